@@ -1,0 +1,94 @@
+using Paddock.Engine.Audio;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Audio;
+
+/// <summary>The window library's sounds behind handles. Clips become 16-bit mono waves built in memory.</summary>
+internal sealed unsafe class RaylibSoundPort : ISoundPort
+{
+    private readonly List<Sound> _sounds = new();
+    private readonly Stack<int> _free = new();
+
+    public int Load(AudioClip clip)
+    {
+        var pcm = ToPcm16(clip.Samples);
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                // One channel: the frame count is the sample count.
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound keeps its own copy of the samples.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+
+        return Raylib.IsSoundValid(sound) ? Store(sound) : -1;
+    }
+
+    public int Alias(int sound)
+    {
+        var alias = Raylib.LoadSoundAlias(_sounds[sound]);
+        return Raylib.IsSoundValid(alias) ? Store(alias) : -1;
+    }
+
+    public void Unload(int sound)
+    {
+        Raylib.UnloadSound(_sounds[sound]);
+        Forget(sound);
+    }
+
+    public void UnloadAlias(int alias)
+    {
+        Raylib.UnloadSoundAlias(_sounds[alias]);
+        Forget(alias);
+    }
+
+    public void Play(int voice) => Raylib.PlaySound(_sounds[voice]);
+
+    public void Stop(int voice) => Raylib.StopSound(_sounds[voice]);
+
+    public void Pause(int voice) => Raylib.PauseSound(_sounds[voice]);
+
+    public void Resume(int voice) => Raylib.ResumeSound(_sounds[voice]);
+
+    public bool IsPlaying(int voice) => Raylib.IsSoundPlaying(_sounds[voice]);
+
+    public void SetVolume(int voice, float volume) => Raylib.SetSoundVolume(_sounds[voice], volume);
+
+    /// <summary>Samples in -1..1 to signed 16-bit, clamping anything louder.</summary>
+    public static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            pcm[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    private int Store(Sound sound)
+    {
+        if (_free.TryPop(out var slot))
+        {
+            _sounds[slot] = sound;
+            return slot;
+        }
+
+        _sounds.Add(sound);
+        return _sounds.Count - 1;
+    }
+
+    private void Forget(int handle)
+    {
+        _sounds[handle] = default;
+        _free.Push(handle);
+    }
+}

@@ -1,0 +1,203 @@
+using Paddock.Engine.Audio;
+
+namespace Paddock.Desktop.Audio;
+
+/// <summary>
+/// Keeps the device's sounds in step with the engine's audio sources. Each clip is loaded once;
+/// every source playing it gets its own alias, so the same clip can sound several times at once.
+/// A new play count restarts from the top; pause and the global pause hold the sound where it is;
+/// a looping sound that ends is started again.
+/// </summary>
+internal sealed class SoundMixer
+{
+    private readonly ISoundPort _port;
+    private readonly Action<string> _warn;
+    private readonly Dictionary<AudioClip, ClipSound> _clips = new();
+    private readonly Dictionary<AudioSource, Voice> _voices = new();
+
+    public SoundMixer(ISoundPort port, Action<string> warn)
+    {
+        _port = port;
+        _warn = warn;
+    }
+
+    /// <summary>Clips loaded on the device now.</summary>
+    public int LoadedClips => _clips.Count;
+
+    public void Sync(IReadOnlyList<AudioSource> sources, bool globalPause)
+    {
+        for (var i = 0; i < sources.Count; i++)
+        {
+            Sync(sources[i], globalPause);
+        }
+    }
+
+    private void Sync(AudioSource source, bool globalPause)
+    {
+        if (!_voices.TryGetValue(source, out var voice))
+        {
+            voice = new Voice { PlayCount = source.PlayCount };
+            _voices.Add(source, voice);
+        }
+
+        if (!ReferenceEquals(source.Clip, voice.Clip))
+        {
+            Drop(voice);
+            voice.Clip = source.Clip;
+        }
+
+        if (voice.Clip is null)
+        {
+            return;
+        }
+
+        if (source.PlayCount != voice.PlayCount)
+        {
+            voice.PlayCount = source.PlayCount;
+            if (voice.State != VoiceState.Stopped)
+            {
+                _port.Stop(voice.Handle);
+                voice.State = VoiceState.Stopped;
+            }
+        }
+
+        if (!source.IsPlaying && !source.IsPaused)
+        {
+            if (voice.State != VoiceState.Stopped)
+            {
+                _port.Stop(voice.Handle);
+                voice.State = VoiceState.Stopped;
+            }
+
+            return;
+        }
+
+        if (!source.IsPlaying || globalPause)
+        {
+            if (voice.State == VoiceState.Playing)
+            {
+                _port.Pause(voice.Handle);
+                voice.State = VoiceState.Paused;
+            }
+
+            return;
+        }
+
+        if (voice.Handle < 0 && !Acquire(voice))
+        {
+            return;
+        }
+
+        if (voice.Volume != source.Volume)
+        {
+            voice.Volume = source.Volume;
+            _port.SetVolume(voice.Handle, source.Volume);
+        }
+
+        switch (voice.State)
+        {
+            case VoiceState.Stopped:
+                _port.Play(voice.Handle);
+                voice.State = VoiceState.Playing;
+                break;
+            case VoiceState.Paused:
+                _port.Resume(voice.Handle);
+                voice.State = VoiceState.Playing;
+                break;
+            case VoiceState.Playing when !_port.IsPlaying(voice.Handle):
+                if (source.Loop)
+                {
+                    _port.Play(voice.Handle);
+                }
+                else
+                {
+                    voice.State = VoiceState.Finished;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Frees what was made for a destroyed source.</summary>
+    public void Release(AudioSource source)
+    {
+        if (_voices.Remove(source, out var voice))
+        {
+            Drop(voice);
+        }
+    }
+
+    /// <summary>Frees every sound (the device is closing).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var voice in _voices.Values)
+        {
+            Drop(voice);
+        }
+
+        _voices.Clear();
+        foreach (var clip in _clips.Values)
+        {
+            if (clip.Handle >= 0)
+            {
+                _port.Unload(clip.Handle);
+            }
+        }
+
+        _clips.Clear();
+    }
+
+    private bool Acquire(Voice voice)
+    {
+        var clip = voice.Clip!;
+        if (!_clips.TryGetValue(clip, out var sound))
+        {
+            var handle = clip.Samples.Length > 0 ? _port.Load(clip) : -1;
+            if (handle < 0)
+            {
+                _warn($"cannot load the sound '{clip.Name}'; it stays silent");
+            }
+
+            sound = new ClipSound { Handle = handle };
+            _clips.Add(clip, sound);
+        }
+
+        if (sound.Handle < 0)
+        {
+            return false;
+        }
+
+        var alias = _port.Alias(sound.Handle);
+        if (alias < 0)
+        {
+            return false;
+        }
+
+        sound.Users++;
+        voice.Handle = alias;
+        voice.State = VoiceState.Stopped;
+        voice.Volume = -1f;
+        return true;
+    }
+
+    private void Drop(Voice voice)
+    {
+        if (voice.Handle >= 0)
+        {
+            _port.Stop(voice.Handle);
+            _port.UnloadAlias(voice.Handle);
+            voice.Handle = -1;
+            if (voice.Clip is not null && _clips.TryGetValue(voice.Clip, out var sound))
+            {
+                sound.Users--;
+                if (sound.Users <= 0 && sound.Handle >= 0)
+                {
+                    _port.Unload(sound.Handle);
+                    _clips.Remove(voice.Clip);
+                }
+            }
+        }
+
+        voice.State = VoiceState.Stopped;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Security;
+
+namespace Paddock.Desktop.Hosting;
+
+/// <summary>Where the game keeps its settings, analytics, consent state and log.</summary>
+internal static class DataFolder
+{
+    public const string FolderName = "paddock";
+
+    /// <summary>
+    /// The data folder: the one given on the command line, else $XDG_DATA_HOME/paddock, else
+    /// ~/.local/share/paddock on Linux and other Unix systems; on Windows and macOS the system's
+    /// local application data folder, under Paddock.
+    /// </summary>
+    public static string Resolve(string? fromCommandLine, Func<string, string?> environment, bool xdgPlatform, string? systemFolder)
+    {
+        if (!string.IsNullOrWhiteSpace(fromCommandLine))
+        {
+            return Path.GetFullPath(fromCommandLine);
+        }
+
+        if (xdgPlatform)
+        {
+            // The XDG rules ignore a relative XDG_DATA_HOME.
+            var xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            {
+                return Path.Combine(xdg, FolderName);
+            }
+
+            var home = environment("HOME");
+            if (string.IsNullOrEmpty(home))
+            {
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            }
+
+            return Path.Combine(home, ".local", "share", FolderName);
+        }
+
+        return Path.Combine(systemFolder ?? "", "Paddock");
+    }
+
+    /// <summary>The data folder of this machine and user.</summary>
+    public static string Resolve(string? fromCommandLine) =>
+        Resolve(
+            fromCommandLine,
+            Environment.GetEnvironmentVariable,
+            !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS(),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>Creates the folder and checks that files can be written in it. Returns null, or why not.</summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+}

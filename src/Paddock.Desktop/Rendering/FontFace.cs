@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// One typeface rasterised once at a few sizes with bilinear filtering. Text is drawn from the
+/// smallest atlas at least as large as the wanted size, so glyphs are never shrunk by more than
+/// half again and stay crisp at every window size.
+/// </summary>
+internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
+{
+    private static readonly int[] AtlasSizes = [24, 36, 54, 80, 120];
+
+    private readonly Font[] _atlases;
+    private readonly float[][] _advances;
+    private readonly Dictionary<int, int> _glyphOf = new();
+    private readonly int _fallback;
+
+    private FontFace(Font[] atlases)
+    {
+        _atlases = atlases;
+        _advances = new float[atlases.Length][];
+        var first = atlases[0];
+        for (var g = 0; g < first.GlyphCount; g++)
+        {
+            _glyphOf.TryAdd(first.Glyphs[g].Value, g);
+        }
+
+        _fallback = _glyphOf.TryGetValue('?', out var q) ? q : 0;
+        for (var a = 0; a < atlases.Length; a++)
+        {
+            var font = atlases[a];
+            var advances = new float[font.GlyphCount];
+            for (var g = 0; g < font.GlyphCount; g++)
+            {
+                var advance = font.Glyphs[g].AdvanceX;
+                advances[g] = advance != 0 ? advance : font.Recs[g].Width;
+            }
+
+            _advances[a] = advances;
+        }
+    }
+
+    /// <summary>Loads the font file; a missing or broken file falls back to the library's built-in font.</summary>
+    public static FontFace Load(string path, Action<string> warn)
+    {
+        var codepoints = Codepoints();
+        var atlases = new Font[AtlasSizes.Length];
+        var exists = File.Exists(path);
+        if (!exists)
+        {
+            warn($"font {path} is missing; text uses the built-in font");
+        }
+
+        // Tall accented capitals overflow the smallest sizes' line box; the library warns about
+        // each one, yet draws them fine.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            var font = exists ? Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length) : Raylib.GetFontDefault();
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            {
+                font = Raylib.GetFontDefault();
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlases[i] = font;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The library's built-in font comes at one size; every atlas is the same font then.
+        return new FontFace(atlases);
+    }
+
+    public float Advance(int codepoint, float size)
+    {
+        var a = AtlasFor(size);
+        return _advances[a][GlyphIndex(codepoint)] * size / _atlases[a].BaseSize;
+    }
+
+    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) ? g : _fallback;
+
+    /// <summary>The atlas to draw <paramref name="size"/>-pixel text from.</summary>
+    public int AtlasFor(float size)
+    {
+        for (var i = 0; i < _atlases.Length; i++)
+        {
+            if (_atlases[i].BaseSize >= size * 0.98f)
+            {
+                return i;
+            }
+        }
+
+        return _atlases.Length - 1;
+    }
+
+    /// <summary>Draws one glyph with its pen position at (<paramref name="x"/>, <paramref name="y"/>), the top of the line box.</summary>
+    public void DrawGlyph(int atlas, int glyph, float x, float y, float size, Color tint)
+    {
+        var font = _atlases[atlas];
+        var info = font.Glyphs[glyph];
+        var rec = font.Recs[glyph];
+        if (rec.Width <= 0f || rec.Height <= 0f)
+        {
+            return;
+        }
+
+        var k = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        // Whole-pixel pen positions keep stems sharp under bilinear filtering.
+        var dest = new Rectangle(
+            MathF.Round(x + (info.OffsetX - pad) * k),
+            MathF.Round(y + (info.OffsetY - pad) * k),
+            (rec.Width + 2 * pad) * k,
+            (rec.Height + 2 * pad) * k);
+        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 0x17F; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x266A, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var defaultId = Raylib.GetFontDefault().Texture.Id;
+        var seen = new HashSet<uint>();
+        foreach (var font in _atlases)
+        {
+            if (font.Texture.Id != defaultId && seen.Add(font.Texture.Id))
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Paddock.Engine.Rendering;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// The one lit shader every mesh is drawn with: a directional sun (diffuse with a little wrap, and
+/// a rim), ambient light from a sky/ground hemisphere, soft distance fog, the material's tint, an
+/// optional procedural pattern, and an unlit switch. Positions and directions are in the window
+/// library's space. The material it is given to owns (and unloads) the program.
+/// </summary>
+internal sealed class LitShader
+{
+    public const int PatternNone = 0;
+    public const int PatternGrass = 1;
+    public const int PatternDirt = 2;
+    public const int PatternWood = 3;
+    public const int PatternHay = 4;
+    public const int PatternWater = 5;
+    public const int PatternSpots = 6;
+    public const int PatternStone = 7;
+    public const int PatternMetal = 8;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragLocal;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragLocal = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform int pattern;
+        uniform int unlit;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 4; i++)
+            {
+                v += a * noise(p);
+                p = p * 2.03 + vec2(17.1, 9.2);
+                a *= 0.5;
+            }
+            return v;
+        }
+
+        // Coordinates on the face the normal points most along, so patterns follow any surface.
+        vec2 planar(vec3 p, vec3 n)
+        {
+            vec3 a = abs(n);
+            if (a.y >= a.x && a.y >= a.z) return p.xz;
+            if (a.x >= a.z) return p.zy;
+            return p.xy;
+        }
+
+        vec3 patterned(vec3 base, vec3 n)
+        {
+            vec2 w = planar(fragWorld, n);
+            if (pattern == 1)
+            {
+                float patches = fbm(w * 0.18);
+                float blades = noise(w * 11.0);
+                return base * (0.78 + 0.36 * patches + 0.14 * blades);
+            }
+            if (pattern == 2)
+            {
+                float mottled = fbm(w * 0.7);
+                float pebbles = smoothstep(0.82, 0.9, noise(w * 6.0));
+                return base * (0.78 + 0.4 * mottled) + vec3(0.07, 0.06, 0.05) * pebbles;
+            }
+            if (pattern == 3)
+            {
+                vec2 g = planar(fragLocal, n);
+                float grain = fbm(vec2(g.x * 3.0, g.y * 38.0) + vec2(fragWorld.x + fragWorld.z));
+                float lines = smoothstep(0.45, 0.5, fract(g.y * 4.0 + grain * 0.6)) * 0.08;
+                return base * (0.82 + 0.3 * grain - lines);
+            }
+            if (pattern == 4)
+            {
+                float strands = noise(vec2(w.x * 26.0, w.y * 3.0)) * 0.6 + noise(vec2(w.x * 3.0, w.y * 26.0)) * 0.4;
+                return base * (0.8 + 0.35 * strands) + vec3(0.06, 0.05, 0.0) * step(0.8, strands);
+            }
+            if (pattern == 5)
+            {
+                float ripple = sin(fragWorld.x * 3.1 + time * 1.7) * sin(fragWorld.z * 2.7 - time * 1.3);
+                float sparkle = smoothstep(0.9, 1.0, noise(fragWorld.xz * 4.0 + vec2(time * 0.6, time * 0.4)));
+                return base * (0.9 + 0.1 * ripple) + vec3(0.35) * sparkle;
+            }
+            if (pattern == 6)
+            {
+                float spots = smoothstep(0.62, 0.68, noise(fragLocal.xz * 5.0 + fragLocal.y * 3.0));
+                return mix(base, base * 0.3, spots);
+            }
+            if (pattern == 7)
+            {
+                float cells = fbm(w * 1.6);
+                return base * (0.75 + 0.45 * cells);
+            }
+            if (pattern == 8)
+            {
+                float brushed = noise(vec2(w.x * 40.0, w.y * 1.5));
+                return base * (0.9 + 0.15 * brushed);
+            }
+            return base;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 base = patterned(colDiffuse.rgb, n);
+            vec3 toEye = viewPosition - fragWorld;
+            float distance = length(toEye);
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base;
+            }
+            else
+            {
+                vec3 v = toEye / max(distance, 0.0001);
+                vec3 l = -sunDirection;
+                float wrap = 0.25;
+                float diffuse = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
+                vec3 hemisphere = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.22;
+                color = base * (hemisphere + sunColor * diffuse * 0.78) + rim * mix(skyAmbient, sunColor, 0.5) * 0.6;
+            }
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _viewPosition;
+    private readonly int _pattern;
+    private readonly int _unlit;
+    private readonly int _time;
+    private int _lastPattern = -1;
+    private int _lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _pattern = Raylib.GetShaderLocation(Shader, "pattern");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _time = Raylib.GetShaderLocation(Shader, "time");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused the program (the library then falls back to its plain shader).</summary>
+    public bool IsValid { get; }
+
+    /// <summary>Pattern number of a material's pattern name; unknown names draw plain.</summary>
+    public static int PatternOf(string? name) => name switch
+    {
+        null => PatternNone,
+        "grass" => PatternGrass,
+        "dirt" or "mud" or "sand" => PatternDirt,
+        "wood" or "planks" => PatternWood,
+        "hay" or "straw" => PatternHay,
+        "water" => PatternWater,
+        "spots" => PatternSpots,
+        "stone" or "rock" => PatternStone,
+        "metal" => PatternMetal,
+        _ => PatternNone,
+    };
+
+    /// <summary>Once a frame, before the meshes: light, fog and eye.</summary>
+    public void SetFrame(SceneLighting lighting, Vector3 eye, float seconds)
+    {
+        var sun = SpaceConversion.Direction(lighting.SunDirection);
+        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        var ambient = ColorConvert.ToVector3(lighting.Ambient);
+        Set(_sunDirection, sun);
+        Set(_sunColor, ColorConvert.ToVector3(lighting.SunColor));
+        Set(_skyAmbient, ambient * new Vector3(1.08f, 1.1f, 1.16f));
+        Set(_groundAmbient, ambient * new Vector3(0.72f, 0.64f, 0.52f));
+        Set(_fogColor, ColorConvert.ToVector3(lighting.FogColor));
+        Set(_fogRange, new Vector2(lighting.FogStart, Math.Max(lighting.FogEnd, lighting.FogStart + 0.01f)));
+        Set(_viewPosition, eye);
+        Raylib.SetShaderValue(Shader, _time, seconds, ShaderUniformDataType.Float);
+        _lastPattern = -1;
+        _lastUnlit = -1;
+    }
+
+    /// <summary>Before each mesh: its pattern and lighting switch (sent only when they change).</summary>
+    public void SetSurface(int pattern, bool unlit)
+    {
+        if (pattern != _lastPattern)
+        {
+            _lastPattern = pattern;
+            Raylib.SetShaderValue(Shader, _pattern, pattern, ShaderUniformDataType.Int);
+        }
+
+        var u = unlit ? 1 : 0;
+        if (u != _lastUnlit)
+        {
+            _lastUnlit = u;
+            Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int);
+        }
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    private void Set(int location, Vector2 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Maths;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame in the window: every active, enabled mesh part under the active camera with the
+/// lit shader (opaque first, then transparent back to front), then every enabled canvas. Nothing
+/// on this path allocates once the queues have grown.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    /// <summary>Sky colour when no camera is there to give one.</summary>
+    public static readonly Color4 DefaultSky = Color4.Hex("#9fd3f0");
+
+    private static readonly SceneLighting DefaultLighting = new();
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly TextPainter _text;
+    private readonly UiPainter _ui;
+    private readonly ScreenShake _shake;
+    private RlMaterial _material;
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[64];
+    private int _opaqueCount;
+    private int _transparentCount;
+    private string? _capturePath;
+
+    public RaylibRenderer(string fontFolder, ScreenShake shake, Action<string> warn)
+    {
+        _shake = shake;
+        _meshes = new PrimitiveMeshes();
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+        {
+            warn("the lit shader did not compile; meshes are drawn unlit");
+        }
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        var regular = FontFace.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), warn);
+        var bold = FontFace.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), warn);
+        _text = new TextPainter(regular, bold);
+        _ui = new UiPainter(_text);
+    }
+
+    /// <summary>Mesh parts drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Set once the requested capture has been written: true when the file was saved.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    /// <summary>Writes the next frame (the whole window, interface included) to a PNG file.</summary>
+    public void RequestCapture(string path)
+    {
+        _capturePath = path;
+        CaptureSucceeded = null;
+    }
+
+    public void Render(Runtime runtime)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        runtime.Screen.Width = width;
+        runtime.Screen.Height = height;
+        var now = Raylib.GetTime();
+        var shaking = _shake.IsShaking(now);
+
+        Raylib.BeginDrawing();
+        var camera = runtime.Rendering.ActiveCamera;
+        Raylib.ClearBackground(ColorConvert.ToColor(camera?.Background ?? DefaultSky));
+        if (shaking)
+        {
+            var offset = _shake.Offset(now, height);
+            Rlgl.Viewport((int)MathF.Round(offset.X), (int)MathF.Round(-offset.Y), width, height);
+        }
+
+        DrawnMeshes = 0;
+        if (camera is not null)
+        {
+            DrawWorld(runtime, camera);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        _ui.Draw(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (shaking)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
+            CaptureSucceeded = Capture(path);
+            if (CaptureSucceeded == true)
+            {
+                runtime.Log.Info($"screenshot written to {path}");
+            }
+            else
+            {
+                runtime.Log.Error($"cannot write the screenshot {path}");
+            }
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static bool Capture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawWorld(Runtime runtime, ViewCamera camera)
+    {
+        var transform = camera.Transform;
+        var eyeEngine = transform.Position;
+        var view = SpaceConversion.Camera(eyeEngine, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f));
+        var near = Math.Max(0.01f, camera.Near);
+        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.Far));
+        Collect(runtime, eyeEngine);
+        SortOpaque();
+        SortTransparent();
+
+        Raylib.BeginMode3D(view);
+        var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
+        _shader.SetFrame(lighting, view.Position, (float)(runtime.Clock.RealSeconds % 3600.0));
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            DrawPart(_opaque[i].Part);
+        }
+
+        DrawParticles(runtime);
+
+        if (_transparentCount > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparentCount; i++)
+            {
+                DrawPart(_transparent[i].Part);
+            }
+
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+
+        Raylib.EndMode3D();
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    private void Collect(Runtime runtime, Vector3 eye)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        var meshes = runtime.Rendering.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var part = meshes[i];
+            if (!part.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var material = part.Material;
+            if (material.Color.A <= 0.002f)
+            {
+                continue;
+            }
+
+            var item = new DrawItem { Part = part, Queue = material.RenderQueue };
+            if (material.IsTransparent)
+            {
+                item.Distance = Vector3.DistanceSquared(part.Transform.Position, eye);
+                Push(ref _transparent, ref _transparentCount, item);
+            }
+            else
+            {
+                Push(ref _opaque, ref _opaqueCount, item);
+            }
+        }
+    }
+
+    private static void Push(ref DrawItem[] items, ref int count, DrawItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        items[count++] = item;
+    }
+
+    /// <summary>Opaque parts by render queue, keeping the scene's order within a queue (insertion sort: stable, no allocation, linear when already sorted).</summary>
+    private void SortOpaque()
+    {
+        for (var i = 1; i < _opaqueCount; i++)
+        {
+            var item = _opaque[i];
+            var j = i - 1;
+            while (j >= 0 && _opaque[j].Queue > item.Queue)
+            {
+                _opaque[j + 1] = _opaque[j];
+                j--;
+            }
+
+            _opaque[j + 1] = item;
+        }
+    }
+
+    /// <summary>Transparent parts by render queue, then farthest first.</summary>
+    private void SortTransparent()
+    {
+        for (var i = 1; i < _transparentCount; i++)
+        {
+            var item = _transparent[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(_transparent[j], item))
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+
+            _transparent[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(in DrawItem a, in DrawItem b) =>
+        a.Queue != b.Queue ? a.Queue > b.Queue : a.Distance < b.Distance;
+
+    private void DrawPart(MeshPart part)
+    {
+        var material = part.Material;
+        _shader.SetSurface(LitShader.PatternOf(material.Pattern), material.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToColor(material.Color);
+        var world = part.Transform.WorldMatrix;
+        // A mirroring scale turns the triangles inside out; draw both faces then.
+        var mirrored = Determinant3(world) < 0f;
+        if (mirrored)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(_meshes[part.Shape], _material, SpaceConversion.Model(world));
+        if (mirrored)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        DrawnMeshes++;
+    }
+
+    /// <summary>
+    /// Hook for particle emitters: once the engine's emitters expose their live particles, draw each
+    /// here as a small camera-facing quad or sphere with the lit shader, between the opaque and the
+    /// transparent parts.
+    /// </summary>
+    private static void DrawParticles(Runtime runtime)
+    {
+        _ = runtime;
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
+        - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
+        + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _meshes.Dispose();
+        // Unloading the material also unloads its shader.
+        Raylib.UnloadMaterial(_material);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Ui;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled canvas in its order, and in each the drawn objects depth first: an
+/// object's image, its fill, the focus ring of its button, its text, then its children. A canvas
+/// nested in another one is drawn in its own turn.
+/// </summary>
+internal sealed class UiPainter
+{
+    private static readonly Color4 FocusColor = new(1f, 1f, 1f);
+    private static readonly Color4 FocusEdge = new(0.1f, 0.16f, 0.28f, 0.55f);
+
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly TextPainter _text;
+
+    public UiPainter(TextPainter text)
+    {
+        _text = text;
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        var ui = runtime.Ui;
+        ui.DrawOrder(_canvases);
+        var scale = ui.Scale;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            DrawObject(_canvases[i].Owner, ui, scale, true);
+        }
+
+        _canvases.Clear();
+    }
+
+    private void DrawObject(SceneObject obj, UiSystem ui, float scale, bool canvasRoot)
+    {
+        if (!obj.ActiveSelf || obj.IsGone)
+        {
+            return;
+        }
+
+        if (!canvasRoot && obj.Get<UiCanvas>() is not null)
+        {
+            return;
+        }
+
+        var image = obj.Get<UiImage>();
+        var fill = obj.Get<FillImage>();
+        var label = obj.Get<TextLabel>();
+        var button = obj.Get<UiButton>();
+        if (image is not null || fill is not null || label is not null)
+        {
+            var rect = ui.ScreenRect(obj);
+            var active = button is not null && button.Enabled ? button : null;
+            if (image is not null && image.Enabled)
+            {
+                DrawImage(image, rect, scale, active);
+            }
+
+            if (fill is not null && fill.Enabled)
+            {
+                DrawFill(fill, image, rect);
+            }
+
+            if (active is not null && active.IsFocused && active.Interactable)
+            {
+                DrawFocusRing(image, rect, scale);
+            }
+
+            if (label is not null && label.Enabled)
+            {
+                _text.Draw(label, rect, scale, 1f);
+            }
+        }
+        else if (button is not null && button.Enabled && button.IsFocused && button.Interactable)
+        {
+            DrawFocusRing(null, ui.ScreenRect(obj), scale);
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawObject(children[i], ui, scale, false);
+        }
+    }
+
+    private static void DrawImage(UiImage image, RectF rect, float scale, UiButton? button)
+    {
+        var color = image.Color;
+        if (button is not null)
+        {
+            if (!button.Interactable)
+            {
+                color = Color4.Lerp(color, new Color4(0.55f, 0.55f, 0.55f, color.A), 0.55f);
+            }
+            else if (button.IsPressed)
+            {
+                color = ColorConvert.Multiply(color, button.PressedTint);
+            }
+            else if (button.IsHovered)
+            {
+                color = Color4.Lerp(color, new Color4(1f, 1f, 1f, color.A), 0.14f);
+            }
+        }
+
+        var rec = ToRectangle(rect);
+        if (color.A > 0.002f)
+        {
+            FillShape(image.Shape, image.Roundness, rec, ColorConvert.ToColor(color));
+        }
+
+        if (image.Outline.A > 0.002f && image.OutlineWidth > 0f)
+        {
+            StrokeShape(image.Shape, image.Roundness, rec, Math.Max(1f, image.OutlineWidth * scale), ColorConvert.ToColor(image.Outline));
+        }
+
+        if (image.Icon is { } icon && image.IconColor.A > 0.002f)
+        {
+            var opaqueBack = color.A > 0.5f;
+            var side = MathF.Min(rect.Width, rect.Height) * (opaqueBack ? 0.62f : 0.92f);
+            var iconColor = image.IconColor;
+            if (button is not null && !button.Interactable)
+            {
+                iconColor = Color4.Lerp(iconColor, new Color4(0.6f, 0.6f, 0.6f, iconColor.A), 0.5f);
+            }
+
+            var hole = opaqueBack ? color : iconColor.Scaled(0.55f);
+            IconPainter.Draw(icon, rect.Center, side, ColorConvert.ToColor(iconColor), ColorConvert.ToColor(hole));
+        }
+    }
+
+    private static void DrawFill(FillImage fill, UiImage? image, RectF rect)
+    {
+        var shape = image?.Shape ?? UiShape.Rectangle;
+        var roundness = image?.Roundness ?? 0f;
+        var amount = fill.Amount;
+        if (fill.Direction == FillDirection.Radial)
+        {
+            var centre = rect.Center;
+            var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            var segments = Math.Clamp((int)radius, 24, 128);
+            if (fill.BackColor.A > 0.002f)
+            {
+                Raylib.DrawCircleSector(centre, radius, 0f, 360f, segments, ColorConvert.ToColor(fill.BackColor));
+            }
+
+            if (amount > 0f && fill.Color.A > 0.002f)
+            {
+                // From twelve o'clock, clockwise.
+                Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * amount, segments, ColorConvert.ToColor(fill.Color));
+            }
+
+            return;
+        }
+
+        var full = ToRectangle(rect);
+        if (fill.BackColor.A > 0.002f)
+        {
+            FillShape(shape, roundness, full, ColorConvert.ToColor(fill.BackColor));
+        }
+
+        if (amount <= 0f || fill.Color.A <= 0.002f)
+        {
+            return;
+        }
+
+        var part = fill.Direction == FillDirection.BottomToTop
+            ? new Rectangle(full.X, full.Y + full.Height * (1f - amount), full.Width, full.Height * amount)
+            : new Rectangle(full.X, full.Y, full.Width * amount, full.Height);
+        if (shape == UiShape.RoundedRectangle)
+        {
+            // Keep the corner radius of the whole bar on the part that is filled.
+            var radius = roundness * MathF.Min(full.Width, full.Height) * 0.5f;
+            var shortSide = MathF.Min(part.Width, part.Height);
+            roundness = shortSide > 0f ? Math.Min(1f, 2f * radius / shortSide) : 0f;
+        }
+
+        FillShape(shape, roundness, part, ColorConvert.ToColor(fill.Color));
+    }
+
+    private static void DrawFocusRing(UiImage? image, RectF rect, float scale)
+    {
+        var gap = 5f * scale;
+        var thick = Math.Max(2f, 4f * scale);
+        var shape = image?.Shape ?? UiShape.RoundedRectangle;
+        var roundness = image?.Roundness ?? 0.3f;
+        var inner = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        var outer = new Rectangle(inner.X - thick, inner.Y - thick, inner.Width + 2 * thick, inner.Height + 2 * thick);
+        StrokeShape(shape, roundness, new Rectangle(outer.X - thick * 0.5f, outer.Y - thick * 0.5f, outer.Width + thick, outer.Height + thick),
+            thick * 0.5f, ColorConvert.ToColor(FocusEdge));
+        StrokeShape(shape, roundness, outer, thick, ColorConvert.ToColor(FocusColor));
+    }
+
+    private static void FillShape(UiShape shape, float roundness, Rectangle rec, Color color)
+    {
+        switch (shape)
+        {
+            case UiShape.Circle:
+                var radius = MathF.Min(rec.Width, rec.Height) * 0.5f;
+                Raylib.DrawCircleSector(new Vector2(rec.X + rec.Width * 0.5f, rec.Y + rec.Height * 0.5f), radius, 0f, 360f,
+                    Math.Clamp((int)radius, 24, 128), color);
+                break;
+            case UiShape.RoundedRectangle when roundness > 0.001f:
+                Raylib.DrawRectangleRounded(rec, Math.Clamp(roundness, 0f, 1f), 0, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rec, color);
+                break;
+        }
+    }
+
+    /// <summary>An outline inside <paramref name="rec"/>, <paramref name="thick"/> pixels wide.</summary>
+    private static void StrokeShape(UiShape shape, float roundness, Rectangle rec, float thick, Color color)
+    {
+        switch (shape)
+        {
+            case UiShape.Circle:
+                var radius = MathF.Min(rec.Width, rec.Height) * 0.5f;
+                Raylib.DrawRing(new Vector2(rec.X + rec.Width * 0.5f, rec.Y + rec.Height * 0.5f), Math.Max(0f, radius - thick), radius, 0f, 360f,
+                    Math.Clamp((int)radius, 24, 128), color);
+                break;
+            case UiShape.RoundedRectangle when roundness > 0.001f:
+                // The library strokes outside the rectangle it is given.
+                var inset = new Rectangle(rec.X + thick, rec.Y + thick, Math.Max(0f, rec.Width - 2 * thick), Math.Max(0f, rec.Height - 2 * thick));
+                Raylib.DrawRectangleRoundedLinesEx(inset, Math.Clamp(roundness, 0f, 1f), 0, thick, color);
+                break;
+            default:
+                Raylib.DrawRectangleLinesEx(rec, thick, color);
+                break;
+        }
+    }
+
+    private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,97 @@
+using Paddock.Engine.Core;
+
+namespace Paddock.Engine.Device;
+
+/// <summary>Network reachability, vibration, opening an address and quitting.</summary>
+public sealed class DeviceServices
+{
+    private readonly Runtime _runtime;
+    private readonly List<string> _opened = new();
+    private double _checkedAt = double.NegativeInfinity;
+    private bool _reachable;
+
+    internal DeviceServices(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Forced offline (the --offline switch): the device reports no network.</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>The host's part; null in headless runs, where addresses are only logged.</summary>
+    public IDeviceBackend? Backend { get; set; }
+
+    /// <summary>Folder of pages shipped with the game that file: addresses may open.</summary>
+    public string? ShippedPagesRoot { get; set; }
+
+    /// <summary>Times the device was asked to vibrate.</summary>
+    public int VibrationCount { get; private set; }
+
+    /// <summary>Addresses handed to the opener, in order.</summary>
+    public IReadOnlyList<string> OpenedAddresses => _opened;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// True when a non-loopback network interface is up, unless forced offline. The answer is kept
+    /// for a second of real time, since asking the system is not free.
+    /// </summary>
+    public bool NetworkReachable
+    {
+        get
+        {
+            if (Offline)
+            {
+                return false;
+            }
+
+            var now = _runtime.Clock.RealSeconds;
+            if (now - _checkedAt >= 1.0)
+            {
+                _reachable = NetworkCheck.HasNetwork();
+                _checkedAt = now;
+            }
+
+            return _reachable;
+        }
+    }
+
+    public void Vibrate()
+    {
+        VibrationCount++;
+        Backend?.Vibrate();
+    }
+
+    /// <summary>Checks an address and hands it to the desktop's opener. Returns false when refused or failed.</summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!SafeUrl.TryParse(address, ShippedPagesRoot, out var uri, out var reason) || uri is null)
+        {
+            _runtime.Log.Warn($"refused to open an address: {reason}");
+            return false;
+        }
+
+        var argument = SafeUrl.ForOpener(uri);
+        _opened.Add(argument);
+        _runtime.Log.Info($"opening {argument}");
+        if (Backend is null)
+        {
+            return true;
+        }
+
+        var ok = Backend.Open(argument);
+        if (!ok)
+        {
+            _runtime.Log.Warn($"the desktop could not open {argument}");
+        }
+
+        return ok;
+    }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit()
+    {
+        _runtime.Log.Info("quit requested");
+        QuitRequested = true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Paddock.Engine.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,8 @@
+namespace Paddock.Engine.Ui;
+
+public enum FillDirection
+{
+    LeftToRight,
+    BottomToTop,
+    Radial,
+}

@@ -1,0 +1,8 @@
+namespace Paddock.Engine.Ui;
+
+public enum UiShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

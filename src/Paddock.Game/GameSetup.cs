@@ -1,0 +1,17 @@
+namespace Paddock.Game;
+
+/// <summary>What the host tells the game at start-up.</summary>
+public sealed class GameSetup
+{
+    /// <summary>The app-open ad unit of the primary ad network used when none is given.</summary>
+    public const string DefaultAppOpenAdUnitId = "paddock-app-open-test";
+
+    /// <summary>The data folder (settings, analytics, consent, log); null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>True when no window is drawn (tests, --headless).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The app-open ad unit the splash's ad helper asks the primary ad network for (a build setting).</summary>
+    public string AppOpenAdUnitId { get; init; } = DefaultAppOpenAdUnitId;
+}

@@ -1,0 +1,41 @@
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// Every value the game keeps in the key-value store, with its exact key and what it reads as
+/// before it is first written. Read afresh at every use: nothing caches the store.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Level index 0 to 12 of the level to play (shown as index + 1).</summary>
+    public static readonly StoredIntKey SelectedLevel = new("SelectedLevel");
+
+    /// <summary>How many levels from the first are playable; 0 (nothing won yet) counts as 1.</summary>
+    public static readonly StoredIntKey UnlockLevel = new("UnlockLevel");
+
+    /// <summary>0: music on; 1: music off.</summary>
+    public static readonly StoredIntKey BGM = new("BGM");
+
+    /// <summary>0: sound effects on; 1: sound effects off.</summary>
+    public static readonly StoredIntKey ButtonMusic = new("ButtonMusic");
+
+    /// <summary>0: vibrate; any other value: no vibration. Never written by the game.</summary>
+    public static readonly StoredIntKey Vibrate = new("Vibrate");
+
+    /// <summary>Background-music level; the gameplay pause touches the music only above 0. Never written by the game.</summary>
+    public static readonly StoredFloatKey BG_Value = new("BG_Value");
+
+    /// <summary>0: the washing drag hint has never been dismissed; 1: dismissed for good.</summary>
+    public static readonly StoredIntKey FirstTimeCleaning = new("FirstTimeCleaning");
+
+    /// <summary>The main menu's coin total after a rewarded ad. Not read back.</summary>
+    public static readonly StoredIntKey Coins = new("Coins");
+
+    /// <summary>Always stored as 1 by the race button. Not read back.</summary>
+    public static readonly StoredIntKey LevelMode = new("LevelMode");
+
+    /// <summary>"Bike" or "Char". Not read back.</summary>
+    public static readonly StoredStringKey Selection = new("Selection");
+
+    /// <summary>Stored as 0 when gathering consent ends with an error. Not read back.</summary>
+    public static readonly StoredIntKey Consent = new("Consent");
+}

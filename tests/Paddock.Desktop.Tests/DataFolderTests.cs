@@ -1,0 +1,66 @@
+using Paddock.Desktop.Hosting;
+
+namespace Paddock.Desktop.Tests;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/given/dir", "/xdg", "/home/u", true, "/given/dir")]
+    [InlineData(null, "/xdg", "/home/u", true, "/xdg/paddock")]
+    [InlineData(null, "", "/home/u", true, "/home/u/.local/share/paddock")]
+    [InlineData(null, "relative/xdg", "/home/u", true, "/home/u/.local/share/paddock")]
+    [InlineData(null, "/xdg", "/home/u", false, "/system/Paddock")]
+    public void Picks_the_folder_in_order(string? given, string xdg, string home, bool xdgPlatform, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var folder = DataFolder.Resolve(given, name => env.GetValueOrDefault(name), xdgPlatform, "/system");
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void Prepare_creates_the_folder_or_says_why_not()
+    {
+        var root = Directory.CreateTempSubdirectory("paddock-data-");
+        try
+        {
+            var nested = Path.Combine(root.FullName, "a", "b");
+            Assert.Null(DataFolder.Prepare(nested));
+            Assert.True(Directory.Exists(nested));
+            Assert.Empty(Directory.GetFiles(nested));
+
+            // A folder cannot be made below a file (this holds even for a super-user).
+            var file = Path.Combine(root.FullName, "file");
+            File.WriteAllText(file, "x");
+            Assert.NotNull(DataFolder.Prepare(Path.Combine(file, "sub")));
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, true, null, "no display found")]
+    [InlineData("", "", true, null, "no display found")]
+    [InlineData(":99", null, true, true, null)]
+    [InlineData(":99", null, true, null, null)]
+    [InlineData(":99", null, true, false, "cannot open the display ':99'")]
+    [InlineData(":99", "wayland-0", true, false, null)]
+    [InlineData(null, "wayland-0", true, null, null)]
+    [InlineData(null, null, false, null, null)]
+    public void A_window_needs_a_display(string? display, string? wayland, bool unixDesktop, bool? xAnswers, string? problem)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var result = DisplayCheck.Problem(name => env.GetValueOrDefault(name), unixDesktop, _ => xAnswers);
+        if (problem is null)
+        {
+            Assert.Null(result);
+        }
+        else
+        {
+            Assert.NotNull(result);
+            Assert.Contains(problem, result, StringComparison.Ordinal);
+            Assert.Contains("--headless", result, StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Paddock.Desktop.Device;
+
+namespace Paddock.Desktop.Tests;
+
+public class DesktopOpenerTests
+{
+    [Fact]
+    public void The_address_reaches_the_opener_as_one_argument_and_no_shell_runs_it()
+    {
+        var info = new DesktopOpener("xdg-open").StartInfo("https://example.test/a b;$(touch x)&c='d'");
+
+        Assert.False(info.UseShellExecute);
+        Assert.Equal("xdg-open", info.FileName);
+        Assert.Equal(["https://example.test/a b;$(touch x)&c='d'"], info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void The_opener_receives_exactly_the_address()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("paddock-opener-");
+        try
+        {
+            var record = Path.Combine(folder.FullName, "args");
+            var marker = Path.Combine(folder.FullName, "ran");
+            var opener = Path.Combine(folder.FullName, "opener");
+            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var address = $"https://example.test/?q=1;touch {marker}&x=$(touch {marker})";
+
+            Assert.True(new DesktopOpener(opener).Open(address));
+
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(record) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+
+            Thread.Sleep(50);
+            Assert.Equal(["1", address], File.ReadAllLines(record));
+            Assert.False(File.Exists(marker));
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_opener_reports_failure()
+    {
+        Assert.False(new DesktopOpener("/nonexistent/paddock-opener").Open("https://example.test/"));
+    }
+}

@@ -1,0 +1,91 @@
+namespace Paddock.Desktop.Tests;
+
+/// <summary>The built host run as the player (or a script) runs it.</summary>
+public sealed class HostRunTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-host-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [Fact]
+    public void A_headless_run_takes_its_frames_and_logs_the_first_scene()
+    {
+        var data = Path.Combine(_temp.FullName, "data");
+        var run = HostProcess.Run(["--headless", "--frames", "60", "--data-dir", data], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+        Assert.Contains("scene loaded: 0", log, StringComparison.Ordinal);
+        // Sixty fixed steps of 1/60 s: one second of game time, and not a frame more.
+        Assert.Contains("[f=60 t=1.000] Paddock stopping", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[f=61 ", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_without_frames_ends_on_its_own()
+    {
+        var data = Path.Combine(_temp.FullName, "data");
+        var run = HostProcess.Run(["--headless", "--data-dir", data], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+        Assert.Contains("[f=600 t=10.000] Paddock stopping", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_reported_and_the_game_runs_on_in_memory()
+    {
+        var blocker = Path.Combine(_temp.FullName, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = HostProcess.Run(["--headless", "--frames", "10", "--data-dir", Path.Combine(blocker, "data")], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("cannot use the data folder", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("kept in memory", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("scene loaded: 0", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--no-such-flag" }, "unknown option '--no-such-flag'")]
+    [InlineData(new[] { "--headless", "--frames", "ten" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--headless", "--scene", "9999" }, "no scene with this build index")]
+    public void Bad_arguments_exit_2_with_the_reason_and_the_usage(string[] args, string reason)
+    {
+        var run = HostProcess.Run(args.Append("--data-dir").Append(Path.Combine(_temp.FullName, "data")), Timeout);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Usage: Paddock", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var run = HostProcess.Run(["--help"], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Usage: Paddock", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_asked_for_and_the_message_names_headless()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var run = HostProcess.Run(
+            ["--frames", "5", "--data-dir", Path.Combine(_temp.FullName, "data")],
+            Timeout,
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
+    }
+}

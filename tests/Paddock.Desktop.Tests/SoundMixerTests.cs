@@ -1,0 +1,237 @@
+using Paddock.Desktop.Audio;
+using Paddock.Engine.Audio;
+using Paddock.Engine.Core;
+
+namespace Paddock.Desktop.Tests;
+
+/// <summary>The audio back end's bookkeeping against a recording device: what it loads, starts, holds and frees.</summary>
+public sealed class SoundMixerTests : IDisposable
+{
+    private readonly Runtime _runtime = new(new RuntimeOptions { CaptureLog = true, EchoLog = false });
+    private readonly FakePort _port = new();
+    private readonly SoundMixer _mixer;
+    private readonly AudioClip _clip = new("moo", new float[4410], 44100);
+    private readonly List<AudioSource> _sources = new();
+
+    public SoundMixerTests()
+    {
+        _mixer = new SoundMixer(_port, _runtime.Log.Warn);
+        _runtime.Scenes.Register(0, "Test", scene =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var source = scene.CreateObject("Source" + i).Add<AudioSource>();
+                source.Clip = _clip;
+                _sources.Add(source);
+            }
+        });
+        _runtime.LoadScene(0);
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Sync(bool globalPause = false)
+    {
+        _port.Calls.Clear();
+        _mixer.Sync(_sources, globalPause);
+    }
+
+    [Fact]
+    public void One_load_per_clip_and_one_alias_per_source_playing_it()
+    {
+        _sources[0].Play();
+        _sources[1].Play();
+        Sync();
+
+        Assert.Equal(1, _port.Loads);
+        Assert.Equal(2, _port.LiveAliases.Count);
+        Assert.Equal(2, _port.Calls.Count(c => c.StartsWith("play", StringComparison.Ordinal)));
+        Assert.Equal(2, _port.Playing.Count);
+    }
+
+    [Fact]
+    public void A_new_play_restarts_from_the_top_and_a_steady_frame_makes_no_calls()
+    {
+        _sources[0].Play();
+        Sync();
+        Sync();
+        Assert.Empty(_port.Calls);
+
+        _sources[0].Play();
+        Sync();
+        Assert.Equal(["stop", "play"], _port.Calls.Select(c => c.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void Pause_and_the_global_pause_hold_the_sound_and_resume_continues_it()
+    {
+        _sources[0].Play();
+        Sync();
+
+        Sync(globalPause: true);
+        Assert.Equal(["pause"], _port.Calls.Select(c => c.Split(' ')[0]));
+        Sync(globalPause: true);
+        Assert.Empty(_port.Calls);
+        Sync();
+        Assert.Equal(["resume"], _port.Calls.Select(c => c.Split(' ')[0]));
+
+        _sources[0].Pause();
+        Sync();
+        Assert.Equal(["pause"], _port.Calls.Select(c => c.Split(' ')[0]));
+        _sources[0].Resume();
+        Sync();
+        Assert.Equal(["resume"], _port.Calls.Select(c => c.Split(' ')[0]));
+
+        _sources[0].Stop();
+        Sync();
+        Assert.Equal(["stop"], _port.Calls.Select(c => c.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void A_play_asked_for_during_the_global_pause_starts_when_it_lifts()
+    {
+        Sync(globalPause: true);
+        _sources[0].Play();
+        Sync(globalPause: true);
+        Assert.DoesNotContain(_port.Calls, c => c.StartsWith("play", StringComparison.Ordinal));
+
+        Sync();
+        Assert.Contains(_port.Calls, c => c.StartsWith("play", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_loop_that_ends_on_the_device_starts_again_but_a_one_shot_does_not()
+    {
+        _sources[0].Loop = true;
+        _sources[0].Play();
+        _sources[1].Play();
+        Sync();
+
+        _port.Playing.Clear();
+        Sync();
+
+        Assert.Equal(["play " + _port.VoiceOf(0)], _port.Calls.Where(c => c.StartsWith("play", StringComparison.Ordinal)));
+        Sync();
+        Assert.Empty(_port.Calls);
+    }
+
+    [Fact]
+    public void Volume_is_sent_when_it_changes()
+    {
+        _sources[0].Volume = 0.5f;
+        _sources[0].Play();
+        Sync();
+        Assert.Contains("volume " + _port.VoiceOf(0) + " 0.5", _port.Calls);
+
+        _sources[0].Volume = 0.25f;
+        Sync();
+        Assert.Equal(["volume " + _port.VoiceOf(0) + " 0.25"], _port.Calls);
+    }
+
+    [Fact]
+    public void Releasing_the_last_source_of_a_clip_frees_its_sound()
+    {
+        _sources[0].Play();
+        _sources[1].Play();
+        Sync();
+
+        _mixer.Release(_sources[0]);
+        Assert.Single(_port.LiveAliases);
+        Assert.Equal(1, _mixer.LoadedClips);
+
+        _mixer.Release(_sources[1]);
+        Assert.Empty(_port.LiveAliases);
+        Assert.Equal(0, _mixer.LoadedClips);
+        Assert.Equal(0, _port.LiveSounds);
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_load_stays_silent_with_one_warning()
+    {
+        _port.FailLoads = true;
+        _sources[0].Play();
+        Sync();
+        Sync();
+
+        Assert.Equal(1, _port.Loads);
+        Assert.Empty(_port.Playing);
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("cannot load the sound 'moo'", StringComparison.Ordinal));
+    }
+
+    private sealed class FakePort : ISoundPort
+    {
+        private int _next;
+        private readonly Dictionary<int, int> _aliasOwner = new();
+
+        public List<string> Calls { get; } = new();
+
+        public HashSet<int> Playing { get; } = new();
+
+        public HashSet<int> LiveAliases => _aliasOwner.Keys.ToHashSet();
+
+        public int Loads { get; private set; }
+
+        public int LiveSounds { get; private set; }
+
+        public bool FailLoads { get; set; }
+
+        /// <summary>The handle of the n-th alias made.</summary>
+        public int VoiceOf(int n) => _aliasOwner.Keys.Order().ElementAt(n);
+
+        public int Load(AudioClip clip)
+        {
+            Loads++;
+            if (FailLoads)
+            {
+                return -1;
+            }
+
+            LiveSounds++;
+            return _next++;
+        }
+
+        public int Alias(int sound)
+        {
+            var alias = _next++;
+            _aliasOwner[alias] = sound;
+            return alias;
+        }
+
+        public void Unload(int sound)
+        {
+            Assert.DoesNotContain(sound, _aliasOwner.Values);
+            LiveSounds--;
+        }
+
+        public void UnloadAlias(int alias) => Assert.True(_aliasOwner.Remove(alias));
+
+        public void Play(int voice)
+        {
+            Calls.Add("play " + voice);
+            Playing.Add(voice);
+        }
+
+        public void Stop(int voice)
+        {
+            Calls.Add("stop " + voice);
+            Playing.Remove(voice);
+        }
+
+        public void Pause(int voice)
+        {
+            Calls.Add("pause " + voice);
+            Playing.Remove(voice);
+        }
+
+        public void Resume(int voice)
+        {
+            Calls.Add("resume " + voice);
+            Playing.Add(voice);
+        }
+
+        public bool IsPlaying(int voice) => Playing.Contains(voice);
+
+        public void SetVolume(int voice, float volume) =>
+            Calls.Add("volume " + voice + " " + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Tests.Core;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Engine.Tests.Ui;
+
+public sealed class UiLayoutTests
+{
+    public enum Placing
+    {
+        Centre,
+        TopRight,
+        FillWithMargin,
+        BottomStrip,
+        PivotOffCentre,
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, Placing.Centre, 860f, 490f, 200f, 100f)]
+    [InlineData(1920, 1080, Placing.TopRight, 1700f, 20f, 200f, 100f)]
+    [InlineData(1920, 1080, Placing.FillWithMargin, 10f, 10f, 1900f, 1060f)]
+    [InlineData(1920, 1080, Placing.BottomStrip, 0f, 960f, 1920f, 120f)]
+    [InlineData(1920, 1080, Placing.PivotOffCentre, 970f, 510f, 50f, 50f)]
+    [InlineData(1280, 720, Placing.TopRight, 1700f, 20f, 200f, 100f)] // same shape, same reference rectangle
+    [InlineData(1024, 768, Placing.Centre, 620f, 490f, 200f, 100f)] // 4:3 is 1440 reference pixels wide
+    [InlineData(1024, 768, Placing.TopRight, 1220f, 20f, 200f, 100f)]
+    [InlineData(1024, 768, Placing.FillWithMargin, 10f, 10f, 1420f, 1060f)]
+    [InlineData(1024, 768, Placing.BottomStrip, 0f, 960f, 1440f, 120f)]
+    [InlineData(2560, 1080, Placing.TopRight, 2340f, 20f, 200f, 100f)]
+    public void AnchorsPlaceElementsOnTheReferenceScaledByTheWindowHeight(
+        int width, int height, Placing placing, float x, float y, float w, float h)
+    {
+        SceneObject element = null!;
+        using var rt = Stage.Start(
+            scene =>
+            {
+                element = UiKit.Canvas(scene, "canvas").Owner.CreateChild("element");
+                var rect = element.Add<UiRect>();
+                switch (placing)
+                {
+                    case Placing.Centre:
+                        rect.Size = new Vector2(200f, 100f);
+                        break;
+                    case Placing.TopRight:
+                        rect.At(new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(200f, 100f));
+                        break;
+                    case Placing.FillWithMargin:
+                        rect.Fill(10f);
+                        break;
+                    case Placing.BottomStrip:
+                        rect.AnchorMin = new Vector2(0f, 1f);
+                        rect.AnchorMax = new Vector2(1f, 1f);
+                        rect.Pivot = new Vector2(0.5f, 1f);
+                        rect.Size = new Vector2(0f, 120f);
+                        break;
+                    case Placing.PivotOffCentre:
+                        rect.Pivot = Vector2.Zero;
+                        rect.AnchoredPosition = new Vector2(10f, -30f);
+                        rect.Size = new Vector2(50f, 50f);
+                        break;
+                }
+            },
+            width: width,
+            height: height);
+
+        var reference = rt.Ui.ReferenceRect(element);
+        AssertRect(new RectF(x, y, w, h), reference);
+        AssertRect(reference.Scaled(height / 1080f), rt.Ui.ScreenRect(element));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1133.333f, 13.333f, 133.333f, 66.667f)]
+    [InlineData(1024, 768, 867.556f, 14.222f, 142.222f, 71.111f)]
+    [InlineData(3840, 2160, 3400f, 40f, 400f, 200f)]
+    public void WindowRectanglesAreTheReferenceTimesTheHeightScale(int width, int height, float x, float y, float w, float h)
+    {
+        SceneObject element = null!;
+        using var rt = Stage.Start(
+            scene =>
+            {
+                element = UiKit.Canvas(scene, "canvas").Owner.CreateChild("element");
+                element.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(200f, 100f));
+            },
+            width: width,
+            height: height);
+
+        AssertRect(new RectF(x, y, w, h), rt.Ui.ScreenRect(element));
+    }
+
+    [Fact]
+    public void ChildrenAreLaidOutInsideTheirParentAndScaledAboutTheirPivot()
+    {
+        SceneObject panel = null!, corner = null!, bare = null!;
+        UiRect cornerRect = null!;
+        using var rt = Stage.Start(scene =>
+        {
+            panel = UiKit.Canvas(scene, "canvas").Owner.CreateChild("panel");
+            panel.Add<UiRect>().Size = new Vector2(800f, 600f);
+            corner = panel.CreateChild("corner");
+            cornerRect = corner.Add<UiRect>().At(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(100f, 50f));
+            bare = corner.CreateChild("bare");
+        });
+
+        AssertRect(new RectF(560f, 240f, 800f, 600f), rt.Ui.ReferenceRect(panel));
+        AssertRect(new RectF(580f, 770f, 100f, 50f), rt.Ui.ReferenceRect(corner));
+        AssertRect(new RectF(580f, 770f, 100f, 50f), rt.Ui.ReferenceRect(bare));
+
+        cornerRect.Scale = 1.5f;
+        AssertRect(new RectF(580f, 745f, 150f, 75f), rt.Ui.ReferenceRect(corner));
+    }
+
+    [Theory]
+    [InlineData(60f, 45f, true)]
+    [InlineData(10f, 20f, true)] // corners and edges count as inside
+    [InlineData(110f, 70f, true)]
+    [InlineData(110f, 20f, true)]
+    [InlineData(10f, 45f, true)]
+    [InlineData(9.99f, 45f, false)]
+    [InlineData(110.01f, 45f, false)]
+    [InlineData(60f, 19.99f, false)]
+    [InlineData(60f, 70.01f, false)]
+    [InlineData(float.NaN, 45f, false)]
+    public void PointInRectangleIncludesTheEdges(float px, float py, bool inside)
+    {
+        Assert.Equal(inside, new RectF(10f, 20f, 100f, 50f).Contains(new Vector2(px, py)));
+    }
+
+    [Fact]
+    public void ElementContainsTestsAWindowPointAgainstTheScaledRectangle()
+    {
+        SceneObject element = null!;
+        using var rt = Stage.Start(
+            scene =>
+            {
+                element = UiKit.Canvas(scene, "canvas").Owner.CreateChild("element");
+                element.Add<UiRect>().At(Vector2.Zero, new Vector2(300f, 150f), new Vector2(300f, 150f));
+            },
+            width: 1280,
+            height: 720);
+
+        Assert.True(rt.Ui.Contains(element, new Vector2(200f, 100f)));
+        Assert.True(rt.Ui.Contains(element, new Vector2(400f, 200f)));
+        Assert.False(rt.Ui.Contains(element, new Vector2(401f, 150f)));
+        Assert.False(rt.Ui.Contains(element, new Vector2(450f, 225f))); // the reference point itself lies outside
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    public void FillAmountIsKeptWithinZeroAndOne(float set, float expected)
+    {
+        var fill = new FillImage { Amount = 0.5f };
+        fill.Amount = set;
+        Assert.Equal(expected, fill.Amount);
+    }
+
+    private static void AssertRect(RectF expected, RectF actual)
+    {
+        const float tolerance = 0.01f;
+        Assert.True(
+            MathF.Abs(expected.X - actual.X) < tolerance && MathF.Abs(expected.Y - actual.Y) < tolerance &&
+            MathF.Abs(expected.Width - actual.Width) < tolerance && MathF.Abs(expected.Height - actual.Height) < tolerance,
+            $"expected {expected}, got {actual}");
+    }
+}
