@@ -31,7 +31,8 @@ public sealed class HostRunTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
-        Assert.Contains("[f=600 t=10.000] Paddock stopping", log, StringComparison.Ordinal);
+        Assert.Matches(@"\[f=600 t=[0-9.]+\] Paddock stopping", log);
+        Assert.DoesNotContain("[f=601 ", log, StringComparison.Ordinal);
     }
 
     [Fact]

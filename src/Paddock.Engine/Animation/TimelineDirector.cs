@@ -186,10 +186,9 @@ public sealed class TimelineDirector : Component
         EndRun();
 
         // Switched off (or its object deactivated): put the objects back now, before whatever the
-        // caller switches next. Still enabled on an active object means it is being destroyed (on
-        // its own or with its scene): then nothing is switched back on around the teardown.
-        var destroying = Enabled && Owner.ActiveInScene;
-        if (!destroying)
+        // caller switches next. Being destroyed (on its own or with its scene): nothing is switched
+        // back on around the teardown.
+        if (!Destroying)
         {
             Restore();
         }

@@ -35,6 +35,26 @@ public sealed class Clock
 
     internal double PhysicsBacklog { get; set; }
 
+    /// <summary>True while the physics steps of a frame run (scripts' physics step and the world step).</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>The step a movement made now should cover: the physics step inside it, else the frame's.</summary>
+    public float StepForMotion => InPhysicsStep ? PhysicsStep : Delta;
+
+    /// <summary>A frame held by a modal overlay: real time moves on, game time stands still.</summary>
+    internal void AdvanceHeld(double realStep)
+    {
+        if (realStep < 0 || double.IsNaN(realStep))
+        {
+            realStep = 0;
+        }
+
+        Frame++;
+        UnscaledDelta = (float)realStep;
+        RealSeconds += realStep;
+        Delta = 0f;
+    }
+
     internal void Advance(double realStep)
     {
         if (realStep < 0 || double.IsNaN(realStep))

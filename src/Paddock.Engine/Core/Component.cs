@@ -21,6 +21,9 @@ public abstract class Component
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Set while the component is being torn down (destroyed, or its scene unloaded).</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>The created moment has been raised.</summary>
     internal bool CreatedCalled { get; set; }
 

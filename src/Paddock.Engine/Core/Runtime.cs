@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _survivors = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
+    private readonly List<IModalOverlay> _modals = new();
     private bool _scriptsRemoved;
 
     public Runtime(RuntimeOptions? options = null)
@@ -150,16 +151,53 @@ public sealed class Runtime : IDisposable
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Overlays that can hold the game (ads, dialogs).</summary>
+    public IReadOnlyList<IModalOverlay> Modals => _modals;
+
+    public void AddModal(IModalOverlay modal)
+    {
+        if (!_modals.Contains(modal))
+        {
+            _modals.Add(modal);
+        }
+    }
+
+    public void RemoveModal(IModalOverlay modal) => _modals.Remove(modal);
+
+    /// <summary>True while a modal overlay holds the game.</summary>
+    public bool IsHeldByModal
+    {
+        get
+        {
+            for (var i = 0; i < _modals.Count; i++)
+            {
+                if (_modals[i].IsBlocking)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realStep"/> real seconds.</summary>
     public void RunFrame(double realStep)
     {
         Controls.Sample();
+        if (IsHeldByModal)
+        {
+            RunHeldFrame(realStep);
+            return;
+        }
+
         Clock.Advance(realStep);
         Ui.Update();
 
         while (Clock.PhysicsBacklog >= Clock.PhysicsStep - 1e-9)
         {
             Clock.PhysicsBacklog -= Clock.PhysicsStep;
+            Clock.InPhysicsStep = true;
             for (var i = 0; i < _scripts.Count; i++)
             {
                 var s = _scripts[i];
@@ -177,6 +215,7 @@ public sealed class Runtime : IDisposable
             }
 
             Physics.Step(Clock.PhysicsStep);
+            Clock.InPhysicsStep = false;
         }
 
         for (var i = 0; i < _scripts.Count; i++)
@@ -247,6 +286,29 @@ public sealed class Runtime : IDisposable
         }
 
         FinishFrame();
+    }
+
+    /// <summary>A frame under a blocking modal: only real time moves, only the modals update, the picture is drawn.</summary>
+    private void RunHeldFrame(double realStep)
+    {
+        Clock.AdvanceHeld(realStep);
+        for (var i = 0; i < _modals.Count; i++)
+        {
+            var modal = _modals[i];
+            if (modal.IsBlocking)
+            {
+                try
+                {
+                    modal.Update(this, (float)realStep);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"overlay {modal.GetType().Name} failed: {e}");
+                }
+            }
+        }
+
+        Renderer?.Render(this);
     }
 
     /// <summary>Ends the game: raises the shut-down event once.</summary>
@@ -763,6 +825,7 @@ public sealed class Runtime : IDisposable
             _scriptsRemoved = true;
         }
 
+        c.Destroying = true;
         if (raise && c.LiveEnabled)
         {
             c.LiveEnabled = false;

@@ -62,7 +62,7 @@ public sealed class CharacterMover : Component
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Moves by <paramref name="motion"/> (world units) within this frame's time step.</summary>
-    public CollisionFlags Move(Vector3 motion) => Move(motion, Runtime.Clock.Delta);
+    public CollisionFlags Move(Vector3 motion) => Move(motion, Runtime.Clock.StepForMotion);
 
     /// <summary>
     /// Moves by <paramref name="motion"/>, sliding along whatever blocks it; <paramref name="deltaTime"/>

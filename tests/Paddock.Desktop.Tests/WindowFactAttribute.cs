@@ -1,0 +1,19 @@
+namespace Paddock.Desktop.Tests;
+
+/// <summary>A test that needs a display: a real one (DISPLAY set), or a virtual one made with xvfb-run. Skipped with a reason when neither is there.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "the window smoke test runs on Linux under a virtual display";
+        }
+        else if (!HasDisplay && !HostProcess.OnPath("xvfb-run"))
+        {
+            Skip = "no display (DISPLAY is not set) and no xvfb-run to make one; install xvfb or run the tests under xvfb-run -a";
+        }
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+}
