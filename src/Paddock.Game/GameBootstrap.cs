@@ -4,6 +4,8 @@ using Paddock.Game.Scenes;
 using Paddock.Game.Services;
 using Paddock.Kits.Ads;
 using Paddock.Kits.Analytics;
+using Paddock.Kits.Consent;
+using Paddock.Kits.FallbackAds;
 
 namespace Paddock.Game;
 
@@ -20,6 +22,13 @@ public static class GameBootstrap
         // first, and a second visit of the splash cannot make a second copy.
         var analytics = AnalyticsService.Install(runtime, setup.DataDir);
         AppOpenAdHelper.Install(runtime, setup.AppOpenAdUnitId);
+
+        // The two ad networks and the consent service, answering as the run was told to. The ad
+        // manager of the splash finds them through their instances; a new run starts without one.
+        AdNetwork.Install(runtime, new AdNetworkOptions { Answer = setup.AdsMode, Headless = setup.Headless });
+        FallbackAdNetwork.Install(runtime, new FallbackAdOptions { Answer = setup.AdsMode, Headless = setup.Headless });
+        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, Preset = setup.ConsentMode, Headless = setup.Headless });
+        MobAdsNetwork.instance = null;
 
         runtime.ShuttingDown += () =>
         {

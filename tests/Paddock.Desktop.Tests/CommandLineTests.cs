@@ -1,4 +1,7 @@
 using Paddock.Desktop.Cli;
+using Paddock.Desktop.Hosting;
+using Paddock.Kits.Ads;
+using Paddock.Kits.Consent;
 
 namespace Paddock.Desktop.Tests;
 
@@ -67,6 +70,17 @@ public class CommandLineTests
         Assert.Null(result.Options);
         Assert.Contains(reason, result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Theory]
+    [InlineData(new string[0], AdAnswer.Fill, ConsentPreset.Ask)]
+    [InlineData(new[] { "--ads", "none", "--consent", "given" }, AdAnswer.NoFill, ConsentPreset.Given)]
+    [InlineData(new[] { "--ads", "slow", "--consent", "refused" }, AdAnswer.Slow, ConsentPreset.Refused)]
+    [InlineData(new[] { "--ads", "fill", "--consent", "ask" }, AdAnswer.Fill, ConsentPreset.Ask)]
+    public void The_ads_and_consent_switches_reach_the_game(string[] args, AdAnswer ads, ConsentPreset consent)
+    {
+        var setup = HostProgram.SetupFor(CommandLine.Parse(args).Options!, "/data");
+        Assert.Equal((ads, consent, "/data"), (setup.AdsMode, setup.ConsentMode, setup.DataDir));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using Paddock.Desktop.Hosting;
+using Paddock.Engine.Core;
+
 namespace Paddock.Desktop.Tests;
 
 /// <summary>The built host run as the player (or a script) runs it.</summary>
@@ -17,10 +20,25 @@ public sealed class HostRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
         Assert.Contains("scene loaded: 0", log, StringComparison.Ordinal);
-        // Sixty fixed steps of 1/60 s: one second of game time, and not a frame more.
-        Assert.Contains("[f=60 t=1.000] Paddock stopping", log, StringComparison.Ordinal);
+        Assert.Matches(@"\[f=60 t=[0-9.]+\] Paddock stopping", log);
         Assert.DoesNotContain("[f=61 ", log, StringComparison.Ordinal);
         Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_frames_take_a_fixed_step_of_a_sixtieth_and_stop_when_the_game_quits()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false });
+        runtime.Scenes.Register(0, "Empty", _ => { });
+        runtime.LoadScene(0);
+
+        HostProgram.RunHeadless(runtime, 30, () => false);
+        Assert.Equal(30, runtime.Clock.Frame);
+        Assert.Equal(0.5, runtime.Clock.RealSeconds, 9);
+
+        runtime.Device.Quit();
+        HostProgram.RunHeadless(runtime, 30, () => false);
+        Assert.Equal(31, runtime.Clock.Frame);
     }
 
     [Fact]
@@ -46,6 +64,21 @@ public sealed class HostRunTests : IDisposable
         Assert.Contains("cannot use the data folder", run.Stderr, StringComparison.Ordinal);
         Assert.Contains("kept in memory", run.Stderr, StringComparison.Ordinal);
         Assert.Contains("scene loaded: 0", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_set_aside_with_a_warning_in_the_log()
+    {
+        var data = Path.Combine(_temp.FullName, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ not json");
+        var run = HostProcess.Run(["--headless", "--frames", "5", "--data-dir", data], Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The store warns while it opens, before the log exists; the line still reaches the log file.
+        var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+        Assert.Matches(@"warning: settings file .* moved it to .*settings\.json\.corrupt-", log);
+        Assert.Single(Directory.GetFiles(data, "settings.json.corrupt-*"));
     }
 
     [Theory]

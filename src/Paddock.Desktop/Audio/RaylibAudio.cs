@@ -16,6 +16,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null (after one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen(Action<string> info, Action<string> warn)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

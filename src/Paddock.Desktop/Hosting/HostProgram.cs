@@ -2,6 +2,8 @@ using Paddock.Desktop.Cli;
 using Paddock.Engine.Core;
 using Paddock.Engine.Storage;
 using Paddock.Game;
+using Paddock.Kits.Ads;
+using Paddock.Kits.Consent;
 
 namespace Paddock.Desktop.Hosting;
 
@@ -64,6 +66,13 @@ internal static class HostProgram
         WindowHost? window = null;
         try
         {
+            GameBootstrap.Install(runtime, SetupFor(options, dataDir));
+            if (!runtime.Scenes.IsRegistered(options.Scene))
+            {
+                runtime.Log.Error($"no scene has build index {options.Scene}");
+                return Refuse(stderr, $"--scene {options.Scene}: the game has no scene with this build index");
+            }
+
             if (!options.Headless)
             {
                 window = WindowHost.Open(runtime, options);
@@ -71,13 +80,6 @@ internal static class HostProgram
                 {
                     return 1;
                 }
-            }
-
-            GameBootstrap.Install(runtime, new GameSetup { DataDir = dataDir, Headless = options.Headless });
-            if (!runtime.Scenes.IsRegistered(options.Scene))
-            {
-                runtime.Log.Error($"no scene has build index {options.Scene}");
-                return Refuse(stderr, $"--scene {options.Scene}: the game has no scene with this build index");
             }
 
             runtime.LoadScene(options.Scene);
@@ -99,6 +101,25 @@ internal static class HostProgram
             window?.Dispose();
         }
     }
+
+    /// <summary>What the game is told at start-up: the data folder and the switches it reads itself.</summary>
+    internal static GameSetup SetupFor(HostOptions options, string? dataDir) => new()
+    {
+        DataDir = dataDir,
+        Headless = options.Headless,
+        AdsMode = options.Ads switch
+        {
+            AdsMode.None => AdAnswer.NoFill,
+            AdsMode.Slow => AdAnswer.Slow,
+            _ => AdAnswer.Fill,
+        },
+        ConsentMode = options.Consent switch
+        {
+            ConsentMode.Given => ConsentPreset.Given,
+            ConsentMode.Refused => ConsentPreset.Refused,
+            _ => ConsentPreset.Ask,
+        },
+    };
 
     /// <summary>Frames at a fixed step of 1/60 s, no window and no sound.</summary>
     internal static int RunHeadless(Runtime runtime, int frames, Func<bool> interrupted)

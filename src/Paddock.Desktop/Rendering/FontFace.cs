@@ -13,14 +13,14 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
     private static readonly int[] AtlasSizes = [24, 36, 54, 80, 120];
 
     private readonly Font[] _atlases;
-    private readonly float[][] _advances;
+    /// <summary>Advance of each glyph as a fraction of the font size.</summary>
+    private readonly float[] _advances;
     private readonly Dictionary<int, int> _glyphOf = new();
     private readonly int _fallback;
 
     private FontFace(Font[] atlases)
     {
         _atlases = atlases;
-        _advances = new float[atlases.Length][];
         var first = atlases[0];
         for (var g = 0; g < first.GlyphCount; g++)
         {
@@ -28,17 +28,15 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         }
 
         _fallback = _glyphOf.TryGetValue('?', out var q) ? q : 0;
-        for (var a = 0; a < atlases.Length; a++)
-        {
-            var font = atlases[a];
-            var advances = new float[font.GlyphCount];
-            for (var g = 0; g < font.GlyphCount; g++)
-            {
-                var advance = font.Glyphs[g].AdvanceX;
-                advances[g] = advance != 0 ? advance : font.Recs[g].Width;
-            }
 
-            _advances[a] = advances;
+        // Advances come from the largest atlas, the finest measure, so a text wraps the same way
+        // at every window size.
+        var largest = atlases[^1];
+        _advances = new float[largest.GlyphCount];
+        for (var g = 0; g < largest.GlyphCount; g++)
+        {
+            var advance = largest.Glyphs[g].AdvanceX;
+            _advances[g] = (advance != 0 ? advance : largest.Recs[g].Width) / (float)largest.BaseSize;
         }
     }
 
@@ -56,29 +54,43 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         // Tall accented capitals overflow the smallest sizes' line box; the library warns about
         // each one, yet draws them fine.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        for (var i = 0; i < AtlasSizes.Length; i++)
+        var failed = !exists;
+        for (var i = 0; i < AtlasSizes.Length && !failed; i++)
         {
-            var font = exists ? Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length) : Raylib.GetFontDefault();
-            if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            {
-                font = Raylib.GetFontDefault();
-            }
-
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases[i] = font;
+            atlases[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
+            failed = atlases[i].GlyphCount != codepoints.Length || atlases[i].Texture.Id == 0;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (failed)
+        {
+            if (exists)
+            {
+                warn($"font {path} could not be read; text uses the built-in font");
+            }
+
+            var defaultId = Raylib.GetFontDefault().Texture.Id;
+            foreach (var font in atlases)
+            {
+                if (font.Texture.Id != 0 && font.Texture.Id != defaultId)
+                {
+                    Raylib.UnloadFont(font);
+                }
+            }
+
+            Array.Fill(atlases, Raylib.GetFontDefault());
+        }
+
+        foreach (var font in atlases)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
 
         // The library's built-in font comes at one size; every atlas is the same font then.
         return new FontFace(atlases);
     }
 
-    public float Advance(int codepoint, float size)
-    {
-        var a = AtlasFor(size);
-        return _advances[a][GlyphIndex(codepoint)] * size / _atlases[a].BaseSize;
-    }
+    public float Advance(int codepoint, float size) => _advances[GlyphIndex(codepoint)] * size;
 
     public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) ? g : _fallback;
 

@@ -96,7 +96,7 @@ internal static class IconPainter
                 g.Ring(new(11, -25), 4, 10, 0, 360, dark);
                 break;
             case "hand":
-                DrawHand(g, color, dark);
+                DrawHand(g, color);
                 break;
         }
     }
@@ -146,15 +146,15 @@ internal static class IconPainter
         g.Circle(Vector2.Zero, 12, hole);
     }
 
-    private static void DrawHand(Grid g, Color color, Color dark)
+    /// <summary>An open hand, palm out: four fingers, a thumb to the side.</summary>
+    private static void DrawHand(Grid g, Color color)
     {
-        g.Rounded(-7, -42, 15, 50, 1f, color);
-        g.Rounded(-22, -6, 46, 40, 0.45f, color);
-        g.Rounded(8, -14, 12, 26, 1f, color);
-        g.Rounded(17, -10, 11, 24, 1f, color);
-        g.RotatedRect(new(-22, 8), 13, 30, -38f, color);
-        g.Line(new(8, -6), new(8, 8), 2.5f, dark);
-        g.Line(new(18, -2), new(18, 10), 2.5f, dark);
+        g.Line(new(-16, -26), new(-16, 6), 9, color);
+        g.Line(new(-5, -37), new(-5, 6), 9, color);
+        g.Line(new(6, -35), new(6, 6), 9, color);
+        g.Line(new(17, -25), new(17, 6), 8, color);
+        g.Line(new(-32, -4), new(-18, 18), 10, color);
+        g.Rounded(-21, -2, 44, 40, 0.5f, color);
     }
 
     private static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);

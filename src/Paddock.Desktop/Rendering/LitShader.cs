@@ -32,11 +32,17 @@ internal sealed class LitShader
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragLocal;
+        out vec3 fragScale;
+        out vec3 fragLocalNormal;
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragLocal = vertexPosition;
+            // The object's own space measured in world units: patterns stick to the object and keep their size.
+            vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
+            fragLocal = vertexPosition * scale;
+            fragScale = scale;
+            fragLocalNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,6 +52,8 @@ internal sealed class LitShader
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec3 fragLocal;
+        in vec3 fragScale;
+        in vec3 fragLocalNormal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -75,6 +83,23 @@ internal sealed class LitShader
                        mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
+        float hash3(vec3 p)
+        {
+            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
+            p += dot(p, p.yxz + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
+
+        float noise3(vec3 p)
+        {
+            vec3 i = floor(p);
+            vec3 f = fract(p);
+            vec3 u = f * f * (3.0 - 2.0 * f);
+            float a = mix(mix(hash3(i), hash3(i + vec3(1, 0, 0)), u.x), mix(hash3(i + vec3(0, 1, 0)), hash3(i + vec3(1, 1, 0)), u.x), u.y);
+            float b = mix(mix(hash3(i + vec3(0, 0, 1)), hash3(i + vec3(1, 0, 1)), u.x), mix(hash3(i + vec3(0, 1, 1)), hash3(i + vec3(1, 1, 1)), u.x), u.y);
+            return mix(a, b, u.z);
+        }
+
         float fbm(vec2 p)
         {
             float v = 0.0;
@@ -97,6 +122,12 @@ internal sealed class LitShader
             return p.xy;
         }
 
+        // One-hot mask of the largest component of v.
+        vec3 largest(vec3 v)
+        {
+            return v.x >= v.y && v.x >= v.z ? vec3(1, 0, 0) : v.y >= v.z ? vec3(0, 1, 0) : vec3(0, 0, 1);
+        }
+
         vec3 patterned(vec3 base, vec3 n)
         {
             vec2 w = planar(fragWorld, n);
@@ -114,10 +145,22 @@ internal sealed class LitShader
             }
             if (pattern == 3)
             {
-                vec2 g = planar(fragLocal, n);
-                float grain = fbm(vec2(g.x * 3.0, g.y * 38.0) + vec2(fragWorld.x + fragWorld.z));
-                float lines = smoothstep(0.45, 0.5, fract(g.y * 4.0 + grain * 0.6)) * 0.08;
-                return base * (0.82 + 0.3 * grain - lines);
+                // Grain runs along the longer side of each face; the ends of posts and logs show rings.
+                vec3 face = largest(abs(fragLocalNormal));
+                vec3 along = largest(fragScale * (vec3(1.0) - face));
+                float a = dot(fragLocal, along);
+                float extent = dot(fragScale, face);
+                float others = max(dot(fragScale, along), dot(fragScale, vec3(1.0) - along - face));
+                if (extent > 2.5 * others)
+                {
+                    vec3 rest = fragLocal * (vec3(1.0) - face);
+                    float ring = fract(sqrt(dot(rest, rest)) * 9.0 + fbm(vec2(rest.x + rest.y, rest.z)) * 0.6);
+                    return base * (0.86 + 0.18 * smoothstep(0.3, 0.7, ring));
+                }
+                float across = dot(fragLocal, vec3(1.0) - along - face);
+                float grain = fbm(vec2(a * 0.9, across * 16.0));
+                float lines = smoothstep(0.42, 0.5, fract(across * 5.0 + grain * 0.8)) * 0.1;
+                return base * (0.84 + 0.3 * grain - lines);
             }
             if (pattern == 4)
             {
@@ -132,7 +175,7 @@ internal sealed class LitShader
             }
             if (pattern == 6)
             {
-                float spots = smoothstep(0.62, 0.68, noise(fragLocal.xz * 5.0 + fragLocal.y * 3.0));
+                float spots = smoothstep(0.64, 0.7, noise3(fragLocal * 3.5 + vec3(7.0)));
                 return mix(base, base * 0.3, spots);
             }
             if (pattern == 7)

@@ -9,11 +9,13 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: every active, enabled mesh part under the active camera with the
-/// lit shader (opaque first, then transparent back to front), then every enabled canvas. Nothing
-/// on this path allocates once the queues have grown.
+/// lit shader (opaque first, then particles, then transparent parts back to front), then every
+/// enabled canvas. Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
+    private const int ParticleChunk = 1024;
+
     /// <summary>Sky colour when no camera is there to give one.</summary>
     public static readonly Color4 DefaultSky = Color4.Hex("#9fd3f0");
 
@@ -24,6 +26,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
     private readonly ScreenShake _shake;
+    private readonly Texture2D _particleTexture;
     private RlMaterial _material;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
@@ -41,6 +44,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             warn("the lit shader did not compile; meshes are drawn unlit");
         }
 
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, Color.Blank);
+        _particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         var regular = FontFace.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), warn);
@@ -144,7 +151,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             DrawPart(_opaque[i].Part);
         }
 
-        DrawParticles(runtime);
+        DrawParticles(runtime, view);
 
         if (_transparentCount > 0)
         {
@@ -266,13 +273,74 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Hook for particle emitters: once the engine's emitters expose their live particles, draw each
-    /// here as a small camera-facing quad or sphere with the lit shader, between the opaque and the
-    /// transparent parts.
+    /// Live particles as soft round camera-facing quads, blended, after the opaque parts and before
+    /// the transparent ones. They are drawn without lighting: dust, drops and sparkles glow a little.
     /// </summary>
-    private static void DrawParticles(Runtime runtime)
+    private void DrawParticles(Runtime runtime, in Camera3D view)
     {
-        _ = runtime;
+        var emitters = runtime.Physics.Emitters;
+        var any = false;
+        for (var i = 0; i < emitters.Count && !any; i++)
+        {
+            any = emitters[i].Count > 0 && !emitters[i].IsGone;
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (emitter.IsGone || emitter.Count == 0)
+            {
+                continue;
+            }
+
+            var live = emitter.Live;
+            for (var start = 0; start < live.Length; start += ParticleChunk)
+            {
+                var end = Math.Min(live.Length, start + ParticleChunk);
+                Rlgl.CheckRenderBatchLimit((end - start) * 4);
+                Rlgl.SetTexture(_particleTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                for (var i = start; i < end; i++)
+                {
+                    ref readonly var p = ref live[i];
+                    var centre = SpaceConversion.Point(p.Position);
+                    var half = p.Size * 0.5f;
+                    var r = right * half;
+                    var u = up * half;
+                    var c = p.Color;
+                    Rlgl.Color4ub(ColorConvert.ToByte(c.R), ColorConvert.ToByte(c.G), ColorConvert.ToByte(c.B), ColorConvert.ToByte(c.A));
+                    Vertex(centre - r + u, 0f, 0f);
+                    Vertex(centre - r - u, 0f, 1f);
+                    Vertex(centre + r - u, 1f, 1f);
+                    Vertex(centre + r + u, 1f, 0f);
+                }
+
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static float Determinant3(in Matrix4x4 m) =>
@@ -284,6 +352,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _text.Dispose();
         _meshes.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(_material);
     }

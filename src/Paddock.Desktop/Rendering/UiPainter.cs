@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace Paddock.Desktop.Rendering;
 
 /// <summary>
-/// Draws every enabled canvas in its order, and in each the drawn objects depth first: an
-/// object's image, its fill, the focus ring of its button, its text, then its children. A canvas
-/// nested in another one is drawn in its own turn.
+/// Draws every enabled canvas in its order, and in each the drawn objects depth first (parents
+/// before children, earlier siblings first): of each object its image, its fill, the focus ring of
+/// its button, then its text. A canvas nested in another one is drawn in its own turn.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -17,6 +17,7 @@ internal sealed class UiPainter
     private static readonly Color4 FocusEdge = new(0.1f, 0.16f, 0.28f, 0.55f);
 
     private readonly List<UiCanvas> _canvases = new();
+    private readonly List<SceneObject> _drawn = new();
     private readonly TextPainter _text;
 
     public UiPainter(TextPainter text)
@@ -29,63 +30,51 @@ internal sealed class UiPainter
         var ui = runtime.Ui;
         ui.DrawOrder(_canvases);
         var scale = ui.Scale;
-        for (var i = 0; i < _canvases.Count; i++)
+        for (var c = 0; c < _canvases.Count; c++)
         {
-            DrawObject(_canvases[i].Owner, ui, scale, true);
+            ui.CollectDrawn(_canvases[c], _drawn);
+            for (var i = 0; i < _drawn.Count; i++)
+            {
+                DrawObject(_drawn[i], ui, scale);
+            }
         }
 
+        _drawn.Clear();
         _canvases.Clear();
     }
 
-    private void DrawObject(SceneObject obj, UiSystem ui, float scale, bool canvasRoot)
+    private void DrawObject(SceneObject obj, UiSystem ui, float scale)
     {
-        if (!obj.ActiveSelf || obj.IsGone)
-        {
-            return;
-        }
-
-        if (!canvasRoot && obj.Get<UiCanvas>() is not null)
-        {
-            return;
-        }
-
         var image = obj.Get<UiImage>();
         var fill = obj.Get<FillImage>();
         var label = obj.Get<TextLabel>();
         var button = obj.Get<UiButton>();
-        if (image is not null || fill is not null || label is not null)
+        var active = button is not null && button.Enabled ? button : null;
+        var focused = active is not null && active.IsFocused && active.Interactable;
+        if (image is null && fill is null && label is null && !focused)
         {
-            var rect = ui.ScreenRect(obj);
-            var active = button is not null && button.Enabled ? button : null;
-            if (image is not null && image.Enabled)
-            {
-                DrawImage(image, rect, scale, active);
-            }
-
-            if (fill is not null && fill.Enabled)
-            {
-                DrawFill(fill, image, rect);
-            }
-
-            if (active is not null && active.IsFocused && active.Interactable)
-            {
-                DrawFocusRing(image, rect, scale);
-            }
-
-            if (label is not null && label.Enabled)
-            {
-                _text.Draw(label, rect, scale, 1f);
-            }
-        }
-        else if (button is not null && button.Enabled && button.IsFocused && button.Interactable)
-        {
-            DrawFocusRing(null, ui.ScreenRect(obj), scale);
+            return;
         }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        var rect = ui.ScreenRect(obj);
+        if (image is not null && image.Enabled)
         {
-            DrawObject(children[i], ui, scale, false);
+            DrawImage(image, rect, scale, active);
+        }
+
+        if (fill is not null && fill.Enabled)
+        {
+            DrawFill(fill, image, rect);
+        }
+
+        if (focused)
+        {
+            DrawFocusRing(image, rect, scale);
+        }
+
+        if (label is not null && label.Enabled)
+        {
+            _text.Draw(label, rect, scale, 1f);
         }
     }
 

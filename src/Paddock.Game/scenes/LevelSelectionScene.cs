@@ -1,12 +1,195 @@
+using System.Globalization;
+using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+using Paddock.Game.Front;
+using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes;
 
-/// <summary>The level selection scene (a plain page until the level buttons are built).</summary>
+/// <summary>
+/// The level selection scene: thirteen numbered level buttons in a grid over the pasture, each with
+/// its lock mark as its second child, a home button, the loading panel with its two captions, the
+/// screen's sound settings and the menu music.
+/// </summary>
 public static class LevelSelectionScene
 {
     public const string Name = "LevelSelection";
 
-    public static void Build(Scene scene) =>
-        PlaceholderScene.Build(scene, "Level selection", "The thirteen levels, with their locks, will be here.");
+    /// <summary>Level buttons on screen: level indexes 0 to 12, numbered 1 to 13.</summary>
+    public const int LevelCount = 13;
+
+    /// <summary>Buttons in the top row of the grid; the rest sit centred under it.</summary>
+    public const int Columns = 7;
+
+    private const float ButtonSide = 190f;
+    private const float Gap = 40f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+
+    public static void Build(Scene scene)
+    {
+        BuildPasture(scene);
+        MenuWidgets.MusicHolder(scene);
+        var (normal, play) = MenuWidgets.ButtonSounds(scene);
+
+        var selection = scene.CreateObject("LevelSelection").Add<LevelSelection>();
+        var audio = scene.CreateObject("AudioManager_Level").Add<AudioManager_Level>();
+        audio.NormalButton_Sound = normal;
+        audio.playButton_Sound = play;
+
+        var canvas = SceneParts.Canvas(scene, "LevelCanvas");
+        var title = MenuWidgets.Label(canvas, "Title", "Choose a level", 110f, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1100f, 150f));
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = MenuWidgets.Cream;
+
+        MenuWidgets.Button(canvas, "HomeButton", "Home", "home", TopLeft, new Vector2(50f, 50f), new Vector2(270f, 110f),
+            MenuWidgets.Orange, selection.GotoHomeScene, normal, 46f);
+
+        BuildGrid(canvas, selection, audio, normal, play);
+
+        var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
+        BuildLoading(loading, selection);
+    }
+
+    /// <summary>The pasture behind the grid: a fence line, the barn far off, trees and a grazing horse.</summary>
+    private static void BuildPasture(Scene scene)
+    {
+        SceneParts.FarmLighting(scene);
+        SceneParts.Camera(scene, "Main Camera", new Vector3(0f, 3.2f, -9f), new Vector3(0f, 1.4f, 4f), LandscapeModel.Sky, 52f);
+        LandscapeModel.Build(scene.CreateObject("Landscape"));
+
+        var farm = scene.CreateObject("Farm");
+        BarnModel.Build(ModelParts.Pivot(farm, "Barn", new Vector3(-9f, 0f, 16f), new Vector3(0f, 160f, 0f)));
+        FenceModel.Build(ModelParts.Pivot(farm, "Fence", new Vector3(-14f, 0f, 6f)), 28f, 2.4f);
+        TreeModel.BuildLeafy(ModelParts.Pivot(farm, "TreeOak", new Vector3(9f, 0f, 12f)), 5.4f);
+        TreeModel.BuildPine(ModelParts.Pivot(farm, "TreePine", new Vector3(14f, 0f, 18f)), 6.5f);
+        HorseModel.Build(ModelParts.Pivot(farm, "Horse", new Vector3(5.5f, 0f, 8f), new Vector3(0f, -70f, 0f)));
+    }
+
+    private static void BuildGrid(SceneObject canvas, LevelSelection selection, AudioManager_Level audio, SceneObject normal, SceneObject play)
+    {
+        var rows = (LevelCount + Columns - 1) / Columns;
+        var width = Columns * ButtonSide + (Columns - 1) * Gap;
+        var height = rows * ButtonSide + (rows - 1) * Gap;
+
+        var board = canvas.CreateChild("Board");
+        board.Add<UiRect>().At(Centre, new Vector2(0f, 60f), new Vector2(width + 120f, height + 120f));
+        var back = board.Add<UiImage>();
+        back.Color = new Color4(0.25f, 0.15f, 0.06f, 0.55f);
+        back.Roundness = 0.12f;
+        back.Outline = MenuWidgets.CardEdge;
+        back.OutlineWidth = 5f;
+
+        var content = board.CreateChild("Content");
+        content.Add<UiRect>().At(Centre, Vector2.Zero, new Vector2(width, height));
+        selection.Content = content;
+
+        var levels = new SceneObject[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var row = i / Columns;
+            var column = i % Columns;
+            var inRow = Math.Min(Columns, LevelCount - row * Columns);
+            var rowWidth = inRow * ButtonSide + (inRow - 1) * Gap;
+            var x = (width - rowWidth) * 0.5f + column * (ButtonSide + Gap);
+            var y = row * (ButtonSide + Gap);
+            levels[i] = LevelButton(content, i, new Vector2(x, y), selection, audio, normal, play);
+        }
+
+        selection.levels = levels;
+    }
+
+    /// <summary>One level button: child 0 is its number, child 1 its lock mark (hidden until the level proves locked).</summary>
+    private static SceneObject LevelButton(SceneObject content, int index, Vector2 at, LevelSelection selection, AudioManager_Level audio,
+        SceneObject normal, SceneObject play)
+    {
+        var shown = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var obj = content.CreateChild("Level" + shown);
+        obj.Add<UiRect>().At(TopLeft, at, new Vector2(ButtonSide, ButtonSide));
+        var image = obj.Add<UiImage>();
+        image.Color = MenuWidgets.Green;
+        image.Roundness = 0.3f;
+        image.Outline = MenuWidgets.Green.Scaled(0.6f);
+        image.OutlineWidth = 6f;
+
+        var number = MenuWidgets.Label(obj, "Number", shown, 92f, Centre, new Vector2(0f, -22f), new Vector2(ButtonSide, 120f));
+        number.Bold = true;
+        number.Shadow = true;
+        number.Wrap = false;
+
+        var lockMark = obj.CreateChild("Lock");
+        lockMark.Add<UiRect>().Fill();
+        var shade = lockMark.Add<UiImage>();
+        shade.Color = new Color4(0.12f, 0.1f, 0.08f, 0.62f);
+        shade.Roundness = 0.3f;
+        var badge = lockMark.CreateChild("Badge");
+        badge.Add<UiRect>().At(new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(74f, 74f));
+        var disc = badge.Add<UiImage>();
+        disc.Shape = UiShape.Circle;
+        disc.Color = MenuWidgets.Gold;
+        disc.Outline = MenuWidgets.CardEdge;
+        disc.OutlineWidth = 4f;
+        disc.Icon = "lock";
+        disc.IconColor = MenuWidgets.Ink;
+        lockMark.SetActive(false);
+
+        var button = obj.Add<UiButton>();
+        button.Clicked = () =>
+        {
+            // A locked level answers with a buzz; an open one chimes as it starts.
+            var locked = lockMark.ActiveSelf;
+            MenuSounds.Press(locked ? normal : play);
+            selection.LoadLevel(index);
+            if (locked)
+            {
+                audio.Vibration();
+            }
+        };
+        return obj;
+    }
+
+    private static void BuildLoading(SceneObject canvas, LevelSelection selection)
+    {
+        var panel = MenuWidgets.Panel(canvas, "LoadingPannel");
+        var cover = panel.CreateChild("Cover");
+        cover.Add<UiRect>().Fill();
+        var image = cover.Add<UiImage>();
+        image.Shape = UiShape.Rectangle;
+        image.Color = Color4.Hex("#2f6b38");
+        image.BlocksPointer = true;
+
+        var bottom = new Vector2(0.5f, 1f);
+        var plain = MenuWidgets.Label(panel, "LoadingText", "Loading your farm...", 56f, bottom, new Vector2(0f, -190f), new Vector2(1400f, 90f));
+        plain.Shadow = true;
+        var withAd = MenuWidgets.Label(panel, "AdLoadingText", "Loading your farm... an ad may show while you wait", 50f, bottom,
+            new Vector2(0f, -190f), new Vector2(1500f, 90f));
+        withAd.Shadow = true;
+        withAd.Owner.SetActive(false);
+
+        var frame = panel.CreateChild("LoadingBar");
+        frame.Add<UiRect>().At(bottom, new Vector2(0f, -100f), new Vector2(900f, 44f));
+        var bar = frame.Add<UiImage>();
+        bar.Color = new Color4(0.1f, 0.16f, 0.1f, 0.6f);
+        bar.Roundness = 1f;
+        bar.Outline = new Color4(1f, 1f, 1f, 0.9f);
+        bar.OutlineWidth = 3f;
+        var fillObj = frame.CreateChild("LoadingFill");
+        fillObj.Add<UiRect>().Fill(7f);
+        var fill = fillObj.Add<FillImage>();
+        fill.Color = MenuWidgets.Gold;
+        fill.BackColor = Color4.Clear;
+        var filler = frame.Add<LoadingBarFill>();
+        filler.bar = fill;
+        filler.seconds = LevelSelection.LoadingSeconds;
+
+        selection.LoadingPannel = panel;
+        selection.LoadingText = plain.Owner;
+        selection.AdLoadingText = withAd.Owner;
+    }
 }

@@ -1,12 +1,241 @@
+using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+using Paddock.Game.Front;
+using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes;
 
-/// <summary>The main menu scene (a plain page until the menu is built).</summary>
+/// <summary>
+/// The main menu scene: the farm at morning behind the title, the menu's panels and pop-ups, the
+/// coin counter with its rewarded-ad offer, the sound settings and the menu music.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    public static void Build(Scene scene) =>
-        PlaceholderScene.Build(scene, "Main menu", "Play, settings, sound and music switches and the coin reward will be here.");
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        BuildFarm(scene);
+        MenuWidgets.MusicHolder(scene);
+        var (normal, play) = MenuWidgets.ButtonSounds(scene);
+
+        var menu = scene.CreateObject("MenuManager").Add<MenuManager>();
+        var audio = scene.CreateObject("AudioManager").Add<AudioManager>();
+        audio.NormalButton_Sound = normal;
+        audio.playButton_Sound = play;
+        menu.PrivacyPolicyUrl = PrivacyPage.DefaultAddress(scene.Runtime.Device);
+
+        var canvas = SceneParts.Canvas(scene, "MenuCanvas");
+        menu.MainMenu = BuildMainPanel(canvas, menu, normal, play);
+        menu.Settings = BuildSettings(canvas, menu, audio, normal);
+        menu.PrivacyPopUp = BuildPrivacy(canvas, menu, normal);
+        menu.ExitPopUp = BuildExit(canvas, menu, normal);
+
+        var popups = SceneParts.Canvas(scene, "PopupCanvas", 10);
+        BuildAdPopup(popups, menu, normal, play);
+        menu.AdNotReadyPannel = Message(popups, "AdNotReadyPannel", "No ad right now", "There is no ad to watch at the moment. Please try again in a little while.", "gift", menu, normal);
+        menu.NoInternetPannel = Message(popups, "NoInternetPannel", "No connection", "Watching an ad for coins needs a network connection. Please connect and try again.", "close", menu, normal);
+        menu.RewardGivenPannel = Message(popups, "RewardGivenPannel", "Coins added!", "Thank you for watching: 500 coins have been added to your purse.", "coin", menu, normal);
+
+        var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
+        menu.StartLoadingPannel = BuildStartLoading(loading);
+    }
+
+    /// <summary>A sunny paddock: the horse on the left, the barn, fences and trees behind it.</summary>
+    private static void BuildFarm(Scene scene)
+    {
+        SceneParts.FarmLighting(scene);
+        SceneParts.Camera(scene, "Main Camera", new Vector3(0f, 2.2f, -8.5f), new Vector3(0f, 1.9f, 3f), LandscapeModel.Sky, 50f);
+        LandscapeModel.Build(scene.CreateObject("Landscape"));
+
+        var farm = scene.CreateObject("Farm");
+        var dirt = ModelParts.Paint("paddock dirt", "#b99263", "dirt");
+        ModelParts.Mesh(farm, "PaddockGround", MeshShape.Cylinder, dirt, new Vector3(-2.5f, 0.01f, 0.2f), new Vector3(7f, 0.02f, 4.6f));
+
+        BarnModel.Build(ModelParts.Pivot(farm, "Barn", new Vector3(1.2f, 0f, 13f), new Vector3(0f, 200f, 0f)));
+        FenceModel.Build(ModelParts.Pivot(farm, "FenceBack", new Vector3(-12f, 0f, 4.6f)), 13f, 2.2f);
+        FenceModel.Build(ModelParts.Pivot(farm, "FenceSide", new Vector3(-7.6f, 0f, -1.5f), new Vector3(0f, -80f, 0f)), 6f, 2.2f);
+
+        TreeModel.BuildLeafy(ModelParts.Pivot(farm, "TreeOak", new Vector3(-8.5f, 0f, 11f)), 5.6f);
+        TreeModel.BuildPine(ModelParts.Pivot(farm, "TreePine", new Vector3(10.5f, 0f, 15f)), 6.8f);
+        TreeModel.BuildLeafy(ModelParts.Pivot(farm, "TreeSmall", new Vector3(-14f, 0f, 18f)), 4.4f);
+
+        HorseModel.Build(ModelParts.Pivot(farm, "Horse", new Vector3(-2.5f, 0f, 0.2f), new Vector3(0f, 118f, 0f)));
+    }
+
+    private static SceneObject BuildMainPanel(SceneObject canvas, MenuManager menu, SceneObject normal, SceneObject play)
+    {
+        var panel = MenuWidgets.Panel(canvas, "MainMenu");
+
+        var title = MenuWidgets.Label(panel, "Title", "Paddock", 170f, TopLeft, new Vector2(175f, 40f), new Vector2(1000f, 210f));
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = MenuWidgets.Cream;
+
+        // The purse, top right: the counter and the offer of coins for an ad.
+        var purse = panel.CreateChild("CoinCounter");
+        purse.Add<UiRect>().At(TopRight, new Vector2(-80f, 40f), new Vector2(300f, 100f));
+        var back = purse.Add<UiImage>();
+        back.Color = new Color4(0.2f, 0.12f, 0.05f, 0.62f);
+        back.Roundness = 1f;
+        back.Outline = MenuWidgets.Gold;
+        back.OutlineWidth = 4f;
+        MenuWidgets.Icon(purse, "CoinIcon", "coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), 72f, MenuWidgets.Gold);
+        var coins = MenuWidgets.Label(purse, "AllCoins", "0", 54f, new Vector2(0f, 0.5f), new Vector2(106f, 0f), new Vector2(176f, 90f));
+        coins.Bold = true;
+        coins.Shadow = true;
+        coins.Color = MenuWidgets.Cream;
+        coins.Align = TextAlign.Left;
+        menu.AllCoins = coins;
+
+        MenuWidgets.Button(panel, "FreeCoinsButton", "+500", "gift", TopRight, new Vector2(-400f, 40f), new Vector2(300f, 100f),
+            MenuWidgets.Orange, menu.AdPlayBtn1, normal, 50f);
+
+        // The menu column on the right, the horse on the left.
+        MenuWidgets.Button(panel, "PlayButton", "Play", "play", Right, new Vector2(-80f, -40f), new Vector2(620f, 160f),
+            MenuWidgets.Green, menu.onPlayClick, play, 82f);
+        var size = new Vector2(300f, 116f);
+        MenuWidgets.Button(panel, "SettingsButton", "Settings", "settings", Right, new Vector2(-400f, 120f), size, MenuWidgets.Blue, menu.onSettingClick, normal, 42f);
+        MenuWidgets.Button(panel, "RateUsButton", "Rate us", "star", Right, new Vector2(-80f, 120f), size, MenuWidgets.Orange, menu.onRateUs, normal, 42f);
+        MenuWidgets.Button(panel, "PrivacyButton", "Privacy", "lock", Right, new Vector2(-400f, 256f), size, MenuWidgets.Blue, menu.onPrivacyClick, normal, 42f);
+        MenuWidgets.Button(panel, "ExitButton", "Exit", "close", Right, new Vector2(-80f, 256f), size, MenuWidgets.Red, menu.onExit, normal, 42f);
+        return panel;
+    }
+
+    private static SceneObject BuildSettings(SceneObject canvas, MenuManager menu, AudioManager audio, SceneObject normal)
+    {
+        var panel = MenuWidgets.Panel(canvas, "Settings");
+        MenuWidgets.Backdrop(panel, 0.35f);
+        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 760f), UISlideIn.SlideType.FromBottom);
+        MenuWidgets.Heading(card, "Settings");
+
+        audio.bgmOn = Switch(card, "bgmOn", "On", 200f, true, audio.onBGMON, normal);
+        audio.bgmOff = Switch(card, "bgmOff", "Off", 200f, false, audio.onBGMOFF, normal);
+        Row(card, "MusicRow", "music", "Music", 200f);
+
+        audio.bsOn = Switch(card, "bsOn", "On", 350f, true, audio.onBSON, normal);
+        audio.bsOff = Switch(card, "bsOff", "Off", 350f, false, audio.onBSOFF, normal);
+        Row(card, "SoundRow", "sound", "Sounds", 350f);
+
+        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 500f), new Vector2(250f, 110f),
+            MenuWidgets.Blue, audio.onPressVibrate, normal, 44f);
+        Row(card, "VibrationRow", "vibrate", "Vibration", 500f);
+
+        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -44f), new Vector2(360f, 116f),
+            MenuWidgets.Green, menu.onDoneclick, normal, 52f);
+        return panel;
+    }
+
+    /// <summary>An icon and a name on the left of a settings row whose buttons sit on the right.</summary>
+    private static void Row(SceneObject card, string name, string icon, string text, float y)
+    {
+        var row = card.CreateChild(name);
+        row.Add<UiRect>().At(TopLeft, new Vector2(70f, y), new Vector2(520f, 110f));
+        MenuWidgets.Icon(row, "Icon", icon, new Vector2(0f, 0.5f), Vector2.Zero, 88f, MenuWidgets.Ink);
+        var label = MenuWidgets.Label(row, "Name", text, 52f, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(400f, 100f));
+        label.Align = TextAlign.Left;
+        label.Bold = true;
+        label.Color = MenuWidgets.Ink;
+    }
+
+    /// <summary>One button of an on/off pair: both sit in the same place and only one is shown.</summary>
+    private static SceneObject Switch(SceneObject card, string name, string text, float y, bool on, Action click, SceneObject normal)
+    {
+        var button = MenuWidgets.Button(card, name, text, null, TopRight, new Vector2(-70f, y), new Vector2(250f, 110f),
+            on ? MenuWidgets.Green : MenuWidgets.Grey, click, normal, 48f);
+        button.Owner.SetActive(on);
+        return button.Owner;
+    }
+
+    private static SceneObject BuildPrivacy(SceneObject canvas, MenuManager menu, SceneObject normal)
+    {
+        var panel = MenuWidgets.Panel(canvas, "PrivacyPopUp");
+        MenuWidgets.Backdrop(panel, 0.45f);
+        var card = MenuWidgets.Card(panel, "PrivacyCard", new Vector2(1180f, 700f), UISlideIn.SlideType.FromTop);
+        MenuWidgets.Heading(card, "Your privacy");
+        MenuWidgets.Body(card, "Text",
+            "Paddock keeps your settings and progress in a file on this computer and writes a local record of play " +
+            "events for its own statistics. The ads in the game are simulated. Nothing is sent anywhere: " +
+            "nothing leaves your machine.",
+            150f, 1040f, 300f, 42f);
+        MenuWidgets.Button(card, "PrivacyLink", "Read the privacy policy", null, Bottom, new Vector2(-230f, -50f), new Vector2(580f, 110f),
+            MenuWidgets.Blue, menu.VistWeb, normal, 38f);
+        MenuWidgets.Button(card, "AcceptButton", "Accept", null, Bottom, new Vector2(290f, -50f), new Vector2(340f, 110f),
+            MenuWidgets.Green, menu.onAccept, normal, 48f);
+        return panel;
+    }
+
+    private static SceneObject BuildExit(SceneObject canvas, MenuManager menu, SceneObject normal)
+    {
+        var panel = MenuWidgets.Panel(canvas, "ExitPopUp");
+        MenuWidgets.Backdrop(panel, 0.45f);
+        var card = MenuWidgets.Card(panel, "ExitCard", new Vector2(900f, 480f), UISlideIn.SlideType.FromTop);
+        MenuWidgets.Heading(card, "Leave the farm?");
+        MenuWidgets.Body(card, "Text", "Your horse will be waiting for you. Do you want to quit Paddock?", 150f, 780f, 140f, 42f);
+        MenuWidgets.Button(card, "YesButton", "Yes", null, Bottom, new Vector2(-180f, -46f), new Vector2(300f, 110f),
+            MenuWidgets.Red, menu.onexitYes, normal, 50f);
+        MenuWidgets.Button(card, "NoButton", "No", null, Bottom, new Vector2(180f, -46f), new Vector2(300f, 110f),
+            MenuWidgets.Green, menu.onExitNo, normal, 50f);
+        return panel;
+    }
+
+    private static void BuildAdPopup(SceneObject canvas, MenuManager menu, SceneObject normal, SceneObject play)
+    {
+        var popup = MenuWidgets.Panel(canvas, "adPopup");
+        MenuWidgets.Backdrop(popup);
+        var question = MenuWidgets.Card(popup, "adConfirmationpannel", new Vector2(980f, 560f), UISlideIn.SlideType.FromBottom);
+        MenuWidgets.Heading(question, "Free coins");
+        MenuWidgets.Icon(question, "GiftIcon", "gift", new Vector2(0.5f, 0f), new Vector2(0f, 140f), 120f, MenuWidgets.Orange);
+        MenuWidgets.Body(question, "Question", "Watch a short ad to get 500 coins?", 276f, 860f, 80f, 46f);
+        MenuWidgets.Button(question, "WatchButton", "Watch", "play", Bottom, new Vector2(-200f, -46f), new Vector2(340f, 110f),
+            MenuWidgets.Green, menu.ShowRewardedAd1, play, 48f);
+        MenuWidgets.Button(question, "NoThanksButton", "No, thanks", null, Bottom, new Vector2(200f, -46f), new Vector2(340f, 110f),
+            MenuWidgets.Grey, menu.closeAdPopup, normal, 44f);
+        menu.adPopup = popup;
+        menu.adConfirmationpannel = question;
+    }
+
+    /// <summary>A message pop-up with a picture, a heading, a line of text and its own close button.</summary>
+    private static SceneObject Message(SceneObject canvas, string name, string heading, string text, string icon, MenuManager menu, SceneObject normal)
+    {
+        var panel = MenuWidgets.Panel(canvas, name);
+        MenuWidgets.Backdrop(panel);
+        var card = MenuWidgets.Card(panel, "Card", new Vector2(920f, 560f), UISlideIn.SlideType.FromBottom);
+        MenuWidgets.Heading(card, heading);
+        MenuWidgets.Icon(card, "Icon", icon, new Vector2(0.5f, 0f), new Vector2(0f, 140f), 110f,
+            icon == "coin" ? MenuWidgets.Gold : MenuWidgets.Orange);
+        MenuWidgets.Body(card, "Text", text, 262f, 800f, 130f, 42f);
+        MenuWidgets.Button(card, "CloseButton", "Close", "close", Bottom, new Vector2(0f, -46f), new Vector2(340f, 110f),
+            MenuWidgets.Green, menu.closeMessagePanels, normal, 46f);
+        return panel;
+    }
+
+    private static SceneObject BuildStartLoading(SceneObject canvas)
+    {
+        var panel = MenuWidgets.Panel(canvas, "StartLoadingPannel");
+        var cover = panel.CreateChild("Cover");
+        cover.Add<UiRect>().Fill();
+        var image = cover.Add<UiImage>();
+        image.Shape = UiShape.Rectangle;
+        image.Color = Color4.Hex("#2f6b38");
+        image.BlocksPointer = true;
+
+        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, Centre, new Vector2(0f, -90f), new Vector2(1200f, 190f));
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = MenuWidgets.Cream;
+        var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 52f, Centre, new Vector2(0f, 70f), new Vector2(900f, 80f));
+        caption.Shadow = true;
+        return panel;
+    }
 }

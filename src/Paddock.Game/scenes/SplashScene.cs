@@ -5,6 +5,8 @@ using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes.Models;
+using Paddock.Game.Services;
+using Paddock.Kits.Ads;
 
 namespace Paddock.Game.Scenes;
 
@@ -28,7 +30,41 @@ public static class SplashScene
         BuildFarm(scene.CreateObject("Farm"));
         BuildCard(scene);
 
+        BuildAdManager(scene);
         scene.CreateObject("SplashManager").Add<SplashManager>();
+    }
+
+    /// <summary>
+    /// The ad manager and its consent step, on an object that outlives the splash. Its settings are
+    /// the game's build settings: store id, fallback game ids, placements, banner layout and the
+    /// primary network's ad units (its published test units in this build).
+    /// </summary>
+    public static MobAdsNetwork BuildAdManager(Scene scene)
+    {
+        var obj = scene.CreateObject("MobAdsNetwork");
+        var consent = obj.Add<AdsConsentController>();
+        var ads = obj.Add<MobAdsNetwork>();
+        ads._consentController = consent;
+        ads.PackageName = "org.paddock.farmhorse";
+        ads.TestMode = true;
+        ads.FallbackGameIdAndroid = "5802714";
+        ads.FallbackGameIdIOS = "5802715";
+        ads.RewardedPlacementId = "Rewarded_Android";
+        ads.InterstitialPlacementId = "Interstitial_Android";
+        ads._bannerType = AdSizes.Banner;
+        ads._bannerPosition = AdPosition.Top;
+        ads._customBannerPosition = AdPosition.Center;
+
+        // The medium rectangle belongs to the loading panels, which ask for it; until then it
+        // loads hidden rather than popping up over the menus.
+        ads.statusOfCustomBanner = BannerStatus.Hide;
+        ads.BannerUnitId = AdNetwork.TestBannerUnitId;
+        ads.CustomBannerUnitId = AdNetwork.TestBannerUnitId;
+        ads.InterstitialUnitId1 = AdNetwork.TestInterstitialUnitId;
+        ads.InterstitialUnitId2 = AdNetwork.TestInterstitialUnitId;
+        ads.InterstitialUnitId3 = AdNetwork.TestInterstitialUnitId;
+        ads.RewardedUnitId = AdNetwork.TestRewardedUnitId;
+        return ads;
     }
 
     private static void BuildFarm(SceneObject farm)

@@ -1,0 +1,327 @@
+using System.Collections;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Sequences;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+using Paddock.Game.Level;
+using Paddock.Game.Services;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// The gameplay scene's menu layer: it opens the scene behind a short loading panel (with an
+/// interstitial) and then shows the level's task card; pauses and resumes; leaves the scene
+/// behind a loading panel (replay, next level, home); and, when the director reports a won
+/// level, stores the progress, fades the level out and offers the result panel, or every fourth
+/// win the rate-us prompt first.
+/// </summary>
+public sealed class IngameMenus : SceneScript
+{
+    /// <summary>Wins after which the rate-us prompt comes instead of the result panel.</summary>
+    public const int WinsPerRatePrompt = 4;
+
+    /// <summary>The last level index; its result panel has no Next button.</summary>
+    public const int LastLevel = 12;
+
+    private static readonly GameTimeWait StartPanelWait = new(0.4f);
+    private static readonly GameTimeWait OneSecond = new(1f);
+    private static readonly GameTimeWait LeavingWait = new(3f);
+
+    /// <summary>The in-game menus of the loaded gameplay scene.</summary>
+    public static IngameMenus? instance;
+
+    /// <summary>The pause menu.</summary>
+    public SceneObject? pauseMenuUi;
+
+    /// <summary>Full-screen loading panel shown before a scene change.</summary>
+    public SceneObject? LoadingPannel;
+
+    /// <summary>The loading panel's plain caption.</summary>
+    public SceneObject? LoadingText;
+
+    /// <summary>The loading panel's caption used when an ad is coming.</summary>
+    public SceneObject? AdLoadingText;
+
+    /// <summary>Panel that covers the first moments of the scene.</summary>
+    public SceneObject? StartLoadingPannel;
+
+    /// <summary>The frame of the level's task card.</summary>
+    public SceneObject? TaskPannel;
+
+    /// <summary>One task card per level, by level index 0 to 12.</summary>
+    public SceneObject?[] LevelTasks = Array.Empty<SceneObject?>();
+
+    /// <summary>Black fade overlay used at level end.</summary>
+    public SceneObject? BlackscreenFadeinOut;
+
+    /// <summary>The level-complete result panel.</summary>
+    public SceneObject? LevelCompletePannel;
+
+    /// <summary>The level-failed result panel (the director shows it).</summary>
+    public SceneObject? LevelFailedPannel;
+
+    /// <summary>The rate-us prompt.</summary>
+    public SceneObject? RateusPannel;
+
+    /// <summary>The Next button of the level-complete panel.</summary>
+    public SceneObject? NextBtn;
+
+    /// <summary>Wins since the application started or since the last rate-us prompt.</summary>
+    public static int LevelcompletedIndex;
+
+    /// <summary>The object that carries the first-person controls' canvas.</summary>
+    public SceneObject? FPP_Canvas;
+
+    /// <summary>
+    /// True while a menu or panel owns the screen (pause, loading, a result or the rate-us
+    /// prompt): the first-person body keeps the pointer free and Esc does not pause.
+    /// </summary>
+    public bool IsMenuUp =>
+        IsUp(pauseMenuUi) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
+        || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
+
+    private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
+
+    private int StoredLevel => StoredKeys.SelectedLevel.Read(Runtime.Store);
+
+    protected override void OnCreated()
+    {
+        if (!instance.Exists())
+        {
+            instance = this;
+        }
+
+        if (!Runtime.Device.NetworkReachable)
+        {
+            ShowTaskCard();
+            return;
+        }
+
+        StartSequence(_StartAdPlay());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Runtime.Controls.Pressed(Key.Escape) && !Runtime.Controls.Pressed(Key.PadStart))
+        {
+            return;
+        }
+
+        // Esc does what the on-screen pause and resume buttons do.
+        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+        if (IsUp(pauseMenuUi))
+        {
+            onResume();
+            board?.onResumePress();
+        }
+        else if (!IsMenuUp)
+        {
+            onPause();
+            board?.onPausePress();
+        }
+    }
+
+    /// <summary>Pause button: the pause menu over a held game, all sound held, the pointer free.</summary>
+    public void onPause()
+    {
+        pauseMenuUi?.SetActive(true);
+        Runtime.Clock.Scale = 0f;
+        Runtime.Audio.Paused = true;
+        Runtime.Controls.PointerLocked = false;
+    }
+
+    /// <summary>Resume button: the game and its sound go on.</summary>
+    public void onResume()
+    {
+        Runtime.Clock.Scale = 1f;
+        pauseMenuUi?.SetActive(false);
+        Runtime.Audio.Paused = false;
+    }
+
+    /// <summary>Replay button: the same level again in a fresh scene.</summary>
+    public void ReplayLevel()
+    {
+        LoadingScreen(SceneIndex.Gameplay);
+        Data.GameLevel = true;
+    }
+
+    /// <summary>Next button: the following level in a fresh scene.</summary>
+    public void NextLevel()
+    {
+        Data.GameLevel = true;
+        StoredKeys.SelectedLevel.Write(Runtime.Store, StoredLevel + 1);
+        LoadingScreen(SceneIndex.Gameplay);
+    }
+
+    /// <summary>Leaves for scene <paramref name="level"/> behind the loading panel (the home buttons pass the main menu).</summary>
+    public void LoadingScreen(int level)
+    {
+        Runtime.Clock.Scale = 1f;
+        StartSequence(_AdPlay(level));
+        Data.showAd = true;
+    }
+
+    /// <summary>The director's level-complete sequence hands over here.</summary>
+    public void LevelComplete() => StartSequence(_levelComplete());
+
+    /// <summary>Rate button of the rate-us prompt.</summary>
+    public void onRateus()
+    {
+        RateusPannel?.SetActive(false);
+        var ads = Ads;
+        if (ads is not null)
+        {
+            ads.RateUs();
+        }
+        else
+        {
+            Runtime.Log.Warn("rate us pressed with no ad manager to open the store page");
+        }
+
+        ShowResultPanel();
+    }
+
+    /// <summary>Later button of the rate-us prompt.</summary>
+    public void onLater()
+    {
+        RateusPannel?.SetActive(false);
+        ShowResultPanel();
+    }
+
+    private IEnumerator _StartAdPlay()
+    {
+        StartLoadingPannel?.SetActive(true);
+        yield return StartPanelWait;
+
+        var ads = Ads;
+        if (ads is not null)
+        {
+            if (Data.GameLevel)
+            {
+                Data.GameLevel = false;
+                if (StoredLevel >= 4)
+                {
+                    ads.ShowFallbackInterstitial();
+                }
+            }
+            else
+            {
+                ads.ShowInterstitial();
+            }
+
+            ads.ShowBanner();
+            ads.HideCustomBanner();
+        }
+
+        StartLoadingPannel?.SetActive(false);
+        yield return OneSecond;
+
+        ShowTaskCard();
+    }
+
+    private IEnumerator _AdPlay(int level)
+    {
+        LoadingPannel?.SetActive(true);
+        Runtime.Controls.PointerLocked = false;
+
+        var reachable = Runtime.Device.NetworkReachable;
+        if (reachable)
+        {
+            AdLoadingText?.SetActive(true);
+            LoadingText?.SetActive(false);
+            var ads = Ads;
+            if (ads is not null)
+            {
+                ads.HideBanner();
+                ads.ShowCustomBanner();
+            }
+        }
+        else
+        {
+            LoadingText?.SetActive(true);
+            AdLoadingText?.SetActive(false);
+        }
+
+        yield return LeavingWait;
+
+        if (reachable)
+        {
+            Data.showAd = true;
+        }
+
+        Runtime.Scenes.Load(level);
+    }
+
+    private IEnumerator _levelComplete()
+    {
+        LevelcompletedIndex++;
+        var director = GameManager.Instance;
+        var shownLevel = director.Exists() ? director!.SelectedLevel + 1 : StoredLevel + 1;
+        G_Analytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
+
+        Progress.UnlockAfterWin(Runtime.Store);
+
+        if (director.Exists())
+        {
+            var levels = director!.Levels;
+            for (var i = 0; i < levels.Length; i++)
+            {
+                levels[i]?.SetActive(false);
+            }
+        }
+
+        BlackscreenFadeinOut?.SetActive(true);
+        yield return OneSecond;
+
+        var canvas = FPP_Canvas?.Get<UiCanvas>();
+        if (canvas is not null)
+        {
+            canvas.Enabled = false;
+        }
+
+        if (director.Exists())
+        {
+            director!.FirstPersonHud?.SetActive(false);
+        }
+
+        yield return OneSecond;
+
+        var ads = Ads;
+        if (ads is not null)
+        {
+            ads.ShowInterstitial();
+        }
+
+        BlackscreenFadeinOut?.SetActive(false);
+        Runtime.Controls.PointerLocked = false;
+
+        if (LevelcompletedIndex == WinsPerRatePrompt)
+        {
+            LevelcompletedIndex = 0;
+            RateusPannel?.SetActive(true);
+        }
+        else
+        {
+            ShowResultPanel();
+        }
+    }
+
+    private void ShowResultPanel()
+    {
+        if (StoredLevel == LastLevel)
+        {
+            NextBtn?.SetActive(false);
+        }
+
+        LevelCompletePannel?.SetActive(true);
+    }
+
+    private void ShowTaskCard()
+    {
+        TaskPannel?.SetActive(true);
+        LevelTasks[StoredLevel]?.SetActive(true);
+    }
+
+    private static bool IsUp(SceneObject? panel) => panel is not null && !panel.IsGone && panel.ActiveInScene;
+}

@@ -1,0 +1,450 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// Builds the gameplay scene's menu layer under a parent object: the task card of every level,
+/// the pause button and pause menu, the level-complete and level-failed panels, the rate-us
+/// prompt, the two loading panels, the black fade overlay, and the countdown's clock.
+/// </summary>
+public static class IngameMenusUi
+{
+    /// <summary>Canvas orders: above the first-person controls, the loading panels over everything.</summary>
+    public const int HudOrder = 30;
+    public const int ClockOrder = 32;
+    public const int MenuOrder = 70;
+    public const int FadeOrder = 80;
+    public const int LoadingOrder = 90;
+
+    /// <summary>Seconds the task card stays up by itself.</summary>
+    public const float TaskCardSeconds = 10f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+
+    private static readonly Color4 Shade = Color4.Hex("#2f6b38");
+    private static readonly Color4 Faint = Color4.Hex("#8a6a4a");
+
+    /// <summary>
+    /// Builds everything under <paramref name="parent"/> and wires the fields of
+    /// <paramref name="menus"/> (all but <c>FPP_Canvas</c>, which belongs to the first-person
+    /// rig). Buttons click with the audio on <paramref name="clickSound"/>, or, when none is given,
+    /// with the sound board's button sound at the moment of the press.
+    /// </summary>
+    public static IngameMenusUiParts Build(SceneObject parent, IngameMenus menus, SceneObject? clickSound = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(menus);
+
+        var hud = Canvas(parent, "IngameHudCanvas", HudOrder, navigable: false);
+        var menuCanvas = Canvas(parent, "IngameMenusCanvas", MenuOrder, navigable: true);
+        var fadeCanvas = Canvas(parent, "FadeCanvas", FadeOrder, navigable: false);
+        var loadingCanvas = Canvas(parent, "IngameLoadingCanvas", LoadingOrder, navigable: false);
+
+        var (taskPanel, cards) = BuildTaskCard(hud, clickSound);
+        var pauseButton = BuildPauseButton(hud, menus, clickSound);
+        var pause = BuildPauseMenu(menuCanvas, menus, clickSound);
+        var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
+        var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
+        var rate = BuildRateUs(menuCanvas, menus, clickSound);
+        var fade = BuildFade(fadeCanvas);
+        var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
+        var startLoading = BuildStartLoading(loadingCanvas);
+
+        var parts = new IngameMenusUiParts
+        {
+            HudCanvas = hud,
+            MenuCanvas = menuCanvas,
+            FadeCanvas = fadeCanvas,
+            LoadingCanvas = loadingCanvas,
+            PauseButton = pauseButton,
+            pauseMenuUi = pause,
+            LoadingPannel = loading,
+            LoadingText = loadingText,
+            AdLoadingText = adText,
+            StartLoadingPannel = startLoading,
+            TaskPannel = taskPanel,
+            LevelTasks = cards,
+            BlackscreenFadeinOut = fade,
+            LevelCompletePannel = complete,
+            LevelFailedPannel = failed,
+            RateusPannel = rate,
+            NextBtn = next,
+        };
+
+        menus.pauseMenuUi = parts.pauseMenuUi;
+        menus.LoadingPannel = parts.LoadingPannel;
+        menus.LoadingText = parts.LoadingText;
+        menus.AdLoadingText = parts.AdLoadingText;
+        menus.StartLoadingPannel = parts.StartLoadingPannel;
+        menus.TaskPannel = parts.TaskPannel;
+        menus.LevelTasks = parts.LevelTasks;
+        menus.BlackscreenFadeinOut = parts.BlackscreenFadeinOut;
+        menus.LevelCompletePannel = parts.LevelCompletePannel;
+        menus.LevelFailedPannel = parts.LevelFailedPannel;
+        menus.RateusPannel = parts.RateusPannel;
+        menus.NextBtn = parts.NextBtn;
+        return parts;
+    }
+
+    /// <summary>
+    /// Builds the countdown's display <c>TimeUI</c> under <paramref name="parent"/> (the riding
+    /// rig, so it shows while the horse is ridden) with its own canvas, and wires the clock,
+    /// label, dial and tick of <paramref name="timer"/>. Returns the display object.
+    /// </summary>
+    public static SceneObject BuildTimeUi(SceneObject parent, Timer timer)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(timer);
+
+        var timeUi = parent.CreateChild("TimeUI");
+        timeUi.Add<UiCanvas>().Order = ClockOrder;
+        timeUi.Get<UiCanvas>()!.Navigable = false;
+
+        var pill = timeUi.CreateChild("TimerImage");
+        pill.Add<UiRect>().At(TopLeft, new Vector2(40f, 40f), new Vector2(330f, 120f));
+        var back = pill.Add<UiImage>();
+        back.Color = new Color4(0.16f, 0.1f, 0.04f, 0.72f);
+        back.Roundness = 1f;
+        back.Outline = MenuWidgets.Gold;
+        back.OutlineWidth = 4f;
+
+        // The clock face: a dial that empties as the time runs out.
+        var face = pill.CreateChild("ClockFace");
+        face.Add<UiRect>().At(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(92f, 92f));
+        var faceImage = face.Add<UiImage>();
+        faceImage.Shape = UiShape.Circle;
+        faceImage.Color = MenuWidgets.Cream;
+        faceImage.Outline = MenuWidgets.CardEdge;
+        faceImage.OutlineWidth = 4f;
+        var dialObj = face.CreateChild("Dial");
+        dialObj.Add<UiRect>().Fill(10f);
+        var dialShape = dialObj.Add<UiImage>();
+        dialShape.Shape = UiShape.Circle;
+        dialShape.Color = Color4.Clear;
+        var dial = dialObj.Add<FillImage>();
+        dial.Direction = FillDirection.Radial;
+        dial.Color = MenuWidgets.Orange;
+        dial.BackColor = Color4.Clear;
+        dial.Amount = 1f;
+
+        var text = MenuWidgets.Label(pill, "TimeText", "00:00", 64f, new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(190f, 100f));
+        text.Bold = true;
+        text.Shadow = true;
+        text.Color = MenuWidgets.Cream;
+        text.Wrap = false;
+
+        var tick = SoundBoardBuilder.Source(timeUi, "CountdownTick", GameplaySounds.CountdownTick, 0.7f);
+
+        timer.timeText = text;
+        timer.TimerImage = pill;
+        timer.timeDial = dial;
+        timer.tickSound = tick;
+        return timeUi;
+    }
+
+    // ---- the task card -------------------------------------------------------------------
+
+    private static (SceneObject Panel, SceneObject[] Cards) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
+    {
+        var panel = hud.CreateChild("TaskPannel");
+        panel.Add<UiRect>().At(Top, new Vector2(0f, 150f), new Vector2(1180f, 340f));
+        var image = panel.Add<UiImage>();
+        image.Color = MenuWidgets.CardColor;
+        image.Roundness = 0.2f;
+        image.Outline = MenuWidgets.CardEdge;
+        image.OutlineWidth = 6f;
+        image.BlocksPointer = true;
+        var slide = panel.Add<UISlideIn>();
+        slide.slideType = UISlideIn.SlideType.FromTop;
+        slide.smooth = 0.25f;
+
+        // The level badge.
+        var badge = panel.CreateChild("LevelBadge");
+        badge.Add<UiRect>().At(TopLeft, new Vector2(40f, 30f), new Vector2(250f, 80f));
+        var badgeImage = badge.Add<UiImage>();
+        badgeImage.Color = MenuWidgets.Orange;
+        badgeImage.Roundness = 1f;
+        badgeImage.Outline = MenuWidgets.Orange.Scaled(0.62f);
+        badgeImage.OutlineWidth = 4f;
+        var badgeText = MenuWidgets.Label(badge, "Number", "Level 1", 46f, Centre, Vector2.Zero, new Vector2(230f, 76f));
+        badgeText.Bold = true;
+        badgeText.Shadow = true;
+        badgeText.Wrap = false;
+        var number = badge.Add<LevelNumberLabel>();
+        number.label = badgeText;
+        number.format = "Level {0}";
+
+        var cards = new SceneObject[LevelTaskTexts.Count];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var task = LevelTaskTexts.For(i);
+            var card = panel.CreateChild("LevelTask" + (i + 1));
+            card.Add<UiRect>().Fill();
+            var title = MenuWidgets.Label(card, "Title", task.Title, 62f, TopLeft, new Vector2(320f, 28f), new Vector2(820f, 86f));
+            title.Bold = true;
+            title.Color = MenuWidgets.Ink;
+            title.Align = TextAlign.Left;
+            title.Wrap = false;
+            var body = MenuWidgets.Label(card, "Text", task.Text, 42f, TopLeft, new Vector2(40f, 132f), new Vector2(1100f, 110f));
+            body.Color = MenuWidgets.Ink;
+            body.Align = TextAlign.Left;
+            body.MiddleVertically = false;
+            card.SetActive(false);
+            cards[i] = card;
+        }
+
+        // The card's own time running out, and the way to put it away now.
+        var barBack = panel.CreateChild("TimeBar");
+        barBack.Add<UiRect>().At(BottomLeft, new Vector2(40f, -44f), new Vector2(700f, 16f));
+        var barImage = barBack.Add<UiImage>();
+        barImage.Color = Color4.Clear;
+        barImage.Roundness = 1f;
+        var bar = barBack.Add<FillImage>();
+        bar.Color = MenuWidgets.Green;
+        bar.BackColor = new Color4(0.54f, 0.35f, 0.17f, 0.25f);
+        bar.Amount = 1f;
+        var hint = MenuWidgets.Label(panel, "Hint", "Enter to close", 30f, BottomLeft, new Vector2(760f, -28f), new Vector2(200f, 50f));
+        hint.Color = Faint;
+        hint.Align = TextAlign.Left;
+        hint.Wrap = false;
+
+        var closer = panel.Add<TaskCardCloser>();
+        closer.seconds = TaskCardSeconds;
+        closer.timeBar = bar;
+        Button(panel, "GotItButton", "Got it!", "hand", BottomRight, new Vector2(-36f, -22f), new Vector2(250f, 90f),
+            MenuWidgets.Green, closer.Close, clickSound, 40f);
+
+        panel.SetActive(false);
+        return (panel, cards);
+    }
+
+    private static SceneObject BuildPauseButton(SceneObject hud, IngameMenus menus, SceneObject? clickSound)
+    {
+        var button = Button(hud, "PauseButton", "", "pause", TopRight, new Vector2(-40f, 40f), new Vector2(130f, 130f),
+            MenuWidgets.Orange, () =>
+            {
+                menus.onPause();
+                Board()?.onPausePress();
+            }, clickSound);
+        button.Owner.Get<UiImage>()!.Roundness = 1f;
+        return button.Owner;
+    }
+
+    // ---- menus and results ---------------------------------------------------------------
+
+    private static SceneObject BuildPauseMenu(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
+    {
+        var panel = MenuWidgets.Panel(canvas, "pauseMenuUi");
+        MenuWidgets.Backdrop(panel, 0.55f);
+        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 720f), UISlideIn.SlideType.FromTop);
+        MenuWidgets.Heading(card, "Paused");
+
+        var size = new Vector2(520f, 124f);
+        Button(card, "ResumeButton", "Resume", "play", Top, new Vector2(0f, 170f), size, MenuWidgets.Green, () =>
+        {
+            menus.onResume();
+            Board()?.onResumePress();
+        }, clickSound, 52f);
+        Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 324f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
+        Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 478f), size, MenuWidgets.Blue,
+            () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
+
+        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -36f), new Vector2(640f, 56f));
+        hint.Color = Faint;
+        return panel;
+    }
+
+    private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
+    {
+        var panel = MenuWidgets.Panel(canvas, "LevelCompletePannel");
+        MenuWidgets.Backdrop(panel, 0.5f);
+        var card = MenuWidgets.Card(panel, "CompleteCard", new Vector2(1040f, 720f), UISlideIn.SlideType.FromBottom);
+        LevelHeading(card, "Level {0} complete!");
+
+        Stars(card, 3, 150f);
+        MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
+
+        var row = ButtonRowAt(card, -52f);
+        Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Blue,
+            () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
+        Button(row, "ReplayButton", "Replay", "replay", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Orange,
+            menus.ReplayLevel, clickSound, 48f);
+        var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Green,
+            menus.NextLevel, clickSound, 48f);
+        return (panel, next.Owner);
+    }
+
+    private static SceneObject BuildLevelFailed(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
+    {
+        var panel = MenuWidgets.Panel(canvas, "LevelFailedPannel");
+        MenuWidgets.Backdrop(panel, 0.5f);
+        var card = MenuWidgets.Card(panel, "FailedCard", new Vector2(1000f, 660f), UISlideIn.SlideType.FromTop);
+        MenuWidgets.Heading(card, "Time's up!");
+
+        var sub = MenuWidgets.Label(card, "LevelLine", "Level 1 failed", 48f, Top, new Vector2(0f, 140f), new Vector2(860f, 70f));
+        sub.Color = MenuWidgets.Red;
+        sub.Bold = true;
+        var number = card.Add<LevelNumberLabel>();
+        number.label = sub;
+        number.format = "Level {0} not finished";
+
+        MenuWidgets.Body(card, "Text", "The clock ran out before the ride was over. Have another go: you can do it!", 250f, 860f, 130f, 44f);
+
+        var row = ButtonRowAt(card, -52f);
+        Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
+            () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
+        Button(row, "ReplayButton", "Try again", "replay", Centre, Vector2.Zero, new Vector2(360f, 124f), MenuWidgets.Green,
+            menus.ReplayLevel, clickSound, 48f);
+        return panel;
+    }
+
+    private static SceneObject BuildRateUs(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
+    {
+        var panel = MenuWidgets.Panel(canvas, "RateusPannel");
+        MenuWidgets.Backdrop(panel, 0.5f);
+        var card = MenuWidgets.Card(panel, "RateCard", new Vector2(1000f, 680f), UISlideIn.SlideType.FromBottom);
+        MenuWidgets.Heading(card, "Enjoying Paddock?");
+        Stars(card, 5, 150f);
+        MenuWidgets.Body(card, "Text", "If you like caring for your horse, please give us a rating. It helps us a lot!", 320f, 860f, 130f, 44f);
+
+        var row = ButtonRowAt(card, -52f);
+        Button(row, "LaterButton", "Later", null, Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Grey,
+            menus.onLater, clickSound, 48f);
+        Button(row, "RateButton", "Rate us", "star", Centre, Vector2.Zero, new Vector2(340f, 124f), MenuWidgets.Orange,
+            menus.onRateus, clickSound, 48f);
+        return panel;
+    }
+
+    // ---- fade and loading ----------------------------------------------------------------
+
+    private static SceneObject BuildFade(SceneObject canvas)
+    {
+        var fade = canvas.CreateChild("BlackscreenFadeinOut");
+        fade.Add<UiRect>().Fill();
+        var image = fade.Add<UiImage>();
+        image.Shape = UiShape.Rectangle;
+        image.Color = Color4.Black;
+        image.BlocksPointer = true;
+        var fader = fade.Add<OverlayFade>();
+        fader.image = image;
+        fade.SetActive(false);
+        return fade;
+    }
+
+    private static (SceneObject Panel, SceneObject Plain, SceneObject Ad) BuildLoading(SceneObject canvas)
+    {
+        var panel = LoadingCover(canvas, "LoadingPannel", 3f);
+        var plain = Caption(panel, "LoadingText", "Loading...");
+        var ad = Caption(panel, "AdLoadingText", "Loading... a short ad may play first");
+        ad.SetActive(false);
+        return (panel, plain, ad);
+    }
+
+    private static SceneObject BuildStartLoading(SceneObject canvas)
+    {
+        var panel = LoadingCover(canvas, "StartLoadingPannel", 0.4f);
+        Caption(panel, "Caption", "Getting the farm ready...");
+        return panel;
+    }
+
+    private static SceneObject LoadingCover(SceneObject canvas, string name, float seconds)
+    {
+        var panel = MenuWidgets.Panel(canvas, name);
+        var cover = panel.CreateChild("Cover");
+        cover.Add<UiRect>().Fill();
+        var image = cover.Add<UiImage>();
+        image.Shape = UiShape.Rectangle;
+        image.Color = Shade;
+        image.BlocksPointer = true;
+
+        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, Centre, new Vector2(0f, -120f), new Vector2(1200f, 190f));
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = MenuWidgets.Cream;
+
+        var frame = panel.CreateChild("LoadingBar");
+        frame.Add<UiRect>().At(Centre, new Vector2(0f, 150f), new Vector2(900f, 44f));
+        var back = frame.Add<UiImage>();
+        back.Color = new Color4(0.12f, 0.16f, 0.12f, 0.55f);
+        back.Roundness = 1f;
+        back.Outline = new Color4(1f, 1f, 1f, 0.9f);
+        back.OutlineWidth = 3f;
+        var fillObj = frame.CreateChild("LoadingFill");
+        fillObj.Add<UiRect>().Fill(7f);
+        var fill = fillObj.Add<FillImage>();
+        fill.Color = Color4.Hex("#f4c04e");
+        fill.BackColor = Color4.Clear;
+        var filler = frame.Add<LoadingBarFill>();
+        filler.bar = fill;
+        filler.seconds = seconds;
+        return panel;
+    }
+
+    private static SceneObject Caption(SceneObject panel, string name, string text)
+    {
+        var label = MenuWidgets.Label(panel, name, text, 52f, Centre, new Vector2(0f, 50f), new Vector2(1300f, 80f));
+        label.Shadow = true;
+        label.Color = MenuWidgets.Cream;
+        return label.Owner;
+    }
+
+    // ---- small pieces --------------------------------------------------------------------
+
+    private static SceneObject Canvas(SceneObject parent, string name, int order, bool navigable)
+    {
+        var obj = parent.CreateChild(name);
+        var canvas = obj.Add<UiCanvas>();
+        canvas.Order = order;
+        canvas.Navigable = navigable;
+        return obj;
+    }
+
+    private static void LevelHeading(SceneObject card, string format)
+    {
+        var heading = MenuWidgets.Heading(card, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, 1));
+        var number = card.Add<LevelNumberLabel>();
+        number.label = heading;
+        number.format = format;
+    }
+
+    private static void Stars(SceneObject card, int count, float y)
+    {
+        var row = card.CreateChild("Stars");
+        row.Add<UiRect>().At(Top, new Vector2(0f, y), new Vector2(count * 150f, 170f));
+        for (var i = 0; i < count; i++)
+        {
+            // Three stars arch over the middle one; five sit in a gentle curve.
+            var middle = (count - 1) * 0.5f;
+            var lift = (float)(Math.Abs(i - middle) * 16f);
+            var side = i == (int)middle && count % 2 == 1 ? 150f : 124f;
+            MenuWidgets.Icon(row, "Star" + (i + 1), "star", new Vector2(0f, 0.5f), new Vector2(i * 150f + (150f - side) * 0.5f, lift), side, MenuWidgets.Gold);
+        }
+    }
+
+    private static SceneObject ButtonRowAt(SceneObject card, float y)
+    {
+        var row = card.CreateChild("Buttons");
+        row.Add<UiRect>().At(Bottom, new Vector2(0f, y), new Vector2(960f, 124f));
+        row.Add<ButtonRow>();
+        return row;
+    }
+
+    /// <summary>A menu button that clicks with the given sound object, or the sound board's button sound.</summary>
+    private static UiButton Button(SceneObject parent, string name, string text, string? icon, Vector2 anchor, Vector2 position,
+        Vector2 size, Color4 color, Action click, SceneObject? clickSound, float fontSize = 46f) =>
+        MenuWidgets.Button(parent, name, text, icon, anchor, position, size, color,
+            clickSound is null ? SoundCues.Clicking(click) : click, clickSound, fontSize);
+
+    private static AudioManager_Gameplay? Board() =>
+        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+}

@@ -1,0 +1,48 @@
+using Paddock.Engine.Core;
+
+namespace Paddock.Game.Front;
+
+/// <summary>The in-game menu objects built by <see cref="IngameMenusUi.Build"/>, for the scene to wire.</summary>
+public sealed class IngameMenusUiParts
+{
+    /// <summary>Canvas of the task card and the pause button (drawn under the menus, not keyboard-navigable).</summary>
+    public required SceneObject HudCanvas { get; init; }
+
+    /// <summary>Canvas of the pause menu, the result panels and the rate-us prompt.</summary>
+    public required SceneObject MenuCanvas { get; init; }
+
+    /// <summary>Canvas of the black fade overlay.</summary>
+    public required SceneObject FadeCanvas { get; init; }
+
+    /// <summary>Canvas of the two loading panels, over everything else.</summary>
+    public required SceneObject LoadingCanvas { get; init; }
+
+    /// <summary>The on-screen pause button, top right.</summary>
+    public required SceneObject PauseButton { get; init; }
+
+    public required SceneObject pauseMenuUi { get; init; }
+
+    public required SceneObject LoadingPannel { get; init; }
+
+    public required SceneObject LoadingText { get; init; }
+
+    public required SceneObject AdLoadingText { get; init; }
+
+    public required SceneObject StartLoadingPannel { get; init; }
+
+    public required SceneObject TaskPannel { get; init; }
+
+    /// <summary>One card per level index, 0 to 12, inside <see cref="TaskPannel"/>.</summary>
+    public required SceneObject[] LevelTasks { get; init; }
+
+    /// <summary>The black overlay; the level director covers and uncovers with the same object.</summary>
+    public required SceneObject BlackscreenFadeinOut { get; init; }
+
+    public required SceneObject LevelCompletePannel { get; init; }
+
+    public required SceneObject LevelFailedPannel { get; init; }
+
+    public required SceneObject RateusPannel { get; init; }
+
+    public required SceneObject NextBtn { get; init; }
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Paddock.Engine.Core;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Game.Front;
+
+/// <summary>Writes the level being played (as the player counts it) into a label each time it is shown.</summary>
+public sealed class LevelNumberLabel : SceneScript
+{
+    /// <summary>The label to fill.</summary>
+    public TextLabel? label;
+
+    /// <summary>The text with {0} where the level number goes.</summary>
+    public string format = "Level {0}";
+
+    private int _shown = -1;
+
+    protected override void OnEnabled()
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        var number = StoredKeys.SelectedLevel.Read(Runtime.Store) + 1;
+        if (number != _shown)
+        {
+            _shown = number;
+            label.Text = string.Format(CultureInfo.InvariantCulture, format, number);
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Sequences;
+using Paddock.Game.Audio;
+using Paddock.Game.Services;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// Level selection: marks the levels still locked, starts an unlocked level behind a three-second
+/// loading panel (with the medium-rectangle banner when online) and leads back to the main menu.
+/// Esc (or the pad's B) goes home.
+/// </summary>
+public sealed class LevelSelection : SceneScript
+{
+    /// <summary>Seconds of game time the loading panel shows before the gameplay scene loads.</summary>
+    public const float LoadingSeconds = 3f;
+
+    private static readonly GameTimeWait LoadingWait = new(LoadingSeconds);
+
+    /// <summary>The level buttons in level order; child 1 of each is its lock mark.</summary>
+    public SceneObject[] levels = [];
+
+    private int CurrentLevelIndex;
+    private int UnlockLevelIndex;
+
+    /// <summary>The grid that holds the level buttons.</summary>
+    public SceneObject? Content;
+
+    /// <summary>The full-screen loading panel.</summary>
+    public SceneObject? LoadingPannel;
+
+    /// <summary>The loading panel's plain caption.</summary>
+    public SceneObject? LoadingText;
+
+    /// <summary>The loading panel's caption for when an ad is coming.</summary>
+    public SceneObject? AdLoadingText;
+
+    /// <summary>The level chosen last.</summary>
+    public int CurrentLevel => CurrentLevelIndex;
+
+    /// <summary>How many levels, from the first, can be started.</summary>
+    public int UnlockedLevels => UnlockLevelIndex;
+
+    /// <summary>True when level <paramref name="i"/> can be started.</summary>
+    public bool IsUnlocked(int i) => i + 1 <= UnlockLevelIndex;
+
+    protected override void OnFirstFrame()
+    {
+        var store = Runtime.Store;
+        CurrentLevelIndex = StoredKeys.SelectedLevel.Read(store);
+        var unlock = StoredKeys.UnlockLevel.Read(store);
+        UnlockLevelIndex = unlock == 0 ? 1 : unlock;
+
+        for (var i = Math.Max(0, UnlockLevelIndex); i < levels.Length; i++)
+        {
+            levels[i].Child(1).SetActive(true);
+        }
+
+        G_Analytics.LogEvent("LevelSelection", "UserinLevelSelection", 1);
+    }
+
+    protected override void OnFrame()
+    {
+        var controls = Runtime.Controls;
+        if ((controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast)) && !(LoadingPannel.Exists() && LoadingPannel!.ActiveInScene))
+        {
+            GotoHomeScene();
+        }
+    }
+
+    /// <summary>The level button of level index <paramref name="i"/>: chooses it, and starts it when unlocked.</summary>
+    public void LoadLevel(int i)
+    {
+        CurrentLevelIndex = i;
+        StoredKeys.SelectedLevel.Write(Runtime.Store, i);
+        if (i + 1 <= UnlockLevelIndex)
+        {
+            var sound = AudioManager_Level.instance;
+            if (sound.Exists())
+            {
+                sound!.onLevelSelect();
+            }
+
+            StartSequence(_AdPlay(SceneIndex.Gameplay));
+            G_Analytics.LogEvent("LevelSelection", "SelectedLevel", i + 1);
+        }
+    }
+
+    /// <summary>The home button: back to the main menu at once.</summary>
+    public void GotoHomeScene() => Runtime.Scenes.Load(SceneIndex.MainMenu);
+
+    private IEnumerator _AdPlay(int level)
+    {
+        LoadingPannel!.SetActive(true);
+        var online = Runtime.Device.NetworkReachable;
+        if (online)
+        {
+            AdLoadingText!.SetActive(true);
+            LoadingText!.SetActive(false);
+            var ads = MobAdsNetwork.instance;
+            if (ads.Exists() && ads!.Runtime == Runtime)
+            {
+                ads.HideBanner();
+                ads.ShowCustomBanner();
+            }
+        }
+        else
+        {
+            LoadingText!.SetActive(true);
+            AdLoadingText!.SetActive(false);
+        }
+
+        yield return LoadingWait;
+
+        if (online)
+        {
+            Data.showAd = true;
+        }
+
+        Runtime.Scenes.Load(level);
+    }
+}

@@ -1,0 +1,325 @@
+using System.Collections;
+using System.Globalization;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Sequences;
+using Paddock.Engine.Ui;
+using Paddock.Game.Services;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// The main menu: opens behind a short loading panel with an interstitial when one is owed,
+/// switches between the menu's panels, leads to level selection, the store page and the privacy
+/// page, quits, and pays 500 coins for a watched rewarded ad. Esc (or the pad's B) goes back.
+/// </summary>
+public sealed class MenuManager : SceneScript
+{
+    /// <summary>Coins paid for one watched rewarded ad.</summary>
+    public const int RewardCoins = 500;
+
+    private static readonly GameTimeWait LoadingWait = new(0.4f);
+    private static readonly RealTimeWait RewardWait = new(0f);
+
+    /// <summary>Privacy pop-up with the accept button and the link to the privacy page.</summary>
+    public SceneObject? PrivacyPopUp;
+
+    /// <summary>The main menu panel.</summary>
+    public SceneObject? MainMenu;
+
+    /// <summary>The settings panel.</summary>
+    public SceneObject? Settings;
+
+    /// <summary>The exit confirmation pop-up.</summary>
+    public SceneObject? ExitPopUp;
+
+    private int totalCoin;
+
+    /// <summary>Shows the coin counter.</summary>
+    public TextLabel? AllCoins;
+
+    /// <summary>The rewarded-ad pop-up.</summary>
+    public SceneObject? adPopup;
+
+    /// <summary>The question whether to watch an ad for coins.</summary>
+    public SceneObject? adConfirmationpannel;
+
+    /// <summary>Message panel: no rewarded ad available.</summary>
+    public SceneObject? AdNotReadyPannel;
+
+    /// <summary>Message panel: no network.</summary>
+    public SceneObject? NoInternetPannel;
+
+    /// <summary>Message panel: the coins were given.</summary>
+    public SceneObject? RewardGivenPannel;
+
+    /// <summary>Covers the menu while the owed interstitial is asked for.</summary>
+    public SceneObject? StartLoadingPannel;
+
+    /// <summary>The address of the privacy page (a setting; the scene sets the shipped page).</summary>
+    public string PrivacyPolicyUrl = "";
+
+    private Action? _revive;
+    private Action? _rewardFailed;
+
+    /// <summary>The coin counter as the menu holds it.</summary>
+    public int TotalCoins => totalCoin;
+
+    /// <summary>The live ad manager of this engine, or null when there is none.</summary>
+    private MobAdsNetwork? Ads
+    {
+        get
+        {
+            var ads = MobAdsNetwork.instance;
+            return ads.Exists() && ads!.Runtime == Runtime ? ads : null;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        // The in-game pause may have left every sound held.
+        Runtime.Audio.Paused = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Runtime.Clock.Scale = 1f;
+
+        // The counter carries on from the coins stored by earlier visits.
+        totalCoin = StoredKeys.Coins.Read(Runtime.Store);
+        ShowCoins();
+
+        if (Data.showAd)
+        {
+            StartSequence(_StartAdPlay());
+        }
+        else
+        {
+            MainMenu!.SetActive(true);
+        }
+
+        G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0);
+    }
+
+    protected override void OnFrame()
+    {
+        var controls = Runtime.Controls;
+        if (controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast))
+        {
+            Back();
+        }
+    }
+
+    private IEnumerator _StartAdPlay()
+    {
+        StartLoadingPannel!.SetActive(true);
+        yield return LoadingWait;
+
+        Ads?.ShowInterstitial();
+        Data.showAd = false;
+
+        // Without an ad manager there is no banner to ask for; the menu still opens.
+        var ads = Ads;
+        if (ads is not null)
+        {
+            ads.ShowBanner();
+            ads.HideCustomBanner();
+        }
+
+        StartLoadingPannel.SetActive(false);
+        MainMenu!.SetActive(true);
+    }
+
+    /// <summary>The back key: closes what lies on top, and on the bare main panel asks whether to quit.</summary>
+    public void Back()
+    {
+        if (IsOn(StartLoadingPannel))
+        {
+            return;
+        }
+
+        if (IsOn(RewardGivenPannel) || IsOn(AdNotReadyPannel) || IsOn(NoInternetPannel))
+        {
+            closeMessagePanels();
+        }
+        else if (IsOn(adPopup))
+        {
+            closeAdPopup();
+        }
+        else if (IsOn(ExitPopUp))
+        {
+            onExitNo();
+        }
+        else if (IsOn(Settings))
+        {
+            onDoneclick();
+        }
+        else if (IsOn(PrivacyPopUp))
+        {
+            onAccept();
+        }
+        else if (IsOn(MainMenu))
+        {
+            onExit();
+        }
+    }
+
+    public void onSettingClick()
+    {
+        MainMenu!.SetActive(false);
+        Settings!.SetActive(true);
+    }
+
+    public void onDoneclick()
+    {
+        MainMenu!.SetActive(true);
+        Settings!.SetActive(false);
+    }
+
+    public void onPrivacyClick()
+    {
+        MainMenu!.SetActive(false);
+        PrivacyPopUp!.SetActive(true);
+    }
+
+    public void onAccept()
+    {
+        PrivacyPopUp!.SetActive(false);
+        MainMenu!.SetActive(true);
+    }
+
+    /// <summary>Opens the privacy page through the device's checked opener.</summary>
+    public void VistWeb()
+    {
+        var address = string.IsNullOrEmpty(PrivacyPolicyUrl) ? PrivacyPage.DefaultAddress(Runtime.Device) : PrivacyPolicyUrl;
+        Runtime.Device.OpenUrl(address);
+    }
+
+    public void onPlayClick() => Runtime.Scenes.Load(SceneIndex.LevelSelection);
+
+    public void onHomeClick() => MainMenu!.SetActive(true);
+
+    public void onExit()
+    {
+        MainMenu!.SetActive(false);
+        ExitPopUp!.SetActive(true);
+    }
+
+    public void onExitNo()
+    {
+        ExitPopUp!.SetActive(false);
+        MainMenu!.SetActive(true);
+    }
+
+    public void onexitYes() => Runtime.Device.Quit();
+
+    /// <summary>Opens the game's store page through the ad manager.</summary>
+    public void onRateUs()
+    {
+        var ads = Ads;
+        if (ads is null)
+        {
+            Runtime.Log.Warn("rate us: there is no ad manager to open the store page");
+            return;
+        }
+
+        ads.RateUs();
+    }
+
+    public void onRaceClick()
+    {
+        StoredKeys.LevelMode.Write(Runtime.Store, 1);
+        Runtime.Scenes.Load(SceneIndex.Gameplay);
+    }
+
+    public void onChallengClick() => Runtime.Scenes.Load(SceneIndex.MainMenu);
+
+    public void onBikeSelection()
+    {
+        StoredKeys.Selection.Write(Runtime.Store, "Bike");
+        Runtime.Scenes.Load(SceneIndex.LevelSelection);
+    }
+
+    public void onCharacterSelection()
+    {
+        StoredKeys.Selection.Write(Runtime.Store, "Char");
+        Runtime.Scenes.Load(SceneIndex.LevelSelection);
+    }
+
+    /// <summary>The coins button: asks whether to watch an ad for coins.</summary>
+    public void AdPlayBtn1()
+    {
+        adConfirmationpannel!.SetActive(true);
+        adPopup!.SetActive(true);
+    }
+
+    public void noPress() => adConfirmationpannel!.SetActive(false);
+
+    /// <summary>The question's no button and the pop-up's back: the question and the pop-up close.</summary>
+    public void closeAdPopup()
+    {
+        noPress();
+        adPopup!.SetActive(false);
+    }
+
+    /// <summary>The close buttons of the three message panels.</summary>
+    public void closeMessagePanels()
+    {
+        AdNotReadyPannel!.SetActive(false);
+        NoInternetPannel!.SetActive(false);
+        RewardGivenPannel!.SetActive(false);
+    }
+
+    /// <summary>The question's yes button: asks the ad manager for a rewarded ad, if the device is online.</summary>
+    public void ShowRewardedAd1()
+    {
+        if (!Runtime.Device.NetworkReachable)
+        {
+            adPopup!.SetActive(false);
+            NoInternetPannel!.SetActive(true);
+            return;
+        }
+
+        var ads = Ads;
+        if (ads is null)
+        {
+            // No ad manager means no ad to watch: say so rather than leave the question open.
+            RewardFailed1();
+            return;
+        }
+
+        ads.ShowRewardedAd(_revive ??= Revive1, _rewardFailed ??= RewardFailed1);
+    }
+
+    /// <summary>The ad was watched: the coins follow on the next frame.</summary>
+    public void Revive1() => StartSequence(RewardDelay1());
+
+    /// <summary>No rewarded ad could be shown.</summary>
+    public void RewardFailed1()
+    {
+        adPopup!.SetActive(false);
+        AdNotReadyPannel!.SetActive(true);
+    }
+
+    private IEnumerator RewardDelay1()
+    {
+        // Real time, so a reward that arrives while the game is held still pays out.
+        yield return RewardWait;
+
+        totalCoin += RewardCoins;
+        StoredKeys.Coins.Write(Runtime.Store, totalCoin);
+        ShowCoins();
+        adPopup!.SetActive(false);
+        RewardGivenPannel!.SetActive(true);
+    }
+
+    private void ShowCoins()
+    {
+        if (AllCoins is not null)
+        {
+            AllCoins.Text = totalCoin.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static bool IsOn(SceneObject? panel) => panel.Exists() && panel!.ActiveInScene;
+}

@@ -1,0 +1,48 @@
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// Puts the level's task card away: after a while of game time on screen, when the player
+/// presses Enter, or from its own button. The bar runs down as the card's time goes by.
+/// </summary>
+public sealed class TaskCardCloser : SceneScript
+{
+    /// <summary>Seconds of game time the card stays up by itself.</summary>
+    public float seconds = 10f;
+
+    /// <summary>Optional bar showing the time the card has left.</summary>
+    public FillImage? timeBar;
+
+    private float _elapsed;
+
+    protected override void OnEnabled()
+    {
+        _elapsed = 0f;
+        if (timeBar is not null)
+        {
+            timeBar.Amount = 1f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        _elapsed += Runtime.Clock.Delta;
+        if (timeBar is not null)
+        {
+            timeBar.Amount = seconds > 0f ? 1f - _elapsed / seconds : 0f;
+        }
+
+        var menus = IngameMenus.instance;
+        var menuUp = menus.Exists() && menus!.IsMenuUp;
+        if (_elapsed >= seconds || (!menuUp && Runtime.Controls.Pressed(Key.Enter)))
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Close button of the card.</summary>
+    public void Close() => Owner.SetActive(false);
+}

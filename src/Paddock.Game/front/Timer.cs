@@ -1,0 +1,166 @@
+using Paddock.Engine.Audio;
+using Paddock.Engine.Core;
+using Paddock.Engine.Ui;
+using Paddock.Game.Level;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// The countdown of the timed levels: counts down in game time while its clock is on screen,
+/// shows minutes and seconds, and fails the level once when the time is up.
+/// </summary>
+public sealed class Timer : SceneScript
+{
+    /// <summary>Largest whole-second value kept as a ready-made clock text (99:59).</summary>
+    private const int CachedSeconds = 100 * 60;
+
+    /// <summary>Clock texts by whole seconds shown, made before the count starts so the frame allocates nothing.</summary>
+    private static readonly string?[] s_clockTexts = new string?[CachedSeconds];
+
+    /// <summary>The countdown of the loaded gameplay scene.</summary>
+    public static Timer? instance;
+
+    /// <summary>Seconds left; the scene value is the default duration.</summary>
+    public float timeRemaining = 120f;
+
+    /// <summary>True until the time has run out.</summary>
+    public bool timerIsRunning;
+
+    /// <summary>Shows the remaining time.</summary>
+    public TextLabel? timeText;
+
+    /// <summary>The clock; the countdown runs only while this object is active in the scene.</summary>
+    public SceneObject? TimerImage;
+
+    /// <summary>Optional tick for each of the last ten seconds, heard only while sound effects are on.</summary>
+    public AudioSource? tickSound;
+
+    /// <summary>Seconds from the end from which every new second ticks.</summary>
+    public int tickFromSeconds = 10;
+
+    /// <summary>Optional dial showing the share of the level's time that is left.</summary>
+    public FillImage? timeDial;
+
+    private int _shownWhole = int.MinValue;
+    private float _duration;
+
+    protected override void OnFirstFrame()
+    {
+        timerIsRunning = true;
+        if (!instance.Exists())
+        {
+            instance = this;
+        }
+
+        var level = StoredKeys.SelectedLevel.Read(Runtime.Store);
+        if (level == 12)
+        {
+            timeRemaining = 150f;
+        }
+        else if (level == 7)
+        {
+            timeRemaining = 180f;
+        }
+
+        _duration = timeRemaining;
+        PrepareTexts(timeRemaining);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!timerIsRunning || !TimerImage.Exists() || !TimerImage!.ActiveInScene)
+        {
+            return;
+        }
+
+        if (timeRemaining > 0f)
+        {
+            timeRemaining -= Runtime.Clock.Delta;
+            DisplayTime(timeRemaining);
+            if (timeDial is not null)
+            {
+                timeDial.Amount = _duration > 0f ? timeRemaining / _duration : 0f;
+            }
+
+            return;
+        }
+
+        var director = GameManager.Instance;
+        if (director.Exists())
+        {
+            director!.LevelFailed();
+        }
+        else
+        {
+            Runtime.Log.Warn("countdown ran out with no level director to fail the level");
+        }
+
+        timeRemaining = 0f;
+        timerIsRunning = false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="timeToDisplay"/> seconds as "mm:ss", counting the second that is
+    /// running as whole: 179.98 and 179.0 both read 03:00, 0.5 reads 00:01.
+    /// </summary>
+    public void DisplayTime(float timeToDisplay)
+    {
+        timeToDisplay += 1f;
+        var minutes = (int)MathF.Floor(timeToDisplay / 60f);
+        var seconds = (int)MathF.Floor(timeToDisplay % 60f);
+        var whole = minutes * 60 + seconds;
+
+        if (whole != _shownWhole)
+        {
+            var previous = _shownWhole;
+            _shownWhole = whole;
+            if (timeText is not null)
+            {
+                timeText.Text = ClockText(minutes, seconds);
+            }
+
+            if (previous != int.MinValue && whole < previous && whole >= 1 && whole <= tickFromSeconds)
+            {
+                Tick();
+            }
+        }
+    }
+
+    /// <summary>"mm:ss" with at least two digits each.</summary>
+    public static string ClockText(int minutes, int seconds)
+    {
+        var whole = minutes * 60 + seconds;
+        if (minutes >= 0 && seconds is >= 0 and < 60 && whole < CachedSeconds)
+        {
+            return s_clockTexts[whole] ??= Format(minutes, seconds);
+        }
+
+        return Format(minutes, seconds);
+    }
+
+    private static string Format(int minutes, int seconds) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+
+    /// <summary>Makes every text the count from <paramref name="seconds"/> down will show.</summary>
+    private static void PrepareTexts(float seconds)
+    {
+        var top = Math.Min(CachedSeconds - 1, (int)MathF.Ceiling(MathF.Max(seconds, 0f)) + 1);
+        for (var s = 0; s <= top; s++)
+        {
+            s_clockTexts[s] ??= Format(s / 60, s % 60);
+        }
+    }
+
+    private void Tick()
+    {
+        if (tickSound is null || !tickSound.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (StoredKeys.ButtonMusic.Read(Runtime.Store) == 0)
+        {
+            tickSound.Play();
+        }
+    }
+}

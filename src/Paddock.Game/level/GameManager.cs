@@ -1,0 +1,1020 @@
+using System.Collections;
+using System.Globalization;
+using Paddock.Engine.Animation;
+using Paddock.Engine.Core;
+using Paddock.Engine.Sequences;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+using Paddock.Game.Front;
+using Paddock.Game.Services;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Level;
+
+/// <summary>
+/// The level director of the gameplay scene: switches on the selected level, counts chores, runs
+/// the scripted scenes and ends the level.
+/// </summary>
+/// <remarks>
+/// Start spots (<c>FppPlayerLocation</c>, <c>PlayerLocationL2</c> ... <c>HorsePositionL13</c>) are
+/// wired as the <see cref="Transform"/> of a scene object: the director reads and writes their
+/// position and Euler angles. Lists are plain arrays wired by the scene builder.
+/// </remarks>
+public sealed class GameManager : SceneScript
+{
+    /// <summary>The registered director of the live gameplay scene.</summary>
+    public static GameManager? Instance;
+
+    public int SelectedLevel;
+    public SceneObject? FppCore;
+    public SceneObject? FPPData;
+    public Transform? FppPlayerLocation;
+    public SceneObject? FirstPersonHud;
+    public SceneObject? AiHorse;
+    public SceneObject? IdleHorse;
+    public SceneObject? HorseFeed;
+    public SceneObject? HorseWater;
+    public Footsteps[] Footseps = Array.Empty<Footsteps>();
+    public SceneObject? HorseElements;
+    public SceneObject? Horse;
+    public SceneObject? HorseCamera;
+    public SceneObject? HorseGoingInScene;
+    public SceneObject? HorseGoingOutScene;
+    public SceneObject? HorseStabledoor2nd;
+    public SceneObject? InteractionManager;
+    public SceneObject? iteminHand;
+    public SceneObject? LevelfailCamera;
+    public SceneObject? Confettis;
+    public TimelineDirector? farmnaimalscutscene;
+    public SceneObject? BlackscreenFadeinOut;
+    public SceneObject? BlackscreenFadeinOnly;
+    public SceneObject? FPP_Canvas;
+    public SceneObject? HorseJumpBtn;
+    public SceneObject? HorseSprintBtn;
+    public SceneObject? HorseTutorialPannel;
+    public SceneObject? HorseWalkTutorial;
+    public SceneObject? HorseRunTutorial;
+    public SceneObject? HorseJumpTutorial;
+    public SceneObject? TimeUI;
+    public SceneObject? inGameTasksPannel;
+    public SceneObject?[] inGameTasks = Array.Empty<SceneObject?>();
+    public SceneObject? HandIcon;
+    public TextLabel? TrashCounter;
+    public bool DoorOpenIn;
+    public bool DoorOpenOut;
+    public bool DoorOpen;
+    public SceneObject?[] Levels = Array.Empty<SceneObject?>();
+    public SceneObject? StartingSceneDirty;
+    public SceneObject? StartingSceneClean;
+    public SceneObject?[] TrashCans = Array.Empty<SceneObject?>();
+    public int trashcounter;
+    private bool FirstSceneChanger;
+    public SceneObject?[] FeedPoints = Array.Empty<SceneObject?>();
+    public int feedCounter;
+    public SceneObject? WaterBucket;
+    public SceneObject?[] ArrowsL2 = Array.Empty<SceneObject?>();
+    public SceneObject? WaterafterBucketDrop;
+    public SceneObject? WaterBucketAnimation;
+    public SceneObject? wellBucketAnim;
+    public SceneObject? WaterWell;
+    public Transform? PlayerLocationL2;
+    public bool WaterTakenL2;
+    public SceneObject? HorseComingOutscene;
+    public SceneObject? Truck;
+    public SceneObject? TruckCamera;
+    public SceneObject? TruckCanvas;
+    public Transform? PlayerLocationL3;
+    public SceneObject? Level3Arrow;
+    public SceneObject? TruckDropPoint;
+    public SceneObject? HorseStableDoor;
+    public SceneObject? Day3EndingScene;
+    public Transform? PlayerLocationL4;
+    public SceneObject? Injection;
+    public SceneObject? MailBox;
+    public SceneObject? MailBoxL10;
+    public SceneObject? InjectionAnimationL4;
+    public SceneObject? MedKitL4;
+    public SceneObject? InjectionAnimationL10;
+    public SceneObject? MedKitL10;
+    public SceneObject? AiHorseL5;
+    public SceneObject? AiHorseL6;
+    public SceneObject? AiHorseL8;
+    public SceneObject? AiHorseL9;
+    public SceneObject? AiHorseL12;
+    public SceneObject? AiHorseL13;
+    public SceneObject? HorseEatingScene;
+    public SceneObject? HorseDrinkingScene;
+    public SceneObject? HorseEatTrigger;
+    public SceneObject? HorseDrinkTrigger;
+    public SceneObject? HorseStableTrigger;
+    public SceneObject? HorseCleanTrigger;
+    public SceneObject? HorseStableTriggerL6;
+    public SceneObject? HorseCleaningActivity;
+    public SceneObject?[] TrashCansL7 = Array.Empty<SceneObject?>();
+    public SceneObject? HorseRideTrigger;
+    public SceneObject? HorseRideTriggerEnd;
+    public SceneObject? HorseStableTriggerL8;
+    public int HorseFollowSteps;
+    public SceneObject? HorseAreaBlocker;
+    public SceneObject? horseSteps;
+    public SceneObject? horseAreaProps;
+    public SceneObject? HorseCleanTriggerL9;
+    public SceneObject? HorseStableTriggerL9;
+    public SceneObject? HorseCleaningActivityL9;
+    public SceneObject?[] TrashCansL11 = Array.Empty<SceneObject?>();
+    public SceneObject? HorseRideTriggerL12;
+    public SceneObject? HorseRideTriggerEndL12;
+    public SceneObject? HorseStableTriggerL12;
+    public int HorseFollowStepsL12;
+    public SceneObject? HorseAreaBlockerL12;
+    public SceneObject? horseStepsL12;
+    public SceneObject? horseAreaPropsL12;
+    public Transform? HorsePositionL12;
+    public SceneObject? HorseRideTriggerL13;
+    public SceneObject? HorseRideTriggerEndL13;
+    public SceneObject? HorseStableTriggerL13;
+    public SceneObject? HorseAreaBlockerL13;
+    public Transform? HorsePositionL13;
+    public SceneObject?[] HorseJumpPoints = Array.Empty<SceneObject?>();
+    public int HorsejumpIndex;
+
+    private static readonly GameTimeWait OneSecond = new(1f);
+    private static readonly GameTimeWait OneAndAHalfSeconds = new(1.5f);
+    private static readonly GameTimeWait TwoSeconds = new(2f);
+    private static readonly GameTimeWait HorseOutOfTruck = new(2.9f);
+    private static readonly GameTimeWait ThreeSeconds = new(3f);
+    private static readonly GameTimeWait FiveSeconds = new(5f);
+    private static readonly GameTimeWait OverviewOnShow = new(6f);
+    private static readonly GameTimeWait FarmAnimalsRhythm = new(71f);
+
+    /// <summary>The second feed point has been served; later feed drops change nothing.</summary>
+    private bool _feedChoreOver;
+
+    // ------------------------------------------------------------------ creation and first frame
+
+    protected override void OnCreated()
+    {
+        if (!Instance.Exists())
+        {
+            Instance = this;
+        }
+
+        // The pause menu sets the global audio pause, and leaving the scene from it does not lift it.
+        Runtime.Audio.Paused = false;
+
+        SelectedLevel = StoredKeys.SelectedLevel.Read(Runtime.Store);
+
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            Off(Levels[i]);
+        }
+
+        On(Entry(Levels, SelectedLevel));
+
+        G_Analytics.LogEvent("Gameplay", "PlayingLevel", SelectedLevel + 1);
+
+        SetUpLevel();
+
+        if (SelectedLevel >= 4 && SelectedLevel != 9)
+        {
+            On(IdleHorse);
+        }
+
+        if (SelectedLevel >= 2)
+        {
+            On(HorseFeed);
+            On(HorseWater);
+        }
+
+        StartSequence(_FarmAnimals());
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (SelectedLevel is 0 or 2 or 5)
+        {
+            SoundBoard?.JetSound();
+        }
+    }
+
+    private void SetUpLevel()
+    {
+        switch (SelectedLevel)
+        {
+            case 0:
+                RigOn();
+                On(Entry(TrashCans, 0));
+                On(TrashCounter?.Owner.Parent);
+                break;
+            case 1:
+                PlacePlayer(PlayerLocationL2);
+                RigOn();
+                Enable(WaterWell?.Get<Activatable>());
+                break;
+            case 2:
+                PlacePlayer(PlayerLocationL3);
+                On(Truck);
+                On(TruckCamera);
+                On(TruckCanvas);
+                break;
+            case 3:
+            case 9:
+                PlacePlayer(PlayerLocationL4);
+                RigOn();
+                Off(HorseStableDoor);
+                On(HorseStabledoor2nd);
+                break;
+            case 4:
+            case 5:
+            case 7:
+            case 8:
+                SetUpLedHorseLevel();
+                break;
+            case 6:
+                RigOn();
+                On(Entry(TrashCansL7, 0));
+                On(TrashCounter?.Owner.Parent);
+                break;
+            case 10:
+                RigOn();
+                On(Entry(TrashCansL11, 0));
+                On(TrashCounter?.Owner.Parent);
+                break;
+            case 11:
+                SetUpLedHorseLevel();
+                Place(Horse?.Transform, HorsePositionL12);
+                On(HorseSprintBtn);
+                break;
+            case 12:
+                SetUpLedHorseLevel();
+                Place(Horse?.Transform, HorsePositionL13);
+                On(HorseJumpBtn);
+                break;
+        }
+    }
+
+    private void SetUpLedHorseLevel()
+    {
+        PlacePlayer(PlayerLocationL4);
+        RigOn();
+        MakeStableDoorInteractive();
+    }
+
+    // ------------------------------------------------------------------ chore progress
+
+    /// <summary>A rubbish item has gone into its bin.</summary>
+    public void TrashCanChanger()
+    {
+        if (FirstSceneChanger)
+        {
+            return;
+        }
+
+        var c = trashcounter;
+        var bins = SelectedLevel switch
+        {
+            10 => TrashCansL11,
+            6 => TrashCansL7,
+            0 => TrashCans,
+            _ => null,
+        };
+
+        if (bins is not null)
+        {
+            Off(Entry(bins, c));
+        }
+
+        if (c == 3)
+        {
+            Off(Entry(Levels, SelectedLevel));
+            FirstSceneChanger = true;
+            StartSequence(_startSceneLevel1());
+            return;
+        }
+
+        if (bins is not null)
+        {
+            On(Entry(bins, c + 1));
+        }
+
+        trashcounter = c + 1;
+        if (TrashCounter is not null)
+        {
+            TrashCounter.Text = trashcounter.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Feed has been put onto its feed point.</summary>
+    public void FeedChanger()
+    {
+        if (_feedChoreOver)
+        {
+            return;
+        }
+
+        var c = feedCounter;
+        Off(Entry(FeedPoints, c));
+        if (c == 1)
+        {
+            _feedChoreOver = true;
+            Off(Entry(Levels, SelectedLevel));
+            StartSequence(_levelcompleteConettis());
+            return;
+        }
+
+        On(Entry(FeedPoints, c + 1));
+        feedCounter = c + 1;
+        ShowLabel(2);
+    }
+
+    /// <summary>The horse's stable door has been used.</summary>
+    public void HorseStableDoorFunction()
+    {
+        switch (SelectedLevel)
+        {
+            case 4:
+            case 5:
+            case 7:
+            case 8:
+            case 11:
+            case 12:
+                StartSequence(_L5HorseAnim());
+                break;
+            case 2:
+                StartSequence(_day3ending());
+                break;
+        }
+    }
+
+    /// <summary>Leads the horse out of its stall, whatever the level.</summary>
+    public void AiHorseActive() => StartSequence(_L5HorseAnim());
+
+    /// <summary>Makes the level's mailbox usable.</summary>
+    public void horseTreatment()
+    {
+        var mailbox = SelectedLevel switch
+        {
+            9 => MailBoxL10,
+            3 => MailBox,
+            _ => null,
+        };
+
+        if (mailbox is null)
+        {
+            return;
+        }
+
+        Enable(mailbox.Get<Activatable>());
+        Enable(mailbox.Get<Animator>());
+    }
+
+    public void FailedEvent() => Runtime.Log.Info("InjectionWorking");
+
+    /// <summary>The horse has had its injection: the treatment is over and the level is won shortly.</summary>
+    public void ReceiveInjection()
+    {
+        Off(Injection);
+        var mailbox = SelectedLevel switch
+        {
+            9 => MailBoxL10,
+            3 => MailBox,
+            _ => null,
+        };
+
+        // Without its animator the mailbox keeps the pose it has.
+        mailbox?.Get<Animator>()?.Destroy();
+        StartSequence(receiveInjectionDelay());
+    }
+
+    private IEnumerator receiveInjectionDelay()
+    {
+        yield return ThreeSeconds;
+        levelCompleteConfettis();
+    }
+
+    // ------------------------------------------------------------------ level end
+
+    public void levelCompleteConfettis() => StartSequence(_levelcompleteConettis());
+
+    public void LevelFailed() => StartSequence(_levelfail());
+
+    /// <summary>Back to the splash scene, at once.</summary>
+    public void onNext() => Runtime.Scenes.Load(SceneIndex.Splash);
+
+    /// <summary>Hides every guide trail of the current level.</summary>
+    public void FootstepsOff()
+    {
+        var trails = Entry(Footseps, SelectedLevel)?.FootstepinLevel;
+        if (trails is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < trails.Length; i++)
+        {
+            Off(trails[i]);
+        }
+    }
+
+    private IEnumerator _levelcompleteConettis()
+    {
+        On(Confettis);
+        SoundBoard?.LevelCompletionMusic();
+        ShowLabel(11);
+        yield return TwoSeconds;
+
+        Off(Entry(inGameTasks, 11));
+        Menus?.LevelComplete();
+        yield return TwoSeconds;
+
+        Off(Confettis);
+    }
+
+    private IEnumerator _levelfail()
+    {
+        SoundBoard?.LevelFailedMusic();
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            Off(Levels[i]);
+        }
+
+        G_Analytics.LogEvent("Gameplay", "LevelFailed", SelectedLevel + 1);
+        Cover();
+        yield return OneSecond;
+
+        CanvasOff();
+        On(FPP_Canvas?.Parent);
+        Off(FirstPersonHud);
+        Off(Horse);
+        Off(HorseElements);
+        On(LevelfailCamera);
+        yield return OneSecond;
+
+        Uncover();
+        On(Menus?.LevelFailedPannel);
+    }
+
+    // ------------------------------------------------------------------ story sequences
+
+    /// <summary>Shows the farm overview (the dirty farm; the clean one once the rubbish is all in).</summary>
+    public void StartScene() => StartSequence(_startSceneLevel1());
+
+    /// <summary>Starts one more loop of the farm animals' timeline.</summary>
+    public void FarmAnimalCutcam() => StartSequence(_FarmAnimals());
+
+    /// <summary>The truck has reached its drop zone.</summary>
+    public void PlayHorseExitScene() => StartSequence(_HorseExitScene());
+
+    private SceneObject? Overview => FirstSceneChanger ? StartingSceneClean : StartingSceneDirty;
+
+    private IEnumerator _startSceneLevel1()
+    {
+        CanvasOff();
+        On(Overview);
+        On(BlackscreenFadeinOnly);
+        yield return OneSecond;
+
+        Off(BlackscreenFadeinOnly);
+        yield return OverviewOnShow;
+
+        Cover();
+        yield return OneSecond;
+
+        Off(Overview);
+        yield return OneSecond;
+
+        Uncover();
+        if (FirstSceneChanger)
+        {
+            levelCompleteConfettis();
+        }
+        else
+        {
+            CanvasOn();
+        }
+    }
+
+    private IEnumerator _FarmAnimals()
+    {
+        var timeline = farmnaimalscutscene;
+        timeline?.Play();
+
+        // At the scene's creation the timeline's own object may come to life after the director
+        // and ignore the first call; it is told again on the next frame, keeping the rhythm.
+        if (timeline is not null && !timeline.IsPlaying && timeline.IsActiveAndEnabled)
+        {
+            var told = Runtime.Clock.GameSeconds;
+            yield return null;
+            timeline.Play();
+            var late = (float)(Runtime.Clock.GameSeconds - told);
+            yield return late > 0f && late < FarmAnimalsRhythm.Seconds ? new GameTimeWait(FarmAnimalsRhythm.Seconds - late) : FarmAnimalsRhythm;
+        }
+        else
+        {
+            yield return FarmAnimalsRhythm;
+        }
+
+        // Then every 71 seconds for as long as the scene lives: one loop in place of a fresh
+        // sequence each round, so the rhythm costs nothing.
+        while (true)
+        {
+            farmnaimalscutscene?.Play();
+            yield return FarmAnimalsRhythm;
+        }
+    }
+
+    private IEnumerator _HorseExitScene()
+    {
+        Cover();
+        yield return OneSecond;
+
+        Off(Truck);
+        Off(TruckCamera);
+        Off(TruckCanvas);
+        Off(Level3Arrow);
+        Off(TruckDropPoint);
+        On(HorseComingOutscene);
+        yield return OneSecond;
+
+        Uncover();
+        HorseComingOutscene?.Get<TimelineDirector>()?.Play();
+        yield return HorseOutOfTruck;
+
+        Cover();
+        yield return OneSecond;
+
+        On(FppCore);
+        On(FPP_Canvas?.Parent);
+        CanvasOn();
+        Off(HorseComingOutscene);
+        On(AiHorse);
+        On(Trail(0));
+        yield return OneSecond;
+
+        Uncover();
+        MakeStableDoorInteractive();
+        ShowLabel(4);
+    }
+
+    private IEnumerator _day3ending()
+    {
+        // Without its animator the door keeps its pose from now on.
+        HorseStableDoor?.Get<Animator>()?.Destroy();
+        Cover();
+        yield return OneSecond;
+
+        CanvasOff();
+        Off(FirstPersonHud);
+        Off(AiHorse);
+        On(HorseGoingInScene);
+        yield return OneSecond;
+
+        Uncover();
+        yield return OneAndAHalfSeconds;
+
+        Cover();
+        yield return OneSecond;
+
+        Off(HorseGoingInScene);
+        On(Day3EndingScene);
+        yield return OneSecond;
+
+        Uncover();
+        yield return FiveSeconds;
+
+        Off(Day3EndingScene);
+        levelCompleteConfettis();
+    }
+
+    private IEnumerator _L5HorseAnim()
+    {
+        Off(Trail(0));
+        On(Trail(1));
+        CanvasOff();
+        Cover();
+        yield return OneSecond;
+
+        Off(IdleHorse);
+        On(HorseGoingOutScene);
+        yield return OneSecond;
+
+        Uncover();
+        yield return OneAndAHalfSeconds;
+
+        Cover();
+        yield return OneSecond;
+
+        Off(HorseGoingOutScene);
+        On(LedHorse);
+        yield return OneSecond;
+
+        Uncover();
+        CanvasOn();
+        On(HorseEatTrigger);
+        switch (SelectedLevel)
+        {
+            case 4:
+                On(HorseEatTrigger);
+                ShowLabel(7);
+                break;
+            case 5:
+                On(HorseCleanTrigger);
+                ShowLabel(9);
+                break;
+            case 7:
+                On(HorseRideTrigger);
+                ShowLabel(10);
+                break;
+            case 8:
+                On(HorseCleanTriggerL9);
+                ShowLabel(9);
+                break;
+            case 11:
+                On(HorseRideTriggerL12);
+                ShowLabel(10);
+                break;
+            case 12:
+                On(HorseRideTriggerL13);
+                ShowLabel(10);
+                break;
+        }
+    }
+
+    /// <summary>The led horse of the current level, if it has one.</summary>
+    private SceneObject? LedHorse => SelectedLevel switch
+    {
+        4 => AiHorseL5,
+        5 => AiHorseL6,
+        7 => AiHorseL8,
+        8 => AiHorseL9,
+        11 => AiHorseL12,
+        12 => AiHorseL13,
+        _ => null,
+    };
+
+    // ------------------------------------------------------------------ horse care sequences
+
+    public void HorseEating() => StartSequence(_horseEatingscene());
+
+    public void HorseDrinking() => StartSequence(_horseDrinkingscene());
+
+    public void HorseCleaning() => StartSequence(_cleaningActivity());
+
+    public void HorseCleaningOff() => StartSequence(_cleaningActivityoff());
+
+    public void HorseRiding() => StartSequence(_ridingActivity());
+
+    public void HorseRidingOff() => StartSequence(_ridingActivityOff());
+
+    public void HorseGoinInScene() => StartSequence(_horseGoinInscene());
+
+    public void HorseStableDoorOn() => StartSequence(_stabledoorOn());
+
+    private IEnumerator _horseEatingscene()
+    {
+        CanvasOff();
+        Cover();
+        yield return OneSecond;
+
+        Off(AiHorseL5);
+        Off(HorseEatTrigger);
+        On(HorseDrinkTrigger);
+        On(HorseEatingScene);
+        SoundBoard?.HorseEating();
+        yield return OneSecond;
+
+        Uncover();
+        yield return ThreeSeconds;
+
+        Cover();
+        yield return OneSecond;
+
+        Off(HorseEatingScene);
+        On(AiHorseL5);
+        Off(Trail(1));
+        On(Trail(2));
+        yield return OneSecond;
+
+        Uncover();
+        CanvasOn();
+        ShowLabel(8);
+    }
+
+    private IEnumerator _horseDrinkingscene()
+    {
+        CanvasOff();
+        Cover();
+        yield return OneSecond;
+
+        Off(AiHorseL5);
+        Off(HorseDrinkTrigger);
+        On(HorseDrinkingScene);
+        SoundBoard?.Horsedrinking();
+        yield return OneSecond;
+
+        Uncover();
+        yield return ThreeSeconds;
+
+        Cover();
+        yield return OneSecond;
+
+        Off(HorseDrinkingScene);
+        On(AiHorseL5);
+        Off(Trail(2));
+        On(Trail(3));
+        yield return OneSecond;
+
+        Uncover();
+        On(HorseStableTrigger);
+        CanvasOn();
+        ShowLabel(4);
+    }
+
+    private IEnumerator _cleaningActivity()
+    {
+        Cover();
+        yield return OneSecond;
+
+        CanvasOff();
+        Off(FirstPersonHud);
+        Off(FPPData);
+        if (SelectedLevel == 8)
+        {
+            Off(AiHorseL9);
+            On(HorseCleaningActivityL9);
+        }
+
+        if (SelectedLevel == 5)
+        {
+            Off(AiHorseL6);
+            On(HorseCleaningActivity);
+        }
+
+        yield return OneSecond;
+
+        // The washing scene runs until its manager calls HorseCleaningOff.
+        Uncover();
+    }
+
+    private IEnumerator _cleaningActivityoff()
+    {
+        Cover();
+        yield return OneSecond;
+
+        if (SelectedLevel == 5)
+        {
+            Off(HorseCleaningActivity);
+            On(AiHorseL6);
+        }
+
+        if (SelectedLevel == 8)
+        {
+            Off(HorseCleaningActivityL9);
+            On(AiHorseL9);
+        }
+
+        CanvasOn();
+        On(FirstPersonHud);
+        On(FPPData);
+        yield return OneSecond;
+
+        Uncover();
+        if (SelectedLevel == 5)
+        {
+            On(HorseStableTriggerL6);
+        }
+
+        if (SelectedLevel == 8)
+        {
+            On(HorseStableTriggerL9);
+        }
+
+        Off(Trail(1));
+        On(Trail(2));
+        ShowLabel(4);
+    }
+
+    private IEnumerator _ridingActivity()
+    {
+        Cover();
+        yield return OneSecond;
+
+        CanvasOff();
+        Off(FPP_Canvas?.Parent);
+        Off(FirstPersonHud);
+        Off(FPPData);
+        On(HorseElements);
+        switch (SelectedLevel)
+        {
+            case 12:
+                Off(AiHorseL13);
+                On(HorseTutorialPannel);
+                On(HorseJumpTutorial);
+                break;
+            case 11:
+                Off(AiHorseL12);
+                On(horseStepsL12);
+                On(horseAreaPropsL12);
+                On(HorseTutorialPannel);
+                On(HorseRunTutorial);
+                break;
+            case 7:
+                Off(AiHorseL8);
+                On(horseSteps);
+                On(horseAreaProps);
+                On(HorseTutorialPannel);
+                On(HorseWalkTutorial);
+                break;
+        }
+
+        StartSequence(_horseRoataionOff());
+        yield return OneSecond;
+
+        Uncover();
+        switch (SelectedLevel)
+        {
+            case 12:
+                On(HorseAreaBlockerL13);
+                On(Entry(HorseJumpPoints, 0));
+                break;
+            case 11:
+                On(HorseAreaBlockerL12);
+                break;
+            case 7:
+                On(HorseAreaBlocker);
+                break;
+        }
+    }
+
+    private IEnumerator _horseRoataionOff()
+    {
+        yield return OneSecond;
+
+        // From now on the player's horizontal input swings the riding camera around the horse.
+        KitComponents.ClearFlag(KitComponents.Find(HorseCamera, KitComponents.OrbitCamera), "lockTranslation");
+    }
+
+    private IEnumerator _ridingActivityOff()
+    {
+        Cover();
+        Off(TimeUI);
+        yield return OneSecond;
+
+        Off(HorseElements);
+        Off(Horse);
+        switch (SelectedLevel)
+        {
+            case 12:
+                On(AiHorseL13);
+                break;
+            case 11:
+                On(AiHorseL12);
+                break;
+            case 7:
+                On(AiHorseL8);
+                break;
+        }
+
+        On(FPPData);
+        On(FirstPersonHud);
+        CanvasOn();
+        On(FPP_Canvas?.Parent);
+        Off(Trail(1));
+        On(Trail(2));
+        yield return OneSecond;
+
+        Uncover();
+        switch (SelectedLevel)
+        {
+            case 12:
+                Off(HorseAreaBlockerL13);
+                On(HorseStableTriggerL13);
+                break;
+            case 11:
+                Off(HorseAreaBlockerL12);
+                On(HorseStableTriggerL12);
+                break;
+            case 7:
+                Off(HorseAreaBlocker);
+                On(HorseStableTriggerL8);
+                break;
+        }
+
+        ShowLabel(4);
+    }
+
+    private IEnumerator _horseGoinInscene()
+    {
+        Off(AiHorseL9);
+        Off(AiHorseL8);
+        Off(AiHorseL6);
+        Off(AiHorseL5);
+        Off(AiHorseL13);
+        Off(AiHorseL12);
+        CanvasOff();
+        Cover();
+        yield return OneSecond;
+
+        Off(FirstPersonHud);
+        On(HorseGoingInScene);
+        yield return OneSecond;
+
+        Uncover();
+        yield return TwoSeconds;
+
+        Off(HorseGoingInScene);
+        levelCompleteConfettis();
+    }
+
+    private IEnumerator _stabledoorOn()
+    {
+        Off(HorseStableDoor);
+        On(HorseStabledoor2nd);
+        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", true);
+        yield return ThreeSeconds;
+
+        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", false);
+    }
+
+    // ------------------------------------------------------------------ small steps shared by the sequences
+
+    /// <summary>The live sound board of this scene, or null before it has registered.</summary>
+    private static AudioManager_Gameplay? SoundBoard =>
+        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+
+    private static IngameMenus? Menus => IngameMenus.instance.Exists() ? IngameMenus.instance : null;
+
+    /// <summary>Trail k of the current level.</summary>
+    private SceneObject? Trail(int k) => Entry(Entry(Footseps, SelectedLevel)?.FootstepinLevel, k);
+
+    private void Cover() => On(BlackscreenFadeinOut);
+
+    private void Uncover() => Off(BlackscreenFadeinOut);
+
+    private void CanvasOn() => Enable(FPP_Canvas?.Get<UiCanvas>());
+
+    private void CanvasOff() => Disable(FPP_Canvas?.Get<UiCanvas>());
+
+    private void ShowLabel(int n)
+    {
+        On(inGameTasksPannel);
+        On(Entry(inGameTasks, n));
+    }
+
+    /// <summary>The first-person body, the parent of its controls' canvas and the canvas's drawing.</summary>
+    private void RigOn()
+    {
+        On(FppCore);
+        On(FPP_Canvas?.Parent);
+        CanvasOn();
+    }
+
+    private void MakeStableDoorInteractive()
+    {
+        if (HorseStableDoor is null)
+        {
+            return;
+        }
+
+        Enable(HorseStableDoor.Get<Animator>());
+        KitComponents.Enable(HorseStableDoor, KitComponents.StableHorseDoor);
+        Enable(HorseStableDoor.Get<Activatable>());
+    }
+
+    private void PlacePlayer(Transform? spot) => Place(FppPlayerLocation, spot);
+
+    /// <summary>Gives <paramref name="target"/> the position, then the Euler angles, of <paramref name="spot"/>.</summary>
+    private static void Place(Transform? target, Transform? spot)
+    {
+        if (target is null || spot is null)
+        {
+            return;
+        }
+
+        target.Position = spot.Position;
+        target.EulerAngles = spot.EulerAngles;
+    }
+
+    private static T? Entry<T>(T[]? list, int index) where T : class? =>
+        list is not null && index >= 0 && index < list.Length ? list[index] : null;
+
+    private static void On(SceneObject? obj) => obj?.SetActive(true);
+
+    private static void Off(SceneObject? obj) => obj?.SetActive(false);
+
+    private static void Enable(Component? component)
+    {
+        if (component is not null)
+        {
+            component.Enabled = true;
+        }
+    }
+
+    private static void Disable(Component? component)
+    {
+        if (component is not null)
+        {
+            component.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Navigation;
+using Paddock.Game.Front;
+using Paddock.Game.Level;
+
+namespace Paddock.Game.Scenes.Gameplay;
+
+/// <summary>
+/// What the gameplay scene's builders share while they build: the scene, the level director and
+/// the in-game menus they wire, the thirteen level roots, each level's guide trails as they are
+/// made, and the navigation area the horses walk on.
+/// </summary>
+public sealed class GameplayBuild
+{
+    public const int LevelCount = 13;
+
+    public GameplayBuild(Scene scene, GameManager director, IngameMenus menus)
+    {
+        Scene = scene;
+        Director = director;
+        Menus = menus;
+        Navigation = scene.Runtime.Navigation.Area;
+        for (var i = 0; i < LevelCount; i++)
+        {
+            Trails[i] = new List<SceneObject?>();
+        }
+    }
+
+    public Scene Scene { get; }
+
+    public GameManager Director { get; }
+
+    public IngameMenus Menus { get; }
+
+    public NavigationArea Navigation { get; }
+
+    /// <summary>Level roots by level index, made by <see cref="LevelRoots"/>.</summary>
+    public SceneObject[] Levels { get; } = new SceneObject[LevelCount];
+
+    /// <summary>Guide trails of each level by stage, turned into the director's records at the end.</summary>
+    public List<SceneObject?>[] Trails { get; } = new List<SceneObject?>[LevelCount];
+
+    /// <summary>The farm's shared root (buildings, fences, trees, props).</summary>
+    public SceneObject Farm { get; set; } = null!;
+
+    /// <summary>The first-person camera's object, once the player is built (confetti hangs in front of it).</summary>
+    public SceneObject? PlayerView { get; set; }
+
+    /// <summary>Puts <paramref name="trail"/> at <paramref name="stage"/> of level <paramref name="level"/>'s guide record.</summary>
+    public void SetTrail(int level, int stage, SceneObject trail)
+    {
+        var list = Trails[level];
+        while (list.Count <= stage)
+        {
+            list.Add(null);
+        }
+
+        list[stage] = trail;
+    }
+
+    /// <summary>A box the horses walk round, in world space.</summary>
+    public void Obstacle(Vector3 center, Vector3 halfExtents, float yawDegrees = 0f) =>
+        Navigation.AddObstacle(center, halfExtents, yawDegrees);
+}

@@ -1,0 +1,607 @@
+using Paddock.Engine.Core;
+using Paddock.Game.Front;
+using Paddock.Kits.Ads;
+using Paddock.Kits.FallbackAds;
+
+namespace Paddock.Game.Services;
+
+/// <summary>
+/// The game's one ad manager, on an object that survives scene loads. Gathers consent, then starts
+/// the primary and the fallback ad networks and keeps their slots filled: a standard banner, a
+/// medium-rectangle banner for the loading panels, three interstitial slots and one rewarded slot,
+/// with the fallback network's interstitial and rewarded placements behind them.
+/// </summary>
+public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener, IFallbackLoadListener, IFallbackShowListener
+{
+    /// <summary>Declared for listeners; the ad manager itself never raises it.</summary>
+    public static Action<string>? OnRewardCompleted;
+
+    /// <summary>The one live ad manager.</summary>
+    public static MobAdsNetwork? instance;
+
+    /// <summary>A list of test devices; nothing in the game reads it.</summary>
+    public static List<string> TestDeviceIds = new() { "SIMULATOR", "" };
+
+    public InterstitialAd? interstitial1;
+    public InterstitialAd? interstitial2;
+    public InterstitialAd? interstitial3;
+    public BannerAdView? bannerView;
+    public BannerAdView? customBannerView;
+    public RewardedAd? rewardedAd;
+
+    public AdsConsentController? _consentController;
+
+    /// <summary>The application's store id, used by <see cref="RateUs"/>.</summary>
+    public string PackageName = "";
+
+    /// <summary>Passed to the fallback network as its test-mode flag.</summary>
+    public bool TestMode;
+
+    public string? FallbackGameIdAndroid;
+    public string? FallbackGameIdIOS;
+    public string? _gameId;
+    public string RewardedPlacementId = "Rewarded_Android";
+    public string InterstitialPlacementId = "Interstitial_Android";
+
+    public AdSizes _bannerType = AdSizes.Banner;
+    public AdPosition _bannerPosition = AdPosition.Top;
+    public BannerStatus statusOfBanner = BannerStatus.Show;
+    public string BannerUnitId = AdNetwork.TestBannerUnitId;
+
+    public AdPosition _customBannerPosition = AdPosition.Top;
+    public BannerStatus statusOfCustomBanner = BannerStatus.Show;
+    public string CustomBannerUnitId = AdNetwork.TestBannerUnitId;
+
+    public string InterstitialUnitId1 = AdNetwork.TestInterstitialUnitId;
+    public string InterstitialUnitId2 = AdNetwork.TestInterstitialUnitId;
+    public string InterstitialUnitId3 = AdNetwork.TestInterstitialUnitId;
+    public string RewardedUnitId = AdNetwork.TestRewardedUnitId;
+
+    /// <summary>Set when the primary network has finished starting; nothing reads it.</summary>
+    public bool initialized;
+
+    public bool isCustomBannerLoaded;
+    public bool isRewardedAdLoaded;
+
+    /// <summary>Runs when the player has earned the reward; replaced by every rewarded request.</summary>
+    public Action? successAction;
+
+    /// <summary>Runs when no rewarded ad could be asked for; replaced by every rewarded request.</summary>
+    public Action? failAction;
+
+    private Action? _firstLoads;
+
+    private static AdNetwork Network =>
+        AdNetwork.Instance ?? throw new InvalidOperationException("the primary ad network is not installed");
+
+    private static FallbackAdNetwork? Fallback => FallbackAdNetwork.Instance;
+
+    private static bool FallbackReady => Fallback is { IsInitialized: true };
+
+    // ---------------------------------------------------------------- creation and start-up
+
+    protected override void OnCreated()
+    {
+        Owner.SurviveLoads();
+        if (instance.Exists() && instance != this && instance!.Runtime == Runtime)
+        {
+            // The first ad manager stays; a copy brought by a later scene removes itself.
+            Owner.Destroy();
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        InitializeConsentBasedAds();
+    }
+
+    private void InitializeConsentBasedAds()
+    {
+        if (!_consentController.Exists())
+        {
+            Runtime.Log.Error("ad manager has no consent controller; ads are not started");
+            return;
+        }
+
+        if (_consentController!.CanRequestAds)
+        {
+            InitializeAds();
+        }
+
+        InitializeAdsConsent();
+    }
+
+    private void InitializeAdsConsent() => _consentController!.GatherConsent(OnConsentGathered);
+
+    private void OnConsentGathered(string? error)
+    {
+        if (!string.IsNullOrEmpty(error))
+        {
+            Runtime.Log.Error("Failed to gather consent with error: " + error);
+            StoredKeys.Consent.Write(Runtime.Store, 0);
+        }
+        else
+        {
+            Runtime.Log.Info("Consent updated.");
+        }
+
+        if (_consentController.Exists() && _consentController!.CanRequestAds)
+        {
+            InitializeAds();
+        }
+    }
+
+    /// <summary>Starts both ad networks.</summary>
+    public void InitializeAds()
+    {
+        var network = Network;
+        network.DeliverEventsOnMainThread(true);
+        network.Start(InitComplete);
+
+        _gameId = FallbackGameIdAndroid;
+        var fallback = Fallback;
+        if (fallback is null)
+        {
+            Runtime.Log.Warn("the fallback ad network is not installed");
+            return;
+        }
+
+        if (!fallback.IsInitialized && fallback.IsSupported)
+        {
+            fallback.Initialize(_gameId ?? "", TestMode, this);
+        }
+    }
+
+    /// <summary>The primary network has started: the first loads run during the next frame.</summary>
+    public void InitComplete(NetworkStartStatus initstatus)
+    {
+        Network.RunOnMainThread(_firstLoads ??= FirstLoads);
+    }
+
+    private void FirstLoads()
+    {
+        initialized = true;
+        RequestBanner();
+        RequestCustomBanner();
+        RequestInterstitial1();
+        RequestInterstitial2();
+        RequestInterstitial3();
+        CreateAndLoadRewardedAd();
+    }
+
+    /// <summary>A new, empty request; every load sends a fresh one.</summary>
+    public AdRequest CreateAdRequest() => new();
+
+    public void OnFallbackInitializationComplete()
+    {
+        LoadFallbackInterstitial();
+        LoadFallbackRewarded();
+        Runtime.Log.Info("fallback ad network initialised");
+    }
+
+    public void OnFallbackInitializationFailed(FallbackInitializationError error, string message)
+    {
+        Runtime.Log.Warn($"fallback ad network failed to initialise: {error} {message}");
+    }
+
+    /// <summary>Opens the game's store page.</summary>
+    public void RateUs()
+    {
+        Runtime.Device.OpenUrl("market://details?id=" + PackageName);
+    }
+
+    // ---------------------------------------------------------------- banners
+
+    public void ShowBanner()
+    {
+        statusOfBanner = BannerStatus.Show;
+        if (bannerView is not null)
+        {
+            bannerView.Show();
+        }
+        else
+        {
+            RequestBanner();
+        }
+    }
+
+    public void HideBanner()
+    {
+        statusOfBanner = BannerStatus.Hide;
+        bannerView?.Hide();
+    }
+
+    public void ShowCustomBanner()
+    {
+        statusOfCustomBanner = BannerStatus.Show;
+        if (customBannerView is not null)
+        {
+            customBannerView.Show();
+        }
+        else
+        {
+            RequestCustomBanner();
+        }
+    }
+
+    public void HideCustomBanner()
+    {
+        statusOfCustomBanner = BannerStatus.Hide;
+        customBannerView?.Hide();
+    }
+
+    /// <summary>Destroys the standard banner's view (the view stays in its slot).</summary>
+    public void RemoveBanner()
+    {
+        try
+        {
+            bannerView?.Destroy();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error(e.Message);
+        }
+    }
+
+    public void RequestBanner()
+    {
+        if (bannerView is not null)
+        {
+            bannerView.Destroy();
+            bannerView = null;
+        }
+
+        var size = _bannerType == AdSizes.SmartBanner ? AdSize.SmartBanner : AdSize.Banner;
+        bannerView = Network.CreateBanner(BannerUnitId, size, _bannerPosition);
+        bannerView.AdLoaded += BannerAdLoaded;
+        bannerView.LoadAd(CreateAdRequest());
+    }
+
+    public void RequestCustomBanner()
+    {
+        if (customBannerView is not null)
+        {
+            customBannerView.Destroy();
+            customBannerView = null;
+        }
+
+        customBannerView = Network.CreateBanner(CustomBannerUnitId, AdSize.MediumRectangle, _customBannerPosition);
+        customBannerView.AdLoaded += CustomBannerAdLoaded;
+        customBannerView.LoadAd(CreateAdRequest());
+    }
+
+    public void BannerAdLoaded()
+    {
+        if (statusOfBanner != BannerStatus.Hide)
+        {
+            ShowBanner();
+        }
+        else
+        {
+            statusOfBanner = BannerStatus.Hide;
+            bannerView?.Hide();
+        }
+    }
+
+    public void CustomBannerAdLoaded()
+    {
+        if (statusOfCustomBanner == BannerStatus.Hide)
+        {
+            customBannerView?.Hide();
+        }
+        else
+        {
+            ShowCustomBanner();
+        }
+
+        isCustomBannerLoaded = true;
+    }
+
+    // ---------------------------------------------------------------- interstitials
+
+    public void RequestInterstitial1() => RequestInterstitial(1);
+
+    public void RequestInterstitial2() => RequestInterstitial(2);
+
+    public void RequestInterstitial3() => RequestInterstitial(3);
+
+    public void HandleOnAdClosed1(object? sender, EventArgs args) => RequestInterstitial1();
+
+    public void HandleOnAdClosed2(object? sender, EventArgs args) => RequestInterstitial2();
+
+    public void HandleOnAdClosed3(object? sender, EventArgs args) => RequestInterstitial3();
+
+    private void RequestInterstitial(int slot)
+    {
+        var adUnitId = slot switch { 1 => InterstitialUnitId1, 2 => InterstitialUnitId2, _ => InterstitialUnitId3 };
+        var held = Slot(slot);
+        if (held is not null)
+        {
+            held.Destroy();
+            SetSlot(slot, null);
+        }
+
+        var request = CreateAdRequest();
+        Network.LoadInterstitial(adUnitId, request, (ad, error) => OnInterstitialLoaded(slot, ad, error));
+    }
+
+    private void OnInterstitialLoaded(int slot, InterstitialAd? ad, AdError? error)
+    {
+        var tag = SlotTag(slot);
+        if (ad is null || error is not null)
+        {
+            Runtime.Log.Error("interstitial " + tag + " failed to load an ad with error : " + (error?.Message ?? ""));
+            return;
+        }
+
+        Runtime.Log.Info("Interstitial " + tag + " loaded with response : ");
+
+        // Two loads of one slot may both answer (the network started twice); the later ad takes
+        // the slot and the earlier one is let go, so a slot never holds more than one ad.
+        var displaced = Slot(slot);
+        if (displaced is not null && displaced != ad)
+        {
+            displaced.Destroy();
+        }
+
+        SetSlot(slot, ad);
+        ad.FullScreenContentClosed += () =>
+        {
+            Runtime.Log.Info("Interstitial " + tag + " full screen content closed.");
+            RequestInterstitial(slot);
+        };
+    }
+
+    private static string SlotTag(int slot) => slot switch { 1 => "ad1", 2 => "ad2", _ => "ad3" };
+
+    private InterstitialAd? Slot(int slot) => slot switch { 1 => interstitial1, 2 => interstitial2, _ => interstitial3 };
+
+    private void SetSlot(int slot, InterstitialAd? ad)
+    {
+        switch (slot)
+        {
+            case 1:
+                interstitial1 = ad;
+                break;
+            case 2:
+                interstitial2 = ad;
+                break;
+            default:
+                interstitial3 = ad;
+                break;
+        }
+    }
+
+    private static bool IsReady(InterstitialAd? ad) => ad is not null && ad.CanShowAd();
+
+    /// <summary>Shows the first ready interstitial slot, else the fallback network's, reloading every slot.</summary>
+    public void ShowInterstitial()
+    {
+        try
+        {
+            if (IsReady(interstitial1))
+            {
+                interstitial1!.Show();
+                return;
+            }
+
+            if (IsReady(interstitial2))
+            {
+                interstitial2!.Show();
+                return;
+            }
+
+            if (IsReady(interstitial3))
+            {
+                interstitial3!.Show();
+                return;
+            }
+
+            if (FallbackReady)
+            {
+                Fallback!.Show(InterstitialPlacementId, this);
+            }
+            else
+            {
+                LoadFallbackInterstitial();
+            }
+
+            RequestInterstitial1();
+            RequestInterstitial2();
+            RequestInterstitial3();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error(e.Message);
+        }
+    }
+
+    /// <summary>Shows the fallback network's interstitial if that network has started.</summary>
+    public void ShowFallbackInterstitial()
+    {
+        try
+        {
+            if (FallbackReady)
+            {
+                Fallback!.Show(InterstitialPlacementId, this);
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error(e.Message);
+        }
+    }
+
+    public void LoadFallbackInterstitial()
+    {
+        var fallback = Fallback;
+        if (fallback is null)
+        {
+            Runtime.Log.Warn("the fallback ad network is not installed");
+            return;
+        }
+
+        fallback.Load(InterstitialPlacementId, this);
+    }
+
+    // ---------------------------------------------------------------- rewarded
+
+    public void CreateAndLoadRewardedAd()
+    {
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+
+        var request = CreateAdRequest();
+        Network.LoadRewarded(RewardedUnitId, request, OnRewardedLoaded);
+    }
+
+    private void OnRewardedLoaded(RewardedAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
+        {
+            Runtime.Log.Error("Rewarded ad failed to load an ad with error : " + (error?.Message ?? ""));
+            isRewardedAdLoaded = false;
+            return;
+        }
+
+        Runtime.Log.Info("Rewarded ad loaded with response : ");
+        if (rewardedAd is not null && rewardedAd != ad)
+        {
+            rewardedAd.Destroy();
+        }
+
+        rewardedAd = ad;
+        isRewardedAdLoaded = true;
+        ad.FullScreenContentClosed += () =>
+        {
+            CreateAndLoadRewardedAd();
+            Runtime.Log.Info("Rewarded ad full screen content closed.");
+        };
+    }
+
+    /// <summary>Shows a rewarded ad; <paramref name="Success"/> runs when it is earned, <paramref name="Fail"/> at once when no ad can be asked for.</summary>
+    public void ShowRewardedAd(Action Success, Action Fail)
+    {
+        successAction = Success;
+        failAction = Fail;
+        try
+        {
+            if (isRewardedAdLoaded)
+            {
+                if (rewardedAd is not null && rewardedAd.CanShowAd())
+                {
+                    rewardedAd.Show(RewardEarned);
+                }
+            }
+            else if (FallbackReady)
+            {
+                Fallback!.Show(RewardedPlacementId, this);
+            }
+            else
+            {
+                failAction?.Invoke();
+                CreateAndLoadRewardedAd();
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error(e.Message);
+        }
+    }
+
+    /// <summary>Shows the primary slot's ad with no reward action, or reloads the slot when it cannot be shown.</summary>
+    public void ShowRewardedAd()
+    {
+        try
+        {
+            if (rewardedAd is null || !rewardedAd.CanShowAd())
+            {
+                CreateAndLoadRewardedAd();
+                return;
+            }
+
+            rewardedAd.Show(static _ => { });
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Error(e.Message);
+        }
+    }
+
+    public void ShowFallbackRewarded() => ShowRewardedAd(successAction!, failAction!);
+
+    public void LoadFallbackRewarded()
+    {
+        var fallback = Fallback;
+        if (fallback is null)
+        {
+            Runtime.Log.Warn("the fallback ad network is not installed");
+            return;
+        }
+
+        fallback.Load(RewardedPlacementId, this);
+    }
+
+    private void RewardEarned(AdReward reward) => successAction?.Invoke();
+
+    public void HandleUserEarnedReward(object? sender, EventArgs args) => successAction?.Invoke();
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
+
+    public void HandleRewardedAdFailedToLoad(object? sender, EventArgs args) => failAction?.Invoke();
+
+    public void HandleOnAdFailedToLoad(object? sender, EventArgs args) => failAction?.Invoke();
+
+    // ---------------------------------------------------------------- fallback network listener
+
+    public void OnFallbackAdLoaded(string placementId)
+    {
+        Runtime.Log.Info("fallback ad network loaded placement " + placementId);
+    }
+
+    public void OnFallbackAdFailedToLoad(string placementId, FallbackLoadError error, string message)
+    {
+        Runtime.Log.Warn($"fallback ad network failed to load placement {placementId}: {error} {message}");
+    }
+
+    public void OnFallbackShowFailure(string placementId, FallbackShowError error, string message)
+    {
+        Runtime.Log.Warn($"fallback ad network failed to show placement {placementId}: {error} {message}");
+    }
+
+    public void OnFallbackShowStart(string placementId)
+    {
+        Runtime.Log.Info("fallback ad network started showing placement " + placementId);
+    }
+
+    public void OnFallbackShowClick(string placementId)
+    {
+        Runtime.Log.Info("fallback ad network placement clicked: " + placementId);
+    }
+
+    public void OnFallbackShowComplete(string placementId, FallbackShowCompletion showCompletionState)
+    {
+        if (placementId == InterstitialPlacementId)
+        {
+            LoadFallbackInterstitial();
+        }
+        else if (placementId == RewardedPlacementId)
+        {
+            successAction?.Invoke();
+            LoadFallbackRewarded();
+        }
+
+        Runtime.Log.Info($"fallback ad network finished showing placement {placementId}: {showCompletionState}");
+    }
+}

@@ -1,0 +1,17 @@
+namespace Paddock.Kits.Ads;
+
+/// <summary>Why an ad did not load or could not be shown.</summary>
+public sealed class AdError
+{
+    public AdError(int code, string message)
+    {
+        Code = code;
+        Message = message;
+    }
+
+    public int Code { get; }
+
+    public string Message { get; }
+
+    public override string ToString() => Message;
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Ui;
+using Paddock.Kits.Ads;
+
+namespace Paddock.Kits.Consent;
+
+/// <summary>
+/// The consent form on screen: what the ads and the analytics file are, and two answers. It holds
+/// the game until answered; Esc closes it without an answer. In a headless run nobody can answer,
+/// so it closes itself unanswered after a short while.
+/// </summary>
+internal sealed class ConsentDialog : IModalOverlay
+{
+    private readonly ConsentService _service;
+    private SceneObject? _root;
+    private SceneObject? _consent;
+    private SceneObject? _refuse;
+    private SceneObject? _privacy;
+    private SceneObject? _pressedOn;
+    private float _shown;
+    private bool _open;
+
+    public ConsentDialog(ConsentService service)
+    {
+        _service = service;
+    }
+
+    /// <summary>Raised once when the dialog is gone, with the player's answer (none when closed unanswered).</summary>
+    public Action<ConsentChoice>? Answered { get; set; }
+
+    public bool IsBlocking => _open;
+
+    internal SceneObject? Root => _root;
+
+    internal SceneObject? ConsentButton => _consent;
+
+    internal SceneObject? RefuseButton => _refuse;
+
+    public void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+
+        Build();
+        _open = true;
+        _service.Runtime.AddModal(this);
+    }
+
+    public void Update(Runtime runtime, float realStep)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _service.Layer.Tick(held: true);
+        _shown += realStep;
+
+        if (KitUi.KeyPressed(runtime, Key.Escape))
+        {
+            Finish(ConsentChoice.None);
+            return;
+        }
+
+        var pointer = runtime.Controls.Raw.Pointer;
+        if (KitUi.PointerPressed(runtime))
+        {
+            _pressedOn = KitUi.Hit(runtime, _consent!, pointer) ? _consent
+                : KitUi.Hit(runtime, _refuse!, pointer) ? _refuse
+                : _privacy is not null && KitUi.Hit(runtime, _privacy, pointer) ? _privacy
+                : null;
+            Squash(_pressedOn, 0.95f);
+        }
+        else if (KitUi.PointerReleased(runtime) && _pressedOn is not null)
+        {
+            var target = _pressedOn;
+            Squash(target, 1f);
+            _pressedOn = null;
+            if (KitUi.Hit(runtime, target, pointer))
+            {
+                if (target == _consent)
+                {
+                    Finish(ConsentChoice.Given);
+                    return;
+                }
+
+                if (target == _refuse)
+                {
+                    Finish(ConsentChoice.Refused);
+                    return;
+                }
+
+                runtime.Device.OpenUrl(_service.Options.PrivacyPolicyUrl);
+            }
+        }
+
+        if (_service.Options.Headless && _shown >= _service.Options.HeadlessDismissSeconds)
+        {
+            runtime.Log.Info(_service.Options.ServiceName + ": nobody can answer the form in a headless run; closing it");
+            Finish(ConsentChoice.None);
+        }
+    }
+
+    /// <summary>Answers the form as the player would (keyboard-free tools and tests).</summary>
+    internal void Choose(ConsentChoice choice) => Finish(choice);
+
+    private void Finish(ConsentChoice choice)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _open = false;
+        _service.Runtime.RemoveModal(this);
+        _root?.Destroy();
+        _root = null;
+        Answered?.Invoke(choice);
+    }
+
+    private static void Squash(SceneObject? button, float scale)
+    {
+        var rect = button?.Get<UiRect>();
+        if (rect is not null)
+        {
+            rect.Scale = scale;
+        }
+    }
+
+    private void Build()
+    {
+        var canvas = _service.Layer.Canvas(ServiceLayer.ConsentOrder);
+        var root = canvas.CreateChild("ConsentForm");
+        _root = root;
+        root.Add<UiRect>().Fill();
+        var dim = root.Add<UiImage>();
+        dim.Shape = UiShape.Rectangle;
+        dim.Color = new Color4(0.05f, 0.07f, 0.1f, 0.72f);
+        dim.BlocksPointer = true;
+
+        var ink = Color4.Hex("#1f2a36");
+        var soft = Color4.Hex("#4d5966");
+        var accent = Color4.Hex("#2d6cdf");
+
+        var panel = KitUi.Panel(root, "Panel", KitUi.Center, Vector2.Zero, new Vector2(1280f, 860f), Color4.Hex("#fbfcfd"), 0.08f);
+        panel.Outline = Color4.Hex("#c9d2dc");
+        panel.OutlineWidth = 3f;
+        var p = panel.Owner;
+
+        var icon = KitUi.Panel(p, "Icon", KitUi.TopLeft, new Vector2(60f, 52f), new Vector2(92f, 92f), accent, 1f);
+        icon.Shape = UiShape.Circle;
+        icon.Icon = "lock";
+        icon.IconColor = Color4.White;
+        KitUi.Label(p, "Service", _service.Options.ServiceName, 30f, KitUi.TopLeft, new Vector2(176f, 48f), new Vector2(900f, 40f), accent, bold: true, align: TextAlign.Left);
+        KitUi.Label(p, "Title", "Your choices for ads and statistics", 54f, KitUi.TopLeft, new Vector2(176f, 88f), new Vector2(1040f, 70f), ink, bold: true, align: TextAlign.Left);
+
+        var body = new[]
+        {
+            "This game is free because it shows ads. With your consent, our ad partners may use data from this device, such as an advertising identifier, to choose ads that suit you and to measure how well they work.",
+            "The game also keeps an analytics file in its data folder, recording which levels you start, finish or fail and which ads were shown. It stays on this computer.",
+            "If you do not consent you still see ads, but they are not personalised. Your answer is saved and can be changed later.",
+        };
+        var y = 196f;
+        for (var i = 0; i < body.Length; i++)
+        {
+            var line = KitUi.Label(p, "Text" + i, body[i], 34f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(1160f, i == 0 ? 136f : 96f), soft, align: TextAlign.Left);
+            line.MiddleVertically = false;
+            y += i == 0 ? 150f : 110f;
+        }
+
+        if (!string.IsNullOrEmpty(_service.Options.PrivacyPolicyUrl))
+        {
+            var link = KitUi.Label(p, "PrivacyLink", "Read the privacy policy", 32f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(420f, 48f), accent, bold: true, align: TextAlign.Left);
+            _privacy = link.Owner;
+        }
+
+        _refuse = Button(p, "RefuseButton", "Do not consent", "close", new Vector2(-290f, -70f), Color4.Hex("#e6ebf0"), ink);
+        _consent = Button(p, "ConsentButton", "Consent", "play", new Vector2(290f, -70f), Color4.Hex("#2f9e57"), Color4.White);
+    }
+
+    private static SceneObject Button(SceneObject parent, string name, string text, string iconName, Vector2 offset, Color4 color, Color4 ink)
+    {
+        var button = KitUi.Panel(parent, name, KitUi.Bottom, offset, new Vector2(500f, 110f), color, 1f);
+        button.Owner.Get<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
+        var icon = KitUi.Panel(button.Owner, "Icon", KitUi.Left, new Vector2(44f, 0f), new Vector2(56f, 56f), Color4.Clear, 0f);
+        icon.Icon = iconName;
+        icon.IconColor = ink;
+        KitUi.Label(button.Owner, "Text", text, 40f, KitUi.Center, new Vector2(30f, 0f), new Vector2(380f, 90f), ink, bold: true);
+        return button.Owner;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
+using Paddock.Engine.Rendering;
+using Paddock.Kits.TouchInput;
+
+namespace Paddock.Kits.FirstPerson;
+
+/// <summary>
+/// Walks the player's body with WASD or the arrows (Shift runs) and turns it with the mouse: yaw
+/// on the body, pitch on the view child that carries the camera, within ±<see cref="PitchLimit"/>.
+/// Moves through a <see cref="CharacterMover"/> on the same object, with gravity.
+/// </summary>
+/// <remarks>
+/// The controls are live while the game runs (time scale above 0), the view is on and the
+/// display is shown; the game hides the display for scripted scenes and results, which freezes
+/// the body and frees the pointer. While live the pointer is locked.
+/// </remarks>
+public sealed class FirstPersonController : SceneScript
+{
+    private float _pitch;
+    private float _fall;
+    private bool _lockedPointer;
+
+    /// <summary>Raised when a controller is created, after its own set-up.</summary>
+    public static Action<FirstPersonController>? Created { get; set; }
+
+    /// <summary>The injection prop of the treatment levels (wired in the scene; read by the game's hook).</summary>
+    public SceneObject? Injection { get; set; }
+
+    /// <summary>The confetti effect of a won level (wired in the scene; read by the game's hook).</summary>
+    public SceneObject? confettis { get; set; }
+
+    /// <summary>Child object that pitches and carries the camera; the first child with a camera when not set.</summary>
+    public SceneObject? View { get; set; }
+
+    /// <summary>The display whose visibility decides whether the controls are live; none means always.</summary>
+    public FirstPersonHud? Hud { get; set; }
+
+    public float WalkSpeed { get; set; } = 3.5f;
+
+    public float RunSpeed { get; set; } = 6.5f;
+
+    /// <summary>Degrees of turn per unit of the look axes.</summary>
+    public float LookSensitivity { get; set; } = 2f;
+
+    /// <summary>Largest pitch up or down, degrees.</summary>
+    public float PitchLimit { get; set; } = 80f;
+
+    /// <summary>Downward acceleration while not standing on anything.</summary>
+    public float Gravity { get; set; } = 20f;
+
+    /// <summary>Lock the pointer while the controls are live.</summary>
+    public bool LockPointer { get; set; } = true;
+
+    public CharacterMover? Mover { get; private set; }
+
+    /// <summary>Pitch of the view, degrees; positive looks down.</summary>
+    public float Pitch => _pitch;
+
+    /// <summary>Heading of the body, degrees clockwise from +z seen from above.</summary>
+    public float Yaw
+    {
+        get
+        {
+            var f = Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
+        }
+    }
+
+    /// <summary>Input moves and turns the body now.</summary>
+    public bool ControlsLive =>
+        IsActiveAndEnabled && Runtime.Clock.Scale > 0f &&
+        (!View.Exists() || View!.ActiveInScene) &&
+        (!Hud.Exists() || Hud!.IsActiveAndEnabled);
+
+    protected override void OnCreated()
+    {
+        Mover = Get<CharacterMover>();
+        View ??= FindView(Owner);
+        if (View.Exists())
+        {
+            _pitch = Math.Clamp(Angles.Wrap180(View!.Transform.LocalEulerAngles.X), -PitchLimit, PitchLimit);
+        }
+
+        KitHooks.Raise(Runtime, Created, this, "first-person controller created");
+    }
+
+    protected override void OnDisabled() => SetPointerLock(false);
+
+    protected override void OnFrame()
+    {
+        var live = ControlsLive;
+        SetPointerLock(live && LockPointer);
+        var dt = Runtime.Clock.Delta;
+
+        var move = Vector3.Zero;
+        if (live)
+        {
+            Look();
+            var h = TouchAxes.Get(TouchAxes.Horizontal);
+            var v = TouchAxes.Get(TouchAxes.Vertical);
+            var wish = Flat(Transform.Right) * h + Flat(Transform.Forward) * v;
+            if (wish.LengthSquared() > 1f)
+            {
+                wish = Vector3.Normalize(wish);
+            }
+
+            var controls = Runtime.Controls;
+            var run = controls.Held(Key.LeftShift) || controls.Held(Key.RightShift);
+            move = wish * (run ? RunSpeed : WalkSpeed) * dt;
+        }
+
+        if (Mover is null || dt <= 0f)
+        {
+            return;
+        }
+
+        _fall += Gravity * dt;
+        move.Y = -_fall * dt;
+        Mover.Move(move, dt);
+        if (Mover.IsGrounded)
+        {
+            // Keep a small push down so walking down a slope stays on the ground.
+            _fall = MathF.Min(_fall, 2f);
+        }
+        else if ((Mover.Collisions & CollisionFlags.Above) != 0)
+        {
+            _fall = MathF.Max(_fall, 0f);
+        }
+    }
+
+    private void Look()
+    {
+        var dx = TouchAxes.Get(TouchAxes.MouseX) * LookSensitivity;
+        var dy = TouchAxes.Get(TouchAxes.MouseY) * LookSensitivity;
+        if (dx != 0f)
+        {
+            Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, Yaw + dx);
+        }
+
+        if (dy != 0f || !View.Exists())
+        {
+            _pitch = Math.Clamp(_pitch - dy, -PitchLimit, PitchLimit);
+        }
+
+        if (View.Exists())
+        {
+            View!.Transform.LocalRotation = Angles.AboutAxis(Vector3.UnitX, _pitch);
+        }
+    }
+
+    private void SetPointerLock(bool locked)
+    {
+        if (locked == _lockedPointer)
+        {
+            return;
+        }
+
+        _lockedPointer = locked;
+        TouchAxes.LockPointer(locked);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+
+    private static SceneObject? FindView(SceneObject body)
+    {
+        var children = body.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Get<ViewCamera>() is not null)
+            {
+                return children[i];
+            }
+        }
+
+        return null;
+    }
+}

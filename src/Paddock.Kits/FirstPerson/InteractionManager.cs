@@ -1,0 +1,459 @@
+using System.Numerics;
+using Paddock.Engine.Animation;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
+
+namespace Paddock.Kits.FirstPerson;
+
+/// <summary>
+/// The player's hands: every frame a ray from the centre of the view finds what the player looks
+/// at; use (E, the left button, the on-screen use button) picks up, puts down or activates it,
+/// and drop (Q, the right button, the on-screen drop button) tosses the held item forward.
+/// </summary>
+/// <remarks>
+/// There is one manager per scene: the first one created registers as <see cref="Instance"/>
+/// (replacing one that went with an earlier scene); a later one in the same live scene is a
+/// duplicate, switched off after its <see cref="Created"/> hook has run, and its
+/// <see cref="Toss()"/> hands over to the registered manager, so a reference to either works.
+/// </remarks>
+public sealed class InteractionManager : SceneScript
+{
+    private const string HandsFullHint = "Your hands are full";
+
+    private bool _useQueued;
+    private bool _dropQueued;
+    private PutBackSpot? _ghostSpot;
+    private bool _handIconOn;
+
+    /// <summary>The registered manager of the live scene, or null.</summary>
+    public static InteractionManager? Instance { get; private set; }
+
+    /// <summary>Raised when a manager is created, after its own set-up (also for a duplicate).</summary>
+    public static Action<InteractionManager>? Created { get; set; }
+
+    /// <summary>Raised every frame inside the look-at test with what the ray met and whether it is in reach.</summary>
+    public static Action<InteractionManager, Interactable?, bool>? LookAtTested { get; set; }
+
+    /// <summary>Raised when an item is about to move into the hand, before the kit's own handling.</summary>
+    public static Action<SceneObject>? BeforePickUp { get; set; }
+
+    /// <summary>Raised when the held item is about to be tossed, before the kit's own toss.</summary>
+    public static Action<SceneObject>? BeforeToss { get; set; }
+
+    /// <summary>Where the look ray starts and points (its forward); the controller's view when not set.</summary>
+    public SceneObject? View { get; set; }
+
+    /// <summary>Held items sit under this object; the view when not set.</summary>
+    public SceneObject? HandAnchor { get; set; }
+
+    /// <summary>The display that shows hints; the controller's display when not set.</summary>
+    public FirstPersonHud? Hud { get; set; }
+
+    /// <summary>The body's controller; input counts only while its controls are live.</summary>
+    public FirstPersonController? Controller { get; set; }
+
+    /// <summary>Length of the look ray; an interactable farther than its own distance is seen but out of reach.</summary>
+    public float LookDistance { get; set; } = 12f;
+
+    /// <summary>Layers the look ray meets (walls block it as well as interactables).</summary>
+    public int LookMask { get; set; } = Layers.Raycastable & ~Layers.Mask(Layers.Player);
+
+    /// <summary>Forward speed of a tossed item, units per second.</summary>
+    public float TossSpeed { get; set; } = 4f;
+
+    /// <summary>Upward speed of a tossed item, units per second.</summary>
+    public float TossUpSpeed { get; set; } = 2f;
+
+    /// <summary>
+    /// When set the manager itself switches the hand icon's animator (on for an interactable in
+    /// reach, off for nothing or a plain object, unchanged beyond reach). Off when a game hook does it.
+    /// </summary>
+    public bool DriveHandIcon { get; set; }
+
+    public Key UseKey { get; set; } = Key.E;
+
+    public Key DropKey { get; set; } = Key.Q;
+
+    /// <summary>This manager was created while another one was registered, and is switched off.</summary>
+    public bool IsDuplicate { get; private set; }
+
+    /// <summary>What the look ray met this frame, if that is an interactable.</summary>
+    public Interactable? LookedAt { get; private set; }
+
+    /// <summary>The looked-at interactable is within its interaction distance.</summary>
+    public bool LookedAtInReach { get; private set; }
+
+    /// <summary>Whatever the look ray met this frame (interactable or not).</summary>
+    public RayHit? LookHit { get; private set; }
+
+    /// <summary>The item in the player's hand, or null.</summary>
+    public PickUp? Held { get; private set; }
+
+    public SceneObject? HeldObject => Held?.Owner;
+
+    /// <summary>The on-screen use button: uses whatever is looked at, next frame.</summary>
+    public void PressUse() => _useQueued = true;
+
+    /// <summary>The on-screen drop button: tosses the held item, next frame.</summary>
+    public void PressDrop() => _dropQueued = true;
+
+    /// <summary>Shows a short hint on the display (logged when there is none).</summary>
+    public void ShowHint(string text)
+    {
+        if (Hud.Exists())
+        {
+            Hud!.ShowHint(text);
+        }
+        else
+        {
+            Runtime.Log.Info(text);
+        }
+    }
+
+    /// <summary>Uses the looked-at interactable if it is in reach; true when there was one.</summary>
+    public bool Use()
+    {
+        var target = LookedAt;
+        if (target is null || !LookedAtInReach || !target.IsInteractive)
+        {
+            return false;
+        }
+
+        target.Use(this);
+        return true;
+    }
+
+    /// <summary>Moves <paramref name="item"/> into the hand; false when the hand is full or the item is not usable.</summary>
+    public bool Take(PickUp item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (Held is not null)
+        {
+            ShowHint(HandsFullHint);
+            return false;
+        }
+
+        if (!item.IsInteractive || item.IsHeld)
+        {
+            return false;
+        }
+
+        KitHooks.Raise(Runtime, BeforePickUp, item.Owner, "pick-up");
+        if (item.IsGone || !item.Owner.Exists() || Held is not null || item.IsHeld)
+        {
+            return false;
+        }
+
+        var spot = item.Spot;
+        item.Spot = null;
+        if (spot is not null && spot.Holding == item)
+        {
+            spot.Holding = null;
+            spot.OnItemTaken.Raise(Runtime);
+        }
+
+        var worldScale = item.Transform.LossyScale;
+        item.TakeOutOfWorld();
+        item.Owner.SetParent(HandObject, keepWorldPose: false);
+        item.Transform.LocalPosition = item.HoldPosition;
+        item.Transform.LocalRotation = Angles.FromEuler(item.HoldAngles);
+        Placement.SetWorldScale(item.Transform, worldScale);
+        Held = item;
+        item.IsHeld = true;
+        item.Holder = this;
+        item.OnPickedUp.Raise(Runtime);
+        return true;
+    }
+
+    /// <summary>Puts the held item down on <paramref name="spot"/> if the spot accepts it.</summary>
+    public bool PutDown(PutBackSpot spot)
+    {
+        ArgumentNullException.ThrowIfNull(spot);
+        var item = Held;
+        if (item is null || !spot.Accepts(item))
+        {
+            return false;
+        }
+
+        var anchor = spot.AnchorObject;
+        var worldScale = item.Transform.LossyScale;
+        LetGo(item);
+        item.Owner.SetParent(spot.ParentPlacedItem ? anchor : LiveHome(item), keepWorldPose: false);
+        item.Transform.Position = anchor.Transform.Position;
+        item.Transform.Rotation = anchor.Transform.Rotation;
+        Placement.SetWorldScale(item.Transform, worldScale);
+        item.PutIntoWorld();
+        item.Spot = spot;
+        spot.Holding = item;
+        spot.HideGhost();
+        item.OnPutBack.Raise(Runtime);
+        spot.OnItemPlaced.Raise(Runtime);
+        return true;
+    }
+
+    /// <summary>Tosses the held item; false when the hand is empty.</summary>
+    public bool Toss() => Toss(Held ?? ForwardTarget()?.Held);
+
+    /// <summary>Tosses <paramref name="item"/> if it is the held item: forward and up, then it falls.</summary>
+    public bool Toss(PickUp? item)
+    {
+        if (ForwardTarget() is { } live)
+        {
+            return live.Toss(item);
+        }
+
+        if (item is null || item != Held)
+        {
+            return false;
+        }
+
+        KitHooks.Raise(Runtime, BeforeToss, item.Owner, "toss");
+        if (Held != item)
+        {
+            return false;
+        }
+
+        var view = ViewObject.Transform;
+        var forward = view.Forward;
+        var worldScale = item.Transform.LossyScale;
+        LetGo(item);
+        if (!item.Owner.Exists())
+        {
+            return true;
+        }
+
+        item.Owner.SetParent(LiveHome(item), keepWorldPose: true);
+        Placement.SetWorldScale(item.Transform, worldScale);
+        item.PutIntoWorld();
+        EnsureSolid(item.Owner);
+        var body = item.Owner.Get<RigidBody>() ?? item.Owner.Add<RigidBody>();
+        body.IsKinematic = false;
+        body.Enabled = true;
+        body.Velocity = forward * TossSpeed + Vector3.UnitY * TossUpSpeed;
+        item.OnTossed.Raise(Runtime);
+        return true;
+    }
+
+    protected override void OnCreated()
+    {
+        Controller ??= Owner.Get<FirstPersonController>();
+        if (Controller is not null)
+        {
+            View ??= Controller.View;
+            Hud ??= Controller.Hud;
+        }
+
+        if (Instance is { } registered && registered != this && !registered.IsGone && registered.Runtime == Runtime)
+        {
+            IsDuplicate = true;
+            Runtime.Log.Warn($"a second interaction manager on {Owner.Name} is switched off; {registered.Owner.Name} keeps the hands");
+        }
+        else
+        {
+            Instance = this;
+        }
+
+        KitHooks.Raise(Runtime, Created, this, "interaction manager created");
+        if (IsDuplicate)
+        {
+            Enabled = false;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        HideGhost();
+        _useQueued = false;
+        _dropQueued = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ForgetLostItem();
+        var view = ViewObject;
+        if (!view.ActiveInScene)
+        {
+            LookedAt = null;
+            LookedAtInReach = false;
+            LookHit = null;
+            HideGhost();
+            _useQueued = false;
+            _dropQueued = false;
+            return;
+        }
+
+        LookTest(view.Transform);
+        UpdateGhost();
+
+        var live = Controller is null ? Runtime.Clock.Scale > 0f : Controller.ControlsLive;
+        var controls = Runtime.Controls;
+        var overUi = Runtime.Ui.PointerOverInterface;
+        var use = _useQueued || controls.Pressed(UseKey) || (controls.Pressed(PointerButton.Left) && !overUi);
+        var drop = _dropQueued || controls.Pressed(DropKey) || (controls.Pressed(PointerButton.Right) && !overUi);
+        _useQueued = false;
+        _dropQueued = false;
+        if (!live)
+        {
+            return;
+        }
+
+        if (use)
+        {
+            Use();
+        }
+        else if (drop)
+        {
+            Toss();
+        }
+    }
+
+    private SceneObject ViewObject => View.Exists() ? View! : Owner;
+
+    private SceneObject HandObject => HandAnchor.Exists() ? HandAnchor! : ViewObject;
+
+    private InteractionManager? ForwardTarget() =>
+        IsDuplicate && Instance is { } live && live != this && !live.IsGone ? live : null;
+
+    private static SceneObject? LiveHome(PickUp item) => item.HomeParent.Exists() ? item.HomeParent : null;
+
+    private void LookTest(Transform view)
+    {
+        Interactable? found = null;
+        var inReach = false;
+        if (Runtime.Physics.RayCast(view.Position, view.Forward, LookDistance, LookMask, out var hit))
+        {
+            LookHit = hit;
+            found = InteractableAt(hit.Collider.Owner);
+            inReach = found is not null && hit.Distance <= found.InteractionDistance;
+        }
+        else
+        {
+            LookHit = null;
+        }
+
+        LookedAt = found;
+        LookedAtInReach = inReach;
+        KitHooks.Raise(Runtime, LookAtTested, this, found, inReach, "look-at");
+        if (DriveHandIcon)
+        {
+            ApplyHandIconRule(found, inReach);
+        }
+    }
+
+    /// <summary>The first interactable on the object the ray met or on its nearest ancestor that has one.</summary>
+    private Interactable? InteractableAt(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Interactable interactable && interactable.IsInteractive && interactable != Held)
+                {
+                    return interactable;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void ApplyHandIconRule(Interactable? found, bool inReach)
+    {
+        var icon = Hud.Exists() ? Hud!.HandIcon : null;
+        var animator = icon.Exists() ? icon!.Get<Animator>() : null;
+        if (found is null)
+        {
+            _handIconOn = false;
+            if (animator is not null)
+            {
+                animator.Enabled = false;
+            }
+        }
+        else if (inReach && !_handIconOn)
+        {
+            _handIconOn = true;
+            if (animator is not null)
+            {
+                animator.Enabled = true;
+            }
+        }
+    }
+
+    private void UpdateGhost()
+    {
+        var spot = LookedAt as PutBackSpot;
+        var show = spot is not null && LookedAtInReach && Held is not null && spot.Accepts(Held);
+        if (!show)
+        {
+            HideGhost();
+            return;
+        }
+
+        if (_ghostSpot != spot)
+        {
+            HideGhost();
+            _ghostSpot = spot;
+        }
+
+        spot!.ShowGhost(Held!);
+    }
+
+    private void HideGhost()
+    {
+        if (_ghostSpot is not null)
+        {
+            if (!_ghostSpot.IsGone)
+            {
+                _ghostSpot.HideGhost();
+            }
+
+            _ghostSpot = null;
+        }
+    }
+
+    /// <summary>Clears the hand when the held item or its pick-up component was destroyed by someone else.</summary>
+    private void ForgetLostItem()
+    {
+        var item = Held;
+        if (item is null || (!item.IsGone && item.Owner.Exists()))
+        {
+            return;
+        }
+
+        LetGo(item);
+        if (item.Owner.Exists())
+        {
+            // Only the pick-up went: the object falls out of the hand as it is.
+            item.Owner.SetParent(LiveHome(item), keepWorldPose: true);
+            item.PutIntoWorld();
+        }
+    }
+
+    private void LetGo(PickUp item)
+    {
+        Held = null;
+        item.IsHeld = false;
+        item.Holder = null;
+        HideGhost();
+    }
+
+    /// <summary>A tossed item without any collider gets a small one, so it lands instead of falling for ever.</summary>
+    private static void EnsureSolid(SceneObject item)
+    {
+        if (item.GetInChildren<Collider>() is null)
+        {
+            item.Add<SphereCollider>().Radius = 0.15f;
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Sequences;
+using Paddock.Engine.Ui;
+using Paddock.Game.Front;
+
+namespace Paddock.Game.Tests;
+
+/// <summary>Pause and resume: the held game, its waits, its sound and the pointer.</summary>
+public sealed class IngamePauseTests
+{
+    [Fact]
+    public void Pause_holds_every_game_time_wait_until_resume()
+    {
+        var probe = (Probe?)null;
+        using var f = IngameFixture.Open(level: 5, extra: (scene, _) => probe = scene.CreateObject("Probe").Add<Probe>());
+        f.Frames(2);
+
+        // A result sequence half way through its first wait, and a plain three-second wait.
+        f.Menus.LevelComplete();
+        probe!.StartSequence(probe.ThreeSeconds());
+        f.Seconds(0.5);
+
+        f.Menus.onPause();
+        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(0f, f.Runtime.Clock.Scale);
+        Assert.True(f.Runtime.Audio.Paused);
+
+        var gameTime = f.Runtime.Clock.GameSeconds;
+        GameRun.RunFrames(f.Runtime, 600);
+        Assert.Equal(gameTime, f.Runtime.Clock.GameSeconds);
+        Assert.False(probe.Done);
+        Assert.True(f.Ui.BlackscreenFadeinOut.ActiveSelf);
+        Assert.True(f.FppCanvas.Enabled);
+        Assert.False(f.Ui.LevelCompletePannel.ActiveSelf);
+
+        f.Menus.onResume();
+        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
+        Assert.False(f.Runtime.Audio.Paused);
+
+        // Both waits carry on from where they were held.
+        f.Seconds(0.45);
+        Assert.True(f.FppCanvas.Enabled);
+        f.Seconds(0.1);
+        Assert.False(f.FppCanvas.Enabled);
+        f.Seconds(2.0);
+        Assert.True(probe.Done);
+        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_pauses_and_resumes_frees_the_pointer_and_does_nothing_over_a_result()
+    {
+        var input = new ScriptedInput();
+        using var f = IngameFixture.Create(level: 0);
+        f.Runtime.Controls.Source = input;
+        f.Reload();
+        f.Frames(2);
+        f.Runtime.Controls.PointerLocked = true;
+
+        Press(f, input, Key.Escape);
+        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(0f, f.Runtime.Clock.Scale);
+        Assert.True(f.Runtime.Audio.Paused);
+        Assert.False(f.Runtime.Controls.PointerLocked);
+        Assert.True(f.Menus.IsMenuUp);
+
+        Press(f, input, Key.Escape);
+        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
+        Assert.False(f.Runtime.Audio.Paused);
+
+        // Over the result panel Esc does not pause.
+        f.Menus.LevelComplete();
+        f.Seconds(2.05);
+        Press(f, input, Key.Escape);
+        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
+    }
+
+    [Fact]
+    public void The_pause_menu_buttons_resume_or_leave_even_though_the_game_is_held()
+    {
+        using var f = IngameFixture.Open(level: 2);
+        f.Frames(2);
+        var card = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
+
+        f.Ui.PauseButton.Get<UiButton>()!.Click();
+        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        card.FindChild("ResumeButton")!.Get<UiButton>()!.Click();
+        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
+
+        // Replay from the pause menu: the loading wait runs in game time at scale 1 again, and the
+        // new scene's sound board lifts the global pause the menu left set.
+        f.Menus.onPause();
+        card.FindChild("ReplayButton")!.Get<UiButton>()!.Click();
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
+        Assert.True(f.Runtime.Audio.Paused);
+        Assert.True(Data.GameLevel);
+        var loads = GameRun.Lines(f.Runtime, "scene loaded: 3").Count;
+        f.Seconds(3.05);
+        Assert.Equal(loads + 1, GameRun.Lines(f.Runtime, "scene loaded: 3").Count);
+        f.Frames(1);
+        Assert.False(f.Runtime.Audio.Paused);
+        Assert.True(f.Board.Gameplay_BG!.IsPlaying);
+    }
+
+    private static void Press(IngameFixture f, ScriptedInput input, Key key)
+    {
+        input.Hold(key);
+        f.Frames(1);
+        input.Release(key);
+        f.Frames(1);
+    }
+
+    /// <summary>A script with one plain game-time wait.</summary>
+    private sealed class Probe : SceneScript
+    {
+        public bool Done { get; private set; }
+
+        public IEnumerator ThreeSeconds()
+        {
+            yield return new GameTimeWait(3f);
+            Done = true;
+        }
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using System.Reflection;
+using Paddock.Engine.Animation;
+using Paddock.Engine.Audio;
+using Paddock.Engine.Core;
+using Paddock.Engine.Ui;
+using Paddock.Game.Audio;
+using Paddock.Game.Front;
+using Paddock.Game.Level;
+using Paddock.Game.Services;
+using Paddock.Kits.Analytics;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Tests.Level;
+
+/// <summary>
+/// A small gameplay stand-in: the director added first, then one plain object for each object,
+/// list entry, trail and start spot it holds, named after its field ("HorseEatTrigger",
+/// "Levels[3]", "Trail 4.1"). Everything starts switched off except the level roots and the
+/// first stable door, as the real scene has them. The sound board and the in-game menus come
+/// after the director, as in the real scene, with just the sources and panels the director uses.
+/// </summary>
+internal sealed class GameManagerFixture : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+    public const int TrailsPerLevel = 6;
+
+    private static readonly Dictionary<string, int> ListSizes = new()
+    {
+        ["inGameTasks"] = 15,
+        ["Levels"] = 13,
+        ["TrashCans"] = 4,
+        ["TrashCansL7"] = 4,
+        ["TrashCansL11"] = 4,
+        ["FeedPoints"] = 2,
+        ["ArrowsL2"] = 3,
+        ["HorseJumpPoints"] = 5,
+    };
+
+    private readonly Dictionary<string, SceneObject> _objects = new(StringComparer.Ordinal);
+    private double _mark;
+
+    private GameManagerFixture(int level, Action<GameManagerFixture, Scene>? extra, int[]? emptyTrailLevels, bool soundBoardFirst)
+    {
+        // Each fixture is a fresh run of the game: nothing registered by an earlier one.
+        GameManager.Instance = null;
+        AudioManager_Gameplay.instance = null;
+        IngameMenus.instance = null;
+        Runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
+        Analytics = AnalyticsService.Install(Runtime, null);
+        G_Analytics.initialize();
+        StoredKeys.SelectedLevel.Write(Runtime.Store, level);
+        Runtime.Scenes.Register(SceneIndex.Splash, "Splash stand-in", _ => { });
+        Runtime.Scenes.Register(SceneIndex.Gameplay, "Director fixture", scene =>
+        {
+            if (soundBoardFirst)
+            {
+                AddSoundBoard(scene);
+            }
+
+            Director = scene.CreateObject("Director").Add<GameManager>();
+            Wire(scene, emptyTrailLevels ?? []);
+            if (!soundBoardFirst)
+            {
+                AddSoundBoard(scene);
+            }
+
+            AddMenus(scene);
+            extra?.Invoke(this, scene);
+        });
+        Runtime.LoadScene(SceneIndex.Gameplay);
+        _mark = Now;
+    }
+
+    public Runtime Runtime { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public GameManager Director { get; private set; } = null!;
+
+    public AudioManager_Gameplay SoundBoard { get; private set; } = null!;
+
+    public IngameMenus Menus { get; private set; } = null!;
+
+    public double Now => Runtime.Clock.GameSeconds;
+
+    /// <summary>Seconds of game time since <see cref="Mark"/> (or since the load).</summary>
+    public double SinceMark => Now - _mark;
+
+    public static GameManagerFixture Start(
+        int level, Action<GameManagerFixture, Scene>? extra = null, int[]? emptyTrailLevels = null, bool soundBoardFirst = false) =>
+        new(level, extra, emptyTrailLevels, soundBoardFirst);
+
+    /// <summary>The stand-in wired into the field (or list entry) of this name.</summary>
+    public SceneObject this[string name] => _objects[name];
+
+    public bool IsOn(string name) => _objects[name].ActiveSelf;
+
+    public SceneObject Trail(int level, int k) => _objects[$"Trail {level}.{k}"];
+
+    public UiCanvas Canvas => _objects["FPP_Canvas"].Get<UiCanvas>()!;
+
+    public bool Enabled<T>(string name) where T : Component => _objects[name].Get<T>()!.Enabled;
+
+    /// <summary>Design events of the analytics service sent so far, by id.</summary>
+    public int Count(string designId)
+    {
+        var n = 0;
+        foreach (var r in Analytics.Records)
+        {
+            if (r.Kind == AnalyticsKind.Design && r.Id == designId)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Takes the current moment as the zero for <see cref="RunTo"/>.</summary>
+    public void Mark() => _mark = Now;
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since the mark.</summary>
+    public void RunTo(double seconds)
+    {
+        var guard = 0;
+        while (Now - _mark < seconds - 1e-6)
+        {
+            Runtime.RunFrame(Frame);
+            Assert.True(++guard < 100_000, "time does not move");
+        }
+    }
+
+    /// <summary>The state just before and at <paramref name="seconds"/> after the mark.</summary>
+    public (bool Before, bool At) Around(double seconds, Func<bool> state)
+    {
+        RunTo(seconds - Frame);
+        var before = state();
+        RunTo(seconds);
+        return (before, state());
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    private void Wire(Scene scene, int[] emptyTrailLevels)
+    {
+        var fields = typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var field in fields)
+        {
+            var name = field.Name;
+            if (field.FieldType == typeof(SceneObject))
+            {
+                field.SetValue(Director, Make(scene, name, active: false));
+            }
+            else if (field.FieldType == typeof(SceneObject[]))
+            {
+                var list = new SceneObject?[ListSizes.GetValueOrDefault(name, 3)];
+                for (var i = 0; i < list.Length; i++)
+                {
+                    list[i] = Make(scene, $"{name}[{i}]", active: name == "Levels");
+                }
+
+                field.SetValue(Director, list);
+            }
+            else if (field.FieldType == typeof(Transform))
+            {
+                field.SetValue(Director, Spot(scene, name).Transform);
+            }
+        }
+
+        var records = new Footsteps[13];
+        for (var level = 0; level < records.Length; level++)
+        {
+            var count = Array.IndexOf(emptyTrailLevels, level) >= 0 ? 0 : TrailsPerLevel;
+            records[level] = new Footsteps { FootstepinLevel = new SceneObject?[count] };
+            for (var k = 0; k < count; k++)
+            {
+                records[level].FootstepinLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
+            }
+        }
+
+        Director.Footseps = records;
+
+        // The player's own transform is the body's.
+        Director.FppPlayerLocation = this["FppCore"].Transform;
+
+        // The controls' canvas sits under a holder that the rig switches on.
+        var holder = Make(scene, "FPP_CanvasHolder", active: false);
+        var canvas = holder.CreateChild("FPP_Canvas");
+        canvas.Add<UiCanvas>().Enabled = false;
+        _objects["FPP_Canvas"] = canvas;
+        Director.FPP_Canvas = canvas;
+
+        var box = Make(scene, "CounterBox", active: false);
+        var label = box.CreateChild("TrashCounter").Add<TextLabel>();
+        label.Text = "0";
+        Director.TrashCounter = label;
+
+        var farm = Make(scene, "FarmAnimals", active: true);
+        var timeline = farm.Add<TimelineDirector>();
+        timeline.Duration = 10f;
+        Director.farmnaimalscutscene = timeline;
+
+        this["HorseComingOutscene"].Add<TimelineDirector>().Duration = 2.9f;
+
+        this["HorseStableDoor"].SetActive(true);
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "HorseStabledoor2nd", "HandIcon" })
+        {
+            this[name].Add<Animator>().Enabled = false;
+        }
+
+        this["HorseStableDoor"].Add<StableHorseDoor>().Enabled = false;
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "WaterWell" })
+        {
+            this[name].Add<Activatable>().Enabled = false;
+        }
+
+        this["HorseCamera"].Add<ThirdPersonCamera>();
+    }
+
+    private void AddSoundBoard(Scene scene)
+    {
+        var board = scene.CreateObject("SoundBoard");
+        SoundBoard = board.Add<AudioManager_Gameplay>();
+        SoundBoard.NormalButton_Sound = board.CreateChild("NormalButton_Sound");
+        SoundBoard.TrashDropSound = board.CreateChild("TrashDropSound");
+        SoundBoard.Gameplay_BG = Source(board, "Gameplay_BG");
+        SoundBoard.Level_CompleteSound = Source(board, "Level_CompleteSound");
+        SoundBoard.Level_FailedSound = Source(board, "Level_FailedSound");
+        SoundBoard.horseDrinking = Source(board, "horseDrinking");
+        SoundBoard.horseEating = Source(board, "horseEating");
+        SoundBoard.WaterDropping = Source(board, "WaterDropping");
+        SoundBoard.WellBucketSound = Source(board, "WellBucketSound");
+        SoundBoard.Dooropen = Source(board, "Dooropen");
+        SoundBoard.jetSound = Source(board, "jetSound");
+        SoundBoard.MailBoxOpen = Source(board, "MailBoxOpen");
+        SoundBoard.MailBoxClose = Source(board, "MailBoxClose");
+        SoundBoard.WaterShowering = Source(board, "WaterShowering");
+        SoundBoard.Brushing = Source(board, "Brushing");
+    }
+
+    private void AddMenus(Scene scene)
+    {
+        var root = scene.CreateObject("Menus");
+        Menus = root.Add<IngameMenus>();
+        Menus.pauseMenuUi = Make(root, "pauseMenuUi");
+        Menus.LoadingPannel = Make(root, "LoadingPannel");
+        Menus.LoadingText = Make(root, "LoadingText");
+        Menus.AdLoadingText = Make(root, "AdLoadingText");
+        Menus.StartLoadingPannel = Make(root, "StartLoadingPannel");
+        Menus.TaskPannel = Make(root, "TaskPannel");
+        var tasks = new SceneObject?[13];
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            tasks[i] = Make(root, $"LevelTasks[{i}]");
+        }
+
+        Menus.LevelTasks = tasks;
+        Menus.BlackscreenFadeinOut = Make(root, "Menus.BlackscreenFadeinOut");
+        Menus.LevelCompletePannel = Make(root, "LevelCompletePannel");
+        Menus.LevelFailedPannel = Make(root, "LevelFailedPannel");
+        Menus.RateusPannel = Make(root, "RateusPannel");
+        Menus.NextBtn = Make(root, "NextBtn");
+        Menus.FPP_Canvas = Director.FPP_Canvas;
+    }
+
+    private SceneObject Make(Scene scene, string name, bool active)
+    {
+        var obj = scene.CreateObject(name);
+        obj.SetActive(active);
+        _objects[name] = obj;
+        return obj;
+    }
+
+    private SceneObject Make(SceneObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        obj.SetActive(false);
+        _objects[name] = obj;
+        return obj;
+    }
+
+    /// <summary>A start spot with a pose of its own, so a test can tell which one was used.</summary>
+    private SceneObject Spot(Scene scene, string name)
+    {
+        var obj = Make(scene, name, active: false);
+        var n = _objects.Count;
+        obj.Transform.Position = new Vector3(n, 0.5f, -2f * n);
+        obj.Transform.EulerAngles = new Vector3(0f, (n * 17) % 360, 0f);
+        return obj;
+    }
+
+    private static AudioSource Source(SceneObject board, string name)
+    {
+        var source = board.CreateChild(name).Add<AudioSource>();
+        source.Clip = new AudioClip(name, new float[4410]);
+        return source;
+    }
+
+    /// <summary>Stands in for the stable door's marker script (the director enables it by name).</summary>
+    public sealed class StableHorseDoor : SceneScript
+    {
+    }
+
+    /// <summary>Stands in for the riding camera's orbit (the director clears its lock by name).</summary>
+    public sealed class ThirdPersonCamera : SceneScript
+    {
+        public bool lockTranslation = true;
+    }
+}
