@@ -233,5 +233,8 @@ public sealed class SoundMixerTests : IDisposable
 
         public void SetVolume(int voice, float volume) =>
             Calls.Add("volume " + voice + " " + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public void SetPitch(int voice, float pitch) =>
+            Calls.Add("pitch " + voice + " " + pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -27,4 +27,6 @@ internal interface ISoundPort
     bool IsPlaying(int voice);
 
     void SetVolume(int voice, float volume);
+
+    void SetPitch(int voice, float pitch);
 }

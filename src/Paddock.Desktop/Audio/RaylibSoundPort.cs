@@ -61,6 +61,8 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
 
     public void SetVolume(int voice, float volume) => Raylib.SetSoundVolume(_sounds[voice], volume);
 
+    public void SetPitch(int voice, float pitch) => Raylib.SetSoundPitch(_sounds[voice], pitch);
+
     /// <summary>Samples in -1..1 to signed 16-bit, clamping anything louder.</summary>
     public static short[] ToPcm16(float[] samples)
     {

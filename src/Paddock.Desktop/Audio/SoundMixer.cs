@@ -94,6 +94,12 @@ internal sealed class SoundMixer
             _port.SetVolume(voice.Handle, source.Volume);
         }
 
+        if (voice.Pitch != source.Pitch)
+        {
+            voice.Pitch = source.Pitch;
+            _port.SetPitch(voice.Handle, source.Pitch);
+        }
+
         switch (voice.State)
         {
             case VoiceState.Stopped:
@@ -177,6 +183,7 @@ internal sealed class SoundMixer
         voice.Handle = alias;
         voice.State = VoiceState.Stopped;
         voice.Volume = -1f;
+        voice.Pitch = 1f;
         return true;
     }
 

@@ -15,4 +15,6 @@ internal sealed class Voice
     public VoiceState State { get; set; }
 
     public float Volume { get; set; } = -1f;
+
+    public float Pitch { get; set; } = 1f;
 }

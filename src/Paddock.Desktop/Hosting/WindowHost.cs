@@ -56,7 +56,7 @@ internal sealed class WindowHost : IDisposable
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
         runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
-        runtime.Controls.Source = new RaylibInput(runtime.Controls);
+        runtime.Controls.Source = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal);
         var host = new WindowHost(runtime, renderer, audio);
         host.UpdateScreen();
         return host;

@@ -15,9 +15,13 @@ internal sealed class RaylibInput : IInputSource
     private readonly Controls _controls;
     private bool _locked;
 
-    public RaylibInput(Controls controls)
+    private readonly Func<bool> _heldByOverlay;
+
+    /// <param name="heldByOverlay">True while an ad or dialog holds the game: the pointer is freed for it.</param>
+    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null)
     {
         _controls = controls;
+        _heldByOverlay = heldByOverlay ?? (static () => false);
     }
 
     public void Sample(InputState state)
@@ -58,7 +62,7 @@ internal sealed class RaylibInput : IInputSource
 
     private void FollowPointerLock()
     {
-        var wanted = _controls.PointerLocked;
+        var wanted = _controls.PointerLocked && !_heldByOverlay();
         if (wanted == _locked)
         {
             return;

@@ -9,6 +9,7 @@ namespace Paddock.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private float _pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -19,6 +20,13 @@ public sealed class AudioSource : Component
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Playback speed and pitch, 0.25..4 (1 is as recorded).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
     }
 
     /// <summary>Starts playing as soon as the source is enabled on an active object.</summary>
@@ -85,7 +93,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Time += dt;
+        Time += dt * _pitch;
         var length = Clip.Length;
         if (Time >= length)
         {

@@ -157,7 +157,7 @@ public static class IngameMenusUi
     private static (SceneObject Panel, SceneObject[] Cards) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
     {
         var panel = hud.CreateChild("TaskPannel");
-        panel.Add<UiRect>().At(Top, new Vector2(0f, 150f), new Vector2(1180f, 340f));
+        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 340f));
         var image = panel.Add<UiImage>();
         image.Color = MenuWidgets.CardColor;
         image.Roundness = 0.2f;
@@ -205,7 +205,7 @@ public static class IngameMenusUi
 
         // The card's own time running out, and the way to put it away now.
         var barBack = panel.CreateChild("TimeBar");
-        barBack.Add<UiRect>().At(BottomLeft, new Vector2(40f, -44f), new Vector2(700f, 16f));
+        barBack.Add<UiRect>().At(BottomLeft, new Vector2(40f, -44f), new Vector2(520f, 16f));
         var barImage = barBack.Add<UiImage>();
         barImage.Color = Color4.Clear;
         barImage.Roundness = 1f;
@@ -213,7 +213,7 @@ public static class IngameMenusUi
         bar.Color = MenuWidgets.Green;
         bar.BackColor = new Color4(0.54f, 0.35f, 0.17f, 0.25f);
         bar.Amount = 1f;
-        var hint = MenuWidgets.Label(panel, "Hint", "Enter to close", 30f, BottomLeft, new Vector2(760f, -28f), new Vector2(200f, 50f));
+        var hint = MenuWidgets.Label(panel, "Hint", "or press Enter", 30f, BottomLeft, new Vector2(590f, -27f), new Vector2(270f, 50f));
         hint.Color = Faint;
         hint.Align = TextAlign.Left;
         hint.Wrap = false;
@@ -275,11 +275,11 @@ public static class IngameMenusUi
         MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
 
         var row = ButtonRowAt(card, -52f);
-        Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Blue,
+        Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
-        Button(row, "ReplayButton", "Replay", "replay", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Orange,
+        Button(row, "ReplayButton", "Replay", "replay", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Orange,
             menus.ReplayLevel, clickSound, 48f);
-        var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(280f, 124f), MenuWidgets.Green,
+        var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Green,
             menus.NextLevel, clickSound, 48f);
         return (panel, next.Owner);
     }

@@ -116,22 +116,22 @@ public static class MainMenuScene
     {
         var panel = MenuWidgets.Panel(canvas, "Settings");
         MenuWidgets.Backdrop(panel, 0.35f);
-        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 760f), UISlideIn.SlideType.FromBottom);
+        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 860f), UISlideIn.SlideType.FromBottom);
         MenuWidgets.Heading(card, "Settings");
 
-        audio.bgmOn = Switch(card, "bgmOn", "On", 200f, true, audio.onBGMON, normal);
-        audio.bgmOff = Switch(card, "bgmOff", "Off", 200f, false, audio.onBGMOFF, normal);
-        Row(card, "MusicRow", "music", "Music", 200f);
+        audio.bgmOn = Switch(card, "bgmOn", "On", 180f, true, audio.onBGMON, normal);
+        audio.bgmOff = Switch(card, "bgmOff", "Off", 180f, false, audio.onBGMOFF, normal);
+        Row(card, "MusicRow", "music", "Music", 180f);
 
-        audio.bsOn = Switch(card, "bsOn", "On", 350f, true, audio.onBSON, normal);
-        audio.bsOff = Switch(card, "bsOff", "Off", 350f, false, audio.onBSOFF, normal);
-        Row(card, "SoundRow", "sound", "Sounds", 350f);
+        audio.bsOn = Switch(card, "bsOn", "On", 320f, true, audio.onBSON, normal);
+        audio.bsOff = Switch(card, "bsOff", "Off", 320f, false, audio.onBSOFF, normal);
+        Row(card, "SoundRow", "sound", "Sounds", 320f);
 
-        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 500f), new Vector2(250f, 110f),
+        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 460f), new Vector2(250f, 110f),
             MenuWidgets.Blue, audio.onPressVibrate, normal, 44f);
-        Row(card, "VibrationRow", "vibrate", "Vibration", 500f);
+        Row(card, "VibrationRow", "vibrate", "Vibration", 460f);
 
-        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -44f), new Vector2(360f, 116f),
+        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -56f), new Vector2(360f, 116f),
             MenuWidgets.Green, menu.onDoneclick, normal, 52f);
         return panel;
     }

@@ -106,9 +106,6 @@ internal sealed class ConsentDialog : IModalOverlay
         }
     }
 
-    /// <summary>Answers the form as the player would (keyboard-free tools and tests).</summary>
-    internal void Choose(ConsentChoice choice) => Finish(choice);
-
     private void Finish(ConsentChoice choice)
     {
         if (!_open)

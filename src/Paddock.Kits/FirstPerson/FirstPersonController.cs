@@ -14,9 +14,11 @@ namespace Paddock.Kits.FirstPerson;
 /// Moves through a <see cref="CharacterMover"/> on the same object, with gravity.
 /// </summary>
 /// <remarks>
-/// The controls are live while the game runs (time scale above 0), the view is on and the
-/// display is shown; the game hides the display for scripted scenes and results, which freezes
-/// the body and frees the pointer. While live the pointer is locked.
+/// The controls are live while the game runs (time scale above 0), the view is on, the display
+/// is shown and no menu panel covers the middle of the screen (a drawn blocking image, or a
+/// button of a navigable canvas, under the centre). The game hides the display for scripted
+/// scenes and results; either way the body stands still and the pointer is freed for the
+/// panel. While live the pointer is locked.
 /// </remarks>
 public sealed class FirstPersonController : SceneScript
 {
@@ -74,7 +76,8 @@ public sealed class FirstPersonController : SceneScript
     public bool ControlsLive =>
         IsActiveAndEnabled && Runtime.Clock.Scale > 0f &&
         (!View.Exists() || View!.ActiveInScene) &&
-        (!Hud.Exists() || Hud!.IsActiveAndEnabled);
+        (!Hud.Exists() || Hud!.IsActiveAndEnabled) &&
+        !PanelCover.IsCovered(Runtime);
 
     protected override void OnCreated()
     {

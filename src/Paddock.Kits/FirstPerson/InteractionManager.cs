@@ -226,6 +226,7 @@ public sealed class InteractionManager : SceneScript
 
         item.Owner.SetParent(LiveHome(item), keepWorldPose: true);
         Placement.SetWorldScale(item.Transform, worldScale);
+        KeepOnThisSide(view.Position, item.Transform);
         item.PutIntoWorld();
         EnsureSolid(item.Owner);
         var body = item.Owner.Get<RigidBody>() ?? item.Owner.Add<RigidBody>();
@@ -446,6 +447,17 @@ public sealed class InteractionManager : SceneScript
         item.IsHeld = false;
         item.Holder = null;
         HideGhost();
+    }
+
+    /// <summary>Pulls an item back from a wall it would start inside (the hand reaching through a fence), so it is thrown on the player's side.</summary>
+    private void KeepOnThisSide(Vector3 eye, Transform item)
+    {
+        var reach = item.Position - eye;
+        var length = reach.Length();
+        if (length > 1e-4f && Runtime.Physics.SphereCast(eye, 0.1f, reach, length, LookMask, out var hit))
+        {
+            item.Position = eye + reach / length * MathF.Max(0f, hit.Distance - 0.2f);
+        }
     }
 
     /// <summary>A tossed item without any collider gets a small one, so it lands instead of falling for ever.</summary>

@@ -27,8 +27,12 @@ public sealed class PutBackSpot : Interactable
     /// <summary>Where a put-down item is placed (position and orientation); the spot's own object when null.</summary>
     public SceneObject? Anchor { get; set; }
 
-    /// <summary>Put-down items become children of the anchor, so they go wherever the spot goes.</summary>
-    public bool ParentPlacedItem { get; set; } = true;
+    /// <summary>
+    /// Put-down items become children of the anchor, so they go wherever the spot goes (and hide
+    /// with it). Off by default: the item goes back under the parent it had in the scene and
+    /// stays in the world when the spot is switched off.
+    /// </summary>
+    public bool ParentPlacedItem { get; set; }
 
     /// <summary>Opacity of the ghost.</summary>
     public float GhostOpacity { get; set; } = 0.4f;

@@ -5,6 +5,7 @@ using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
 using Paddock.Engine.Ui;
+using Paddock.Kits.FirstPerson;
 using Paddock.Kits.TouchInput;
 
 namespace Paddock.Kits.Riding;
@@ -14,7 +15,8 @@ namespace Paddock.Kits.Riding;
 /// stick walk and trot it forward or step it back, A/D turn it, Shift or the sprint button
 /// sprints, Space or the jump button makes it hop. It moves through a <see cref="CharacterMover"/>
 /// with gravity; its animator's "Walk" and "Run" booleans follow the pace, and a kinematic rigid
-/// body on it, if present, carries its velocity for cameras that read speed.
+/// body on it, if present, carries its velocity for cameras that read speed. Input is ignored
+/// while a menu panel covers the middle of the screen.
 /// </summary>
 public sealed class RideableHorse : SceneScript
 {
@@ -80,6 +82,9 @@ public sealed class RideableHorse : SceneScript
     /// <summary>The player is riding: the rig is on and the game runs.</summary>
     public bool IsRidden => IsActiveAndEnabled && Runtime.Clock.Scale > 0f && (Rig is null || (!Rig.IsGone && Rig.ActiveInScene));
 
+    /// <summary>Riding, and no menu panel covers the middle of the screen: the keys steer the horse.</summary>
+    public bool TakesInput => IsRidden && !PanelCover.IsCovered(Runtime);
+
     /// <summary>The on-screen sprint button: sprints for <see cref="SprintBurstSeconds"/>.</summary>
     public void SprintButton() => _sprintLeft = MathF.Max(_sprintLeft, SprintBurstSeconds);
 
@@ -109,7 +114,7 @@ public sealed class RideableHorse : SceneScript
             return;
         }
 
-        var ridden = IsRidden;
+        var ridden = TakesInput;
         var v = 0f;
         var h = 0f;
         var sprint = false;

@@ -17,7 +17,8 @@ namespace Paddock.Kits.Vehicle;
 /// "Wheel..." roll with the speed, those whose names contain "Front" also steer.
 /// </summary>
 /// <remarks>
-/// The truck needs a collider and a body for trigger zones to notice it: a kinematic rigid body
+/// Input is ignored while a menu panel covers the middle of the screen (a drawn blocking image or
+/// a button of a navigable canvas under the centre). The truck needs a collider and a body for trigger zones to notice it: a kinematic rigid body
 /// and a box collider around the hull are what <see cref="TruckRig"/> gives it.
 /// </remarks>
 public sealed class TruckController : SceneScript
@@ -145,8 +146,18 @@ public sealed class TruckController : SceneScript
             return;
         }
 
-        Throttle = Math.Clamp(TouchAxes.Get(TouchAxes.Vertical) + _touchThrottle, -1f, 1f);
-        Steer = Math.Clamp(TouchAxes.Get(TouchAxes.Horizontal) + _touchSteer, -1f, 1f);
+        if (PanelCover.IsCovered(Runtime))
+        {
+            // A menu panel is up: the keys belong to it.
+            Throttle = 0f;
+            Steer = 0f;
+        }
+        else
+        {
+            Throttle = Math.Clamp(TouchAxes.Get(TouchAxes.Vertical) + _touchThrottle, -1f, 1f);
+            Steer = Math.Clamp(TouchAxes.Get(TouchAxes.Horizontal) + _touchSteer, -1f, 1f);
+        }
+
         UpdateSpeed(dt);
         Turn(dt);
         Drive(dt);

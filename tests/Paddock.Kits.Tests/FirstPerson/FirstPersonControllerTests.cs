@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
+using Paddock.Engine.Ui;
 using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Kits.Tests;
@@ -85,6 +86,53 @@ public sealed class FirstPersonControllerTests
         Assert.False(stage.Runtime.Controls.PointerLocked);
         Assert.Equal(at.X, rig.Body.Transform.Position.X, 3);
         Assert.Equal(at.Z, rig.Body.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData("backdrop", true)]
+    [InlineData("menu button", true)]
+    [InlineData("in-play button", false)]
+    [InlineData("corner backdrop", false)]
+    public void A_menu_panel_over_the_middle_of_the_screen_frees_the_pointer_and_holds_the_body(string panel, bool holds)
+    {
+        FirstPersonRig rig = null!;
+        SceneObject card = null!;
+        using var stage = new KitStage(scene =>
+        {
+            KitStage.Ground(scene);
+            rig = FirstPersonRig.Build(scene, Vector3.Zero);
+            var canvasObject = scene.CreateObject("Menus");
+            var canvas = canvasObject.Add<UiCanvas>();
+            canvas.Order = 50;
+            canvas.Navigable = panel != "in-play button";
+            card = canvasObject.CreateChild("TaskCard");
+            var corner = panel == "corner backdrop";
+            card.Add<UiRect>().At(corner ? Vector2.Zero : new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 400f));
+            if (panel.EndsWith("button", StringComparison.Ordinal))
+            {
+                card.Add<UiButton>();
+            }
+            else
+            {
+                card.Add<UiImage>().BlocksPointer = true;
+            }
+
+            card.SetActive(false);
+        });
+        stage.Run(2);
+        Assert.True(stage.Runtime.Controls.PointerLocked);
+
+        card.SetActive(true);
+        stage.Input.Hold(Key.W);
+        stage.Run(20);
+        Assert.Equal(!holds, rig.Controller.ControlsLive);
+        Assert.Equal(!holds, stage.Runtime.Controls.PointerLocked);
+        Assert.Equal(holds, MathF.Abs(rig.Body.Transform.Position.Z) < 1e-4f);
+
+        card.SetActive(false);
+        stage.Run(20);
+        Assert.True(stage.Runtime.Controls.PointerLocked);
+        Assert.True(rig.Body.Transform.Position.Z > 0.5f);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class InteractionHandTests
         stage.Tap(Key.E);
         Assert.Null(rig.Interaction.Held);
         Assert.False(item.IsHeld);
-        Assert.Same(right.Owner, item.Owner.Parent);
+        Assert.Null(item.Owner.Parent);
         Assert.True(Vector3.Distance(right.Transform.Position, item.Transform.Position) < 1e-4f);
         Assert.True(item.Get<BoxCollider>()!.Enabled);
         Assert.Same(item, right.Holding);
@@ -138,7 +138,12 @@ public sealed class InteractionHandTests
         stage.Tap(Key.E);
 
         Assert.Same(feed, point.Holding);
-        Assert.Same(point.Owner, feed.Owner.Parent);
+        Assert.True(Vector3.Distance(point.Transform.Position, feed.Transform.Position) < 1e-4f);
+
+        // The point switched off after serving, the feed stays where it was put.
+        point.Owner.SetActive(false);
+        stage.Run(1);
+        Assert.True(feed.Owner.ActiveInScene);
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public static class FarmMap
     /// <summary>The stall the farm's horse lives in (the middle one).</summary>
     public static readonly Vector3 StallFloor = new(-16f, 0f, 12.3f);
 
+    /// <summary>Where the farm horse stands in its stall, head over the half door.</summary>
+    public static readonly Vector3 StallHorse = new(-16f, 0f, 10.1f);
+
     /// <summary>Just outside the middle stall's door.</summary>
     public static readonly Vector3 StallDoorOutside = new(-16f, 0f, 5.6f);
 

@@ -44,6 +44,14 @@ public sealed class GameplayBuild
     /// <summary>The farm's shared root (buildings, fences, trees, props).</summary>
     public SceneObject Farm { get; set; } = null!;
 
+    /// <summary>The barn doors' animator ("In" and "Out" swing them away from whoever comes).</summary>
+    public Paddock.Engine.Animation.Animator? BarnDoors { get; set; }
+
+    /// <summary>The barn doorway's inner zone (tag "In") and outer zone (tag "Out").</summary>
+    public SceneObject? BarnZoneIn { get; set; }
+
+    public SceneObject? BarnZoneOut { get; set; }
+
     /// <summary>The first-person camera's object, once the player is built (confetti hangs in front of it).</summary>
     public SceneObject? PlayerView { get; set; }
 

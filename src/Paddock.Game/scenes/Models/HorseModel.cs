@@ -26,8 +26,20 @@ public static class HorseModel
     /// <summary>Height of the hip and shoulder joints above the ground.</summary>
     public const float JointHeight = 1.02f;
 
-    private const float NeckTilt = 40f;
-    private const float NeckLength = 0.85f;
+    /// <summary>Forward lean of the neck from upright at rest, degrees about x.</summary>
+    public const float NeckRestTilt = 40f;
+
+    /// <summary>Length of the neck from its base to where the head hangs.</summary>
+    public const float NeckReach = 0.85f;
+
+    /// <summary>Nose-down tilt of the head at rest, degrees about x.</summary>
+    public const float HeadRestTilt = 50f;
+
+    private const float NeckTilt = NeckRestTilt;
+    private const float NeckLength = NeckReach;
+
+    /// <summary>The neck's base (its joint) in the horse's own space.</summary>
+    public static readonly Vector3 NeckBase = new(0f, 1.45f, 0.7f);
 
     /// <summary>A chestnut horse with a dark mane and tail.</summary>
     public static SceneObject Build(SceneObject horse) =>
@@ -49,7 +61,7 @@ public static class HorseModel
         ModelParts.Mesh(body, "Rump", MeshShape.Sphere, coatPaint, new Vector3(0f, 0.08f, -0.55f), new Vector3(0.64f, 0.7f, 0.62f));
 
         // The neck leans forward from its base at the front of the body.
-        var neckBase = new Vector3(0f, 1.45f, 0.7f);
+        var neckBase = NeckBase;
         var neckTilt = new Vector3(NeckTilt, 0f, 0f);
         var neck = ModelParts.Pivot(horse, Neck, neckBase, neckTilt);
         ModelParts.Mesh(neck, "NeckMesh", MeshShape.Box, coatPaint, new Vector3(0f, NeckLength * 0.5f, 0f), new Vector3(0.3f, NeckLength + 0.1f, 0.46f));
@@ -59,7 +71,7 @@ public static class HorseModel
 
         // The head hangs nose-down from the top of the neck.
         var neckDirection = Vector3.Transform(Vector3.UnitY, Angles.FromEuler(neckTilt));
-        var head = ModelParts.Pivot(horse, Head, neckBase + neckDirection * NeckLength, new Vector3(50f, 0f, 0f));
+        var head = ModelParts.Pivot(horse, Head, neckBase + neckDirection * NeckLength, new Vector3(HeadRestTilt, 0f, 0f));
         ModelParts.Mesh(head, "Skull", MeshShape.Box, coatPaint, new Vector3(0f, 0f, 0.22f), new Vector3(0.28f, 0.3f, 0.5f));
         ModelParts.Mesh(head, "Muzzle", MeshShape.Box, muzzlePaint, new Vector3(0f, -0.02f, 0.52f), new Vector3(0.23f, 0.25f, 0.16f));
         ModelParts.Mesh(head, "Blaze", MeshShape.Box, blazePaint, new Vector3(0f, 0.145f, 0.3f), new Vector3(0.08f, 0.02f, 0.34f));

@@ -16,7 +16,8 @@ public static class WellModel
     public const float RimHeight = 0.9f;
     public const float AxleHeight = 2.3f;
 
-    public static SceneObject Build(SceneObject well)
+    /// <summary>Builds the well; without <paramref name="withBucket"/> the rope is wound up on the drum and no bucket hangs.</summary>
+    public static SceneObject Build(SceneObject well, bool withBucket = true)
     {
         var stone = ModelParts.Paint("well stone", "#a7a29a", "stone");
         var stoneDark = ModelParts.Paint("well stone dark", "#8c877f", "stone");
@@ -57,6 +58,12 @@ public static class WellModel
         // The rope hangs from the axle; its own scale in y sets how far down the bucket is.
         var ropeJoint = ModelParts.Pivot(well, "Rope", new Vector3(0f, AxleHeight, 0f));
         ModelParts.Mesh(ropeJoint, "Line", MeshShape.Cylinder, rope, new Vector3(0f, -0.5f, 0f), new Vector3(0.035f, 1f, 0.035f));
+        if (!withBucket)
+        {
+            ropeJoint.Transform.LocalScale = new Vector3(1f, 0.25f, 1f);
+            return well;
+        }
+
         var bucket = ModelParts.Pivot(well, "Bucket", new Vector3(0f, AxleHeight - 1.05f, 0f));
         BucketModel.Build(bucket, 0.8f, filled: true);
         return well;

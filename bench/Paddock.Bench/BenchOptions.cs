@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Paddock.Bench;
+
+/// <summary>
+/// The bench's command line. Values follow their switch as the next argument or after '='
+/// (<c>--frames=600</c>). Unset frame counts take the defaults of the scene being measured.
+/// </summary>
+internal sealed class BenchOptions
+{
+    public const int DefaultFrames = 600;
+    public const int DefaultWarmup = 300;
+
+    /// <summary>The splash moves on to the main menu 8 s after it loads; its window ends before that.</summary>
+    public const int SplashFrames = 400;
+
+    public const int SplashWarmup = 60;
+
+    public const int LevelCount = 13;
+
+    public const string Usage =
+        """
+        usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
+                             [--render] [--offline] [--all] [--log] [--alloc-types]
+
+          --scene INDEX     the scene to measure, by build index (default 0, the splash)
+          --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
+          --frames N        measured frames of 1/60 s (default 600; 400 for the splash, whose
+                            window must end before its 8 s change to the main menu)
+          --warmup N        frames run and not measured before them (default 300; 60 for the splash)
+          --start-frame N   frames to run right after the load, before the warm-up (default 0)
+          --render          also open a window and time the renderer against a plain raylib loop
+          --offline         the device reports no network
+          --all             headless figures for scenes 0, 1, 2 and scene 3 at levels 0, 4 and 12
+          --log             echo the game's log to stderr
+          --alloc-types     sample the allocated types (runtime allocation events) in the
+                            measured frames and list the frames that allocated
+          --help            print this help
+
+        Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
+        Exit codes: 0 done, 1 a measurement failed, 2 bad command line.
+
+        """;
+
+    public int Scene { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public int? Warmup { get; private set; }
+
+    public int StartFrame { get; private set; }
+
+    public bool Render { get; private set; }
+
+    public bool Offline { get; private set; }
+
+    public bool All { get; private set; }
+
+    public bool EchoLog { get; private set; }
+
+    public bool AllocTypes { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Set in a measuring child process: which measurement it runs.</summary>
+    public string? Child { get; private set; }
+
+    public int FramesFor(int scene) => Frames ?? (scene == 0 ? SplashFrames : DefaultFrames);
+
+    public int WarmupFor(int scene) => Warmup ?? (scene == 0 ? SplashWarmup : DefaultWarmup);
+
+    /// <summary>Reads the command line; false with a one-line reason for bad input. Never throws.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out BenchOptions options, out string? error)
+    {
+        options = new BenchOptions();
+        error = null;
+        var sceneGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? value = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--render": options.Render = true; break;
+                case "--offline": options.Offline = true; break;
+                case "--all": options.All = true; break;
+                case "--log": options.EchoLog = true; break;
+                case "--alloc-types": options.AllocTypes = true; break;
+                case "--help" or "-h": options.Help = true; break;
+                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--child":
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count)
+                        {
+                            error = $"{name} needs a value";
+                            return false;
+                        }
+
+                        value = args[++i];
+                    }
+
+                    if (name == "--child")
+                    {
+                        if (value is not ("headless" or "render"))
+                        {
+                            error = "--child takes headless or render";
+                            return false;
+                        }
+
+                        options.Child = value;
+                        break;
+                    }
+
+                    var (min, max) = name switch
+                    {
+                        "--level" => (0, LevelCount - 1),
+                        "--frames" => (1, 1_000_000),
+                        _ => (0, 1_000_000),
+                    };
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    {
+                        error = $"{name} '{value}': needs a whole number from {min} to {max}";
+                        return false;
+                    }
+
+                    switch (name)
+                    {
+                        case "--scene": options.Scene = n; sceneGiven = true; break;
+                        case "--level": options.Level = n; break;
+                        case "--frames": options.Frames = n; break;
+                        case "--warmup": options.Warmup = n; break;
+                        default: options.StartFrame = n; break;
+                    }
+
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                    return false;
+            }
+        }
+
+        if (options.All && (sceneGiven || options.Level is not null))
+        {
+            error = "--all picks its own scenes and levels; leave out --scene and --level";
+            return false;
+        }
+
+        if (options.Level is not null && options.Scene != 3)
+        {
+            error = "--level applies to scene 3 (the gameplay scene) only";
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,50 @@
+using Paddock.Desktop.Cli;
+using Paddock.Desktop.Hosting;
+using Paddock.Engine.Core;
+using Paddock.Engine.Storage;
+using Paddock.Game;
+using Paddock.Game.Front;
+
+namespace Paddock.Bench;
+
+/// <summary>
+/// The runtime as the host builds it for --headless, with an in-memory store and consent given
+/// (so no consent form holds frames), and the frame loop that skips, warms up and measures.
+/// </summary>
+internal static class BenchRuntime
+{
+    public const double Step = HostProgram.HeadlessStep;
+
+    /// <summary>The installed game with the level stored; null (after a message) when the scene does not exist.</summary>
+    public static Runtime? Create(BenchOptions options, TextWriter stderr)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Store = KeyValueStore.InMemory(),
+            Offline = options.Offline,
+            EchoLog = options.EchoLog,
+            ScreenWidth = HostOptions.DefaultWidth,
+            ScreenHeight = HostOptions.DefaultHeight,
+        });
+        runtime.Device.Offline = options.Offline;
+        runtime.Device.ShippedPagesRoot = Path.Combine(AppContext.BaseDirectory, "docs");
+
+        // Headless as the game sees it even when a window draws: with nobody at the keys, an ad
+        // shown by a level must close by itself, as it does in a headless run.
+        var host = new HostOptions { Headless = true, Offline = options.Offline, Consent = ConsentMode.Given };
+        GameBootstrap.Install(runtime, HostProgram.SetupFor(host, null));
+        if (!runtime.Scenes.IsRegistered(options.Scene))
+        {
+            stderr.WriteLine($"Paddock.Bench: --scene {options.Scene}: the game has no scene with this build index");
+            runtime.Dispose();
+            return null;
+        }
+
+        if (options.Level is { } level)
+        {
+            StoredKeys.SelectedLevel.Write(runtime.Store, level);
+        }
+
+        return runtime;
+    }
+}

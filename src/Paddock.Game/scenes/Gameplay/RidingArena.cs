@@ -1,0 +1,143 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Ui;
+using Paddock.Game.Scenes.Models;
+using Paddock.Kits.Riding;
+using Paddock.Kits.Vehicle;
+
+namespace Paddock.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The sand arena east of the yard and what riding needs in every level: the rideable horse
+/// waiting inside, its riding rig with the riding camera, the sprint and jump buttons, the
+/// tutorial pages and the countdown's place. The levels' own courses are built by their roots.
+/// </summary>
+public static class RidingArena
+{
+    /// <summary>Width of the gate in the arena's west fence.</summary>
+    public const float GateWidth = 4.5f;
+
+    public static void Build(GameplayBuild build)
+    {
+        var gm = build.Director;
+        var arena = ModelParts.Pivot(build.Farm, "RidingArena", Vector3.Zero);
+        var sand = ModelParts.Paint("arena sand", "#e2c894", "sand");
+        var min = FarmMap.ArenaMin;
+        var max = FarmMap.ArenaMax;
+        FarmGrounds.Ground(arena, "Sand", sand, new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f), max - min - new Vector2(0.2f), 0.03f);
+        FenceLine.Rectangle(build, arena, "Arena", min, max, Side.West, FarmMap.ArenaGate.Z, GateWidth);
+
+        // Flower tubs at the corners and the judge's hut by the north fence.
+        var corners = new[] { new Vector3(min.X + 1f, 0f, min.Y + 1f), new Vector3(max.X - 1f, 0f, min.Y + 1f), new Vector3(max.X - 1f, 0f, max.Y - 1f), new Vector3(min.X + 1f, 0f, max.Y - 1f) };
+        for (var i = 0; i < corners.Length; i++)
+        {
+            GardenModel.Flowers(ModelParts.Pivot(arena, "Corner" + i, corners[i]), 6, 40 + i);
+        }
+
+        var hut = ModelParts.Pivot(arena, "JudgeHut", new Vector3(29f, 0f, max.Y + 2.5f), new Vector3(0f, 180f, 0f));
+        SolidParts.Block(hut, "Box", ModelParts.Paint("hut", "#f4efe2", "wood"), new Vector3(0f, 1.2f, 0f), new Vector3(2.6f, 2.4f, 2f));
+        ModelParts.Mesh(hut, "Roof", MeshShape.Box, ModelParts.Paint("hut roof", "#2f6db5"), new Vector3(0f, 2.5f, 0f), new Vector3(3f, 0.15f, 2.4f), new Vector3(8f, 0f, 0f));
+        ModelParts.Mesh(hut, "Window", MeshShape.Box, ModelParts.Paint("hut window", "#9fd4ee"), new Vector3(0f, 1.5f, 1.01f), new Vector3(1.8f, 0.7f, 0.03f));
+        build.Obstacle(new Vector3(29f, 0f, max.Y + 2.5f), new Vector3(1.5f, 1f, 1.2f));
+
+        // The rideable horse and its rig.
+        var horse = Horses.Build(arena, "Horse", FarmMap.ArenaHorse, 90f, Horses.Bay, Horses.Black);
+        horse.SetParent(null);
+        horse.Tag = "Animal";
+        horse.Layer = Layers.Animal;
+        var mover = horse.Add<CharacterMover>();
+        mover.Radius = 0.6f;
+        mover.Height = 2.2f;
+        mover.Center = new Vector3(0f, 1.1f, 0f);
+        mover.StepOffset = 0.4f;
+        mover.CollidesWith = Layers.All & ~Layers.Mask(Layers.Player, Layers.Animal);
+        var body = horse.Add<CapsuleCollider>();
+        body.Radius = 0.6f;
+        body.Height = 2.4f;
+        body.Center = new Vector3(0f, 1.2f, 0f);
+        horse.Add<RigidBody>().IsKinematic = true;
+        var rideable = horse.Add<RideableHorse>();
+        ModelParts.Mesh(horse, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
+        ModelParts.Mesh(horse, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        gm.Horse = horse;
+
+        var rig = RidingRig.Build(build.Scene, rideable);
+        gm.HorseElements = rig.Root;
+        gm.HorseSprintBtn = rig.SprintButtonObject;
+        gm.HorseJumpBtn = rig.JumpButtonObject;
+
+        var cameraObject = rig.Root.CreateChild("HorseCamera");
+        cameraObject.Transform.Position = FarmMap.ArenaHorse + new Vector3(-7f, 3.5f, 0f);
+        cameraObject.Transform.LookAt(FarmMap.ArenaHorse + new Vector3(0f, 1.6f, 0f));
+        var camera = cameraObject.Add<ViewCamera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 600f;
+        camera.Depth = 6f;
+        camera.Background = LandscapeModel.Sky;
+        var chase = cameraObject.Add<TruckChaseCamera>();
+        chase.Target = horse;
+        chase.Distance = 6.5f;
+        chase.Height = 3.2f;
+        chase.LookHeight = 1.8f;
+        chase.Sharpness = 5f;
+        gm.HorseCamera = cameraObject;
+
+        Tutorials(build, rig);
+    }
+
+    /// <summary>The riding tutorial: one panel, with a page for walking, running and jumping, closed by its button.</summary>
+    private static void Tutorials(GameplayBuild build, RidingRig rig)
+    {
+        var gm = build.Director;
+        var canvas = rig.Root.CreateChild("RidingTutorialCanvas");
+        canvas.Add<UiCanvas>().Order = 40;
+        var panel = canvas.CreateChild("HorseTutorialPannel");
+        panel.Add<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(980f, 560f));
+        var back = panel.Add<UiImage>();
+        back.Color = new Color4(0.1f, 0.2f, 0.13f, 0.92f);
+        back.Roundness = 0.12f;
+        back.Outline = Color4.Hex("#f2d27a");
+        back.OutlineWidth = 5f;
+        back.BlocksPointer = true;
+        var title = SceneParts.Text(panel, "Title", "How to ride", 64f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 90f));
+        title.Bold = true;
+        title.Color = Color4.Hex("#f2d27a");
+
+        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", "W / S: walk on or step back\nA / D: turn\nRide over every glowing hoof print, then out through the gate.");
+        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", "W: go, A / D: turn\nShift or SPRINT: gallop\nGallop over every glowing hoof print before the time runs out.");
+        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", "W: go, A / D: turn\nSpace or JUMP: jump\nClear the five jumps one after another, then ride out of the gate.");
+
+        var button = panel.CreateChild("OkButton");
+        button.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 100f));
+        var image = button.Add<UiImage>();
+        image.Color = Color4.Hex("#4caf50");
+        image.Roundness = 0.5f;
+        image.Outline = Color4.Hex("#2e7d32");
+        var label = button.Add<TextLabel>();
+        label.Text = "Let's ride!";
+        label.FontSize = 44f;
+        label.Bold = true;
+        label.Shadow = true;
+        var ok = button.Add<UiButton>();
+        var page = panel;
+        ok.Clicked = () => page.SetActive(false);
+        panel.SetActive(false);
+        gm.HorseTutorialPannel = panel;
+    }
+
+    private static SceneObject Page(SceneObject panel, string name, string text)
+    {
+        var page = panel.CreateChild(name);
+        page.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 260f));
+        var label = page.Add<TextLabel>();
+        label.Text = text;
+        label.FontSize = 42f;
+        label.Color = Color4.Hex("#fff6dc");
+        label.Shadow = true;
+        page.SetActive(false);
+        return page;
+    }
+}
