@@ -11,9 +11,7 @@ internal sealed class BenchOptions
     public const int DefaultFrames = 600;
     public const int DefaultWarmup = 300;
 
-    /// <summary>The splash moves on to the main menu 8 s after it loads; its window ends before that.</summary>
-    public const int SplashFrames = 400;
-
+    /// <summary>The splash moves on to the main menu 8 s after it loads: a short warm-up leaves it most of its frames.</summary>
     public const int SplashWarmup = 60;
 
     public const int LevelCount = 13;
@@ -25,9 +23,10 @@ internal sealed class BenchOptions
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
-          --frames N        measured frames of 1/60 s (default 600; 400 for the splash, whose
-                            window must end before its 8 s change to the main menu)
-          --warmup N        frames run and not measured before them (default 300; 60 for the splash)
+          --frames N        measured frames of 1/60 s (default 600); the measurement stops
+                            before the frame that loads another scene (the splash's 8 s change)
+          --warmup N        frames run and not measured before them (default 300; 60 for the
+                            splash, so that most of its frames are measured)
           --start-frame N   frames to run right after the load, before the warm-up (default 0)
           --render          also open a window and time the renderer against a plain raylib loop
           --offline         the device reports no network
@@ -67,7 +66,7 @@ internal sealed class BenchOptions
     /// <summary>Set in a measuring child process: which measurement it runs.</summary>
     public string? Child { get; private set; }
 
-    public int FramesFor(int scene) => Frames ?? (scene == 0 ? SplashFrames : DefaultFrames);
+    public int FramesFor(int scene) => Frames ?? DefaultFrames;
 
     public int WarmupFor(int scene) => Warmup ?? (scene == 0 ? SplashWarmup : DefaultWarmup);
 

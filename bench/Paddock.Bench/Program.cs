@@ -1,10 +1,32 @@
 namespace Paddock.Bench;
 
+/// <summary>
+/// The game's benchmark: per scene (and level), the headless update cost and managed allocation
+/// per frame, and with --render the renderer's frame time against a plain raylib loop.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("the benchmark is being written; nothing to measure yet");
-        return args.Length == 0 ? 0 : 2;
+        if (!BenchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Paddock.Bench: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(BenchOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.Write(BenchOptions.Usage);
+            return 0;
+        }
+
+        return options.Child switch
+        {
+            "headless" => HeadlessBench.RunChild(options),
+            "render" => RenderBench.RunChild(options),
+            _ => BenchDriver.Run(options),
+        };
     }
 }

@@ -23,7 +23,7 @@ public sealed class AdsBannerTests
 
         Assert.True(f.Ads.bannerView!.IsOnScreen);
         Assert.Same(AdSize.Banner, f.Ads.bannerView.Size);
-        Assert.Equal(AdPosition.Top, f.Ads.bannerView.Position);
+        Assert.Equal(AdPosition.Bottom, f.Ads.bannerView.Position);
         Assert.True(f.Ads.customBannerView!.IsLoaded);
         Assert.False(f.Ads.customBannerView.IsOnScreen);
         Assert.Same(AdSize.MediumRectangle, f.Ads.customBannerView.Size);
@@ -102,7 +102,7 @@ public sealed class AdsBannerTests
     }
 
     [Fact]
-    public void Two_requests_in_a_row_leave_one_view_and_remove_banner_keeps_the_destroyed_one()
+    public void Two_requests_in_a_row_leave_one_view_and_a_removed_banner_comes_back_on_show()
     {
         using var f = Idle();
         f.Ads.RequestBanner();
@@ -115,10 +115,17 @@ public sealed class AdsBannerTests
         Assert.Single(f.Network.Banners);
         Assert.True(f.Ads.bannerView!.IsOnScreen);
 
+        var removed = f.Ads.bannerView;
         f.Ads.RemoveBanner();
         f.Run(1);
-        Assert.False(f.Ads.bannerView.IsOnScreen);
-        Assert.True(f.Ads.bannerView.IsDestroyed);
+        Assert.False(removed.IsOnScreen);
+        Assert.True(removed.IsDestroyed);
+        Assert.Null(f.Ads.bannerView);
         Assert.Empty(f.Network.Banners);
+
+        f.Ads.ShowBanner();
+        f.RunSeconds(1);
+        Assert.True(f.Ads.bannerView!.IsOnScreen);
+        Assert.Equal(3, f.Loads(AdFormat.Banner));
     }
 }

@@ -22,11 +22,16 @@ public sealed class AdsHeadlessRunTests
     public void With_consent_given_every_slot_loads_and_the_menu_still_opens()
     {
         using var runtime = Run(AdAnswer.Fill, ConsentPreset.Given, 900);
-        foreach (var line in runtime.Log.Lines) Console.WriteLine(line);
 
-        Assert.True(runtime.Log.Contains("Interstitial ad1 loaded with response : "));
-        Assert.True(runtime.Log.Contains("Rewarded ad loaded with response : "));
+        Assert.NotEmpty(GameRun.Lines(runtime, "] Interstitial ad1 loaded with response : "));
+        Assert.NotEmpty(GameRun.Lines(runtime, "] Rewarded ad loaded with response : "));
+        Assert.True(MobAdsNetwork.instance!.bannerView!.IsOnScreen);
+
+        // The app-open ad held the splash for two real seconds; the menu still came after eight game seconds.
+        Assert.Single(GameRun.Lines(runtime, "showing app open ad"));
+        Assert.InRange(Assert.Single(GameRun.Lines(runtime, "scene loaded: 1 MainMenu")).Time, 8.0, 8.1);
         Assert.Equal(SceneIndex.MainMenu, runtime.CurrentScene!.Index);
+        Assert.Same(MobAdsNetwork.instance, runtime.Survivors.Single(o => o.Get<MobAdsNetwork>() is not null).Get<MobAdsNetwork>());
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
@@ -34,7 +39,11 @@ public sealed class AdsHeadlessRunTests
     public void With_no_fill_the_failures_carry_the_networks_error_text()
     {
         using var runtime = Run(AdAnswer.NoFill, ConsentPreset.Given, 900);
-        foreach (var line in runtime.Log.Lines) Console.WriteLine(line);
-        Assert.True(runtime.Log.Contains("interstitial ad1 failed to load an ad with error : No fill"));
+
+        var failure = GameRun.Lines(runtime, "] error: interstitial ad1 failed to load an ad with error : ")[0].Line;
+        Assert.EndsWith("interstitial ad1 failed to load an ad with error : No fill: no ad is available for this ad unit right now.", failure);
+        Assert.Empty(GameRun.Lines(runtime, "loaded with response"));
+        Assert.Empty(GameRun.Lines(runtime, "showing app open ad"));
+        Assert.Equal(SceneIndex.MainMenu, runtime.CurrentScene!.Index);
     }
 }

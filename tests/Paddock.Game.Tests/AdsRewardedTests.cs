@@ -83,7 +83,7 @@ public sealed class AdsRewardedTests
         using var f = Started(lifetime: 0.5);
         f.RunSeconds(1);
         Assert.True(f.Ads.isRewardedAdLoaded);
-        Assert.False(f.Ads.rewardedAd!.CanShowAd());
+        Assert.False(f.Ads.rewardedAd!.CanShow());
         var loads = f.Network.Loads.Count;
         var calls = 0;
 

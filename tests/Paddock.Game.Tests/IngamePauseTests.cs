@@ -87,6 +87,13 @@ public sealed class IngamePauseTests
         f.Frames(2);
         var card = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
 
+        // The menu layer's own pause button stands in only while the first-person controls,
+        // which have theirs in the same corner, are not drawn (the truck level, rides, cut-scenes).
+        Assert.False(f.Ui.PauseButton.ActiveSelf);
+        f.FppCanvas.Enabled = false;
+        f.Frames(1);
+        Assert.True(f.Ui.PauseButton.ActiveSelf);
+
         f.Ui.PauseButton.Get<UiButton>()!.Click();
         Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
         card.FindChild("ResumeButton")!.Get<UiButton>()!.Click();

@@ -43,6 +43,34 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(SceneIndex.MainMenu, "MainMenu:UserinMainMenu:0")]
+    [InlineData(SceneIndex.LevelSelection, "LevelSelection:UserinLevelSelection:1")]
+    public void A_menu_opened_straight_away_writes_its_event_to_the_analytics_file(int scene, string id)
+    {
+        var dir = GameRun.TempFolder();
+        try
+        {
+            using (var game = new MenuFixture(dataDir: dir))
+            {
+                game.Open(scene);
+                game.Frames(10);
+                game.Runtime.Shutdown();
+            }
+
+            var ids = File.ReadAllLines(Path.Combine(dir, Paddock.Kits.Analytics.AnalyticsService.FileName))
+                .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+                .Where(e => e.GetProperty("kind").GetString() == "design")
+                .Select(e => e.GetProperty("id").GetString())
+                .ToList();
+            Assert.Equal([id], ids);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(null, 1)]
     [InlineData(0, 1)]
     [InlineData(2, 2)]

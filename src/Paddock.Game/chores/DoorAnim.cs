@@ -1,4 +1,5 @@
 using Paddock.Engine.Animation;
+using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 using Paddock.Game.Audio;
 using Paddock.Game.Level;

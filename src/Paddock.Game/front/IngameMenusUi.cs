@@ -50,8 +50,11 @@ public static class IngameMenusUi
         var fadeCanvas = Canvas(parent, "FadeCanvas", FadeOrder, navigable: false);
         var loadingCanvas = Canvas(parent, "IngameLoadingCanvas", LoadingOrder, navigable: false);
 
-        var (taskPanel, cards) = BuildTaskCard(hud, clickSound);
+        var (taskPanel, cards, closer) = BuildTaskCard(hud, clickSound);
         var pauseButton = BuildPauseButton(hud, menus, clickSound);
+        var spare = hud.Add<SparePauseButton>();
+        spare.pauseButton = pauseButton;
+        spare.menus = menus;
         var pause = BuildPauseMenu(menuCanvas, menus, clickSound);
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
@@ -74,6 +77,7 @@ public static class IngameMenusUi
             StartLoadingPannel = startLoading,
             TaskPannel = taskPanel,
             LevelTasks = cards,
+            TaskCard = closer,
             BlackscreenFadeinOut = fade,
             LevelCompletePannel = complete,
             LevelFailedPannel = failed,
@@ -154,7 +158,7 @@ public static class IngameMenusUi
 
     // ---- the task card -------------------------------------------------------------------
 
-    private static (SceneObject Panel, SceneObject[] Cards) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
+    private static (SceneObject Panel, SceneObject[] Cards, TaskCardCloser Closer) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
     {
         var panel = hud.CreateChild("TaskPannel");
         panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 340f));
@@ -225,7 +229,7 @@ public static class IngameMenusUi
             MenuWidgets.Green, closer.Close, clickSound, 40f);
 
         panel.SetActive(false);
-        return (panel, cards);
+        return (panel, cards, closer);
     }
 
     private static SceneObject BuildPauseButton(SceneObject hud, IngameMenus menus, SceneObject? clickSound)

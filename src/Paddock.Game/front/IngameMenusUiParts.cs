@@ -17,7 +17,7 @@ public sealed class IngameMenusUiParts
     /// <summary>Canvas of the two loading panels, over everything else.</summary>
     public required SceneObject LoadingCanvas { get; init; }
 
-    /// <summary>The on-screen pause button, top right.</summary>
+    /// <summary>The on-screen pause button, top right, shown while the first-person controls (with their own) are not.</summary>
     public required SceneObject PauseButton { get; init; }
 
     public required SceneObject pauseMenuUi { get; init; }
@@ -34,6 +34,13 @@ public sealed class IngameMenusUiParts
 
     /// <summary>One card per level index, 0 to 12, inside <see cref="TaskPannel"/>.</summary>
     public required SceneObject[] LevelTasks { get; init; }
+
+    /// <summary>
+    /// What puts the card away. The card sits at the top of the screen; set its
+    /// <see cref="TaskCardCloser.giveWayTo"/> to the director's in-game task panel, drawn in the
+    /// same place, so the card goes when the first step hint shows.
+    /// </summary>
+    public required TaskCardCloser TaskCard { get; init; }
 
     /// <summary>The black overlay; the level director covers and uncovers with the same object.</summary>
     public required SceneObject BlackscreenFadeinOut { get; init; }

@@ -6,7 +6,8 @@ namespace Paddock.Game.Front;
 
 /// <summary>
 /// Puts the level's task card away: after a while of game time on screen, when the player
-/// presses Enter, or from its own button. The bar runs down as the card's time goes by.
+/// presses Enter, from its own button, or as soon as the level's own step-by-step hints come up
+/// in the same place. The bar runs down as the card's time goes by.
 /// </summary>
 public sealed class TaskCardCloser : SceneScript
 {
@@ -15,6 +16,9 @@ public sealed class TaskCardCloser : SceneScript
 
     /// <summary>Optional bar showing the time the card has left.</summary>
     public FillImage? timeBar;
+
+    /// <summary>Optional panel the card gives way to: once it shows, the card goes.</summary>
+    public SceneObject? giveWayTo;
 
     private float _elapsed;
 
@@ -37,7 +41,8 @@ public sealed class TaskCardCloser : SceneScript
 
         var menus = IngameMenus.instance;
         var menuUp = menus.Exists() && menus!.IsMenuUp;
-        if (_elapsed >= seconds || (!menuUp && Runtime.Controls.Pressed(Key.Enter)))
+        var hinted = giveWayTo is not null && !giveWayTo.IsGone && giveWayTo.ActiveInScene;
+        if (_elapsed >= seconds || hinted || (!menuUp && Runtime.Controls.Pressed(Key.Enter)))
         {
             Close();
         }

@@ -5,6 +5,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Sequences;
 using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
+using Paddock.Game.Chores;
 using Paddock.Game.Front;
 using Paddock.Game.Services;
 using Paddock.Kits.FirstPerson;
@@ -977,7 +978,7 @@ public sealed class GameManager : SceneScript
         }
 
         Enable(HorseStableDoor.Get<Animator>());
-        KitComponents.Enable(HorseStableDoor, KitComponents.StableHorseDoor);
+        Enable(HorseStableDoor.Get<StableHorseDoor>());
         Enable(HorseStableDoor.Get<Activatable>());
     }
 

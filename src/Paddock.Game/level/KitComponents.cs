@@ -4,14 +4,11 @@ using Paddock.Engine.Core;
 namespace Paddock.Game.Level;
 
 /// <summary>
-/// Components of the chores and the cameras that the director switches: found by their type name,
-/// so the director does not tie itself to those parts of the game.
+/// Components of the cameras that the director switches: found by their type name, so the
+/// director does not tie itself to that part of the game.
 /// </summary>
 internal static class KitComponents
 {
-    /// <summary>The stable door's own marker script.</summary>
-    public const string StableHorseDoor = "StableHorseDoor";
-
     /// <summary>The orbiting camera of the riding camera object.</summary>
     public const string OrbitCamera = "ThirdPersonCamera";
 

@@ -116,22 +116,22 @@ public static class MainMenuScene
     {
         var panel = MenuWidgets.Panel(canvas, "Settings");
         MenuWidgets.Backdrop(panel, 0.35f);
-        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 860f), UISlideIn.SlideType.FromBottom);
+        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 820f), UISlideIn.SlideType.FromBottom);
         MenuWidgets.Heading(card, "Settings");
 
-        audio.bgmOn = Switch(card, "bgmOn", "On", 180f, true, audio.onBGMON, normal);
-        audio.bgmOff = Switch(card, "bgmOff", "Off", 180f, false, audio.onBGMOFF, normal);
-        Row(card, "MusicRow", "music", "Music", 180f);
+        audio.bgmOn = Switch(card, "bgmOn", "On", 170f, true, audio.onBGMON, normal);
+        audio.bgmOff = Switch(card, "bgmOff", "Off", 170f, false, audio.onBGMOFF, normal);
+        Row(card, "MusicRow", "music", "Music", 170f);
 
-        audio.bsOn = Switch(card, "bsOn", "On", 320f, true, audio.onBSON, normal);
-        audio.bsOff = Switch(card, "bsOff", "Off", 320f, false, audio.onBSOFF, normal);
-        Row(card, "SoundRow", "sound", "Sounds", 320f);
+        audio.bsOn = Switch(card, "bsOn", "On", 305f, true, audio.onBSON, normal);
+        audio.bsOff = Switch(card, "bsOff", "Off", 305f, false, audio.onBSOFF, normal);
+        Row(card, "SoundRow", "sound", "Sounds", 305f);
 
-        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 460f), new Vector2(250f, 110f),
+        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 440f), new Vector2(250f, 110f),
             MenuWidgets.Blue, audio.onPressVibrate, normal, 44f);
-        Row(card, "VibrationRow", "vibrate", "Vibration", 460f);
+        Row(card, "VibrationRow", "vibrate", "Vibration", 440f);
 
-        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -56f), new Vector2(360f, 116f),
+        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -48f), new Vector2(360f, 116f),
             MenuWidgets.Green, menu.onDoneclick, normal, 52f);
         return panel;
     }
@@ -230,11 +230,12 @@ public static class MainMenuScene
         image.Color = Color4.Hex("#2f6b38");
         image.BlocksPointer = true;
 
-        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, Centre, new Vector2(0f, -90f), new Vector2(1200f, 190f));
+        // The middle stays clear: the medium-rectangle banner of a loading panel may still be there.
+        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 190f));
         title.Bold = true;
         title.Shadow = true;
         title.Color = MenuWidgets.Cream;
-        var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 52f, Centre, new Vector2(0f, 70f), new Vector2(900f, 80f));
+        var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 56f, Bottom, new Vector2(0f, -170f), new Vector2(900f, 90f));
         caption.Shadow = true;
         return panel;
     }

@@ -52,7 +52,7 @@ public static class SplashScene
         ads.RewardedPlacementId = "Rewarded_Android";
         ads.InterstitialPlacementId = "Interstitial_Android";
         ads._bannerType = AdSizes.Banner;
-        ads._bannerPosition = AdPosition.Top;
+        ads._bannerPosition = AdPosition.Bottom;
         ads._customBannerPosition = AdPosition.Center;
 
         // The medium rectangle belongs to the loading panels, which ask for it; until then it
@@ -101,10 +101,11 @@ public static class SplashScene
         var subtitle = SceneParts.Text(canvas, "Subtitle", "Look after your horse on the farm", 46f, top, new Vector2(0f, 250f), new Vector2(1400f, 70f));
         subtitle.Color = Color4.Hex("#fff6dc");
 
-        SceneParts.Text(canvas, "LoadingLabel", "Loading...", 34f, bottom, new Vector2(0f, -138f), new Vector2(900f, 50f));
+        // The label and the bar stay clear of the bottom banner strip (the lowest 100 reference pixels).
+        SceneParts.Text(canvas, "LoadingLabel", "Loading...", 34f, bottom, new Vector2(0f, -194f), new Vector2(900f, 50f));
 
         var frame = canvas.CreateChild("LoadingBar");
-        frame.Add<UiRect>().At(bottom, new Vector2(0f, -84f), new Vector2(900f, 44f));
+        frame.Add<UiRect>().At(bottom, new Vector2(0f, -140f), new Vector2(900f, 44f));
         var back = frame.Add<UiImage>();
         back.Color = new Color4(0.12f, 0.16f, 0.12f, 0.55f);
         back.Roundness = 1f;

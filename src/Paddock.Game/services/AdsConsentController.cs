@@ -18,13 +18,13 @@ public sealed class AdsConsentController : Component
     public void GatherConsent(Action<string?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        var request = new ConsentRequestParameters
+        var request = new ConsentRequest
         {
-            TagForUnderAgeOfConsent = false,
-            DebugSettings = new ConsentDebugSettings
+            UnderAgeOfConsent = false,
+            Debug = new ConsentDebugOptions
             {
-                DebugGeography = DebugGeography.EuropeanEconomicArea,
-                TestDeviceHashedIds = new List<string>(),
+                Geography = DebugGeography.EuropeanEconomicArea,
+                HashedTestDevices = new List<string>(),
             },
         };
 
@@ -51,7 +51,7 @@ public sealed class AdsConsentController : Component
                 return;
             }
 
-            service.LoadAndShowFormIfRequired(formError => onComplete(formError?.Message));
+            service.ShowFormIfRequired(formError => onComplete(formError?.Message));
         });
     }
 
@@ -67,7 +67,7 @@ public sealed class AdsConsentController : Component
             return;
         }
 
-        service.LoadAndShowFormIfRequired(formError => onComplete(formError?.Message));
+        service.ShowFormIfRequired(formError => onComplete(formError?.Message));
     }
 
     /// <summary>Forgets the stored consent.</summary>

@@ -23,13 +23,13 @@ public sealed class GDPRScript : SceneScript
 
     protected override void OnFirstFrame()
     {
-        var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
+        var request = new ConsentRequest { UnderAgeOfConsent = false };
         if (SendDebugSettings)
         {
-            request.DebugSettings = new ConsentDebugSettings
+            request.Debug = new ConsentDebugOptions
             {
-                DebugGeography = DebugGeography.EuropeanEconomicArea,
-                TestDeviceHashedIds = new List<string> { TestDeviceHashedId },
+                Geography = DebugGeography.EuropeanEconomicArea,
+                HashedTestDevices = new List<string> { TestDeviceHashedId },
             };
         }
 

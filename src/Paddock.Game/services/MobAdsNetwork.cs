@@ -238,12 +238,13 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         customBannerView?.Hide();
     }
 
-    /// <summary>Destroys the standard banner's view (the view stays in its slot).</summary>
+    /// <summary>Destroys the standard banner's view and empties its slot, so a later show requests a new one.</summary>
     public void RemoveBanner()
     {
         try
         {
             bannerView?.Destroy();
+            bannerView = null;
         }
         catch (Exception e)
         {
@@ -262,7 +263,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         var size = _bannerType == AdSizes.SmartBanner ? AdSize.SmartBanner : AdSize.Banner;
         bannerView = Network.CreateBanner(BannerUnitId, size, _bannerPosition);
         bannerView.AdLoaded += BannerAdLoaded;
-        bannerView.LoadAd(CreateAdRequest());
+        bannerView.Load(CreateAdRequest());
     }
 
     public void RequestCustomBanner()
@@ -275,7 +276,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
         customBannerView = Network.CreateBanner(CustomBannerUnitId, AdSize.MediumRectangle, _customBannerPosition);
         customBannerView.AdLoaded += CustomBannerAdLoaded;
-        customBannerView.LoadAd(CreateAdRequest());
+        customBannerView.Load(CreateAdRequest());
     }
 
     public void BannerAdLoaded()
@@ -353,7 +354,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
 
         SetSlot(slot, ad);
-        ad.FullScreenContentClosed += () =>
+        ad.Closed += () =>
         {
             Runtime.Log.Info("Interstitial " + tag + " full screen content closed.");
             RequestInterstitial(slot);
@@ -380,7 +381,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
     }
 
-    private static bool IsReady(InterstitialAd? ad) => ad is not null && ad.CanShowAd();
+    private static bool IsReady(InterstitialAd? ad) => ad is not null && ad.CanShow();
 
     /// <summary>Shows the first ready interstitial slot, else the fallback network's, reloading every slot.</summary>
     public void ShowInterstitial()
@@ -483,7 +484,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
         rewardedAd = ad;
         isRewardedAdLoaded = true;
-        ad.FullScreenContentClosed += () =>
+        ad.Closed += () =>
         {
             CreateAndLoadRewardedAd();
             Runtime.Log.Info("Rewarded ad full screen content closed.");
@@ -499,7 +500,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         {
             if (isRewardedAdLoaded)
             {
-                if (rewardedAd is not null && rewardedAd.CanShowAd())
+                if (rewardedAd is not null && rewardedAd.CanShow())
                 {
                     rewardedAd.Show(RewardEarned);
                 }
@@ -525,7 +526,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         try
         {
-            if (rewardedAd is null || !rewardedAd.CanShowAd())
+            if (rewardedAd is null || !rewardedAd.CanShow())
             {
                 CreateAndLoadRewardedAd();
                 return;

@@ -13,10 +13,10 @@ namespace Paddock.Kits.Ads;
 /// </summary>
 public sealed class AdNetwork : IServiceTicker
 {
-    public const string TestBannerUnitId = "mla-test-3940256099942544/6300978111";
-    public const string TestInterstitialUnitId = "mla-test-3940256099942544/1033173712";
-    public const string TestRewardedUnitId = "mla-test-3940256099942544/5224354917";
-    public const string TestAppOpenUnitId = "mla-test-3940256099942544/9257395921";
+    public const string TestBannerUnitId = "mla-test-5150722847/banner-0001";
+    public const string TestInterstitialUnitId = "mla-test-5150722847/interstitial-0001";
+    public const string TestRewardedUnitId = "mla-test-5150722847/rewarded-0001";
+    public const string TestAppOpenUnitId = "mla-test-5150722847/app-open-0001";
 
     public const int ErrorInvalidRequest = 1;
     public const int ErrorNetwork = 2;

@@ -153,6 +153,8 @@ internal sealed class AdOverlay : IModalOverlay
 
         _open = false;
         _layer.Runtime.RemoveModal(this);
+        // Off the screen at once: a frame held by an overlay destroys nothing until the game runs again.
+        _root?.SetActive(false);
         _root?.Destroy();
         _root = null;
         Closed?.Invoke(RewardEarned);
@@ -188,10 +190,8 @@ internal sealed class AdOverlay : IModalOverlay
         barRect.AnchorMin = new Vector2(0f, 0f);
         barRect.AnchorMax = new Vector2(1f, 0f);
         barRect.Pivot = new Vector2(0.5f, 0f);
-        KitUi.Label(bar.Owner, "NetworkName", _style.Network, 44f, KitUi.Left, new Vector2(48f, 0f), new Vector2(700f, 80f), white, bold: true, align: TextAlign.Left)
-            .Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-        var badge = KitUi.Panel(bar.Owner, "TestBadge", KitUi.Left, new Vector2(560f, 0f), new Vector2(180f, 60f), Color4.Hex("#ffd34d"), 1f);
-        badge.Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
+        var badge = KitUi.Panel(bar.Owner, "TestBadge", KitUi.Left, new Vector2(44f, 0f), new Vector2(180f, 60f), Color4.Hex("#ffd34d"), 1f);
+        KitUi.Label(bar.Owner, "NetworkName", _style.Network, 44f, KitUi.Left, new Vector2(256f, 0f), new Vector2(760f, 80f), white, bold: true, align: TextAlign.Left);
         KitUi.Label(badge.Owner, "Text", "TEST AD", 30f, KitUi.Center, Vector2.Zero, new Vector2(180f, 60f), ink, bold: true);
 
         if (_style.RewardSeconds > 0f)

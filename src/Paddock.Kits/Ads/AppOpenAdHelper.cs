@@ -27,7 +27,7 @@ public sealed class AppOpenAdHelper
     public string AdUnitId { get; set; } = "";
 
     /// <summary>True when a loaded ad is kept and may be shown.</summary>
-    public bool IsAdAvailable => _ad is not null && _ad.CanShowAd();
+    public bool IsAdAvailable => _ad is not null && _ad.CanShow();
 
     /// <summary>True while the kept ad is on screen.</summary>
     public bool IsShowingAd => _ad is not null && _ad.IsShowing;
@@ -81,13 +81,13 @@ public sealed class AppOpenAdHelper
     {
         ShowRequests++;
         var ad = _ad;
-        if (ad is null || !ad.CanShowAd())
+        if (ad is null || !ad.CanShow())
         {
             _runtime.Log.Info("app-open ad is not ready yet");
             return;
         }
 
-        ad.FullScreenContentClosed += () =>
+        ad.Closed += () =>
         {
             _runtime.Log.Info("app-open ad closed");
             if (_ad == ad)

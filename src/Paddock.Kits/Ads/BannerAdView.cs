@@ -55,7 +55,7 @@ public sealed class BannerAdView
     /// <summary>The banner's object on the services' canvas, once loaded.</summary>
     public SceneObject? Root => _root;
 
-    public void LoadAd(AdRequest request)
+    public void Load(AdRequest request)
     {
         if (IsDestroyed)
         {
@@ -87,6 +87,7 @@ public sealed class BannerAdView
 
         IsDestroyed = true;
         Network.Forget(this);
+        _root?.SetActive(false);
         _root?.Destroy();
         _root = null;
     }
@@ -179,11 +180,11 @@ public sealed class BannerAdView
             content.Add<UiRect>().Fill();
         }
 
-        var picture = KitUi.Panel(content, "Picture", KitUi.Left, new Vector2(12f, 0f), new Vector2(76f, 76f), advertiser.Color, 0.25f);
+        var picture = KitUi.Panel(content, "Picture", KitUi.Left, new Vector2(54f, 0f), new Vector2(76f, 76f), advertiser.Color, 0.25f);
         picture.Icon = advertiser.Icon;
         picture.IconColor = Color4.White;
-        KitUi.Label(content, "Title", "Test advertisement", 30f, KitUi.Left, new Vector2(104f, -18f), new Vector2(380f, 40f), ink, bold: true, align: TextAlign.Left);
-        KitUi.Label(content, "Advertiser", advertiser.Name, 26f, KitUi.Left, new Vector2(104f, 22f), new Vector2(380f, 36f), soft, align: TextAlign.Left);
+        KitUi.Label(content, "Title", "Test advertisement", 28f, KitUi.Left, new Vector2(144f, -18f), new Vector2(340f, 40f), ink, bold: true, align: TextAlign.Left);
+        KitUi.Label(content, "Advertiser", advertiser.Name, 26f, KitUi.Left, new Vector2(144f, 22f), new Vector2(340f, 36f), soft, align: TextAlign.Left);
         var button = KitUi.Panel(content, "Action", KitUi.Right, new Vector2(-14f, 0f), new Vector2(130f, 62f), advertiser.Color, 1f);
         KitUi.Label(button.Owner, "Text", "Open", 28f, KitUi.Center, Vector2.Zero, new Vector2(130f, 62f), Color4.White, bold: true);
         var badge = KitUi.Panel(root, "AdBadge", KitUi.TopLeft, new Vector2(0f, 0f), new Vector2(46f, 28f), Color4.Hex("#ffd34d"), 0.3f);

@@ -16,13 +16,13 @@ public abstract class FullScreenAd
     }
 
     /// <summary>The ad came on screen.</summary>
-    public event Action? FullScreenContentOpened;
+    public event Action? Opened;
 
     /// <summary>The ad was closed and the game is back.</summary>
-    public event Action? FullScreenContentClosed;
+    public event Action? Closed;
 
     /// <summary>A show was asked for an ad that cannot be shown.</summary>
-    public event Action<AdError>? FullScreenContentFailed;
+    public event Action<AdError>? ShowFailed;
 
     /// <summary>The player pressed the advertiser's button.</summary>
     public event Action? Clicked;
@@ -43,7 +43,7 @@ public abstract class FullScreenAd
     internal AdOverlay? Overlay => _overlay;
 
     /// <summary>True when a show now would put the ad on screen.</summary>
-    public bool CanShowAd() =>
+    public bool CanShow() =>
         !IsDestroyed && !WasShown && Network.Runtime.Clock.RealSeconds < ExpiresAt && Network.Showing is null;
 
     /// <summary>Lets the ad go; a destroyed ad can no longer be shown. An ad on screen stays until it is closed.</summary>
@@ -53,7 +53,7 @@ public abstract class FullScreenAd
 
     private protected void ShowCore(Action<AdReward>? onReward)
     {
-        if (!CanShowAd())
+        if (!CanShow())
         {
             var why = IsDestroyed ? "the ad was destroyed"
                 : WasShown ? "the ad was already shown"
@@ -61,7 +61,7 @@ public abstract class FullScreenAd
                 : "the ad has expired";
             Network.Runtime.Log.Warn($"{Network.Options.NetworkName}: cannot show the {Kind.ToLowerInvariant()} ad: {why}");
             var error = new AdError(4, "The ad cannot be shown: " + why + ".");
-            Network.Deliver(() => FullScreenContentFailed?.Invoke(error));
+            Network.Deliver(() => ShowFailed?.Invoke(error));
             return;
         }
 
@@ -89,11 +89,11 @@ public abstract class FullScreenAd
                 Network.Showing = null;
             }
 
-            Network.Deliver(() => FullScreenContentClosed?.Invoke());
+            Network.Deliver(() => Closed?.Invoke());
         };
 
         Network.Runtime.Log.Info($"{Network.Options.NetworkName}: showing {Kind.ToLowerInvariant()} ad for {AdUnitId}");
         overlay.Open();
-        Network.Deliver(() => FullScreenContentOpened?.Invoke());
+        Network.Deliver(() => Opened?.Invoke());
     }
 }

@@ -115,6 +115,7 @@ internal sealed class ConsentDialog : IModalOverlay
 
         _open = false;
         _service.Runtime.RemoveModal(this);
+        _root?.SetActive(false);
         _root?.Destroy();
         _root = null;
         Answered?.Invoke(choice);
@@ -144,7 +145,7 @@ internal sealed class ConsentDialog : IModalOverlay
         var soft = Color4.Hex("#4d5966");
         var accent = Color4.Hex("#2d6cdf");
 
-        var panel = KitUi.Panel(root, "Panel", KitUi.Center, Vector2.Zero, new Vector2(1280f, 860f), Color4.Hex("#fbfcfd"), 0.08f);
+        var panel = KitUi.Panel(root, "Panel", KitUi.Center, Vector2.Zero, new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
         panel.Outline = Color4.Hex("#c9d2dc");
         panel.OutlineWidth = 3f;
         var p = panel.Owner;
@@ -160,7 +161,7 @@ internal sealed class ConsentDialog : IModalOverlay
         {
             "This game is free because it shows ads. With your consent, our ad partners may use data from this device, such as an advertising identifier, to choose ads that suit you and to measure how well they work.",
             "The game also keeps an analytics file in its data folder, recording which levels you start, finish or fail and which ads were shown. It stays on this computer.",
-            "If you do not consent you still see ads, but they are not personalised. Your answer is saved and can be changed later.",
+            "If you do not consent you still see ads, but they are not personalised. Your answer is kept in the data folder.",
         };
         var y = 196f;
         for (var i = 0; i < body.Length; i++)
@@ -176,8 +177,8 @@ internal sealed class ConsentDialog : IModalOverlay
             _privacy = link.Owner;
         }
 
-        _refuse = Button(p, "RefuseButton", "Do not consent", "close", new Vector2(-290f, -70f), Color4.Hex("#e6ebf0"), ink);
-        _consent = Button(p, "ConsentButton", "Consent", "play", new Vector2(290f, -70f), Color4.Hex("#2f9e57"), Color4.White);
+        _refuse = Button(p, "RefuseButton", "Do not consent", "close", new Vector2(-290f, -56f), Color4.Hex("#e6ebf0"), ink);
+        _consent = Button(p, "ConsentButton", "Consent", "play", new Vector2(290f, -56f), Color4.Hex("#2f9e57"), Color4.White);
     }
 
     private static SceneObject Button(SceneObject parent, string name, string text, string iconName, Vector2 offset, Color4 color, Color4 ink)

@@ -93,7 +93,7 @@ public sealed class ConsentService : IServiceTicker
     }
 
     /// <summary>Asks whether consent is needed; <paramref name="onUpdated"/> gets an error or null.</summary>
-    public void Update(ConsentRequestParameters parameters, Action<ConsentError?> onUpdated)
+    public void Update(ConsentRequest parameters, Action<ConsentError?> onUpdated)
     {
         ArgumentNullException.ThrowIfNull(parameters);
         ArgumentNullException.ThrowIfNull(onUpdated);
@@ -112,7 +112,7 @@ public sealed class ConsentService : IServiceTicker
             }
 
             var inArea = InArea(parameters);
-            if (parameters.TagForUnderAgeOfConsent)
+            if (parameters.UnderAgeOfConsent)
             {
                 // Under the age of consent nobody is asked; ads are served without personalisation.
                 IsFormAvailable = false;
@@ -160,7 +160,7 @@ public sealed class ConsentService : IServiceTicker
     }
 
     /// <summary>Loads the form and shows it when consent is required; otherwise answers at once with no error.</summary>
-    public void LoadAndShowFormIfRequired(Action<ConsentError?> onDismissed)
+    public void ShowFormIfRequired(Action<ConsentError?> onDismissed)
     {
         ArgumentNullException.ThrowIfNull(onDismissed);
         if (Status != ConsentStatus.Required)
@@ -287,25 +287,25 @@ public sealed class ConsentService : IServiceTicker
         }
     }
 
-    private bool InArea(ConsentRequestParameters parameters)
+    private bool InArea(ConsentRequest parameters)
     {
-        var debug = parameters.DebugSettings;
-        if (debug is not null && debug.DebugGeography != DebugGeography.Disabled && IsTestDevice(debug))
+        var debug = parameters.Debug;
+        if (debug is not null && debug.Geography != DebugGeography.Disabled && IsTestDevice(debug))
         {
-            return debug.DebugGeography == DebugGeography.EuropeanEconomicArea;
+            return debug.Geography == DebugGeography.EuropeanEconomicArea;
         }
 
         return Options.InEuropeanEconomicArea;
     }
 
-    private bool IsTestDevice(ConsentDebugSettings debug)
+    private bool IsTestDevice(ConsentDebugOptions debug)
     {
         if (Options.TestDevice)
         {
             return true;
         }
 
-        foreach (var id in debug.TestDeviceHashedIds)
+        foreach (var id in debug.HashedTestDevices)
         {
             if (string.Equals(id, Options.DeviceHashedId, StringComparison.OrdinalIgnoreCase) && id.Length > 0)
             {

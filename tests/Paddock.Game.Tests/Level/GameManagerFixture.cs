@@ -5,6 +5,7 @@ using Paddock.Engine.Audio;
 using Paddock.Engine.Core;
 using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
+using Paddock.Game.Chores;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Services;
@@ -303,11 +304,6 @@ internal sealed class GameManagerFixture : IDisposable
         var source = board.CreateChild(name).Add<AudioSource>();
         source.Clip = new AudioClip(name, new float[4410]);
         return source;
-    }
-
-    /// <summary>Stands in for the stable door's marker script (the director enables it by name).</summary>
-    public sealed class StableHorseDoor : SceneScript
-    {
     }
 
     /// <summary>Stands in for the riding camera's orbit (the director clears its lock by name).</summary>

@@ -1,4 +1,5 @@
 using Paddock.Engine.Animation;
+using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
@@ -95,7 +96,7 @@ public sealed class GameManagerSequenceTests
         f.RunTo(6.9);
         Assert.False(f.IsOn("BlackscreenFadeinOut"));
         Assert.True(f.Enabled<Animator>("HorseStableDoor"));
-        Assert.True(f.Enabled<GameManagerFixture.StableHorseDoor>("HorseStableDoor"));
+        Assert.True(f.Enabled<StableHorseDoor>("HorseStableDoor"));
         Assert.True(f.Enabled<Activatable>("HorseStableDoor"));
         Assert.True(f.IsOn("inGameTasksPannel") && f.IsOn("inGameTasks[4]"));
     }

@@ -1,5 +1,6 @@
 using Paddock.Engine.Animation;
 using Paddock.Engine.Audio;
+using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
@@ -97,7 +98,7 @@ public sealed class GameManagerSetupTests
 
         var doorInteractive = usable.Contains("HorseStableDoor");
         Assert.Equal(doorInteractive, f.Enabled<Animator>("HorseStableDoor"));
-        Assert.Equal(doorInteractive, f.Enabled<GameManagerFixture.StableHorseDoor>("HorseStableDoor"));
+        Assert.Equal(doorInteractive, f.Enabled<StableHorseDoor>("HorseStableDoor"));
         Assert.Equal(level is not (3 or 9), f.IsOn("HorseStableDoor"));
 
         if (horseSpot is null)

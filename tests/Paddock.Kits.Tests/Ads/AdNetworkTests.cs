@@ -28,7 +28,7 @@ public sealed class AdNetworkTests
         {
             Assert.Null(outcome.Error);
             Assert.NotNull(outcome.Ad);
-            Assert.True(outcome.Ad!.CanShowAd());
+            Assert.True(outcome.Ad!.CanShow());
         }
         else
         {
@@ -118,11 +118,11 @@ public sealed class AdNetworkTests
         stage.Run(2);
         var opened = 0;
         var closed = 0;
-        ad!.FullScreenContentOpened += () => opened++;
-        ad.FullScreenContentClosed += () => closed++;
+        ad!.Opened += () => opened++;
+        ad.Closed += () => closed++;
 
         ad.Show();
-        Assert.False(ad.CanShowAd());
+        Assert.False(ad.CanShow());
         stage.Run(1);
         var gameTime = stage.Runtime.Clock.GameSeconds;
         stage.RunSeconds(3);
@@ -145,7 +145,7 @@ public sealed class AdNetworkTests
         Assert.DoesNotContain("Test advertisement", stage.DrawnTexts());
 
         var failed = 0;
-        ad.FullScreenContentFailed += _ => failed++;
+        ad.ShowFailed += _ => failed++;
         ad.Show();
         stage.Run(1);
         Assert.Equal(1, failed);
@@ -165,13 +165,13 @@ public sealed class AdNetworkTests
 
         stage.Run(2);
         ads[0].Show();
-        Assert.False(ads[1].CanShowAd());
+        Assert.False(ads[1].CanShow());
         stage.Tap(Key.Escape);
-        Assert.True(ads[1].CanShowAd());
+        Assert.True(ads[1].CanShow());
         ads[1].Destroy();
-        Assert.False(ads[1].CanShowAd());
+        Assert.False(ads[1].CanShow());
         stage.RunSeconds(1.1);
-        Assert.False(ads[2].CanShowAd());
+        Assert.False(ads[2].CanShow());
     }
 
     [Theory]
@@ -187,7 +187,7 @@ public sealed class AdNetworkTests
         network.LoadRewarded("unit-r", new AdRequest(), (a, _) => ad = a);
         stage.Run(2);
         var events = new List<string>();
-        ad!.FullScreenContentClosed += () => events.Add("closed");
+        ad!.Closed += () => events.Add("closed");
         ad.Show(_ => events.Add("reward"));
         stage.Run(1);
         Assert.Contains("Reward in 5 s", stage.DrawnTexts());
@@ -242,7 +242,7 @@ public sealed class AdNetworkTests
         foreach (var view in new[] { strip, wide, box })
         {
             view.AdLoaded += () => loaded++;
-            view.LoadAd(new AdRequest());
+            view.Load(new AdRequest());
         }
 
         stage.Run(2);
@@ -281,8 +281,8 @@ public sealed class AdNetworkTests
         var failing = network.CreateBanner("empty", AdSize.Banner, AdPosition.Bottom);
         AdError? error = null;
         failing.AdFailedToLoad += e => error = e;
-        hidden.LoadAd(new AdRequest());
-        failing.LoadAd(new AdRequest());
+        hidden.Load(new AdRequest());
+        failing.Load(new AdRequest());
         hidden.Hide();
         stage.RunSeconds(0.5);
 

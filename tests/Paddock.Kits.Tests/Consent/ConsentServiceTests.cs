@@ -5,13 +5,13 @@ namespace Paddock.Kits.Tests;
 
 public sealed class ConsentServiceTests
 {
-    private static ConsentRequestParameters Request(DebugGeography geography = DebugGeography.Disabled, bool underAge = false) => new()
+    private static ConsentRequest Request(DebugGeography geography = DebugGeography.Disabled, bool underAge = false) => new()
     {
-        TagForUnderAgeOfConsent = underAge,
-        DebugSettings = new ConsentDebugSettings { DebugGeography = geography },
+        UnderAgeOfConsent = underAge,
+        Debug = new ConsentDebugOptions { Geography = geography },
     };
 
-    private static ConsentError? Update(AdsStage stage, ConsentService service, ConsentRequestParameters request)
+    private static ConsentError? Update(AdsStage stage, ConsentService service, ConsentRequest request)
     {
         ConsentError? error = null;
         var answered = false;
@@ -63,7 +63,7 @@ public sealed class ConsentServiceTests
         Update(stage, service, request);
         Assert.Equal(ConsentStatus.NotRequired, service.Status);
 
-        request.DebugSettings!.TestDeviceHashedIds.Add("6f1e2c9a4b7d3e8f0a5c1b2d7e9f4a36");
+        request.Debug!.HashedTestDevices.Add("6f1e2c9a4b7d3e8f0a5c1b2d7e9f4a36");
         Update(stage, service, request);
         Assert.Equal(ConsentStatus.Required, service.Status);
     }
@@ -81,7 +81,7 @@ public sealed class ConsentServiceTests
                 var service = ConsentService.Install(stage.Runtime, new ConsentOptions { DataDir = dir });
                 Update(stage, service, Request());
                 ConsentError? shown = new(0, "not answered");
-                service.LoadAndShowFormIfRequired(e => shown = e);
+                service.ShowFormIfRequired(e => shown = e);
                 stage.RunSeconds(0.4);
                 Assert.True(service.IsFormShowing);
                 Assert.True(stage.Runtime.IsHeldByModal);
@@ -165,7 +165,7 @@ public sealed class ConsentServiceTests
             Assert.Equal(ConsentChoice.None, service.StoredChoice);
 
             var dismissed = false;
-            service.LoadAndShowFormIfRequired(_ => dismissed = true);
+            service.ShowFormIfRequired(_ => dismissed = true);
             stage.Run(2);
             Assert.True(dismissed);
             Assert.Equal(0, service.FormsShown);
@@ -217,7 +217,7 @@ public sealed class ConsentServiceTests
         var service = ConsentService.Install(stage.Runtime, new ConsentOptions { Headless = true });
         Update(stage, service, Request());
         var dismissed = 0;
-        service.LoadAndShowFormIfRequired(_ => dismissed++);
+        service.ShowFormIfRequired(_ => dismissed++);
         stage.RunSeconds(0.4);
         Assert.True(service.IsFormShowing);
         var game = stage.Runtime.Clock.GameSeconds;

@@ -286,7 +286,7 @@ public static class FarmGrounds
             }
         }
 
-        var rounds = new[] { new Vector3(-30f, 0f, 30f), new Vector3(-22f, 0f, 35f), new Vector3(36f, 0f, 30f) };
+        var rounds = new[] { new Vector3(-40f, 0f, 28f), new Vector3(-11f, 0f, 38f), new Vector3(36f, 0f, 30f) };
         for (var i = 0; i < rounds.Length; i++)
         {
             HayModel.RoundBale(ModelParts.Pivot(hay, "RoundBale" + i.ToString(CultureInfo.InvariantCulture), rounds[i], new Vector3(0f, i * 50f, 0f)));

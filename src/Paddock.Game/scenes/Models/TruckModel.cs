@@ -19,10 +19,18 @@ public static class TruckModel
     public const float BoxLength = 4.4f;
     public const float WheelRadius = 0.48f;
 
+    /// <summary>Hubs of the front-left, front-right, back-left and back-right wheels.</summary>
+    public static readonly Vector3[] WheelHubs =
+    {
+        new(-Width * 0.5f + 0.1f, WheelRadius, 2.3f), new(Width * 0.5f - 0.1f, WheelRadius, 2.3f),
+        new(-Width * 0.5f + 0.1f, WheelRadius, -1.9f), new(Width * 0.5f - 0.1f, WheelRadius, -1.9f),
+    };
+
     /// <summary>z of the tail, where the ramp hangs.</summary>
     public const float TailZ = -3.4f;
 
-    public static SceneObject Build(SceneObject truck)
+    /// <summary>Builds the truck; without <paramref name="withWheels"/> the wheels are left to whoever drives it (<see cref="WheelHubs"/> gives their places).</summary>
+    public static SceneObject Build(SceneObject truck, bool withWheels = true)
     {
         var red = ModelParts.Paint("truck paint", "#d8412f", "metal");
         var cream = ModelParts.Paint("truck cream", "#f3ead3");
@@ -87,11 +95,16 @@ public static class TruckModel
         ModelParts.Mesh(ramp, "Cleat0", MeshShape.Box, red, new Vector3(0f, 0.5f, -0.12f), new Vector3(Width - 0.2f, 0.08f, 0.06f));
         ModelParts.Mesh(ramp, "Cleat1", MeshShape.Box, red, new Vector3(0f, 1.2f, -0.12f), new Vector3(Width - 0.2f, 0.08f, 0.06f));
 
+        if (!withWheels)
+        {
+            return truck;
+        }
+
         var wheels = ModelParts.Pivot(truck, "Wheels", Vector3.Zero);
-        Wheel(wheels, "WheelFL", new Vector3(-halfW + 0.1f, WheelRadius, 2.3f), tyre, chrome);
-        Wheel(wheels, "WheelFR", new Vector3(halfW - 0.1f, WheelRadius, 2.3f), tyre, chrome);
-        Wheel(wheels, "WheelBL", new Vector3(-halfW + 0.1f, WheelRadius, -1.9f), tyre, chrome);
-        Wheel(wheels, "WheelBR", new Vector3(halfW - 0.1f, WheelRadius, -1.9f), tyre, chrome);
+        Wheel(wheels, "WheelFL", WheelHubs[0], tyre, chrome);
+        Wheel(wheels, "WheelFR", WheelHubs[1], tyre, chrome);
+        Wheel(wheels, "WheelBL", WheelHubs[2], tyre, chrome);
+        Wheel(wheels, "WheelBR", WheelHubs[3], tyre, chrome);
         return truck;
     }
 

@@ -1,10 +1,10 @@
 namespace Paddock.Kits.Consent;
 
 /// <summary>What is sent with a consent-information update.</summary>
-public sealed class ConsentRequestParameters
+public sealed class ConsentRequest
 {
     /// <summary>True when the player is under the age of consent.</summary>
-    public bool TagForUnderAgeOfConsent { get; set; }
+    public bool UnderAgeOfConsent { get; set; }
 
-    public ConsentDebugSettings? DebugSettings { get; set; }
+    public ConsentDebugOptions? Debug { get; set; }
 }
