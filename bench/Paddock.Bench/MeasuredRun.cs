@@ -75,7 +75,11 @@ internal sealed class MeasuredRun
 
     public long MeshesDrawn { get; private set; }
 
-    public static MeasuredRun Execute(Runtime runtime, BenchOptions options, TimedRenderer? timer, Func<int>? drawnMeshes, AllocationSampler? sampler)
+    /// <summary>
+    /// Runs the stretch. <paramref name="afterFrame"/> is called after each measured frame, outside
+    /// its figures (the window run keeps what was drawn for the plain loop).
+    /// </summary>
+    public static MeasuredRun Execute(Runtime runtime, BenchOptions options, TimedRenderer? timer, Func<int>? drawnMeshes, AllocationSampler? sampler, Action? afterFrame = null)
     {
         var frames = options.FramesFor(options.Scene);
         var run = new MeasuredRun(frames);
@@ -176,6 +180,7 @@ internal sealed class MeasuredRun
             run.Gen2 = GC.CollectionCount(2) - gen2;
             run.Warnings = runtime.Log.WarningCount - run.WarningsBefore;
             run.Errors = runtime.Log.ErrorCount - run.ErrorsBefore;
+            afterFrame?.Invoke();
             if (runtime.Device.QuitRequested)
             {
                 run.QuitFrame = frameNumber;

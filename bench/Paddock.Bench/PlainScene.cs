@@ -7,24 +7,18 @@ using Raylib_cs;
 namespace Paddock.Bench;
 
 /// <summary>
-/// What the renderer drew in its last frame, taken for the plain loop: every active, enabled,
-/// visible mesh part (the renderer's own filter) with its shape, engine world matrix and colour,
-/// and the active camera as the renderer places it.
+/// What the renderer drew in a frame, kept for the plain loop: every active, enabled, visible mesh
+/// part (the renderer's own filter) with its shape, engine world matrix and colour, and the active
+/// camera as the renderer places it. Taken again after every measured frame, so it holds the last
+/// one; its arrays only grow.
 /// </summary>
 internal sealed class PlainScene
 {
-    private PlainScene(int count)
-    {
-        Shapes = new MeshShape[count];
-        Worlds = new Matrix4x4[count];
-        Colors = new Color[count];
-    }
+    public MeshShape[] Shapes { get; private set; } = new MeshShape[256];
 
-    public MeshShape[] Shapes { get; }
+    public Matrix4x4[] Worlds { get; private set; } = new Matrix4x4[256];
 
-    public Matrix4x4[] Worlds { get; }
-
-    public Color[] Colors { get; }
+    public Color[] Colors { get; private set; } = new Color[256];
 
     public int Count { get; private set; }
 
@@ -38,10 +32,17 @@ internal sealed class PlainScene
 
     public Color Background { get; private set; }
 
-    public static PlainScene Capture(Runtime runtime)
+    public void Capture(Runtime runtime)
     {
         var meshes = runtime.Rendering.Meshes;
-        var scene = new PlainScene(meshes.Count);
+        if (Shapes.Length < meshes.Count)
+        {
+            Shapes = new MeshShape[meshes.Count * 2];
+            Worlds = new Matrix4x4[meshes.Count * 2];
+            Colors = new Color[meshes.Count * 2];
+        }
+
+        Count = 0;
         for (var i = 0; i < meshes.Count; i++)
         {
             var part = meshes[i];
@@ -50,23 +51,22 @@ internal sealed class PlainScene
                 continue;
             }
 
-            scene.Shapes[scene.Count] = part.Shape;
-            scene.Worlds[scene.Count] = part.Transform.WorldMatrix;
-            scene.Colors[scene.Count] = ColorConvert.ToColor(part.Material.Color);
-            scene.Count++;
+            Shapes[Count] = part.Shape;
+            Worlds[Count] = part.Transform.WorldMatrix;
+            Colors[Count] = ColorConvert.ToColor(part.Material.Color);
+            Count++;
         }
 
         var camera = runtime.Rendering.ActiveCamera;
-        scene.Background = ColorConvert.ToColor(camera?.Background ?? RaylibRenderer.DefaultSky);
+        HasCamera = false;
+        Background = ColorConvert.ToColor(camera?.Background ?? RaylibRenderer.DefaultSky);
         if (camera is not null)
         {
             var transform = camera.Transform;
-            scene.HasCamera = true;
-            scene.Camera = SpaceConversion.Camera(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f));
-            scene.Near = Math.Max(0.01f, camera.Near);
-            scene.Far = Math.Max(scene.Near + 0.01f, camera.Far);
+            HasCamera = true;
+            Camera = SpaceConversion.Camera(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f));
+            Near = Math.Max(0.01f, camera.Near);
+            Far = Math.Max(Near + 0.01f, camera.Far);
         }
-
-        return scene;
     }
 }

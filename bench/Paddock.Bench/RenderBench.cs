@@ -49,8 +49,8 @@ internal static class RenderBench
                 runtime.Renderer = timer;
                 runtime.Screen.Width = Raylib.GetRenderWidth();
                 runtime.Screen.Height = Raylib.GetRenderHeight();
-                var run = MeasuredRun.Execute(runtime, options, timer, () => renderer.DrawnMeshes, null);
-                var scene = PlainScene.Capture(runtime);
+                var scene = new PlainScene();
+                var run = MeasuredRun.Execute(runtime, options, timer, () => renderer.DrawnMeshes, null, () => scene.Capture(runtime));
                 runtime.Renderer = null;
                 var plainTicks = PlainLoop.Run(scene, PlainWarmup, Math.Max(1, run.Count));
                 runtime.Shutdown();

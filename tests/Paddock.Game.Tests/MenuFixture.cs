@@ -157,5 +157,10 @@ internal sealed class MenuFixture : IDisposable
         return ids;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Data.showAd = false;
+        Data.GameLevel = false;
+    }
 }

@@ -39,7 +39,9 @@ public sealed class SplashTests
         var start = Assert.Single(starts);
         Assert.Equal(1, start.Frame);
 
-        var requests = GameRun.Lines(runtime, "app-open ad requested");
+        // Offline, the consent service cannot be reached, so the helper takes the request but asks
+        // the network for nothing; either way the request is logged.
+        var requests = GameRun.Lines(runtime, "app-open ad").Where(l => l.Line.Contains("requested", StringComparison.Ordinal)).ToList();
         var shows = GameRun.Lines(runtime, "app-open ad is not ready");
         if (!helperInstalled)
         {
@@ -91,7 +93,11 @@ public sealed class SplashTests
 
             var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
             var kinds = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
-            Assert.Equal(new string?[] { "start", "end" }, kinds);
+            // The main menu's design event lies between; the session opens with start and ends with one end.
+            Assert.Equal("start", kinds[0]);
+            Assert.Equal("end", kinds[^1]);
+            Assert.Single(kinds, k => k == "start");
+            Assert.Single(kinds, k => k == "end");
 
             using var first = JsonDocument.Parse(lines[0]);
             Assert.Equal(1, first.RootElement.GetProperty("frame").GetInt64());
@@ -184,10 +190,10 @@ public sealed class SplashTests
     }
 
     [Theory]
-    [InlineData(SceneIndex.MainMenu, "MainMenu", "Main menu")]
-    [InlineData(SceneIndex.LevelSelection, "LevelSelection", "Level selection")]
-    [InlineData(SceneIndex.Gameplay, "Gameplay", "Gameplay")]
-    public void Later_scenes_are_plain_pages_that_run_cleanly(int index, string name, string title)
+    [InlineData(SceneIndex.MainMenu, "MainMenu")]
+    [InlineData(SceneIndex.LevelSelection, "LevelSelection")]
+    [InlineData(SceneIndex.Gameplay, "Gameplay")]
+    public void Later_scenes_load_by_index_and_run_cleanly(int index, string name)
     {
         using var runtime = GameRun.Start();
         runtime.LoadScene(index);
@@ -196,14 +202,6 @@ public sealed class SplashTests
         Assert.Single(GameRun.Lines(runtime, $"scene loaded: {index} {name}"));
         Assert.Equal(0, runtime.Log.ErrorCount);
         Assert.NotNull(runtime.Rendering.ActiveCamera);
-        var texts = new List<TextLabel>();
-        foreach (var root in runtime.CurrentScene!.Roots)
-        {
-            root.GetAllInChildren(texts);
-        }
-
-        Assert.Contains(texts, t => t.Text == title);
-        Assert.Contains(texts, t => t.Text.Contains("will be here", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         if (!string.IsNullOrEmpty(error))
         {
-            Runtime.Log.Error("Failed to gather consent with error: " + error);
+            Runtime.Log.Warn("Failed to gather consent with error: " + error);
             StoredKeys.Consent.Write(Runtime.Store, 0);
         }
         else

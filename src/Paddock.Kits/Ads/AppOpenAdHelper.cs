@@ -58,6 +58,14 @@ public sealed class AppOpenAdHelper
             return;
         }
 
+        var consent = Consent.ConsentService.Instance;
+        if (consent is not null && consent.Runtime == _runtime && !consent.CanRequestAds)
+        {
+            // No ad is asked for before the player has answered the consent form (or been told none is needed).
+            _runtime.Log.Info("app-open ad: consent does not allow ads yet; none requested");
+            return;
+        }
+
         _runtime.Log.Info($"app-open ad requested for unit {AdUnitId}");
         var network = AdNetwork.Instance;
         if (network is null || network.Runtime != _runtime)

@@ -26,8 +26,11 @@ public sealed class ConsentOptions
     /// <summary>True when nobody can answer the form (no window).</summary>
     public bool Headless { get; init; }
 
-    /// <summary>Real seconds after which a headless form is dismissed unanswered.</summary>
-    public float HeadlessDismissSeconds { get; set; } = 2f;
+    /// <summary>
+    /// Real seconds after which a headless form is dismissed unanswered. Nobody can answer it there,
+    /// so by default it does not hold the game at all.
+    /// </summary>
+    public float HeadlessDismissSeconds { get; set; }
 
     /// <summary>When set, every update fails with this text (tests and trials).</summary>
     public string? UpdateError { get; set; }

@@ -3,7 +3,6 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
-using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -19,6 +18,9 @@ public static class WaterLevel
     public static readonly Vector3 TroughFront = FarmMap.Trough + new Vector3(0f, 0f, -1.2f);
     public static readonly Vector3 FeedPile = new(16.2f, 0f, 14.6f);
     public static readonly Vector3[] FeedSpots = { new(-1.6f, 0f, 14.9f), new(7.6f, 0f, 14.9f) };
+
+    /// <summary>Seconds the pouring bucket takes to tip over the trough, when the water starts to run.</summary>
+    public const float PourTipSeconds = 0.8f;
 
     public static void Build(GameplayBuild build)
     {
@@ -104,9 +106,9 @@ public static class WaterLevel
     }
 
     /// <summary>
-    /// The bucket tipped over the trough. Its first child's first child is the stream of water,
-    /// switched on as the bucket tips (an animation event), and the pouring's end starts the
-    /// water's own count in the trough (another event).
+    /// The bucket tipped over the trough: its animator's clip tips it in the first
+    /// <see cref="PourTipSeconds"/> and holds it there. Its first child's first child is the stream
+    /// of water, switched off until the bucket has tipped.
     /// </summary>
     private static SceneObject Pouring(SceneObject root)
     {
@@ -123,11 +125,8 @@ public static class WaterLevel
 
         var pour = new AnimationClip("Pour", 6f, false);
         pour.AddTrack("Tipper", AnimatedProperty.LocalEulerAngles, Interpolation.Smooth)
-            .Key(0f, Vector3.Zero).Key(0.8f, new Vector3(95f, 0f, 0f)).Key(6f, new Vector3(95f, 0f, 0f));
-        pour.AddEvent(0.7f, nameof(PropFunctions.BucketWaterOn));
-        pour.AddEvent(0.8f, nameof(PropFunctions.WaterActive));
+            .Key(0f, Vector3.Zero).Key(PourTipSeconds, new Vector3(95f, 0f, 0f)).Key(6f, new Vector3(95f, 0f, 0f));
         anim.Add<Animator>().DefaultClip = pour;
-        anim.Add<PropFunctions>();
         anim.SetActive(false);
         return anim;
     }

@@ -1,0 +1,410 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
+using Paddock.Kits.FirstPerson;
+using Paddock.Kits.TouchInput;
+
+namespace Paddock.Game.Autopilot;
+
+/// <summary>
+/// Steers the first-person body the way a player does: the mouse's relative motion turns the
+/// view (yaw on the body, pitch on the view), W walks, Shift runs. It plans its way over a
+/// <see cref="WalkGrid"/> of the scene, follows the legs of the way, notices when it makes no
+/// headway, backs off and tries again round the spot it stuck on.
+/// </summary>
+internal sealed class BodyPilot
+{
+    /// <summary>Radius the walking grid clears: the body's own and a little room.</summary>
+    public const float ClearRadius = 0.5f;
+
+    private const float CellSize = 0.5f;
+    private const float StuckWindow = 0.8f;
+    private const float StuckDistance = 0.12f;
+    private const int MaxRecoveries = 5;
+
+    private readonly Runtime _runtime;
+    private readonly VirtualPad _pad;
+    private readonly AutopilotOptions _options;
+    private readonly WalkGrid _grid = new();
+    private readonly PathFinder _finder = new();
+    private readonly List<Vector3> _path = new();
+    private Scene? _gridScene;
+    private double _gridBuiltAt = -1000;
+    private int _index;
+    private Aabb _goal;
+    private float _reach;
+    private bool _hasGoal;
+    private bool _partial;
+    private float _windowTime;
+    private Vector3 _windowStart;
+    private float _forwardTime;
+    private int _recoveries;
+    private float _backOff;
+    private int _side = 1;
+
+    public BodyPilot(Runtime runtime, VirtualPad pad, AutopilotOptions options)
+    {
+        _runtime = runtime;
+        _pad = pad;
+        _options = options;
+    }
+
+    public FirstPersonController? Controller { get; private set; }
+
+    public InteractionManager? Hands { get; private set; }
+
+    /// <summary>True when the body exists and its controls take input now.</summary>
+    public bool IsLive => Controller.Exists() && !Controller!.IsGone && Controller.ControlsLive;
+
+    public bool Exists => Controller.Exists() && !Controller!.IsGone && Controller.Owner.ActiveInScene;
+
+    public Vector3 Feet => Controller!.Transform.Position;
+
+    /// <summary>Where the look ray starts.</summary>
+    public Vector3 Eye => Hands is not null && Hands.View.Exists() ? Hands.View!.Transform.Position :
+        Controller!.View.Exists() ? Controller.View!.Transform.Position : Feet + new Vector3(0f, FirstPersonRig.EyeHeight, 0f);
+
+    public float Yaw => Controller!.Yaw;
+
+    public float Pitch => Controller!.Pitch;
+
+    /// <summary>The way now followed (the start left out).</summary>
+    public IReadOnlyList<Vector3> Path => _path;
+
+    /// <summary>The way ends short of the goal: the goal could not be reached.</summary>
+    public bool PathIsPartial => _partial;
+
+    public WalkGrid Grid => _grid;
+
+    /// <summary>Cells expanded by the last plan (for tests and diagnostics).</summary>
+    public int LastSearchSize => _finder.Expanded;
+
+    /// <summary>Takes the body to steer (and its hands); false when there is none.</summary>
+    public bool Attach(FirstPersonController? controller)
+    {
+        if (!controller.Exists() || controller!.IsGone)
+        {
+            Controller = null;
+            Hands = null;
+            return false;
+        }
+
+        if (Controller != controller)
+        {
+            Controller = controller;
+            var hands = controller.Owner.Get<InteractionManager>();
+            Hands = hands is not null && !hands.IsDuplicate ? hands : InteractionManager.Instance ?? hands;
+            Stop();
+        }
+
+        return true;
+    }
+
+    /// <summary>Forgets the way and the grid (a new scene).</summary>
+    public void Reset()
+    {
+        Controller = null;
+        Hands = null;
+        _gridScene = null;
+        Stop();
+    }
+
+    /// <summary>Stops walking and forgets the way.</summary>
+    public void Stop()
+    {
+        _path.Clear();
+        _index = 0;
+        _hasGoal = false;
+        _partial = false;
+        _recoveries = 0;
+        _backOff = 0f;
+        _windowTime = 0f;
+        _forwardTime = 0f;
+        ReleaseLegs();
+    }
+
+    public void ReleaseLegs()
+    {
+        _pad.Release(Key.W);
+        _pad.Release(Key.A);
+        _pad.Release(Key.S);
+        _pad.Release(Key.D);
+        _pad.Release(Key.LeftShift);
+    }
+
+    // ---- turning -----------------------------------------------------------------------
+
+    /// <summary>Turns the view towards a heading and pitch by this frame's share of the turn rate; returns the larger error left before the turn, degrees.</summary>
+    public float TurnTowards(float yaw, float pitch)
+    {
+        var c = Controller!;
+        var yawError = Angles.Wrap180(yaw - c.Yaw);
+        var limit = c.PitchLimit - 1f;
+        var pitchError = Math.Clamp(pitch, -limit, limit) - c.Pitch;
+        var step = _options.TurnRate * FrameSeconds;
+        var turnYaw = Math.Clamp(yawError, -step, step);
+        var turnPitch = Math.Clamp(pitchError, -step, step);
+        var perDegree = PixelsPerDegree(c);
+        if (MathF.Abs(turnYaw) > 0.01f || MathF.Abs(turnPitch) > 0.01f)
+        {
+            // Mouse right turns right; mouse down looks down.
+            _pad.Nudge(new Vector2(turnYaw * perDegree, turnPitch * perDegree));
+        }
+
+        return MathF.Max(MathF.Abs(yawError), MathF.Abs(pitchError));
+    }
+
+    /// <summary>Turns the view towards a point; returns the error left before the turn, degrees.</summary>
+    public float AimAt(Vector3 point)
+    {
+        var eye = Eye;
+        var d = point - eye;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        var yaw = flat > 1e-4f ? MathF.Atan2(d.X, d.Z) * Angles.RadToDeg : Yaw;
+        var pitch = -MathF.Atan2(d.Y, MathF.Max(flat, 1e-4f)) * Angles.RadToDeg;
+        return TurnTowards(yaw, pitch);
+    }
+
+    /// <summary>The heading (degrees clockwise from +z) from the body to a point.</summary>
+    public float HeadingTo(Vector3 point)
+    {
+        var d = point - Feet;
+        return MathF.Atan2(d.X, d.Z) * Angles.RadToDeg;
+    }
+
+    // ---- walking -----------------------------------------------------------------------
+
+    /// <summary>Plans a way to within <paramref name="reach"/> of the box (flat); false when the body is walled in.</summary>
+    public bool PlanTo(Aabb goal, float reach)
+    {
+        _goal = goal;
+        _reach = reach;
+        _hasGoal = true;
+        _recoveries = 0;
+        return Replan();
+    }
+
+    public bool PlanTo(Vector3 point, float reach) => PlanTo(new Aabb(point, point), reach);
+
+    /// <summary>Flat distance from the body to the planned goal box.</summary>
+    public float DistanceToGoal => _hasGoal ? MathF.Sqrt(PathFinder.BoxDistanceSq(Feet, _goal)) : 0f;
+
+    /// <summary>Follows the planned way for one frame.</summary>
+    public WalkStatus Walk()
+    {
+        if (!_hasGoal || !Exists)
+        {
+            ReleaseLegs();
+            return WalkStatus.Failed;
+        }
+
+        if (!IsLive)
+        {
+            // A scripted moment or a panel: stand still and wait.
+            ReleaseLegs();
+            _windowTime = 0f;
+            _forwardTime = 0f;
+            return WalkStatus.Walking;
+        }
+
+        if (_backOff > 0f)
+        {
+            BackOff();
+            return WalkStatus.Walking;
+        }
+
+        var feet = Feet;
+        if (PathFinder.BoxDistanceSq(feet, _goal) <= _reach * _reach && (_index >= _path.Count - 1 || !_partial))
+        {
+            ReleaseLegs();
+            return WalkStatus.Arrived;
+        }
+
+        while (_index < _path.Count && ReachedWaypoint(feet, _index))
+        {
+            _index++;
+        }
+
+        if (_index >= _path.Count)
+        {
+            ReleaseLegs();
+            return WalkStatus.Arrived;
+        }
+
+        var target = _path[_index];
+        var yaw = HeadingTo(target);
+        var error = MathF.Abs(Angles.Wrap180(yaw - Yaw));
+        TurnTowards(yaw, 8f);
+        var remaining = RemainingLength(feet);
+        var go = error < 40f;
+        _pad.Set(Key.W, go);
+        _pad.Set(Key.LeftShift, go && error < 12f && remaining > 3f);
+        _pad.Release(Key.S);
+        _pad.Release(Key.A);
+        _pad.Release(Key.D);
+        WatchHeadway(feet, go);
+        return _backOff > 0f ? WalkStatus.Walking : _recoveries > MaxRecoveries ? WalkStatus.Failed : WalkStatus.Walking;
+    }
+
+    private bool ReachedWaypoint(Vector3 feet, int i)
+    {
+        var p = _path[i];
+        var dx = p.X - feet.X;
+        var dz = p.Z - feet.Z;
+        var last = i == _path.Count - 1;
+        var radius = last ? 0.2f : 0.45f;
+        if (dx * dx + dz * dz <= radius * radius)
+        {
+            return true;
+        }
+
+        // A corner already passed (the next leg is clear from here) counts as reached.
+        return !last && dx * dx + dz * dz < 1.2f && _grid.IsClear(feet, _path[i + 1]);
+    }
+
+    private float RemainingLength(Vector3 feet)
+    {
+        var length = 0f;
+        var from = feet;
+        for (var i = _index; i < _path.Count; i++)
+        {
+            var d = _path[i] - from;
+            length += MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            from = _path[i];
+        }
+
+        return length;
+    }
+
+    /// <summary>No headway while pressing on: block the spot ahead, back off a little sideways, and plan again.</summary>
+    private void WatchHeadway(Vector3 feet, bool pressing)
+    {
+        var dt = FrameSeconds;
+        _windowTime += dt;
+        if (pressing)
+        {
+            _forwardTime += dt;
+        }
+
+        if (_windowTime < StuckWindow)
+        {
+            return;
+        }
+
+        var moved = new Vector2(feet.X - _windowStart.X, feet.Z - _windowStart.Z).Length();
+        var stuck = _forwardTime > StuckWindow * 0.7f && moved < StuckDistance;
+        _windowTime = 0f;
+        _forwardTime = 0f;
+        _windowStart = feet;
+        if (!stuck)
+        {
+            return;
+        }
+
+        _recoveries++;
+        var forward = Controller!.Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-6f)
+        {
+            _grid.MarkBlocked(feet + Vector3.Normalize(forward) * 0.7f, 0.3f);
+        }
+
+        _side = -_side;
+        _backOff = 0.6f;
+        _runtime.Log.Info("autopilot: stuck, backing off");
+    }
+
+    private void BackOff()
+    {
+        _backOff -= FrameSeconds;
+        _pad.Release(Key.W);
+        _pad.Release(Key.LeftShift);
+        _pad.Hold(Key.S);
+        _pad.Set(Key.A, _side < 0);
+        _pad.Set(Key.D, _side > 0);
+        if (_backOff <= 0f)
+        {
+            _backOff = 0f;
+            _pad.Release(Key.S);
+            _pad.Release(Key.A);
+            _pad.Release(Key.D);
+            _windowStart = Feet;
+            _windowTime = 0f;
+            _forwardTime = 0f;
+            Replan();
+        }
+    }
+
+    private bool Replan()
+    {
+        _path.Clear();
+        _index = 0;
+        _partial = false;
+        if (!Exists)
+        {
+            return false;
+        }
+
+        var feet = Feet;
+        EnsureGrid(feet, _goal);
+        var ok = _finder.Find(_grid, feet, _goal, _reach, _path, out _partial);
+        if (!ok && _runtime.Clock.RealSeconds - _gridBuiltAt > 3.0)
+        {
+            // The world may have changed since the grid was made (a door, a gate): look again.
+            BuildGrid(feet, _goal);
+            ok = _finder.Find(_grid, feet, _goal, _reach, _path, out _partial);
+        }
+
+        _windowStart = feet;
+        _windowTime = 0f;
+        _forwardTime = 0f;
+        return ok;
+    }
+
+    private void EnsureGrid(Vector3 feet, Aabb goal)
+    {
+        var scene = _runtime.CurrentScene;
+        var area = _runtime.Navigation.Area;
+        var stale = !_grid.IsBuilt || scene != _gridScene || _grid.NavigationVersion != area.Version ||
+            !_grid.Contains(feet) || !_grid.Contains(goal.Center) || MathF.Abs(_grid.Floor - feet.Y) > 1f;
+        if (stale)
+        {
+            BuildGrid(feet, goal);
+        }
+    }
+
+    private void BuildGrid(Vector3 feet, Aabb goal)
+    {
+        const float Margin = 12f;
+        var min = new Vector2(MathF.Min(feet.X, goal.Min.X) - Margin, MathF.Min(feet.Z, goal.Min.Z) - Margin);
+        var max = new Vector2(MathF.Max(feet.X, goal.Max.X) + Margin, MathF.Max(feet.Z, goal.Max.Z) + Margin);
+        var area = _runtime.Navigation.Area;
+        if (area.IsSet)
+        {
+            min = Vector2.Min(min, area.Min - new Vector2(2f));
+            max = Vector2.Max(max, area.Max + new Vector2(2f));
+        }
+
+        var mask = Controller?.Mover?.CollidesWith ?? (Layers.All & ~Layers.Mask(Layers.Player));
+        _grid.Build(_runtime, min, max, CellSize, ClearRadius, feet.Y, 0.3f, FirstPersonRig.BodyHeight, mask);
+        _gridScene = _runtime.CurrentScene;
+        _gridBuiltAt = _runtime.Clock.RealSeconds;
+    }
+
+    private float FrameSeconds
+    {
+        get
+        {
+            var dt = _runtime.Clock.UnscaledDelta;
+            return dt > 0f ? dt : 1f / 60f;
+        }
+    }
+
+    private static float PixelsPerDegree(FirstPersonController c)
+    {
+        var perPixel = TouchAxes.PointerScale * c.LookSensitivity;
+        return perPixel > 1e-6f ? 1f / perPixel : 0f;
+    }
+}
