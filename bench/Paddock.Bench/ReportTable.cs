@@ -114,7 +114,7 @@ internal static class ReportTable
             cells[11] = $"{Int(h.Long("gc0"))}/{Int(h.Long("gc1"))}/{Int(h.Long("gc2"))}";
             cells[12] = Int(h.Long("held"));
             cells[13] = $"{Int(h.Long("warn"))}/{Int(h.Long("err"))}";
-            Describe(h, "", notes);
+            Describe(h, notes);
         }
 
         if (render && row.Render is { } r)
@@ -133,33 +133,42 @@ internal static class ReportTable
                 notes.Add("window: no camera, interface only");
             }
 
-            Describe(r, "window: ", notes);
+            // Only what the window run saw differently from the headless one.
+            var window = new List<string>();
+            Describe(r, window);
+            foreach (var note in window)
+            {
+                if (!notes.Contains(note))
+                {
+                    notes.Add("window: " + note);
+                }
+            }
         }
 
         cells[count - 1] = notes.Count == 0 ? "" : string.Join("; ", notes);
         return cells;
     }
 
-    private static void Describe(ResultLine result, string prefix, List<string> notes)
+    private static void Describe(ResultLine result, List<string> notes)
     {
         if (result.Long("changes") > 0)
         {
-            notes.Add($"{prefix}stopped by the scene change in frame {Int(result.Long("changeframe"))}");
+            notes.Add($"stopped by the scene change in frame {Int(result.Long("changeframe"))}");
         }
 
-        if (prefix.Length == 0 && result.Text("allocat") is { Length: > 0 } allocations)
+        if (result.Text("allocat") is { Length: > 0 } allocations)
         {
             notes.Add("allocating frames " + allocations.Replace(":", ": ", StringComparison.Ordinal).Replace(",", " B, ", StringComparison.Ordinal) + " B");
         }
 
         if (result.Long("quit") > 0)
         {
-            notes.Add($"{prefix}the game quit after frame {Int(result.Long("quit"))}");
+            notes.Add($"the game quit after frame {Int(result.Long("quit"))}");
         }
 
         if (result.Long("errbefore") > 0 || result.Long("warnbefore") > 0)
         {
-            notes.Add($"{prefix}{Int(result.Long("warnbefore"))} warnings, {Int(result.Long("errbefore"))} errors before the window");
+            notes.Add($"{Int(result.Long("warnbefore"))} warnings, {Int(result.Long("errbefore"))} errors before the window");
         }
     }
 

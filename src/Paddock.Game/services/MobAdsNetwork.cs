@@ -339,7 +339,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         var tag = SlotTag(slot);
         if (ad is null || error is not null)
         {
-            Runtime.Log.Error("interstitial " + tag + " failed to load an ad with error : " + (error?.Message ?? ""));
+            Runtime.Log.Warn("interstitial " + tag + " failed to load an ad with error : " + (error?.Message ?? ""));
             return;
         }
 
@@ -471,7 +471,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         if (ad is null || error is not null)
         {
-            Runtime.Log.Error("Rewarded ad failed to load an ad with error : " + (error?.Message ?? ""));
+            Runtime.Log.Warn("Rewarded ad failed to load an ad with error : " + (error?.Message ?? ""));
             isRewardedAdLoaded = false;
             return;
         }
