@@ -63,9 +63,11 @@ internal static class ReportTable
         }
 
         output.WriteLine();
-        output.WriteLine("frames: numbers of the measured frames, counted from the load (skip and warm-up before them); game s: the game time they span (held frames do not move it).");
+        output.WriteLine("frames: numbers of the measured frames, counted from the load; the warm-up before them runs with pauses, so hot code");
+        output.WriteLine("     is fully optimised; a frame that loads another scene ends the measurement and is left out. game s: the game time");
+        output.WriteLine("     the frames span (held frames do not move it).");
         output.WriteLine("upd: the whole RunFrame headless, with no renderer: input, time, interface clicks, physics steps, scripts, sequences,");
-        output.WriteLine("     animation, navigation, audio (no device), destruction and scene loads.");
+        output.WriteLine("     animation, navigation, audio (no device) and end-of-frame destruction.");
         output.WriteLine("B/frame: managed bytes allocated on the frame's thread over the measured frames / frames; worst B: the largest frame;");
         output.WriteLine("     alloc fr: frames that allocated anything. GC 0/1/2: collections during the measured frames, after a full one before them.");
         output.WriteLine("held: frames held by an overlay (ad or form). warn/err: log warnings and errors in the measured frames.");

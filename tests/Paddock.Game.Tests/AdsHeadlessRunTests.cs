@@ -40,7 +40,7 @@ public sealed class AdsHeadlessRunTests
     {
         using var runtime = Run(AdAnswer.NoFill, ConsentPreset.Given, 900);
 
-        var failure = GameRun.Lines(runtime, "] error: interstitial ad1 failed to load an ad with error : ")[0].Line;
+        var failure = GameRun.Lines(runtime, "] warning: interstitial ad1 failed to load an ad with error : ")[0].Line;
         Assert.EndsWith("interstitial ad1 failed to load an ad with error : No fill: no ad is available for this ad unit right now.", failure);
         Assert.Empty(GameRun.Lines(runtime, "loaded with response"));
         Assert.Empty(GameRun.Lines(runtime, "showing app open ad"));

@@ -247,6 +247,7 @@ internal sealed class ChoreStage : IDisposable
         _objects[name] = obj;
         var source = obj.Add<AudioSource>();
         source.Clip = new AudioClip(name, new float[4410]);
+        source.Loop = true;
         return source;
     }
 

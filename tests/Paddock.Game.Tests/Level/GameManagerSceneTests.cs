@@ -21,6 +21,11 @@ public sealed class GameManagerSceneTests
         int level, string? start, string body, bool idleHorse, bool feedAndWater, string on, string interactive,
         string? horseSpot, bool jet)
     {
+        // A fresh run of the game: nothing registered by an earlier one.
+        GameManager.Instance = null;
+        IngameMenus.instance = null;
+        AudioManager_Gameplay.instance = null;
+        Front.Timer.instance = null;
         using var runtime = GameRun.Start();
         StoredKeys.SelectedLevel.Write(runtime.Store, level);
         runtime.LoadScene(SceneIndex.Gameplay);

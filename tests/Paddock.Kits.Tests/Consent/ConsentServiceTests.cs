@@ -210,16 +210,23 @@ public sealed class ConsentServiceTests
         Assert.Equal(ConsentService.ErrorNetwork, Update(offline, cut, Request())!.Code);
     }
 
-    [Fact]
-    public void A_headless_form_closes_unanswered_and_the_status_stays_required()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void A_headless_form_closes_unanswered_and_the_status_stays_required(float dismissSeconds)
     {
         using var stage = new AdsStage();
-        var service = ConsentService.Install(stage.Runtime, new ConsentOptions { Headless = true });
+        var service = ConsentService.Install(stage.Runtime, new ConsentOptions { Headless = true, HeadlessDismissSeconds = dismissSeconds });
         Update(stage, service, Request());
         var dismissed = 0;
         service.ShowFormIfRequired(_ => dismissed++);
-        stage.RunSeconds(0.4);
-        Assert.True(service.IsFormShowing);
+        var asked = stage.Runtime.Clock.RealSeconds;
+        while (service.FormsShown == 0 && stage.Runtime.Clock.RealSeconds - asked < 1)
+        {
+            stage.Run(1);
+        }
+
+        Assert.Equal(1, service.FormsShown);
         var game = stage.Runtime.Clock.GameSeconds;
         var real = stage.Runtime.Clock.RealSeconds;
         while (service.IsFormShowing && stage.Runtime.Clock.RealSeconds - real < 5)
@@ -227,8 +234,9 @@ public sealed class ConsentServiceTests
             stage.Run(1);
         }
 
+        // Nobody can answer it, so it holds the game for the set time only (by default not at all).
         Assert.False(service.IsFormShowing);
-        Assert.InRange(stage.Runtime.Clock.RealSeconds - real, 1.9, 2.1);
+        Assert.InRange(stage.Runtime.Clock.RealSeconds - real, dismissSeconds - 0.1, dismissSeconds + 0.1);
         Assert.InRange(stage.Runtime.Clock.GameSeconds - game, 0, 0.02);
         stage.Run(1);
         Assert.Equal(1, dismissed);

@@ -98,30 +98,29 @@ public static class Cutscenes
     }
 
     /// <summary>The stall door drawn standing open, shown while the real door is hidden by the timeline.</summary>
-    private static void OpenDoor(SceneObject scene, TimelineDirector timeline, SceneObject realDoor, float length)
+    private static void OpenDoor(SceneObject scene, TimelineDirector timeline, SceneObject realDoor)
     {
         var stand = ModelParts.Pivot(scene, "OpenDoor", realDoor.Transform.Position, realDoor.Transform.EulerAngles);
         StableDoorModel.Build(stand, StableModel.DoorOpening, StableArea.DoorHeight, Color4.Hex("#9c5a2c"));
         stand.FindChild(StableDoorModel.Hinge)!.Transform.LocalEulerAngles = new Vector3(0f, StableArea.DoorOpenAngle, 0f);
         timeline.AddActivationTrack(realDoor);
-        _ = length;
     }
 
     private static SceneObject GoingOut(SceneObject root, SceneObject stallDoor)
     {
         var (scene, timeline) = Scene(root, "HorseGoingOutScene", 3.6f);
-        OpenDoor(scene, timeline, stallDoor, 3.6f);
+        OpenDoor(scene, timeline, stallDoor);
         var horse = Horses.Actor(scene, "Horse", FarmMap.StallHorse, 180f, Horses.Chestnut, Horses.ChestnutHair);
         Walk(timeline, horse, 0.7f, 1.9f, FarmMap.StallHorse, FarmMap.StallDoorOutside + new Vector3(0f, 0f, -0.5f), new Vector3(-13.5f, 0f, 2.8f));
-        var camera = Camera(scene, "Camera", new Vector3(-10.5f, 2.1f, 0.2f), new Vector3(-16f, 1.3f, 7f));
-        Move(timeline, camera, 0.8f, 3.6f, new Vector3(-10.5f, 2.1f, 0.2f), new Vector3(-16f, 1.3f, 7.5f), new Vector3(-10f, 1.9f, -0.8f), new Vector3(-14f, 1.2f, 3.5f));
+        var camera = Camera(scene, "Camera", new Vector3(-11.8f, 1.9f, 3.6f), new Vector3(-16f, 1.3f, 7.6f), 52f);
+        Move(timeline, camera, 0.8f, 3.6f, new Vector3(-11.8f, 1.9f, 3.6f), new Vector3(-16f, 1.3f, 7.6f), new Vector3(-11.2f, 1.8f, 1.2f), new Vector3(-14.5f, 1.2f, 4f));
         return scene;
     }
 
     private static SceneObject GoingIn(SceneObject root, SceneObject stallDoor)
     {
         var (scene, timeline) = Scene(root, "HorseGoingInScene", 3.4f);
-        OpenDoor(scene, timeline, stallDoor, 3.4f);
+        OpenDoor(scene, timeline, stallDoor);
         var start = new Vector3(-14f, 0f, 1.6f);
         var horse = Horses.Actor(scene, "Horse", start, 0f, Horses.Chestnut, Horses.ChestnutHair);
         Walk(timeline, horse, 0.7f, 2f, start, FarmMap.StallDoorOutside + new Vector3(0f, 0f, -1f), FarmMap.StallHorse + new Vector3(0f, 0f, 1.6f));
@@ -146,8 +145,8 @@ public static class Cutscenes
         }
 
         Horses.NeckPose(timeline, horse, 5.2f, 34f);
-        var camera = Camera(scene, "Camera", stand + new Vector3(4.2f, 1.9f, -1.2f), stand + new Vector3(0f, 1.2f, 1.2f), 46f);
-        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(4.2f, 1.9f, -1.2f), stand + new Vector3(0f, 1.2f, 1f), stand + new Vector3(3f, 1.6f, 0.4f), stand + new Vector3(0f, 1.3f, 1.6f));
+        var camera = Camera(scene, "Camera", stand + new Vector3(5.2f, 2f, -1.6f), stand + new Vector3(0f, 1.2f, 0.8f), 48f);
+        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(5.2f, 2f, -1.6f), stand + new Vector3(0f, 1.2f, 0.8f), stand + new Vector3(4.3f, 1.6f, 0.4f), stand + new Vector3(0f, 1.2f, 1.2f));
         return scene;
     }
 
@@ -170,15 +169,12 @@ public static class Cutscenes
             FarmMap.Trough + new Vector3(0f, 0.75f, -0.1f), new Vector3(0.2f, 0.005f, 0.2f));
         var spread = timeline.AddActivationTrack(ripple);
         spread.ActiveDuring(2.4f, 5.2f);
-        var rippleKeys = timeline.AddTransformTrack(ripple, TrackSpace.Local);
-        rippleKeys.PositionAt(2.4f, ripple.Transform.LocalPosition);
-        _ = rippleKeys;
         var grow = new AnimationClip("Ripple", 1f, true);
         grow.AddTrack("", AnimatedProperty.LocalScale).Key(0f, new Vector3(0.1f, 0.005f, 0.1f)).Key(1f, new Vector3(0.62f, 0.005f, 0.62f));
         ripple.Add<Animator>().DefaultClip = grow;
 
-        var camera = Camera(scene, "Camera", stand + new Vector3(-3.8f, 1.7f, -1.6f), stand + new Vector3(0f, 0.9f, 1.4f), 46f);
-        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(-3.8f, 1.7f, -1.6f), stand + new Vector3(0f, 0.9f, 1.3f), stand + new Vector3(-2.6f, 1.3f, 0.2f), stand + new Vector3(0f, 0.9f, 1.7f));
+        var camera = Camera(scene, "Camera", stand + new Vector3(-5f, 1.9f, -1.2f), stand + new Vector3(0f, 0.9f, 1.1f), 48f);
+        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(-5f, 1.9f, -1.2f), stand + new Vector3(0f, 0.9f, 1.1f), stand + new Vector3(-4.2f, 1.4f, 0.6f), stand + new Vector3(0f, 0.9f, 1.4f));
         return scene;
     }
 
@@ -198,15 +194,15 @@ public static class Cutscenes
         var horse = Horses.Actor(scene, "Horse", inside, 270f, Horses.Chestnut, Horses.ChestnutHair);
         var track = timeline.AddTransformTrack(horse);
         track.PositionAt(0f, inside).RotationAt(0f, new Vector3(0f, 270f, 0f));
-        track.PositionAt(0.8f, inside);
+        track.PositionAt(0.8f, inside).RotationAt(0.8f, new Vector3(0f, 270f, 0f));
         track.PositionAt(1.5f, new Vector3(parked.X + TruckModel.TailZ, TruckModel.BedHeight - 0.1f, parked.Z));
-        track.RotationAt(1.5f, new Vector3(24f, 270f, 0f));
+        track.RotationAt(1.3f, new Vector3(22f, 270f, 0f)).RotationAt(2.1f, new Vector3(22f, 270f, 0f));
         track.PositionAt(2.4f, foot);
         track.RotationAt(2.4f, new Vector3(0f, 270f, 0f));
         track.PositionAt(3.2f, foot + new Vector3(-1.4f, 0f, 0.3f));
 
-        var camera = Camera(scene, "Camera", new Vector3(-13f, 2.4f, -1.8f), new Vector3(-7f, 1.2f, 4.4f), 50f);
-        Move(timeline, camera, 0f, 3.2f, new Vector3(-13f, 2.4f, -1.8f), new Vector3(-7f, 1.3f, 4.4f), new Vector3(-13.5f, 2f, 0f), new Vector3(-9.5f, 1.1f, 4.4f));
+        var camera = Camera(scene, "Camera", new Vector3(-13.5f, 2.3f, -0.6f), new Vector3(-7.5f, 1.2f, 4.4f), 50f);
+        Move(timeline, camera, 0f, 3.2f, new Vector3(-13.5f, 2.3f, -0.6f), new Vector3(-7.5f, 1.2f, 4.4f), new Vector3(-14f, 2f, 0.6f), new Vector3(-9.5f, 1.1f, 4.6f));
         return scene;
     }
 

@@ -18,8 +18,8 @@ public static class GuideTrails
     private const float FootStep = 1.1f;
     private const float HoofStep = 1.35f;
 
-    private static readonly Material FootPaint = GuideMarkModel.Glow("foot print", Color4.Hex("#fff3a0"));
-    private static readonly Material HoofPaint = GuideMarkModel.Glow("hoof print", Color4.Hex("#ffb347"));
+    private static readonly Material FootPaint = GuideMarkModel.Glow("foot print", Color4.Hex("#ff8a00"));
+    private static readonly Material HoofPaint = GuideMarkModel.Glow("hoof print", Color4.Hex("#ff5e3a"));
     private static readonly Material ArrowPaint = GuideMarkModel.Glow("guide arrow", Color4.Hex("#ffd23f"));
 
     private static AnimationClip? _bounce;
@@ -87,7 +87,7 @@ public static class GuideTrails
 
         if (arrow)
         {
-            Arrow(trail, "Arrow", route[^1]);
+            Arrow(trail, "Arrow", route[^1], 2.1f);
         }
 
         return trail;

@@ -33,8 +33,7 @@ public static class WashingScene
         hide.Center = new Vector3(0f, 1.25f, 0.1f);
         Muddy(horse, muddier);
 
-        var camera = Cutscenes.Camera(scene, "Camera", stand + new Vector3(0.3f, 1.75f, -4.6f), stand + new Vector3(0f, 1.15f, 0f), 50f);
-        _ = camera;
+        Cutscenes.Camera(scene, "Camera", stand + new Vector3(0.3f, 1.75f, -4.6f), stand + new Vector3(0f, 1.15f, 0f), 50f);
 
         // The hose nozzle, spraying along its forward.
         var nozzle = ModelParts.Pivot(scene, "Noozle", stand + new Vector3(-0.8f, 1.4f, -1.6f), new Vector3(10f, 20f, 0f));

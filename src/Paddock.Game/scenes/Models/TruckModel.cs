@@ -86,7 +86,6 @@ public static class TruckModel
         }
 
         ModelParts.Mesh(box, "Front", MeshShape.Box, red, new Vector3(0f, boxH * 0.5f, halfL), new Vector3(Width, boxH, 0.1f));
-        ModelParts.Mesh(box, "Top", MeshShape.Box, red, new Vector3(0f, boxH, 0f), new Vector3(Width + 0.06f, 0.1f, BoxLength + 0.06f));
         ModelParts.Pivot(truck, "Passenger", new Vector3(0f, BedHeight, TailZ + halfL - 0.2f));
 
         // The ramp stands closed along +y from its hinge at the tail; tipping it 100 degrees about x lays it on the ground.

@@ -1,0 +1,171 @@
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Game.Audio;
+using Paddock.Game.Chores;
+using Paddock.Game.Front;
+using Paddock.Game.Level;
+using Paddock.Game.Scenes;
+using Paddock.Game.Scenes.Gameplay;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Tests.Chores;
+
+/// <summary>The real gameplay scene of one level, built headless with the chores attached, as the game runs it.</summary>
+internal sealed class ChoreWiringStage : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    private readonly string _dataDir;
+
+    public ChoreWiringStage(int level)
+    {
+        GameManager.Instance = null;
+        AudioManager_Gameplay.instance = null;
+        IngameMenus.instance = null;
+        _dataDir = GameRun.TempFolder();
+        Runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = Input });
+        GameBootstrap.Install(Runtime, new GameSetup { DataDir = _dataDir, Headless = true });
+        Runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, scene =>
+        {
+            GameplayScene.Build(scene);
+            ChoreWiring.Attach(scene);
+        });
+        StoredKeys.SelectedLevel.Write(Runtime.Store, level);
+        Runtime.LoadScene(SceneIndex.Gameplay);
+        Director = GameManager.Instance!;
+    }
+
+    public ScriptedInput Input { get; } = new();
+
+    public Runtime Runtime { get; }
+
+    public GameManager Director { get; }
+
+    public InteractionManager Hands => Director.InteractionManager!.Get<InteractionManager>()!;
+
+    public double Now => Runtime.Clock.GameSeconds;
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Runtime.RunFrame(Frame);
+        }
+    }
+
+    public void Seconds(double s)
+    {
+        var until = Now + s;
+        var guard = 0;
+        while (Now < until - 1e-6)
+        {
+            Runtime.RunFrame(Frame);
+            Assert.True(++guard < 200_000, "time does not move");
+        }
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        var until = Now + seconds;
+        var guard = 0;
+        while (!done())
+        {
+            if (Now >= until)
+            {
+                return false;
+            }
+
+            Runtime.RunFrame(Frame);
+            Assert.True(++guard < 200_000, "time does not move");
+        }
+
+        return true;
+    }
+
+    /// <summary>The level-complete event for this level has been sent.</summary>
+    public bool Won
+    {
+        get
+        {
+            var id = "Gameplay:LevelCompleted:" + (Director.SelectedLevel + 1);
+            var records = Paddock.Kits.Analytics.AnalyticsService.Instance!.Records;
+            for (var i = 0; i < records.Count; i++)
+            {
+                if (records[i].Id == id)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The first pick-up under <paramref name="root"/> that can still be picked up, or null.</summary>
+    public static PickUp? FreeItem(SceneObject root, string? key = null)
+    {
+        var items = new List<PickUp>();
+        root.GetAllInChildren(items);
+        foreach (var item in items)
+        {
+            if (!item.IsGone && item.IsInteractive && !item.IsHeld && item.Spot is null && (key is null || item.MatchKey == key))
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Picks <paramref name="item"/> up and puts it down on the spot of <paramref name="target"/>, a frame apart.</summary>
+    public void Carry(PickUp item, SceneObject target)
+    {
+        Assert.True(Hands.Take(item), $"could not take {item.Owner.Name}");
+        Frames(1);
+        var spot = target.Get<PutBackSpot>()!;
+        Assert.True(spot.Accepts(item), $"{target.Name} does not take {item.Owner.Name}");
+        Assert.True(Hands.PutDown(spot));
+        Frames(1);
+    }
+
+    /// <summary>Uses an activatable object with whatever is in hand.</summary>
+    public ActivationResult Use(SceneObject obj)
+    {
+        var result = obj.Get<Activatable>()!.Activate(Hands.HeldObject);
+        Frames(1);
+        return result;
+    }
+
+    /// <summary>Log lines of warnings and errors.</summary>
+    public List<string> Problems()
+    {
+        var found = new List<string>();
+        foreach (var line in Runtime.Log.Lines)
+        {
+            if (line.Contains("WARN", StringComparison.OrdinalIgnoreCase) || line.Contains("ERROR", StringComparison.OrdinalIgnoreCase) ||
+                line.Contains("failed", StringComparison.Ordinal))
+            {
+                found.Add(line);
+            }
+        }
+
+        return found;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        FirstPersonHooks.Uninstall();
+        GameManager.Instance = null;
+        AudioManager_Gameplay.instance = null;
+        IngameMenus.instance = null;
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
