@@ -17,39 +17,73 @@ internal static class BenchDriver
         {
             var row = new BenchRow(scene, level);
             rows.Add(row);
-            Console.Error.WriteLine($"measuring scene {scene}{(level is { } l ? $" level {l}" : "")} headless ...");
-            var headless = ChildProcess.Run(options, "headless", scene, level);
-            if (headless.ExitCode == 2)
+            var name = level is { } l ? $"scene {scene} level {l}" : $"scene {scene}";
+            var headless = Measure(options, "headless", name, row, "mean", "upd mean", out var badArguments);
+            if (badArguments)
             {
                 Console.Error.WriteLine();
                 Console.Error.Write(BenchOptions.Usage);
                 return 2;
             }
 
-            row.Headless = headless.ExitCode == 0 ? headless.Result : null;
-            row.Detail.AddRange(headless.Detail);
-            if (row.Headless is null)
-            {
-                row.Notes.Add($"headless run failed ({Exit(headless.ExitCode)})");
-                failed = true;
-            }
-
+            row.Headless = headless;
+            failed |= headless is null;
             if (options.Render)
             {
-                Console.Error.WriteLine($"measuring scene {scene}{(level is { } m ? $" level {m}" : "")} in a window ...");
-                var render = ChildProcess.Run(options, "render", scene, level);
-                row.Render = render.ExitCode == 0 ? render.Result : null;
-                row.Detail.AddRange(render.Detail);
-                if (row.Render is null)
-                {
-                    row.Notes.Add($"window run failed ({Exit(render.ExitCode)})");
-                    failed = true;
-                }
+                row.Render = Measure(options, "render", name, row, "ratio", "ratio", out _);
+                failed |= row.Render is null;
             }
         }
 
         ReportTable.Write(Console.Out, options, rows);
         return failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Runs the measurement --repeat times, each in a fresh process, and keeps the run whose
+    /// <paramref name="key"/> figure is the median; with repeats the row notes the spread.
+    /// </summary>
+    private static ResultLine? Measure(BenchOptions options, string kind, string name, BenchRow row, string key, string label, out bool badArguments)
+    {
+        badArguments = false;
+        var results = new List<ResultLine>();
+        var detail = new List<string>();
+        for (var i = 0; i < options.Repeat; i++)
+        {
+            var where = kind == "render" ? "in a window" : "headless";
+            var round = options.Repeat > 1 ? $" (run {i + 1} of {options.Repeat})" : "";
+            Console.Error.WriteLine($"measuring {name} {where}{round} ...");
+            var run = ChildProcess.Run(options, kind, row.Scene, row.Level);
+            if (run.ExitCode == 2)
+            {
+                badArguments = true;
+                return null;
+            }
+
+            if (run.ExitCode != 0 || run.Result is null)
+            {
+                row.Notes.Add($"{(kind == "render" ? "window" : "headless")} run failed ({Exit(run.ExitCode)})");
+                row.Detail.AddRange(run.Detail);
+                return null;
+            }
+
+            results.Add(run.Result);
+            if (i == 0)
+            {
+                detail.AddRange(run.Detail);
+            }
+        }
+
+        row.Detail.AddRange(detail);
+        results.Sort((a, b) => a.Double(key).CompareTo(b.Double(key)));
+        if (results.Count > 1)
+        {
+            var low = results[0].Double(key).ToString(key == "ratio" ? "0.00" : "0.0", CultureInfo.InvariantCulture);
+            var high = results[^1].Double(key).ToString(key == "ratio" ? "0.00" : "0.0", CultureInfo.InvariantCulture);
+            row.Notes.Add($"{label} of {results.Count} runs {low}-{high}, median run shown");
+        }
+
+        return results[(results.Count - 1) / 2];
     }
 
     private static string Exit(int code) =>

@@ -19,7 +19,7 @@ internal sealed class BenchOptions
     public const string Usage =
         """
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
-                             [--render] [--offline] [--all] [--log] [--alloc-types]
+                             [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -31,6 +31,8 @@ internal sealed class BenchOptions
           --render          also open a window and time the renderer against a plain raylib loop
           --offline         the device reports no network
           --all             headless figures for scenes 0, 1, 2 and scene 3 at levels 0, 4 and 12
+          --repeat N        run each measurement N times (default 1) and show the median run, with
+                            the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr
           --alloc-types     sample the allocated types (runtime allocation events) in the
                             measured frames and list the frames that allocated
@@ -56,6 +58,8 @@ internal sealed class BenchOptions
     public bool Offline { get; private set; }
 
     public bool All { get; private set; }
+
+    public int Repeat { get; private set; } = 1;
 
     public bool EchoLog { get; private set; }
 
@@ -96,7 +100,7 @@ internal sealed class BenchOptions
                 case "--log": options.EchoLog = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
-                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--child":
+                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count)
@@ -124,6 +128,7 @@ internal sealed class BenchOptions
                     {
                         "--level" => (0, LevelCount - 1),
                         "--frames" => (1, 1_000_000),
+                        "--repeat" => (1, 50),
                         _ => (0, 1_000_000),
                     };
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
@@ -138,6 +143,7 @@ internal sealed class BenchOptions
                         case "--level": options.Level = n; break;
                         case "--frames": options.Frames = n; break;
                         case "--warmup": options.Warmup = n; break;
+                        case "--repeat": options.Repeat = n; break;
                         default: options.StartFrame = n; break;
                     }
 

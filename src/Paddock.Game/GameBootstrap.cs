@@ -45,6 +45,13 @@ public static class GameBootstrap
         runtime.Scenes.Register(SceneIndex.Splash, SplashScene.Name, SplashScene.Build);
         runtime.Scenes.Register(SceneIndex.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(SceneIndex.LevelSelection, LevelSelectionScene.Name, LevelSelectionScene.Build);
-        runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, GameplayScene.Build);
+        runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, BuildGameplay);
+    }
+
+    /// <summary>The gameplay scene: every object of the thirteen levels, then the chores' scripts on them.</summary>
+    private static void BuildGameplay(Scene scene)
+    {
+        GameplayScene.Build(scene);
+        Scenes.Gameplay.ChoreWiring.Attach(scene);
     }
 }

@@ -44,13 +44,7 @@ internal sealed class IngameFixture : IDisposable
     /// </summary>
     public static IngameFixture Create(int level, bool offline = true, Action<Scene, IngameFixture>? extra = null)
     {
-        Data.showAd = false;
-        Data.GameLevel = false;
-        IngameMenus.LevelcompletedIndex = 0;
-        IngameMenus.instance = null;
-        AudioManager_Gameplay.instance = null;
-        GameManager.Instance = null;
-        Paddock.Game.Services.MobAdsNetwork.instance = null;
+        ForgetSceneState();
 
         var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = offline });
         var fixture = new IngameFixture(runtime);
@@ -108,7 +102,27 @@ internal sealed class IngameFixture : IDisposable
     public List<string> DesignIds() =>
         Analytics.Records.Where(r => r.Kind == AnalyticsKind.Design).Select(r => r.Id ?? "").ToList();
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        ForgetSceneState();
+    }
+
+    /// <summary>
+    /// Clears the scene singletons and the process-lifetime flags, so that objects of a runtime
+    /// that is gone never stand in for the next run's (they do not report themselves gone).
+    /// </summary>
+    public static void ForgetSceneState()
+    {
+        Data.showAd = false;
+        Data.GameLevel = false;
+        IngameMenus.LevelcompletedIndex = 0;
+        IngameMenus.instance = null;
+        AudioManager_Gameplay.instance = null;
+        GameManager.Instance = null;
+        Paddock.Game.Front.Timer.instance = null;
+        Paddock.Game.Services.MobAdsNetwork.instance = null;
+    }
 
     private void Build(Scene scene, Action<Scene, IngameFixture>? extra)
     {

@@ -96,9 +96,13 @@ public sealed class IngamePauseTests
 
         f.Ui.PauseButton.Get<UiButton>()!.Click();
         Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        f.Frames(1);
+        Assert.False(f.Ui.PauseButton.ActiveSelf);
         card.FindChild("ResumeButton")!.Get<UiButton>()!.Click();
         Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
+        f.Frames(1);
+        Assert.True(f.Ui.PauseButton.ActiveSelf);
 
         // Replay from the pause menu: the loading wait runs in game time at scale 1 again, and the
         // new scene's sound board lifts the global pause the menu left set.

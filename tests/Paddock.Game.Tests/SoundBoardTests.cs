@@ -6,8 +6,10 @@ using Paddock.Game.Front;
 namespace Paddock.Game.Tests;
 
 /// <summary>The gameplay sound board under the stored music and sound switches, and its clips.</summary>
-public sealed class SoundBoardTests
+public sealed class SoundBoardTests : IDisposable
 {
+    public void Dispose() => IngameFixture.ForgetSceneState();
+
     /// <summary>Every operation that plays, with the source it plays.</summary>
     public static TheoryData<string> PlayOperations =>
     [

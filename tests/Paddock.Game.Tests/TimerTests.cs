@@ -7,8 +7,10 @@ using Paddock.Kits.Analytics;
 namespace Paddock.Game.Tests;
 
 /// <summary>The countdown: its start time by level, its clock text, when it runs, and its one failure.</summary>
-public sealed class TimerTests
+public sealed class TimerTests : IDisposable
 {
+    public void Dispose() => IngameFixture.ForgetSceneState();
+
     [Theory]
     [InlineData(179.98f, "03:00")]
     [InlineData(179.0f, "03:00")]

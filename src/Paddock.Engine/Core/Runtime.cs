@@ -398,10 +398,38 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Shuts down and marks every object and component of the runtime gone (without raising their
+    /// moments), so references kept in statics read as missing in whatever runs next.
+    /// </summary>
     public void Dispose()
     {
         Shutdown();
+        _walk.Clear();
+        AllRoots(_walk);
+        var roots = _walk.ToArray();
+        foreach (var root in roots)
+        {
+            MarkGone(root);
+        }
+
+        _walk.Clear();
         Log.Dispose();
+    }
+
+    private static void MarkGone(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+        {
+            c.IsGone = true;
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            MarkGone(child);
+        }
+
+        obj.IsGone = true;
     }
 
     internal void AddSequence(TimedSequence sequence) => _sequences.Add(sequence);

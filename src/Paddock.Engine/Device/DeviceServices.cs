@@ -18,6 +18,12 @@ public sealed class DeviceServices
     /// <summary>Forced offline (the --offline switch): the device reports no network.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>
+    /// Forces the answer of <see cref="NetworkReachable"/> (tests and tools); null asks the system.
+    /// <see cref="Offline"/> still wins.
+    /// </summary>
+    public bool? ReachableOverride { get; set; }
+
     /// <summary>The host's part; null in headless runs, where addresses are only logged.</summary>
     public IDeviceBackend? Backend { get; set; }
 
@@ -43,6 +49,11 @@ public sealed class DeviceServices
             if (Offline)
             {
                 return false;
+            }
+
+            if (ReachableOverride is bool forced)
+            {
+                return forced;
             }
 
             var now = _runtime.Clock.RealSeconds;

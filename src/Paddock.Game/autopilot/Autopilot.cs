@@ -5,7 +5,6 @@ using Paddock.Engine.Physics;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
-using Paddock.Kits.Vehicle;
 
 namespace Paddock.Game.Autopilot;
 
@@ -149,7 +148,7 @@ public sealed class Autopilot : IInputSource
 
         if (PlanOverride is not null)
         {
-            Body.Attach(Runtime.FindByTag("Player")?.Get<Kits.FirstPerson.FirstPersonController>());
+            Body.Attach(Runtime.FindByTag("Player")?.Get<FirstPersonController>());
             Play(PlanOverride);
             return;
         }
@@ -174,8 +173,8 @@ public sealed class Autopilot : IInputSource
             return;
         }
 
-        Body.Attach(_director.FppCore?.Get<Kits.FirstPerson.FirstPersonController>() ??
-            Runtime.FindByTag("Player")?.Get<Kits.FirstPerson.FirstPersonController>());
+        Body.Attach(_director.FppCore?.Get<FirstPersonController>() ??
+            Runtime.FindByTag("Player")?.Get<FirstPersonController>());
         if (_plan is null || _planLevel != _director.SelectedLevel)
         {
             _planLevel = _director.SelectedLevel;
@@ -415,15 +414,6 @@ public sealed class Autopilot : IInputSource
 
             case 1:
             {
-                // Close enough and already in sight: no need to walk the last steps.
-                if (hands.LookedAt == target && hands.LookedAtInReach && Body.DistanceToGoal < 0.3f)
-                {
-                    Body.ReleaseLegs();
-                    _phase = 2;
-                    _phaseTime = 0f;
-                    return WalkStatus.Walking;
-                }
-
                 var walk = Body.Walk();
                 if (walk == WalkStatus.Failed)
                 {

@@ -304,6 +304,12 @@ internal sealed class BodyPilot
         }
 
         _recoveries++;
+        if (_runtime.Clock.RealSeconds - _gridBuiltAt > 2.0)
+        {
+            // Something may have moved into the way since the grid was made: look again.
+            BuildGrid(feet, _goal);
+        }
+
         var forward = Controller!.Transform.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() > 1e-6f)

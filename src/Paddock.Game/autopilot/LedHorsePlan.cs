@@ -5,8 +5,11 @@ using Paddock.Kits.FirstPerson;
 namespace Paddock.Game.Autopilot;
 
 /// <summary>
-/// The breakfast level (index 4): open the stable door so the horse is led out, then walk it to
-/// its hay, to the trough, and back to the stable, each zone in its turn.
+/// The led-horse levels: open the stable door so the horse is led out, then walk it into each
+/// zone in its turn. On the breakfast level (index 4) that is the hay, the trough and the stable,
+/// which is the whole road; on the bath and riding days the autopilot leads the horse to the
+/// washing place or the arena and stands by while the washing or the ride goes on (it neither
+/// washes nor rides), then takes the horse back to the stable.
 /// </summary>
 internal sealed class LedHorsePlan : LevelPlan
 {
@@ -22,14 +25,14 @@ internal sealed class LedHorsePlan : LevelPlan
         var gm = bot.Director;
         if (gm is null || !bot.Body.IsLive)
         {
-            goal.Wait(0.5f, "waiting for the controls");
+            goal.Wait(0.5f, "waiting while the scene plays");
             return;
         }
 
         var horse = LedHorse(gm);
         if (IsOn(horse))
         {
-            var zone = FirstOn(gm.HorseEatTrigger, gm.HorseDrinkTrigger, gm.HorseStableTrigger);
+            var zone = NextZone(gm);
             if (zone is not null)
             {
                 goal.Lead(horse!, zone, "walking the horse to " + zone.Name);
@@ -56,6 +59,18 @@ internal sealed class LedHorsePlan : LevelPlan
         8 => gm.AiHorseL9,
         11 => gm.AiHorseL12,
         12 => gm.AiHorseL13,
+        _ => null,
+    };
+
+    /// <summary>The level's zone now switched on, in the order of its road.</summary>
+    private SceneObject? NextZone(GameManager gm) => _level switch
+    {
+        4 => FirstOn(gm.HorseEatTrigger, gm.HorseDrinkTrigger, gm.HorseStableTrigger),
+        5 => FirstOn(gm.HorseCleanTrigger, gm.HorseStableTriggerL6, null),
+        7 => FirstOn(gm.HorseRideTrigger, gm.HorseStableTriggerL8, null),
+        8 => FirstOn(gm.HorseCleanTriggerL9, gm.HorseStableTriggerL9, null),
+        11 => FirstOn(gm.HorseRideTriggerL12, gm.HorseStableTriggerL12, null),
+        12 => FirstOn(gm.HorseRideTriggerL13, gm.HorseStableTriggerL13, null),
         _ => null,
     };
 

@@ -123,7 +123,7 @@ internal sealed class PanelPilot
 
         if (IsUp(menus.RateusPannel))
         {
-            return Press(menus.RateusPannel!, "LaterButton", null, "closing the rate-us prompt");
+            return Press(menus.RateusPannel!, "LaterButton", Key.None, "closing the rate-us prompt");
         }
 
         if (IsUp(menus.LevelCompletePannel))
@@ -132,10 +132,10 @@ internal sealed class PanelPilot
             {
                 case AfterWin.NextLevel:
                     return IsUp(menus.NextBtn)
-                        ? Press(menus.LevelCompletePannel!, menus.NextBtn!.Name, null, "pressing Next")
-                        : Press(menus.LevelCompletePannel!, "HomeButton", null, "pressing Home");
+                        ? Press(menus.LevelCompletePannel!, menus.NextBtn!.Name, Key.None, "pressing Next")
+                        : Press(menus.LevelCompletePannel!, "HomeButton", Key.None, "pressing Home");
                 case AfterWin.Home:
-                    return Press(menus.LevelCompletePannel!, "HomeButton", null, "pressing Home");
+                    return Press(menus.LevelCompletePannel!, "HomeButton", Key.None, "pressing Home");
                 default:
                     Forget();
                     if (!_stayLogged)
@@ -151,12 +151,12 @@ internal sealed class PanelPilot
 
         if (IsUp(menus.LevelFailedPannel))
         {
-            return Press(menus.LevelFailedPannel!, "ReplayButton", null, "trying the level again");
+            return Press(menus.LevelFailedPannel!, "ReplayButton", Key.None, "trying the level again");
         }
 
         if (IsUp(menus.pauseMenuUi))
         {
-            return Press(menus.pauseMenuUi!, "ResumeButton", null, "resuming");
+            return Press(menus.pauseMenuUi!, "ResumeButton", Key.None, "resuming");
         }
 
         if (IsUp(menus.TaskPannel))
@@ -171,8 +171,8 @@ internal sealed class PanelPilot
         return false;
     }
 
-    /// <summary>Clicks the named button of a panel (or the first drawn one), after reading it; or taps <paramref name="key"/> instead when given.</summary>
-    private bool Press(SceneObject panel, string name, Key? key, string doing)
+    /// <summary>Clicks the named button of a panel (or the first drawn one), after reading it; or taps <paramref name="key"/> instead, unless it is <see cref="Key.None"/>.</summary>
+    private bool Press(SceneObject panel, string name, Key key, string doing)
     {
         var now = _runtime.Clock.RealSeconds;
         if (_seen != panel)
@@ -189,11 +189,11 @@ internal sealed class PanelPilot
             return true;
         }
 
-        if (key is { } k && k != Key.None)
+        if (key != Key.None)
         {
             if (_clickStep == 0)
             {
-                _pad.Tap(k);
+                _pad.Tap(key);
                 _clickStep = 1;
                 _seenAt = now;
             }

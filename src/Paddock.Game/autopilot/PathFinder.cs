@@ -59,7 +59,9 @@ internal sealed class PathFinder
         }
 
         Prepare(grid.CellCount);
-        var reachSq = reach * reach;
+        // A goal closer than a cell's half diagonal is met by the cell it lies in.
+        var accept = MathF.Max(reach, grid.CellSize * 0.7072f);
+        var reachSq = accept * accept;
         var best = start;
         var bestH = Heuristic(grid, start, goal, reach);
         var found = -1;

@@ -1,6 +1,9 @@
 namespace Paddock.Game.Autopilot;
 
-/// <summary>The road the autopilot follows on each level it knows, by level index.</summary>
+/// <summary>
+/// The road the autopilot follows on each level, by level index. It plays indexes 0 to 4, 6, 9
+/// and 10 to the end; on the washing and riding days it does the leading and stands by for the rest.
+/// </summary>
 internal static class Plans
 {
     public static LevelPlan For(int level) => level switch
@@ -9,7 +12,7 @@ internal static class Plans
         1 => new WaterAndFeedPlan(),
         2 => new TruckPlan(),
         3 or 9 => new TreatmentPlan(level),
-        4 => new LedHorsePlan(level),
+        4 or 5 or 7 or 8 or 11 or 12 => new LedHorsePlan(level),
         _ => new IdlePlan(),
     };
 }

@@ -28,7 +28,7 @@ internal sealed class TruckPlan : LevelPlan
 
         if (!bot.Body.IsLive)
         {
-            goal.Wait(0.5f, "waiting for the horse to come out");
+            goal.Wait(0.5f, "waiting while the scene plays");
             return;
         }
 

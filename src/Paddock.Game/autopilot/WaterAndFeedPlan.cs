@@ -16,7 +16,7 @@ internal sealed class WaterAndFeedPlan : LevelPlan
         var gm = bot.Director;
         if (gm is null || !bot.Body.IsLive)
         {
-            goal.Wait(0.5f, "waiting for the controls");
+            goal.Wait(0.5f, "waiting while the scene plays");
             return;
         }
 

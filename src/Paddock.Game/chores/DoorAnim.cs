@@ -20,6 +20,9 @@ public sealed class DoorAnim : SceneScript
     /// <summary>The animator of the door this zone belongs to.</summary>
     public Animator? DoorParent;
 
+    /// <summary>The live level director, or null.</summary>
+    private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (!Counts(other))
@@ -27,7 +30,7 @@ public sealed class DoorAnim : SceneScript
             return;
         }
 
-        var director = GameManager.Instance;
+        var director = Director;
         if (director is null || director.DoorOpen)
         {
             return;
@@ -59,7 +62,7 @@ public sealed class DoorAnim : SceneScript
             return;
         }
 
-        var director = GameManager.Instance;
+        var director = Director;
         if (director is null)
         {
             return;

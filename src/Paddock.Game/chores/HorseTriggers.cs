@@ -17,11 +17,14 @@ public sealed class HorseTriggers : SceneScript
     /// <summary>Hoof-print markers touched so far.</summary>
     public int HorseFootstepIndex;
 
+    /// <summary>The live level director, or null.</summary>
+    private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
+
     protected override void OnTriggerEntered(Collider other)
     {
         var zone = other.Owner;
         var tag = zone.Tag;
-        var director = GameManager.Instance;
+        var director = Director;
 
         if (tag == ZoneTags.HorseFootstep)
         {
@@ -46,7 +49,7 @@ public sealed class HorseTriggers : SceneScript
         {
             // The point shown now is the one passed, whichever zone reported it.
             var i = director.HorsejumpIndex;
-            if (i > JumpCount - 1)
+            if (i >= JumpCount)
             {
                 return;
             }

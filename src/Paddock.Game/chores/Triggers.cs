@@ -16,11 +16,14 @@ public sealed class Triggers : SceneScript
 {
     private const string DoorOpenParameter = "Open";
 
+    /// <summary>The live level director, or null.</summary>
+    private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
+
     protected override void OnTriggerEntered(Collider other)
     {
         var zone = other.Owner;
         var tag = zone.Tag;
-        var director = GameManager.Instance;
+        var director = Director;
 
         if (tag == ZoneTags.TruckDrop)
         {

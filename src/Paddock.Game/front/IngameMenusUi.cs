@@ -272,7 +272,7 @@ public static class IngameMenusUi
     {
         var panel = MenuWidgets.Panel(canvas, "LevelCompletePannel");
         MenuWidgets.Backdrop(panel, 0.5f);
-        var card = MenuWidgets.Card(panel, "CompleteCard", new Vector2(1040f, 720f), UISlideIn.SlideType.FromBottom);
+        var card = MenuWidgets.Card(panel, "CompleteCard", new Vector2(1120f, 720f), UISlideIn.SlideType.FromBottom);
         LevelHeading(card, "Level {0} complete!");
 
         Stars(card, 3, 150f);
@@ -438,7 +438,7 @@ public static class IngameMenusUi
     private static SceneObject ButtonRowAt(SceneObject card, float y)
     {
         var row = card.CreateChild("Buttons");
-        row.Add<UiRect>().At(Bottom, new Vector2(0f, y), new Vector2(960f, 124f));
+        row.Add<UiRect>().At(Bottom, new Vector2(0f, y), new Vector2(1000f, 124f));
         row.Add<ButtonRow>();
         return row;
     }

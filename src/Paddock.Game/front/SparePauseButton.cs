@@ -5,8 +5,8 @@ namespace Paddock.Game.Front;
 
 /// <summary>
 /// Shows the menu layer's own pause button only while the first-person controls, which carry a
-/// pause button in the same corner, are not on screen: in the truck, while riding, during the
-/// scripted scenes.
+/// pause button in the same corner, are not on screen (in the truck, while riding, during the
+/// scripted scenes) and no menu or result panel is up.
 /// </summary>
 public sealed class SparePauseButton : SceneScript
 {
@@ -27,8 +27,9 @@ public sealed class SparePauseButton : SceneScript
             return;
         }
 
-        var controls = menus.Exists() ? menus!.FPP_Canvas : null;
-        var covered = controls.Exists() && UiSystem.IsDrawn(controls!);
+        var live = menus.Exists();
+        var controls = live ? menus!.FPP_Canvas : null;
+        var covered = (controls.Exists() && UiSystem.IsDrawn(controls!)) || (live && menus!.IsMenuUp);
         if (pauseButton!.ActiveSelf == covered)
         {
             pauseButton.SetActive(!covered);

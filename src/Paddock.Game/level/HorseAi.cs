@@ -71,7 +71,12 @@ public sealed class HorseAi : SceneScript
     private bool FindTarget()
     {
         var player = Runtime.FindByTag(PlayerTag);
-        Target = player?.Transform;
-        return Target is not null;
+        if (player is null)
+        {
+            return false;
+        }
+
+        Target = player.Transform;
+        return true;
     }
 }

@@ -501,11 +501,10 @@ public static class ChoreWiring
 
     private static bool IsZone(SceneObject obj)
     {
-        var colliders = new List<Collider>();
-        obj.GetAll(colliders);
-        for (var i = 0; i < colliders.Count; i++)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (colliders[i].IsTrigger)
+            if (components[i] is Collider { IsTrigger: true })
             {
                 return true;
             }

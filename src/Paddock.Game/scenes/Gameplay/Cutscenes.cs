@@ -195,10 +195,11 @@ public static class Cutscenes
         var track = timeline.AddTransformTrack(horse);
         track.PositionAt(0f, inside).RotationAt(0f, new Vector3(0f, 270f, 0f));
         track.PositionAt(0.8f, inside).RotationAt(0.8f, new Vector3(0f, 270f, 0f));
-        track.PositionAt(1.5f, new Vector3(parked.X + TruckModel.TailZ, TruckModel.BedHeight - 0.1f, parked.Z));
-        track.RotationAt(1.3f, new Vector3(22f, 270f, 0f)).RotationAt(2.1f, new Vector3(22f, 270f, 0f));
-        track.PositionAt(2.4f, foot);
-        track.RotationAt(2.4f, new Vector3(0f, 270f, 0f));
+        track.PositionAt(1.35f, new Vector3(parked.X + TruckModel.TailZ + 0.3f, TruckModel.BedHeight - 0.05f, parked.Z));
+        track.RotationAt(1.25f, new Vector3(22f, 270f, 0f)).RotationAt(2.05f, new Vector3(22f, 270f, 0f));
+        track.PositionAt(2.2f, new Vector3(parked.X + TruckModel.TailZ - 1.7f, 0.08f, parked.Z));
+        track.RotationAt(2.45f, new Vector3(0f, 270f, 0f));
+        track.PositionAt(2.6f, foot);
         track.PositionAt(3.2f, foot + new Vector3(-1.4f, 0f, 0.3f));
 
         var camera = Camera(scene, "Camera", new Vector3(-13.5f, 2.3f, -0.6f), new Vector3(-7.5f, 1.2f, 4.4f), 50f);
@@ -215,16 +216,18 @@ public static class Cutscenes
 
         // Evening: a low golden sun behind the stable and the first stars.
         var glow = new Material("evening sun", Color4.Hex("#ffb15c")) { Unlit = true };
-        ModelParts.Mesh(scene, "EveningSun", MeshShape.Sphere, glow, new Vector3(-150f, 14f, 160f), new Vector3(30f, 30f, 30f));
+        ModelParts.Mesh(scene, "EveningSun", MeshShape.Sphere, glow, new Vector3(-62f, 9f, 70f), new Vector3(10f, 10f, 10f));
+        scene.Add<EveningLight>();
         var star = new Material("star", Color4.Hex("#fff7d6")) { Unlit = true };
         var random = new Random(3);
         for (var i = 0; i < 14; i++)
         {
-            var p = new Vector3(-120f + (float)random.NextDouble() * 200f, 60f + (float)random.NextDouble() * 50f, 170f);
-            ModelParts.Mesh(scene, "Star" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, star, p, new Vector3(0.9f));
+            var p = new Vector3(-70f + (float)random.NextDouble() * 110f, 30f + (float)random.NextDouble() * 30f, 80f);
+            ModelParts.Mesh(scene, "Star" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, star, p, new Vector3(0.45f));
         }
 
         var camera = Camera(scene, "Camera", new Vector3(-14f, 1.9f, 3.2f), new Vector3(-16f, 1.7f, 9.5f), 48f);
+        camera.Get<ViewCamera>()!.Background = EveningLight.Sky;
         Move(timeline, camera, 0.9f, 6.4f, new Vector3(-14f, 1.9f, 3.2f), new Vector3(-16f, 1.7f, 9.5f), new Vector3(-4f, 10f, -16f), new Vector3(-18f, 3f, 14f));
         return scene;
     }
@@ -240,6 +243,7 @@ public static class Cutscenes
             {
                 var at = new Vector3(-20f + (float)random.NextDouble() * 36f, 0f, -24f + (float)random.NextDouble() * 30f);
                 var piece = ModelParts.Pivot(scene, "Litter" + i.ToString(CultureInfo.InvariantCulture), at, new Vector3(0f, (float)random.NextDouble() * 360f, 0f));
+                piece.Transform.LocalScale = new Vector3(1.7f);
                 switch (i % 5)
                 {
                     case 0: RubbishModel.Bag(piece); break;
@@ -278,8 +282,8 @@ public static class Cutscenes
         var horse = Horses.Actor(scene, "Horse", loop[0], 90f, dirty ? Horses.Grey : Horses.Palomino, dirty ? Horses.GreyHair : Horses.PalominoHair);
         Walk(timeline, horse, 0.2f, 3.6f, loop);
 
-        var camera = Camera(scene, "Camera", new Vector3(-34f, 17f, -34f), new Vector3(-6f, 0f, 2f), 55f);
-        Move(timeline, camera, 0f, 8f, new Vector3(-34f, 17f, -34f), new Vector3(-6f, 0f, 2f), new Vector3(26f, 14f, -32f), new Vector3(0f, 0f, 8f));
+        var camera = Camera(scene, "Camera", new Vector3(-30f, 24f, -50f), new Vector3(-4f, 0f, 2f), 52f);
+        Move(timeline, camera, 0f, 8f, new Vector3(-30f, 24f, -50f), new Vector3(-4f, 0f, 2f), new Vector3(28f, 20f, -46f), new Vector3(2f, 0f, 6f));
         return scene;
     }
 }

@@ -238,7 +238,7 @@ public static class FarmGrounds
         };
         for (var i = 0; i < flowerSpots.Length; i++)
         {
-            GardenModel.Flowers(ModelParts.Pivot(garden, "Flowers" + i.ToString(CultureInfo.InvariantCulture), flowerSpots[i]), 5, 100 + i);
+            GardenModel.Flowers(ModelParts.Pivot(garden, "Flowers" + i.ToString(CultureInfo.InvariantCulture), flowerSpots[i]), 4, 100 + i);
         }
 
         var bushSpots = new[]

@@ -33,7 +33,7 @@ public static class WashingScene
         hide.Center = new Vector3(0f, 1.25f, 0.1f);
         Muddy(horse, muddier);
 
-        Cutscenes.Camera(scene, "Camera", stand + new Vector3(0.3f, 1.75f, -4.6f), stand + new Vector3(0f, 1.15f, 0f), 50f);
+        Cutscenes.Camera(scene, "Camera", stand + new Vector3(-3.4f, 1.9f, -3.9f), stand + new Vector3(0.3f, 1.1f, 0.2f), 50f);
 
         // The hose nozzle, spraying along its forward.
         var nozzle = ModelParts.Pivot(scene, "Noozle", stand + new Vector3(-0.8f, 1.4f, -1.6f), new Vector3(10f, 20f, 0f));
@@ -109,7 +109,7 @@ public static class WashingScene
             if (material.Name == "horse coat")
             {
                 material.Pattern = "dirt";
-                material.Color = muddier ? Color4.Hex("#6f4a2f") : Color4.Hex("#8a5533");
+                material.Color = muddier ? Color4.Hex("#5e4a36") : Color4.Hex("#6f5238");
             }
         }
     }
@@ -155,7 +155,7 @@ public static class WashingScene
     private static void Bar(SceneObject canvas, string name, string caption, Color4 colour, bool on)
     {
         var bar = canvas.CreateChild(name);
-        bar.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(760f, 56f));
+        bar.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(760f, 56f));
         var back = bar.Add<UiImage>();
         back.Color = new Color4(0f, 0f, 0f, 0.45f);
         back.Roundness = 1f;
@@ -165,7 +165,7 @@ public static class WashingScene
         fill.Color = colour;
         fill.BackColor = Color4.Clear;
         fill.Amount = 0f;
-        var label = SceneParts.Text(bar, "Caption", caption, 40f, new Vector2(0.5f, 0f), new Vector2(0f, -54f), new Vector2(760f, 50f));
+        var label = SceneParts.Text(bar, "Caption", caption, 38f, new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(760f, 48f));
         label.Bold = true;
         bar.SetActive(on);
     }

@@ -13,14 +13,12 @@ public static class WashBayModel
     public static SceneObject Build(SceneObject bay)
     {
         var concrete = ModelParts.Paint("wash pad", "#c8c6c0", "stone");
-        var wet = ModelParts.Paint("wet concrete", "#9ea4a8", "water");
         var wood = ModelParts.Paint("tie post", "#7d5431", "wood");
         var green = ModelParts.Paint("hose", "#2e9b46");
         var steel = ModelParts.Paint("tap", "#b7bcc2", "metal");
         var blue = ModelParts.Paint("tap handle", "#2f6db5");
 
         ModelParts.Mesh(bay, "Pad", MeshShape.Box, concrete, new Vector3(0f, 0.04f, 0f), new Vector3(4.2f, 0.08f, 5.2f));
-        ModelParts.Mesh(bay, "Wet", MeshShape.Cylinder, wet, new Vector3(0.3f, 0.085f, 0.2f), new Vector3(2.4f, 0.01f, 3f));
         ModelParts.Mesh(bay, "Drain", MeshShape.Box, steel, new Vector3(0f, 0.09f, 0f), new Vector3(0.5f, 0.01f, 0.5f));
         SolidParts.Block(bay, "PostL", wood, new Vector3(-1.8f, 0.9f, 2.2f), new Vector3(0.2f, 1.8f, 0.2f));
         SolidParts.Block(bay, "PostR", wood, new Vector3(1.8f, 0.9f, 2.2f), new Vector3(0.2f, 1.8f, 0.2f));

@@ -1,0 +1,68 @@
+using Paddock.Engine.Core;
+using Paddock.Game.Autopilot;
+using Paddock.Game.Front;
+using Paddock.Kits.Analytics;
+using Xunit.Abstractions;
+
+namespace Paddock.Game.Tests;
+
+using Autopilot = Paddock.Game.Autopilot.Autopilot;
+
+/// <summary>
+/// The autopilot plays each level it knows from the task card to the level-complete result in
+/// the real gameplay scene, headless and offline, through input alone; the win is counted and
+/// the unlock rule applied to the store.
+/// </summary>
+public sealed class AutopilotLevelTests : IDisposable
+{
+    private const int MaxFrames = 36000;
+
+    private readonly ITestOutputHelper _output;
+
+    public AutopilotLevelTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    public void Dispose() => IngameFixture.ForgetSceneState();
+
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 6, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Plays_the_level_to_its_result(int level)
+    {
+        var run = AutopilotRun.Start(level);
+        var frames = run.PlayToWin(MaxFrames);
+        foreach (var line in run.Runtime.Log.Lines)
+        {
+            if (line.Contains("autopilot:", StringComparison.Ordinal) || line.Contains("error", StringComparison.OrdinalIgnoreCase))
+            {
+                _output.WriteLine(line);
+            }
+        }
+
+        _output.WriteLine($"level index {level}: {(frames >= 0 ? $"won after {frames} frames ({frames / 60.0:0.0} s)" : "not won")}");
+        Assert.True(frames >= 0, $"level index {level} was not won within {MaxFrames} frames; last goal: {run.Bot.CurrentGoal}");
+
+        var expected = Progress.UnlockAfterWin(AutopilotRun.NewestUnlock(level), level);
+        Assert.Equal(expected, StoredKeys.UnlockLevel.Read(run.Runtime.Store));
+        Assert.Equal(level, StoredKeys.SelectedLevel.Read(run.Runtime.Store));
+        Assert.Equal(1, Count(run, "Gameplay:LevelCompleted:" + (level + 1)));
+    }
+
+    private static int Count(AutopilotRun run, string id)
+    {
+        var n = 0;
+        var records = AnalyticsService.Instance!.Records;
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (records[i].Id == id)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}

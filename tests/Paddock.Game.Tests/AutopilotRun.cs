@@ -1,0 +1,93 @@
+using Paddock.Engine.Core;
+using Paddock.Game.Autopilot;
+using Paddock.Game.Front;
+using Paddock.Kits.Analytics;
+
+namespace Paddock.Game.Tests;
+
+using Autopilot = Paddock.Game.Autopilot.Autopilot;
+
+/// <summary>A headless, offline game run on the gameplay scene at one level, with the autopilot at the controls.</summary>
+internal sealed class AutopilotRun
+{
+    public const double Step = 1.0 / 60.0;
+
+    private bool _won;
+    private int _seen;
+
+    private AutopilotRun(Runtime runtime, Autopilot bot, int level)
+    {
+        Runtime = runtime;
+        Bot = bot;
+        Level = level;
+    }
+
+    public Runtime Runtime { get; }
+
+    public Autopilot Bot { get; }
+
+    public int Level { get; }
+
+    /// <summary>"UnlockLevel" as it stands when <paramref name="level"/> is the newest level open (0 for the first level: nothing won yet).</summary>
+    public static int NewestUnlock(int level) => level == 0 ? 0 : level + 1;
+
+    public static AutopilotRun Start(int level, AutopilotOptions? options = null)
+    {
+        IngameFixture.ForgetSceneState();
+        var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false });
+        StoredKeys.SelectedLevel.Write(runtime.Store, level);
+        StoredKeys.UnlockLevel.Write(runtime.Store, NewestUnlock(level));
+        GameBootstrap.Install(runtime, new GameSetup { Headless = true });
+        runtime.LoadScene(SceneIndex.Gameplay);
+        var bot = Autopilot.Install(runtime, options);
+        return new AutopilotRun(runtime, bot, level);
+    }
+
+    /// <summary>Runs until the level-completed event is recorded; returns the frames it took, or -1.</summary>
+    public int PlayToWin(int maxFrames)
+    {
+        var id = "Gameplay:LevelCompleted:" + (Level + 1);
+        for (var frame = 1; frame <= maxFrames; frame++)
+        {
+            Runtime.RunFrame(Step);
+            if (Won(id))
+            {
+                return frame;
+            }
+        }
+
+        return -1;
+    }
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(Step);
+        }
+    }
+
+    private bool Won(string id)
+    {
+        if (_won)
+        {
+            return true;
+        }
+
+        var records = AnalyticsService.Instance?.Records;
+        if (records is null)
+        {
+            return false;
+        }
+
+        for (; _seen < records.Count; _seen++)
+        {
+            if (records[_seen].Id == id)
+            {
+                _won = true;
+            }
+        }
+
+        return _won;
+    }
+}
