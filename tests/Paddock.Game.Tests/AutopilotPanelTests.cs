@@ -70,4 +70,27 @@ public sealed class AutopilotPanelTests : IDisposable
         Assert.Equal(0, StoredKeys.SelectedLevel.Read(run.Runtime.Store));
         Assert.False(menus.LoadingPannel!.ActiveInScene);
     }
+
+    [Fact]
+    public void Closes_the_full_screen_ad_after_the_win_before_it_would_close_itself()
+    {
+        var run = AutopilotRun.Start(0, online: true);
+        Assert.True(run.PlayToWin(36000) > 0, "the level was not won");
+        var menus = IngameMenus.instance!;
+        var held = 0;
+        var longest = 0;
+        for (var i = 0; i < 10 * 60 && (longest == 0 || run.Runtime.IsHeldByModal || !menus.LevelCompletePannel!.ActiveInScene); i++)
+        {
+            run.Run(1);
+            held = run.Runtime.IsHeldByModal ? held + 1 : 0;
+            longest = Math.Max(longest, held);
+        }
+
+        Assert.True(menus.LevelCompletePannel!.ActiveInScene);
+        Assert.False(run.Runtime.IsHeldByModal);
+
+        // The headless ad closes itself after 2 s; the autopilot reads it for a moment and closes it first.
+        Assert.InRange(longest, 1, 75);
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Contains("autopilot: closing the overlay", StringComparison.Ordinal));
+    }
 }

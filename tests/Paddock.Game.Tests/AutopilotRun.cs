@@ -2,6 +2,7 @@ using Paddock.Engine.Core;
 using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 using Paddock.Kits.Analytics;
+using Paddock.Kits.Consent;
 
 namespace Paddock.Game.Tests;
 
@@ -31,13 +32,23 @@ internal sealed class AutopilotRun
     /// <summary>"UnlockLevel" as it stands when <paramref name="level"/> is the newest level open (0 for the first level: nothing won yet).</summary>
     public static int NewestUnlock(int level) => level == 0 ? 0 : level + 1;
 
-    public static AutopilotRun Start(int level, AutopilotOptions? options = null)
+    /// <summary>
+    /// The gameplay scene at <paramref name="level"/> with the autopilot installed. Offline unless
+    /// <paramref name="online"/>: then the network counts as reachable, consent is given and the
+    /// test ad networks fill every request, so full-screen ads come up.
+    /// </summary>
+    public static AutopilotRun Start(int level, AutopilotOptions? options = null, bool online = false)
     {
         IngameFixture.ForgetSceneState();
-        var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false });
+        var runtime = new Runtime(new RuntimeOptions { Offline = !online, CaptureLog = true, EchoLog = false });
+        if (online)
+        {
+            runtime.Device.ReachableOverride = true;
+        }
+
         StoredKeys.SelectedLevel.Write(runtime.Store, level);
         StoredKeys.UnlockLevel.Write(runtime.Store, NewestUnlock(level));
-        GameBootstrap.Install(runtime, new GameSetup { Headless = true });
+        GameBootstrap.Install(runtime, new GameSetup { Headless = true, ConsentMode = online ? ConsentPreset.Given : ConsentPreset.Ask });
         runtime.LoadScene(SceneIndex.Gameplay);
         var bot = Autopilot.Install(runtime, options);
         return new AutopilotRun(runtime, bot, level);

@@ -134,6 +134,13 @@ public sealed class GameplaySceneTests
 
         Assert.All(gm.HorseJumpPoints, jump => Assert.Equal(1, Tagged(jump!, "HorseJump")));
 
+        // The barn's doorway has a zone on each side, and its doors swing either way.
+        var farm = runtime.CurrentScene!.Roots.First(r => r.Name == "Farm");
+        Assert.Equal("In", farm.FindChild("BarnDoorIn")!.Tag);
+        Assert.Equal("Out", farm.FindChild("BarnDoorOut")!.Tag);
+        var barnDoors = farm.FindChild("HayBarn")!.Get<Animator>()!;
+        Assert.Equal(new[] { "In", "Out" }, barnDoors.States.Select(st => st.Parameter));
+
         // The stall door swings out while "Open" is true and back when it is cleared.
         var door = gm.HorseStableDoor!;
         var hinge = door.FindChild("Hinge")!.Transform;
@@ -172,6 +179,28 @@ public sealed class GameplaySceneTests
         Assert.False(area.IsWalkable(FarmMap.StableCenter, 0.7f));
         Assert.False(area.IsWalkable(FarmMap.Well, 0.7f));
         Assert.False(area.IsWalkable(FarmMap.Barn, 0.7f));
+    }
+
+    [Fact]
+    public void The_closed_mailbox_hides_the_medical_kit_until_its_door_opens()
+    {
+        using var runtime = Open(3);
+        var gm = GameManager.Instance!;
+        var mailbox = gm.MailBox!;
+        var eye = mailbox.Transform.Position + new Vector3(0f, 1.62f, 1.6f);
+        var kit = gm.MedKitL4!.Transform.Position + new Vector3(0f, 0.08f, 0f);
+        var mask = Layers.Raycastable & ~Layers.Mask(Layers.Player);
+
+        Assert.True(runtime.Physics.RayCast(eye, kit - eye, 3f, mask, out var closed));
+        Assert.NotSame(gm.MedKitL4, closed.Collider.Owner);
+        Assert.Same(mailbox, Above(closed.Collider.Owner, mailbox));
+
+        var animator = mailbox.Get<Animator>()!;
+        animator.Enabled = true;
+        animator.SetBool("Open", true);
+        GameRun.RunFrames(runtime, 60);
+        Assert.True(runtime.Physics.RayCast(eye, kit - eye, 3f, mask, out var open));
+        Assert.Same(gm.MedKitL4, open.Collider.Owner);
     }
 
     public static TheoryData<string, bool> ScriptedScenes => new()
@@ -253,6 +282,19 @@ public sealed class GameplaySceneTests
         Assert.True(Vector3.Distance(cowHome, cow.Transform.Position) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void Steady_frames_of_the_farm_allocate_nothing(int level)
+    {
+        using var runtime = Open(level);
+        GameRun.RunFrames(runtime, 900);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GameRun.RunFrames(runtime, 300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_scene_stays_within_a_few_thousand_parts()
     {
@@ -275,6 +317,19 @@ public sealed class GameplaySceneTests
         runtime.LoadScene(SceneIndex.Gameplay);
         runtime.RunFrame(GameRun.Step);
         return runtime;
+    }
+
+    private static SceneObject? Above(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return o;
+            }
+        }
+
+        return null;
     }
 
     private static int Tagged(SceneObject root, string tag)

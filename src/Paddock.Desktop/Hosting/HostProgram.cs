@@ -82,6 +82,12 @@ internal static class HostProgram
                 }
             }
 
+            if (options.Autoplay)
+            {
+                // The demo player takes the place of the keyboard and mouse.
+                Paddock.Game.Autopilot.Autopilot.Install(runtime);
+            }
+
             runtime.LoadScene(options.Scene);
             var code = window is null
                 ? RunHeadless(runtime, options.FrameLimit ?? HostOptions.DefaultHeadlessFrames, interrupted)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
-using Paddock.Engine.Physics;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
@@ -27,29 +26,18 @@ namespace Paddock.Game.Autopilot;
 public sealed class Autopilot : IInputSource
 {
     private const float StillWantedEvery = 0.5f;
-    private const float AimTolerance = 1.2f;
-    private const int AimPoints = 4;
-    private const int MaxApproaches = 4;
 
     private readonly VirtualPad _pad = new();
     private readonly Goal _goal = new();
     private readonly List<PickUp> _pickUps = new();
+    private readonly GoalRunner _runner;
     private Scene? _scene;
     private GameManager? _director;
     private LevelPlan? _plan;
     private int _planLevel = -1;
     private bool _goalActive;
     private float _settle;
-    private float _goalTime;
-    private float _phaseTime;
     private float _checkTime;
-    private int _phase;
-    private int _attempts;
-    private int _aimIndex;
-    private float _reachScale = 1f;
-    private float _leadAngle;
-    private float _fetchTime;
-    private Vector3 _leadPoint;
     private string _lastLogged = "";
 
     private Autopilot(Runtime runtime, AutopilotOptions options)
@@ -61,6 +49,7 @@ public sealed class Autopilot : IInputSource
         Panels = new PanelPilot(runtime, _pad, options);
         Query = new WorldQuery();
         Memory = new TargetMemory(runtime.Clock);
+        _runner = new GoalRunner(this, _pad);
         _pad.PlacePointer(new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.5f));
     }
 
@@ -122,7 +111,7 @@ public sealed class Autopilot : IInputSource
         _pad.WriteTo(state);
     }
 
-    private float Dt => Runtime.Clock.UnscaledDelta > 0f ? Runtime.Clock.UnscaledDelta : 1f / 60f;
+    internal float Dt => Runtime.Clock.UnscaledDelta > 0f ? Runtime.Clock.UnscaledDelta : 1f / 60f;
 
     private void Think()
     {
@@ -202,7 +191,7 @@ public sealed class Autopilot : IInputSource
         _pad.ReleaseAll();
     }
 
-    private void StandStill()
+    internal void StandStill()
     {
         Body.ReleaseLegs();
         Driver.ReleasePedals();
@@ -234,10 +223,10 @@ public sealed class Autopilot : IInputSource
             }
         }
 
-        var status = Run();
-        if (status == WalkStatus.Walking)
+        var status = _runner.Run(_goal);
+        if (status == GoalStatus.Running)
         {
-            if (_goalTime > Options.GoalTimeout && _goal.Kind != GoalKind.Wait)
+            if (_runner.Seconds > Options.GoalTimeout && _goal.Kind != GoalKind.Wait)
             {
                 Runtime.Log.Info("autopilot: giving up on " + _goal.Label + " (taking too long)");
                 Fail();
@@ -246,7 +235,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
 
-        if (status == WalkStatus.Failed)
+        if (status == GoalStatus.Failed)
         {
             Runtime.Log.Info("autopilot: giving up on " + _goal.Label);
             Fail();
@@ -262,15 +251,8 @@ public sealed class Autopilot : IInputSource
     {
         plan.Choose(this, _goal);
         _goalActive = true;
-        _goalTime = 0f;
-        _phaseTime = 0f;
         _checkTime = 0f;
-        _phase = 0;
-        _attempts = 0;
-        _aimIndex = 0;
-        _reachScale = 1f;
-        _leadAngle = 0f;
-        _fetchTime = 0f;
+        _runner.Start();
         if (_goal.Kind != GoalKind.Wait)
         {
             GoalsStarted++;
@@ -293,427 +275,4 @@ public sealed class Autopilot : IInputSource
         Driver.Stop();
         _lastLogged = "";
     }
-
-    // ---- goals ---------------------------------------------------------------------------
-
-    private WalkStatus Run()
-    {
-        var dt = Dt;
-        _phaseTime += dt;
-        if (_goal.Kind != GoalKind.Wait && (Body.IsLive || _goal.Kind == GoalKind.Drive))
-        {
-            _goalTime += dt;
-        }
-
-        switch (_goal.Kind)
-        {
-            case GoalKind.Wait:
-                StandStill();
-                return _phaseTime >= _goal.Seconds ? WalkStatus.Arrived : WalkStatus.Walking;
-            case GoalKind.Look:
-                return RunLook();
-            case GoalKind.Walk:
-                return RunWalk();
-            case GoalKind.Use:
-                return RunUse();
-            case GoalKind.Drop:
-                return RunDrop();
-            case GoalKind.Lead:
-                return RunLead();
-            case GoalKind.Drive:
-                return RunDrive();
-            default:
-                return WalkStatus.Failed;
-        }
-    }
-
-    private WalkStatus RunLook()
-    {
-        if (!Body.Exists)
-        {
-            return WalkStatus.Failed;
-        }
-
-        Body.ReleaseLegs();
-        if (!Body.IsLive)
-        {
-            return WalkStatus.Walking;
-        }
-
-        return Body.AimAt(_goal.Point) < 0.5f ? WalkStatus.Arrived : WalkStatus.Walking;
-    }
-
-    private WalkStatus RunWalk()
-    {
-        if (!Body.Exists)
-        {
-            return WalkStatus.Failed;
-        }
-
-        if (_phase == 0)
-        {
-            _phase = 1;
-            if (!Body.PlanTo(_goal.Point, 0.25f))
-            {
-                return WalkStatus.Failed;
-            }
-        }
-
-        var status = Body.Walk();
-        return status == WalkStatus.Arrived && Body.PathIsPartial ? WalkStatus.Failed : status;
-    }
-
-    private WalkStatus RunDrop()
-    {
-        if (!Body.IsLive)
-        {
-            return WalkStatus.Walking;
-        }
-
-        if (_phase == 0)
-        {
-            Body.ReleaseLegs();
-            _pad.Tap(Key.Q);
-            _phase = 1;
-            _phaseTime = 0f;
-            return WalkStatus.Walking;
-        }
-
-        return _phaseTime > 0.3f ? WalkStatus.Arrived : WalkStatus.Walking;
-    }
-
-    /// <summary>Walk up to the target, look at it until the look-at test names it in reach, press E, see that it took.</summary>
-    private WalkStatus RunUse()
-    {
-        var target = _goal.Interactable;
-        if (target is null || target.IsGone || !Body.Exists || Body.Hands is null)
-        {
-            return WalkStatus.Failed;
-        }
-
-        var hands = Body.Hands;
-        switch (_phase)
-        {
-            case 0:
-            {
-                if (!Query.Bounds(target.Owner, out var box))
-                {
-                    return WalkStatus.Failed;
-                }
-
-                var reach = ApproachReach(box, target.InteractionDistance * _reachScale);
-                if (!Body.PlanTo(box, reach))
-                {
-                    return WalkStatus.Failed;
-                }
-
-                _phase = 1;
-                _phaseTime = 0f;
-                return WalkStatus.Walking;
-            }
-
-            case 1:
-            {
-                var walk = Body.Walk();
-                if (walk == WalkStatus.Failed)
-                {
-                    return WalkStatus.Failed;
-                }
-
-                if (walk == WalkStatus.Arrived)
-                {
-                    _phase = 2;
-                    _phaseTime = 0f;
-                }
-
-                return WalkStatus.Walking;
-            }
-
-            case 2:
-            {
-                Body.ReleaseLegs();
-                if (!Body.IsLive)
-                {
-                    _phaseTime = 0f;
-                    return WalkStatus.Walking;
-                }
-
-                if (!Query.Bounds(target.Owner, out var box))
-                {
-                    return WalkStatus.Failed;
-                }
-
-                var error = Body.AimAt(AimPoint(box, Body.Eye, _aimIndex));
-                if (hands.LookedAt == target && hands.LookedAtInReach && error < 6f)
-                {
-                    _pad.Tap(Key.E);
-                    _phase = 3;
-                    _phaseTime = 0f;
-                    return WalkStatus.Walking;
-                }
-
-                if (error < AimTolerance && _phaseTime > 0.5f)
-                {
-                    // Looking right at it and it is not in reach, or something else is in the way.
-                    _phaseTime = 0f;
-                    if (hands.LookedAt == target || ++_aimIndex >= AimPoints)
-                    {
-                        _aimIndex = 0;
-                        if (++_attempts >= MaxApproaches)
-                        {
-                            return WalkStatus.Failed;
-                        }
-
-                        _reachScale *= 0.6f;
-                        _phase = 0;
-                    }
-                }
-
-                return WalkStatus.Walking;
-            }
-
-            default:
-            {
-                Body.ReleaseLegs();
-                if (target is PickUp pick)
-                {
-                    if (pick.IsHeld)
-                    {
-                        return WalkStatus.Arrived;
-                    }
-                }
-                else if (target is PutBackSpot)
-                {
-                    if (Held is null)
-                    {
-                        return WalkStatus.Arrived;
-                    }
-                }
-                else if (_phaseTime > 0.2f)
-                {
-                    return WalkStatus.Arrived;
-                }
-
-                if (_phaseTime > 0.6f)
-                {
-                    // The use did not take: look again and press again.
-                    _phase = 2;
-                    _phaseTime = 0f;
-                    if (++_attempts >= MaxApproaches)
-                    {
-                        return WalkStatus.Failed;
-                    }
-                }
-
-                return WalkStatus.Walking;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Lead the horse into a zone: keep it close, walk into the zone with it behind, and if the
-    /// zone does not take that, stand beyond it so that the horse, coming after, walks through it.
-    /// </summary>
-    private WalkStatus RunLead()
-    {
-        var horse = _goal.Horse;
-        var zone = _goal.Target;
-        if (!Body.Exists || horse is null || zone is null)
-        {
-            return WalkStatus.Failed;
-        }
-
-        if (!zone.ActiveInScene || !horse.ActiveInScene)
-        {
-            Body.ReleaseLegs();
-            return WalkStatus.Arrived;
-        }
-
-        if (!Query.ZoneBounds(zone, out var box))
-        {
-            return WalkStatus.Failed;
-        }
-
-        var feet = Body.Feet;
-        var horseAt = horse.Transform.Position;
-        var apart = Flat(horseAt - feet);
-        switch (_phase)
-        {
-            case 0:
-                // Gather: the horse follows only within its range; wait for it, or fetch it.
-                if (apart < 8f)
-                {
-                    _phase = 1;
-                    _phaseTime = 0f;
-                    Body.PlanTo(new Vector3(box.Center.X, feet.Y, box.Center.Z), 0.3f);
-                    return WalkStatus.Walking;
-                }
-
-                if (apart > 25f || _phaseTime > 5f)
-                {
-                    _fetchTime -= Dt;
-                    if (_fetchTime <= 0f)
-                    {
-                        _fetchTime = 1f;
-                        Body.PlanTo(horseAt, 4f);
-                    }
-
-                    Body.Walk();
-                }
-                else
-                {
-                    Body.ReleaseLegs();
-                    FaceWhileWaiting(horseAt);
-                }
-
-                return WalkStatus.Walking;
-            case 1:
-            {
-                // Into the zone, the horse behind.
-                if (apart > 14f)
-                {
-                    _phase = 0;
-                    _phaseTime = 0f;
-                    return WalkStatus.Walking;
-                }
-
-                var walk = Body.Walk();
-                if (walk != WalkStatus.Walking)
-                {
-                    _phase = 2;
-                    _phaseTime = 0f;
-                    _leadPoint = StandBeyond(box, horseAt, feet.Y);
-                    Body.PlanTo(_leadPoint, 0.3f);
-                }
-
-                return WalkStatus.Walking;
-            }
-
-            case 2:
-            {
-                var walk = Body.Walk();
-                if (walk != WalkStatus.Walking)
-                {
-                    _phase = 3;
-                    _phaseTime = 0f;
-                }
-
-                return WalkStatus.Walking;
-            }
-
-            default:
-                Body.ReleaseLegs();
-                FaceWhileWaiting(horseAt);
-                if (_phaseTime > 6f)
-                {
-                    // The horse stopped short: stand somewhere else beyond the zone.
-                    if (++_attempts > 6)
-                    {
-                        return WalkStatus.Failed;
-                    }
-
-                    _leadAngle = _attempts % 2 == 1 ? 35f * ((_attempts + 1) / 2) : -35f * (_attempts / 2);
-                    _leadPoint = StandBeyond(box, horseAt, feet.Y);
-                    Body.PlanTo(_leadPoint, 0.3f);
-                    _phase = 2;
-                    _phaseTime = 0f;
-                }
-
-                return WalkStatus.Walking;
-        }
-    }
-
-    private WalkStatus RunDrive()
-    {
-        var truck = _goal.Truck;
-        var zone = _goal.Target;
-        if (truck is null || zone is null || truck.IsGone)
-        {
-            return WalkStatus.Failed;
-        }
-
-        if (!truck.IsActiveAndEnabled || !zone.ActiveInScene)
-        {
-            Driver.ReleasePedals();
-            return WalkStatus.Arrived;
-        }
-
-        if (_phase == 0)
-        {
-            if (!Query.ZoneBounds(zone, out var box))
-            {
-                return WalkStatus.Failed;
-            }
-
-            Driver.PlanTo(truck, box);
-            _phase = 1;
-        }
-
-        return Driver.Drive();
-    }
-
-    // ---- helpers -------------------------------------------------------------------------
-
-    private void FaceWhileWaiting(Vector3 point)
-    {
-        if (Body.IsLive)
-        {
-            Body.TurnTowards(Body.HeadingTo(point), 10f);
-        }
-    }
-
-    /// <summary>A free place a little beyond the zone, on the far side from the horse (turned by the current lead angle).</summary>
-    private Vector3 StandBeyond(Aabb zone, Vector3 horse, float floor)
-    {
-        var centre = new Vector3(zone.Center.X, floor, zone.Center.Z);
-        var away = new Vector2(centre.X - horse.X, centre.Z - horse.Z);
-        away = away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitY;
-        var half = MathF.Max(zone.Size.X, zone.Size.Z) * 0.5f;
-        var grid = Body.Grid;
-        for (var k = 0; k < 8; k++)
-        {
-            var angle = (_leadAngle + (k % 2 == 0 ? 1 : -1) * 30f * ((k + 1) / 2)) * (MathF.PI / 180f);
-            var c = MathF.Cos(angle);
-            var s = MathF.Sin(angle);
-            var dir = new Vector2(away.X * c - away.Y * s, away.X * s + away.Y * c);
-            var p = centre + new Vector3(dir.X, 0f, dir.Y) * (half + 1.6f);
-            if (!grid.IsBuilt || grid.IsFree(p))
-            {
-                return p;
-            }
-        }
-
-        return centre + new Vector3(away.X, 0f, away.Y) * (half + 1.6f);
-    }
-
-    /// <summary>How far (flat) from the target's bounds the body may stand and still reach it with the look ray.</summary>
-    private float ApproachReach(Aabb box, float interactionDistance)
-    {
-        var eye = Body.Feet.Y + FirstPersonRig.EyeHeight;
-        var dy = eye - Math.Clamp(eye, box.Min.Y, box.Max.Y);
-        var usable = interactionDistance * 0.8f;
-        var flat = MathF.Sqrt(MathF.Max(0f, usable * usable - dy * dy));
-        return MathF.Max(0.35f, flat);
-    }
-
-    /// <summary>Points of the target to look at, in order of trying: the near face, the middle, higher, lower.</summary>
-    private static Vector3 AimPoint(Aabb box, Vector3 eye, int index)
-    {
-        var centre = box.Center;
-        var size = box.Size;
-        switch (index)
-        {
-            case 0:
-                var near = Vector3.Clamp(eye, box.Min, box.Max);
-                return Vector3.Lerp(near, centre, 0.35f);
-            case 1:
-                return centre;
-            case 2:
-                return centre + new Vector3(0f, size.Y * 0.3f, 0f);
-            default:
-                return centre - new Vector3(0f, size.Y * 0.3f, 0f);
-        }
-    }
-
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

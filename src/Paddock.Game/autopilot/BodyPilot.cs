@@ -192,12 +192,12 @@ internal sealed class BodyPilot
     public float DistanceToGoal => _hasGoal ? MathF.Sqrt(PathFinder.BoxDistanceSq(Feet, _goal)) : 0f;
 
     /// <summary>Follows the planned way for one frame.</summary>
-    public WalkStatus Walk()
+    public GoalStatus Walk()
     {
         if (!_hasGoal || !Exists)
         {
             ReleaseLegs();
-            return WalkStatus.Failed;
+            return GoalStatus.Failed;
         }
 
         if (!IsLive)
@@ -206,20 +206,20 @@ internal sealed class BodyPilot
             ReleaseLegs();
             _windowTime = 0f;
             _forwardTime = 0f;
-            return WalkStatus.Walking;
+            return GoalStatus.Running;
         }
 
         if (_backOff > 0f)
         {
             BackOff();
-            return WalkStatus.Walking;
+            return GoalStatus.Running;
         }
 
         var feet = Feet;
         if (PathFinder.BoxDistanceSq(feet, _goal) <= _reach * _reach && (_index >= _path.Count - 1 || !_partial))
         {
             ReleaseLegs();
-            return WalkStatus.Arrived;
+            return GoalStatus.Done;
         }
 
         while (_index < _path.Count && ReachedWaypoint(feet, _index))
@@ -230,7 +230,7 @@ internal sealed class BodyPilot
         if (_index >= _path.Count)
         {
             ReleaseLegs();
-            return WalkStatus.Arrived;
+            return GoalStatus.Done;
         }
 
         var target = _path[_index];
@@ -245,7 +245,7 @@ internal sealed class BodyPilot
         _pad.Release(Key.A);
         _pad.Release(Key.D);
         WatchHeadway(feet, go);
-        return _backOff > 0f ? WalkStatus.Walking : _recoveries > MaxRecoveries ? WalkStatus.Failed : WalkStatus.Walking;
+        return _backOff > 0f ? GoalStatus.Running : _recoveries > MaxRecoveries ? GoalStatus.Failed : GoalStatus.Running;
     }
 
     private bool ReachedWaypoint(Vector3 feet, int i)

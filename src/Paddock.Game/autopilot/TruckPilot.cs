@@ -81,13 +81,13 @@ internal sealed class TruckPilot
         _pad.Release(Key.D);
     }
 
-    /// <summary>One frame of driving: <see cref="WalkStatus.Arrived"/> once the truck stands in the goal box.</summary>
-    public WalkStatus Drive()
+    /// <summary>One frame of driving: <see cref="GoalStatus.Done"/> once the truck stands in the goal box.</summary>
+    public GoalStatus Drive()
     {
         if (!_hasGoal || !Exists)
         {
             ReleasePedals();
-            return WalkStatus.Failed;
+            return GoalStatus.Failed;
         }
 
         var truck = _truck!;
@@ -100,7 +100,7 @@ internal sealed class TruckPilot
             _pad.Release(Key.A);
             _pad.Release(Key.D);
             _pad.Set(Key.S, truck.Speed > 0.2f);
-            return MathF.Abs(truck.Speed) < 0.3f ? WalkStatus.Arrived : WalkStatus.Walking;
+            return MathF.Abs(truck.Speed) < 0.3f ? GoalStatus.Done : GoalStatus.Running;
         }
 
         if (_reverse > 0f)
@@ -116,7 +116,7 @@ internal sealed class TruckPilot
                 Replan(rebuild: false);
             }
 
-            return WalkStatus.Walking;
+            return GoalStatus.Running;
         }
 
         while (_index < _path.Count - 1 && Flat(_path[_index] - position) < 3.5f)
@@ -161,11 +161,11 @@ internal sealed class TruckPilot
             if (_recoveries > 8)
             {
                 ReleasePedals();
-                return WalkStatus.Failed;
+                return GoalStatus.Failed;
             }
         }
 
-        return WalkStatus.Walking;
+        return GoalStatus.Running;
     }
 
     private bool Inside(Vector3 p) =>

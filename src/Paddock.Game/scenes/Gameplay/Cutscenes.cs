@@ -33,7 +33,7 @@ public static class Cutscenes
         gm.StartingSceneDirty = Overview(root, "StartingSceneDirty", dirty: true);
         gm.StartingSceneClean = Overview(root, "StartingSceneClean", dirty: false);
 
-        var fail = Camera(root, "LevelfailCamera", new Vector3(-2f, 14f, -30f), new Vector3(-4f, 0f, 6f), 50f);
+        var fail = Camera(root, "LevelfailCamera", new Vector3(7f, 15f, -38f), new Vector3(-3f, 0f, 6f), 50f);
         fail.Get<ViewCamera>()!.Depth = SceneDepth + 2f;
         fail.SetActive(false);
         gm.LevelfailCamera = fail;

@@ -87,7 +87,7 @@ public static class GuideTrails
 
         if (arrow)
         {
-            Arrow(trail, "Arrow", route[^1], 2.1f);
+            Arrow(trail, "Arrow", route[^1], 1.7f, 0.75f);
         }
 
         return trail;
