@@ -53,5 +53,6 @@ public static class GameBootstrap
     {
         GameplayScene.Build(scene);
         Scenes.Gameplay.ChoreWiring.Attach(scene);
+        Scenes.Gameplay.CleaningWiring.Attach(scene);
     }
 }

@@ -1,12 +1,8 @@
-using Paddock.Engine.Core;
-using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 using Paddock.Kits.Analytics;
 using Xunit.Abstractions;
 
 namespace Paddock.Game.Tests;
-
-using Autopilot = Paddock.Game.Autopilot.Autopilot;
 
 /// <summary>
 /// The autopilot plays each level it knows from the task card to the level-complete result in

@@ -96,7 +96,7 @@ internal sealed class AutopilotStage
             _goals = goals;
         }
 
-        public override void Choose(Paddock.Game.Autopilot.Autopilot bot, Goal goal)
+        public override void Choose(Autopilot bot, Goal goal)
         {
             if (_goals.Count > 0)
             {

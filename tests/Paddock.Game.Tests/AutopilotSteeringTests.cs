@@ -1,15 +1,16 @@
 using System.Numerics;
+using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
-using Paddock.Game.Front;
-using Paddock.Game.Level;
+using Paddock.Game.Autopilot;
+using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Tests;
-
-using Autopilot = Paddock.Game.Autopilot.Autopilot;
 
 /// <summary>The autopilot's own skills, on a bare field: turning the view with the mouse, walking round what is in the way, getting unstuck.</summary>
 public sealed class AutopilotSteeringTests
 {
+    private const float FirstPersonEye = FirstPersonRig.EyeHeight;
+
     [Theory]
     [InlineData(5f, 5f, 0f, 45f, 0f)]
     [InlineData(-3f, -3f, -FirstPersonEye, -135f, 20.9f)]
@@ -17,10 +18,10 @@ public sealed class AutopilotSteeringTests
     public void Turns_the_view_with_the_mouse_to_face_a_point(float x, float z, float up, float yaw, float pitch)
     {
         var stage = new AutopilotStage();
-        var eye = new Vector3(0f, Paddock.Kits.FirstPerson.FirstPersonRig.EyeHeight, 0f);
+        var eye = new Vector3(0f, FirstPersonEye, 0f);
         stage.Then(g => g.Look(new Vector3(x, eye.Y + up, z), "looking"));
 
-        for (var i = 0; i < 120 && stage.Bot.Goal.Kind != Paddock.Game.Autopilot.GoalKind.Look; i++)
+        for (var i = 0; i < 120 && stage.Bot.Goal.Kind != GoalKind.Look; i++)
         {
             stage.Run(1);
         }
@@ -37,8 +38,6 @@ public sealed class AutopilotSteeringTests
         Assert.InRange(early, 1f, 4 * 5f + 0.5f);
         Assert.True(new Vector2(stage.Feet.X, stage.Feet.Z).Length() < 0.01f, "it walked while only asked to look");
     }
-
-    private const float FirstPersonEye = Paddock.Kits.FirstPerson.FirstPersonRig.EyeHeight;
 
     [Fact]
     public void Walks_round_a_wall_to_the_point_behind_it()
@@ -60,7 +59,7 @@ public sealed class AutopilotSteeringTests
     [Fact]
     public void Gets_unstuck_when_a_wall_appears_in_its_way()
     {
-        Paddock.Engine.Core.SceneObject? wall = null;
+        SceneObject? wall = null;
         var stage = new AutopilotStage(scene =>
         {
             wall = AutopilotStage.Wall(scene, "LateWall", new Vector3(0f, 1f, 5f), new Vector3(8f, 2f, 0.4f));
@@ -90,7 +89,7 @@ public sealed class AutopilotSteeringTests
         stage.Run(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(Paddock.Game.Autopilot.GoalKind.Walk, stage.Bot.Goal.Kind);
+        Assert.Equal(GoalKind.Walk, stage.Bot.Goal.Kind);
         Assert.Equal(0, allocated);
     }
 }

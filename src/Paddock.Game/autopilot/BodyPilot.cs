@@ -188,9 +188,6 @@ internal sealed class BodyPilot
 
     public bool PlanTo(Vector3 point, float reach) => PlanTo(new Aabb(point, point), reach);
 
-    /// <summary>Flat distance from the body to the planned goal box.</summary>
-    public float DistanceToGoal => _hasGoal ? MathF.Sqrt(PathFinder.BoxDistanceSq(Feet, _goal)) : 0f;
-
     /// <summary>Follows the planned way for one frame.</summary>
     public GoalStatus Walk()
     {
@@ -216,7 +213,8 @@ internal sealed class BodyPilot
         }
 
         var feet = Feet;
-        if (PathFinder.BoxDistanceSq(feet, _goal) <= _reach * _reach && (_index >= _path.Count - 1 || !_partial))
+        var reach = MathF.Max(_reach, ArriveRadius);
+        if (PathFinder.BoxDistanceSq(feet, _goal) <= reach * reach && (_index >= _path.Count - 1 || !_partial))
         {
             ReleaseLegs();
             return GoalStatus.Done;
@@ -254,7 +252,7 @@ internal sealed class BodyPilot
         var dx = p.X - feet.X;
         var dz = p.Z - feet.Z;
         var last = i == _path.Count - 1;
-        var radius = last ? 0.2f : 0.45f;
+        var radius = last ? ArriveRadius : 0.45f;
         if (dx * dx + dz * dz <= radius * radius)
         {
             return true;
@@ -398,6 +396,9 @@ internal sealed class BodyPilot
         _gridScene = _runtime.CurrentScene;
         _gridBuiltAt = _runtime.Clock.RealSeconds;
     }
+
+    /// <summary>How near the end of the way counts as there: a little, or more than half a stride when frames are long (a slow window).</summary>
+    private float ArriveRadius => MathF.Max(0.2f, (Controller?.WalkSpeed ?? 3.5f) * FrameSeconds * 0.6f);
 
     private float FrameSeconds
     {

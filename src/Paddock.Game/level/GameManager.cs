@@ -5,6 +5,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Sequences;
 using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
+using Paddock.Game.Cameras;
 using Paddock.Game.Chores;
 using Paddock.Game.Front;
 using Paddock.Game.Services;
@@ -852,7 +853,10 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         // From now on the player's horizontal input swings the riding camera around the horse.
-        KitComponents.ClearFlag(KitComponents.Find(HorseCamera, KitComponents.OrbitCamera), "lockTranslation");
+        if (HorseCamera?.Get<ThirdPersonCamera>() is { } orbit)
+        {
+            orbit.lockTranslation = false;
+        }
     }
 
     private IEnumerator _ridingActivityOff()

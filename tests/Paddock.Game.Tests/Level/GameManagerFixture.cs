@@ -5,6 +5,7 @@ using Paddock.Engine.Audio;
 using Paddock.Engine.Core;
 using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
+using Paddock.Game.Cameras;
 using Paddock.Game.Chores;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
@@ -224,7 +225,8 @@ internal sealed class GameManagerFixture : IDisposable
             this[name].Add<Activatable>().Enabled = false;
         }
 
-        this["HorseCamera"].Add<ThirdPersonCamera>();
+        // Pinned, as the riding camera is built; the director frees it when a ride is under way.
+        this["HorseCamera"].Add<ThirdPersonCamera>().lockTranslation = true;
     }
 
     private void AddSoundBoard(Scene scene)
@@ -304,11 +306,5 @@ internal sealed class GameManagerFixture : IDisposable
         var source = board.CreateChild(name).Add<AudioSource>();
         source.Clip = new AudioClip(name, new float[4410]);
         return source;
-    }
-
-    /// <summary>Stands in for the riding camera's orbit (the director clears its lock by name).</summary>
-    public sealed class ThirdPersonCamera : SceneScript
-    {
-        public bool lockTranslation = true;
     }
 }

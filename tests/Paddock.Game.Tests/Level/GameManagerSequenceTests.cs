@@ -1,4 +1,5 @@
 using Paddock.Engine.Animation;
+using Paddock.Game.Cameras;
 using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
@@ -293,7 +294,7 @@ public sealed class GameManagerSequenceTests
         f["FPPData"].SetActive(true);
         f["Horse"].SetActive(true);
         f["TimeUI"].SetActive(true);
-        var orbit = f["HorseCamera"].Get<GameManagerFixture.ThirdPersonCamera>()!;
+        var orbit = f["HorseCamera"].Get<ThirdPersonCamera>()!;
 
         f.Mark();
         f.Director.HorseRiding();

@@ -4,9 +4,9 @@ using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
+using Paddock.Game.Cameras;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.Riding;
-using Paddock.Kits.Vehicle;
 
 namespace Paddock.Game.Scenes.Gameplay;
 
@@ -70,22 +70,44 @@ public static class RidingArena
         gm.HorseJumpBtn = rig.JumpButtonObject;
 
         var cameraObject = rig.Root.CreateChild("HorseCamera");
-        cameraObject.Transform.Position = FarmMap.ArenaHorse + new Vector3(-7f, 3.5f, 0f);
-        cameraObject.Transform.LookAt(FarmMap.ArenaHorse + new Vector3(0f, 1.6f, 0f));
+        cameraObject.Transform.Position = FarmMap.ArenaHorse + new Vector3(-6.5f, 3.2f, 0f);
+        cameraObject.Transform.LookAt(rig.CameraTarget.Transform.Position);
         var camera = cameraObject.Add<ViewCamera>();
         camera.FieldOfView = 60f;
         camera.Far = 600f;
         camera.Depth = 6f;
         camera.Background = LandscapeModel.Sky;
-        var chase = cameraObject.Add<TruckChaseCamera>();
-        chase.Target = horse;
-        chase.Distance = 6.5f;
-        chase.Height = 3.2f;
-        chase.LookHeight = 1.8f;
-        chase.Sharpness = 5f;
+        RidingCamera(cameraObject.Add<ThirdPersonCamera>(), horse, rig.CameraTarget);
         gm.HorseCamera = cameraObject;
 
         Tutorials(build, rig);
+    }
+
+    /// <summary>
+    /// The orbit round the ridden horse: high and close, level and further, low and close. It
+    /// starts pinned behind the horse as it waits facing east (the director frees it once the ride
+    /// is under way), keeps in front of fences, buildings and the gate bar, and pulls back and
+    /// shakes a little from a brisk trot to a gallop.
+    /// </summary>
+    private static void RidingCamera(ThirdPersonCamera orbit, SceneObject horse, SceneObject lookAt)
+    {
+        orbit.follow = horse;
+        orbit.lookAt = lookAt;
+        orbit.topRing = new OrbitRing(4f, 6f);
+        orbit.middleRing = new OrbitRing(6.5f, 3.2f);
+        orbit.bottomRing = new OrbitRing(4f, 1.2f);
+        orbit.lockTranslation = true;
+        orbit.fixedTranslation = 180f;
+        orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
+        orbit.clipDistance = 12f;
+        orbit.clippingOffset = 0.4f;
+        orbit.horizontalSensitivity = 0.3f;
+        orbit.verticalSensitivity = 0.06f;
+        orbit.zoomOutOnMotion!.startSpeed = 6f;
+        orbit.zoomOutOnMotion.capSpeed = 11f;
+        orbit.zoomOutOnMotion.capDistanceRatio = 0.25f;
+        orbit.motionShake!.startSpeed = 8f;
+        orbit.motionShake.capSpeed = 11f;
     }
 
     /// <summary>The riding tutorial: one panel, with a page for walking, running and jumping, closed by its button.</summary>

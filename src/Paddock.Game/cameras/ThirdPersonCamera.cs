@@ -1,0 +1,396 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
+using Paddock.Kits.TouchInput;
+
+namespace Paddock.Game.Cameras;
+
+/// <summary>
+/// The riding camera: orbits <see cref="follow"/> on a blend of three stacked rings and looks at
+/// <see cref="lookAt"/>. Horizontal drags swing it round the target (unless
+/// <see cref="lockTranslation"/> pins the angle), vertical drags raise and lower it, and the
+/// height picks the point between the rings, so the camera comes closer or goes further as it
+/// rises or sinks. One ray keeps it in front of scenery, and the target's speed pulls it back and
+/// shakes it. It updates after every frame's movement, so it sees where the target ended up; a
+/// paused game (time scale 0) freezes it.
+/// </summary>
+public sealed class ThirdPersonCamera : SceneScript
+{
+    private const float Tiny = 1e-10f;
+
+    /// <summary>Switch for drawing the rings in tools; nothing is drawn in the game.</summary>
+    public bool showGizmos = true;
+
+    /// <summary>Lets tools update the camera outside play; the game always runs it.</summary>
+    public bool editorPreview = true;
+
+    /// <summary>What the camera orbits: its position, its up axis and its rigid body's speed are read.</summary>
+    public SceneObject? follow;
+
+    /// <summary>What the camera looks at.</summary>
+    public SceneObject? lookAt;
+
+    public OrbitRing topRing = new(2f, 1.4f, Red);
+
+    public OrbitRing middleRing = new(5f, 3f, Red);
+
+    public OrbitRing bottomRing = new(1f, -1f, Red);
+
+    /// <summary>Pins the height to <see cref="fixedHeight"/>.</summary>
+    public bool lockHeight;
+
+    public float fixedHeight = 0.5f;
+
+    /// <summary>Pins the orbit angle to <see cref="fixedTranslation"/>; the level director clears it when a ride starts.</summary>
+    public bool lockTranslation;
+
+    /// <summary>The pinned orbit angle, degrees.</summary>
+    public float fixedTranslation;
+
+    /// <summary>Keeps the camera in front of scenery between it and the target.</summary>
+    public bool avoidClipping = true;
+
+    /// <summary>Layers the clipping ray may hit; none by default.</summary>
+    public int avoidClippingLayerMask = Layers.None;
+
+    /// <summary>Upper bound of the clipping ray's length.</summary>
+    public float clipDistance = 5f;
+
+    /// <summary>Gap kept between the camera and the obstacle hit.</summary>
+    public float clippingOffset;
+
+    /// <summary>Extra turn about the up vector, degrees.</summary>
+    public float horizontalTilt;
+
+    /// <summary>Sideways shift along the camera's own right axis.</summary>
+    public float horizontalOffset;
+
+    /// <summary>Extra turn about the forward vector, degrees.</summary>
+    public float verticalTilt;
+
+    /// <summary>Shift along the camera's own up axis.</summary>
+    public float verticalOffset;
+
+    /// <summary>Orbit about the target's own up axis rather than the world's.</summary>
+    public bool useTargetNormal = true;
+
+    /// <summary>Locks the pointer every frame.</summary>
+    public bool captureCursor;
+
+    public string horizontalAxis = TouchAxes.MouseX;
+
+    public float horizontalSensitivity = 1f;
+
+    public bool invertX;
+
+    public string verticalAxis = TouchAxes.MouseY;
+
+    public float verticalSensitivity = 0.8f;
+
+    public bool invertY = true;
+
+    public ZoomOutOnMotionEffect? zoomOutOnMotion = new();
+
+    public MotionShakeEffect? motionShake = new();
+
+    /// <summary>Current orbit angle about the up vector, degrees.</summary>
+    public float cameraTranslation;
+
+    /// <summary>Extra gain of the horizontal axis.</summary>
+    public float verticalMultiplier = 10f;
+
+    /// <summary>Current height along the up vector.</summary>
+    public float referenceHeight;
+
+    /// <summary>Current horizontal distance.</summary>
+    public float referenceDistance;
+
+    /// <summary>Height and distance after the clipping correction.</summary>
+    public float noClippingHeight;
+
+    public float noClippingDistance;
+
+    /// <summary>This frame's blended ring.</summary>
+    public OrbitRing cameraRing;
+
+    /// <summary>This frame's orbit frame.</summary>
+    public Vector3 up;
+
+    public Vector3 right;
+
+    public Vector3 forward;
+
+    private static Color4 Red => new(1f, 0f, 0f);
+
+    public void SetFollow(SceneObject? follow) => this.follow = follow;
+
+    public void SetLookAt(SceneObject? lookAt) => this.lookAt = lookAt;
+
+    public void SetLockHeight(bool lockHeight) => this.lockHeight = lockHeight;
+
+    public void SetLockTranslation(bool lockTranslation) => this.lockTranslation = lockTranslation;
+
+    public void SetAvoidClipping(bool avoidClipping) => this.avoidClipping = avoidClipping;
+
+    public void SetClipDistance(float clipDistance) => this.clipDistance = clipDistance;
+
+    public void SetClippingOffset(float clippingOffset) => this.clippingOffset = clippingOffset;
+
+    public void SetHorizontalTilt(float horizontalTilt) => this.horizontalTilt = horizontalTilt;
+
+    public void SetHorizontalOffset(float horizontalOffset) => this.horizontalOffset = horizontalOffset;
+
+    public void SetVerticalTilt(float verticalTilt) => this.verticalTilt = verticalTilt;
+
+    public void SetVerticalOffset(float verticalOffset) => this.verticalOffset = verticalOffset;
+
+    public void SetUseTargetNormal(bool useTargetNormal) => this.useTargetNormal = useTargetNormal;
+
+    public void SetCaptureCursor(bool captureCursor) => this.captureCursor = captureCursor;
+
+    public void SetHorizontalAxis(string horizontalAxis) => this.horizontalAxis = horizontalAxis;
+
+    public void SetHorizontalSensitivity(float horizontalSensitivity) => this.horizontalSensitivity = horizontalSensitivity;
+
+    public void SetInvertX(bool invertX) => this.invertX = invertX;
+
+    public void SetVerticalAxis(string verticalAxis) => this.verticalAxis = verticalAxis;
+
+    public void SetVerticalSensitivity(float verticalSensitivity) => this.verticalSensitivity = verticalSensitivity;
+
+    public void SetInvertY(bool invertY) => this.invertY = invertY;
+
+    public void SetZoomOutOnMotion(ZoomOutOnMotionEffect? zoomOutOnMotion) => this.zoomOutOnMotion = zoomOutOnMotion;
+
+    public void SetMotionShake(MotionShakeEffect? motionShake) => this.motionShake = motionShake;
+
+    /// <summary>Replaces the ring named by <paramref name="position"/>; any other value changes nothing.</summary>
+    public void SetOrbitRing(OrbitPosition position, OrbitRing orbit)
+    {
+        switch (position)
+        {
+            case OrbitPosition.Top:
+                topRing = orbit;
+                break;
+            case OrbitPosition.Middle:
+                middleRing = orbit;
+                break;
+            case OrbitPosition.Bottom:
+                bottomRing = orbit;
+                break;
+        }
+    }
+
+    /// <summary>The pulled-back horizontal distance for the followed body's speed (unchanged without a body).</summary>
+    public float ApplyZoomOutOnMotion(float distance)
+    {
+        var body = Body();
+        if (body is null || zoomOutOnMotion is null)
+        {
+            return distance;
+        }
+
+        return distance * zoomOutOnMotion.GetDistanceIncreaseForSpeed(body.Velocity.Length());
+    }
+
+    /// <summary>Shakes the camera along its own right and up axes for the followed body's speed.</summary>
+    public void ApplyMotionShake()
+    {
+        var body = Body();
+        if (body is null || motionShake is null)
+        {
+            return;
+        }
+
+        var clock = Runtime.Clock;
+        var shake = motionShake.Update(body.Velocity.Length(), clock.Delta, clock.GameSeconds);
+        if (shake.X != 0f || shake.Y != 0f)
+        {
+            Transform.Position += Transform.Right * shake.X + Transform.Up * shake.Y;
+        }
+    }
+
+    /// <summary>The ring for the current height: a ring's own values beyond the top or the bottom, a blend between them.</summary>
+    public OrbitRing GetCameraRing()
+    {
+        var h = referenceHeight;
+        if (h >= topRing.height)
+        {
+            return new OrbitRing(topRing.radius, topRing.height);
+        }
+
+        if (h >= middleRing.height)
+        {
+            return new OrbitRing(EaseLerpRingRadius(middleRing, topRing), h);
+        }
+
+        if (h >= bottomRing.height)
+        {
+            return new OrbitRing(EaseLerpRingRadius(bottomRing, middleRing), h);
+        }
+
+        return new OrbitRing(bottomRing.radius, bottomRing.height);
+    }
+
+    /// <summary>The radius between two rings at the current height, staying near the larger radius over most of the band.</summary>
+    public float EaseLerpRingRadius(OrbitRing r1, OrbitRing r2)
+    {
+        var t = CameraMath.InverseLerp(r1.height, r2.height, referenceHeight);
+        return r1.radius > r2.radius
+            ? CameraMath.Lerp(r1.radius, r2.radius, t * t)
+            : CameraMath.Lerp(r1.radius, r2.radius, MathF.Sqrt(t));
+    }
+
+    protected override void OnFirstFrame() => referenceHeight = middleRing.height;
+
+    protected override void OnAfterFrame()
+    {
+        if (!follow.Exists() || !lookAt.Exists() || !(Runtime.Clock.Scale > 0f))
+        {
+            return;
+        }
+
+        if (captureCursor)
+        {
+            TouchAxes.LockPointer(true);
+        }
+
+        SetNormalVectors();
+        SetPosition();
+        SetRotation();
+        if (motionShake is { enabled: true })
+        {
+            ApplyMotionShake();
+        }
+    }
+
+    private void SetNormalVectors()
+    {
+        up = useTargetNormal ? follow!.Transform.Up : Vector3.UnitY;
+        right = Vector3.Cross(up, Vector3.UnitX);
+        forward = Vector3.Cross(up, right);
+    }
+
+    private void SetPosition()
+    {
+        ReadInputs();
+        referenceDistance = 0f;
+        cameraRing = GetCameraRing();
+        referenceHeight = cameraRing.height;
+        var border = cameraRing.GetBorderDistanceToReference();
+        referenceDistance = MathF.Sqrt(MathF.Max(0f, border * border - referenceHeight * referenceHeight));
+        referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+        if (avoidClipping)
+        {
+            // The ray reaches as far as the camera stands this frame, pull-back included.
+            CorrectClipping(MathF.Min(Reach(), clipDistance));
+        }
+
+        var h = avoidClipping ? noClippingHeight : referenceHeight;
+        var d = avoidClipping ? noClippingDistance : referenceDistance;
+        var centre = follow!.Transform.Position;
+        Transform.Position = centre + up * h - forward * d;
+        if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+        {
+            Transform.RotateAround(centre, up, cameraTranslation);
+        }
+    }
+
+    private void ReadInputs()
+    {
+        if (lockHeight)
+        {
+            referenceHeight = fixedHeight;
+        }
+        else
+        {
+            referenceHeight += TouchAxes.Get(verticalAxis) * verticalSensitivity * (invertY ? -1f : 1f);
+        }
+
+        if (lockTranslation)
+        {
+            cameraTranslation = fixedTranslation;
+            return;
+        }
+
+        cameraTranslation += (invertX ? -1f : 1f) * TouchAxes.Get(horizontalAxis) * verticalMultiplier * horizontalSensitivity;
+        if (cameraTranslation > 360f)
+        {
+            cameraTranslation -= 360f;
+        }
+        else if (cameraTranslation < 0f)
+        {
+            cameraTranslation += 360f;
+        }
+    }
+
+    /// <summary>
+    /// Casts one ray from the target towards the camera and, on a hit, shortens the height and the
+    /// distance alike so that the camera stands <see cref="clippingOffset"/> in front of what was
+    /// hit, never beyond the target.
+    /// </summary>
+    private void CorrectClipping(float raycastDistance)
+    {
+        noClippingHeight = referenceHeight;
+        noClippingDistance = referenceDistance;
+
+        // The ray follows where the camera stands now; a camera sitting on the target (pulled all
+        // the way in last frame) uses the way it is about to go instead.
+        var origin = follow!.Transform.Position;
+        var direction = Transform.Position - origin;
+        if (direction.LengthSquared() < Tiny)
+        {
+            direction = up * referenceHeight - forward * referenceDistance;
+            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            {
+                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+            }
+        }
+
+        var reach = Reach();
+        if (direction.LengthSquared() < Tiny || !(raycastDistance > 0f) || !(reach > 0f))
+        {
+            return;
+        }
+
+        if (!Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out var hit))
+        {
+            return;
+        }
+
+        var share = CameraMath.Clamp01((hit.Distance - clippingOffset) / reach);
+        noClippingHeight = referenceHeight * share;
+        noClippingDistance = referenceDistance * share;
+    }
+
+    private void SetRotation()
+    {
+        var toTarget = lookAt!.Transform.Position - Transform.Position;
+        if (toTarget.LengthSquared() > Tiny)
+        {
+            Transform.Rotation = Angles.Look(Vector3.Normalize(toTarget), up.LengthSquared() > Tiny ? up : Vector3.UnitY);
+        }
+
+        var tilt = forward * verticalTilt + up * horizontalTilt;
+        if (tilt != Vector3.Zero)
+        {
+            Transform.RotateLocal(tilt);
+        }
+
+        ApplyPositionOffset();
+    }
+
+    private void ApplyPositionOffset()
+    {
+        if (horizontalOffset != 0f || verticalOffset != 0f)
+        {
+            Transform.Position += Transform.Right * horizontalOffset + Transform.Up * verticalOffset;
+        }
+    }
+
+    /// <summary>The camera's straight-line distance from the target this frame, after the pull-back.</summary>
+    private float Reach() => MathF.Sqrt(referenceHeight * referenceHeight + referenceDistance * referenceDistance);
+
+    private RigidBody? Body() => follow.Exists() ? follow!.Get<RigidBody>() : null;
+}
