@@ -149,10 +149,18 @@ public sealed class DragObject : SceneScript
     protected override void OnDisabled()
     {
         // A tool put away in the middle of a drag (its step is done) ends that drag here: it
-        // would not hear the finger lift while it is away.
+        // would not hear the finger lift while it is away. Its effect goes away with it, drops
+        // in the air included, and stays off until the tool is dragged again.
         isDragging = false;
         onetimePlay = false;
-        EffectOff();
+        if (IsShower || IsBrush)
+        {
+            Off(WaterParticle);
+            if (WaterParticle.Exists())
+            {
+                WaterParticle!.Get<ParticleEmitter>()?.Clear();
+            }
+        }
     }
 
     /// <summary>Ends the drag, the effect and both tool sounds, and clears the chore's flags.</summary>

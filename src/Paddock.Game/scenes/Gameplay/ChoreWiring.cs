@@ -80,17 +80,17 @@ public static class ChoreWiring
 
     // ------------------------------------------------------------------ bodies
 
-    /// <summary>The truck and the player meet zones; every led horse follows the player and meets zones; the ridden horse counts its course.</summary>
+    /// <summary>
+    /// The truck meets its drop zone; every led horse follows the player and meets the horse zones
+    /// (eating, drinking, washing, the ride start, the stable); the ridden horse counts its course.
+    /// The player's own body carries no zone script: otherwise walking ahead of the horse would start
+    /// its eating or stable scene with the horse still far behind.
+    /// </summary>
     private static void Bodies(GameManager gm)
     {
         if (gm.Truck is not null)
         {
             Ensure<Triggers>(gm.Truck);
-        }
-
-        if (gm.FppCore is not null)
-        {
-            Ensure<Triggers>(gm.FppCore);
         }
 
         SceneObject?[] followers = { gm.AiHorse, gm.AiHorseL5, gm.AiHorseL6, gm.AiHorseL8, gm.AiHorseL9, gm.AiHorseL12, gm.AiHorseL13 };

@@ -44,9 +44,9 @@ public static class WashingScene
     public static CoatTexture HighDirt(bool muddier) =>
         new("caked mud", "dirt", muddier ? Color4.Hex("#5e4a36") : Color4.Hex("#6f5238"));
 
-    /// <summary>After the first wash: the chestnut coat showing through the last specks of mud.</summary>
+    /// <summary>After the first wash: the chestnut coat showing through a thin film of mud.</summary>
     public static CoatTexture LowDirt(bool muddier) =>
-        new("specks of mud", "spots", muddier ? Color4.Hex("#86532f") : Color4.Hex("#8f5630"));
+        new("a little mud", "dirt", muddier ? Color4.Hex("#85532f") : Color4.Hex("#8e5631"));
 
     /// <summary>Clean: the plain chestnut coat.</summary>
     public static CoatTexture NoDirt() => new("clean coat", null, Horses.Chestnut);
@@ -91,18 +91,18 @@ public static class WashingScene
 
         // The brush, bristles to the horse's side; its trigger meets the horse while it is on the coat.
         var brush = ModelParts.Pivot(scene, "Brush", stand + new Vector3(-0.4f, 1.35f, -BrushReach), new Vector3(0f, -90f, 0f));
-        Brush(brush);
+        Brush(brush, 1.5f);
         var touch = brush.Add<BoxCollider>();
         touch.IsTrigger = true;
-        touch.Size = new Vector3(0.34f, 0.3f, 0.4f);
-        touch.Center = new Vector3(0.1f, 0f, 0f);
+        touch.Size = new Vector3(0.36f, 0.3f, 0.45f);
+        touch.Center = new Vector3(0.12f, 0f, 0f);
         brush.Add<RigidBody>().IsKinematic = true;
         Lather(brush);
         brush.SetActive(false);
 
         var demo = ModelParts.Pivot(scene, "BrushAnimationObject", stand + new Vector3(0f, 1.3f, -BrushReach), new Vector3(0f, -90f, 0f));
         var demoBrush = ModelParts.Pivot(demo, "Brush", Vector3.Zero);
-        Brush(demoBrush);
+        Brush(demoBrush, 1.5f);
         var stroke = new AnimationClip("Stroke", 0.5f, true);
         stroke.AddTrack("Brush", AnimatedProperty.LocalPosition, Interpolation.Smooth).Key(0f, new Vector3(0f, 0f, -0.4f)).Key(0.25f, new Vector3(0f, 0.05f, 0.4f)).Key(0.5f, new Vector3(0f, 0f, -0.4f));
         demo.Add<Animator>().DefaultClip = stroke;
@@ -156,19 +156,20 @@ public static class WashingScene
         }
     }
 
-    private static void Brush(SceneObject brush)
+    /// <summary>A grooming brush, bristles along its +x, <paramref name="size"/> times the size of a real one.</summary>
+    private static void Brush(SceneObject brush, float size)
     {
         var wood = ModelParts.Paint("brush back", "#b5763c", "wood");
         var bristle = ModelParts.Paint("bristles", "#3a2a1e");
-        ModelParts.Mesh(brush, "Back", MeshShape.Box, wood, Vector3.Zero, new Vector3(0.1f, 0.12f, 0.3f));
-        ModelParts.Mesh(brush, "Bristles", MeshShape.Box, bristle, new Vector3(0.08f, 0f, 0f), new Vector3(0.07f, 0.1f, 0.28f));
-        ModelParts.Mesh(brush, "Strap", MeshShape.Box, ModelParts.Paint("brush strap", "#2f6db5"), new Vector3(-0.06f, 0f, 0f), new Vector3(0.02f, 0.13f, 0.18f));
+        ModelParts.Mesh(brush, "Back", MeshShape.Box, wood, Vector3.Zero, new Vector3(0.1f, 0.12f, 0.3f) * size);
+        ModelParts.Mesh(brush, "Bristles", MeshShape.Box, bristle, new Vector3(0.08f, 0f, 0f) * size, new Vector3(0.07f, 0.1f, 0.28f) * size);
+        ModelParts.Mesh(brush, "Strap", MeshShape.Box, ModelParts.Paint("brush strap", "#2f6db5"), new Vector3(-0.06f, 0f, 0f) * size, new Vector3(0.02f, 0.13f, 0.18f) * size);
     }
 
     /// <summary>Soap suds rising from the bristles while the brush works; off until the player drags it.</summary>
     private static void Lather(SceneObject brush)
     {
-        var suds = ModelParts.Pivot(brush, "Foam", new Vector3(0.14f, 0.05f, 0f), new Vector3(-90f, 0f, 0f));
+        var suds = ModelParts.Pivot(brush, "Foam", new Vector3(0.18f, 0.08f, 0f), new Vector3(-90f, 0f, 0f));
         var emitter = suds.Add<ParticleEmitter>();
         emitter.Rate = 30f;
         emitter.Lifetime = 0.9f;
