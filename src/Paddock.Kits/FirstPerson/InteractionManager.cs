@@ -155,11 +155,15 @@ public sealed class InteractionManager : SceneScript
         }
 
         var worldScale = item.Transform.LossyScale;
+        var fit = item.HeldScaleFactor();
+        item.ScaleInWorld = worldScale;
         item.TakeOutOfWorld();
         item.Owner.SetParent(HandObject, keepWorldPose: false);
         item.Transform.LocalPosition = item.HoldPosition;
         item.Transform.LocalRotation = Angles.FromEuler(item.HoldAngles);
-        Placement.SetWorldScale(item.Transform, worldScale);
+
+        // A big item (a rubbish bag, a bucket) would fill the view at arm's length: it is carried smaller.
+        Placement.SetWorldScale(item.Transform, worldScale * fit);
         Held = item;
         item.IsHeld = true;
         item.Holder = this;
@@ -178,7 +182,7 @@ public sealed class InteractionManager : SceneScript
         }
 
         var anchor = spot.AnchorObject;
-        var worldScale = item.Transform.LossyScale;
+        var worldScale = item.ScaleInWorld;
         LetGo(item);
         item.Owner.SetParent(spot.ParentPlacedItem ? anchor : LiveHome(item), keepWorldPose: false);
         item.Transform.Position = anchor.Transform.Position;
@@ -217,7 +221,7 @@ public sealed class InteractionManager : SceneScript
 
         var view = ViewObject.Transform;
         var forward = view.Forward;
-        var worldScale = item.Transform.LossyScale;
+        var worldScale = item.ScaleInWorld;
         LetGo(item);
         if (!item.Owner.Exists())
         {
@@ -437,6 +441,7 @@ public sealed class InteractionManager : SceneScript
         {
             // Only the pick-up went: the object falls out of the hand as it is.
             item.Owner.SetParent(LiveHome(item), keepWorldPose: true);
+            Placement.SetWorldScale(item.Transform, item.ScaleInWorld);
             item.PutIntoWorld();
         }
     }

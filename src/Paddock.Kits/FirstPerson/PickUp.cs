@@ -57,6 +57,33 @@ public sealed class PickUp : Interactable
         }
     }
 
+    /// <summary>Largest size, in metres, the item takes up in the hand; bigger items are shrunk to it while held.</summary>
+    public float MaxHeldSize { get; set; } = 0.35f;
+
+    /// <summary>The item's world scale when it was taken, given back when it leaves the hand.</summary>
+    internal Vector3 ScaleInWorld { get; set; } = Vector3.One;
+
+    /// <summary>The share of its size the item keeps in the hand, from its colliders' extent (1 when it fits).</summary>
+    internal float HeldScaleFactor()
+    {
+        _colliders.Clear();
+        Owner.GetAllInChildren(_colliders);
+        var extent = 0f;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (!_colliders[i].Enabled)
+            {
+                continue;
+            }
+
+            var size = _colliders[i].Bounds.Size;
+            extent = MathF.Max(extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        }
+
+        _colliders.Clear();
+        return extent > MaxHeldSize && MaxHeldSize > 0f ? MaxHeldSize / extent : 1f;
+    }
+
     protected override void OnCreated() => HomeParent = Owner.Parent;
 
     internal override void Use(InteractionManager manager) => manager.Take(this);

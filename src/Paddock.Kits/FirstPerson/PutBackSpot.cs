@@ -110,7 +110,7 @@ public sealed class PutBackSpot : Interactable
         _ghost = anchor.CreateChild("Ghost");
         _ghost.SetActive(false);
         _ghostOf = item;
-        Placement.SetWorldScale(_ghost.Transform, item.Transform.LossyScale);
+        Placement.SetWorldScale(_ghost.Transform, item.IsHeld ? item.ScaleInWorld : item.Transform.LossyScale);
 
         // The ghost's root carries the item's world scale, so each part keeps its pose relative to the item.
         Matrix4x4.Invert(item.Transform.WorldMatrix, out var toItem);

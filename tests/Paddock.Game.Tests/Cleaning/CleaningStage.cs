@@ -172,7 +172,6 @@ internal sealed class CleaningStage : IDisposable
         GameManager.Instance = null;
         AudioManager_Gameplay.instance = null;
         CleaningManager.instance = null;
-        DragObject.onetimeWaterfall = false;
     }
 
     private void Build(Scene scene, string showerName, Action<CleaningStage>? tune)

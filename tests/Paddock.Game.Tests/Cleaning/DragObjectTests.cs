@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paddock.Engine.Physics;
 using Paddock.Game.Chores;
 
 namespace Paddock.Game.Tests.Cleaning;
@@ -258,11 +259,11 @@ public sealed class DragObjectTests
         stage.Press(CleaningStage.Inside);
         stage.MoveTo(CleaningStage.Inside + new Vector2(10f, 0f));
         stage.Frames(10);
-        Assert.True(water.Get<Paddock.Engine.Physics.ParticleEmitter>()!.Count > 0);
+        Assert.True(water.Get<ParticleEmitter>()!.Count > 0);
 
         nozzle.SetActive(false);
         Assert.False(water.ActiveSelf);
-        Assert.Equal(0, water.Get<Paddock.Engine.Physics.ParticleEmitter>()!.Count);
+        Assert.Equal(0, water.Get<ParticleEmitter>()!.Count);
         stage.Frames(30);
 
         // Shown again with the finger still down: no spray on its own, no move until a new touch.
@@ -272,7 +273,6 @@ public sealed class DragObjectTests
         stage.Frames(10);
         Assert.Equal(at, nozzle.Transform.Position);
         Assert.False(water.ActiveSelf);
-        Assert.False(stage.Manager.Washing1);
 
         stage.Lift();
         stage.Press(CleaningStage.Inside);

@@ -112,6 +112,36 @@ public sealed class InteractionHandTests
     }
 
     [Fact]
+    public void A_big_item_is_carried_smaller_and_put_down_at_its_own_size()
+    {
+        FirstPersonRig rig = null!;
+        PickUp item = null!;
+        PutBackSpot bin = null!;
+        using var stage = new KitStage(scene =>
+        {
+            KitStage.Ground(scene);
+            item = KitStage.Item(scene, "TrashBag", new Vector3(0f, Eye, 1.5f));
+            item.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            bin = Spot(scene, "Bin", new Vector3(-1.8f, Eye, 0f), "TrashBag");
+            rig = FirstPersonRig.Build(scene, Vector3.Zero);
+        });
+        stage.Run(1);
+        stage.Tap(Key.E);
+        Assert.Same(item, rig.Interaction.Held);
+
+        // 0.4 m scaled by 2 is 0.8 m: carried at the 0.35 m the hand takes.
+        Assert.Equal(2f * 0.35f / 0.8f, item.Transform.LossyScale.X, 3);
+
+        InteractionLookTests.Face(rig, -90f);
+        stage.Run(1);
+        Assert.True(bin.IsGhostShown);
+        Assert.Equal(2f, bin.Ghost!.Transform.LossyScale.X, 3);
+        stage.Tap(Key.E);
+        Assert.Same(item, bin.Holding);
+        Assert.Equal(2f, item.Transform.LossyScale.X, 3);
+    }
+
+    [Fact]
     public void Rebinding_a_spot_to_the_item_just_picked_up_lets_it_go_down_there()
     {
         FirstPersonRig rig = null!;

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Game.Audio;
+using Paddock.Game.Chores;
+using Paddock.Game.Front;
+using Paddock.Game.Level;
+using Paddock.Game.Scenes;
+using Paddock.Game.Scenes.Gameplay;
+using Paddock.Kits.Analytics;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Tests.Cleaning;
+
+/// <summary>The real bath day (level index 5) as the game builds it, the washing done by dragging the pointer over the horse.</summary>
+public sealed class CleaningSceneTests : IDisposable
+{
+    private const double Frame = 1.0 / 60.0;
+
+    private readonly string _dataDir = GameRun.TempFolder();
+    private readonly ScriptedInput _input = new();
+    private readonly Runtime _runtime;
+    private Vector2 _pointer = new(640f, 480f);
+    private SceneObject? _heldTool;
+
+    public CleaningSceneTests()
+    {
+        GameManager.Instance = null;
+        AudioManager_Gameplay.instance = null;
+        IngameMenus.instance = null;
+        CleaningManager.instance = null;
+        DragObject.onetimeWaterfall = false;
+        _runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = _input });
+        GameBootstrap.Install(_runtime, new GameSetup { DataDir = _dataDir, Headless = true });
+        StoredKeys.SelectedLevel.Write(_runtime.Store, 5);
+        _runtime.LoadScene(SceneIndex.Gameplay);
+    }
+
+    private double Now => _runtime.Clock.GameSeconds;
+
+    [Fact]
+    public void Dragging_the_hose_the_brush_and_the_hose_again_over_the_muddy_horse_cleans_it_and_the_stable_wins_the_bath_day()
+    {
+        Frames(2);
+        var gm = GameManager.Instance!;
+        var washing = gm.HorseCleaningActivity!;
+        var horse = gm.AiHorseL6!;
+
+        // Out of the stall and into the washing place.
+        Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
+        horse.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
+        Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
+        Frames(1);
+        var linesBefore = _runtime.Log.Lines.Count;
+
+        var manager = washing.Get<CleaningManager>()!;
+        Assert.Same(manager, CleaningManager.instance);
+        Assert.True(manager.DragInstructuions!.ActiveSelf);
+        Assert.Equal("dirt", manager.HorseMesh!.OwnMaterial!.Pattern);
+        Assert.False(manager.DrippingWater!.ActiveSelf);
+
+        var labels = new bool[15];
+        var phases = new List<string>();
+        var done = RunUntil(() =>
+        {
+            Work(manager, washing.FindChild("Horse")!.Transform.Position);
+            for (var i = 12; i <= 14; i++)
+            {
+                labels[i] |= gm.inGameTasks[i]!.ActiveInScene;
+            }
+
+            var phase = manager.FillBarWashing1!.Owner.ActiveSelf ? "wash" : manager.FillBarBrushing!.Owner.ActiveSelf ? "brush" : manager.FillBarWashing2!.Owner.ActiveSelf ? "rinse" : "done";
+            if (phases.Count == 0 || phases[^1] != phase)
+            {
+                phases.Add(phase);
+            }
+
+            return !washing.ActiveSelf;
+        }, 90);
+        Assert.True(done, $"the washing did not end; bars {manager.FillBarWashing1!.Amount} {manager.FillBarBrushing!.Amount} {manager.FillBarWashing2!.Amount}");
+        _input.Release(PointerButton.Left);
+
+        Assert.Equal(new[] { "wash", "brush", "rinse", "done" }, phases);
+        Assert.True(labels[12] && labels[13] && labels[14]);
+        Assert.Equal(1, StoredKeys.FirstTimeCleaning.Read(_runtime.Store));
+        Assert.False(manager.DragInstructuions.ActiveSelf);
+        Assert.True(manager.DrippingWater.ActiveSelf);
+        Assert.Same(manager.NoDirt, manager.HorseMesh.MainTexture);
+        Assert.Same(manager.NoDirt, manager.HorseMeshLow!.MainTexture);
+
+        // The director takes the horse back and points at the stable.
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTriggerL6!.ActiveInScene, 5));
+        Assert.True(gm.inGameTasks[4]!.ActiveInScene);
+        horse.Transform.Position = gm.HorseStableTriggerL6!.Transform.Position;
+        Assert.True(RunUntil(() => Won(6), 8));
+        Assert.Empty(Problems(linesBefore));
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        FirstPersonHooks.Uninstall();
+        GameManager.Instance = null;
+        AudioManager_Gameplay.instance = null;
+        IngameMenus.instance = null;
+        CleaningManager.instance = null;
+        DragObject.onetimeWaterfall = false;
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// One frame of a player at work: the finger on whichever tool is shown, sweeping it to and fro
+    /// along the horse's side; lifted while no tool is shown, and put down afresh for a new tool.
+    /// </summary>
+    private void Work(CleaningManager manager, Vector3 horse)
+    {
+        var tool = manager.Noozle!.ActiveInScene ? manager.Noozle : manager.Brush!.ActiveInScene ? manager.Brush : null;
+        if (tool != _heldTool || tool is null)
+        {
+            _input.Release(PointerButton.Left);
+            _heldTool = null;
+            if (tool is null)
+            {
+                return;
+            }
+
+            Frames(1);
+            _pointer = new Vector2(640f, 480f);
+            _input.MovePointer(_pointer);
+            _input.Hold(PointerButton.Left);
+            _heldTool = tool;
+            return;
+        }
+
+        var drag = tool.Get<DragObject>()!;
+        var sweep = MathF.Sin((float)Now * 1.3f);
+        var aim = tool.Name == DragObject.ShowerName
+            ? new Vector3(horse.X - 0.2f + sweep * 0.8f, horse.Y + 1.55f, tool.Transform.Position.Z)
+            : new Vector3(horse.X + sweep * 1f, horse.Y + 1.3f, tool.Transform.Position.Z);
+        var screen = _runtime.Screen;
+        var now = ScreenPoints.ToScreen(drag.mainCamera!, screen, tool.Transform.Position, out _);
+        var want = ScreenPoints.ToScreen(drag.mainCamera!, screen, aim, out _);
+        _pointer = Vector2.Clamp(_pointer + Vector2.Clamp(want - now, new Vector2(-20f), new Vector2(20f)), new Vector2(10f, 160f), new Vector2(1270f, 710f));
+        _input.MovePointer(_pointer);
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            _runtime.RunFrame(Frame);
+        }
+    }
+
+    private bool RunUntil(Func<bool> condition, double seconds)
+    {
+        var until = Now + seconds;
+        var guard = 0;
+        while (!condition())
+        {
+            if (Now >= until)
+            {
+                return false;
+            }
+
+            _runtime.RunFrame(Frame);
+            Assert.True(++guard < 100_000, "time does not move");
+        }
+
+        return true;
+    }
+
+    private static bool Won(int shownLevel)
+    {
+        var id = "Gameplay:LevelCompleted:" + shownLevel;
+        var records = AnalyticsService.Instance!.Records;
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (records[i].Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Warnings and errors logged after the first <paramref name="skip"/> lines.</summary>
+    private List<string> Problems(int skip)
+    {
+        var found = new List<string>();
+        var lines = _runtime.Log.Lines;
+        for (var i = skip; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Contains("WARN", StringComparison.OrdinalIgnoreCase) || line.Contains("ERROR", StringComparison.OrdinalIgnoreCase) ||
+                line.Contains("failed", StringComparison.Ordinal))
+            {
+                found.Add(line);
+            }
+        }
+
+        return found;
+    }
+}
