@@ -15,7 +15,7 @@ public static class CommandLine
     private const int MinSize = 160;
     private const int MaxSize = 16384;
 
-    internal static readonly OptionSpec[] Options =
+    internal static readonly OptionRule[] Options =
     [
         new("--headless", null,
             "run without a window or sound, in fixed steps of 1/60 s; stops after "
@@ -118,7 +118,7 @@ public static class CommandLine
         return CommandLineResult.Valid(options);
     }
 
-    private static OptionSpec? Find(string name)
+    private static OptionRule? Find(string name)
     {
         foreach (var spec in Options)
         {

@@ -658,12 +658,37 @@ public sealed class Runtime : IDisposable
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
+            // A child switched off by a script's disabled call during this very walk still has
+            // components that heard "enabled" last: it is walked too, so they hear "disabled".
             var child = children[i];
-            if (child.ActiveSelf)
+            if (child.ActiveSelf || (!active && HasLiveComponent(child)))
             {
                 Propagate(child);
             }
         }
+    }
+
+    private static bool HasLiveComponent(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].LiveEnabled)
+            {
+                return true;
+            }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (HasLiveComponent(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Raises created once, then enabled or disabled to match the component's state now.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
+using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
 using Paddock.Game.Chores;
 using Paddock.Game.Front;
@@ -59,6 +60,14 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.True(manager.DragInstructuions!.ActiveSelf);
         Assert.Equal("dirt", manager.HorseMesh!.OwnMaterial!.Pattern);
         Assert.False(manager.DrippingWater!.ActiveSelf);
+
+        // The pause button puts down the tool on show (and only that one).
+        var pause = FindButton(CleaningWiring.PauseButtonName);
+        pause.Clicked!.Invoke();
+        Assert.Equal(1, LogCount("Worked"));
+        Assert.Equal(0f, _runtime.Clock.Scale);
+        IngameMenus.instance!.onResume();
+        Frames(1);
 
         var labels = new bool[15];
         var phases = new List<string>();
@@ -149,6 +158,34 @@ public sealed class CleaningSceneTests : IDisposable
         var want = ScreenPoints.ToScreen(drag.mainCamera!, screen, aim, out _);
         _pointer = Vector2.Clamp(_pointer + Vector2.Clamp(want - now, new Vector2(-20f), new Vector2(20f)), new Vector2(10f, 160f), new Vector2(1270f, 710f));
         _input.MovePointer(_pointer);
+    }
+
+    private UiButton FindButton(string name)
+    {
+        foreach (var root in _runtime.CurrentScene!.Roots)
+        {
+            var found = root.Name == name ? root : root.FindChild(name);
+            if (found?.Get<UiButton>() is { } button)
+            {
+                return button;
+            }
+        }
+
+        throw new InvalidOperationException("no button " + name);
+    }
+
+    private int LogCount(string text)
+    {
+        var n = 0;
+        foreach (var line in _runtime.Log.Lines)
+        {
+            if (line.EndsWith("] " + text, StringComparison.Ordinal))
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private void Frames(int n)

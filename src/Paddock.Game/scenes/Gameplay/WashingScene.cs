@@ -201,7 +201,7 @@ public static class WashingScene
         Bar(canvasObject, "FillBarWashing2", "Rinse the foam away", Color4.Hex("#4cc9f0"), false);
 
         var hint = canvasObject.CreateChild("DragInstructuions");
-        hint.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(900f, 120f));
+        hint.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1080f, 120f));
         var back = hint.Add<UiImage>();
         back.Color = new Color4(0.09f, 0.23f, 0.13f, 0.86f);
         back.Roundness = 0.5f;
@@ -213,7 +213,7 @@ public static class WashingScene
         icon.Color = Color4.Hex("#4caf50");
         icon.Icon = "hand";
         hand.Add<Animator>().DefaultClip = Clips.Pulse(0.2f, 0.9f, "", AnimatedProperty.UiScale);
-        var text = SceneParts.Text(hint, "Text", "Hold the button and drag over the horse", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(740f, 100f));
+        var text = SceneParts.Text(hint, "Text", "Hold the button and drag over the horse", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(920f, 100f));
         text.Bold = true;
         hint.SetActive(false);
     }

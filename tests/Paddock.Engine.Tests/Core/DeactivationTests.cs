@@ -1,0 +1,49 @@
+using Paddock.Engine.Core;
+
+namespace Paddock.Engine.Tests.Core;
+
+public sealed class DeactivationTests
+{
+    private sealed class Counter : SceneScript
+    {
+        public int EnabledCalls;
+        public int Disabled;
+
+        protected internal override void OnEnabled() => EnabledCalls++;
+
+        protected internal override void OnDisabled() => Disabled++;
+    }
+
+    /// <summary>Switches a child off from its own disabled moment, as a tool putting its spray away does.</summary>
+    private sealed class HidesChildWhenDisabled : SceneScript
+    {
+        public SceneObject? Child;
+
+        protected internal override void OnDisabled() => Child?.SetActive(false);
+    }
+
+    [Fact]
+    public void A_child_switched_off_while_its_parent_goes_off_still_hears_disabled_once()
+    {
+        Counter child = null!;
+        SceneObject parent = null!;
+        using var rt = Stage.Start(scene =>
+        {
+            parent = scene.CreateObject("Tool");
+            var hider = parent.Add<HidesChildWhenDisabled>();
+            var spray = parent.CreateChild("Spray");
+            child = spray.Add<Counter>();
+            hider.Child = spray;
+        });
+        rt.Run(1);
+        Assert.Equal(1, child.EnabledCalls);
+
+        parent.SetActive(false);
+        Assert.Equal(1, child.Disabled);
+
+        // Back on: the child stays off (it was switched off itself), so nothing more is heard.
+        parent.SetActive(true);
+        Assert.Equal(1, child.EnabledCalls);
+        Assert.Equal(1, child.Disabled);
+    }
+}
