@@ -83,6 +83,12 @@ public sealed class CleaningManager : SceneScript
 
     protected override void OnFrame()
     {
+        // Paused (by Esc as well as by the pause button): a tool held down fills nothing meanwhile.
+        if (Runtime.Clock.Scale <= 0f)
+        {
+            return;
+        }
+
         if (Washing1 && Grow(FillBarWashing1))
         {
             SetCoat(LowDirt);

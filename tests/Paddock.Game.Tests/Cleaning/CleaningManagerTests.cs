@@ -33,6 +33,22 @@ public sealed class CleaningManagerTests
     }
 
     [Fact]
+    public void A_paused_game_fills_no_bar_even_with_a_tool_at_work()
+    {
+        using var stage = CleaningStage.Start();
+        stage.Frames(1);
+        var bar = stage.Manager.FillBarWashing1!;
+        stage.Manager.Washing1 = true;
+        stage.Runtime.Clock.Scale = 0f;
+        stage.Frames(100);
+        Assert.Equal(0f, bar.Amount);
+
+        stage.Runtime.Clock.Scale = 1f;
+        stage.Frames(10);
+        Assert.True(bar.Amount > 0f);
+    }
+
+    [Fact]
     public void The_three_steps_run_in_order_change_the_coat_show_labels_12_13_14_and_hand_the_horse_back()
     {
         using var stage = CleaningStage.Start();
