@@ -35,6 +35,27 @@ public static class MenuWidgets
         return panel;
     }
 
+    /// <summary>
+    /// A loading panel: a green cover that takes every press and the game's title at the top. The
+    /// middle stays clear for the medium-rectangle banner that may show while a scene loads.
+    /// </summary>
+    public static SceneObject LoadingPanel(SceneObject parent, string name)
+    {
+        var panel = Panel(parent, name);
+        var cover = panel.CreateChild("Cover");
+        cover.Add<UiRect>().Fill();
+        var image = cover.Add<UiImage>();
+        image.Shape = UiShape.Rectangle;
+        image.Color = Color4.Hex("#2f6b38");
+        image.BlocksPointer = true;
+
+        var title = Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 190f));
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = Cream;
+        return panel;
+    }
+
     /// <summary>A full-screen shade that dims what is behind and takes its presses.</summary>
     public static UiImage Backdrop(SceneObject panel, float alpha = 0.5f)
     {

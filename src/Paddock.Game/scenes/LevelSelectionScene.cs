@@ -156,19 +156,7 @@ public static class LevelSelectionScene
 
     private static void BuildLoading(SceneObject canvas, LevelSelection selection)
     {
-        var panel = MenuWidgets.Panel(canvas, "LoadingPannel");
-        var cover = panel.CreateChild("Cover");
-        cover.Add<UiRect>().Fill();
-        var image = cover.Add<UiImage>();
-        image.Shape = UiShape.Rectangle;
-        image.Color = Color4.Hex("#2f6b38");
-        image.BlocksPointer = true;
-
-        // The middle stays clear for the medium-rectangle banner that may show while loading.
-        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 190f));
-        title.Bold = true;
-        title.Shadow = true;
-        title.Color = MenuWidgets.Cream;
+        var panel = MenuWidgets.LoadingPanel(canvas, "LoadingPannel");
 
         var bottom = new Vector2(0.5f, 1f);
         var plain = MenuWidgets.Label(panel, "LoadingText", "Loading your farm...", 56f, bottom, new Vector2(0f, -190f), new Vector2(1400f, 90f));

@@ -222,19 +222,7 @@ public static class MainMenuScene
 
     private static SceneObject BuildStartLoading(SceneObject canvas)
     {
-        var panel = MenuWidgets.Panel(canvas, "StartLoadingPannel");
-        var cover = panel.CreateChild("Cover");
-        cover.Add<UiRect>().Fill();
-        var image = cover.Add<UiImage>();
-        image.Shape = UiShape.Rectangle;
-        image.Color = Color4.Hex("#2f6b38");
-        image.BlocksPointer = true;
-
-        // The middle stays clear: the medium-rectangle banner of a loading panel may still be there.
-        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 190f));
-        title.Bold = true;
-        title.Shadow = true;
-        title.Color = MenuWidgets.Cream;
+        var panel = MenuWidgets.LoadingPanel(canvas, "StartLoadingPannel");
         var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 56f, Bottom, new Vector2(0f, -170f), new Vector2(900f, 90f));
         caption.Shadow = true;
         return panel;

@@ -19,14 +19,14 @@ public sealed class ConsentService : IServiceTicker
     public const int ErrorFormShowing = 6;
 
     private readonly ServiceLayer _layer;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _due = new();
+    private readonly DelayedSteps _steps;
     private ConsentDialog? _dialog;
 
     private ConsentService(Runtime runtime, ConsentOptions options)
     {
         Runtime = runtime;
         Options = options;
+        _steps = new DelayedSteps(options.ServiceName + ": a consent callback failed: ");
         StatePath = string.IsNullOrEmpty(options.DataDir) ? null : Path.Combine(options.DataDir, ConsentStateFile.FileName);
         _layer = ServiceLayer.For(runtime);
         _layer.Register(this);
@@ -205,43 +205,15 @@ public sealed class ConsentService : IServiceTicker
 
     void IServiceTicker.Advance(double realNow, bool held)
     {
-        if (held || _pending.Count == 0)
+        if (!held)
         {
-            return;
+            _steps.RunDue(realNow, Runtime);
         }
-
-        _due.Clear();
-        for (var i = 0; i < _pending.Count;)
-        {
-            if (_pending[i].Due <= realNow)
-            {
-                _due.Add(_pending[i]);
-                _pending.RemoveAt(i);
-            }
-            else
-            {
-                i++;
-            }
-        }
-
-        for (var i = 0; i < _due.Count; i++)
-        {
-            try
-            {
-                _due[i].Step();
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"{Options.ServiceName}: a consent callback failed: {e.Message}");
-            }
-        }
-
-        _due.Clear();
     }
 
     /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of real time, during a frame of the game.</summary>
     internal void Answer(double seconds, Action step) =>
-        _pending.Add(new Pending(Runtime.Clock.RealSeconds + Math.Max(0.0, seconds), step));
+        _steps.Add(Runtime.Clock.RealSeconds + Math.Max(0.0, seconds), step);
 
     internal void ShowDialog(Action<ConsentError?> onDismissed)
     {
@@ -316,5 +288,4 @@ public sealed class ConsentService : IServiceTicker
         return false;
     }
 
-    private readonly record struct Pending(double Due, Action Step);
 }

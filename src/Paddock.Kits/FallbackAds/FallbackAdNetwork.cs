@@ -15,8 +15,7 @@ public sealed class FallbackAdNetwork : IServiceTicker
     private static readonly Color4 BrandColor = Color4.Hex("#8a4fb8");
 
     private readonly ServiceLayer _layer;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _due = new();
+    private readonly DelayedSteps _steps;
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private AdOverlay? _showing;
@@ -26,6 +25,7 @@ public sealed class FallbackAdNetwork : IServiceTicker
     {
         Runtime = runtime;
         Options = options;
+        _steps = new DelayedSteps(options.NetworkName + ": a listener failed: ");
         _layer = ServiceLayer.For(runtime);
         _layer.Register(this);
     }
@@ -210,38 +210,10 @@ public sealed class FallbackAdNetwork : IServiceTicker
 
     void IServiceTicker.Advance(double realNow, bool held)
     {
-        if (held || _pending.Count == 0)
+        if (!held)
         {
-            return;
+            _steps.RunDue(realNow, Runtime);
         }
-
-        _due.Clear();
-        for (var i = 0; i < _pending.Count;)
-        {
-            if (_pending[i].Due <= realNow)
-            {
-                _due.Add(_pending[i]);
-                _pending.RemoveAt(i);
-            }
-            else
-            {
-                i++;
-            }
-        }
-
-        for (var i = 0; i < _due.Count; i++)
-        {
-            try
-            {
-                _due[i].Step();
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"{Options.NetworkName}: a listener failed: {e.Message}");
-            }
-        }
-
-        _due.Clear();
     }
 
     private static bool ValidGameId(string gameId)
@@ -263,7 +235,6 @@ public sealed class FallbackAdNetwork : IServiceTicker
     }
 
     private void Later(double seconds, Action step) =>
-        _pending.Add(new Pending(Runtime.Clock.RealSeconds + Math.Max(0.0, seconds), step));
+        _steps.Add(Runtime.Clock.RealSeconds + Math.Max(0.0, seconds), step);
 
-    private readonly record struct Pending(double Due, Action Step);
 }
