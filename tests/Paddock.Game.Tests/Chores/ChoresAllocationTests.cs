@@ -45,15 +45,22 @@ public sealed class ChoresAllocationTests
         });
         stage.Frames(60);
 
+        // One pass of the same walk first, so path buffers have grown and the code is compiled.
+        Walk(stage, rig!, 0.01f, 40);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-        {
-            rig!.Body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, i % 40 < 20 ? 0f : 90f);
-            rig.Body.Transform.Position += new Vector3(0.01f, 0f, 0f);
-            stage.Runtime.RunFrame(ChoreStage.Frame);
-        }
+        Walk(stage, rig!, 0.01f, 120);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(label!.ActiveSelf);
+    }
+
+    private static void Walk(ChoreStage stage, FirstPersonRig rig, float step, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            rig.Body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, i % 40 < 20 ? 0f : 90f);
+            rig.Body.Transform.Position += new Vector3(step, 0f, 0f);
+            stage.Runtime.RunFrame(ChoreStage.Frame);
+        }
     }
 }
