@@ -4,7 +4,7 @@ namespace Paddock.Game.Front;
 /// Every value the game keeps in the key-value store, with its exact key and what it reads as
 /// before it is first written. Read afresh at every use: nothing caches the store.
 /// </summary>
-public static class StoredKeys
+public static partial class StoredKeys
 {
     /// <summary>Level index 0 to 12 of the level to play (shown as index + 1).</summary>
     public static readonly StoredIntKey SelectedLevel = new("SelectedLevel");

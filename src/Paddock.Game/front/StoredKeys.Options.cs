@@ -1,0 +1,50 @@
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// The keys the desktop game adds beyond the original progress and switch keys: player options and
+/// per-level records. Each is declared once here with its default; the original keys never change meaning.
+/// </summary>
+public static partial class StoredKeys
+{
+    /// <summary>Number of levels; the per-level keys exist for indexes 0 to LevelCount - 1.</summary>
+    public const int LevelCount = 13;
+
+    /// <summary>Multisampling: 0 (never written) picks by the GL renderer (off on a software one, 4x
+    /// otherwise); 1 off; 2 and 4 the sample count.</summary>
+    public static readonly StoredIntKey AntiAliasing = new("AntiAliasing");
+
+    /// <summary>1: an unfocused window runs at 10 frames per second; 0: at its normal rate.</summary>
+    public static readonly StoredIntKey FocusThrottle = new("FocusThrottle", 1);
+
+    /// <summary>1: the game pauses when the window loses focus; 0: it runs on.</summary>
+    public static readonly StoredIntKey PauseOnFocusLoss = new("PauseOnFocusLoss", 1);
+
+    /// <summary>1: no screen shake, no gallop shake or pull-back, no camera bob.</summary>
+    public static readonly StoredIntKey ReducedMotion = new("ReducedMotion");
+
+    /// <summary>1: timed levels show their clock but never fail when it runs out.</summary>
+    public static readonly StoredIntKey RelaxedCountdown = new("RelaxedCountdown");
+
+    /// <summary>1: the riding camera eases back behind the horse while the view is not turned.</summary>
+    public static readonly StoredIntKey CameraFollowsHorse = new("CameraFollowsHorse", 1);
+
+    private static readonly StoredFloatKey[] BestTimes = PerLevel(i => new StoredFloatKey("BestTime" + i));
+    private static readonly StoredIntKey[] Medals = PerLevel(i => new StoredIntKey("Medal" + i));
+
+    /// <summary>Best winning game time of a level in seconds; 0 while the level was never won.</summary>
+    public static StoredFloatKey BestTime(int levelIndex) => BestTimes[Math.Clamp(levelIndex, 0, LevelCount - 1)];
+
+    /// <summary>Best medal of a level: 0 none, 1 bronze, 2 silver, 3 gold.</summary>
+    public static StoredIntKey Medal(int levelIndex) => Medals[Math.Clamp(levelIndex, 0, LevelCount - 1)];
+
+    private static T[] PerLevel<T>(Func<int, T> make)
+    {
+        var keys = new T[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            keys[i] = make(i);
+        }
+
+        return keys;
+    }
+}
