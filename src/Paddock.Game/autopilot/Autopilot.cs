@@ -47,6 +47,8 @@ public sealed class Autopilot : IInputSource
         Body = new BodyPilot(runtime, _pad, options);
         Driver = new TruckPilot(runtime, _pad);
         Panels = new PanelPilot(runtime, _pad, options);
+        Washer = new WashPilot(runtime, _pad);
+        Rider = new RidePilot(_pad);
         Query = new WorldQuery();
         Memory = new TargetMemory(runtime.Clock);
         _runner = new GoalRunner(this, _pad);
@@ -71,6 +73,10 @@ public sealed class Autopilot : IInputSource
     internal TruckPilot Driver { get; }
 
     internal PanelPilot Panels { get; }
+
+    internal WashPilot Washer { get; }
+
+    internal RidePilot Rider { get; }
 
     internal WorldQuery Query { get; }
 
@@ -156,7 +162,7 @@ public sealed class Autopilot : IInputSource
         }
 
         var menus = IngameMenus.instance.Exists() && IngameMenus.instance!.Owner.Scene == scene ? IngameMenus.instance : null;
-        if (Panels.Update(menus))
+        if (Panels.Update(menus, _director))
         {
             StandStill();
             return;
@@ -187,6 +193,8 @@ public sealed class Autopilot : IInputSource
         Body.Reset();
         Driver.Reset();
         Panels.Reset();
+        Washer.Reset();
+        Rider.Reset();
         Memory.Clear();
         _pad.ReleaseAll();
     }
@@ -194,6 +202,7 @@ public sealed class Autopilot : IInputSource
     internal void StandStill()
     {
         Body.ReleaseLegs();
+        Rider.ReleaseReins();
         Driver.ReleasePedals();
         _pad.Release(Key.E);
         _pad.Release(Key.Q);
@@ -226,7 +235,7 @@ public sealed class Autopilot : IInputSource
         var status = _runner.Run(_goal);
         if (status == GoalStatus.Running)
         {
-            if (_runner.Seconds > Options.GoalTimeout && _goal.Kind != GoalKind.Wait)
+            if (_runner.Seconds > Options.GoalTimeout && _goal.Kind is not (GoalKind.Wait or GoalKind.Wash or GoalKind.Ride))
             {
                 Runtime.Log.Info("autopilot: giving up on " + _goal.Label + " (taking too long)");
                 Fail();
@@ -268,6 +277,8 @@ public sealed class Autopilot : IInputSource
     private void Fail()
     {
         GoalsFailed++;
+        Washer.Reset();
+        Rider.Reset();
         Memory.Avoid(_goal.Target, 20.0);
         _goalActive = false;
         _settle = 0.5f;

@@ -1,4 +1,5 @@
 using Paddock.Engine.Core;
+using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
@@ -23,6 +24,20 @@ internal sealed class LedHorsePlan : LevelPlan
     public override void Choose(Autopilot bot, Goal goal)
     {
         var gm = bot.Director;
+        if (gm is not null && Chore(gm) is { } chore)
+        {
+            if (chore.Get<CleaningManager>() is { } washing)
+            {
+                goal.Wash(washing, "washing and brushing the horse");
+            }
+            else
+            {
+                goal.Ride(chore, "riding the course");
+            }
+
+            return;
+        }
+
         if (gm is null || !bot.Body.IsLive)
         {
             goal.Wait(0.5f, "waiting while the scene plays");
@@ -49,6 +64,18 @@ internal sealed class LedHorsePlan : LevelPlan
         }
 
         goal.Wait(0.5f, "waiting for the horse");
+    }
+
+    /// <summary>The washing scene or the ridden horse of this level while that chore is on, else null.</summary>
+    private SceneObject? Chore(GameManager gm)
+    {
+        var washing = _level switch { 5 => gm.HorseCleaningActivity, 8 => gm.HorseCleaningActivityL9, _ => null };
+        if (IsOn(washing))
+        {
+            return washing;
+        }
+
+        return _level is 7 or 11 or 12 && IsOn(gm.HorseElements) && IsOn(gm.Horse) ? gm.Horse : null;
     }
 
     private SceneObject? LedHorse(GameManager gm) => _level switch
