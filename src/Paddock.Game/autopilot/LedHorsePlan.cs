@@ -7,10 +7,10 @@ namespace Paddock.Game.Autopilot;
 
 /// <summary>
 /// The led-horse levels: open the stable door so the horse is led out, then walk it into each
-/// zone in its turn. On the breakfast level (index 4) that is the hay, the trough and the stable,
-/// which is the whole road; on the bath and riding days the autopilot leads the horse to the
-/// washing place or the arena and stands by while the washing or the ride goes on (it neither
-/// washes nor rides), then takes the horse back to the stable.
+/// zone in its turn. On the breakfast level (index 4) that is the hay, the trough and the stable;
+/// on the bath days the horse is led to the washing place, washed, brushed and rinsed with the
+/// pointer, and on the riding days to the arena gate, where the course is ridden with the keys;
+/// then it is taken back to the stable.
 /// </summary>
 internal sealed class LedHorsePlan : LevelPlan
 {
