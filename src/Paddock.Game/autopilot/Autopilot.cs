@@ -13,7 +13,8 @@ namespace Paddock.Game.Autopilot;
 /// goal from the level's road (carry the rubbish to the bin that is due, fill the bucket at the
 /// well, drive the truck to the stable, lead the horse to its hay ...) and presses the keys and
 /// moves the mouse to get there: W, Shift and mouse motion walk and turn the body, E uses and Q
-/// drops, WASD drives the truck, and the pointer clicks the panels that cover the game. It never
+/// drops, WASD drives the truck, the pointer held down and swept washes and brushes the horse,
+/// W, A, D, Shift and Space ride it, and the pointer clicks the panels that cover the game. It never
 /// calls a script of the game: all it does comes about through input. The game's demo mode and
 /// its end-to-end test player.
 /// </summary>
