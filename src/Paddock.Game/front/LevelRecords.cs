@@ -22,7 +22,7 @@ public static class LevelRecords
 
     /// <summary>
     /// The autopilot's winning time of each level by index, in game seconds from the task card
-    /// closing to the win (measured headless at 1/60 s a frame).
+    /// closing to the win, as `--headless --scene 3 --autoplay` plays it (1/60 s a frame, offline).
     /// </summary>
     private static readonly float[] PilotSeconds =
     [
@@ -31,14 +31,14 @@ public static class LevelRecords
         31.77f, // Bring the horse home (the truck)
         19.35f, // A visit from the vet
         45.42f, // Breakfast time
-        60f,    // Bath day
+        46.30f, // Bath day
         29.00f, // Tidy the yard
-        60f,    // First ride
-        60f,    // Muddy horse
+        50.60f, // First ride
+        46.30f, // Muddy horse
         19.35f, // Check-up
         30.37f, // Spring clean
-        60f,    // Gallop!
-        60f,    // Show jumping
+        46.05f, // Gallop!
+        53.50f, // Show jumping
     ];
 
     /// <summary>The autopilot's time on level <paramref name="level"/>, the yardstick of its medals.</summary>
