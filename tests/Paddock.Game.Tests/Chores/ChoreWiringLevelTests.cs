@@ -43,8 +43,9 @@ public sealed class ChoreWiringLevelTests
         Assert.Equal(3, stage.Director.trashcounter);
         Assert.False(root.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 15));
-        var panel = IngameMenus.instance!.LevelCompletePannel!;
-        Assert.True(stage.RunUntil(() => panel.ActiveInScene, 5));
+        // The result panel, or every fourth win of the process the rate-us prompt before it.
+        var menus = IngameMenus.instance!;
+        Assert.True(stage.RunUntil(() => menus.LevelCompletePannel!.ActiveInScene || menus.RateusPannel!.ActiveInScene, 5));
         Assert.Equal("4", stage.Director.TrashCounter!.Text);
         Assert.True(stage.Director.TrashCounter.Owner.ActiveInScene);
     }
