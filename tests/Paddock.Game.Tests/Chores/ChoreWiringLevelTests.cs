@@ -192,6 +192,36 @@ public sealed class ChoreWiringLevelTests
         Assert.True(stage.RunUntil(() => stage.Won, 8));
     }
 
+    [Fact]
+    public void A_player_waiting_in_each_circle_with_the_horse_behind_brings_it_in_and_wins_the_stable_step()
+    {
+        using var stage = new ChoreWiringStage(4);
+        stage.Frames(2);
+        var gm = stage.Director;
+        var player = gm.FppCore!.Transform;
+        var hud = player.Owner.GetInChildren<FirstPersonHud>()!;
+
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.False(gm.HorseStableDoor!.Get<Activatable>()!.IsInteractive);
+        var horse = gm.AiHorseL5!;
+        foreach (var zone in new[] { gm.HorseEatTrigger!, gm.HorseDrinkTrigger!, gm.HorseStableTrigger! })
+        {
+            Assert.True(stage.RunUntil(() => horse.ActiveInScene && zone.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
+
+            // The player walks into the circle; the horse halts as far behind as it does when led.
+            var away = Vector3.Normalize(horse.Transform.Position - zone.Transform.Position) * 5.2f;
+            away.Y = 0f;
+            player.Position = zone.Transform.Position;
+            horse.Transform.Position = zone.Transform.Position + away;
+            stage.Frames(2);
+            Assert.True(zone.ActiveSelf);
+            Assert.Equal(HorseAi.IntoTheCircleHint, hud.HintText);
+            Assert.True(stage.RunUntil(() => !zone.ActiveSelf, 6), $"the horse never walked into {zone.Name}");
+        }
+
+        Assert.True(stage.RunUntil(() => stage.Won, 10));
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(12)]
