@@ -222,6 +222,37 @@ public sealed class ChoreWiringLevelTests
         Assert.True(stage.RunUntil(() => stage.Won, 10));
     }
 
+    [Fact]
+    public void The_riding_clock_holds_while_the_ride_help_is_up_and_the_course_is_counted_on_screen()
+    {
+        using var stage = new ChoreWiringStage(7);
+        stage.Frames(2);
+        var gm = stage.Director;
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        gm.AiHorseL8!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
+        Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
+
+        var timer = Paddock.Game.Front.Timer.instance!;
+        var help = gm.HorseTutorialPannel!;
+        Assert.True(help.ActiveInScene);
+        var before = timer.timeRemaining;
+        stage.Seconds(10);
+        Assert.Equal(before, timer.timeRemaining);
+        Assert.Equal("03:00", timer.timeText!.Text);
+        var counter = gm.HorseElements!.GetInChildren<RideProgress>()!;
+        Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
+
+        help.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+        stage.Seconds(2);
+        Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
+
+        var mark = gm.horseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+        gm.Horse!.Transform.Position = mark.Transform.Position;
+        stage.Frames(3);
+        Assert.Equal($"Hoof prints 1 / {gm.HorseFollowSteps}", counter.Text);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(12)]
