@@ -22,7 +22,7 @@ public sealed class AutopilotLevelTests : IDisposable
 
     public void Dispose() => IngameFixture.ForgetSceneState();
 
-    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 6, 9, 10 };
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -253,57 +253,6 @@ public sealed class ChoreWiringLevelTests
         Assert.Equal($"Hoof prints 1 / {gm.HorseFollowSteps}", counter.Text);
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData(12)]
-    public void The_ride_past_the_hoof_prints_or_over_the_five_jumps_opens_the_way_back_to_the_stable(int level)
-    {
-        using var stage = new ChoreWiringStage(level);
-        stage.Frames(2);
-        var gm = stage.Director;
-        var led = level == 7 ? gm.AiHorseL8! : gm.AiHorseL13!;
-        var rideZone = level == 7 ? gm.HorseRideTrigger! : gm.HorseRideTriggerL13!;
-        var endZone = level == 7 ? gm.HorseRideTriggerEnd! : gm.HorseRideTriggerEndL13!;
-        var stableZone = level == 7 ? gm.HorseStableTriggerL8! : gm.HorseStableTriggerL13!;
-
-        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
-        Assert.True(stage.RunUntil(() => led.ActiveInScene && rideZone.ActiveInScene, 8));
-        led.Transform.Position = rideZone.Transform.Position;
-        Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
-
-        var horse = gm.Horse!;
-        var marks = new List<SceneObject>();
-        if (level == 7)
-        {
-            foreach (var child in gm.horseSteps!.Children)
-            {
-                if (child.Tag == ZoneTags.HorseFootstep)
-                {
-                    marks.Add(child);
-                }
-            }
-
-            Assert.Equal(gm.HorseFollowSteps, marks.Count);
-        }
-
-        for (var i = 0; i < (level == 7 ? marks.Count : 5); i++)
-        {
-            Assert.False(endZone.ActiveSelf);
-            var target = level == 7 ? marks[i] : gm.HorseJumpPoints[i]!.GetInChildren<Collider>()!.Owner;
-            Assert.True(target.ActiveInScene, $"mark {i} is showing");
-            horse.Transform.Position = target.Transform.Position;
-            stage.Frames(3);
-            horse.Transform.Position = endZone.Transform.Position + new Vector3(0f, 0f, 40f);
-            stage.Frames(3);
-        }
-
-        Assert.True(endZone.ActiveSelf);
-        horse.Transform.Position = endZone.Transform.Position;
-        Assert.True(stage.RunUntil(() => stableZone.ActiveSelf && led.ActiveInScene, 4));
-        led.Transform.Position = stableZone.Transform.Position;
-        Assert.True(stage.RunUntil(() => stage.Won, 8));
-    }
-
     [Fact]
     public void The_barn_doors_open_for_the_player_and_close_behind_on_the_far_side()
     {
