@@ -30,7 +30,7 @@ public static class LevelTaskTexts
         new("Gallop!",
             "Lead your horse out and gallop along the hoof prints: hold Shift (pad: X) or the SPRINT button. Then take it back to the stable."),
         new("Show jumping",
-            "Lead your horse out and clear all five jumps before the clock runs out: Space (pad: A) or the JUMP button jumps. Then take it back."),
+            "Lead your horse out and clear all five jumps in time: Space (pad: A) or the JUMP button jumps. Then take it back to the stable."),
     ];
 
     /// <summary>How many levels there are.</summary>
