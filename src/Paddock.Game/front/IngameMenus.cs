@@ -73,6 +73,12 @@ public sealed class IngameMenus : SceneScript
     /// <summary>The object that carries the first-person controls' canvas.</summary>
     public SceneObject? FPP_Canvas;
 
+    /// <summary>Times the run from the task card closing to the win.</summary>
+    public RunClock? runClock;
+
+    /// <summary>This scene's win as stored (time, best, medal); null until the level is won.</summary>
+    public WinRecord? LastWin { get; private set; }
+
     /// <summary>
     /// True while a menu or panel owns the screen (pause, loading, a result or the rate-us
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
@@ -261,6 +267,7 @@ public sealed class IngameMenus : SceneScript
         G_Analytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
 
         Progress.UnlockAfterWin(Runtime.Store);
+        StoreRecord(director.Exists() ? director!.SelectedLevel : StoredLevel);
 
         if (director.Exists())
         {
@@ -305,6 +312,20 @@ public sealed class IngameMenus : SceneScript
         {
             ShowResultPanel();
         }
+    }
+
+    private void StoreRecord(int level)
+    {
+        if (runClock is null)
+        {
+            return;
+        }
+
+        runClock.Stop();
+        var win = LevelRecords.RecordWin(Runtime.Store, level, runClock.Seconds, runClock.Relaxed);
+        LastWin = win;
+        Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"level {level + 1} won in {win.Seconds:0.000} s: {LevelRecords.MedalName(win.Medal).ToLowerInvariant()}{(win.NewBest ? ", a new best" : "")}"));
     }
 
     private void ShowResultPanel()

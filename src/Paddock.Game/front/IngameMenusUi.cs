@@ -97,6 +97,10 @@ public static class IngameMenusUi
         menus.LevelFailedPannel = parts.LevelFailedPannel;
         menus.RateusPannel = parts.RateusPannel;
         menus.NextBtn = parts.NextBtn;
+
+        var clock = parent.Add<RunClock>();
+        clock.taskCard = taskPanel;
+        menus.runClock = clock;
         return parts;
     }
 
@@ -275,7 +279,7 @@ public static class IngameMenusUi
         var card = MenuWidgets.Card(panel, "CompleteCard", new Vector2(1120f, 720f), UISlideIn.SlideType.FromBottom);
         LevelHeading(card, "Level {0} complete!");
 
-        Stars(card, 3, 150f);
+        ResultRecord.Build(card, menus, 150f);
         MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
 
         var row = ButtonRowAt(card, -52f);

@@ -396,7 +396,12 @@ public sealed class GameManager : SceneScript
 
     // ------------------------------------------------------------------ level end
 
-    public void levelCompleteConfettis() => StartSequence(_levelcompleteConettis());
+    public void levelCompleteConfettis()
+    {
+        // The run's time ends with the win itself, not with the result panel two seconds on.
+        Menus?.runClock?.Stop();
+        StartSequence(_levelcompleteConettis());
+    }
 
     public void LevelFailed() => StartSequence(_levelfail());
 

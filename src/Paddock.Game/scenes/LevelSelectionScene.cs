@@ -138,6 +138,7 @@ public static class LevelSelectionScene
         disc.Icon = "lock";
         disc.IconColor = MenuWidgets.Ink;
         lockMark.SetActive(false);
+        LevelRecordBadge.Build(obj, index, ButtonSide);
 
         var button = obj.Add<UiButton>();
         button.Clicked = () =>
