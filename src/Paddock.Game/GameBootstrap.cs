@@ -46,6 +46,7 @@ public static class GameBootstrap
         runtime.Scenes.Register(SceneIndex.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(SceneIndex.LevelSelection, LevelSelectionScene.Name, LevelSelectionScene.Build);
         runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, BuildGameplay);
+        runtime.Scenes.Register(SceneIndex.Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>The gameplay scene: every object of the thirteen levels, then the chores' scripts on them.</summary>

@@ -9,8 +9,8 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: every active, enabled mesh part under the active camera with the
-/// lit shader (opaque first, then particles, then transparent parts back to front), then every
-/// enabled canvas. Nothing on this path allocates once the queues have grown.
+/// lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles, then
+/// blended parts by queue and back to front), then every enabled canvas. Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -148,7 +148,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _shader.SetFrame(lighting, view.Position, (float)(runtime.Clock.RealSeconds % 3600.0));
         for (var i = 0; i < _opaqueCount; i++)
         {
-            DrawPart(_opaque[i].Part);
+            DrawPart(_opaque[i].Part, eyeEngine);
         }
 
         DrawParticles(runtime, view);
@@ -159,7 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _transparentCount; i++)
             {
-                DrawPart(_transparent[i].Part);
+                DrawPart(_transparent[i].Part, eyeEngine);
             }
 
             Rlgl.EnableDepthMask();
@@ -220,7 +220,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var item = _opaque[i];
             var j = i - 1;
-            while (j >= 0 && _opaque[j].Queue > item.Queue)
+            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_opaque[j].Queue, item.Queue))
             {
                 _opaque[j + 1] = _opaque[j];
                 j--;
@@ -237,7 +237,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var item = _transparent[i];
             var j = i - 1;
-            while (j >= 0 && DrawsAfter(_transparent[j], item))
+            while (j >= 0 && DrawOrder.BlendedDrawsAfter(_transparent[j].Queue, _transparent[j].Distance, item.Queue, item.Distance))
             {
                 _transparent[j + 1] = _transparent[j];
                 j--;
@@ -247,15 +247,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static bool DrawsAfter(in DrawItem a, in DrawItem b) =>
-        a.Queue != b.Queue ? a.Queue > b.Queue : a.Distance < b.Distance;
-
-    private void DrawPart(MeshPart part)
+    private void DrawPart(MeshPart part, Vector3 eye)
     {
         var material = part.Material;
         _shader.SetSurface(LitShader.PatternOf(material.Pattern), material.Unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToColor(material.Color);
-        var world = part.Transform.WorldMatrix;
+        var world = DrawOrder.AsDrawn(part.Transform.WorldMatrix, material.RenderQueue, eye);
         // A mirroring scale turns the triangles inside out; draw both faces then.
         var mirrored = Determinant3(world) < 0f;
         if (mirrored)
