@@ -1,4 +1,6 @@
+using System.Globalization;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes;
 using Paddock.Game.Services;
@@ -16,6 +18,12 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(setup);
+
+        if (setup.RandomSeed is { } seed)
+        {
+            SeededRandom.Reseed(seed);
+            runtime.Log.Info($"random seed {seed.ToString(CultureInfo.InvariantCulture)}");
+        }
 
         // The analytics service and the app-open ad helper live for the whole run, outside any
         // scene: they are there before the splash's first frame, whichever scene the host opens
