@@ -28,8 +28,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ScreenShake _shake;
     private readonly Texture2D _particleTexture;
     private RlMaterial _material;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[64];
+    private DrawEntry[] _opaque = new DrawEntry[256];
+    private DrawEntry[] _transparent = new DrawEntry[64];
     private int _opaqueCount;
     private int _transparentCount;
     private string? _capturePath;
@@ -140,8 +140,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var near = Math.Max(0.01f, camera.Near);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.Far));
         Collect(runtime, eyeEngine);
-        SortOpaque();
-        SortTransparent();
+        DrawOrder.SortOpaque(_opaque.AsSpan(0, _opaqueCount));
+        DrawOrder.SortBlended(_transparent.AsSpan(0, _transparentCount));
 
         Raylib.BeginMode3D(view);
         var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
@@ -190,7 +190,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
 
-            var item = new DrawItem { Part = part, Queue = material.RenderQueue };
+            var item = new DrawEntry { Part = part, Queue = material.RenderQueue };
             if (material.IsTransparent)
             {
                 item.Distance = Vector3.DistanceSquared(part.Transform.Position, eye);
@@ -203,7 +203,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void Push(ref DrawItem[] items, ref int count, DrawItem item)
+    private static void Push(ref DrawEntry[] items, ref int count, DrawEntry item)
     {
         if (count == items.Length)
         {
@@ -211,40 +211,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         items[count++] = item;
-    }
-
-    /// <summary>Opaque parts by render queue, keeping the scene's order within a queue (insertion sort: stable, no allocation, linear when already sorted).</summary>
-    private void SortOpaque()
-    {
-        for (var i = 1; i < _opaqueCount; i++)
-        {
-            var item = _opaque[i];
-            var j = i - 1;
-            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_opaque[j].Queue, item.Queue))
-            {
-                _opaque[j + 1] = _opaque[j];
-                j--;
-            }
-
-            _opaque[j + 1] = item;
-        }
-    }
-
-    /// <summary>Transparent parts by render queue, then farthest first.</summary>
-    private void SortTransparent()
-    {
-        for (var i = 1; i < _transparentCount; i++)
-        {
-            var item = _transparent[i];
-            var j = i - 1;
-            while (j >= 0 && DrawOrder.BlendedDrawsAfter(_transparent[j].Queue, _transparent[j].Distance, item.Queue, item.Distance))
-            {
-                _transparent[j + 1] = _transparent[j];
-                j--;
-            }
-
-            _transparent[j + 1] = item;
-        }
     }
 
     private void DrawPart(MeshPart part, Vector3 eye)

@@ -35,6 +35,40 @@ public static class DrawOrder
     public static bool BlendedDrawsAfter(int queueA, float distanceA, int queueB, float distanceB) =>
         queueA != queueB ? queueA > queueB : distanceA < distanceB;
 
+    /// <summary>Opaque parts into drawing order: by queue, keeping the scene's order within a queue (stable, no allocation, linear when already sorted).</summary>
+    public static void SortOpaque(Span<DrawEntry> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && OpaqueDrawsAfter(items[j].Queue, item.Queue))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>Blended parts into drawing order: by queue, then farthest first.</summary>
+    public static void SortBlended(Span<DrawEntry> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && BlendedDrawsAfter(items[j].Queue, items[j].Distance, item.Queue, item.Distance))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
     /// <summary>
     /// The world matrix of an overlay part as drawn: scaled about the eye by 1 - <see cref="OverlayPull"/>,
     /// which keeps every point on its line of sight (the same pixels) and only brings it nearer in depth.
