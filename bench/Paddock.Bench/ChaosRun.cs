@@ -35,6 +35,8 @@ internal static class ChaosRun
             return 2;
         }
 
+        // The game's own random numbers follow the seed too, so a run can be told again.
+        Paddock.Engine.Maths.SeededRandom.Reseed(seed);
         runtime.Log.Capture = true;
         var under = options.OverAutopilot is not null ? Paddock.Game.Autopilot.Autopilot.Install(runtime) : null;
         var chaos = new ChaosInput(runtime, seed, under, options.OverAutopilot ?? 1.0);

@@ -134,6 +134,8 @@ internal static class HostProgram
     {
         DataDir = dataDir,
         DataReadOnly = dataReadOnly,
+        // A fresh seed each run, logged by the game, so no two runs shake alike yet any run can be told again.
+        RandomSeed = Random.Shared.Next(),
         Headless = options.Headless,
         AdsMode = options.Ads switch
         {
