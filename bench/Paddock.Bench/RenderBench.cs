@@ -51,6 +51,13 @@ internal static class RenderBench
                 runtime.Screen.Height = Raylib.GetRenderHeight();
                 var scene = new PlainScene();
                 var run = MeasuredRun.Execute(runtime, options, timer, () => renderer.DrawnMeshes, null, () => scene.Capture(runtime));
+                if (options.Shot is { } shot)
+                {
+                    // One more frame that moves no time on: the picture of the measured state.
+                    renderer.RequestCapture(shot);
+                    runtime.RunFrame(0.0);
+                }
+
                 runtime.Renderer = null;
                 var plainTicks = PlainLoop.Run(scene, PlainWarmup, Math.Max(1, run.Count));
                 runtime.Shutdown();
