@@ -30,9 +30,8 @@ internal static class RenderBench
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Paddock bench");
-        if (!Raylib.IsWindowReady())
+        // Anti-aliasing as the game picks it by default: the same for the renderer and the plain loop.
+        if (!GraphicsSetup.OpenWindow(Width, Height, "Paddock bench", 0, ConfigFlags.ResizableWindow, out _, out _) || !Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Paddock.Bench: --render: the window could not be opened");
             return 1;

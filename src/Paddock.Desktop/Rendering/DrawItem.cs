@@ -2,10 +2,15 @@ using Paddock.Engine.Rendering;
 
 namespace Paddock.Desktop.Rendering;
 
-/// <summary>A mesh part queued for drawing with its sort keys: render queue, then distance from the eye.</summary>
+/// <summary>
+/// One draw queued for the frame with its sort keys (render queue, then distance from the eye):
+/// a single part, or a piece of merged scenery with the look of its batch.
+/// </summary>
 internal struct DrawItem
 {
-    public MeshPart Part;
+    public MeshPart? Part;
+    public MergedMesh? Merged;
+    public SceneryBatch? Batch;
     public int Queue;
     public float Distance;
 }
