@@ -88,6 +88,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     internal LitShader Shader => _shader;
 
+    /// <summary>When set, hears every mesh draw of the following frames.</summary>
+    internal IDrawRecorder? Recorder { get; set; }
+
     /// <summary>Set once the requested capture has been written: true when the file was saved.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
@@ -206,7 +209,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Raylib.BeginMode3D(view);
         var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
-        _shader.SetFrame(lighting, view.Position, (float)(runtime.Clock.RealSeconds % 3600.0));
+        var seconds = (float)(runtime.Clock.RealSeconds % 3600.0);
+        _shader.SetFrame(lighting, view.Position, seconds);
+        Recorder?.BeginWorld(ColorConvert.ToColor(camera.Background), view, near, far, lighting, seconds);
         _shader.BeginMeshes();
         for (var i = 0; i < _opaqueCount; i++)
         {
@@ -309,6 +314,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var key = item.Batch!.Key;
             _shader.SetSurface(key.Pattern, key.Unlit);
             _shader.DrawMerged(merged.VertexArray, merged.IndexCount, key.Colour);
+            Recorder?.Merged(merged, key.Colour, key.Pattern, key.Unlit);
             DrawCalls++;
             Vertices += merged.VertexCount;
             return;
@@ -340,7 +346,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
 
-        _shader.Draw(mesh, SpaceConversion.Model(world), ColorConvert.ToColor(material.Color));
+        var model = SpaceConversion.Model(world);
+        var colour = ColorConvert.ToColor(material.Color);
+        _shader.Draw(mesh, model, colour);
+        Recorder?.Part(mesh, model, colour, LitShader.PatternOf(material.Pattern), material.Unlit, material.IsTransparent, mirrored);
         if (mirrored)
         {
             Rlgl.EnableBackfaceCulling();
