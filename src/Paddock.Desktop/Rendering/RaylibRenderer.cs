@@ -9,9 +9,9 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: every active, enabled mesh part in view of the active camera with
-/// the lit shader (opaque first, then particles, then transparent parts back to front; see
-/// <see cref="DrawOrder"/>), scenery that keeps still merged into few meshes, then every enabled
-/// canvas. While the game is paused the 3D picture is drawn once and reused under the interface.
+/// the lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles,
+/// then blended parts by queue and back to front), scenery that keeps still merged into few meshes
+/// (drawn in the queue order with the single parts), then every enabled canvas. While the game is paused the 3D picture is drawn once and reused under the interface.
 /// Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
@@ -38,10 +38,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ScreenShake _shake;
     private readonly Texture2D _particleTexture;
     private RlMaterial _material;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[64];
+    private DrawEntry[] _opaque = new DrawEntry[256];
+    private DrawEntry[] _transparent = new DrawEntry[64];
+    private MergedDraw[] _merged = new MergedDraw[64];
     private int _opaqueCount;
     private int _transparentCount;
+    private int _mergedCount;
     private string? _capturePath;
     private ViewFrustum _frustum;
     private float _pixelsPerUnit;
@@ -204,8 +206,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _frustum = ViewFrustum.Of(eyeEngine, transform.Rotation, fov, aspect, near, far, margin);
         _pixelsPerUnit = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
         Collect(runtime, eyeEngine);
-        DrawOrder.SortOpaque(_opaque, _opaqueCount);
-        DrawOrder.SortTransparent(_transparent, _transparentCount);
+        DrawOrder.SortOpaque(_opaque.AsSpan(0, _opaqueCount));
+        DrawOrder.SortBlended(_transparent.AsSpan(0, _transparentCount));
+        SortMerged();
 
         Raylib.BeginMode3D(view);
         var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
@@ -213,9 +216,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _shader.SetFrame(lighting, view.Position, seconds);
         Recorder?.BeginWorld(ColorConvert.ToColor(camera.Background), view, near, far, lighting, seconds);
         _shader.BeginMeshes();
+        var m = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
-            Draw(_opaque[i], eyeEngine);
+            // Merged scenery of the queues that come before this part's, or of its own.
+            for (; m < _mergedCount && !DrawOrder.OpaqueDrawsAfter(_merged[m].Batch.Key.Queue, _opaque[i].Queue); m++)
+            {
+                DrawMerged(_merged[m]);
+            }
+
+            DrawPart(_opaque[i].Part, eyeEngine);
+        }
+
+        for (; m < _mergedCount; m++)
+        {
+            DrawMerged(_merged[m]);
         }
 
         _shader.EndMeshes();
@@ -228,7 +243,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _shader.BeginMeshes();
             for (var i = 0; i < _transparentCount; i++)
             {
-                Draw(_transparent[i], eyeEngine);
+                DrawPart(_transparent[i].Part, eyeEngine);
             }
 
             _shader.EndMeshes();
@@ -239,12 +254,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
+        Array.Clear(_merged, 0, _mergedCount);
     }
 
     private void Collect(Runtime runtime, Vector3 eye)
     {
         _opaqueCount = 0;
         _transparentCount = 0;
+        _mergedCount = 0;
         _batches.BeginFrame(runtime.CurrentScene);
         var meshes = runtime.Rendering.Meshes;
         for (var i = 0; i < meshes.Count; i++)
@@ -264,7 +281,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
 
-            var item = new DrawItem { Part = part, Queue = material.RenderQueue };
+            var item = new DrawEntry { Part = part, Queue = material.RenderQueue };
             if (material.IsTransparent)
             {
                 item.Distance = Vector3.DistanceSquared(centre, eye);
@@ -286,7 +303,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 var chunk = batch.Chunks[c];
                 if (_frustum.Sees(chunk.Centre, chunk.Radius))
                 {
-                    Push(ref _opaque, ref _opaqueCount, new DrawItem { Merged = chunk, Batch = batch, Queue = batch.Key.Queue });
+                    if (_mergedCount == _merged.Length)
+                    {
+                        Array.Resize(ref _merged, _merged.Length * 2);
+                    }
+
+                    _merged[_mergedCount++] = new MergedDraw(chunk, batch);
                 }
             }
 
@@ -297,7 +319,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void Push(ref DrawItem[] items, ref int count, DrawItem item)
+    private static void Push(ref DrawEntry[] items, ref int count, DrawEntry item)
     {
         if (count == items.Length)
         {
@@ -307,27 +329,41 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         items[count++] = item;
     }
 
-    private void Draw(in DrawItem item, Vector3 eye)
+    /// <summary>The merged pieces in view by render queue, keeping the order the batches were made in within a queue.</summary>
+    private void SortMerged()
     {
-        if (item.Merged is { } merged)
+        for (var i = 1; i < _mergedCount; i++)
         {
-            var key = item.Batch!.Key;
-            _shader.SetSurface(key.Pattern, key.Unlit);
-            _shader.DrawMerged(merged.VertexArray, merged.IndexCount, key.Colour);
-            Recorder?.Merged(merged, key.Colour, key.Pattern, key.Unlit);
-            DrawCalls++;
-            Vertices += merged.VertexCount;
-            return;
-        }
+            var item = _merged[i];
+            var j = i - 1;
+            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_merged[j].Batch.Key.Queue, item.Batch.Key.Queue))
+            {
+                _merged[j + 1] = _merged[j];
+                j--;
+            }
 
-        DrawPart(item.Part!, eye);
+            _merged[j + 1] = item;
+        }
     }
+
+    private void DrawMerged(in MergedDraw draw)
+    {
+        var key = draw.Batch.Key;
+        _shader.SetSurface(key.Pattern, key.Unlit);
+        _shader.DrawMerged(draw.Mesh.VertexArray, draw.Mesh.IndexCount, key.Colour);
+        Recorder?.Merged(draw.Mesh, key.Colour, key.Pattern, key.Unlit);
+        DrawCalls++;
+        Vertices += draw.Mesh.VertexCount;
+    }
+
+    /// <summary>A piece of merged scenery in view, with the batch that gives its look.</summary>
+    private readonly record struct MergedDraw(MergedMesh Mesh, SceneryBatch Batch);
 
     private void DrawPart(MeshPart part, Vector3 eye)
     {
         var material = part.Material;
         _shader.SetSurface(LitShader.PatternOf(material.Pattern), material.Unlit);
-        var world = part.Transform.WorldMatrix;
+        var world = DrawOrder.AsDrawn(part.Transform.WorldMatrix, material.RenderQueue, eye);
         // A mirroring scale turns the triangles inside out; draw both faces then.
         var mirrored = Determinant3(world) < 0f;
         if (mirrored)

@@ -12,7 +12,7 @@ namespace Paddock.Desktop.Rendering;
 /// merged mesh of its look; one that moves or changes afterwards leaves it for good and is drawn on
 /// its own again. A merged part that is switched off (itself or any ancestor) or destroyed makes its
 /// mesh be rebuilt without it, and with it again when it comes back; a part switched too often
-/// leaves as well. Transparent and mirrored parts never join.
+/// leaves as well. Transparent, overlay and mirrored parts never join.
 /// </summary>
 internal sealed class SceneryBatches : IDisposable
 {
@@ -328,7 +328,8 @@ internal sealed class SceneryBatches : IDisposable
 
         public bool CanMerge()
         {
-            if (Material!.IsTransparent || Colour.A <= 0.002f)
+            // Blended parts sort by distance, and overlays are pulled towards the eye each frame.
+            if (Material!.IsTransparent || Colour.A <= 0.002f || DrawOrder.IsOverlay(Queue))
             {
                 return false;
             }
