@@ -3,6 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
+using Paddock.Game.Chores;
 using Paddock.Kits.FirstPerson;
 using Paddock.Kits.Vehicle;
 
@@ -90,6 +91,71 @@ public sealed class ClearViewTests
         }
 
         stage.Input.Release(Key.W);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(250f)]
+    public void The_player_running_at_the_led_horse_from_any_side_stops_at_its_body(float side)
+    {
+        using var stage = new ChoreWiringStage(4);
+        stage.Frames(2);
+        var horse = stage.Director.AiHorseL5!;
+        horse.SetActive(true);
+        stage.Frames(1);
+        var body = stage.Director.FppCore!;
+        var from = Vector3.Transform(new Vector3(0f, 0f, 4.5f), Angles.AboutAxis(Vector3.UnitY, side));
+        body.Transform.Position = horse.Transform.Position + from;
+        body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, side + 180f);
+        stage.Frames(2);
+
+        stage.Input.Hold(Key.LeftShift);
+        stage.Input.Hold(Key.W);
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 150; i++)
+        {
+            stage.Frames(1);
+            nearest = MathF.Min(nearest, Vector3.Distance(body.Transform.Position, horse.Transform.Position));
+            var eye = body.Get<FirstPersonController>()!.View!.Transform.Position;
+            var local = horse.Transform.InverseTransformPoint(eye) - HorseBody.Center;
+            var half = HorseBody.Size * 0.5f + new Vector3(0.2f);
+            Assert.False(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z,
+                $"the view went into the horse at frame {i}: {local}");
+        }
+
+        stage.Input.ReleaseAll();
+        Assert.True(nearest < 2f, $"the player never reached the horse: {nearest:0.00}");
+    }
+
+    [Theory]
+    [InlineData(-16f, 22f, 180f)]
+    [InlineData(-28f, 11f, 90f)]
+    [InlineData(-4f, 11f, 270f)]
+    public void Running_into_the_stable_walls_keeps_the_view_outside(float x, float z, float yaw)
+    {
+        using var stage = new ChoreWiringStage(4);
+        stage.Frames(2);
+        var body = stage.Director.FppCore!;
+        body.Transform.Position = new Vector3(x, 0f, z);
+        body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, yaw);
+        stage.Frames(2);
+
+        stage.Input.Hold(Key.LeftShift);
+        stage.Input.Hold(Key.W);
+        var near = new List<Collider>();
+        var start = body.Transform.Position;
+        for (var i = 0; i < 240; i++)
+        {
+            stage.Frames(1);
+            var eye = body.Get<FirstPersonController>()!.View!.Transform.Position;
+            stage.Runtime.Physics.OverlapSphere(eye, 0.25f, Layers.Mask(Layers.Default), near);
+            Assert.True(near.Count == 0, $"the view is in {(near.Count > 0 ? near[0].Owner.Name : "")} at frame {i}");
+        }
+
+        stage.Input.ReleaseAll();
+        Assert.True(Vector3.Distance(start, body.Transform.Position) > 2f, "the player never walked");
     }
 
     private static SceneObject FindPineInTheYard(Runtime runtime)
