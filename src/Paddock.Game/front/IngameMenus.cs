@@ -87,9 +87,18 @@ public sealed class IngameMenus : SceneScript
         IsUp(pauseMenuUi) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
         || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
 
+    /// <summary>True while the black fade overlay covers the level.</summary>
+    public bool IsFaded => IsUp(BlackscreenFadeinOut);
+
+    /// <summary>True while the level's task card is on screen.</summary>
+    public bool IsTaskCardUp => IsUp(TaskPannel);
+
+    /// <summary>True once the task card has been shown in this scene (the level is under way).</summary>
+    public bool HasShownTaskCard { get; private set; }
+
     private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
 
-    private int StoredLevel => StoredKeys.SelectedLevel.Read(Runtime.Store);
+    private int StoredLevel => Progress.ReadSelectedLevel(Runtime.Store);
 
     protected override void OnCreated()
     {
@@ -340,6 +349,7 @@ public sealed class IngameMenus : SceneScript
 
     private void ShowTaskCard()
     {
+        HasShownTaskCard = true;
         TaskPannel?.SetActive(true);
         LevelTasks[StoredLevel]?.SetActive(true);
     }

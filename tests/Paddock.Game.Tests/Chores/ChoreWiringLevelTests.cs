@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 using Paddock.Game.Chores;
+using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.FirstPerson;
@@ -37,8 +38,16 @@ public sealed class ChoreWiringLevelTests
             }
         }
 
+        // The fourth piece shows on the counter, which stays up to the win; the count stays at 3.
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.Equal(3, stage.Director.trashcounter);
         Assert.False(root.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 15));
+        // The result panel, or every fourth win of the process the rate-us prompt before it.
+        var menus = IngameMenus.instance!;
+        Assert.True(stage.RunUntil(() => menus.LevelCompletePannel!.ActiveInScene || menus.RateusPannel!.ActiveInScene, 5));
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.True(stage.Director.TrashCounter.Owner.ActiveInScene);
     }
 
     [Fact]
