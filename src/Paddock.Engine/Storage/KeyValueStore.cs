@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Security;
 using System.Text.Encodings.Web;
 using System.Text.Json;
