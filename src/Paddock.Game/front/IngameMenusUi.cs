@@ -62,6 +62,7 @@ public static class IngameMenusUi
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
+        MenuWidgets.OpenNotice(menuCanvas);
 
         var parts = new IngameMenusUiParts
         {
