@@ -21,14 +21,19 @@ internal sealed class WindowHost : IDisposable
     private readonly Runtime _runtime;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
+    private readonly FramePacing _pacing;
     private bool _disposed;
 
-    private WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio)
+    private WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, int normalRate)
     {
         _runtime = runtime;
         _renderer = renderer;
         _audio = audio;
+        _pacing = new FramePacing(runtime, normalRate);
     }
+
+    /// <summary>Frames a second by the state of the game (menus, pause, focus).</summary>
+    public FramePacing Pacing => _pacing;
 
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
     public static WindowHost? Open(Runtime runtime, HostOptions options)
@@ -47,7 +52,8 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh >= 30 ? refresh : 60);
+        var normalRate = refresh >= 30 ? refresh : 60;
+        Raylib.SetTargetFPS(normalRate);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -60,7 +66,7 @@ internal sealed class WindowHost : IDisposable
         runtime.Audio.Backend = audio;
         runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
         runtime.Controls.Source = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal);
-        var host = new WindowHost(runtime, renderer, audio);
+        var host = new WindowHost(runtime, renderer, audio, normalRate);
         host.UpdateScreen();
         return host;
     }
@@ -84,6 +90,7 @@ internal sealed class WindowHost : IDisposable
 
             HandleFullscreenKeys();
             UpdateScreen();
+            _pacing.Apply();
             _runtime.RunFrame(Raylib.GetFrameTime());
             frames++;
             if (last)
