@@ -65,7 +65,7 @@ internal sealed class WindowHost : IDisposable
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
         runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
-        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal);
+        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
         runtime.Controls.Source = input;
         PlayerSettings.Devices = () => input.Device;
         PlayerSettings.DisplayChanged = settings.ApplyStored;
@@ -196,6 +196,7 @@ internal sealed class WindowHost : IDisposable
         _runtime.Audio.Backend = null;
         _runtime.Device.Backend = null;
         _runtime.Controls.Source = null;
+        _input.Dispose();
         _audio?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

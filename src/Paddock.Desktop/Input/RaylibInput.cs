@@ -12,10 +12,10 @@ namespace Paddock.Desktop.Input;
 /// <remarks>
 /// A key pressed and let go between two frames is not lost: the window library queues every key
 /// press it is told of, and each frame drains that queue into the taps. A mouse button has no such
-/// queue, so <see cref="PollBetweenFrames"/> lets the host look at the buttons again while a frame
-/// waits for its time; a click shorter than that look-in gap can still pass unseen.
+/// queue; on X the raw presses come from <see cref="RawButtonTaps"/> instead, elsewhere a click
+/// shorter than a frame can still pass unseen.
 /// </remarks>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
@@ -27,13 +27,21 @@ internal sealed class RaylibInput : IInputSource
     private bool _locked;
 
     private readonly Func<bool> _heldByOverlay;
+    private readonly RawButtonTaps? _rawTaps;
 
     /// <param name="heldByOverlay">True while an ad or dialog holds the game: the pointer is freed for it.</param>
-    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null)
+    /// <param name="info">Told once whether short clicks are heard from the X server.</param>
+    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null, Action<string>? info = null)
     {
         _controls = controls;
         _heldByOverlay = heldByOverlay ?? (static () => false);
+        _rawTaps = RawButtonTaps.TryOpen(out var reason);
+        info?.Invoke(_rawTaps is null
+            ? $"short clicks: read from the window only ({reason})"
+            : "short clicks: raw presses heard from the X server");
     }
+
+    public void Dispose() => _rawTaps?.Dispose();
 
     /// <summary>This frame's devices before the bindings (the controls page reads new bindings here).</summary>
     public DeviceInput Device => _bound.Device;
@@ -74,6 +82,7 @@ internal sealed class RaylibInput : IInputSource
         device.Mouse[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
         device.Mouse[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         LatchMouse(device);
+        _rawTaps?.Collect(device.MouseTaps, Raylib.IsWindowFocused() && InsideWindow());
         device.Pointer = _locked
             ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
             : Raylib.GetMousePosition();
@@ -81,20 +90,6 @@ internal sealed class RaylibInput : IInputSource
         device.Wheel += Raylib.GetMouseWheelMove();
         SampleGamepad(device);
         _bound.Sample(state);
-    }
-
-    /// <summary>
-    /// Reads the window's events once more while a frame waits for its time, keeping every key and
-    /// button that went down, and the pointer's motion, for the next frame.
-    /// </summary>
-    public void PollBetweenFrames()
-    {
-        var device = _bound.Device;
-        device.PointerMotion += Raylib.GetMouseDelta();
-        device.Wheel += Raylib.GetMouseWheelMove();
-        Raylib.PollInputEvents();
-        DrainKeyQueue(device);
-        LatchMouse(device);
     }
 
     private static void DrainKeyQueue(DeviceInput device)
@@ -129,9 +124,20 @@ internal sealed class RaylibInput : IInputSource
 
     private static void LatchMouse(DeviceInput device)
     {
-        device.MouseTaps[(int)PointerButton.Left] |= Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        device.MouseTaps[(int)PointerButton.Right] |= Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
-        device.MouseTaps[(int)PointerButton.Middle] |= Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        device.MouseTaps[(int)PointerButton.Left] |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        device.MouseTaps[(int)PointerButton.Right] |= Raylib.IsMouseButtonPressed(MouseButton.Right);
+        device.MouseTaps[(int)PointerButton.Middle] |= Raylib.IsMouseButtonPressed(MouseButton.Middle);
+    }
+
+    private bool InsideWindow()
+    {
+        if (_locked)
+        {
+            return true;
+        }
+
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
     }
 
     private void FollowPointerLock()
