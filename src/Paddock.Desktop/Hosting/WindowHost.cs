@@ -67,7 +67,7 @@ internal sealed class WindowHost : IDisposable
         runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
         var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
         runtime.Controls.Source = input;
-        PlayerSettings.Devices = () => input.Device;
+        PlayerSettings.Devices = () => input.Bound;
         PlayerSettings.DisplayChanged = settings.ApplyStored;
         var host = new WindowHost(runtime, renderer, audio, settings, input, dataDir);
         host.UpdateScreen();

@@ -43,8 +43,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
     public void Dispose() => _rawTaps?.Dispose();
 
-    /// <summary>This frame's devices before the bindings (the controls page reads new bindings here).</summary>
-    public DeviceInput Device => _bound.Device;
+    /// <summary>The devices seen through the bindings (the controls page reads new bindings here).</summary>
+    public BoundInput Bound => _bound;
 
     /// <summary>Alt+Enter went down this frame (it toggles full screen and is not the game's Enter).</summary>
     public bool AltEnterPressed { get; private set; }

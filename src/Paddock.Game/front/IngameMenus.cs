@@ -73,12 +73,18 @@ public sealed class IngameMenus : SceneScript
     /// <summary>The object that carries the first-person controls' canvas.</summary>
     public SceneObject? FPP_Canvas;
 
+    /// <summary>The result panel's line saying the level was won after its clock ran out, with the relaxed countdown.</summary>
+    public SceneObject? RelaxedMark;
+
+    /// <summary>The settings screen opened from the pause menu.</summary>
+    public Settings.SettingsScreen? settingsScreen;
+
     /// <summary>
     /// True while a menu or panel owns the screen (pause, loading, a result or the rate-us
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
     /// </summary>
     public bool IsMenuUp =>
-        IsUp(pauseMenuUi) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
+        IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
         || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
 
     private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
@@ -103,13 +109,27 @@ public sealed class IngameMenus : SceneScript
 
     protected override void OnFrame()
     {
+        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+        if (settingsScreen.Exists() && settingsScreen!.IsOpen)
+        {
+            // The settings screen has Esc to itself and closes back to the pause menu.
+            return;
+        }
+
+        // A window left for another one pauses the game (so a timed level stops counting down).
+        if (!Runtime.Screen.Focused && !IsMenuUp && Runtime.Clock.Scale > 0f && StoredKeys.PauseOnFocusLoss.Read(Runtime.Store) == 1)
+        {
+            onPause();
+            board?.onPausePress();
+            return;
+        }
+
         if (!Runtime.Controls.Pressed(Key.Escape) && !Runtime.Controls.Pressed(Key.PadStart))
         {
             return;
         }
 
         // Esc does what the on-screen pause and resume buttons do.
-        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
         if (IsUp(pauseMenuUi))
         {
             onResume();
@@ -138,6 +158,30 @@ public sealed class IngameMenus : SceneScript
         pauseMenuUi?.SetActive(false);
         Runtime.Audio.Paused = false;
     }
+
+    /// <summary>Settings and Controls buttons of the pause menu: the settings screen in place of the pause menu.</summary>
+    public void OpenSettings(int page)
+    {
+        if (!settingsScreen.Exists())
+        {
+            return;
+        }
+
+        pauseMenuUi?.SetActive(false);
+        settingsScreen!.Open(page);
+    }
+
+    /// <summary>The settings screen closed: back to the pause menu (the game is still held).</summary>
+    public void SettingsClosed()
+    {
+        if (Runtime.Clock.Scale <= 0f)
+        {
+            pauseMenuUi?.SetActive(true);
+        }
+    }
+
+    /// <summary>Quit button of the pause menu: the application ends (a level in play is not kept).</summary>
+    public void QuitGame() => Runtime.Device.Quit();
 
     /// <summary>Replay button: the same level again in a fresh scene.</summary>
     public void ReplayLevel()
@@ -314,6 +358,7 @@ public sealed class IngameMenus : SceneScript
             NextBtn?.SetActive(false);
         }
 
+        RelaxedMark?.SetActive(Timer.instance.Exists() && Timer.instance!.ranOutRelaxed);
         LevelCompletePannel?.SetActive(true);
     }
 

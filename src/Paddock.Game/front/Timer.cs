@@ -17,6 +17,9 @@ public sealed class Timer : SceneScript
     /// <summary>Clock texts by whole seconds shown, made before the count starts so the frame allocates nothing.</summary>
     private static readonly string?[] s_clockTexts = new string?[CachedSeconds];
 
+    /// <summary>Captions of the last seconds' ticks, made once.</summary>
+    private static readonly string?[] s_tickCaptions = new string?[61];
+
     /// <summary>The countdown of the loaded gameplay scene.</summary>
     public static Timer? instance;
 
@@ -40,6 +43,9 @@ public sealed class Timer : SceneScript
 
     /// <summary>Optional dial showing the share of the level's time that is left.</summary>
     public FillImage? timeDial;
+
+    /// <summary>True once the time ran out with the relaxed countdown on: the level went on instead of failing.</summary>
+    public bool ranOutRelaxed;
 
     private int _shownWhole = int.MinValue;
     private float _duration;
@@ -82,6 +88,17 @@ public sealed class Timer : SceneScript
                 timeDial.Amount = _duration > 0f ? timeRemaining / _duration : 0f;
             }
 
+            return;
+        }
+
+        if (Settings.PlayerSettings.RelaxedCountdown(Runtime.Store))
+        {
+            // The clock stays on 00:00 and the level carries on; the result panel says so.
+            timeRemaining = 0f;
+            timerIsRunning = false;
+            ranOutRelaxed = true;
+            DisplayTime(0f);
+            Settings.SoundCaptions.Say("Time is up - relaxed countdown: take your time");
             return;
         }
 
@@ -153,6 +170,11 @@ public sealed class Timer : SceneScript
 
     private void Tick()
     {
+        if (_shownWhole >= 0 && _shownWhole < s_tickCaptions.Length)
+        {
+            Settings.SoundCaptions.Say(s_tickCaptions[_shownWhole] ??= "Tick - " + _shownWhole.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_shownWhole == 1 ? " second left" : " seconds left"));
+        }
+
         if (tickSound is null || !tickSound.IsActiveAndEnabled)
         {
             return;

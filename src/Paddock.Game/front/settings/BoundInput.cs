@@ -17,6 +17,11 @@ public sealed class BoundInput : IInputSource
     private readonly Key[] _keyTarget = new Key[InputState.KeyCount];
     private readonly Key[] _mouseTarget = new Key[3];
     private readonly Key[] _padTarget = new Key[DeviceInput.PadButtons];
+    private readonly bool[] _keysBefore = new bool[InputState.KeyCount];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly bool[] _padBefore = new bool[DeviceInput.PadButtons];
+    private InputCode _firstKeyPress;
+    private InputCode _firstPadPress;
     private ActionBindings? _builtFor;
     private int _builtVersion = -1;
 
@@ -90,6 +95,7 @@ public sealed class BoundInput : IInputSource
             }
         }
 
+        NotePresses(device);
         var look = FirstPersonInControl() ? FirstPersonLook : CameraLook;
         state.Pointer = device.Pointer;
         state.PointerMotion = look.Apply(device.PointerMotion);
@@ -100,6 +106,47 @@ public sealed class BoundInput : IInputSource
         device.ClearTaps();
         device.PointerMotion = System.Numerics.Vector2.Zero;
         device.Wheel = 0f;
+    }
+
+    /// <summary>The first physical key or mouse button (or, with <paramref name="pad"/>, pad button) that went down in this frame.</summary>
+    public InputCode FirstPress(bool pad) => pad ? _firstPadPress : _firstKeyPress;
+
+    private void NotePresses(DeviceInput device)
+    {
+        _firstKeyPress = InputCode.None;
+        _firstPadPress = InputCode.None;
+        for (var i = 1; i < (int)Key.PadSouth; i++)
+        {
+            var down = device.Keys[i] || device.KeyTaps[i];
+            if (_firstKeyPress.IsNone && down && (!_keysBefore[i] || device.KeyTaps[i]))
+            {
+                _firstKeyPress = InputCode.Of((Key)i);
+            }
+
+            _keysBefore[i] = device.Keys[i];
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var down = device.Mouse[i] || device.MouseTaps[i];
+            if (_firstKeyPress.IsNone && down && (!_mouseBefore[i] || device.MouseTaps[i]))
+            {
+                _firstKeyPress = InputCode.Of((PointerButton)i);
+            }
+
+            _mouseBefore[i] = device.Mouse[i];
+        }
+
+        for (var i = 0; i < DeviceInput.PadButtons; i++)
+        {
+            var down = device.Pad[i] || device.PadTaps[i];
+            if (_firstPadPress.IsNone && down && (!_padBefore[i] || device.PadTaps[i]))
+            {
+                _firstPadPress = InputCode.Of((PadButton)i);
+            }
+
+            _padBefore[i] = device.Pad[i];
+        }
     }
 
     private void Rebuild(ActionBindings table)

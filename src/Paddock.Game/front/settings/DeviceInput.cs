@@ -66,39 +66,4 @@ public sealed class DeviceInput
         PointerMotion = Vector2.Zero;
         Wheel = 0f;
     }
-
-    /// <summary>The first code that went down this frame, for the controls page waiting for a new binding.</summary>
-    public InputCode FirstPress(bool pad)
-    {
-        if (pad)
-        {
-            for (var i = 0; i < PadButtons; i++)
-            {
-                if (PadTaps[i])
-                {
-                    return InputCode.Of((PadButton)i);
-                }
-            }
-
-            return InputCode.None;
-        }
-
-        for (var i = 1; i < (int)Key.PadSouth; i++)
-        {
-            if (KeyTaps[i])
-            {
-                return InputCode.Of((Key)i);
-            }
-        }
-
-        for (var i = 0; i < 3; i++)
-        {
-            if (MouseTaps[i])
-            {
-                return InputCode.Of((PointerButton)i);
-            }
-        }
-
-        return InputCode.None;
-    }
 }

@@ -31,8 +31,8 @@ public static class PlayerSettings
     /// <summary>Set by the window host: applies the stored window mode, size, V-sync, frame cap and anti-aliasing.</summary>
     public static Action? DisplayChanged { get; set; }
 
-    /// <summary>Set by the window host: the devices of this frame before the bindings, for the controls page.</summary>
-    public static Func<DeviceInput?> Devices { get; set; } = static () => null;
+    /// <summary>Set by the window host (and by tests): the player's input before the bindings, for the controls page.</summary>
+    public static Func<BoundInput?> Devices { get; set; } = static () => null;
 
     /// <summary>The first-person frame that last had the controls; the look tuning follows it.</summary>
     private static long s_firstPersonFrame = -10;
