@@ -42,7 +42,7 @@ public sealed class TaskCardCloser : SceneScript
         var menus = IngameMenus.instance;
         var menuUp = menus.Exists() && menus!.IsMenuUp;
         var hinted = giveWayTo is not null && !giveWayTo.IsGone && giveWayTo.ActiveInScene;
-        if (_elapsed >= seconds || hinted || (!menuUp && Runtime.Controls.Pressed(Key.Enter)))
+        if (_elapsed >= seconds || hinted || (!menuUp && (Runtime.Controls.Pressed(Key.Enter) || Runtime.Controls.Pressed(Key.PadSouth))))
         {
             Close();
         }

@@ -97,7 +97,11 @@ public sealed class Timer : SceneScript
             timeRemaining = 0f;
             timerIsRunning = false;
             ranOutRelaxed = true;
-            DisplayTime(0f);
+            if (timeText is not null)
+            {
+                timeText.Text = ClockText(0, 0);
+            }
+
             Settings.SoundCaptions.Say("Time is up - relaxed countdown: take your time");
             return;
         }

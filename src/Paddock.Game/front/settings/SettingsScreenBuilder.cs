@@ -195,7 +195,7 @@ public static class SettingsScreenBuilder
         rows.Screen.AddRefresher(() => ShowSwitch(toggle, StoredKeys.Vibrate.Read(store) == 0));
         if (vibrate is not null)
         {
-            MenuWidgets.Button(slot, "Test", "Test", "vibrate", Right, new Vector2(-220f, 0f), new Vector2(180f, RowHeight), MenuWidgets.Blue,
+            MenuWidgets.Button(slot, "VibrateButton", "Test", "vibrate", Right, new Vector2(-220f, 0f), new Vector2(180f, RowHeight), MenuWidgets.Blue,
                 vibrate, rows.Sound, TextSize);
         }
 
@@ -352,9 +352,9 @@ public static class SettingsScreenBuilder
             name.Color = MenuWidgets.Ink;
             name.Wrap = false;
             var fixedAction = !ActionBindings.IsRemappable(action);
-            var key = MenuWidgets.Button(obj, "Keyboard", "", null, Left, new Vector2(420f, 0f), new Vector2(220f, RowHeight),
+            var key = MenuWidgets.Button(obj, "Keyboard", "-", null, Left, new Vector2(420f, 0f), new Vector2(220f, RowHeight),
                 fixedAction ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: false), Sound, 28f);
-            var pad = MenuWidgets.Button(obj, "Pad", "", null, Left, new Vector2(640f, 0f), new Vector2(180f, RowHeight),
+            var pad = MenuWidgets.Button(obj, "Pad", "-", null, Left, new Vector2(640f, 0f), new Vector2(180f, RowHeight),
                 fixedAction || !ActionBindings.HasPadBinding(action) ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: true), Sound, 28f);
             var extra = MenuWidgets.Label(obj, "Extra", ActionBindings.FixedExtra(action), 22f, Left, new Vector2(820f, 0f), new Vector2(0f, RowHeight));
             extra.Color = Faint;
