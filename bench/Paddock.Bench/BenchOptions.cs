@@ -20,6 +20,7 @@ internal sealed class BenchOptions
         """
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
+                             [--shot FILE]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -34,8 +35,16 @@ internal sealed class BenchOptions
           --repeat N        run each measurement N times (default 1) and show the median run, with
                             the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr
+          --shot FILE       with --render: write a PNG of the last measured frame (frames run at
+                            a fixed step, so the same options always give the same picture)
           --alloc-types     sample the allocated types (runtime allocation events) in the
                             measured frames and list the frames that allocated
+          --chaos SEED      instead of measuring, drive the scene with seeded random input for
+                            --frames frames (default 100000) and report exceptions, error lines,
+                            the longest time in one state and frames where the loop stalled
+          --over-autopilot RATE
+                            with --chaos: lay the random input over the autopilot, acting on
+                            that share of the frames (0 to 1)
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
@@ -66,6 +75,15 @@ internal sealed class BenchOptions
     public bool AllocTypes { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>PNG of the last measured window frame, or null.</summary>
+    public string? Shot { get; private set; }
+
+    /// <summary>--chaos: the seed of a random-input run, or null for a measurement.</summary>
+    public int? Chaos { get; private set; }
+
+    /// <summary>--over-autopilot: the share of frames the random input acts on over the autopilot.</summary>
+    public double? OverAutopilot { get; private set; }
 
     /// <summary>Set in a measuring child process: which measurement it runs.</summary>
     public string? Child { get; private set; }
@@ -100,7 +118,14 @@ internal sealed class BenchOptions
                 case "--log": options.EchoLog = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
-                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child":
+                case "--chaos" or "--over-autopilot":
+                    if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count)
@@ -110,6 +135,18 @@ internal sealed class BenchOptions
                         }
 
                         value = args[++i];
+                    }
+
+                    if (name == "--shot")
+                    {
+                        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = "--shot needs a file name ending in .png";
+                            return false;
+                        }
+
+                        options.Shot = value;
+                        break;
                     }
 
                     if (name == "--child")
@@ -160,6 +197,12 @@ internal sealed class BenchOptions
             return false;
         }
 
+        if (options.OverAutopilot is not null && options.Chaos is null)
+        {
+            error = "--over-autopilot needs --chaos";
+            return false;
+        }
+
         if (options.Level is not null && options.Scene != 3)
         {
             error = "--level applies to scene 3 (the gameplay scene) only";
@@ -168,4 +211,8 @@ internal sealed class BenchOptions
 
         return true;
     }
+
+    internal void SetChaos(int seed) => Chaos = seed;
+
+    internal void SetOverAutopilot(double rate) => OverAutopilot = rate;
 }

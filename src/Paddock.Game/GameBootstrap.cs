@@ -1,4 +1,6 @@
+using System.Globalization;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes;
 using Paddock.Game.Services;
@@ -17,17 +19,23 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(setup);
 
+        if (setup.RandomSeed is { } seed)
+        {
+            SeededRandom.Reseed(seed);
+            runtime.Log.Info($"random seed {seed.ToString(CultureInfo.InvariantCulture)}");
+        }
+
         // The analytics service and the app-open ad helper live for the whole run, outside any
         // scene: they are there before the splash's first frame, whichever scene the host opens
         // first, and a second visit of the splash cannot make a second copy.
-        var analytics = AnalyticsService.Install(runtime, setup.DataDir);
+        var analytics = AnalyticsService.Install(runtime, setup.DataReadOnly ? null : setup.DataDir);
         AppOpenAdHelper.Install(runtime, setup.AppOpenAdUnitId);
 
         // The two ad networks and the consent service, answering as the run was told to. The ad
         // manager of the splash finds them through their instances; a new run starts without one.
         AdNetwork.Install(runtime, new AdNetworkOptions { Answer = setup.AdsMode, Headless = setup.Headless });
         FallbackAdNetwork.Install(runtime, new FallbackAdOptions { Answer = setup.AdsMode, Headless = setup.Headless });
-        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, Preset = setup.ConsentMode, Headless = setup.Headless });
+        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, ReadOnly = setup.DataReadOnly, Preset = setup.ConsentMode, Headless = setup.Headless });
         MobAdsNetwork.instance = null;
 
         runtime.ShuttingDown += () =>
@@ -48,6 +56,7 @@ public static class GameBootstrap
         runtime.Scenes.Register(SceneIndex.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(SceneIndex.LevelSelection, LevelSelectionScene.Name, LevelSelectionScene.Build);
         runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, BuildGameplay);
+        runtime.Scenes.Register(SceneIndex.Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>The gameplay scene: every object of the thirteen levels, then the chores' scripts on them.</summary>

@@ -12,6 +12,9 @@ public sealed class GameSetup
     /// <summary>The data folder (settings, analytics, consent, log); null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>True when the data folder can be read but not written: stored answers count, nothing new is saved.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>True when no window is drawn (tests, --headless).</summary>
     public bool Headless { get; init; }
 
@@ -20,6 +23,12 @@ public sealed class GameSetup
 
     /// <summary>How the test ad networks answer loads (--ads fill|none|slow).</summary>
     public AdAnswer AdsMode { get; init; } = AdAnswer.Fill;
+
+    /// <summary>
+    /// The seed of the game's shared random numbers for this run (the camera shake's starting
+    /// points among them); null keeps the fixed default seed, as tests do.
+    /// </summary>
+    public int? RandomSeed { get; init; }
 
     /// <summary>The consent answer preset for this run (--consent ask|given|refused).</summary>
     public ConsentPreset ConsentMode { get; init; } = ConsentPreset.Ask;

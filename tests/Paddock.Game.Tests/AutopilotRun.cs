@@ -1,6 +1,7 @@
 using Paddock.Engine.Core;
 using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
+using Paddock.Game.Level;
 using Paddock.Kits.Analytics;
 using Paddock.Kits.Consent;
 
@@ -55,12 +56,13 @@ internal sealed class AutopilotRun
     }
 
     /// <summary>Runs until the level-completed event is recorded; returns the frames it took, or -1.</summary>
-    public int PlayToWin(int maxFrames)
+    public int PlayToWin(int maxFrames, Action? everyFrame = null)
     {
         var id = "Gameplay:LevelCompleted:" + (Level + 1);
         for (var frame = 1; frame <= maxFrames; frame++)
         {
             Runtime.RunFrame(Step);
+            everyFrame?.Invoke();
             if (Won(id))
             {
                 return frame;
@@ -69,6 +71,9 @@ internal sealed class AutopilotRun
 
         return -1;
     }
+
+    /// <summary>The level director of the loaded gameplay scene.</summary>
+    public GameManager Director() => GameManager.Instance ?? throw new InvalidOperationException("the gameplay scene has no level director");
 
     public void Run(int frames)
     {

@@ -112,17 +112,7 @@ internal sealed class IngameFixture : IDisposable
     /// Clears the scene singletons and the process-lifetime flags, so that objects of a runtime
     /// that is gone never stand in for the next run's (they do not report themselves gone).
     /// </summary>
-    public static void ForgetSceneState()
-    {
-        Data.showAd = false;
-        Data.GameLevel = false;
-        IngameMenus.LevelcompletedIndex = 0;
-        IngameMenus.instance = null;
-        AudioManager_Gameplay.instance = null;
-        GameManager.Instance = null;
-        Paddock.Game.Front.Timer.instance = null;
-        Paddock.Game.Services.MobAdsNetwork.instance = null;
-    }
+    public static void ForgetSceneState() => SceneStatics.Forget();
 
     private void Build(Scene scene, Action<Scene, IngameFixture>? extra)
     {

@@ -76,6 +76,8 @@ public sealed class LevelSelectionTests
     [InlineData(2, 2)]
     [InlineData(13, 13)]
     [InlineData(20, 13)]
+    [InlineData(-5, 1)] // a damaged file: level 1 stays playable
+    [InlineData(int.MinValue, 1)]
     public void Lock_marks_show_on_every_level_past_the_unlocked_ones(int? stored, int open)
     {
         using var game = new MenuFixture();
@@ -93,6 +95,32 @@ public sealed class LevelSelectionTests
             Assert.Equal(locked, selection.levels[i].Child(1).ActiveInScene);
             Assert.Equal(!locked, selection.IsUnlocked(i));
         }
+    }
+
+    [Fact]
+    public void Tapping_a_locked_level_says_on_screen_what_unlocks_it_for_a_while()
+    {
+        using var game = new MenuFixture();
+        game.Store.SetInt("UnlockLevel", 3);
+        game.Open(SceneIndex.LevelSelection);
+        var selection = game.Script<LevelSelection>();
+        var notice = selection.LockedNotice!;
+        Assert.False(notice.Owner.ActiveInScene);
+
+        game.Click(selection.levels[3]);
+        Assert.True(Paddock.Engine.Ui.UiSystem.IsDrawn(notice.Owner));
+        Assert.Equal("Win level 3 to unlock level 4", notice.Text);
+        game.Click(selection.levels[8]);
+        Assert.Equal("Win levels 3 to 8 to unlock level 9", notice.Text);
+        game.Seconds(LevelSelection.NoticeSeconds - 0.5);
+        Assert.True(notice.Owner.ActiveInScene);
+        game.Seconds(0.6);
+        Assert.False(notice.Owner.ActiveInScene);
+
+        // An open level says nothing.
+        game.Click(selection.levels[1]);
+        Assert.False(notice.Owner.ActiveInScene);
+        Assert.Equal("Win level 1 to unlock level 2", LevelSelection.LockedText(1, 1));
     }
 
     [Fact]

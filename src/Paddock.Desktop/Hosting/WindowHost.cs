@@ -12,10 +12,11 @@ using Raylib_cs;
 namespace Paddock.Desktop.Hosting;
 
 /// <summary>
-/// The game in a desktop window: a resizable window titled "Paddock" with 4x multisampling, opened
-/// as the player left it (mode, size, place, V-sync, frame cap), the renderer, input, audio and
-/// device back ends, and the frame loop. Esc belongs to the game; F11 and Alt+Enter toggle full
-/// screen; F12 keeps a screenshot in the data folder; the close button quits.
+/// The game in a desktop window: a resizable window titled "Paddock" with the stored anti-aliasing
+/// (off by default on a software GL renderer), opened as the player left it (mode, size, place,
+/// V-sync, frame cap), the renderer, input, audio and device back ends, and the frame loop. Esc
+/// belongs to the game; F11 and Alt+Enter toggle full screen; F12 keeps a screenshot in the data
+/// folder; the close button quits.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -46,15 +47,17 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
         var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | vsync);
         var (width, height) = settings.OpeningSize(options);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
+        var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
+            ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
+        if (!opened || !Raylib.IsWindowReady())
         {
             runtime.Log.Error("the window could not be opened; run with --headless to play without one");
             return null;
         }
 
+        runtime.Log.Info($"GL renderer {glRenderer ?? "(unknown)"}; anti-aliasing {(multisampled ? "on" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         settings.ApplyAtOpen(options);

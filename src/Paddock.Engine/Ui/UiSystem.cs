@@ -320,6 +320,10 @@ public sealed class UiSystem
             if (_pressed is not null)
             {
                 _pressed.IsPressed = true;
+                if (_pressed.PointerDown is { } down)
+                {
+                    _runtime.Invoke(down, _pressed.LogLabel);
+                }
             }
         }
         else if (controls.Released(PointerButton.Left) || !controls.Enabled)
@@ -329,6 +333,11 @@ public sealed class UiSystem
             if (pressed is not null)
             {
                 pressed.IsPressed = false;
+                if (pressed.PointerUp is { } up)
+                {
+                    _runtime.Invoke(up, pressed.LogLabel);
+                }
+
                 if (pressed == over)
                 {
                     _runtime.Invoke(pressed.ClickAction, pressed.LogLabel);

@@ -13,7 +13,8 @@ namespace Paddock.Game.Autopilot;
 /// goal from the level's road (carry the rubbish to the bin that is due, fill the bucket at the
 /// well, drive the truck to the stable, lead the horse to its hay ...) and presses the keys and
 /// moves the mouse to get there: W, Shift and mouse motion walk and turn the body, E uses and Q
-/// drops, WASD drives the truck, and the pointer clicks the panels that cover the game. It never
+/// drops, WASD drives the truck, the pointer held down and swept washes and brushes the horse,
+/// W, A, D, Shift and Space ride it, and the pointer clicks the panels that cover the game. It never
 /// calls a script of the game: all it does comes about through input. The game's demo mode and
 /// its end-to-end test player.
 /// </summary>
@@ -47,6 +48,8 @@ public sealed class Autopilot : IInputSource
         Body = new BodyPilot(runtime, _pad, options);
         Driver = new TruckPilot(runtime, _pad);
         Panels = new PanelPilot(runtime, _pad, options);
+        Washer = new WashPilot(runtime, _pad);
+        Rider = new RidePilot(_pad);
         Query = new WorldQuery();
         Memory = new TargetMemory(runtime.Clock);
         _runner = new GoalRunner(this, _pad);
@@ -71,6 +74,10 @@ public sealed class Autopilot : IInputSource
     internal TruckPilot Driver { get; }
 
     internal PanelPilot Panels { get; }
+
+    internal WashPilot Washer { get; }
+
+    internal RidePilot Rider { get; }
 
     internal WorldQuery Query { get; }
 
@@ -156,7 +163,7 @@ public sealed class Autopilot : IInputSource
         }
 
         var menus = IngameMenus.instance.Exists() && IngameMenus.instance!.Owner.Scene == scene ? IngameMenus.instance : null;
-        if (Panels.Update(menus))
+        if (Panels.Update(menus, _director))
         {
             StandStill();
             return;
@@ -187,6 +194,8 @@ public sealed class Autopilot : IInputSource
         Body.Reset();
         Driver.Reset();
         Panels.Reset();
+        Washer.Reset();
+        Rider.Reset();
         Memory.Clear();
         _pad.ReleaseAll();
     }
@@ -194,6 +203,7 @@ public sealed class Autopilot : IInputSource
     internal void StandStill()
     {
         Body.ReleaseLegs();
+        Rider.ReleaseReins();
         Driver.ReleasePedals();
         _pad.Release(Key.E);
         _pad.Release(Key.Q);
@@ -226,7 +236,7 @@ public sealed class Autopilot : IInputSource
         var status = _runner.Run(_goal);
         if (status == GoalStatus.Running)
         {
-            if (_runner.Seconds > Options.GoalTimeout && _goal.Kind != GoalKind.Wait)
+            if (_runner.Seconds > Options.GoalTimeout && _goal.Kind is not (GoalKind.Wait or GoalKind.Wash or GoalKind.Ride))
             {
                 Runtime.Log.Info("autopilot: giving up on " + _goal.Label + " (taking too long)");
                 Fail();
@@ -268,6 +278,8 @@ public sealed class Autopilot : IInputSource
     private void Fail()
     {
         GoalsFailed++;
+        Washer.Reset();
+        Rider.Reset();
         Memory.Avoid(_goal.Target, 20.0);
         _goalActive = false;
         _settle = 0.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Game.Chores;
 using Paddock.Kits.FirstPerson;
 using Paddock.Kits.Vehicle;
 
@@ -26,6 +27,9 @@ internal sealed class Goal
     public SceneObject? Horse { get; private set; }
 
     public TruckController? Truck { get; private set; }
+
+    /// <summary>The washing scene's manager, for <see cref="GoalKind.Wash"/>.</summary>
+    public CleaningManager? Washing { get; private set; }
 
     public Vector3 Point { get; private set; }
 
@@ -73,6 +77,20 @@ internal sealed class Goal
         Target = zone;
     }
 
+    public void Wash(CleaningManager manager, string label)
+    {
+        Clear(GoalKind.Wash, label);
+        Washing = manager;
+        Target = manager.Owner;
+    }
+
+    public void Ride(SceneObject horse, string label)
+    {
+        Clear(GoalKind.Ride, label);
+        Horse = horse;
+        Target = horse;
+    }
+
     /// <summary>True when this goal is the same errand as the other kind and target (so it goes on rather than starting over).</summary>
     public bool IsSameAs(GoalKind kind, SceneObject? target) => Kind == kind && Target == target;
 
@@ -84,6 +102,7 @@ internal sealed class Goal
         Interactable = null;
         Horse = null;
         Truck = null;
+        Washing = null;
         Point = default;
         Seconds = 0f;
     }

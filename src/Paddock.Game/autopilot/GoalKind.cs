@@ -23,4 +23,10 @@ internal enum GoalKind
 
     /// <summary>Drive the truck into a zone.</summary>
     Drive,
+
+    /// <summary>Wash, brush and rinse the horse with the pointer until the washing scene closes.</summary>
+    Wash,
+
+    /// <summary>Ride the arena's course with the keys until the director takes the horse back.</summary>
+    Ride,
 }

@@ -86,6 +86,10 @@ internal sealed class GoalRunner
                 return RunLead();
             case GoalKind.Drive:
                 return RunDrive();
+            case GoalKind.Wash:
+                return RunWash();
+            case GoalKind.Ride:
+                return RunRide();
             default:
                 return GoalStatus.Failed;
         }
@@ -414,6 +418,25 @@ internal sealed class GoalRunner
         }
 
         return Driver.Drive();
+    }
+
+    private GoalStatus RunWash()
+    {
+        var manager = _goal.Washing;
+        if (manager is null)
+        {
+            return GoalStatus.Failed;
+        }
+
+        var cover = _bot.Director?.BlackscreenFadeinOut;
+        var covered = cover is not null && !cover.IsGone && cover.ActiveInScene;
+        return _bot.Washer.Run(manager, covered, _bot.Dt);
+    }
+
+    private GoalStatus RunRide()
+    {
+        var director = _bot.Director;
+        return director is null ? GoalStatus.Failed : _bot.Rider.Run(director, director.SelectedLevel, _bot.Dt);
     }
 
     // ---- helpers -------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using Paddock.Engine.Core;
+using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
@@ -6,10 +7,10 @@ namespace Paddock.Game.Autopilot;
 
 /// <summary>
 /// The led-horse levels: open the stable door so the horse is led out, then walk it into each
-/// zone in its turn. On the breakfast level (index 4) that is the hay, the trough and the stable,
-/// which is the whole road; on the bath and riding days the autopilot leads the horse to the
-/// washing place or the arena and stands by while the washing or the ride goes on (it neither
-/// washes nor rides), then takes the horse back to the stable.
+/// zone in its turn. On the breakfast level (index 4) that is the hay, the trough and the stable;
+/// on the bath days the horse is led to the washing place, washed, brushed and rinsed with the
+/// pointer, and on the riding days to the arena gate, where the course is ridden with the keys;
+/// then it is taken back to the stable.
 /// </summary>
 internal sealed class LedHorsePlan : LevelPlan
 {
@@ -23,6 +24,20 @@ internal sealed class LedHorsePlan : LevelPlan
     public override void Choose(Autopilot bot, Goal goal)
     {
         var gm = bot.Director;
+        if (gm is not null && Chore(gm) is { } chore)
+        {
+            if (chore.Get<CleaningManager>() is { } washing)
+            {
+                goal.Wash(washing, "washing and brushing the horse");
+            }
+            else
+            {
+                goal.Ride(chore, "riding the course");
+            }
+
+            return;
+        }
+
         if (gm is null || !bot.Body.IsLive)
         {
             goal.Wait(0.5f, "waiting while the scene plays");
@@ -49,6 +64,18 @@ internal sealed class LedHorsePlan : LevelPlan
         }
 
         goal.Wait(0.5f, "waiting for the horse");
+    }
+
+    /// <summary>The washing scene or the ridden horse of this level while that chore is on, else null.</summary>
+    private SceneObject? Chore(GameManager gm)
+    {
+        var washing = _level switch { 5 => gm.HorseCleaningActivity, 8 => gm.HorseCleaningActivityL9, _ => null };
+        if (IsOn(washing))
+        {
+            return washing;
+        }
+
+        return _level is 7 or 11 or 12 && IsOn(gm.HorseElements) && IsOn(gm.Horse) ? gm.Horse : null;
     }
 
     private SceneObject? LedHorse(GameManager gm) => _level switch

@@ -3,6 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Ui;
 using Paddock.Game.Front;
+using Paddock.Game.Level;
 
 namespace Paddock.Game.Autopilot;
 
@@ -106,7 +107,7 @@ internal sealed class PanelPilot
     /// Looks at the in-game menus; true while a panel or a loading cover owns the screen (the plan
     /// waits), after doing this frame's part of dealing with it.
     /// </summary>
-    public bool Update(IngameMenus? menus)
+    public bool Update(IngameMenus? menus, GameManager? director)
     {
         if (menus is null || !menus.Exists())
         {
@@ -164,6 +165,11 @@ internal sealed class PanelPilot
             // The card leaves the view's pointer locked: Enter puts it away, as its hint says.
             var key = _runtime.Controls.PointerLocked ? Key.Enter : Key.None;
             return Press(menus.TaskPannel!, "GotItButton", key, "putting the task card away");
+        }
+
+        if (director is not null && IsUp(director.HorseTutorialPannel))
+        {
+            return Press(director.HorseTutorialPannel!, "OkButton", Key.None, "closing the riding help");
         }
 
         Forget();

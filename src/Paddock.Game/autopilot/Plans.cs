@@ -1,8 +1,7 @@
 namespace Paddock.Game.Autopilot;
 
 /// <summary>
-/// The road the autopilot follows on each level, by level index. It plays indexes 0 to 4, 6, 9
-/// and 10 to the end; on the washing and riding days it does the leading and stands by for the rest.
+/// The road the autopilot follows on each level, by level index, for all thirteen levels.
 /// </summary>
 internal static class Plans
 {

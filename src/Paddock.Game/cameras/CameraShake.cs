@@ -1,12 +1,15 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Game.Front;
 
 namespace Paddock.Game.Cameras;
 
 /// <summary>
 /// Makes its object drift and tremble round the place it started from: a slow wide layer and a
 /// quick narrow layer of smooth noise on the world's x and y axes. From its first frame on, the
-/// shake owns the object's world position.
+/// shake owns the object's world position. Under the reduced-motion option it holds the object
+/// still at its starting place. Each source starts from a new point of the game's shared random
+/// numbers, whose seed the host picks afresh for every run.
 /// </summary>
 public sealed class CameraShake : SceneScript
 {
@@ -49,11 +52,26 @@ public sealed class CameraShake : SceneScript
             return;
         }
 
+        if (StoredKeys.ReducedMotion.Read(Runtime.Store) == 1)
+        {
+            Place(initPos);
+            return;
+        }
+
         var dt = Runtime.Clock.Delta;
         var bigX = noiseBigX.Update(dt);
         var smallX = noiseSmallX.Update(dt);
         var bigY = noiseBigY.Update(dt);
         var smallY = noiseSmallY.Update(dt);
-        myTransform.Position = initPos + new Vector3(bigX * bigRadius + smallX * smallRadius, bigY * bigRadius + smallY * smallRadius, 0f);
+        Place(initPos + new Vector3(bigX * bigRadius + smallX * smallRadius, bigY * bigRadius + smallY * smallRadius, 0f));
+    }
+
+    /// <summary>Puts the object there, touching its transform only when it is elsewhere (a held game keeps a still camera still).</summary>
+    private void Place(Vector3 position)
+    {
+        if (myTransform!.Position != position)
+        {
+            myTransform.Position = position;
+        }
     }
 }

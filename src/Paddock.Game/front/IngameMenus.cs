@@ -79,6 +79,12 @@ public sealed class IngameMenus : SceneScript
     /// <summary>The settings screen opened from the pause menu.</summary>
     public Settings.SettingsScreen? settingsScreen;
 
+    /// <summary>Times the run from the task card closing to the win.</summary>
+    public RunClock? runClock;
+
+    /// <summary>This scene's win as stored (time, best, medal); null until the level is won.</summary>
+    public WinRecord? LastWin { get; private set; }
+
     /// <summary>
     /// True while a menu or panel owns the screen (pause, loading, a result or the rate-us
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
@@ -87,9 +93,18 @@ public sealed class IngameMenus : SceneScript
         IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
         || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
 
+    /// <summary>True while the black fade overlay covers the level.</summary>
+    public bool IsFaded => IsUp(BlackscreenFadeinOut);
+
+    /// <summary>True while the level's task card is on screen.</summary>
+    public bool IsTaskCardUp => IsUp(TaskPannel);
+
+    /// <summary>True once the task card has been shown in this scene (the level is under way).</summary>
+    public bool HasShownTaskCard { get; private set; }
+
     private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
 
-    private int StoredLevel => StoredKeys.SelectedLevel.Read(Runtime.Store);
+    private int StoredLevel => Progress.ReadSelectedLevel(Runtime.Store);
 
     protected override void OnCreated()
     {
@@ -305,6 +320,7 @@ public sealed class IngameMenus : SceneScript
         G_Analytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
 
         Progress.UnlockAfterWin(Runtime.Store);
+        StoreRecord(director.Exists() ? director!.SelectedLevel : StoredLevel);
 
         if (director.Exists())
         {
@@ -351,6 +367,20 @@ public sealed class IngameMenus : SceneScript
         }
     }
 
+    private void StoreRecord(int level)
+    {
+        if (runClock is null)
+        {
+            return;
+        }
+
+        runClock.Stop();
+        var win = LevelRecords.RecordWin(Runtime.Store, level, runClock.Seconds, runClock.Relaxed);
+        LastWin = win;
+        Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"level {level + 1} won in {win.Seconds:0.000} s: {LevelRecords.MedalName(win.Medal).ToLowerInvariant()}{(win.NewBest ? ", a new best" : "")}"));
+    }
+
     private void ShowResultPanel()
     {
         if (StoredLevel == LastLevel)
@@ -364,6 +394,7 @@ public sealed class IngameMenus : SceneScript
 
     private void ShowTaskCard()
     {
+        HasShownTaskCard = true;
         TaskPannel?.SetActive(true);
         LevelTasks[StoredLevel]?.SetActive(true);
     }

@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 using Paddock.Game.Chores;
+using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.FirstPerson;
@@ -37,8 +38,16 @@ public sealed class ChoreWiringLevelTests
             }
         }
 
+        // The fourth piece shows on the counter, which stays up to the win; the count stays at 3.
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.Equal(3, stage.Director.trashcounter);
         Assert.False(root.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 15));
+        // The result panel, or every fourth win of the process the rate-us prompt before it.
+        var menus = IngameMenus.instance!;
+        Assert.True(stage.RunUntil(() => menus.LevelCompletePannel!.ActiveInScene || menus.RateusPannel!.ActiveInScene, 5));
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.True(stage.Director.TrashCounter.Owner.ActiveInScene);
     }
 
     [Fact]
@@ -192,55 +201,65 @@ public sealed class ChoreWiringLevelTests
         Assert.True(stage.RunUntil(() => stage.Won, 8));
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData(12)]
-    public void The_ride_past_the_hoof_prints_or_over_the_five_jumps_opens_the_way_back_to_the_stable(int level)
+    [Fact]
+    public void A_player_waiting_in_each_circle_with_the_horse_behind_brings_it_in_and_wins_the_stable_step()
     {
-        using var stage = new ChoreWiringStage(level);
+        using var stage = new ChoreWiringStage(4);
         stage.Frames(2);
         var gm = stage.Director;
-        var led = level == 7 ? gm.AiHorseL8! : gm.AiHorseL13!;
-        var rideZone = level == 7 ? gm.HorseRideTrigger! : gm.HorseRideTriggerL13!;
-        var endZone = level == 7 ? gm.HorseRideTriggerEnd! : gm.HorseRideTriggerEndL13!;
-        var stableZone = level == 7 ? gm.HorseStableTriggerL8! : gm.HorseStableTriggerL13!;
+        var player = gm.FppCore!.Transform;
+        var hud = player.Owner.GetInChildren<FirstPersonHud>()!;
 
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
-        Assert.True(stage.RunUntil(() => led.ActiveInScene && rideZone.ActiveInScene, 8));
-        led.Transform.Position = rideZone.Transform.Position;
+        Assert.False(gm.HorseStableDoor!.Get<Activatable>()!.IsInteractive);
+        var horse = gm.AiHorseL5!;
+        foreach (var zone in new[] { gm.HorseEatTrigger!, gm.HorseDrinkTrigger!, gm.HorseStableTrigger! })
+        {
+            Assert.True(stage.RunUntil(() => horse.ActiveInScene && zone.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
+
+            // The player walks into the circle; the horse halts as far behind as it does when led.
+            var away = Vector3.Normalize(horse.Transform.Position - zone.Transform.Position) * 5.2f;
+            away.Y = 0f;
+            player.Position = zone.Transform.Position;
+            horse.Transform.Position = zone.Transform.Position + away;
+            stage.Frames(2);
+            Assert.True(zone.ActiveSelf);
+            Assert.Equal(HorseAi.IntoTheCircleHint, hud.HintText);
+            Assert.True(stage.RunUntil(() => !zone.ActiveSelf, 6), $"the horse never walked into {zone.Name}");
+        }
+
+        Assert.True(stage.RunUntil(() => stage.Won, 10));
+    }
+
+    [Fact]
+    public void The_riding_clock_holds_while_the_ride_help_is_up_and_the_course_is_counted_on_screen()
+    {
+        using var stage = new ChoreWiringStage(7);
+        stage.Frames(2);
+        var gm = stage.Director;
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        gm.AiHorseL8!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
         Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
 
-        var horse = gm.Horse!;
-        var marks = new List<SceneObject>();
-        if (level == 7)
-        {
-            foreach (var child in gm.horseSteps!.Children)
-            {
-                if (child.Tag == ZoneTags.HorseFootstep)
-                {
-                    marks.Add(child);
-                }
-            }
+        var timer = Paddock.Game.Front.Timer.instance!;
+        var help = gm.HorseTutorialPannel!;
+        Assert.True(help.ActiveInScene);
+        var before = timer.timeRemaining;
+        stage.Seconds(10);
+        Assert.Equal(before, timer.timeRemaining);
+        Assert.Equal("03:00", timer.timeText!.Text);
+        var counter = gm.HorseElements!.GetInChildren<RideProgress>()!;
+        Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
 
-            Assert.Equal(gm.HorseFollowSteps, marks.Count);
-        }
+        help.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+        stage.Seconds(2);
+        Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
 
-        for (var i = 0; i < (level == 7 ? marks.Count : 5); i++)
-        {
-            Assert.False(endZone.ActiveSelf);
-            var target = level == 7 ? marks[i] : gm.HorseJumpPoints[i]!.GetInChildren<Collider>()!.Owner;
-            Assert.True(target.ActiveInScene, $"mark {i} is showing");
-            horse.Transform.Position = target.Transform.Position;
-            stage.Frames(3);
-            horse.Transform.Position = endZone.Transform.Position + new Vector3(0f, 0f, 40f);
-            stage.Frames(3);
-        }
-
-        Assert.True(endZone.ActiveSelf);
-        horse.Transform.Position = endZone.Transform.Position;
-        Assert.True(stage.RunUntil(() => stableZone.ActiveSelf && led.ActiveInScene, 4));
-        led.Transform.Position = stableZone.Transform.Position;
-        Assert.True(stage.RunUntil(() => stage.Won, 8));
+        var mark = gm.horseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+        gm.Horse!.Transform.Position = mark.Transform.Position;
+        stage.Frames(3);
+        Assert.Equal($"Hoof prints 1 / {gm.HorseFollowSteps}", counter.Text);
     }
 
     [Fact]

@@ -18,7 +18,11 @@ public sealed class CountdownSettingsTests
         Paddock.Game.Level.GameManager.Instance!.HorseRiding(); // as the ride trigger does
         var timer = Paddock.Game.Front.Timer.instance!;
         var fade = IngameMenus.instance!.BlackscreenFadeinOut!;
-        run.FramesUntil(() => timer.TimerImage!.ActiveInScene && timer.timerIsRunning && !fade.ActiveInScene);
+        var help = Paddock.Game.Level.GameManager.Instance!.HorseTutorialPannel!;
+        run.FramesUntil(() => help.ActiveInScene && !fade.ActiveInScene);
+        run.Frames(40);
+        run.Click(help.FindChild("OkButton")!);
+        run.FramesUntil(() => timer.TimerImage!.ActiveInScene && timer.timerIsRunning && !help.ActiveInScene);
         return timer;
     }
 

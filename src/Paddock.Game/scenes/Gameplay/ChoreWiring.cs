@@ -109,7 +109,7 @@ public static class ChoreWiring
         }
     }
 
-    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see.</summary>
+    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see and a solid one the player walks into.</summary>
     private static void Follower(SceneObject horse)
     {
         if (horse.Tag == "Untagged")
@@ -132,6 +132,7 @@ public static class ChoreWiring
         }
 
         Ensure<Triggers>(horse);
+        Ensure<HorseBody>(horse);
         var ai = Ensure<HorseAi>(horse);
         ai.AiHorse ??= horse.Get<NavigationAgent>() ?? horse.Add<NavigationAgent>();
         ai.HorseAnimator ??= horse.Get<Animator>() ?? WalkAnimator(horse);
@@ -201,6 +202,10 @@ public static class ChoreWiring
             if (use is not null && use.OnActivationSucceeded.Count == 0)
             {
                 use.OnActivationSucceeded.Add(gm.HorseStableDoorFunction);
+
+                // Used once a level: the horse comes out (or goes in) and the door has nothing more
+                // to give, so it stops offering the hand icon.
+                use.OnActivationSucceeded.Add(() => use.Enabled = false);
             }
         }
 
@@ -356,6 +361,14 @@ public static class ChoreWiring
 
         var sample = injectionScene?.GetInChildren<Activatable>(includeInactive: true);
         var point = horse is null ? null : InjectionPoint(gm, horse.Owner);
+        if (horse is not null && horse.Owner.Get<TreatmentSteps>() is null)
+        {
+            var steps = horse.Owner.Add<TreatmentSteps>();
+            steps.KitUse = horse;
+            steps.Sample = sample;
+            horse.OnActivationSucceeded.Add(steps.KitUsed);
+        }
+
         if (sample is not null && sample.OnActivationSucceeded.Count == 0)
         {
             var props = Ensure<PropFunctions>(sample.Owner);
