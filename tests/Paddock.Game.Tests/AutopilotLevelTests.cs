@@ -45,6 +45,10 @@ public sealed class AutopilotLevelTests : IDisposable
         Assert.Equal(expected, StoredKeys.UnlockLevel.Read(run.Runtime.Store));
         Assert.Equal(level, StoredKeys.SelectedLevel.Read(run.Runtime.Store));
         Assert.Equal(1, Count(run, "Gameplay:LevelCompleted:" + (level + 1)));
+
+        // The medal limits are set from the autopilot's own time: it earns gold wherever it wins.
+        Assert.True(StoredKeys.BestTime(level).Read(run.Runtime.Store) > 0f);
+        Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(level).Read(run.Runtime.Store));
     }
 
     private static int Count(AutopilotRun run, string id)

@@ -153,6 +153,34 @@ public sealed class CameraOrbitTests
         AssertNear(new Vector3(-2f, 1.4f, 0f), stage.Offset);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Following_behind_it_eases_round_behind_the_target_once_the_view_is_left_alone_and_only_with_the_choice_on(int choice, bool eases)
+    {
+        using var stage = CameraStage.Orbiting(orbit => orbit.followBehind = true);
+        Paddock.Game.Front.StoredKeys.CameraFollowsHorse.Write(stage.Runtime.Store, choice);
+        stage.Frames(1);
+
+        // The target heads north (+z) with the camera side-on to the east; held turns keep it where the hand puts it.
+        for (var i = 0; i < 90; i++)
+        {
+            stage.Drag(i % 2 == 0 ? 1f : -1f, 0f);
+        }
+
+        Assert.Equal(0f, stage.Orbit.cameraTranslation, 0.2f);
+        stage.Frames(180);
+        var flat = Vector3.Normalize(new Vector3(stage.Offset.X, 0f, stage.Offset.Z));
+        if (eases)
+        {
+            Assert.True(flat.Z < -0.98f, $"the camera is not behind the target: {flat}");
+        }
+        else
+        {
+            AssertNear(new Vector3(2f, 1.4f, 0f), stage.Offset);
+        }
+    }
+
     [Fact]
     public void Paused_it_neither_moves_nor_reads_input()
     {

@@ -88,3 +88,72 @@ public sealed class IngameTaskCardTests
         Assert.False(f.Ui.TaskPannel.ActiveSelf);
     }
 }
+
+/// <summary>The task card, the objective line and the pause menu's task on the real scenes, entered through the menus.</summary>
+public sealed class IngameTaskThroughMenusTests
+{
+    [Fact]
+    public void A_level_entered_through_the_menus_keeps_its_whole_card_behind_a_long_interstitial_and_the_task_stays_readable()
+    {
+        using var game = new MenuFixture(offline: false);
+        game.Runtime.Device.ReachableOverride = true;
+        var ads = game.WithAdManager();
+        Paddock.Kits.Ads.AdNetwork.Instance!.Options.HeadlessCloseSeconds = 600f;
+        game.Seconds(2);
+        game.Open(SceneIndex.MainMenu);
+        game.Script<MenuManager>().onPlayClick();
+        game.Frames(2);
+        game.Script<LevelSelection>().LoadLevel(0);
+        game.Seconds(3.2);
+        Assert.Equal(SceneIndex.Gameplay, game.Runtime.CurrentScene!.Index);
+
+        // The interstitial comes up over the opening and stays for 15 seconds.
+        for (var i = 0; i < 120 && !game.Runtime.IsHeldByModal; i++)
+        {
+            game.Frame();
+        }
+
+        Assert.True(game.Runtime.IsHeldByModal, "no interstitial over the new level");
+        game.Seconds(15);
+        Assert.True(game.Runtime.IsHeldByModal);
+        game.Press(Key.Escape);
+        Assert.False(game.Runtime.IsHeldByModal);
+
+        // The card comes after the ad with all its time, and holds while the game is paused.
+        var menus = IngameMenus.instance!;
+        var closer = menus.TaskPannel!.Get<TaskCardCloser>()!;
+        game.Seconds(1.2);
+        Assert.True(menus.TaskPannel.ActiveInScene);
+        Assert.True(menus.LevelTasks[0]!.ActiveInScene);
+        Assert.InRange(closer.Elapsed, 0f, 0.3f);
+        Assert.False(game.Find("ObjectiveLine").ActiveInScene);
+
+        // An ad over the card (a late one) holds its time too.
+        ads.ShowInterstitial();
+        Assert.True(game.Runtime.IsHeldByModal);
+        var before = closer.Elapsed;
+        game.Seconds(15);
+        game.Press(Key.Escape);
+        Assert.InRange(closer.Elapsed - before, 0f, 0.1f);
+        Assert.True(menus.TaskPannel.ActiveInScene);
+
+        // After the card: the objective line at the top, and the task on the pause menu.
+        game.Seconds(10);
+        Assert.False(menus.TaskPannel.ActiveInScene);
+        var line = game.Find("ObjectiveLine");
+        Assert.True(line.ActiveInScene && Paddock.Engine.Ui.UiSystem.IsDrawn(line));
+        Assert.Equal(ObjectiveLine.Text(0), line.FindChild("Text")!.Get<TextLabel>()!.Text);
+        Assert.Contains("rubbish", ObjectiveLine.Text(0), StringComparison.OrdinalIgnoreCase);
+        Assert.True(game.Runtime.Ui.ScreenRect(line).Y < game.Runtime.Screen.Height * 0.15f);
+
+        game.Press(Key.Escape);
+        Assert.True(menus.pauseMenuUi!.ActiveInScene);
+        Assert.False(line.ActiveInScene);
+        var note = menus.pauseMenuUi.FindChild("TaskNote")!;
+        Assert.True(Paddock.Engine.Ui.UiSystem.IsDrawn(note));
+        Assert.Equal("Level 1: " + LevelTaskTexts.For(0).Title, note.FindChild("Title")!.Get<TextLabel>()!.Text);
+        Assert.Equal(LevelTaskTexts.For(0).Text, note.FindChild("Text")!.Get<TextLabel>()!.Text);
+        game.Press(Key.Escape);
+        Assert.True(line.ActiveInScene);
+    }
+}

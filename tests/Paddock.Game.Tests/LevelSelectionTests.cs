@@ -96,6 +96,32 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void Tapping_a_locked_level_says_on_screen_what_unlocks_it_for_a_while()
+    {
+        using var game = new MenuFixture();
+        game.Store.SetInt("UnlockLevel", 3);
+        game.Open(SceneIndex.LevelSelection);
+        var selection = game.Script<LevelSelection>();
+        var notice = selection.LockedNotice!;
+        Assert.False(notice.Owner.ActiveInScene);
+
+        game.Click(selection.levels[3]);
+        Assert.True(Paddock.Engine.Ui.UiSystem.IsDrawn(notice.Owner));
+        Assert.Equal("Win level 3 to unlock level 4", notice.Text);
+        game.Click(selection.levels[8]);
+        Assert.Equal("Win levels 3 to 8 to unlock level 9", notice.Text);
+        game.Seconds(LevelSelection.NoticeSeconds - 0.5);
+        Assert.True(notice.Owner.ActiveInScene);
+        game.Seconds(0.6);
+        Assert.False(notice.Owner.ActiveInScene);
+
+        // An open level says nothing.
+        game.Click(selection.levels[1]);
+        Assert.False(notice.Owner.ActiveInScene);
+        Assert.Equal("Win level 1 to unlock level 2", LevelSelection.LockedText(1, 1));
+    }
+
+    [Fact]
     public void Tapping_a_locked_level_selects_it_buzzes_and_loads_nothing()
     {
         using var game = new MenuFixture();

@@ -32,6 +32,21 @@ internal sealed class TextPainter : IDisposable
         var face = label.Bold ? Bold : Regular;
         var size = Math.Max(1f, label.FontSize * uiScale);
         var count = _layout.Layout(text, face, size, Math.Max(rect.Width, size), label.Wrap);
+        if (label.ShrinkToFit && !label.Wrap && rect.Width > 1f)
+        {
+            var widest = 0f;
+            for (var l = 0; l < count; l++)
+            {
+                widest = MathF.Max(widest, _layout[l].Width);
+            }
+
+            if (widest > rect.Width)
+            {
+                size = Math.Max(1f, size * rect.Width / widest);
+                count = _layout.Layout(text, face, size, Math.Max(rect.Width, size), label.Wrap);
+            }
+        }
+
         var lineHeight = size * LineHeight;
         var blockHeight = count * lineHeight;
         var top = label.MiddleVertically ? rect.Y + (rect.Height - blockHeight) * 0.5f : rect.Y;

@@ -24,4 +24,7 @@ public sealed class TextLabel : Component
     public bool Shadow { get; set; }
 
     public bool Wrap { get; set; } = true;
+
+    /// <summary>An unwrapped line wider than its rectangle is drawn smaller, to fit.</summary>
+    public bool ShrinkToFit { get; set; }
 }

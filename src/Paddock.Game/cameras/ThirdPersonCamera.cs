@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
+using Paddock.Game.Front;
 using Paddock.Kits.TouchInput;
 
 namespace Paddock.Game.Cameras;
@@ -90,6 +91,18 @@ public sealed class ThirdPersonCamera : SceneScript
 
     public bool invertY = true;
 
+    /// <summary>
+    /// Eases the orbit angle back behind <see cref="follow"/> while the player leaves the view alone
+    /// (and the stored "camera follows the horse" choice is on); off, the orbit is only turned by hand.
+    /// </summary>
+    public bool followBehind;
+
+    /// <summary>Seconds without a horizontal turn of the view before the easing back starts.</summary>
+    public float followBehindDelay = 0.8f;
+
+    /// <summary>How fast the angle eases back behind the target, per second; higher is stiffer.</summary>
+    public float followBehindSharpness = 2.5f;
+
     public ZoomOutOnMotionEffect? zoomOutOnMotion = new();
 
     public MotionShakeEffect? motionShake = new();
@@ -120,6 +133,8 @@ public sealed class ThirdPersonCamera : SceneScript
     public Vector3 right;
 
     public Vector3 forward;
+
+    private float _sinceTurned;
 
     private static Color4 Red => new(1f, 0f, 0f);
 
@@ -314,7 +329,13 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        cameraTranslation += (invertX ? -1f : 1f) * TouchAxes.Get(horizontalAxis) * verticalMultiplier * horizontalSensitivity;
+        var turn = TouchAxes.Get(horizontalAxis);
+        cameraTranslation += (invertX ? -1f : 1f) * turn * verticalMultiplier * horizontalSensitivity;
+        if (followBehind)
+        {
+            EaseBehind(turn);
+        }
+
         if (cameraTranslation > 360f)
         {
             cameraTranslation -= 360f;
@@ -323,6 +344,39 @@ public sealed class ThirdPersonCamera : SceneScript
         {
             cameraTranslation += 360f;
         }
+    }
+
+    /// <summary>
+    /// Once the view has been left alone for <see cref="followBehindDelay"/>, eases the orbit angle
+    /// towards the one that puts the camera straight behind the target's heading.
+    /// </summary>
+    private void EaseBehind(float turn)
+    {
+        var dt = Runtime.Clock.Delta;
+        if (turn != 0f)
+        {
+            _sinceTurned = 0f;
+            return;
+        }
+
+        _sinceTurned += dt;
+        if (_sinceTurned < followBehindDelay || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
+        {
+            return;
+        }
+
+        // With no turn the camera stands along -forward of the orbit frame; the angle carries that
+        // direction round the up axis onto the one behind the target.
+        var behind = -follow!.Transform.Forward;
+        var rest = -forward;
+        if (MathF.Abs(behind.X) + MathF.Abs(behind.Z) < 1e-4f)
+        {
+            return;
+        }
+
+        var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg;
+        var k = 1f - MathF.Exp(-MathF.Max(0f, followBehindSharpness) * dt);
+        cameraTranslation += Angles.Wrap180(wanted - cameraTranslation) * k;
     }
 
     /// <summary>

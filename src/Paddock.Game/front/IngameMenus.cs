@@ -73,6 +73,12 @@ public sealed class IngameMenus : SceneScript
     /// <summary>The object that carries the first-person controls' canvas.</summary>
     public SceneObject? FPP_Canvas;
 
+    /// <summary>Times the run from the task card closing to the win.</summary>
+    public RunClock? runClock;
+
+    /// <summary>This scene's win as stored (time, best, medal); null until the level is won.</summary>
+    public WinRecord? LastWin { get; private set; }
+
     /// <summary>
     /// True while a menu or panel owns the screen (pause, loading, a result or the rate-us
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
@@ -80,6 +86,15 @@ public sealed class IngameMenus : SceneScript
     public bool IsMenuUp =>
         IsUp(pauseMenuUi) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
         || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
+
+    /// <summary>True while the black fade overlay covers the level.</summary>
+    public bool IsFaded => IsUp(BlackscreenFadeinOut);
+
+    /// <summary>True while the level's task card is on screen.</summary>
+    public bool IsTaskCardUp => IsUp(TaskPannel);
+
+    /// <summary>True once the task card has been shown in this scene (the level is under way).</summary>
+    public bool HasShownTaskCard { get; private set; }
 
     private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
 
@@ -261,6 +276,7 @@ public sealed class IngameMenus : SceneScript
         G_Analytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
 
         Progress.UnlockAfterWin(Runtime.Store);
+        StoreRecord(director.Exists() ? director!.SelectedLevel : StoredLevel);
 
         if (director.Exists())
         {
@@ -307,6 +323,20 @@ public sealed class IngameMenus : SceneScript
         }
     }
 
+    private void StoreRecord(int level)
+    {
+        if (runClock is null)
+        {
+            return;
+        }
+
+        runClock.Stop();
+        var win = LevelRecords.RecordWin(Runtime.Store, level, runClock.Seconds, runClock.Relaxed);
+        LastWin = win;
+        Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"level {level + 1} won in {win.Seconds:0.000} s: {LevelRecords.MedalName(win.Medal).ToLowerInvariant()}{(win.NewBest ? ", a new best" : "")}"));
+    }
+
     private void ShowResultPanel()
     {
         if (StoredLevel == LastLevel)
@@ -319,6 +349,7 @@ public sealed class IngameMenus : SceneScript
 
     private void ShowTaskCard()
     {
+        HasShownTaskCard = true;
         TaskPannel?.SetActive(true);
         LevelTasks[StoredLevel]?.SetActive(true);
     }

@@ -51,6 +51,7 @@ public static class IngameMenusUi
         var loadingCanvas = Canvas(parent, "IngameLoadingCanvas", LoadingOrder, navigable: false);
 
         var (taskPanel, cards, closer) = BuildTaskCard(hud, clickSound);
+        BuildObjectiveLine(hud);
         var pauseButton = BuildPauseButton(hud, menus, clickSound);
         var spare = hud.Add<SparePauseButton>();
         spare.pauseButton = pauseButton;
@@ -97,6 +98,10 @@ public static class IngameMenusUi
         menus.LevelFailedPannel = parts.LevelFailedPannel;
         menus.RateusPannel = parts.RateusPannel;
         menus.NextBtn = parts.NextBtn;
+
+        var clock = parent.Add<RunClock>();
+        clock.taskCard = taskPanel;
+        menus.runClock = clock;
         return parts;
     }
 
@@ -265,7 +270,54 @@ public static class IngameMenusUi
 
         var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -36f), new Vector2(640f, 56f));
         hint.Color = Faint;
+        BuildPauseTask(panel);
         return panel;
+    }
+
+    /// <summary>The level's task along the top of the pause menu, above its card.</summary>
+    private static void BuildPauseTask(SceneObject panel)
+    {
+        var note = panel.CreateChild("TaskNote");
+        note.Add<UiRect>().At(Top, new Vector2(0f, 16f), new Vector2(1360f, 150f));
+        var back = note.Add<UiImage>();
+        back.Color = MenuWidgets.CardColor.WithAlpha(0.94f);
+        back.Roundness = 0.3f;
+        back.Outline = MenuWidgets.CardEdge;
+        back.OutlineWidth = 4f;
+        var title = MenuWidgets.Label(note, "Title", "", 40f, TopLeft, new Vector2(32f, 10f), new Vector2(1296f, 54f));
+        title.Bold = true;
+        title.Color = MenuWidgets.Ink;
+        title.Align = TextAlign.Left;
+        title.Wrap = false;
+        var text = MenuWidgets.Label(note, "Text", "", 31f, TopLeft, new Vector2(32f, 64f), new Vector2(1296f, 80f));
+        text.Color = MenuWidgets.Ink;
+        text.Align = TextAlign.Left;
+        text.MiddleVertically = false;
+        var filler = note.Add<PauseTaskNote>();
+        filler.title = title;
+        filler.text = text;
+    }
+
+    /// <summary>The level's objective in one line at the top of the screen while it runs.</summary>
+    private static void BuildObjectiveLine(SceneObject hud)
+    {
+        var holder = hud.CreateChild("Objective");
+        var line = holder.CreateChild("ObjectiveLine");
+        line.Add<UiRect>().At(Top, new Vector2(0f, 34f), new Vector2(920f, 66f));
+        var back = line.Add<UiImage>();
+        back.Color = new Color4(0.09f, 0.23f, 0.13f, 0.8f);
+        back.Roundness = 1f;
+        back.Outline = Color4.Hex("#f2d27a");
+        back.OutlineWidth = 3f;
+        var text = MenuWidgets.Label(line, "Text", "", 32f, Centre, Vector2.Zero, new Vector2(880f, 60f));
+        text.Color = Color4.Hex("#fff6dc");
+        text.Shadow = true;
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        line.SetActive(false);
+        var script = holder.Add<ObjectiveLine>();
+        script.line = line;
+        script.label = text;
     }
 
     private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
@@ -275,7 +327,7 @@ public static class IngameMenusUi
         var card = MenuWidgets.Card(panel, "CompleteCard", new Vector2(1120f, 720f), UISlideIn.SlideType.FromBottom);
         LevelHeading(card, "Level {0} complete!");
 
-        Stars(card, 3, 150f);
+        ResultRecord.Build(card, menus, 150f);
         MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
 
         var row = ButtonRowAt(card, -52f);

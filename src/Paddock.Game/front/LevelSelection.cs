@@ -2,6 +2,7 @@ using System.Collections;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Sequences;
+using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
 using Paddock.Game.Services;
 
@@ -37,6 +38,14 @@ public sealed class LevelSelection : SceneScript
     /// <summary>The loading panel's caption for when an ad is coming.</summary>
     public SceneObject? AdLoadingText;
 
+    /// <summary>The line that says why a locked level does not start; hidden until one is pressed.</summary>
+    public TextLabel? LockedNotice;
+
+    /// <summary>Seconds the locked-level line stays up.</summary>
+    public const float NoticeSeconds = 3f;
+
+    private float _noticeLeft;
+
     /// <summary>The level chosen last.</summary>
     public int CurrentLevel => CurrentLevelIndex;
 
@@ -63,6 +72,15 @@ public sealed class LevelSelection : SceneScript
 
     protected override void OnFrame()
     {
+        if (_noticeLeft > 0f)
+        {
+            _noticeLeft -= Runtime.Clock.UnscaledDelta;
+            if (_noticeLeft <= 0f)
+            {
+                LockedNotice?.Owner.SetActive(false);
+            }
+        }
+
         var controls = Runtime.Controls;
         if ((controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast)) && !(LoadingPannel.Exists() && LoadingPannel!.ActiveInScene))
         {
@@ -86,6 +104,22 @@ public sealed class LevelSelection : SceneScript
             StartSequence(_AdPlay(SceneIndex.Gameplay));
             G_Analytics.LogEvent("LevelSelection", "SelectedLevel", i + 1);
         }
+        else if (LockedNotice is not null)
+        {
+            LockedNotice.Text = LockedText(i, UnlockLevelIndex);
+            LockedNotice.Owner.SetActive(true);
+            _noticeLeft = NoticeSeconds;
+        }
+    }
+
+    /// <summary>Why level index <paramref name="level"/> is locked when the first <paramref name="unlocked"/> levels are open.</summary>
+    public static string LockedText(int level, int unlocked)
+    {
+        var shown = level + 1;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return shown - 1 <= Math.Max(1, unlocked)
+            ? string.Format(inv, "Win level {0} to unlock level {1}", shown - 1, shown)
+            : string.Format(inv, "Win levels {0} to {1} to unlock level {2}", Math.Max(1, unlocked), shown - 1, shown);
     }
 
     /// <summary>The home button: back to the main menu at once.</summary>

@@ -28,9 +28,9 @@ public static class LevelTaskTexts
         new("Spring clean",
             "Rubbish everywhere! Drop four pieces into the bins to make the farm tidy again."),
         new("Gallop!",
-            "Lead your horse out and ride at full speed along the hoof prints: hold Sprint. Then take it back to the stable."),
+            "Lead your horse out and gallop along the hoof prints: hold Shift (pad: X) or the SPRINT button. Then take it back to the stable."),
         new("Show jumping",
-            "Lead your horse out and clear all five jumps before the clock runs out. Then take it back to the stable."),
+            "Lead your horse out and clear all five jumps in time: Space (pad: A) or the JUMP button jumps. Then take it back to the stable."),
     ];
 
     /// <summary>How many levels there are.</summary>

@@ -5,9 +5,10 @@ using Paddock.Engine.Ui;
 namespace Paddock.Game.Front;
 
 /// <summary>
-/// Puts the level's task card away: after a while of game time on screen, when the player
-/// presses Enter, from its own button, or as soon as the level's own step-by-step hints come up
-/// in the same place. The bar runs down as the card's time goes by.
+/// Puts the level's task card away: after a while of game time on screen (time under a menu, a
+/// loading panel, the fade or an ad does not count), when the player presses Enter, from its own
+/// button, or as soon as the level's own step-by-step hints come up in the same place. The bar
+/// runs down as the card's time goes by.
 /// </summary>
 public sealed class TaskCardCloser : SceneScript
 {
@@ -31,16 +32,26 @@ public sealed class TaskCardCloser : SceneScript
         }
     }
 
+    /// <summary>Seconds of game time the card has been readable.</summary>
+    public float Elapsed => _elapsed;
+
     protected override void OnFrame()
     {
-        _elapsed += Runtime.Clock.Delta;
+        var menus = IngameMenus.instance;
+        var menuUp = menus.Exists() && menus!.IsMenuUp;
+
+        // The card's time runs only while the player can read it: not under an ad, the consent
+        // form, a loading panel or the fade.
+        if (!menuUp && !Runtime.IsHeldByModal && !(menus.Exists() && menus!.IsFaded))
+        {
+            _elapsed += Runtime.Clock.Delta;
+        }
+
         if (timeBar is not null)
         {
             timeBar.Amount = seconds > 0f ? 1f - _elapsed / seconds : 0f;
         }
 
-        var menus = IngameMenus.instance;
-        var menuUp = menus.Exists() && menus!.IsMenuUp;
         var hinted = giveWayTo is not null && !giveWayTo.IsGone && giveWayTo.ActiveInScene;
         if (_elapsed >= seconds || hinted || (!menuUp && Runtime.Controls.Pressed(Key.Enter)))
         {

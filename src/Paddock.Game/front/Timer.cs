@@ -2,11 +2,13 @@ using Paddock.Engine.Audio;
 using Paddock.Engine.Core;
 using Paddock.Engine.Ui;
 using Paddock.Game.Level;
+using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Front;
 
 /// <summary>
-/// The countdown of the timed levels: counts down in game time while its clock is on screen,
+/// The countdown of the timed levels: counts down in game time while its clock is on screen and
+/// no panel covers the play (it holds behind the ride help, the pause menu, adverts and fades),
 /// shows minutes and seconds, and fails the level once when the time is up.
 /// </summary>
 public sealed class Timer : SceneScript
@@ -70,6 +72,14 @@ public sealed class Timer : SceneScript
     {
         if (!timerIsRunning || !TimerImage.Exists() || !TimerImage!.ActiveInScene)
         {
+            return;
+        }
+
+        if (PanelCover.IsCovered(Runtime))
+        {
+            // The ride help, the pause menu, an advert or a fade covers the ride: the clock holds,
+            // showing the time that is left (a full 180 s reads 03:00: no second has started running).
+            DisplayTime(MathF.Max(0f, timeRemaining - 1e-3f));
             return;
         }
 

@@ -288,6 +288,8 @@ public sealed class GameManager : SceneScript
 
         if (c == 3)
         {
+            // The last piece shows on the counter before the level ends; the count itself stays.
+            ShowTrashCount(c + 1);
             Off(Entry(Levels, SelectedLevel));
             FirstSceneChanger = true;
             StartSequence(_startSceneLevel1());
@@ -300,9 +302,14 @@ public sealed class GameManager : SceneScript
         }
 
         trashcounter = c + 1;
+        ShowTrashCount(trashcounter);
+    }
+
+    private void ShowTrashCount(int delivered)
+    {
         if (TrashCounter is not null)
         {
-            TrashCounter.Text = trashcounter.ToString(CultureInfo.InvariantCulture);
+            TrashCounter.Text = delivered.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -396,7 +403,12 @@ public sealed class GameManager : SceneScript
 
     // ------------------------------------------------------------------ level end
 
-    public void levelCompleteConfettis() => StartSequence(_levelcompleteConettis());
+    public void levelCompleteConfettis()
+    {
+        // The run's time ends with the win itself, not with the result panel two seconds on.
+        Menus?.runClock?.Stop();
+        StartSequence(_levelcompleteConettis());
+    }
 
     public void LevelFailed() => StartSequence(_levelfail());
 

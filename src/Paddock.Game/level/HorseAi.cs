@@ -2,6 +2,9 @@ using System.Numerics;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Navigation;
+using Paddock.Engine.Physics;
+using Paddock.Game.Chores;
+using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Level;
 
@@ -9,12 +12,17 @@ namespace Paddock.Game.Level;
 /// A horse that walks after the player on its own: while the player is within
 /// <see cref="Follow_Distance"/> and farther than <see cref="Stop_Distance"/> its navigation agent
 /// heads for the player, otherwise it halts where it stands; its animator's "Walk" follows, written
-/// only when it changes.
+/// only when it changes. When the player stands in a horse circle that is waiting for it (eating,
+/// drinking, washing, the ride's start, the stable), the horse walks on into the circle, and the
+/// display says so until it is in.
 /// </summary>
 public sealed class HorseAi : SceneScript
 {
     private const string WalkParameter = "Walk";
     private const string PlayerTag = "Player";
+
+    /// <summary>Shown while the player waits in a horse circle and the horse is not in it yet.</summary>
+    public const string IntoTheCircleHint = "Bring your horse into the circle";
 
     public NavigationAgent? AiHorse;
     public Transform? Target;
@@ -22,8 +30,12 @@ public sealed class HorseAi : SceneScript
     public float Follow_Distance = 30f;
     public float Stop_Distance = 5f;
 
+    private readonly List<Collider> _touching = new();
     private bool walk;
     private bool idle;
+
+    /// <summary>The horse circle the player stands in now, if one waits for the horse.</summary>
+    public SceneObject? CircleWaiting { get; private set; }
 
     protected override void OnFirstFrame() => FindTarget();
 
@@ -46,27 +58,69 @@ public sealed class HorseAi : SceneScript
 
         var here = agent.Transform.Position;
         var d = Vector3.Distance(here, Target!.Position);
-        if (d <= Follow_Distance && d > Stop_Distance)
+        var circle = CircleWaiting = CircleUnderPlayer();
+        if (circle is not null && d <= Follow_Distance)
+        {
+            // The player waits in the circle: walk on into it rather than stop short behind them.
+            agent.SetDestination(circle.Transform.Position);
+            SetWalk(true);
+            InteractionManager.Instance?.ShowHint(IntoTheCircleHint);
+        }
+        else if (d <= Follow_Distance && d > Stop_Distance)
         {
             agent.SetDestination(Target.Position);
-            if (!walk)
-            {
-                walk = true;
-                idle = false;
-                HorseAnimator?.SetBool(WalkParameter, true);
-            }
+            SetWalk(true);
         }
         else
         {
             agent.SetDestination(here);
-            if (!idle)
-            {
-                walk = false;
-                idle = true;
-                HorseAnimator?.SetBool(WalkParameter, false);
-            }
+            SetWalk(false);
+        }
+
+        if (circle is not null && d > Follow_Distance)
+        {
+            InteractionManager.Instance?.ShowHint(IntoTheCircleHint);
         }
     }
+
+    private void SetWalk(bool walking)
+    {
+        if (walking && !walk)
+        {
+            walk = true;
+            idle = false;
+            HorseAnimator?.SetBool(WalkParameter, true);
+        }
+        else if (!walking && !idle)
+        {
+            walk = false;
+            idle = true;
+            HorseAnimator?.SetBool(WalkParameter, false);
+        }
+    }
+
+    /// <summary>A switched-on horse zone that the player's feet stand in; null when none.</summary>
+    private SceneObject? CircleUnderPlayer()
+    {
+        var feet = Target!.Position + new Vector3(0f, 0.3f, 0f);
+        Runtime.Physics.OverlapSphere(feet, 0.1f, Layers.Mask(Layers.IgnoreRaycast), _touching, includeTriggers: true);
+        SceneObject? found = null;
+        for (var i = 0; i < _touching.Count && found is null; i++)
+        {
+            var zone = _touching[i].Owner;
+            if (zone.ActiveInScene && IsHorseCircle(zone.Tag))
+            {
+                found = zone;
+            }
+        }
+
+        _touching.Clear();
+        return found;
+    }
+
+    private static bool IsHorseCircle(string tag) =>
+        tag == ZoneTags.HorseEat || tag == ZoneTags.HorseDrink || tag == ZoneTags.HorseClean ||
+        tag == ZoneTags.HorseRide || tag == ZoneTags.HorseStable;
 
     private bool FindTarget()
     {

@@ -52,6 +52,7 @@ public static class LevelSelectionScene
             MenuWidgets.Orange, selection.GotoHomeScene, normal, 46f);
 
         BuildGrid(canvas, selection, audio, normal, play);
+        BuildLockedNotice(canvas, selection);
 
         var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
         BuildLoading(loading, selection);
@@ -138,6 +139,7 @@ public static class LevelSelectionScene
         disc.Icon = "lock";
         disc.IconColor = MenuWidgets.Ink;
         lockMark.SetActive(false);
+        LevelRecordBadge.Build(obj, index, ButtonSide);
 
         var button = obj.Add<UiButton>();
         button.Clicked = () =>
@@ -152,6 +154,26 @@ public static class LevelSelectionScene
             }
         };
         return obj;
+    }
+
+    /// <summary>The line under the title that says what opens a locked level.</summary>
+    private static void BuildLockedNotice(SceneObject canvas, LevelSelection selection)
+    {
+        var notice = canvas.CreateChild("LockedNotice");
+        notice.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(1000f, 76f));
+        var back = notice.Add<UiImage>();
+        back.Color = new Color4(0.25f, 0.15f, 0.06f, 0.85f);
+        back.Roundness = 1f;
+        back.Outline = MenuWidgets.Gold;
+        back.OutlineWidth = 4f;
+        var text = notice.Add<TextLabel>();
+        text.FontSize = 44f;
+        text.Bold = true;
+        text.Color = MenuWidgets.Cream;
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        notice.SetActive(false);
+        selection.LockedNotice = text;
     }
 
     private static void BuildLoading(SceneObject canvas, LevelSelection selection)

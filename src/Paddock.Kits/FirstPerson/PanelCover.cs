@@ -11,7 +11,7 @@ namespace Paddock.Kits.FirstPerson;
 /// and the first-person pointer is freed, so the player can use the panel. Worked out once a
 /// frame.
 /// </summary>
-internal static class PanelCover
+public static class PanelCover
 {
     private static readonly List<UiCanvas> Canvases = new();
     private static readonly List<SceneObject> Drawn = new();

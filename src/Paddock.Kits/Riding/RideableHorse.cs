@@ -13,7 +13,7 @@ namespace Paddock.Kits.Riding;
 /// <summary>
 /// The horse the player rides. While its riding rig is on (or always, without a rig), W/S or the
 /// stick walk and trot it forward or step it back, A/D turn it, Shift or the sprint button
-/// sprints, Space or the jump button makes it hop. It moves through a <see cref="CharacterMover"/>
+/// sprints (so does the pad's west button), Space, the pad's south button or the jump button makes it hop. It moves through a <see cref="CharacterMover"/>
 /// with gravity; its animator's "Walk" and "Run" booleans follow the pace, and a kinematic rigid
 /// body on it, if present, carries its velocity for cameras that read speed. Input is ignored
 /// while a menu panel covers the middle of the screen.
@@ -125,9 +125,9 @@ public sealed class RideableHorse : SceneScript
             v = TouchAxes.Get(TouchAxes.Vertical);
             h = TouchAxes.Get(TouchAxes.Horizontal);
             _sprintLeft = MathF.Max(0f, _sprintLeft - dt);
-            sprint = controls.Held(Key.LeftShift) || controls.Held(Key.RightShift) || _sprintLeft > 0f ||
+            sprint = controls.Held(Key.LeftShift) || controls.Held(Key.RightShift) || controls.Held(Key.PadWest) || _sprintLeft > 0f ||
                      (SprintControl is not null && !SprintControl.IsGone && SprintControl.IsPressed);
-            jump = controls.Pressed(Key.Space) || _jumpQueued;
+            jump = controls.Pressed(Key.Space) || controls.Pressed(Key.PadSouth) || _jumpQueued;
         }
         else
         {

@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 using Paddock.Game.Chores;
+using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.FirstPerson;
@@ -37,8 +38,16 @@ public sealed class ChoreWiringLevelTests
             }
         }
 
+        // The fourth piece shows on the counter, which stays up to the win; the count stays at 3.
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.Equal(3, stage.Director.trashcounter);
         Assert.False(root.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 15));
+        // The result panel, or every fourth win of the process the rate-us prompt before it.
+        var menus = IngameMenus.instance!;
+        Assert.True(stage.RunUntil(() => menus.LevelCompletePannel!.ActiveInScene || menus.RateusPannel!.ActiveInScene, 5));
+        Assert.Equal("4", stage.Director.TrashCounter!.Text);
+        Assert.True(stage.Director.TrashCounter.Owner.ActiveInScene);
     }
 
     [Fact]
@@ -190,6 +199,67 @@ public sealed class ChoreWiringLevelTests
         horse.Transform.Position = gm.HorseStableTrigger!.Transform.Position;
         stage.Frames(3);
         Assert.True(stage.RunUntil(() => stage.Won, 8));
+    }
+
+    [Fact]
+    public void A_player_waiting_in_each_circle_with_the_horse_behind_brings_it_in_and_wins_the_stable_step()
+    {
+        using var stage = new ChoreWiringStage(4);
+        stage.Frames(2);
+        var gm = stage.Director;
+        var player = gm.FppCore!.Transform;
+        var hud = player.Owner.GetInChildren<FirstPersonHud>()!;
+
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.False(gm.HorseStableDoor!.Get<Activatable>()!.IsInteractive);
+        var horse = gm.AiHorseL5!;
+        foreach (var zone in new[] { gm.HorseEatTrigger!, gm.HorseDrinkTrigger!, gm.HorseStableTrigger! })
+        {
+            Assert.True(stage.RunUntil(() => horse.ActiveInScene && zone.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
+
+            // The player walks into the circle; the horse halts as far behind as it does when led.
+            var away = Vector3.Normalize(horse.Transform.Position - zone.Transform.Position) * 5.2f;
+            away.Y = 0f;
+            player.Position = zone.Transform.Position;
+            horse.Transform.Position = zone.Transform.Position + away;
+            stage.Frames(2);
+            Assert.True(zone.ActiveSelf);
+            Assert.Equal(HorseAi.IntoTheCircleHint, hud.HintText);
+            Assert.True(stage.RunUntil(() => !zone.ActiveSelf, 6), $"the horse never walked into {zone.Name}");
+        }
+
+        Assert.True(stage.RunUntil(() => stage.Won, 10));
+    }
+
+    [Fact]
+    public void The_riding_clock_holds_while_the_ride_help_is_up_and_the_course_is_counted_on_screen()
+    {
+        using var stage = new ChoreWiringStage(7);
+        stage.Frames(2);
+        var gm = stage.Director;
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        gm.AiHorseL8!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
+        Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
+
+        var timer = Paddock.Game.Front.Timer.instance!;
+        var help = gm.HorseTutorialPannel!;
+        Assert.True(help.ActiveInScene);
+        var before = timer.timeRemaining;
+        stage.Seconds(10);
+        Assert.Equal(before, timer.timeRemaining);
+        Assert.Equal("03:00", timer.timeText!.Text);
+        var counter = gm.HorseElements!.GetInChildren<RideProgress>()!;
+        Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
+
+        help.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+        stage.Seconds(2);
+        Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
+
+        var mark = gm.horseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+        gm.Horse!.Transform.Position = mark.Transform.Position;
+        stage.Frames(3);
+        Assert.Equal($"Hoof prints 1 / {gm.HorseFollowSteps}", counter.Text);
     }
 
     [Fact]

@@ -27,19 +27,21 @@ public sealed class GameManagerChoreTests
 
         f.Director.TrashCanChanger();
 
-        // The root goes at once; the clean farm shows over it; the label keeps "3".
+        // The root goes at once; the clean farm shows over it; the label shows the fourth piece
+        // while the stored count stays at 3.
         Assert.False(f.IsOn($"Levels[{level}]"));
         Assert.False(f.IsOn($"{bins}[3]"));
         Assert.True(f.IsOn("StartingSceneClean"));
         Assert.False(f.IsOn("StartingSceneDirty"));
-        Assert.Equal("3", label.Text);
+        Assert.Equal("4", label.Text);
         Assert.Equal(3, f.Director.trashcounter);
 
         // A fifth item changes nothing: no second overview, still one win.
         var running = f.Director.RunningSequenceCount;
         f.Director.TrashCanChanger();
         Assert.Equal(running, f.Director.RunningSequenceCount);
-        Assert.Equal("3", label.Text);
+        Assert.Equal("4", label.Text);
+        Assert.Equal(3, f.Director.trashcounter);
 
         f.Mark();
         f.RunTo(20);

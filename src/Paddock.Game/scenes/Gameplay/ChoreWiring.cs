@@ -201,6 +201,10 @@ public static class ChoreWiring
             if (use is not null && use.OnActivationSucceeded.Count == 0)
             {
                 use.OnActivationSucceeded.Add(gm.HorseStableDoorFunction);
+
+                // Used once a level: the horse comes out (or goes in) and the door has nothing more
+                // to give, so it stops offering the hand icon.
+                use.OnActivationSucceeded.Add(() => use.Enabled = false);
             }
         }
 
@@ -356,6 +360,14 @@ public static class ChoreWiring
 
         var sample = injectionScene?.GetInChildren<Activatable>(includeInactive: true);
         var point = horse is null ? null : InjectionPoint(gm, horse.Owner);
+        if (horse is not null && horse.Owner.Get<TreatmentSteps>() is null)
+        {
+            var steps = horse.Owner.Add<TreatmentSteps>();
+            steps.KitUse = horse;
+            steps.Sample = sample;
+            horse.OnActivationSucceeded.Add(steps.KitUsed);
+        }
+
         if (sample is not null && sample.OnActivationSucceeded.Count == 0)
         {
             var props = Ensure<PropFunctions>(sample.Owner);

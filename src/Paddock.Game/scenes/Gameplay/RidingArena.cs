@@ -5,6 +5,7 @@ using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
 using Paddock.Game.Cameras;
+using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.Riding;
 
@@ -81,6 +82,29 @@ public static class RidingArena
         gm.HorseCamera = cameraObject;
 
         Tutorials(build, rig);
+        CourseCounter(rig);
+    }
+
+    /// <summary>The course counter under the clock, shown while the horse is ridden.</summary>
+    private static void CourseCounter(RidingRig rig)
+    {
+        var canvas = rig.Root.CreateChild("CourseCounter");
+        canvas.Add<UiCanvas>().Order = Paddock.Game.Front.IngameMenusUi.ClockOrder;
+        canvas.Get<UiCanvas>()!.Navigable = false;
+        var pill = canvas.CreateChild("CounterImage");
+        pill.Add<UiRect>().At(Vector2.Zero, new Vector2(40f, 176f), new Vector2(420f, 84f));
+        var back = pill.Add<UiImage>();
+        back.Color = new Color4(0.16f, 0.1f, 0.04f, 0.72f);
+        back.Roundness = 1f;
+        back.Outline = Color4.Hex("#f2d27a");
+        back.OutlineWidth = 4f;
+        var text = SceneParts.Text(pill, "CounterText", "", 48f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f));
+        text.Bold = true;
+        text.Color = Color4.Hex("#fff6dc");
+        text.Wrap = false;
+        var progress = canvas.Add<RideProgress>();
+        progress.Label = text;
+        progress.Panel = pill;
     }
 
     /// <summary>
@@ -98,6 +122,7 @@ public static class RidingArena
         orbit.bottomRing = new OrbitRing(4f, 1.2f);
         orbit.lockTranslation = true;
         orbit.fixedTranslation = 180f;
+        orbit.followBehind = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
         orbit.clippingOffset = 0.4f;
@@ -128,9 +153,9 @@ public static class RidingArena
         title.Bold = true;
         title.Color = Color4.Hex("#f2d27a");
 
-        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", "W / S: walk on or step back\nA / D: turn\nRide over every glowing hoof print, then out through the gate.");
-        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", "W: go, A / D: turn\nShift or SPRINT: gallop\nGallop over every glowing hoof print before the time runs out.");
-        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", "W: go, A / D: turn\nSpace or JUMP: jump\nClear the five jumps one after another, then ride out of the gate.");
+        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", "W / S (left stick): walk on or step back\nA / D: turn, the mouse (right stick): look around\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.");
+        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", "W (left stick): go, A / D: turn\nShift, pad X or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.");
+        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", "W (left stick): go, A / D: turn\nSpace, pad A or the JUMP button: jump\nClear the five jumps one after another, then ride out of the gate. The clock starts when you ride.");
 
         var button = panel.CreateChild("OkButton");
         button.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 100f));

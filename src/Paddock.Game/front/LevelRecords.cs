@@ -1,0 +1,104 @@
+using System.Globalization;
+using Paddock.Engine.Storage;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// Best times and medals. A level's time runs in game seconds from its task card closing to the
+/// win. The medal limits of each level come from the autopilot's own winning time there: gold
+/// within 1.25 times it, silver within twice it, bronze for any win; a win with the relaxed
+/// countdown earns bronze at most. The best time and the best medal are kept apart, each only
+/// when it beats the stored one.
+/// </summary>
+public static class LevelRecords
+{
+    public const int None = 0;
+    public const int Bronze = 1;
+    public const int Silver = 2;
+    public const int Gold = 3;
+
+    public const float GoldFactor = 1.25f;
+    public const float SilverFactor = 2f;
+
+    /// <summary>
+    /// The autopilot's winning time of each level by index, in game seconds from the task card
+    /// closing to the win, as `--headless --scene 3 --autoplay` plays it (1/60 s a frame, offline).
+    /// </summary>
+    private static readonly float[] PilotSeconds =
+    [
+        25.05f, // Clean up the farm
+        21.93f, // Water and feed
+        31.77f, // Bring the horse home (the truck)
+        19.35f, // A visit from the vet
+        45.42f, // Breakfast time
+        46.30f, // Bath day
+        29.00f, // Tidy the yard
+        50.60f, // First ride
+        46.30f, // Muddy horse
+        19.35f, // Check-up
+        30.37f, // Spring clean
+        46.05f, // Gallop!
+        53.50f, // Show jumping
+    ];
+
+    /// <summary>The autopilot's time on level <paramref name="level"/>, the yardstick of its medals.</summary>
+    public static float PilotTime(int level) => PilotSeconds[Math.Clamp(level, 0, PilotSeconds.Length - 1)];
+
+    /// <summary>The medal a win of <paramref name="seconds"/> on <paramref name="level"/> earns.</summary>
+    public static int MedalFor(int level, float seconds, bool relaxed)
+    {
+        var pilot = PilotTime(level);
+        var medal = seconds <= pilot * GoldFactor ? Gold : seconds <= pilot * SilverFactor ? Silver : Bronze;
+        return relaxed ? Math.Min(medal, Bronze) : medal;
+    }
+
+    /// <summary>
+    /// Stores a win of <paramref name="seconds"/> on <paramref name="level"/>: the time when it is
+    /// the first or beats the best, the medal when it is better than the stored one.
+    /// </summary>
+    public static WinRecord RecordWin(KeyValueStore store, int level, float seconds, bool relaxed)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        seconds = MathF.Max(0f, seconds);
+        var timeKey = StoredKeys.BestTime(level);
+        var medalKey = StoredKeys.Medal(level);
+        var best = timeKey.Read(store);
+        var newBest = best <= 0f || seconds < best;
+        if (newBest)
+        {
+            timeKey.Write(store, seconds);
+            best = seconds;
+        }
+
+        var medal = MedalFor(level, seconds, relaxed);
+        var bestMedal = medalKey.Read(store);
+        if (medal > bestMedal)
+        {
+            medalKey.Write(store, medal);
+            bestMedal = medal;
+        }
+
+        return new WinRecord(level, seconds, best, medal, bestMedal, newBest);
+    }
+
+    /// <summary>"0:23.4" for a time in seconds (minutes, seconds and tenths).</summary>
+    public static string FormatTime(float seconds)
+    {
+        var tenths = (int)MathF.Floor(MathF.Max(0f, seconds) * 10f + 1e-3f);
+        var minutes = tenths / 600;
+        var rest = tenths % 600;
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes}:{rest / 10:00}.{rest % 10}");
+    }
+
+    /// <summary>The medal's name as the player reads it.</summary>
+    public static string MedalName(int medal) => medal switch
+    {
+        Gold => "Gold",
+        Silver => "Silver",
+        Bronze => "Bronze",
+        _ => "No medal",
+    };
+}
+
+/// <summary>One stored win: this run's time and medal, and the level's best of each after it.</summary>
+public readonly record struct WinRecord(int Level, float Seconds, float BestSeconds, int Medal, int BestMedal, bool NewBest);

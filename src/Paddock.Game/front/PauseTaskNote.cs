@@ -1,0 +1,35 @@
+using Paddock.Engine.Core;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// The level's task on the pause menu, so it can be read again at any time: each time the menu
+/// shows, the title and the text of the card of the level being played.
+/// </summary>
+public sealed class PauseTaskNote : SceneScript
+{
+    public TextLabel? title;
+
+    public TextLabel? text;
+
+    protected override void OnEnabled()
+    {
+        var level = StoredKeys.SelectedLevel.Read(Runtime.Store);
+        if (level < 0 || level >= LevelTaskTexts.Count)
+        {
+            return;
+        }
+
+        var task = LevelTaskTexts.For(level);
+        if (title is not null)
+        {
+            title.Text = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + task.Title;
+        }
+
+        if (text is not null)
+        {
+            text.Text = task.Text;
+        }
+    }
+}

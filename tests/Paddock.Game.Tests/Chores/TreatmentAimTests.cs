@@ -1,0 +1,68 @@
+using System.Numerics;
+using Paddock.Engine.Input;
+using Paddock.Game.Scenes.Models;
+using Paddock.Kits.FirstPerson;
+using Paddock.Kits.TouchInput;
+
+namespace Paddock.Game.Tests.Chores;
+
+/// <summary>The check-up played through the look ray and the use key, as a player does it.</summary>
+public sealed class TreatmentAimTests
+{
+    [Theory]
+    [InlineData(HorseModel.Head)]
+    [InlineData(HorseModel.Neck)]
+    [InlineData(HorseModel.Body)]
+    public void The_kit_used_on_the_horse_wherever_it_is_aimed_leads_to_the_injection(string part)
+    {
+        using var stage = new ChoreWiringStage(9);
+        stage.Frames(2);
+        var gm = stage.Director;
+        var horse = gm.Levels[9]!.FindChild("SickHorse")!;
+        var player = gm.FppCore!;
+        player.Transform.Position = Paddock.Game.Scenes.Gameplay.FarmMap.StallDoorOutside + new Vector3(0.4f, 0f, 0.6f);
+        Assert.True(stage.Hands.Take(gm.MedKitL10!.Get<PickUp>()!));
+        stage.Frames(2);
+
+        var target = horse.FindChild(part)!.Transform.Position;
+        Aim(stage, target);
+        Assert.True(stage.Hands.LookedAtInReach, $"the {part} is not in reach of the look ray");
+        Press(stage, Key.E);
+        Assert.Null(stage.Hands.Held);
+
+        // The kit opens by the stall and the syringe is filled from it: the horse is then used again.
+        Assert.True(stage.RunUntil(() => gm.Injection!.ActiveSelf, 4), "the syringe never came into the hand");
+        Aim(stage, target);
+        Assert.True(stage.Hands.LookedAtInReach);
+        Press(stage, Key.E);
+        Assert.False(gm.Injection!.ActiveSelf);
+        Assert.True(stage.RunUntil(() => stage.Won, 8));
+    }
+
+    /// <summary>Turns the body and pitches the view with pointer motion until the look ray points at <paramref name="target"/>.</summary>
+    private static void Aim(ChoreWiringStage stage, Vector3 target)
+    {
+        var controller = stage.Director.FppCore!.Get<FirstPersonController>()!;
+        for (var i = 0; i < 6; i++)
+        {
+            var eye = controller.View!.Transform.Position;
+            var to = target - eye;
+            var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            var perPixel = TouchAxes.PointerScale * controller.LookSensitivity;
+            var dyaw = ((yaw - controller.Yaw + 540f) % 360f) - 180f;
+            stage.Input.Nudge(new Vector2(dyaw / perPixel, (pitch - controller.Pitch) / perPixel));
+            stage.Frames(1);
+        }
+
+        stage.Frames(1);
+    }
+
+    private static void Press(ChoreWiringStage stage, Key key)
+    {
+        stage.Input.Hold(key);
+        stage.Frames(1);
+        stage.Input.Release(key);
+        stage.Frames(1);
+    }
+}
