@@ -1,4 +1,6 @@
+using System.Globalization;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes;
 using Paddock.Game.Services;
@@ -16,6 +18,12 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(setup);
+
+        if (setup.RandomSeed is { } seed)
+        {
+            SeededRandom.Reseed(seed);
+            runtime.Log.Info($"random seed {seed.ToString(CultureInfo.InvariantCulture)}");
+        }
 
         // The analytics service and the app-open ad helper live for the whole run, outside any
         // scene: they are there before the splash's first frame, whichever scene the host opens
@@ -46,6 +54,7 @@ public static class GameBootstrap
         runtime.Scenes.Register(SceneIndex.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(SceneIndex.LevelSelection, LevelSelectionScene.Name, LevelSelectionScene.Build);
         runtime.Scenes.Register(SceneIndex.Gameplay, GameplayScene.Name, BuildGameplay);
+        runtime.Scenes.Register(SceneIndex.Showcase, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>The gameplay scene: every object of the thirteen levels, then the chores' scripts on them.</summary>

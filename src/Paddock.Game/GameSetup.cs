@@ -21,6 +21,12 @@ public sealed class GameSetup
     /// <summary>How the test ad networks answer loads (--ads fill|none|slow).</summary>
     public AdAnswer AdsMode { get; init; } = AdAnswer.Fill;
 
+    /// <summary>
+    /// The seed of the game's shared random numbers for this run (the camera shake's starting
+    /// points among them); null keeps the fixed default seed, as tests do.
+    /// </summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>The consent answer preset for this run (--consent ask|given|refused).</summary>
     public ConsentPreset ConsentMode { get; init; } = ConsentPreset.Ask;
 }

@@ -93,5 +93,6 @@ public class CommandLineTests
         }
 
         Assert.Contains("600 frames", CommandLine.Usage, StringComparison.Ordinal);
+        Assert.Contains("4 the farm tour", System.Text.RegularExpressions.Regex.Replace(CommandLine.Usage, @"\s+", " "), StringComparison.Ordinal);
     }
 }

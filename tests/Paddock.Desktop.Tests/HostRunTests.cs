@@ -26,6 +26,27 @@ public sealed class HostRunTests : IDisposable
     }
 
     [Fact]
+    public void The_farm_tour_runs_headless_and_every_run_logs_its_own_random_seed()
+    {
+        var seeds = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            var data = Path.Combine(_temp.FullName, "data" + i);
+            var run = HostProcess.Run(["--headless", "--scene", "4", "--frames", i == 0 ? "300" : "2", "--data-dir", data], Timeout);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+            Assert.Contains("scene loaded: 4 Showcase", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
+            var seed = System.Text.RegularExpressions.Regex.Match(log, @"random seed (\d+)");
+            Assert.True(seed.Success, log);
+            seeds.Add(seed.Groups[1].Value);
+        }
+
+        Assert.NotEqual(seeds[0], seeds[1]);
+    }
+
+    [Fact]
     public void Headless_frames_take_a_fixed_step_of_a_sixtieth_and_stop_when_the_game_quits()
     {
         using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false });

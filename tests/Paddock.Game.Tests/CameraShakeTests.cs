@@ -1,6 +1,8 @@
 using System.Numerics;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Core;
 using Paddock.Game.Cameras;
+using Paddock.Game.Front;
 
 namespace Paddock.Game.Tests;
 
@@ -97,6 +99,49 @@ public sealed class CameraShakeTests
         stage.Runtime.Clock.Scale = 1f;
         stage.Frames(10);
         Assert.NotEqual(held, shake.Transform.Position);
+    }
+
+    [Fact]
+    public void Under_reduced_motion_it_holds_still_at_its_start_and_shakes_again_once_the_option_is_off()
+    {
+        using var stage = Shaking(out var shake);
+        StoredKeys.ReducedMotion.Write(stage.Runtime.Store, 1);
+        for (var i = 0; i < 120; i++)
+        {
+            stage.Frames(1);
+            Assert.Equal(Start, shake.Transform.Position);
+        }
+
+        StoredKeys.ReducedMotion.Write(stage.Runtime.Store, 0);
+        stage.Frames(10);
+        Assert.NotEqual(Start, shake.Transform.Position);
+    }
+
+    [Fact]
+    public void Every_start_draws_a_new_noise_point_and_the_run_seed_alone_decides_them()
+    {
+        Vector3[] Drift(int seed)
+        {
+            SeededRandom.Reseed(seed);
+            using var stage = CameraStage.Start((_, scene) =>
+            {
+                for (var i = 0; i < 2; i++)
+                {
+                    var obj = scene.CreateObject("Shake" + i);
+                    obj.Transform.Position = Start;
+                    obj.Add<CameraShake>();
+                }
+            });
+            stage.Frames(60);
+            var roots = new List<SceneObject>();
+            stage.Runtime.AllRoots(roots);
+            return roots.Select(r => r.Transform.Position - Start).ToArray();
+        }
+
+        var first = Drift(77);
+        Assert.NotEqual(first[0], first[1]);
+        Assert.Equal(first, Drift(77));
+        Assert.NotEqual(first[0], Drift(78)[0]);
     }
 
     /// <summary>Offsets over 300 frames of a shake whose noise starts from the same random draws every time.</summary>

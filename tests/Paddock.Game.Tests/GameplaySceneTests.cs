@@ -245,7 +245,7 @@ public sealed class GameplaySceneTests
             runtime.RunFrame(GameRun.Step);
             walked |= legs.GetBool("Walk") && legs.CurrentClip == Horses.WalkClip;
             var camera = runtime.Rendering.ActiveCamera;
-            framed |= camera is not null && camera.Owner.Parent == scene && InView(camera, horse.Transform.Position + Vector3.UnitY);
+            framed |= camera is not null && Above(camera.Owner, scene) is not null && InView(camera, horse.Transform.Position + Vector3.UnitY);
         }
 
         Assert.True(walked, "the horse's legs never swung");

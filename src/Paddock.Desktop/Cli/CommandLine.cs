@@ -25,7 +25,7 @@ public static class CommandLine
             static (o, v) => ParseInt(v, 1, int.MaxValue, "a whole number of frames, 1 or more", n => o.Frames = n)),
         new("--data-dir", "DIR", "keep settings, analytics and the log in DIR (default: " + DefaultDataDirText() + ")",
             static (o, v) => v.Trim().Length == 0 ? "needs a folder name" : Set(() => o.DataDir = v)),
-        new("--scene", "INDEX", "start in the scene of this build index instead of the splash (0)",
+        new("--scene", "INDEX", "start in the scene of this build index instead of the splash: 0 splash, 1 main menu, 2 level selection, 3 gameplay, 4 the farm tour",
             static (o, v) => ParseInt(v, 0, int.MaxValue, "a scene build index, 0 or more", n => o.Scene = n)),
         new("--offline", null, "the device reports no network",
             static (o, _) => Set(() => o.Offline = true)),

@@ -117,6 +117,8 @@ internal static class HostProgram
     internal static GameSetup SetupFor(HostOptions options, string? dataDir) => new()
     {
         DataDir = dataDir,
+        // A fresh seed each run, logged by the game, so no two runs shake alike yet any run can be told again.
+        RandomSeed = Random.Shared.Next(),
         Headless = options.Headless,
         AdsMode = options.Ads switch
         {

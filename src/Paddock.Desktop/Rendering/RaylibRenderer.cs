@@ -9,8 +9,8 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: every active, enabled mesh part under the active camera with the
-/// lit shader (opaque first, then particles, then transparent parts back to front), then every
-/// enabled canvas. Nothing on this path allocates once the queues have grown.
+/// lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles, then
+/// blended parts by queue and back to front), then every enabled canvas. Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -28,8 +28,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ScreenShake _shake;
     private readonly Texture2D _particleTexture;
     private RlMaterial _material;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[64];
+    private DrawEntry[] _opaque = new DrawEntry[256];
+    private DrawEntry[] _transparent = new DrawEntry[64];
     private int _opaqueCount;
     private int _transparentCount;
     private string? _capturePath;
@@ -140,15 +140,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var near = Math.Max(0.01f, camera.Near);
         Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.Far));
         Collect(runtime, eyeEngine);
-        SortOpaque();
-        SortTransparent();
+        DrawOrder.SortOpaque(_opaque.AsSpan(0, _opaqueCount));
+        DrawOrder.SortBlended(_transparent.AsSpan(0, _transparentCount));
 
         Raylib.BeginMode3D(view);
         var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
         _shader.SetFrame(lighting, view.Position, (float)(runtime.Clock.RealSeconds % 3600.0));
         for (var i = 0; i < _opaqueCount; i++)
         {
-            DrawPart(_opaque[i].Part);
+            DrawPart(_opaque[i].Part, eyeEngine);
         }
 
         DrawParticles(runtime, view);
@@ -159,7 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < _transparentCount; i++)
             {
-                DrawPart(_transparent[i].Part);
+                DrawPart(_transparent[i].Part, eyeEngine);
             }
 
             Rlgl.EnableDepthMask();
@@ -190,7 +190,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
 
-            var item = new DrawItem { Part = part, Queue = material.RenderQueue };
+            var item = new DrawEntry { Part = part, Queue = material.RenderQueue };
             if (material.IsTransparent)
             {
                 item.Distance = Vector3.DistanceSquared(part.Transform.Position, eye);
@@ -203,7 +203,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void Push(ref DrawItem[] items, ref int count, DrawItem item)
+    private static void Push(ref DrawEntry[] items, ref int count, DrawEntry item)
     {
         if (count == items.Length)
         {
@@ -213,49 +213,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         items[count++] = item;
     }
 
-    /// <summary>Opaque parts by render queue, keeping the scene's order within a queue (insertion sort: stable, no allocation, linear when already sorted).</summary>
-    private void SortOpaque()
-    {
-        for (var i = 1; i < _opaqueCount; i++)
-        {
-            var item = _opaque[i];
-            var j = i - 1;
-            while (j >= 0 && _opaque[j].Queue > item.Queue)
-            {
-                _opaque[j + 1] = _opaque[j];
-                j--;
-            }
-
-            _opaque[j + 1] = item;
-        }
-    }
-
-    /// <summary>Transparent parts by render queue, then farthest first.</summary>
-    private void SortTransparent()
-    {
-        for (var i = 1; i < _transparentCount; i++)
-        {
-            var item = _transparent[i];
-            var j = i - 1;
-            while (j >= 0 && DrawsAfter(_transparent[j], item))
-            {
-                _transparent[j + 1] = _transparent[j];
-                j--;
-            }
-
-            _transparent[j + 1] = item;
-        }
-    }
-
-    private static bool DrawsAfter(in DrawItem a, in DrawItem b) =>
-        a.Queue != b.Queue ? a.Queue > b.Queue : a.Distance < b.Distance;
-
-    private void DrawPart(MeshPart part)
+    private void DrawPart(MeshPart part, Vector3 eye)
     {
         var material = part.Material;
         _shader.SetSurface(LitShader.PatternOf(material.Pattern), material.Unlit);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToColor(material.Color);
-        var world = part.Transform.WorldMatrix;
+        var world = DrawOrder.AsDrawn(part.Transform.WorldMatrix, material.RenderQueue, eye);
         // A mirroring scale turns the triangles inside out; draw both faces then.
         var mirrored = Determinant3(world) < 0f;
         if (mirrored)

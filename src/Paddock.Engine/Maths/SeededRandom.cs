@@ -22,6 +22,9 @@ public sealed class SeededRandom
     /// <summary>The generator behind the game's uniform random numbers.</summary>
     public static SeededRandom Shared { get; } = new(DefaultSeed);
 
+    /// <summary>The seed this generator last started from.</summary>
+    public int Seed { get; private set; }
+
     /// <summary>Restarts <see cref="Shared"/> from <paramref name="seed"/>.</summary>
     public static void Reseed(int seed) => Shared.SetSeed(seed);
 
@@ -70,6 +73,7 @@ public sealed class SeededRandom
 
     private void SetSeed(int seed)
     {
+        Seed = seed;
         // Spread the 32 seed bits over the whole state so nearby seeds start far apart.
         _state = unchecked((ulong)(uint)seed * Golden) ^ 0xD1B54A32D192ED03UL;
     }

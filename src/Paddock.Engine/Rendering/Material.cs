@@ -21,10 +21,10 @@ public sealed class Material
     /// <summary>Drawn without lighting (overlays, glowing arrows).</summary>
     public bool Unlit { get; set; }
 
-    /// <summary>Draw order bucket: lower first. Opaque below 2500, blended from 2500 on.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    /// <summary>Draw order bucket, lower first (see <see cref="DrawOrder"/>). Opaque below 2500, blended from 2500 on.</summary>
+    public int RenderQueue { get; set; } = DrawOrder.Geometry;
 
-    public bool IsTransparent => Color.A < 0.999f || RenderQueue >= 2500;
+    public bool IsTransparent => Color.A < 0.999f || DrawOrder.IsTransparentQueue(RenderQueue);
 
     public override string ToString() => Name;
 }

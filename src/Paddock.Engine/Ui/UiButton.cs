@@ -5,7 +5,8 @@ namespace Paddock.Engine.Ui;
 
 /// <summary>
 /// A pressable element: a pointer press and release inside its rectangle (or Enter on the focused
-/// button) calls <see cref="Clicked"/>. Needs a <see cref="UiRect"/> on the same object.
+/// button) calls <see cref="Clicked"/>. A button held down as long as its action lasts uses
+/// <see cref="PointerDown"/> and <see cref="PointerUp"/> instead. Needs a <see cref="UiRect"/> on the same object.
 /// </summary>
 public sealed class UiButton : Component
 {
@@ -14,6 +15,12 @@ public sealed class UiButton : Component
     private string _label = "";
 
     public Action? Clicked { get; set; }
+
+    /// <summary>Called when the pointer presses the button.</summary>
+    public Action? PointerDown { get; set; }
+
+    /// <summary>Called when the pointer that pressed the button lets go, wherever it is then.</summary>
+    public Action? PointerUp { get; set; }
 
     public bool Interactable { get; set; } = true;
 

@@ -284,6 +284,10 @@ public sealed class UiSystem
             if (_pressed is not null)
             {
                 _pressed.IsPressed = true;
+                if (_pressed.PointerDown is { } down)
+                {
+                    _runtime.Invoke(down, _pressed.LogLabel);
+                }
             }
         }
         else if (controls.Released(PointerButton.Left) || !controls.Enabled)
@@ -293,6 +297,11 @@ public sealed class UiSystem
             if (pressed is not null)
             {
                 pressed.IsPressed = false;
+                if (pressed.PointerUp is { } up)
+                {
+                    _runtime.Invoke(up, pressed.LogLabel);
+                }
+
                 if (pressed == over)
                 {
                     _runtime.Invoke(pressed.ClickAction, pressed.LogLabel);

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Game.Front;
 
 namespace Paddock.Game.Cameras;
 
 /// <summary>
 /// Makes its object drift and tremble round the place it started from: a slow wide layer and a
 /// quick narrow layer of smooth noise on the world's x and y axes. From its first frame on, the
-/// shake owns the object's world position.
+/// shake owns the object's world position. Under the reduced-motion option it holds the object
+/// still at its starting place. Each source starts from a new point of the game's shared random
+/// numbers, whose seed the host picks afresh for every run.
 /// </summary>
 public sealed class CameraShake : SceneScript
 {
@@ -46,6 +49,12 @@ public sealed class CameraShake : SceneScript
     {
         if (myTransform is null || noiseBigX is null || noiseBigY is null || noiseSmallX is null || noiseSmallY is null)
         {
+            return;
+        }
+
+        if (StoredKeys.ReducedMotion.Read(Runtime.Store) == 1)
+        {
+            myTransform.Position = initPos;
             return;
         }
 

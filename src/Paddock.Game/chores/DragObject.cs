@@ -175,6 +175,28 @@ public sealed class DragObject : SceneScript
         SoundBoard?.BrushingOFF();
     }
 
+    /// <summary>The tool is worked without a drag (the use key held): as the first movement of a drag.</summary>
+    public void StartWorking()
+    {
+        if (StoredKeys.FirstTimeCleaning.Read(Runtime.Store) == 0)
+        {
+            StoredKeys.FirstTimeCleaning.Write(Runtime.Store, 1);
+            if (Managerobject.Exists())
+            {
+                Off(Managerobject!.DragInstructuions);
+            }
+        }
+
+        isDragging = true;
+        if (!onetimePlay)
+        {
+            StartEffect();
+        }
+    }
+
+    /// <summary>The held key is let go: as a lifted finger.</summary>
+    public void StopWorking() => Stop();
+
     /// <summary>A touch outside the drag area (or no area at all): the drag, the effect and both sounds stop.</summary>
     private void Stop()
     {

@@ -7,4 +7,7 @@ public static class SceneIndex
     public const int MainMenu = 1;
     public const int LevelSelection = 2;
     public const int Gameplay = 3;
+
+    /// <summary>The farm tour: started from the command line, not from the menus.</summary>
+    public const int Showcase = 4;
 }

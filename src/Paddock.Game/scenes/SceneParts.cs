@@ -3,6 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
+using Paddock.Game.Cameras;
 
 namespace Paddock.Game.Scenes;
 
@@ -20,6 +21,20 @@ public static class SceneParts
         camera.Background = background;
         camera.Far = 600f;
         return camera;
+    }
+
+    /// <summary>
+    /// A slow, wide sway with a faint tremble on top, for a camera that would otherwise stand
+    /// still behind a panel: <paramref name="wide"/> and <paramref name="fine"/> are the two radii.
+    /// </summary>
+    public static CameraShake Drift(SceneObject camera, float wide, float fine)
+    {
+        var shake = camera.Add<CameraShake>();
+        shake.bigRadius = wide;
+        shake.bigSpeed = 0.1f;
+        shake.smallRadius = fine;
+        shake.smallSpeed = 0.6f;
+        return shake;
     }
 
     /// <summary>A warm late-morning sun over the farm, with soft sky-coloured fog far away.</summary>

@@ -283,4 +283,36 @@ public sealed class UiPointerTests
         Assert.Equal([hud, top], canvases);
         Assert.False(UiSystem.IsDrawn(nested.Owner.Child(0)));
     }
+
+    [Theory]
+    [InlineData(300f, 150f, true)]
+    [InlineData(500f, 150f, false)] // slid off before letting go: still let go, but no click
+    public void AHeldButtonHearsThePressAndTheReleaseWhereverThePointerLetsGo(float rx, float ry, bool clicked)
+    {
+        var input = new ScriptedInput();
+        var heard = new List<string>();
+        using var rt = Stage.Start(
+            scene =>
+            {
+                var held = UiKit.Button(UiKit.Canvas(scene, "pad").Owner, "fly", 300f, 150f, heard, 300f, 150f);
+                held.PointerDown = () => heard.Add("down");
+                held.PointerUp = () => heard.Add("up");
+            },
+            input,
+            1280,
+            720);
+
+        input.MovePointer(Inside);
+        rt.RunFrame(Stage.Step);
+        input.Hold(PointerButton.Left);
+        rt.RunFrame(Stage.Step);
+        Assert.Equal(["down"], heard);
+        rt.Run(5);
+        Assert.Equal(["down"], heard);
+
+        input.MovePointer(new Vector2(rx, ry));
+        input.Release(PointerButton.Left);
+        rt.RunFrame(Stage.Step);
+        Assert.Equal(clicked ? ["down", "up", "fly"] : ["down", "up"], heard);
+    }
 }

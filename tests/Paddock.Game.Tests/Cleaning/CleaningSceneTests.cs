@@ -106,6 +106,70 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.Empty(Problems(linesBefore));
     }
 
+    [Fact]
+    public void Holding_the_use_key_alone_washes_brushes_and_rinses_the_horse_and_the_stable_wins_the_bath_day()
+    {
+        Frames(2);
+        var gm = GameManager.Instance!;
+        var washing = gm.HorseCleaningActivity!;
+        var horse = gm.AiHorseL6!;
+        Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
+        horse.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
+        Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
+        Frames(1);
+        var linesBefore = _runtime.Log.Lines.Count;
+        var manager = washing.Get<CleaningManager>()!;
+        var shower = manager.Noozle!;
+        var start = shower.Transform.Position;
+
+        // Held for a moment: the hose sweeps by itself and its water fills the first bar.
+        _input.Hold(Key.E);
+        Frames(90);
+        Assert.True(manager.FillBarWashing1!.Amount > 0.05f, $"first bar {manager.FillBarWashing1.Amount}");
+        Assert.NotEqual(start, shower.Transform.Position);
+        Assert.True(shower.FindChild("Water")!.ActiveSelf);
+        Assert.Equal(1, StoredKeys.FirstTimeCleaning.Read(_runtime.Store));
+        Assert.False(manager.DragInstructuions!.ActiveSelf);
+
+        // Let go: the tool is put down, its water stops and the bar holds still.
+        _input.Release(Key.E);
+        Frames(2);
+        var held = manager.FillBarWashing1.Amount;
+        Frames(30);
+        Assert.Equal(held, manager.FillBarWashing1.Amount);
+        Assert.False(shower.FindChild("Water")!.ActiveSelf);
+        Assert.False(manager.Washing1);
+
+        // Paused with the key down: nothing fills until the game goes on.
+        _input.Hold(Key.E);
+        IngameMenus.instance!.onPause();
+        Frames(30);
+        Assert.Equal(held, manager.FillBarWashing1.Amount);
+        IngameMenus.instance!.onResume();
+
+        var phases = new List<string>();
+        var done = RunUntil(() =>
+        {
+            var phase = manager.FillBarWashing1.Owner.ActiveSelf ? "wash" : manager.FillBarBrushing!.Owner.ActiveSelf ? "brush" : manager.FillBarWashing2!.Owner.ActiveSelf ? "rinse" : "done";
+            if (phases.Count == 0 || phases[^1] != phase)
+            {
+                phases.Add(phase);
+            }
+
+            return !washing.ActiveSelf;
+        }, 90);
+        _input.Release(Key.E);
+        Assert.True(done, $"the washing did not end; bars {manager.FillBarWashing1.Amount} {manager.FillBarBrushing!.Amount} {manager.FillBarWashing2!.Amount}");
+        Assert.Equal(new[] { "wash", "brush", "rinse", "done" }, phases);
+        Assert.Same(manager.NoDirt, manager.HorseMesh!.MainTexture);
+
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTriggerL6!.ActiveInScene, 5));
+        horse.Transform.Position = gm.HorseStableTriggerL6!.Transform.Position;
+        Assert.True(RunUntil(() => Won(6), 8));
+        Assert.Empty(Problems(linesBefore));
+    }
+
     public void Dispose()
     {
         _runtime.Dispose();

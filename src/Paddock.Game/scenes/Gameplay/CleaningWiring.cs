@@ -122,6 +122,9 @@ public static class CleaningWiring
         drag.dragSpeedMultiplier = 1f;
         drag.WaterParticle = effect;
         drag.Managerobject = manager;
+        var hold = tool.Get<HoldToWash>() ?? tool.Add<HoldToWash>();
+        hold.drag = drag;
+        hold.horse = horse;
         return drag;
     }
 

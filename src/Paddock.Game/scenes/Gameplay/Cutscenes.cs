@@ -4,6 +4,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
+using Paddock.Game.Cameras;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -35,6 +36,7 @@ public static class Cutscenes
 
         var fail = Camera(root, "LevelfailCamera", new Vector3(7f, 15f, -38f), new Vector3(-3f, 0f, 6f), 50f);
         fail.Get<ViewCamera>()!.Depth = SceneDepth + 2f;
+        SceneParts.Drift(fail, 0.8f, 0.05f);
         fail.SetActive(false);
         gm.LevelfailCamera = fail;
 
@@ -54,6 +56,27 @@ public static class Cutscenes
         camera.Far = 600f;
         camera.Background = LandscapeModel.Sky;
         return obj;
+    }
+
+    /// <summary>
+    /// A drag-to-look view of a horse at its chore: a rig that stands on a point at the horse's
+    /// withers (so it follows the horse as it walks up) with the camera <paramref name="offset"/>
+    /// from it, looking at it. Dragging the mouse swings the camera a little way round the horse
+    /// and up or down; it starts framed as the offset says.
+    /// </summary>
+    private static HorseCamera LookRound(SceneObject scene, SceneObject horse, Vector3 offset, float fieldOfView)
+    {
+        var withers = ModelParts.Pivot(horse, "CameraTarget", new Vector3(0f, 1.3f, 0.4f));
+        var rig = ModelParts.Pivot(scene, "HorseCameraRig", withers.Transform.Position);
+        var look = rig.Add<HorseCamera>();
+        look.target = withers.Transform;
+        look.horizontalMinMax = new Vector2(-70f, 70f);
+        look.verticalMinMax = new Vector2(-10f, 25f);
+        look.sensitivity = 2.5f;
+        var camera = Camera(rig, "Camera", Vector3.Zero, Vector3.UnitZ, fieldOfView);
+        camera.Transform.LocalPosition = offset;
+        camera.Transform.LocalRotation = Angles.Look(-offset, Vector3.UnitY);
+        return look;
     }
 
     /// <summary>A scene object, switched off, with a timeline that plays when it comes on.</summary>
@@ -145,8 +168,7 @@ public static class Cutscenes
         }
 
         Horses.NeckPose(timeline, horse, 5.2f, 34f);
-        var camera = Camera(scene, "Camera", stand + new Vector3(5.2f, 2f, -1.6f), stand + new Vector3(0f, 1.2f, 0.8f), 48f);
-        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(5.2f, 2f, -1.6f), stand + new Vector3(0f, 1.2f, 0.8f), stand + new Vector3(4.3f, 1.6f, 0.4f), stand + new Vector3(0f, 1.2f, 1.2f));
+        LookRound(scene, horse, new Vector3(4.8f, 0.8f, -2f), 48f);
         return scene;
     }
 
@@ -173,8 +195,7 @@ public static class Cutscenes
         grow.AddTrack("", AnimatedProperty.LocalScale).Key(0f, new Vector3(0.1f, 0.005f, 0.1f)).Key(1f, new Vector3(0.62f, 0.005f, 0.62f));
         ripple.Add<Animator>().DefaultClip = grow;
 
-        var camera = Camera(scene, "Camera", stand + new Vector3(-5f, 1.9f, -1.2f), stand + new Vector3(0f, 0.9f, 1.1f), 48f);
-        Move(timeline, camera, 0.8f, 5.2f, stand + new Vector3(-5f, 1.9f, -1.2f), stand + new Vector3(0f, 0.9f, 1.1f), stand + new Vector3(-4.2f, 1.4f, 0.6f), stand + new Vector3(0f, 0.9f, 1.4f));
+        LookRound(scene, horse, new Vector3(-4.6f, 0.9f, -1.8f), 48f);
         return scene;
     }
 

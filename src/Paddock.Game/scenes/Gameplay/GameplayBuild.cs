@@ -27,6 +27,13 @@ public sealed class GameplayBuild
         }
     }
 
+    /// <summary>
+    /// A build of the farm alone, for a scene that shows it without playing it (the farm tour):
+    /// what the builders wire lands on a director and menus that belong to no object, so nothing
+    /// of a level ever runs.
+    /// </summary>
+    public static GameplayBuild FarmOnly(Scene scene) => new(scene, new GameManager(), new IngameMenus());
+
     public Scene Scene { get; }
 
     public GameManager Director { get; }

@@ -213,7 +213,7 @@ public static class WashingScene
         icon.Color = Color4.Hex("#4caf50");
         icon.Icon = "hand";
         hand.Add<Animator>().DefaultClip = Clips.Pulse(0.2f, 0.9f, "", AnimatedProperty.UiScale);
-        var text = SceneParts.Text(hint, "Text", "Hold the button and drag over the horse", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(920f, 100f));
+        var text = SceneParts.Text(hint, "Text", "Drag over the horse, or hold E to wash", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(920f, 100f));
         text.Bold = true;
         hint.SetActive(false);
     }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Ui;
+using Paddock.Game.Front;
+using Paddock.Game.Scenes.Gameplay;
+using Paddock.Game.Scenes.Models;
+using Paddock.Game.Showcase;
+
+namespace Paddock.Game.Scenes;
+
+/// <summary>
+/// The farm tour: the whole farm of the levels, its animals and its horses, under the levels'
+/// light, seen from a camera that flies while its on-screen buttons (or W / S / A / D, the arrows,
+/// the pad) are held. "?" shows how to fly; holding Esc leaves the game.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    /// <summary>Where the tour starts: high inside the gate, looking over the yard to the stable.</summary>
+    public static readonly Vector3 StartAt = new(9f, 9f, -31f);
+
+    public static readonly Vector3 StartLook = new(-5f, 1f, 4f);
+
+    /// <summary>Flying speed of the tour camera: brisker than a walk, for a farm a hundred metres across.</summary>
+    public const float FlyingSpeed = 5f;
+
+    private static readonly Color4 ButtonColour = Color4.Hex("#3f8fd2");
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+
+        var animals = scene.CreateObject("FarmAnimals");
+        var build = GameplayBuild.FarmOnly(scene);
+        FarmGrounds.Build(build);
+        var timeline = FarmAnimals.Build(build, animals);
+        timeline.Loop = true;
+        timeline.PlayOnEnable = true;
+        StableArea.Build(build);
+        FarmYard.Build(build);
+        RidingArena.Build(build);
+
+        // The stall as the later levels have it: the farm horse in, hay and water out.
+        var stall = build.Director;
+        stall.IdleHorse?.SetActive(true);
+        stall.HorseFeed?.SetActive(true);
+        stall.HorseWater?.SetActive(true);
+
+        var camera = SceneParts.Camera(scene, "Main Camera", StartAt, StartLook, LandscapeModel.Sky, 55f);
+        camera.Depth = 20f;
+        var flyer = camera.Owner.Add<CameraScript>();
+        flyer.speed = FlyingSpeed;
+        camera.Owner.Add<FlyKeys>().flyer = flyer;
+
+        var control = scene.CreateObject("GameControl").Add<GameControl>();
+        BuildInterface(scene, flyer, control);
+    }
+
+    private static void BuildInterface(Scene scene, CameraScript flyer, GameControl control)
+    {
+        var canvas = SceneParts.Canvas(scene, "TourCanvas");
+        // The arrow keys fly the camera here; they must not walk a focus over the buttons.
+        canvas.Get<UiCanvas>()!.Navigable = false;
+
+        var title = SceneParts.Text(canvas, "Title", "Farm tour", 64f, Vector2.Zero, new Vector2(60f, 40f), new Vector2(600f, 90f));
+        title.Bold = true;
+        title.Align = TextAlign.Left;
+        title.Color = MenuWidgets.Cream;
+
+        var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 34f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(520f, 60f));
+        hint.Align = TextAlign.Right;
+
+        var help = canvas.CreateChild("InfoButton");
+        help.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(120f, 120f));
+        var round = help.Add<UiImage>();
+        round.Shape = UiShape.Circle;
+        round.Color = MenuWidgets.Orange;
+        round.Outline = MenuWidgets.Orange.Scaled(0.62f);
+        round.OutlineWidth = 5f;
+        var mark = help.Add<TextLabel>();
+        mark.Text = "?";
+        mark.FontSize = 80f;
+        mark.Bold = true;
+        mark.Shadow = true;
+        help.Add<UiButton>().Clicked = control.info;
+
+        var info = SceneParts.Text(canvas, "InfoText", "", 40f, new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(900f, 300f));
+        info.Align = TextAlign.Right;
+        control.infoUI = info;
+
+        // The four flying buttons, a cross at the bottom left: each flies while it is held.
+        var pad = canvas.CreateChild("FlyButtons");
+        pad.Add<UiRect>().At(new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(560f, 400f));
+        HoldButton(pad, "ForwardButton", "Forward", new Vector2(0.5f, 0f), Vector2.Zero, flyer.OnBtnForwDown, flyer.BtnStop);
+        HoldButton(pad, "BackButton", "Back", new Vector2(0.5f, 1f), Vector2.Zero, flyer.OnBtnBackDown, flyer.BtnStop);
+        HoldButton(pad, "LeftButton", "Left", new Vector2(0f, 0.5f), Vector2.Zero, flyer.OnBtnLeftDown, flyer.BtnStop);
+        HoldButton(pad, "RightButton", "Right", new Vector2(1f, 0.5f), Vector2.Zero, flyer.OnBtnRightDown, flyer.BtnStop);
+    }
+
+    /// <summary>A button that calls <paramref name="down"/> when pressed and <paramref name="up"/> when let go.</summary>
+    private static UiButton HoldButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Action down, Action up)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Add<UiRect>().At(anchor, position, new Vector2(190f, 130f));
+        var image = obj.Add<UiImage>();
+        image.Color = ButtonColour.WithAlpha(0.85f);
+        image.Roundness = 0.45f;
+        image.Outline = ButtonColour.Scaled(0.62f);
+        image.OutlineWidth = 5f;
+        var label = obj.Add<TextLabel>();
+        label.Text = text;
+        label.FontSize = 42f;
+        label.Bold = true;
+        label.Shadow = true;
+        var button = obj.Add<UiButton>();
+        button.PointerDown = down;
+        button.PointerUp = up;
+        return button;
+    }
+}
