@@ -36,6 +36,12 @@ internal sealed class BenchOptions
           --log             echo the game's log to stderr
           --alloc-types     sample the allocated types (runtime allocation events) in the
                             measured frames and list the frames that allocated
+          --chaos SEED      instead of measuring, drive the scene with seeded random input for
+                            --frames frames (default 100000) and report exceptions, error lines,
+                            the longest time in one state and frames where the loop stalled
+          --over-autopilot RATE
+                            with --chaos: lay the random input over the autopilot, acting on
+                            that share of the frames (0 to 1)
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
@@ -66,6 +72,12 @@ internal sealed class BenchOptions
     public bool AllocTypes { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>--chaos: the seed of a random-input run, or null for a measurement.</summary>
+    public int? Chaos { get; private set; }
+
+    /// <summary>--over-autopilot: the share of frames the random input acts on over the autopilot.</summary>
+    public double? OverAutopilot { get; private set; }
 
     /// <summary>Set in a measuring child process: which measurement it runs.</summary>
     public string? Child { get; private set; }
@@ -100,6 +112,13 @@ internal sealed class BenchOptions
                 case "--log": options.EchoLog = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--chaos" or "--over-autopilot":
+                    if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
                 case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child":
                     if (value is null)
                     {
@@ -160,6 +179,12 @@ internal sealed class BenchOptions
             return false;
         }
 
+        if (options.OverAutopilot is not null && options.Chaos is null)
+        {
+            error = "--over-autopilot needs --chaos";
+            return false;
+        }
+
         if (options.Level is not null && options.Scene != 3)
         {
             error = "--level applies to scene 3 (the gameplay scene) only";
@@ -168,4 +193,8 @@ internal sealed class BenchOptions
 
         return true;
     }
+
+    internal void SetChaos(int seed) => Chaos = seed;
+
+    internal void SetOverAutopilot(double rate) => OverAutopilot = rate;
 }

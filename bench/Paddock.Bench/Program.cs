@@ -22,6 +22,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Chaos is not null)
+        {
+            return ChaosRun.Run(options);
+        }
+
         return options.Child switch
         {
             "headless" => HeadlessBench.RunChild(options),

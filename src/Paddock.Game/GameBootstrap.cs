@@ -28,14 +28,14 @@ public static class GameBootstrap
         // The analytics service and the app-open ad helper live for the whole run, outside any
         // scene: they are there before the splash's first frame, whichever scene the host opens
         // first, and a second visit of the splash cannot make a second copy.
-        var analytics = AnalyticsService.Install(runtime, setup.DataDir);
+        var analytics = AnalyticsService.Install(runtime, setup.DataReadOnly ? null : setup.DataDir);
         AppOpenAdHelper.Install(runtime, setup.AppOpenAdUnitId);
 
         // The two ad networks and the consent service, answering as the run was told to. The ad
         // manager of the splash finds them through their instances; a new run starts without one.
         AdNetwork.Install(runtime, new AdNetworkOptions { Answer = setup.AdsMode, Headless = setup.Headless });
         FallbackAdNetwork.Install(runtime, new FallbackAdOptions { Answer = setup.AdsMode, Headless = setup.Headless });
-        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, Preset = setup.ConsentMode, Headless = setup.Headless });
+        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, ReadOnly = setup.DataReadOnly, Preset = setup.ConsentMode, Headless = setup.Headless });
         MobAdsNetwork.instance = null;
 
         runtime.ShuttingDown += () =>

@@ -12,6 +12,9 @@ public sealed class GameSetup
     /// <summary>The data folder (settings, analytics, consent, log); null keeps everything in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>True when the data folder can be read but not written: stored answers count, nothing new is saved.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>True when no window is drawn (tests, --headless).</summary>
     public bool Headless { get; init; }
 

@@ -45,8 +45,9 @@ public class DataFolderTests
     [InlineData(":99", null, true, true, null)]
     [InlineData(":99", null, true, null, null)]
     [InlineData(":99", null, true, false, "cannot open the display ':99'")]
-    [InlineData(":99", "wayland-0", true, false, null)]
-    [InlineData(null, "wayland-0", true, null, null)]
+    [InlineData(":99", "wayland-0", true, true, null)]
+    [InlineData(":99", "wayland-0", true, false, "cannot open the X display ':99'")]
+    [InlineData(null, "wayland-9", true, null, "the Wayland display 'wayland-9' has no X display")]
     [InlineData(null, null, false, null, null)]
     public void A_window_needs_a_display(string? display, string? wayland, bool unixDesktop, bool? xAnswers, string? problem)
     {

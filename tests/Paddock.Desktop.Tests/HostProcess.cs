@@ -124,3 +124,112 @@ internal static class HostProcess
         }
     }
 }
+
+/// <summary>The built host running as a child process, watched line by line while it runs.</summary>
+internal sealed class RunningHost : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _stdout = new();
+    private readonly List<string> _stderr = new();
+
+    public RunningHost(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo
+        {
+            FileName = HostProcess.Dotnet,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(HostProcess.HostDll);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => Keep(_stdout, e.Data);
+        _process.ErrorDataReceived += (_, e) => Keep(_stderr, e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string[] Stdout => Snapshot(_stdout);
+
+    public string[] Stderr => Snapshot(_stderr);
+
+    /// <summary>Waits until a line of stdout or stderr contains <paramref name="fragment"/>; false on timeout or exit.</summary>
+    public bool WaitForLine(string fragment, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (Stdout.Any(l => l.Contains(fragment, StringComparison.Ordinal)) || Stderr.Any(l => l.Contains(fragment, StringComparison.Ordinal)))
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                return false;
+            }
+
+            Thread.Sleep(5);
+        }
+
+        return false;
+    }
+
+    public void Signal(int signal) => Assert.Equal(0, SendSignal(_process.Id, signal));
+
+    /// <summary>SIGKILL: the process ends at once, wherever it is.</summary>
+    public void Kill() => _process.Kill();
+
+    /// <summary>Waits for the end and for every line of output; the exit code, or null on timeout.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return null;
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+    }
+
+    private static void Keep(List<string> lines, string? line)
+    {
+        if (line is not null)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    private static string[] Snapshot(List<string> lines)
+    {
+        lock (lines)
+        {
+            return lines.ToArray();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+}

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Paddock.Desktop.Hosting;
 using Paddock.Engine.Core;
 
@@ -125,8 +126,10 @@ public sealed class HostRunTests : IDisposable
         Assert.Contains("--headless", run.Stdout, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_is_not_asked_for_and_the_message_names_headless()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("wayland-9")]
+    public void Without_an_x_display_the_window_is_not_asked_for_and_the_message_names_headless(string? wayland)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -136,11 +139,82 @@ public sealed class HostRunTests : IDisposable
         var run = HostProcess.Run(
             ["--frames", "5", "--data-dir", Path.Combine(_temp.FullName, "data")],
             Timeout,
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.True(run.ExitCode == 1, run.ToString());
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
+        if (wayland is not null)
+        {
+            Assert.Contains(wayland, lines[0], StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]  // SIGINT
+    [InlineData(15)] // SIGTERM: kill, a desktop logout
+    [InlineData(1)]  // SIGHUP: the terminal closed
+    public void A_stop_signal_ends_the_run_cleanly_with_the_session_record(int signal)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = Path.Combine(_temp.FullName, "data");
+        using var host = new RunningHost(["--headless", "--frames", "1000000", "--data-dir", data]);
+        Assert.True(host.WaitForLine("scene loaded: 0", Timeout), string.Join("\n", host.Stderr));
+        host.Signal(signal);
+
+        Assert.Equal(0, host.WaitForExit(Timeout));
+        var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+        Assert.Contains("Paddock stopping", log, StringComparison.Ordinal);
+        var last = File.ReadLines(Path.Combine(data, "analytics.jsonl")).Last();
+        Assert.Equal("end", JsonDocument.Parse(last).RootElement.GetProperty("kind").GetString());
+    }
+
+    [Fact]
+    public void Settings_killed_at_random_moments_hold_the_last_save_or_the_one_in_flight()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = Path.Combine(_temp.FullName, "data");
+        var settings = Path.Combine(data, "settings.json");
+        var random = new Random(20261230);
+        for (var run = 0; run < 20; run++)
+        {
+            int saved;
+            using (var host = new RunningHost(["--headless", "--frames", "1000000", "--data-dir", data, "--consent", "given", "--soak-settings"]))
+            {
+                Assert.True(host.WaitForLine("saved ", Timeout), string.Join("\n", host.Stderr));
+                Thread.Sleep(random.Next(0, 30));
+                host.Kill();
+                Assert.NotNull(host.WaitForExit(Timeout));
+                saved = host.Stdout.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture)).Last();
+            }
+
+            using var file = JsonDocument.Parse(File.ReadAllBytes(settings));
+            var stored = file.RootElement.GetProperty("int").GetProperty("SoakCounter").GetInt32();
+            Assert.True(stored == saved || stored == saved + 1, $"run {run}: the file holds {stored}, the last completed save was {saved}");
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(data, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_log_writes_a_data_folder_under_home_with_a_tilde()
+    {
+        var home = Path.Combine(_temp.FullName, "home");
+        var data = Path.Combine(home, "games", "paddock");
+        var run = HostProcess.Run(["--headless", "--frames", "5", "--data-dir", data], Timeout, new Dictionary<string, string?> { ["HOME"] = home });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
+        Assert.Contains("data folder ~/games/paddock", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(home, log, StringComparison.Ordinal);
     }
 }

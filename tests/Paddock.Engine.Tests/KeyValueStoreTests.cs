@@ -136,6 +136,105 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(File.Exists(aside));
     }
 
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'"', (byte)':', (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'S', (byte)'"', (byte)':', (byte)'"', (byte)'B', 0xE9, (byte)'"', (byte)'}', (byte)'}' })]
+    public void TextThatIsNotUtf8IsACorruptFile(byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+
+        KeyValueStore store = Open();
+
+        string aside = Assert.Single(Directory.GetFiles(_folder, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains("not valid UTF-8", Assert.Single(_warnings));
+        store.SetInt("SelectedLevel", 2);
+        Assert.Equal(2, Open().GetInt("SelectedLevel"));
+    }
+
+    public static TheoryData<string> NotPlainFiles => new() { "fifo", "link to /dev/zero", "link to a settings file", "folder", "over 1 MiB" };
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task AnythingButAPlainFileOfAtMostOneMebibyteIsMovedAsideUnread(string what)
+    {
+        string victim = Path.Combine(_folder, "elsewhere.json");
+        File.WriteAllText(victim, "{\"int\": {\"SelectedLevel\": 7}}");
+        switch (what)
+        {
+            case "fifo":
+                Assert.Equal(0, MakeFifo(SettingsPath, 0x1B6));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+                break;
+            case "link to a settings file":
+                File.CreateSymbolicLink(SettingsPath, victim);
+                break;
+            case "folder":
+                Directory.CreateDirectory(SettingsPath);
+                break;
+            default:
+                File.WriteAllText(SettingsPath, "{\"string\": {\"S\": \"" + new string('x', 1 << 20) + "\"}}");
+                break;
+        }
+
+        // A pipe with no writer would hold a plain read for ever.
+        KeyValueStore store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(0, store.GetInt("SelectedLevel"));
+        Assert.Contains(SettingsPath, Assert.Single(_warnings));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "settings.json.corrupt-*"));
+        store.SetInt("SelectedLevel", 3);
+        Assert.Equal(StoredFileKind.Regular, StoredFile.KindOf(SettingsPath));
+        Assert.Equal(3, Open().GetInt("SelectedLevel"));
+        Assert.Equal("{\"int\": {\"SelectedLevel\": 7}}", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void ALinkAtTheTemporaryFileIsNeverWrittenThrough()
+    {
+        string victim = Path.Combine(_folder, "notes.txt");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(SettingsPath + ".tmp", victim);
+
+        KeyValueStore store = Open();
+        store.SetInt("UnlockLevel", 4);
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.False(store.IsPersistent);
+        Assert.Equal(4, store.GetInt("UnlockLevel"));
+        Assert.Contains("is a link", Assert.Single(_warnings));
+
+        // Once the link is gone, the next change is saved.
+        File.Delete(SettingsPath + ".tmp");
+        store.SetInt("UnlockLevel", 5);
+        Assert.True(store.IsPersistent);
+        Assert.Equal(5, Open().GetInt("UnlockLevel"));
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void AStaleTemporaryFileIsClearedAndAReadOnlyStoreNeverWrites()
+    {
+        File.WriteAllText(SettingsPath, "{\"int\": {\"SelectedLevel\": 6}}");
+        File.WriteAllText(SettingsPath + ".tmp", "{\"int\": {\"Sele");
+
+        KeyValueStore readOnly = KeyValueStore.OpenReadOnly(SettingsPath, _warnings.Add);
+        readOnly.SetInt("SelectedLevel", 8);
+        Assert.Equal(8, readOnly.GetInt("SelectedLevel"));
+        Assert.False(readOnly.IsPersistent);
+        Assert.Equal("{\"int\": {\"SelectedLevel\": 6}}", File.ReadAllText(SettingsPath));
+        Assert.True(File.Exists(SettingsPath + ".tmp"));
+
+        Assert.Equal(6, Open().GetInt("SelectedLevel"));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Empty(_warnings);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
+
     [Fact]
     public void SecondCorruptFileDoesNotReplaceTheFirstCopy()
     {

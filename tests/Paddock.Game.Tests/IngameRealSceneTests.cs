@@ -72,6 +72,27 @@ public sealed class IngameRealSceneTests : IDisposable
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(13, 12)]
+    [InlineData(99999, 12)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stored_level_outside_the_thirteen_opens_the_nearest_level_with_its_task_card(int stored, int level)
+    {
+        using var runtime = Start();
+        StoredKeys.SelectedLevel.Write(runtime.Store, stored);
+        runtime.LoadScene(SceneIndex.Gameplay);
+        GameRun.RunFrames(runtime, 120);
+
+        Assert.Equal(level, GameManager.Instance!.SelectedLevel);
+        Assert.True(GameManager.Instance.Levels[level]!.ActiveSelf);
+        Assert.True(IngameMenus.instance!.TaskPannel!.ActiveSelf);
+        Assert.True(IngameMenus.instance.LevelTasks[level]!.ActiveSelf);
+        Assert.Contains(AnalyticsService.Instance!.Records, r => r.Id == $"Gameplay:PlayingLevel:{level + 1}");
+        Assert.Equal(0, runtime.Log.ErrorCount);
+        Assert.Equal(stored, StoredKeys.SelectedLevel.Read(runtime.Store));
+    }
+
     /// <summary>A headless game run whose scene singletons from earlier runs are forgotten.</summary>
     private static Paddock.Engine.Core.Runtime Start()
     {

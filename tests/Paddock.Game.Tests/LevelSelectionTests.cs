@@ -76,6 +76,8 @@ public sealed class LevelSelectionTests
     [InlineData(2, 2)]
     [InlineData(13, 13)]
     [InlineData(20, 13)]
+    [InlineData(-5, 1)] // a damaged file: level 1 stays playable
+    [InlineData(int.MinValue, 1)]
     public void Lock_marks_show_on_every_level_past_the_unlocked_ones(int? stored, int open)
     {
         using var game = new MenuFixture();

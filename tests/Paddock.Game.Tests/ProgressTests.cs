@@ -28,6 +28,19 @@ public sealed class ProgressTests
         Assert.Equal(selected, StoredKeys.SelectedLevel.Read(store));
     }
 
+    [Theory]
+    [InlineData(-5, 0, 2)]
+    [InlineData(-5, 3, -5)]
+    [InlineData(int.MinValue, 0, 2)]
+    public void A_counter_below_zero_counts_as_one_so_the_first_level_still_unlocks_the_next(int unlock, int selected, int expected)
+    {
+        var store = KeyValueStore.InMemory();
+        StoredKeys.UnlockLevel.Write(store, unlock);
+        StoredKeys.SelectedLevel.Write(store, selected);
+        Progress.UnlockAfterWin(store);
+        Assert.Equal(expected, StoredKeys.UnlockLevel.Read(store));
+    }
+
     [Fact]
     public void First_win_on_an_empty_store_stores_two()
     {

@@ -71,6 +71,41 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_last_line_stays_apart_and_the_next_record_is_a_whole_line()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, AnalyticsService.FileName);
+        File.WriteAllText(path, "{\"kind\":\"start\",\"frame\":0}\n{\"kind\":\"desi");
+
+        var service = new AnalyticsService(_runtime, _dir);
+        service.Start();
+        service.End();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(["{\"kind\":\"start\",\"frame\":0}", "{\"kind\":\"desi"], lines[..2]);
+        Assert.Equal(["start", "end"], lines[2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()));
+        Assert.True(_runtime.Log.Contains("torn line"));
+    }
+
+    [Fact]
+    public void A_link_at_the_analytics_file_is_not_written_through()
+    {
+        Directory.CreateDirectory(_dir);
+        var victim = Path.Combine(_dir, "notes.txt");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(Path.Combine(_dir, AnalyticsService.FileName), victim);
+
+        var service = new AnalyticsService(_runtime, _dir);
+        service.Start();
+        service.End();
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Equal(2, service.Records.Count);
+        Assert.Equal(1, _runtime.Log.WarningCount);
+        Assert.True(_runtime.Log.Contains("is a link"));
+    }
+
+    [Fact]
     public void End_is_recorded_once_until_a_new_start()
     {
         var service = new AnalyticsService(_runtime, null);

@@ -45,6 +45,9 @@ public static class CommandLine
             static (o, v) => ParseEnum<ConsentMode>(v, "ask, given or refused", m => o.Consent = m)),
         new("--autoplay", null, "let the autopilot play the loaded level",
             static (o, _) => Set(() => o.Autoplay = true)),
+        new("--soak-settings", null,
+            "write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
+            static (o, _) => Set(() => o.SoakSettings = true)),
         new("--help", null, "print this help and exit",
             static (o, _) => Set(() => o.Help = true)),
     ];

@@ -44,6 +44,9 @@ public sealed class HostOptions
     /// <summary>The autopilot plays the loaded level.</summary>
     public bool Autoplay { get; internal set; }
 
+    /// <summary>Every frame writes a counter into the settings and prints it once saved.</summary>
+    public bool SoakSettings { get; internal set; }
+
     /// <summary>Frames this run takes: the --frames value, else 600 headless, else null (until quit).</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

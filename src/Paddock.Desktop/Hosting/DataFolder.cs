@@ -1,4 +1,5 @@
 using System.Security;
+using Paddock.Engine.Storage;
 
 namespace Paddock.Desktop.Hosting;
 
@@ -48,17 +49,25 @@ internal static class DataFolder
             !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS(),
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
+    /// <summary>The player's home folder ($HOME, else the system's user profile), or null when there is none.</summary>
+    public static string? HomeFolder()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return string.IsNullOrEmpty(home) ? null : home;
+    }
+
     /// <summary>Creates the folder and checks that files can be written in it. Returns null, or why not.</summary>
     public static string? Prepare(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
+            StoredFile.ProbeWritable(Path.Combine(folder, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException or ArgumentException or NotSupportedException)

@@ -12,9 +12,11 @@ internal static partial class DisplayCheck
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), ProbeX11);
 
     /// <summary>
-    /// On Linux and BSD a display is there when DISPLAY names an X server that answers, or when
-    /// WAYLAND_DISPLAY is set. <paramref name="probeX11"/> returns false when the X server does not
-    /// answer and null when it cannot be asked (no X library).
+    /// On Linux and BSD the window library draws through X only: a display is there when DISPLAY
+    /// names an X server that answers (on a Wayland desktop, its XWayland server). A Wayland display
+    /// alone is not enough: the library would fail inside its own code, so the game says so instead.
+    /// <paramref name="probeX11"/> returns false when the X server does not answer and null when it
+    /// cannot be asked (no X library); the window is then tried.
     /// </summary>
     public static string? Problem(Func<string, string?> environment, bool unixDesktop, Func<string, bool?> probeX11)
     {
@@ -25,18 +27,22 @@ internal static partial class DisplayCheck
 
         var display = environment("DISPLAY");
         var wayland = environment("WAYLAND_DISPLAY");
-        var hasWayland = !string.IsNullOrEmpty(wayland);
+        var onWayland = !string.IsNullOrEmpty(wayland);
         if (!string.IsNullOrEmpty(display))
         {
-            if (probeX11(display) != false || hasWayland)
+            if (probeX11(display) != false)
             {
                 return null;
             }
 
-            return $"cannot open the display '{display}'; run with --headless to play without a window";
+            return onWayland
+                ? $"cannot open the X display '{display}' (the window needs X; on Wayland, XWayland); run with --headless to play without a window"
+                : $"cannot open the display '{display}'; run with --headless to play without a window";
         }
 
-        return hasWayland ? null : "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless to play without a window";
+        return onWayland
+            ? $"the Wayland display '{wayland}' has no X display beside it (DISPLAY is not set) and the window needs X; start XWayland, or run with --headless to play without a window"
+            : "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless to play without a window";
     }
 
     private static bool? ProbeX11(string display)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Paddock.Desktop.Cli;
 using Paddock.Engine.Core;
 using Paddock.Engine.Storage;
@@ -45,30 +47,47 @@ internal static class HostProgram
         }
 
         var interrupted = 0;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in StopSignals)
         {
-            // The first Ctrl+C ends the run cleanly (the game's end-of-session record is written);
-            // a second one ends the process at once.
-            e.Cancel = Interlocked.Exchange(ref interrupted, 1) == 0;
-        };
-        Console.CancelKeyPress += onCancel;
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // The first Ctrl+C, kill or logout ends the run cleanly (the "stopping" line and
+                    // the end-of-session record are written); a second one ends the process at once.
+                    context.Cancel = Interlocked.Exchange(ref interrupted, 1) == 0;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This system has no such signal.
+            }
+        }
+
         try
         {
-            return RunGame(options, stderr, () => Volatile.Read(ref interrupted) != 0);
+            return RunGame(options, stdout, stderr, () => Volatile.Read(ref interrupted) != 0);
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            foreach (var registration in signals)
+            {
+                registration.Dispose();
+            }
         }
     }
 
-    private static int RunGame(HostOptions options, TextWriter stderr, Func<bool> interrupted)
+    /// <summary>The signals that ask the game to stop: Ctrl+C, kill's default and the end of a desktop session.</summary>
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
+
+    private static int RunGame(HostOptions options, TextWriter stdout, TextWriter stderr, Func<bool> interrupted)
     {
-        using var runtime = CreateRuntime(options, out var dataDir);
+        using var runtime = CreateRuntime(options, out var dataDir, out var dataReadOnly);
         WindowHost? window = null;
         try
         {
-            GameBootstrap.Install(runtime, SetupFor(options, dataDir));
+            GameBootstrap.Install(runtime, SetupFor(options, dataDir, dataReadOnly));
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 runtime.Log.Error($"no scene has build index {options.Scene}");
@@ -94,8 +113,9 @@ internal static class HostProgram
             }
 
             runtime.LoadScene(options.Scene);
+            Action? afterFrame = options.SoakSettings ? SoakStep(runtime, stdout) : null;
             var code = window is null
-                ? RunHeadless(runtime, options.FrameLimit ?? HostOptions.DefaultHeadlessFrames, interrupted)
+                ? RunHeadless(runtime, options.FrameLimit ?? HostOptions.DefaultHeadlessFrames, interrupted, afterFrame)
                 : window.Run(options.FrameLimit, options.Screenshot, interrupted);
             runtime.Log.Info($"{CommandLine.ProgramName} stopping");
             runtime.Shutdown();
@@ -114,9 +134,10 @@ internal static class HostProgram
     }
 
     /// <summary>What the game is told at start-up: the data folder and the switches it reads itself.</summary>
-    internal static GameSetup SetupFor(HostOptions options, string? dataDir) => new()
+    internal static GameSetup SetupFor(HostOptions options, string? dataDir, bool dataReadOnly = false) => new()
     {
         DataDir = dataDir,
+        DataReadOnly = dataReadOnly,
         // A fresh seed each run, logged by the game, so no two runs shake alike yet any run can be told again.
         RandomSeed = Random.Shared.Next(),
         Headless = options.Headless,
@@ -135,11 +156,12 @@ internal static class HostProgram
     };
 
     /// <summary>Frames at a fixed step of 1/60 s, no window and no sound.</summary>
-    internal static int RunHeadless(Runtime runtime, int frames, Func<bool> interrupted)
+    internal static int RunHeadless(Runtime runtime, int frames, Func<bool> interrupted, Action? afterFrame = null)
     {
         for (var i = 0; i < frames; i++)
         {
             runtime.RunFrame(HeadlessStep);
+            afterFrame?.Invoke();
             if (runtime.Device.QuitRequested || interrupted())
             {
                 break;
@@ -150,11 +172,25 @@ internal static class HostProgram
     }
 
     /// <summary>
-    /// The runtime with its store and log in the data folder. When the folder cannot be made or
-    /// written, says so and runs on with an in-memory store and no log file; <paramref name="dataDir"/>
-    /// is then null.
+    /// --soak-settings: after every frame the counter goes up by one and is saved; its value is
+    /// printed once the save has returned, so a killed run's file must hold the last printed value
+    /// or the one after it.
     /// </summary>
-    internal static Runtime CreateRuntime(HostOptions options, out string? dataDir)
+    private static Action SoakStep(Runtime runtime, TextWriter stdout) => () =>
+    {
+        var next = StoredKeys.SoakCounter.Read(runtime.Store) + 1;
+        StoredKeys.SoakCounter.Write(runtime.Store, next);
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {next}"));
+        stdout.Flush();
+    };
+
+    /// <summary>
+    /// The runtime with its store and log in the data folder. When the folder cannot be made or
+    /// written, says so in one warning: a folder that is there is still read (settings and consent
+    /// count, nothing is saved, <paramref name="dataReadOnly"/> is true); otherwise the game runs on
+    /// with an in-memory store and no log file and <paramref name="dataDir"/> is null.
+    /// </summary>
+    internal static Runtime CreateRuntime(HostOptions options, out string? dataDir, out bool dataReadOnly)
     {
         // The store warns while it opens, before the runtime (and its log) exists: keep those lines.
         var early = new List<string>();
@@ -173,13 +209,25 @@ internal static class HostProgram
 
         var folder = DataFolder.Resolve(options.DataDir);
         dataDir = folder;
+        dataReadOnly = false;
         if (DataFolder.Prepare(folder) is { } problem)
         {
-            early.Add($"cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written");
-            dataDir = null;
+            if (Directory.Exists(folder))
+            {
+                early.Add($"cannot write in the data folder {folder} ({problem}); the settings there are read, but nothing is saved this run and no log file is written");
+                dataReadOnly = true;
+            }
+            else
+            {
+                early.Add($"cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written");
+                dataDir = null;
+            }
         }
 
-        var store = dataDir is null ? KeyValueStore.InMemory() : KeyValueStore.OpenFile(Path.Combine(dataDir, SettingsFile), Warn);
+        var settings = dataDir is null ? null : Path.Combine(dataDir, SettingsFile);
+        var store = settings is null ? KeyValueStore.InMemory()
+            : dataReadOnly ? KeyValueStore.OpenReadOnly(settings, Warn)
+            : KeyValueStore.OpenFile(settings, Warn);
         runtime = new Runtime(new RuntimeOptions
         {
             Store = store,
@@ -187,7 +235,8 @@ internal static class HostProgram
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        if (dataDir is not null)
+        runtime.Log.HomeFolder = DataFolder.HomeFolder();
+        if (dataDir is not null && !dataReadOnly)
         {
             runtime.Log.AttachFile(Path.Combine(dataDir, LogFile));
         }

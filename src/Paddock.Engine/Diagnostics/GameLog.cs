@@ -1,18 +1,24 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Paddock.Engine.Core;
+using Paddock.Engine.Storage;
 
 namespace Paddock.Engine.Diagnostics;
 
 /// <summary>
 /// The game's log: every line goes to stderr and to the log file, prefixed with the frame and the
-/// game time, e.g. "[f=481 t=8.017] scene loaded: 1 MainMenu".
+/// game time, e.g. "[f=481 t=8.017] scene loaded: 1 MainMenu". Lines name the player's home folder
+/// as "~" and stack traces name source files without the folders they were built in. When the file
+/// cannot take a line (a full disk), stderr is told once and the log goes on there alone.
 /// </summary>
-public sealed class GameLog : IDisposable
+public sealed partial class GameLog : IDisposable
 {
     private readonly Clock _clock;
     private readonly List<string> _captured = new();
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _filePath;
+    private string? _homePrefix;
 
     public GameLog(Clock clock)
     {
@@ -36,6 +42,23 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// The player's home folder: written as "~" in every line, so a shared log does not name the
+    /// user. Null or "/" leaves lines as they are.
+    /// </summary>
+    public string? HomeFolder
+    {
+        get => _homePrefix?.TrimEnd('/', '\\');
+        set
+        {
+            var home = value?.TrimEnd('/', '\\');
+            _homePrefix = string.IsNullOrEmpty(home) ? null : home + Path.DirectorySeparatorChar;
+        }
+    }
+
+    /// <summary>Where stderr lines go; null is the process's stderr.</summary>
+    internal TextWriter? ErrorWriter { get; set; }
+
     public int ErrorCount { get; private set; }
 
     public int WarningCount { get; private set; }
@@ -45,14 +68,32 @@ public sealed class GameLog : IDisposable
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            // A link is never followed (it would add lines to some other file), and a pipe would hold the game.
+            var kind = StoredFile.KindOf(path);
+            if (kind is not (StoredFileKind.Missing or StoredFileKind.Regular))
+            {
+                Warn($"cannot write the log file {path}: it {StoredFile.Describe(kind)}");
+                return false;
+            }
+
+            AttachStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Warn($"cannot write the log file {path}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Appends every following line to <paramref name="stream"/>, named <paramref name="path"/> in messages.</summary>
+    internal void AttachStream(Stream stream, string path)
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _filePath = path;
         }
     }
 
@@ -88,7 +129,7 @@ public sealed class GameLog : IDisposable
 
     private void Write(string message)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] {message}");
+        var line = Tidy(string.Create(CultureInfo.InvariantCulture, $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] {message}"));
         lock (_gate)
         {
             if (Capture)
@@ -96,25 +137,70 @@ public sealed class GameLog : IDisposable
                 _captured.Add(line);
             }
 
+            var stderr = ErrorWriter ?? Console.Error;
             if (EchoToStderr)
             {
-                Console.Error.WriteLine(line);
+                stderr.WriteLine(line);
+            }
+
+            if (_file is null)
+            {
+                return;
             }
 
             try
             {
-                _file?.WriteLine(line);
+                _file.WriteLine(line);
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                _file = null;
+                DropFile();
+                WarningCount++;
+                stderr.WriteLine(Tidy(string.Create(CultureInfo.InvariantCulture,
+                    $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] warning: cannot write the log file {_filePath}: {e.Message}; the log goes on to stderr only")));
             }
+        }
+    }
+
+    /// <summary>The line with the home folder written as "~" and stack-trace source paths cut to the file name.</summary>
+    private string Tidy(string line)
+    {
+        if (line.Contains(":line ", StringComparison.Ordinal))
+        {
+            line = SourcePath().Replace(line, " in $1:line ");
+        }
+
+        if (_homePrefix is { } home && line.Contains(home, StringComparison.Ordinal))
+        {
+            line = line.Replace(home, "~" + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        }
+
+        return line;
+    }
+
+    /// <summary>" in /any/folder/File.cs:line " as written by a stack trace.</summary>
+    [GeneratedRegex(@" in (?:[A-Za-z]:)?[^:\n]*[/\\]([^/\\\n]+?):line ")]
+    private static partial Regex SourcePath();
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be written is lost; the rest of the log goes to stderr.
         }
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            DropFile();
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Security;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,8 +8,9 @@ namespace Paddock.Engine.Storage;
 /// <summary>
 /// The persistent key-value store: three maps (32-bit integers, 32-bit floats, texts) kept in one
 /// JSON file of the shape <c>{"int": {...}, "float": {...}, "string": {...}}</c>.
-/// Every change rewrites the whole file atomically (temporary file, flush to disk, rename). A missing
-/// file is an empty store; a corrupt one is moved aside and the store starts empty. Disk trouble is
+/// Every change rewrites the whole file atomically (see <see cref="StoredFile"/>). A missing file is
+/// an empty store; a corrupt one (bad JSON or UTF-8, over 1 MiB, not a plain file) is moved aside,
+/// never followed, and the store starts empty. Disk trouble is
 /// reported through the warning callback and the store carries on in memory: it never throws an
 /// I/O failure at the game.
 /// </summary>
@@ -34,6 +34,7 @@ public sealed class KeyValueStore
     private readonly string? _path;
     private readonly Action<string> _warn;
     private bool _writeFailing;
+    private bool _readOnly;
 
     private KeyValueStore(string? path, Action<string> warn)
     {
@@ -54,7 +55,15 @@ public sealed class KeyValueStore
     /// Opens the store kept in <paramref name="path"/>. Never throws for disk trouble: problems go
     /// to <paramref name="warn"/> and the store then works from defaults and/or in memory.
     /// </summary>
-    public static KeyValueStore OpenFile(string path, Action<string> warn)
+    public static KeyValueStore OpenFile(string path, Action<string> warn) => Open(path, warn, readOnly: false);
+
+    /// <summary>
+    /// Reads the store kept in <paramref name="path"/> and never writes it (a folder the game may not
+    /// write in): changes are kept in memory for the run. A corrupt file is left where it is.
+    /// </summary>
+    public static KeyValueStore OpenReadOnly(string path, Action<string> warn) => Open(path, warn, readOnly: true);
+
+    private static KeyValueStore Open(string path, Action<string> warn, bool readOnly)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(warn);
@@ -70,10 +79,35 @@ public sealed class KeyValueStore
             return new KeyValueStore(null, warn);
         }
 
-        var store = new KeyValueStore(full, warn);
+        var store = new KeyValueStore(full, warn) { _readOnly = readOnly };
         store.Load();
+        if (readOnly)
+        {
+            return new KeyValueStore(null, warn).TakeValues(store);
+        }
+
         store.CheckFolderWritable();
         return store;
+    }
+
+    private KeyValueStore TakeValues(KeyValueStore other)
+    {
+        foreach (var (key, value) in other._ints)
+        {
+            _ints[key] = value;
+        }
+
+        foreach (var (key, value) in other._floats)
+        {
+            _floats[key] = value;
+        }
+
+        foreach (var (key, value) in other._strings)
+        {
+            _strings[key] = value;
+        }
+
+        return this;
     }
 
     public int GetInt(string key) => _ints.TryGetValue(key, out int value) ? value : 0;
@@ -125,24 +159,29 @@ public sealed class KeyValueStore
         Save();
     }
 
-    private string TempPath => _path + ".tmp";
-
     private void Load()
     {
         string path = _path!;
-        byte[] bytes;
+        byte[]? bytes;
+        string? refused;
         try
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            refused = StoredFile.ReadCapped(path, StoredFile.SmallFileCap, out bytes);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
             MoveAside($"cannot be read: {e.Message}");
+            return;
+        }
+
+        if (refused is not null)
+        {
+            MoveAside(refused);
+            return;
+        }
+
+        if (bytes is null)
+        {
             return;
         }
 
@@ -163,6 +202,13 @@ public sealed class KeyValueStore
         if (json.Span.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
+        }
+
+        // The JSON reader checks the structure, not the text inside names and strings: a byte of
+        // another encoding would only fail later, when the name is read.
+        if (!StoredFile.IsUtf8(json.Span))
+        {
+            return "not valid UTF-8 text";
         }
 
         JsonDocument document;
@@ -305,29 +351,22 @@ public sealed class KeyValueStore
     private void MoveAside(string problem)
     {
         string path = _path!;
-        string aside = AsideName(path);
+        if (_readOnly)
+        {
+            _warn($"settings file {path} {problem}; starting from defaults and leaving it as it is");
+            return;
+        }
+
         try
         {
-            File.Move(path, aside);
+            string aside = StoredFile.MoveAside(path);
             _warn($"settings file {path} {problem}; moved it to {aside} and starting from defaults");
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
-            _warn($"settings file {path} {problem} and could not be moved to {aside} ({e.Message}); "
+            _warn($"settings file {path} {problem} and could not be moved aside ({e.Message}); "
                 + "starting from defaults, the next save replaces it");
         }
-    }
-
-    private static string AsideName(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string name = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
-        {
-            name = $"{path}.corrupt-{stamp}-{n}";
-        }
-
-        return name;
     }
 
     /// <summary>Tells at start-up, rather than at the first save, that the folder cannot take the file.</summary>
@@ -335,8 +374,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using var probe = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            StoredFile.ProbeWritable(_path!);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -351,22 +389,12 @@ public sealed class KeyValueStore
             return;
         }
 
-        byte[] json = Serialize();
-        string temp = TempPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, _path, overwrite: true);
+            StoredFile.WriteAtomically(_path, Serialize());
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
-            TryDelete(temp);
             WriteFailed(e);
             return;
         }
@@ -442,18 +470,6 @@ public sealed class KeyValueStore
         map.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
         return keys;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsDiskFailure(e))
-        {
-            // Nothing more to do: the next save overwrites it.
-        }
     }
 
     private static bool IsDiskFailure(Exception e) =>

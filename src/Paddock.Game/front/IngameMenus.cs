@@ -98,7 +98,7 @@ public sealed class IngameMenus : SceneScript
 
     private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
 
-    private int StoredLevel => StoredKeys.SelectedLevel.Read(Runtime.Store);
+    private int StoredLevel => Progress.ReadSelectedLevel(Runtime.Store);
 
     protected override void OnCreated()
     {

@@ -22,7 +22,7 @@ public sealed class LevelNumberLabel : SceneScript
             return;
         }
 
-        var number = StoredKeys.SelectedLevel.Read(Runtime.Store) + 1;
+        var number = Progress.ReadSelectedLevel(Runtime.Store) + 1;
         if (number != _shown)
         {
             _shown = number;

@@ -58,8 +58,8 @@ public sealed class LevelSelection : SceneScript
     protected override void OnFirstFrame()
     {
         var store = Runtime.Store;
-        CurrentLevelIndex = StoredKeys.SelectedLevel.Read(store);
-        var unlock = StoredKeys.UnlockLevel.Read(store);
+        CurrentLevelIndex = Progress.ReadSelectedLevel(store);
+        var unlock = Progress.ReadUnlockLevel(store);
         UnlockLevelIndex = unlock == 0 ? 1 : unlock;
 
         for (var i = Math.Max(0, UnlockLevelIndex); i < levels.Length; i++)

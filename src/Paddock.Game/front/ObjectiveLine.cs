@@ -35,7 +35,7 @@ public sealed class ObjectiveLine : SceneScript
         var show = menus.Exists() && !menus!.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
         if (show)
         {
-            var level = StoredKeys.SelectedLevel.Read(Runtime.Store);
+            var level = Progress.ReadSelectedLevel(Runtime.Store);
             if (level != _shownLevel && label is not null)
             {
                 _shownLevel = level;

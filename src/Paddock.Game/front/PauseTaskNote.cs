@@ -15,7 +15,7 @@ public sealed class PauseTaskNote : SceneScript
 
     protected override void OnEnabled()
     {
-        var level = StoredKeys.SelectedLevel.Read(Runtime.Store);
+        var level = Progress.ReadSelectedLevel(Runtime.Store);
         if (level < 0 || level >= LevelTaskTexts.Count)
         {
             return;

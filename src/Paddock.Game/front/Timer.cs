@@ -54,7 +54,7 @@ public sealed class Timer : SceneScript
             instance = this;
         }
 
-        var level = StoredKeys.SelectedLevel.Read(Runtime.Store);
+        var level = Progress.ReadSelectedLevel(Runtime.Store);
         if (level == 12)
         {
             timeRemaining = 150f;

@@ -164,7 +164,7 @@ public sealed class GameManager : SceneScript
         // The pause menu sets the global audio pause, and leaving the scene from it does not lift it.
         Runtime.Audio.Paused = false;
 
-        SelectedLevel = StoredKeys.SelectedLevel.Read(Runtime.Store);
+        SelectedLevel = Progress.ReadSelectedLevel(Runtime.Store);
 
         for (var i = 0; i < Levels.Length; i++)
         {

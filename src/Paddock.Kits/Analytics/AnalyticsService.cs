@@ -1,5 +1,6 @@
 using System.Security;
 using Paddock.Engine.Core;
+using Paddock.Engine.Storage;
 
 namespace Paddock.Kits.Analytics;
 
@@ -133,7 +134,7 @@ public sealed class AnalyticsService
                     Directory.CreateDirectory(folder);
                 }
 
-                _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = OpenForAppend(FilePath);
             }
 
             _file.Write(line);
@@ -150,6 +151,43 @@ public sealed class AnalyticsService
                 _warnedWrite = true;
                 _runtime.Log.Warn($"cannot write analytics to {FilePath}: {e.Message}; records are kept in memory only");
             }
+        }
+    }
+
+    /// <summary>
+    /// Opens the file to add lines at its end. Only a plain file is written (a link is never followed);
+    /// a last line cut off by a power cut or a full disk is ended first, so the next record starts a
+    /// line of its own instead of joining the torn piece.
+    /// </summary>
+    private FileStream OpenForAppend(string path)
+    {
+        var kind = StoredFile.KindOf(path);
+        if (kind is not (StoredFileKind.Missing or StoredFileKind.Regular))
+        {
+            throw new IOException($"{path} {StoredFile.Describe(kind)}");
+        }
+
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        try
+        {
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                var last = stream.ReadByte();
+                stream.Seek(0, SeekOrigin.End);
+                if (last != '\n')
+                {
+                    stream.WriteByte((byte)'\n');
+                    _runtime.Log.Warn($"the analytics file {path} ended in a torn line (an earlier run was cut off); it is left as it is and new records start on the next line");
+                }
+            }
+
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class ConsentOptions
     /// <summary>The folder of the consent state file; null keeps the answer in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>True when the data folder may be read but not written: the stored answer counts, a new one is kept in memory.</summary>
+    public bool ReadOnly { get; init; }
+
     public ConsentPreset Preset { get; init; } = ConsentPreset.Ask;
 
     /// <summary>True when the player is in the European Economic Area (consent is then required).</summary>

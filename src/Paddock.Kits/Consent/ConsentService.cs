@@ -31,7 +31,7 @@ public sealed class ConsentService : IServiceTicker
         _layer = ServiceLayer.For(runtime);
         _layer.Register(this);
 
-        StoredChoice = StatePath is null ? ConsentChoice.None : ConsentStateFile.Read(StatePath, runtime.Log);
+        StoredChoice = StatePath is null ? ConsentChoice.None : ConsentStateFile.Read(StatePath, runtime.Log, options.ReadOnly);
         Choice = options.Preset switch
         {
             ConsentPreset.Given => ConsentChoice.Given,
@@ -195,7 +195,7 @@ public sealed class ConsentService : IServiceTicker
         Status = ConsentStatus.Unknown;
         IsFormAvailable = false;
         Updates = 0;
-        if (StatePath is not null)
+        if (StatePath is not null && !Options.ReadOnly)
         {
             ConsentStateFile.Delete(StatePath, Runtime.Log);
         }
@@ -249,7 +249,7 @@ public sealed class ConsentService : IServiceTicker
         Choice = choice;
         Status = ConsentStatus.Obtained;
         Runtime.Log.Info(Options.ServiceName + (choice == ConsentChoice.Given ? ": consent given" : ": consent refused"));
-        if (StatePath is not null && ConsentStateFile.Write(StatePath, choice, Runtime.Log))
+        if (StatePath is not null && !Options.ReadOnly && ConsentStateFile.Write(StatePath, choice, Runtime.Log))
         {
             StoredChoice = choice;
         }

@@ -1,28 +1,86 @@
 using System.Text.Json;
 using Paddock.Engine.Diagnostics;
+using Paddock.Engine.Storage;
 
 namespace Paddock.Kits.Consent;
 
 /// <summary>
 /// The player's consent answer in the data folder: <c>{"choice": "given"|"refused", "answeredUtc": ...}</c>,
-/// written atomically. A missing file is no answer; an unreadable one is moved aside with a
-/// warning and also counts as no answer.
+/// written atomically. A missing file is no answer; an unreadable one (not valid JSON or UTF-8, over
+/// 1 MiB, not a plain file) is moved aside with a warning, never followed, and also counts as no answer.
 /// </summary>
 internal static class ConsentStateFile
 {
     public const string FileName = "consent.json";
 
-    public static ConsentChoice Read(string path, GameLog log)
+    public static ConsentChoice Read(string path, GameLog log, bool readOnly = false)
     {
-        if (!File.Exists(path))
+        if (!readOnly)
         {
-            return ConsentChoice.None;
+            ClearStaleTemp(path, log);
         }
 
         string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            problem = StoredFile.ReadCapped(path, StoredFile.SmallFileCap, out var bytes);
+            if (problem is null)
+            {
+                if (bytes is null)
+                {
+                    return ConsentChoice.None;
+                }
+
+                if (Parse(bytes, out problem) is { } choice)
+                {
+                    return choice;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"consent state file {path} cannot be read ({e.Message}); consent status is unknown");
+            return ConsentChoice.None;
+        }
+
+        if (readOnly)
+        {
+            log.Warn($"consent state file {path} is unreadable: {problem}; consent status is unknown");
+            return ConsentChoice.None;
+        }
+
+        try
+        {
+            var aside = StoredFile.MoveAside(path);
+            log.Warn($"consent state file {path} is unreadable: {problem}; moved it to {aside}; consent status is unknown");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"consent state file {path} is unreadable: {problem}; consent status is unknown");
+        }
+
+        return ConsentChoice.None;
+    }
+
+    /// <summary>The choice in the file's bytes, or null with what is wrong with them.</summary>
+    private static ConsentChoice? Parse(byte[] bytes, out string? problem)
+    {
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
+        if (!StoredFile.IsUtf8(json))
+        {
+            problem = "it is not valid UTF-8 text";
+            return null;
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(json);
+            using var doc = JsonDocument.ParseValue(ref reader);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("choice", out var choice)
                 && choice.ValueKind == JsonValueKind.String)
@@ -30,10 +88,13 @@ internal static class ConsentStateFile
                 switch (choice.GetString())
                 {
                     case "given":
+                        problem = null;
                         return ConsentChoice.Given;
                     case "refused":
+                        problem = null;
                         return ConsentChoice.Refused;
                     case "none":
+                        problem = null;
                         return ConsentChoice.None;
                 }
             }
@@ -44,24 +105,24 @@ internal static class ConsentStateFile
         {
             problem = "it is not valid JSON (" + e.Message + ")";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"consent state file {path} cannot be read ({e.Message}); consent status is unknown");
-            return ConsentChoice.None;
-        }
 
-        var aside = path + ".corrupt";
+        return null;
+    }
+
+    /// <summary>A temporary file left by a write that was cut off is removed; a link there is only reported.</summary>
+    private static void ClearStaleTemp(string path, GameLog log)
+    {
         try
         {
-            File.Move(path, aside, overwrite: true);
-            log.Warn($"consent state file {path} is unreadable: {problem}; moved it to {aside}; consent status is unknown");
+            if (StoredFile.ClearStaleTemp(path + StoredFile.TempSuffix) is { } blocked)
+            {
+                log.Warn("consent state: " + blocked);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"consent state file {path} is unreadable: {problem}; consent status is unknown");
+            // The next write tries again and says so if it fails.
         }
-
-        return ConsentChoice.None;
     }
 
     /// <summary>Writes the answer; false (with a warning) when the disk refuses.</summary>
@@ -78,27 +139,12 @@ internal static class ConsentStateFile
             ["choice"] = text,
             ["answeredUtc"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
         });
-        var temp = path + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            StoredFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warn($"consent state could not be saved to {path}: {e.Message}");
             return false;
@@ -109,7 +155,8 @@ internal static class ConsentStateFile
     {
         try
         {
-            if (File.Exists(path))
+            // Deleting a link removes the link, never what it points at.
+            if (StoredFile.KindOf(path) is StoredFileKind.Regular or StoredFileKind.Link)
             {
                 File.Delete(path);
             }

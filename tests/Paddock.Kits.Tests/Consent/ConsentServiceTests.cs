@@ -120,18 +120,25 @@ public sealed class ConsentServiceTests
         }
     }
 
+    public static TheoryData<byte[]> CorruptStates => new()
+    {
+        "{\"choice\": "u8.ToArray(),
+        "[1, 2, 3]"u8.ToArray(),
+        "{\"choice\": \"maybe\"}"u8.ToArray(),
+        "\u0000\u0001binary"u8.ToArray(),
+        // "given" with a Latin-1 byte in it: not UTF-8 at all.
+        new byte[] { (byte)'{', (byte)'"', (byte)'c', (byte)'h', (byte)'o', (byte)'i', (byte)'c', (byte)'e', (byte)'"', (byte)':', (byte)'"', (byte)'g', 0xEF, (byte)'v', (byte)'e', (byte)'n', (byte)'"', (byte)'}' },
+    };
+
     [Theory]
-    [InlineData("{\"choice\": ")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"choice\": \"maybe\"}")]
-    [InlineData("\u0000\u0001binary")]
-    public void A_corrupt_state_file_is_an_unknown_status_with_a_warning(string content)
+    [MemberData(nameof(CorruptStates))]
+    public void A_corrupt_state_file_is_an_unknown_status_with_a_warning(byte[] content)
     {
         var dir = TempDir();
         try
         {
             var path = Path.Combine(dir, "consent.json");
-            File.WriteAllText(path, content);
+            File.WriteAllBytes(path, content);
             using var stage = new AdsStage();
             var service = ConsentService.Install(stage.Runtime, new ConsentOptions { DataDir = dir });
 
@@ -139,9 +146,49 @@ public sealed class ConsentServiceTests
             Assert.Equal(1, stage.Runtime.Log.WarningCount);
             Assert.True(stage.Runtime.Log.Contains("consent status is unknown"));
             Assert.False(File.Exists(path));
-            Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+            Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "consent.json.corrupt-*"))));
             Update(stage, service, Request());
             Assert.Equal(ConsentStatus.Required, service.Status);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_stale_temporary_file_is_cleared_at_start_and_a_link_there_is_never_written_through()
+    {
+        var dir = TempDir();
+        try
+        {
+            var path = Path.Combine(dir, "consent.json");
+            File.WriteAllText(path + ".tmp", "{\"choi");
+            using (var stage = new AdsStage())
+            {
+                ConsentService.Install(stage.Runtime, new ConsentOptions { DataDir = dir });
+                Assert.False(File.Exists(path + ".tmp"));
+                Assert.Equal(0, stage.Runtime.Log.WarningCount);
+            }
+
+            var victim = Path.Combine(dir, "notes.txt");
+            File.WriteAllText(victim, "the player's own file");
+            File.CreateSymbolicLink(path + ".tmp", victim);
+            using (var stage = new AdsStage())
+            {
+                var service = ConsentService.Install(stage.Runtime, new ConsentOptions { DataDir = dir });
+                Update(stage, service, Request());
+                service.ShowFormIfRequired(_ => { });
+                stage.RunSeconds(0.4);
+                stage.Click(service.Dialog!.Root!.FindChild("Panel")!.FindChild("ConsentButton")!);
+                stage.Run(1);
+                Assert.Equal(ConsentChoice.Given, service.Choice);
+                Assert.Equal(ConsentChoice.None, service.StoredChoice);
+                Assert.True(stage.Runtime.Log.Contains("is a link"));
+            }
+
+            Assert.Equal("the player's own file", File.ReadAllText(victim));
+            Assert.False(File.Exists(path));
         }
         finally
         {
