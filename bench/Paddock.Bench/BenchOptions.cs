@@ -20,6 +20,7 @@ internal sealed class BenchOptions
         """
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
+                             [--shot FILE]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -34,6 +35,8 @@ internal sealed class BenchOptions
           --repeat N        run each measurement N times (default 1) and show the median run, with
                             the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr
+          --shot FILE       with --render: write a PNG of the last measured frame (frames run at
+                            a fixed step, so the same options always give the same picture)
           --alloc-types     sample the allocated types (runtime allocation events) in the
                             measured frames and list the frames that allocated
           --chaos SEED      instead of measuring, drive the scene with seeded random input for
@@ -72,6 +75,9 @@ internal sealed class BenchOptions
     public bool AllocTypes { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>PNG of the last measured window frame, or null.</summary>
+    public string? Shot { get; private set; }
 
     /// <summary>--chaos: the seed of a random-input run, or null for a measurement.</summary>
     public int? Chaos { get; private set; }
@@ -119,7 +125,7 @@ internal sealed class BenchOptions
                     }
 
                     break;
-                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child":
+                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count)
@@ -129,6 +135,18 @@ internal sealed class BenchOptions
                         }
 
                         value = args[++i];
+                    }
+
+                    if (name == "--shot")
+                    {
+                        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = "--shot needs a file name ending in .png";
+                            return false;
+                        }
+
+                        options.Shot = value;
+                        break;
                     }
 
                     if (name == "--child")

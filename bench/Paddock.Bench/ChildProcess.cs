@@ -98,6 +98,12 @@ internal static class ChildProcess
             args.Add("--log");
         }
 
+        if (options.Shot is { } shot && kind == "render")
+        {
+            args.Add("--shot");
+            args.Add(shot);
+        }
+
         if (options.AllocTypes && kind == "headless")
         {
             args.Add("--alloc-types");

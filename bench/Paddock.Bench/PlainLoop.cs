@@ -5,41 +5,29 @@ using Raylib_cs;
 namespace Paddock.Bench;
 
 /// <summary>
-/// The baseline: a bare raylib frame drawing the captured meshes with the library's default
-/// material and shader, one DrawMesh per part, the world matrices converted each frame as the
-/// renderer converts them. No game update, no sorting, no lighting, no particles, no interface.
-/// It begins and ends its frame like the renderer (BeginDrawing ... EndDrawing, which swaps).
+/// The strong baseline: a bare raylib frame that replays exactly the mesh draws the renderer made
+/// in the recorded frame (so the same parts, culled, and the same merged scenery), with the same
+/// lit shader and its features, the same matrices and the same blending of the transparent ones.
+/// No game update, no collecting, culling or sorting, no particles, no interface. It begins and
+/// ends its frame like the renderer (BeginDrawing ... EndDrawing, which swaps).
 /// </summary>
-internal static unsafe class PlainLoop
+internal static class PlainLoop
 {
-    public static long[] Run(PlainScene scene, int warmup, int frames)
+    public static void Run(PlainScene scene, LitShader shader, long[] ticks, int offset, int frames, int warmup)
     {
-        var ticks = new long[frames];
-        var meshes = new PrimitiveMeshes();
-        var material = Raylib.LoadMaterialDefault();
-        try
+        for (var i = 0; i < warmup + frames; i++)
         {
-            for (var i = 0; i < warmup + frames; i++)
+            var start = Stopwatch.GetTimestamp();
+            Draw(scene, shader);
+            var end = Stopwatch.GetTimestamp();
+            if (i >= warmup)
             {
-                var start = Stopwatch.GetTimestamp();
-                Draw(scene, meshes, material);
-                var end = Stopwatch.GetTimestamp();
-                if (i >= warmup)
-                {
-                    ticks[i - warmup] = end - start;
-                }
+                ticks[offset + i - warmup] = end - start;
             }
         }
-        finally
-        {
-            meshes.Dispose();
-            Raylib.UnloadMaterial(material);
-        }
-
-        return ticks;
     }
 
-    private static void Draw(PlainScene scene, PrimitiveMeshes meshes, Material material)
+    private static void Draw(PlainScene scene, LitShader shader)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(scene.Background);
@@ -47,11 +35,46 @@ internal static unsafe class PlainLoop
         {
             Rlgl.SetClipPlanes(scene.Near, scene.Far);
             Raylib.BeginMode3D(scene.Camera);
-            var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
-            for (var i = 0; i < scene.Count; i++)
+            shader.SetFrame(scene.Lighting, scene.Camera.Position, scene.Seconds);
+            shader.BeginMeshes();
+            var entries = scene.Entries;
+            var blended = false;
+            for (var i = 0; i < entries.Length; i++)
             {
-                albedo->Color = scene.Colors[i];
-                Raylib.DrawMesh(meshes[scene.Shapes[i]], material, SpaceConversion.Model(scene.Worlds[i]));
+                ref readonly var e = ref entries[i];
+                if (e.Transparent && !blended)
+                {
+                    blended = true;
+                    shader.EndMeshes();
+                    Raylib.BeginBlendMode(BlendMode.Alpha);
+                    Rlgl.DisableDepthMask();
+                    shader.BeginMeshes();
+                }
+
+                shader.SetSurface(e.Pattern, e.Unlit);
+                if (e.Merged is { } merged)
+                {
+                    shader.DrawMerged(merged.VertexArray, merged.IndexCount, e.Colour);
+                    continue;
+                }
+
+                if (e.Mirrored)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+
+                shader.Draw(e.Mesh, e.Model, e.Colour);
+                if (e.Mirrored)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+
+            shader.EndMeshes();
+            if (blended)
+            {
+                Rlgl.EnableDepthMask();
+                Raylib.EndBlendMode();
             }
 
             Raylib.EndMode3D();

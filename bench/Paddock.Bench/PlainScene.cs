@@ -1,24 +1,18 @@
 using System.Numerics;
 using Paddock.Desktop.Rendering;
-using Paddock.Engine.Core;
 using Paddock.Engine.Rendering;
 using Raylib_cs;
 
 namespace Paddock.Bench;
 
 /// <summary>
-/// What the renderer drew in a frame, kept for the plain loop: every active, enabled, visible mesh
-/// part (the renderer's own filter) with its shape, engine world matrix and colour, and the active
-/// camera as the renderer places it. Taken again after every measured frame, so it holds the last
-/// one; its arrays only grow.
+/// What the renderer drew in a frame, kept for the plain loop: the camera, the light, and every
+/// mesh draw in order (single parts with their mesh, model matrix, colour and pattern, and the
+/// merged scenery pieces in view). Taken on the frame before each plain block; its arrays only grow.
 /// </summary>
-internal sealed class PlainScene
+internal sealed class PlainScene : IDrawRecorder
 {
-    public MeshShape[] Shapes { get; private set; } = new MeshShape[256];
-
-    public Matrix4x4[] Worlds { get; private set; } = new Matrix4x4[256];
-
-    public Color[] Colors { get; private set; } = new Color[256];
+    private Entry[] _entries = new Entry[4096];
 
     public int Count { get; private set; }
 
@@ -30,43 +24,61 @@ internal sealed class PlainScene
 
     public float Far { get; private set; }
 
-    public Color Background { get; private set; }
+    public Color Background { get; private set; } = ColorConvert.ToColor(RaylibRenderer.DefaultSky);
 
-    public void Capture(Runtime runtime)
+    public SceneLighting Lighting { get; private set; } = new();
+
+    public float Seconds { get; private set; }
+
+    /// <summary>Parts drawn, merged ones included.</summary>
+    public int Parts { get; private set; }
+
+    public ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, Count);
+
+    /// <summary>Forgets the last frame before the one to be recorded.</summary>
+    public void Reset()
     {
-        var meshes = runtime.Rendering.Meshes;
-        if (Shapes.Length < meshes.Count)
-        {
-            Shapes = new MeshShape[meshes.Count * 2];
-            Worlds = new Matrix4x4[meshes.Count * 2];
-            Colors = new Color[meshes.Count * 2];
-        }
-
         Count = 0;
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            var part = meshes[i];
-            if (!part.IsActiveAndEnabled || part.Material.Color.A <= 0.002f)
-            {
-                continue;
-            }
-
-            Shapes[Count] = part.Shape;
-            Worlds[Count] = part.Transform.WorldMatrix;
-            Colors[Count] = ColorConvert.ToColor(part.Material.Color);
-            Count++;
-        }
-
-        var camera = runtime.Rendering.ActiveCamera;
         HasCamera = false;
-        Background = ColorConvert.ToColor(camera?.Background ?? RaylibRenderer.DefaultSky);
-        if (camera is not null)
+    }
+
+    public void BeginWorld(Color sky, Camera3D view, float near, float far, SceneLighting lighting, float seconds)
+    {
+        Count = 0;
+        HasCamera = true;
+        Background = sky;
+        Camera = view;
+        Near = near;
+        Far = far;
+        Lighting = lighting;
+        Seconds = seconds;
+    }
+
+    public void Part(in Mesh mesh, in Matrix4x4 model, Color colour, int pattern, bool unlit, bool transparent, bool mirrored) =>
+        Add(new Entry { Mesh = mesh, Model = model, Colour = colour, Pattern = pattern, Unlit = unlit, Transparent = transparent, Mirrored = mirrored });
+
+    public void Merged(MergedMesh mesh, Color colour, int pattern, bool unlit) =>
+        Add(new Entry { Merged = mesh, Colour = colour, Pattern = pattern, Unlit = unlit });
+
+    private void Add(Entry entry)
+    {
+        if (Count == _entries.Length)
         {
-            var transform = camera.Transform;
-            HasCamera = true;
-            Camera = SpaceConversion.Camera(transform.Position, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f));
-            Near = Math.Max(0.01f, camera.Near);
-            Far = Math.Max(Near + 0.01f, camera.Far);
+            Array.Resize(ref _entries, _entries.Length * 2);
         }
+
+        _entries[Count++] = entry;
+    }
+
+    internal struct Entry
+    {
+        public Mesh Mesh;
+        public MergedMesh? Merged;
+        public Matrix4x4 Model;
+        public Color Colour;
+        public int Pattern;
+        public bool Unlit;
+        public bool Transparent;
+        public bool Mirrored;
     }
 }

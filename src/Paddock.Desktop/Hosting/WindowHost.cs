@@ -4,13 +4,14 @@ using Paddock.Desktop.Device;
 using Paddock.Desktop.Input;
 using Paddock.Desktop.Rendering;
 using Paddock.Engine.Core;
+using Paddock.Game.Front;
 using Raylib_cs;
 
 namespace Paddock.Desktop.Hosting;
 
 /// <summary>
-/// The game in a desktop window: a resizable window titled "Paddock" with 4x multisampling and
-/// vsync, the renderer, input, audio and device back ends, and the frame loop. Esc belongs to the
+/// The game in a desktop window: a resizable window titled "Paddock" with vsync and the stored
+/// anti-aliasing (off by default on a software GL renderer), the renderer, input, audio and device back ends, and the frame loop. Esc belongs to the
 /// game; F11 and Alt+Enter toggle full screen; the close button quits.
 /// </summary>
 internal sealed class WindowHost : IDisposable
@@ -33,14 +34,16 @@ internal sealed class WindowHost : IDisposable
     public static WindowHost? Open(Runtime runtime, HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
+        var opened = GraphicsSetup.OpenWindow(options.Width, options.Height, Title, antiAliasing,
+            ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, out var glRenderer, out var multisampled);
+        if (!opened || !Raylib.IsWindowReady())
         {
             runtime.Log.Error("the window could not be opened; run with --headless to play without one");
             return null;
         }
 
+        runtime.Log.Info($"GL renderer {glRenderer ?? "(unknown)"}; anti-aliasing {(multisampled ? "on" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

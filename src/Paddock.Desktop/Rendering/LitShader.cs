@@ -26,9 +26,13 @@ internal sealed class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec3 vertexLocal;
+        in vec3 vertexScale;
+        in vec3 vertexLocalNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int merged;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragLocal;
@@ -38,11 +42,21 @@ internal sealed class LitShader
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            // The object's own space measured in world units: patterns stick to the object and keep their size.
-            vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
-            fragLocal = vertexPosition * scale;
-            fragScale = scale;
-            fragLocalNormal = vertexNormal;
+            if (merged == 1)
+            {
+                // Merged scenery comes in world space and brings each part's own space along.
+                fragLocal = vertexLocal;
+                fragScale = vertexScale;
+                fragLocalNormal = vertexLocalNormal;
+            }
+            else
+            {
+                // The object's own space measured in world units: patterns stick to the object and keep their size.
+                vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
+                fragLocal = vertexPosition * scale;
+                fragScale = scale;
+                fragLocalNormal = vertexNormal;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -229,8 +243,15 @@ internal sealed class LitShader
     private readonly int _pattern;
     private readonly int _unlit;
     private readonly int _time;
+    private readonly int _mvp;
+    private readonly int _model;
+    private readonly int _normal;
+    private readonly int _colour;
+    private readonly int _merged;
     private int _lastPattern = -1;
     private int _lastUnlit = -1;
+    private int _lastMerged = -1;
+    private Matrix4x4 _viewProjection = Matrix4x4.Identity;
 
     public LitShader()
     {
@@ -246,7 +267,27 @@ internal sealed class LitShader
         _pattern = Raylib.GetShaderLocation(Shader, "pattern");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _time = Raylib.GetShaderLocation(Shader, "time");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _model = Raylib.GetShaderLocation(Shader, "matModel");
+        _normal = Raylib.GetShaderLocation(Shader, "matNormal");
+        _colour = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _merged = Raylib.GetShaderLocation(Shader, "merged");
+        PositionAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
+        NormalAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexNormal");
+        LocalAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexLocal");
+        ScaleAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexScale");
+        LocalNormalAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexLocalNormal");
     }
+
+    public int PositionAttribute { get; }
+
+    public int NormalAttribute { get; }
+
+    public int LocalAttribute { get; }
+
+    public int ScaleAttribute { get; }
+
+    public int LocalNormalAttribute { get; }
 
     public Shader Shader { get; }
 
@@ -284,6 +325,73 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, _time, seconds, ShaderUniformDataType.Float);
         _lastPattern = -1;
         _lastUnlit = -1;
+        _lastMerged = -1;
+    }
+
+    /// <summary>Inside the 3D mode, before the first mesh: takes the camera's matrices and binds the program.</summary>
+    public void BeginMeshes()
+    {
+        _viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        Use();
+    }
+
+    /// <summary>Binds the program again (after the library's own batch drew with its plain shader).</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
+
+    /// <summary>
+    /// One mesh at a model matrix in the library's layout: the three matrices the library would
+    /// send, the tint, and the indexed draw. The program must be bound.
+    /// </summary>
+    public unsafe void Draw(in Mesh mesh, in Matrix4x4 model, Color colour)
+    {
+        SetMerged(0);
+        Rlgl.SetUniformMatrix(_model, model);
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_normal, Matrix4x4.Transpose(inverse));
+        Rlgl.SetUniformMatrix(_mvp, _viewProjection * model);
+        SetColour(colour);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>A merged mesh whose vertices are already in the world. The program must be bound.</summary>
+    public unsafe void DrawMerged(uint vertexArray, int indexCount, Color colour)
+    {
+        if (SetMerged(1))
+        {
+            Rlgl.SetUniformMatrix(_model, Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(_normal, Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(_mvp, _viewProjection);
+        }
+
+        SetColour(colour);
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+    }
+
+    /// <summary>After the meshes: leaves no array bound for the library's own drawing.</summary>
+    public void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private bool SetMerged(int merged)
+    {
+        if (merged == _lastMerged)
+        {
+            return false;
+        }
+
+        _lastMerged = merged;
+        Raylib.SetShaderValue(Shader, _merged, merged, ShaderUniformDataType.Int);
+        return true;
+    }
+
+    private unsafe void SetColour(Color colour)
+    {
+        var v = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
+        Rlgl.SetUniform(_colour, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>Before each mesh: its pattern and lighting switch (sent only when they change).</summary>

@@ -6,42 +6,89 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes of the engine's primitive shapes, made once: all unit sized and centred on the
-/// origin like <see cref="MeshShape"/> says. The library builds its cylinder and cone upwards from
-/// y = 0, so they are moved down by half their height here.
+/// origin like <see cref="MeshShape"/> says, all indexed (the library makes its sphere, cylinder
+/// and cone as loose triangles; they are welded here into shared vertices, keeping every face).
+/// The library builds its cylinder and cone upwards from y = 0, so they are moved down by half
+/// their height. A coarser sphere serves parts that cover few pixels.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
+    /// <summary>Rings and segments of the full sphere and of the coarse one.</summary>
+    private const int SphereRings = 16;
+    private const int SphereSlices = 24;
+    private const int CoarseRings = 8;
+    private const int CoarseSlices = 12;
+
     private readonly Mesh[] _meshes = new Mesh[(int)MeshShape.Capsule + 1];
+    private readonly MeshGeometry[] _geometry = new MeshGeometry[(int)MeshShape.Capsule + 1];
+    private Mesh _coarseSphere;
 
     public PrimitiveMeshes()
     {
-        _meshes[(int)MeshShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)MeshShape.Cylinder] = Centred(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        _meshes[(int)MeshShape.Cone] = Centred(Raylib.GenMeshCone(0.5f, 1f, 24));
-        _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)MeshShape.Capsule] = Upload(CapsuleGeometry.Build());
+        Set(MeshShape.Box, FromLibrary(Raylib.GenMeshCube(1f, 1f, 1f), 0f));
+        Set(MeshShape.Sphere, FromLibrary(Raylib.GenMeshSphere(0.5f, SphereRings, SphereSlices), 0f));
+        Set(MeshShape.Cylinder, FromLibrary(Raylib.GenMeshCylinder(0.5f, 1f, 24), -0.5f));
+        Set(MeshShape.Cone, FromLibrary(Raylib.GenMeshCone(0.5f, 1f, 24), -0.5f));
+        Set(MeshShape.Plane, FromLibrary(Raylib.GenMeshPlane(1f, 1f, 1, 1), 0f));
+        var capsule = CapsuleGeometry.Build();
+        Set(MeshShape.Capsule, new MeshGeometry(capsule.Positions, capsule.Normals, capsule.Indices));
+        CoarseSphere = FromLibrary(Raylib.GenMeshSphere(0.5f, CoarseRings, CoarseSlices), 0f);
+        _coarseSphere = Upload(CoarseSphere);
     }
 
-    public ref Mesh this[MeshShape shape] => ref _meshes[(int)shape < _meshes.Length && shape >= 0 ? (int)shape : 0];
+    public ref Mesh this[MeshShape shape] => ref _meshes[Slot(shape)];
 
-    private static Mesh Centred(Mesh mesh)
+    /// <summary>The sphere with a quarter of the faces, for parts small on the screen.</summary>
+    public ref Mesh Coarse => ref _coarseSphere;
+
+    public MeshGeometry CoarseSphere { get; }
+
+    public MeshGeometry Geometry(MeshShape shape) => _geometry[Slot(shape)];
+
+    /// <summary>Radius of the sphere around the unit shape, centred on its origin.</summary>
+    public static float BoundingRadius(MeshShape shape) => shape switch
     {
-        var vertices = mesh.Vertices;
-        for (var i = 0; i < mesh.VertexCount; i++)
-        {
-            vertices[i * 3 + 1] -= 0.5f;
-        }
+        MeshShape.Sphere => 0.5f,
+        MeshShape.Capsule => 1f,
+        MeshShape.Box => 0.8660254f,
+        _ => 0.70710678f,
+    };
 
-        Raylib.UpdateMeshBuffer(mesh, 0, vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
+    private static int Slot(MeshShape shape) => (int)shape < (int)MeshShape.Capsule + 1 && shape >= 0 ? (int)shape : 0;
+
+    private void Set(MeshShape shape, MeshGeometry geometry)
+    {
+        _geometry[(int)shape] = geometry;
+        _meshes[(int)shape] = Upload(geometry);
     }
 
-    private static Mesh Upload(CapsuleGeometry geometry)
+    /// <summary>A library mesh welded into indexed form, moved by <paramref name="yShift"/>; the library's copy is freed.</summary>
+    private static MeshGeometry FromLibrary(Mesh mesh, float yShift)
+    {
+        try
+        {
+            var positions = new Vector3[mesh.VertexCount];
+            var normals = new Vector3[mesh.VertexCount];
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                positions[i] = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1] + yShift, mesh.Vertices[i * 3 + 2]);
+                normals[i] = new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
+            }
+
+            var indices = mesh.Indices == null ? ReadOnlySpan<ushort>.Empty : new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3);
+            return MeshGeometry.Weld(positions, normals, indices);
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+
+    private static Mesh Upload(MeshGeometry geometry)
     {
         var mesh = new Mesh
         {
-            VertexCount = geometry.Positions.Length,
+            VertexCount = geometry.VertexCount,
             TriangleCount = geometry.Indices.Length / 3,
         };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
@@ -50,16 +97,14 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(geometry.Indices.Length * sizeof(ushort)));
         for (var i = 0; i < mesh.VertexCount; i++)
         {
-            Vector3 p = geometry.Positions[i];
-            Vector3 n = geometry.Normals[i];
+            var p = geometry.Positions[i];
+            var n = geometry.Normals[i];
             mesh.Vertices[i * 3] = p.X;
             mesh.Vertices[i * 3 + 1] = p.Y;
             mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X;
             mesh.Normals[i * 3 + 1] = n.Y;
             mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = geometry.Uvs[i].X;
-            mesh.TexCoords[i * 2 + 1] = geometry.Uvs[i].Y;
         }
 
         for (var i = 0; i < geometry.Indices.Length; i++)
@@ -75,12 +120,19 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     {
         for (var i = 0; i < _meshes.Length; i++)
         {
-            if (_meshes[i].VaoId != 0 || _meshes[i].Vertices != null)
-            {
-                Raylib.UnloadMesh(_meshes[i]);
-            }
-
-            _meshes[i] = default;
+            Unload(ref _meshes[i]);
         }
+
+        Unload(ref _coarseSphere);
+    }
+
+    private static void Unload(ref Mesh mesh)
+    {
+        if (mesh.VaoId != 0 || mesh.Vertices != null)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        mesh = default;
     }
 }

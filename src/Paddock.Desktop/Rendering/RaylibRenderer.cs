@@ -8,13 +8,21 @@ using RlMaterial = Raylib_cs.Material;
 namespace Paddock.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame in the window: every active, enabled mesh part under the active camera with the
-/// lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles, then
-/// blended parts by queue and back to front), then every enabled canvas. Nothing on this path allocates once the queues have grown.
+/// Draws a frame in the window: every active, enabled mesh part in view of the active camera with
+/// the lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles,
+/// then blended parts by queue and back to front), scenery that keeps still merged into few meshes
+/// (drawn in the queue order with the single parts), then every enabled canvas. While the game is paused the 3D picture is drawn once and reused under the interface.
+/// Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int ParticleChunk = 1024;
+
+    /// <summary>Parts covering fewer pixels than this (radius on the screen) are drawn with the coarse sphere.</summary>
+    private const float CoarsePixels = 10f;
+
+    /// <summary>Share of the view kept beyond each edge when culling, for a shaking picture.</summary>
+    private const float CullMargin = 0.04f;
 
     /// <summary>Sky colour when no camera is there to give one.</summary>
     public static readonly Color4 DefaultSky = Color4.Hex("#9fd3f0");
@@ -23,6 +31,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly SceneryBatches _batches;
+    private readonly StillPicture _still = new();
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
     private readonly ScreenShake _shake;
@@ -30,9 +40,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private RlMaterial _material;
     private DrawEntry[] _opaque = new DrawEntry[256];
     private DrawEntry[] _transparent = new DrawEntry[64];
+    private MergedDraw[] _merged = new MergedDraw[64];
     private int _opaqueCount;
     private int _transparentCount;
+    private int _mergedCount;
     private string? _capturePath;
+    private ViewFrustum _frustum;
+    private float _pixelsPerUnit;
 
     public RaylibRenderer(string fontFolder, ScreenShake shake, Action<string> warn)
     {
@@ -44,6 +58,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             warn("the lit shader did not compile; meshes are drawn unlit");
         }
 
+        _batches = new SceneryBatches(_meshes, _shader);
         var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, Color.Blank);
         _particleTexture = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -56,8 +71,27 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _ui = new UiPainter(_text);
     }
 
-    /// <summary>Mesh parts drawn in the last frame.</summary>
+    /// <summary>Mesh parts drawn in the last frame (alone or within merged scenery in view).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame (particles count as one).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent in the last frame's mesh draws.</summary>
+    public long Vertices { get; private set; }
+
+    /// <summary>True when the last frame reused the paused picture instead of drawing the world.</summary>
+    public bool ReusedStill { get; private set; }
+
+    /// <summary>The merged scenery, for the benchmark's plain loop.</summary>
+    internal SceneryBatches Batches => _batches;
+
+    internal PrimitiveMeshes Meshes => _meshes;
+
+    internal LitShader Shader => _shader;
+
+    /// <summary>When set, hears every mesh draw of the following frames.</summary>
+    internal IDrawRecorder? Recorder { get; set; }
 
     /// <summary>Set once the requested capture has been written: true when the file was saved.</summary>
     public bool? CaptureSucceeded { get; private set; }
@@ -76,21 +110,48 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
         var now = Raylib.GetTime();
-        var shaking = _shake.IsShaking(now);
+        var camera = runtime.Rendering.ActiveCamera;
+        var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
+        DrawnMeshes = 0;
+        DrawCalls = 0;
+        Vertices = 0;
+        ReusedStill = false;
+
+        // A held game (time stopped) shows the same world every frame: draw it once into a
+        // texture and show that under the live interface.
+        var frozen = camera is not null && runtime.Clock.Scale == 0f;
+        if (frozen && !_still.Matches(width, height, camera!, runtime.CurrentScene))
+        {
+            _still.Begin(width, height, camera!, runtime.CurrentScene);
+            Raylib.ClearBackground(sky);
+            DrawWorld(runtime, camera!, width, height, 0f);
+            _still.End();
+        }
+        else if (frozen)
+        {
+            ReusedStill = true;
+        }
+        else
+        {
+            _still.Forget();
+        }
 
         Raylib.BeginDrawing();
-        var camera = runtime.Rendering.ActiveCamera;
-        Raylib.ClearBackground(ColorConvert.ToColor(camera?.Background ?? DefaultSky));
+        Raylib.ClearBackground(sky);
+        var shaking = !frozen && _shake.IsShaking(now);
         if (shaking)
         {
             var offset = _shake.Offset(now, height);
             Rlgl.Viewport((int)MathF.Round(offset.X), (int)MathF.Round(-offset.Y), width, height);
         }
 
-        DrawnMeshes = 0;
-        if (camera is not null)
+        if (frozen)
         {
-            DrawWorld(runtime, camera);
+            _still.Draw();
+        }
+        else if (camera is not null)
+        {
+            DrawWorld(runtime, camera, width, height, shaking ? CullMargin : 0.01f);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -132,36 +193,60 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawWorld(Runtime runtime, ViewCamera camera)
+    private void DrawWorld(Runtime runtime, ViewCamera camera, int width, int height, float margin)
     {
         var transform = camera.Transform;
         var eyeEngine = transform.Position;
-        var view = SpaceConversion.Camera(eyeEngine, transform.Rotation, Math.Clamp(camera.FieldOfView, 1f, 179f));
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var view = SpaceConversion.Camera(eyeEngine, transform.Rotation, fov);
         var near = Math.Max(0.01f, camera.Near);
-        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, camera.Far));
+        var far = Math.Max(near + 0.01f, camera.Far);
+        Rlgl.SetClipPlanes(near, far);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        _frustum = ViewFrustum.Of(eyeEngine, transform.Rotation, fov, aspect, near, far, margin);
+        _pixelsPerUnit = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
         Collect(runtime, eyeEngine);
         DrawOrder.SortOpaque(_opaque.AsSpan(0, _opaqueCount));
         DrawOrder.SortBlended(_transparent.AsSpan(0, _transparentCount));
+        SortMerged();
 
         Raylib.BeginMode3D(view);
         var lighting = runtime.CurrentScene?.Lighting ?? DefaultLighting;
-        _shader.SetFrame(lighting, view.Position, (float)(runtime.Clock.RealSeconds % 3600.0));
+        var seconds = (float)(runtime.Clock.RealSeconds % 3600.0);
+        _shader.SetFrame(lighting, view.Position, seconds);
+        Recorder?.BeginWorld(ColorConvert.ToColor(camera.Background), view, near, far, lighting, seconds);
+        _shader.BeginMeshes();
+        var m = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
+            // Merged scenery of the queues that come before this part's, or of its own.
+            for (; m < _mergedCount && !DrawOrder.OpaqueDrawsAfter(_merged[m].Batch.Key.Queue, _opaque[i].Queue); m++)
+            {
+                DrawMerged(_merged[m]);
+            }
+
             DrawPart(_opaque[i].Part, eyeEngine);
         }
 
+        for (; m < _mergedCount; m++)
+        {
+            DrawMerged(_merged[m]);
+        }
+
+        _shader.EndMeshes();
         DrawParticles(runtime, view);
 
         if (_transparentCount > 0)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
+            _shader.BeginMeshes();
             for (var i = 0; i < _transparentCount; i++)
             {
                 DrawPart(_transparent[i].Part, eyeEngine);
             }
 
+            _shader.EndMeshes();
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
@@ -169,23 +254,29 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndMode3D();
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
+        Array.Clear(_merged, 0, _mergedCount);
     }
 
     private void Collect(Runtime runtime, Vector3 eye)
     {
         _opaqueCount = 0;
         _transparentCount = 0;
+        _mergedCount = 0;
+        _batches.BeginFrame(runtime.CurrentScene);
         var meshes = runtime.Rendering.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
             var part = meshes[i];
-            if (!part.IsActiveAndEnabled)
+            var material = part.Material;
+            var active = part.IsActiveAndEnabled && material.Color.A > 0.002f;
+            if (_batches.Track(part, active) || !active)
             {
                 continue;
             }
 
-            var material = part.Material;
-            if (material.Color.A <= 0.002f)
+            var world = part.Transform.WorldMatrix;
+            var centre = world.Translation;
+            if (!_frustum.Sees(centre, PrimitiveMeshes.BoundingRadius(part.Shape) * SceneryBatches.LargestScale(world)))
             {
                 continue;
             }
@@ -193,12 +284,37 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var item = new DrawEntry { Part = part, Queue = material.RenderQueue };
             if (material.IsTransparent)
             {
-                item.Distance = Vector3.DistanceSquared(part.Transform.Position, eye);
+                item.Distance = Vector3.DistanceSquared(centre, eye);
                 Push(ref _transparent, ref _transparentCount, item);
             }
             else
             {
                 Push(ref _opaque, ref _opaqueCount, item);
+            }
+        }
+
+        _batches.Commit();
+        var batches = _batches.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            for (var c = 0; c < batch.Chunks.Count; c++)
+            {
+                var chunk = batch.Chunks[c];
+                if (_frustum.Sees(chunk.Centre, chunk.Radius))
+                {
+                    if (_mergedCount == _merged.Length)
+                    {
+                        Array.Resize(ref _merged, _merged.Length * 2);
+                    }
+
+                    _merged[_mergedCount++] = new MergedDraw(chunk, batch);
+                }
+            }
+
+            if (batch.Chunks.Count > 0)
+            {
+                DrawnMeshes += batch.ActiveParts;
             }
         }
     }
@@ -213,11 +329,40 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         items[count++] = item;
     }
 
+    /// <summary>The merged pieces in view by render queue, keeping the order the batches were made in within a queue.</summary>
+    private void SortMerged()
+    {
+        for (var i = 1; i < _mergedCount; i++)
+        {
+            var item = _merged[i];
+            var j = i - 1;
+            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_merged[j].Batch.Key.Queue, item.Batch.Key.Queue))
+            {
+                _merged[j + 1] = _merged[j];
+                j--;
+            }
+
+            _merged[j + 1] = item;
+        }
+    }
+
+    private void DrawMerged(in MergedDraw draw)
+    {
+        var key = draw.Batch.Key;
+        _shader.SetSurface(key.Pattern, key.Unlit);
+        _shader.DrawMerged(draw.Mesh.VertexArray, draw.Mesh.IndexCount, key.Colour);
+        Recorder?.Merged(draw.Mesh, key.Colour, key.Pattern, key.Unlit);
+        DrawCalls++;
+        Vertices += draw.Mesh.VertexCount;
+    }
+
+    /// <summary>A piece of merged scenery in view, with the batch that gives its look.</summary>
+    private readonly record struct MergedDraw(MergedMesh Mesh, SceneryBatch Batch);
+
     private void DrawPart(MeshPart part, Vector3 eye)
     {
         var material = part.Material;
         _shader.SetSurface(LitShader.PatternOf(material.Pattern), material.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToColor(material.Color);
         var world = DrawOrder.AsDrawn(part.Transform.WorldMatrix, material.RenderQueue, eye);
         // A mirroring scale turns the triangles inside out; draw both faces then.
         var mirrored = Determinant3(world) < 0f;
@@ -226,13 +371,29 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(_meshes[part.Shape], _material, SpaceConversion.Model(world));
+        ref var mesh = ref _meshes[part.Shape];
+        if (part.Shape == MeshShape.Sphere)
+        {
+            var distance = Vector3.Distance(world.Translation, eye);
+            var radius = 0.5f * SceneryBatches.LargestScale(world);
+            if (radius * _pixelsPerUnit < CoarsePixels * Math.Max(distance, 0.001f))
+            {
+                mesh = ref _meshes.Coarse;
+            }
+        }
+
+        var model = SpaceConversion.Model(world);
+        var colour = ColorConvert.ToColor(material.Color);
+        _shader.Draw(mesh, model, colour);
+        Recorder?.Part(mesh, model, colour, LitShader.PatternOf(material.Pattern), material.Unlit, material.IsTransparent, mirrored);
         if (mirrored)
         {
             Rlgl.EnableBackfaceCulling();
         }
 
         DrawnMeshes++;
+        DrawCalls++;
+        Vertices += mesh.VertexCount;
     }
 
     /// <summary>
@@ -298,6 +459,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
+        DrawCalls++;
     }
 
     private static void Vertex(Vector3 p, float u, float v)
@@ -313,6 +475,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _still.Dispose();
+        _batches.Dispose();
         _text.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleTexture);

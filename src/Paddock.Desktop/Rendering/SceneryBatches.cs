@@ -1,0 +1,373 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Rendering;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Scenery that never moves, merged into one mesh per look and per patch of ground. Every part is
+/// watched each frame: one that has kept its pose, shape and material for a few frames joins the
+/// merged mesh of its look; one that moves or changes afterwards leaves it for good and is drawn on
+/// its own again. A merged part that is switched off (itself or any ancestor) or destroyed makes its
+/// mesh be rebuilt without it, and with it again when it comes back; a part switched too often
+/// leaves as well. Transparent, overlay and mirrored parts never join.
+/// </summary>
+internal sealed class SceneryBatches : IDisposable
+{
+    /// <summary>Side of a patch of ground whose scenery of one look is merged, in metres.</summary>
+    public const float PatchSize = 32f;
+
+    /// <summary>Frames a part must keep still before it joins.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>Frames after a load in which the scene's own set-up may still place things.</summary>
+    public const int SetUpFrames = 10;
+
+    /// <summary>Frames a part that moved after the set-up must keep still before it joins.</summary>
+    public const int StirredSettleFrames = 600;
+
+    /// <summary>Switches on or off after which a part leaves its merged mesh for good.</summary>
+    public const int MaxToggles = 4;
+
+    /// <summary>Spheres smaller than this radius (in metres) are merged with the coarse sphere.</summary>
+    public const float CoarseSphereRadius = 0.12f;
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly Dictionary<MeshPart, PartRecord> _records = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, SceneryBatch> _byKey = new();
+    private readonly List<SceneryBatch> _batches = new();
+    private Scene? _scene;
+    private long _frame;
+    private int _sceneFrames;
+
+    public SceneryBatches(PrimitiveMeshes meshes, LitShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+    }
+
+    public IReadOnlyList<SceneryBatch> Batches => _batches;
+
+    /// <summary>Parts drawn through a merged mesh at the last commit.</summary>
+    public int MergedParts { get; private set; }
+
+    /// <summary>Starts a frame; forgets everything when another scene has come.</summary>
+    public void BeginFrame(Scene? scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            Clear();
+            _scene = scene;
+            _sceneFrames = 0;
+        }
+
+        _frame++;
+        _sceneFrames++;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].Seen = 0;
+        }
+    }
+
+    /// <summary>
+    /// Watches one part this frame; true when a merged mesh draws it (the caller then leaves it
+    /// out). <paramref name="active"/> says whether it is to be seen at all.
+    /// </summary>
+    public bool Track(MeshPart part, bool active)
+    {
+        if (!_records.TryGetValue(part, out var rec))
+        {
+            rec = new PartRecord(part);
+            rec.Capture();
+            rec.Active = active;
+            rec.SeenFrame = _frame;
+            _records.Add(part, rec);
+            return false;
+        }
+
+        rec.SeenFrame = _frame;
+        var changed = !rec.Unchanged();
+        if (changed)
+        {
+            rec.Capture();
+        }
+
+        if (rec.Batch is { } batch)
+        {
+            batch.Seen++;
+            if (changed)
+            {
+                Leave(rec);
+                rec.Active = active;
+                return false;
+            }
+
+            if (active != rec.Active)
+            {
+                rec.Active = active;
+                batch.Dirty = true;
+                if (++rec.Toggles > MaxToggles)
+                {
+                    Leave(rec);
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        rec.Active = active;
+        if (changed)
+        {
+            rec.StableFrames = 0;
+            rec.Stirred |= _sceneFrames > SetUpFrames;
+            return false;
+        }
+
+        rec.StableFrames++;
+        if (rec.Moves || !active || rec.StableFrames < (rec.Stirred ? StirredSettleFrames : SettleFrames) || !rec.CanMerge())
+        {
+            return false;
+        }
+
+        Join(rec);
+        return true;
+    }
+
+    /// <summary>After every part was tracked: rebuilds the merged meshes whose parts changed.</summary>
+    public void Commit()
+    {
+        var merged = 0;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Seen != batch.Members.Count)
+            {
+                // A part of it was destroyed or left the scene.
+                batch.Dirty = true;
+            }
+
+            if (batch.Dirty)
+            {
+                Rebuild(batch);
+            }
+
+            merged += batch.ActiveParts;
+        }
+
+        MergedParts = merged;
+        if (_records.Count > 64 && _records.Count > 2 * _scene!.Runtime.Rendering.Meshes.Count)
+        {
+            Sweep();
+        }
+    }
+
+    private void Join(PartRecord rec)
+    {
+        var world = rec.Part.Transform.WorldMatrix;
+        var key = new BatchKey(
+            ColorConvert.ToColor(rec.Colour), LitShader.PatternOf(rec.Pattern), rec.Unlit, rec.Queue,
+            (int)MathF.Floor(world.M41 / PatchSize), (int)MathF.Floor(world.M43 / PatchSize));
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new SceneryBatch(key, _batches.Count);
+            _byKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+
+        batch.Members.Add(rec);
+        batch.Dirty = true;
+        batch.Seen++;
+        rec.Batch = batch;
+    }
+
+    private static void Leave(PartRecord rec)
+    {
+        rec.Batch!.Dirty = true;
+        rec.Batch = null;
+        rec.Moves = true;
+    }
+
+    private void Rebuild(SceneryBatch batch)
+    {
+        batch.Dirty = false;
+        var members = batch.Members;
+        var kept = 0;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var rec = members[i];
+            if (ReferenceEquals(rec.Batch, batch) && rec.SeenFrame == _frame)
+            {
+                members[kept++] = rec;
+            }
+            else if (ReferenceEquals(rec.Batch, batch))
+            {
+                rec.Batch = null;
+            }
+        }
+
+        members.RemoveRange(kept, members.Count - kept);
+        batch.Seen = members.Count;
+        batch.Release();
+        var builder = new MergedMeshBuilder(_shader);
+        var active = 0;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var rec = members[i];
+            if (!rec.Active)
+            {
+                continue;
+            }
+
+            active++;
+            var world = rec.Part.Transform.WorldMatrix;
+            var geometry = rec.Shape == MeshShape.Sphere && LargestScale(world) * 0.5f < CoarseSphereRadius
+                ? _meshes.CoarseSphere
+                : _meshes.Geometry(rec.Shape);
+            if (!builder.Fits(geometry))
+            {
+                batch.Chunks.Add(builder.Upload());
+                builder = new MergedMeshBuilder(_shader);
+            }
+
+            builder.Add(geometry, world, PrimitiveMeshes.BoundingRadius(rec.Shape));
+        }
+
+        if (!builder.IsEmpty)
+        {
+            batch.Chunks.Add(builder.Upload());
+        }
+
+        batch.ActiveParts = active;
+    }
+
+    /// <summary>Length of the longest axis of a world matrix: how much a unit shape grows.</summary>
+    public static float LargestScale(in Matrix4x4 m)
+    {
+        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void Sweep()
+    {
+        foreach (var (part, rec) in _records)
+        {
+            if (rec.SeenFrame != _frame)
+            {
+                _records.Remove(part);
+            }
+        }
+    }
+
+    private void Clear()
+    {
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].Release();
+        }
+
+        _batches.Clear();
+        _byKey.Clear();
+        _records.Clear();
+        MergedParts = 0;
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        _scene = null;
+    }
+
+    /// <summary>What a merged mesh has in common: the look, the draw queue and the patch of ground.</summary>
+    internal readonly record struct BatchKey(Color Colour, int Pattern, bool Unlit, int Queue, int PatchX, int PatchZ);
+
+    /// <summary>What the batches know of one part: its last pose and look, and where it is drawn.</summary>
+    internal sealed class PartRecord(MeshPart part)
+    {
+        public MeshPart Part { get; } = part;
+
+        public int Version;
+        public MeshShape Shape;
+        public Paddock.Engine.Rendering.Material? Material;
+        public Color4 Colour;
+        public string? Pattern;
+        public bool Unlit;
+        public int Queue;
+        public bool Active;
+        public int StableFrames;
+        public bool Stirred;
+        public bool Moves;
+        public int Toggles;
+        public long SeenFrame;
+        public SceneryBatch? Batch;
+
+        public void Capture()
+        {
+            var material = Part.Material;
+            Version = Part.Transform.Version;
+            Shape = Part.Shape;
+            Material = material;
+            Colour = material.Color;
+            Pattern = material.Pattern;
+            Unlit = material.Unlit;
+            Queue = material.RenderQueue;
+        }
+
+        public bool Unchanged()
+        {
+            var material = Part.Material;
+            return Version == Part.Transform.Version && Shape == Part.Shape && ReferenceEquals(Material, material)
+                   && Colour == material.Color && ReferenceEquals(Pattern, material.Pattern) && Unlit == material.Unlit
+                   && Queue == material.RenderQueue;
+        }
+
+        public bool CanMerge()
+        {
+            // Blended parts sort by distance, and overlays are pulled towards the eye each frame.
+            if (Material!.IsTransparent || Colour.A <= 0.002f || DrawOrder.IsOverlay(Queue))
+            {
+                return false;
+            }
+
+            var m = Part.Transform.WorldMatrix;
+            var det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+            return det > 0f;
+        }
+    }
+}
+
+/// <summary>One look's merged scenery on one patch of ground: its parts and its uploaded pieces.</summary>
+internal sealed class SceneryBatch(SceneryBatches.BatchKey key, int order)
+{
+    public SceneryBatches.BatchKey Key { get; } = key;
+
+    /// <summary>Place among the batches, in the order they were first made.</summary>
+    public int Order { get; } = order;
+
+    public List<SceneryBatches.PartRecord> Members { get; } = new();
+
+    /// <summary>Uploaded pieces (each below the 16-bit index limit).</summary>
+    public List<MergedMesh> Chunks { get; } = new();
+
+    public bool Dirty { get; set; }
+
+    /// <summary>Members tracked this frame.</summary>
+    public int Seen { get; set; }
+
+    public int ActiveParts { get; set; }
+
+    public void Release()
+    {
+        for (var i = 0; i < Chunks.Count; i++)
+        {
+            Chunks[i].Dispose();
+        }
+
+        Chunks.Clear();
+    }
+}
