@@ -9,17 +9,18 @@ namespace Paddock.Desktop.Tests;
 /// main menu after the last level. The win shows in the analytics file and the unlock in the
 /// settings file; the log holds the autopilot's line for each level won, and no error.
 /// </summary>
-public sealed partial class AutoplayEndToEndTests : IDisposable
+public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<AutoplayEndToEndTests.LevelRuns>
 {
-    private static readonly TimeSpan LevelTimeout = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan CampaignTimeout = TimeSpan.FromMinutes(15);
 
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-autoplay-");
     private readonly ITestOutputHelper _output;
+    private readonly LevelRuns _levels;
 
-    public AutoplayEndToEndTests(ITestOutputHelper output)
+    public AutoplayEndToEndTests(ITestOutputHelper output, LevelRuns levels)
     {
         _output = output;
+        _levels = levels;
     }
 
     public void Dispose() => _temp.Delete(true);
@@ -39,11 +40,7 @@ public sealed partial class AutoplayEndToEndTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Autoplay_on_the_gameplay_scene_wins_the_selected_level_and_unlocks_the_next(int level)
     {
-        var data = _temp.FullName;
-        File.WriteAllText(Path.Combine(data, "settings.json"),
-            "{\"int\": {\"SelectedLevel\": " + level + ", \"UnlockLevel\": " + (level + 1) + "}, \"float\": {}, \"string\": {}}");
-
-        var run = HostProcess.Run(["--headless", "--scene", "3", "--autoplay", "--frames", "36000", "--consent", "given", "--data-dir", data], LevelTimeout);
+        var (run, data) = _levels.Result(level);
 
         var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
         var wins = WinLines(log);
@@ -142,4 +139,65 @@ public sealed partial class AutoplayEndToEndTests : IDisposable
 
     [GeneratedRegex("\"id\"\\s*:\\s*\"(Gameplay:LevelCompleted:[0-9]+)\"")]
     private static partial Regex CompletedId();
+
+    /// <summary>
+    /// The thirteen level runs, each its own process with its own data folder, started together
+    /// (a few at a time) the first time one is asked for, so the table of levels takes the time
+    /// of a few runs rather than of all of them one after another.
+    /// </summary>
+    public sealed class LevelRuns : IDisposable
+    {
+        private const int AtOnce = 4;
+        private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+
+        private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-autoplay-levels-");
+        private readonly Lazy<Task<HostProcess.Result>[]> _runs;
+
+        public LevelRuns()
+        {
+            _runs = new Lazy<Task<HostProcess.Result>[]>(StartAll);
+        }
+
+        internal (HostProcess.Result Run, string Data) Result(int level) => (_runs.Value[level].GetAwaiter().GetResult(), Folder(level));
+
+        public void Dispose()
+        {
+            if (_runs.IsValueCreated)
+            {
+                Task.WaitAll(_runs.Value);
+            }
+
+            _temp.Delete(true);
+        }
+
+        private string Folder(int level) => Path.Combine(_temp.FullName, "level" + level);
+
+        private Task<HostProcess.Result>[] StartAll()
+        {
+            var gate = new SemaphoreSlim(AtOnce);
+            var runs = new Task<HostProcess.Result>[13];
+            for (var i = 0; i < runs.Length; i++)
+            {
+                var level = i;
+                var data = Folder(level);
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "settings.json"),
+                    "{\"int\": {\"SelectedLevel\": " + level + ", \"UnlockLevel\": " + (level + 1) + "}, \"float\": {}, \"string\": {}}");
+                runs[i] = Task.Run(async () =>
+                {
+                    await gate.WaitAsync();
+                    try
+                    {
+                        return HostProcess.Run(["--headless", "--scene", "3", "--autoplay", "--frames", "36000", "--consent", "given", "--data-dir", data], Timeout);
+                    }
+                    finally
+                    {
+                        gate.Release();
+                    }
+                });
+            }
+
+            return runs;
+        }
+    }
 }
