@@ -109,7 +109,7 @@ public static class ChoreWiring
         }
     }
 
-    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see.</summary>
+    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see and a solid one the player walks into.</summary>
     private static void Follower(SceneObject horse)
     {
         if (horse.Tag == "Untagged")
@@ -132,6 +132,7 @@ public static class ChoreWiring
         }
 
         Ensure<Triggers>(horse);
+        Ensure<HorseBody>(horse);
         var ai = Ensure<HorseAi>(horse);
         ai.AiHorse ??= horse.Get<NavigationAgent>() ?? horse.Add<NavigationAgent>();
         ai.HorseAnimator ??= horse.Get<Animator>() ?? WalkAnimator(horse);
