@@ -112,6 +112,9 @@ internal static class HostProgram
                 Paddock.Game.Autopilot.Autopilot.Install(runtime, new AutopilotOptions { AfterWin = afterWin });
             }
 
+            // F3 opens the look inside; it sits in front of whatever feeds the input.
+            Paddock.Game.Inspect.InsideView.Attach(runtime);
+
             runtime.LoadScene(options.Scene);
             Action? afterFrame = options.SoakSettings ? SoakStep(runtime, stdout) : null;
             var code = window is null
