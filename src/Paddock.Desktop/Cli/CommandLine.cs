@@ -46,7 +46,7 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play the loaded level",
             static (o, _) => Set(() => o.Autoplay = true)),
         new("--soak-settings", null,
-            "write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
+            "with --headless: write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
             static (o, _) => Set(() => o.SoakSettings = true)),
         new("--help", null, "print this help and exit",
             static (o, _) => Set(() => o.Help = true)),
@@ -111,6 +111,11 @@ public static class CommandLine
         if (options.Help)
         {
             return CommandLineResult.Valid(options);
+        }
+
+        if (options.SoakSettings && !options.Headless)
+        {
+            return CommandLineResult.Invalid("--soak-settings runs headless only; add --headless");
         }
 
         if (options.Headless && options.Screenshot is not null)

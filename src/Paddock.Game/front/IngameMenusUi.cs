@@ -31,7 +31,6 @@ public static class IngameMenusUi
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
 
-    private static readonly Color4 Shade = Color4.Hex("#2f6b38");
     private static readonly Color4 Faint = Color4.Hex("#8a6a4a");
 
     /// <summary>
@@ -413,28 +412,14 @@ public static class IngameMenusUi
         return panel;
     }
 
+    /// <summary>
+    /// A loading panel as the menus have it: the title at the top, the caption and the bar at the
+    /// bottom, so the medium-rectangle banner in the middle covers none of its text.
+    /// </summary>
     private static SceneObject LoadingCover(SceneObject canvas, string name, float seconds)
     {
-        var panel = MenuWidgets.Panel(canvas, name);
-        var cover = panel.CreateChild("Cover");
-        cover.Add<UiRect>().Fill();
-        var image = cover.Add<UiImage>();
-        image.Shape = UiShape.Rectangle;
-        image.Color = Shade;
-        image.BlocksPointer = true;
-
-        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, Centre, new Vector2(0f, -120f), new Vector2(1200f, 190f));
-        title.Bold = true;
-        title.Shadow = true;
-        title.Color = MenuWidgets.Cream;
-
-        var frame = panel.CreateChild("LoadingBar");
-        frame.Add<UiRect>().At(Centre, new Vector2(0f, 150f), new Vector2(900f, 44f));
-        var back = frame.Add<UiImage>();
-        back.Color = new Color4(0.12f, 0.16f, 0.12f, 0.55f);
-        back.Roundness = 1f;
-        back.Outline = new Color4(1f, 1f, 1f, 0.9f);
-        back.OutlineWidth = 3f;
+        var panel = MenuWidgets.LoadingPanel(canvas, name);
+        var frame = MenuWidgets.LoadingBarFrame(panel);
         var fillObj = frame.CreateChild("LoadingFill");
         fillObj.Add<UiRect>().Fill(7f);
         var fill = fillObj.Add<FillImage>();
@@ -446,13 +431,8 @@ public static class IngameMenusUi
         return panel;
     }
 
-    private static SceneObject Caption(SceneObject panel, string name, string text)
-    {
-        var label = MenuWidgets.Label(panel, name, text, 52f, Centre, new Vector2(0f, 50f), new Vector2(1300f, 80f));
-        label.Shadow = true;
-        label.Color = MenuWidgets.Cream;
-        return label.Owner;
-    }
+    private static SceneObject Caption(SceneObject panel, string name, string text) =>
+        MenuWidgets.LoadingCaption(panel, name, text).Owner;
 
     // ---- small pieces --------------------------------------------------------------------
 

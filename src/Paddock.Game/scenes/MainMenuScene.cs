@@ -225,8 +225,7 @@ public static class MainMenuScene
     private static SceneObject BuildStartLoading(SceneObject canvas)
     {
         var panel = MenuWidgets.LoadingPanel(canvas, "StartLoadingPannel");
-        var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 56f, Bottom, new Vector2(0f, -170f), new Vector2(900f, 90f));
-        caption.Shadow = true;
+        MenuWidgets.LoadingCaption(panel, "Caption", "Loading...", 56f);
         return panel;
     }
 }

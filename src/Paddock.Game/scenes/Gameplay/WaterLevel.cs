@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Paddock.Game.Scenes.Models;
 
@@ -34,7 +35,14 @@ public static class WaterLevel
 
         // Where the bucket is set down and emptied.
         var drop = ModelParts.Pivot(root, "BucketDropPoint", TroughFront);
-        LevelParts.Spot(drop, new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.6f, 1.2f), bucket);
+        // It takes the bucket only once the bucket is full (the well's success opens it).
+        LevelParts.Spot(drop, new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.6f, 1.2f), bucket).Enabled = false;
+
+        // The trough itself takes the bucket too: a shell just round its tub belongs to the same place.
+        var shell = ModelParts.Pivot(drop, "TroughShell", FarmMap.Trough - TroughFront);
+        var shellBox = shell.Add<BoxCollider>();
+        shellBox.Size = new Vector3(2.5f, 0.72f, 0.9f);
+        shellBox.Center = new Vector3(0f, 0.45f, 0f);
         GuideMarkModel.Ring(ModelParts.Pivot(drop, "Mark", Vector3.Zero), new Material("drop mark", new Color4(1f, 0.86f, 0.3f, 0.45f)) { Unlit = true, RenderQueue = 3000 }, 0.6f);
         gm.WaterBucketAnimation = Pouring(root);
 
