@@ -96,7 +96,7 @@ internal static class HostProgram
 
             if (!options.Headless)
             {
-                window = WindowHost.Open(runtime, options);
+                window = WindowHost.Open(runtime, options, dataDir);
                 if (window is null)
                 {
                     return 1;
