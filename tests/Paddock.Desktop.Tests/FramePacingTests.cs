@@ -26,7 +26,7 @@ public sealed class FramePacingTests
         runtime.LoadScene(scene);
         runtime.RunFrame(1.0 / 60.0);
         runtime.Clock.Scale = paused ? 0f : 1f;
-        var pacing = new FramePacing(runtime, 60);
+        var pacing = new FramePacing(runtime, static () => 60);
 
         Assert.Equal(expected, pacing.Choose(focused));
     }

@@ -160,6 +160,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Rlgl.DisableBackfaceCulling();
         _ui.Draw(runtime);
+        runtime.Rendering.DrawCalls = DrawnMeshes + _ui.Drawn;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (shaking)

@@ -25,8 +25,12 @@ internal sealed class UiPainter
         _text = text;
     }
 
+    /// <summary>Interface elements drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
     public void Draw(Runtime runtime)
     {
+        Drawn = 0;
         var ui = runtime.Ui;
         ui.DrawOrder(_canvases);
         var scale = ui.Scale;
@@ -56,6 +60,7 @@ internal sealed class UiPainter
             return;
         }
 
+        Drawn++;
         var rect = ui.ScreenRect(obj);
         if (image is not null && image.Enabled)
         {

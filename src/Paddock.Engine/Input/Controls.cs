@@ -69,10 +69,7 @@ public sealed class Controls
         _before.CopyFrom(_now);
         if (Source is null)
         {
-            Array.Clear(_now.KeysHeld);
-            Array.Clear(_now.ButtonsHeld);
-            _now.PointerMotion = Vector2.Zero;
-            _now.Wheel = 0f;
+            _now.ReleaseAll();
         }
         else
         {

@@ -28,6 +28,15 @@ public sealed class InputState
     /// <summary>Frames before the key-press hooks see input: true when the window lost focus etc.</summary>
     public bool Cancel { get; set; }
 
+    /// <summary>Nothing held and no motion this frame; the pointer stays where it is.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(KeysHeld);
+        Array.Clear(ButtonsHeld);
+        PointerMotion = Vector2.Zero;
+        Wheel = 0f;
+    }
+
     public void CopyFrom(InputState other)
     {
         Array.Copy(other.KeysHeld, KeysHeld, KeyCount);

@@ -12,6 +12,9 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ViewCamera> Cameras => _cameras;
 
+    /// <summary>Draws the renderer submitted in its last frame (meshes and interface elements); 0 without a renderer.</summary>
+    public int DrawCalls { get; set; }
+
     /// <summary>The enabled camera of highest depth on an active object, or null.</summary>
     public ViewCamera? ActiveCamera
     {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Security;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -118,6 +119,29 @@ public sealed class KeyValueStore
 
     /// <summary>True when the key holds a value of any of the three types.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>Every stored key with its type ("int", "float", "string") and value, in key order (a copy).</summary>
+    public List<StoredEntry> Entries()
+    {
+        var list = new List<StoredEntry>(_ints.Count + _floats.Count + _strings.Count);
+        foreach (var (key, value) in _ints)
+        {
+            list.Add(new StoredEntry(key, IntSection, value.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        foreach (var (key, value) in _floats)
+        {
+            list.Add(new StoredEntry(key, FloatSection, value.ToString("R", CultureInfo.InvariantCulture)));
+        }
+
+        foreach (var (key, value) in _strings)
+        {
+            list.Add(new StoredEntry(key, StringSection, value));
+        }
+
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -475,3 +499,6 @@ public sealed class KeyValueStore
     private static bool IsDiskFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or SecurityException or ArgumentException or NotSupportedException;
 }
+
+/// <summary>One value of the key-value store as text: its key, its section and the value.</summary>
+public readonly record struct StoredEntry(string Key, string Type, string Value);

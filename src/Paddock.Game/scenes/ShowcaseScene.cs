@@ -69,8 +69,9 @@ public static class ShowcaseScene
         title.Align = TextAlign.Left;
         title.Color = MenuWidgets.Cream;
 
-        var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 34f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(520f, 60f));
+        var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(560f, 64f));
         hint.Align = TextAlign.Right;
+        hint.Bold = true;
 
         var help = canvas.CreateChild("InfoButton");
         help.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(120f, 120f));
@@ -86,8 +87,9 @@ public static class ShowcaseScene
         mark.Shadow = true;
         help.Add<UiButton>().Clicked = control.info;
 
-        var info = SceneParts.Text(canvas, "InfoText", "", 40f, new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(900f, 300f));
+        var info = SceneParts.Text(canvas, "InfoText", "", 46f, new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 340f));
         info.Align = TextAlign.Right;
+        info.Bold = true;
         control.infoUI = info;
 
         // The four flying buttons, a cross at the bottom left: each flies while it is held.

@@ -71,6 +71,14 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     private Action? _firstLoads;
 
+    /// <summary>Every slot's state as the callbacks report it (for the look-inside overlay).</summary>
+    public AdSlotBoard Slots { get; } = new();
+
+    private void Mark(string slot, AdSlotState state, string? reason = null) => Slots.Set(slot, state, Runtime.Clock.Frame, reason);
+
+    private string FallbackSlot(string placementId) =>
+        placementId == RewardedPlacementId ? AdSlotBoard.FallbackRewarded : AdSlotBoard.FallbackInterstitial;
+
     private static AdNetwork Network =>
         AdNetwork.Instance ?? throw new InvalidOperationException("the primary ad network is not installed");
 
@@ -263,6 +271,9 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         var size = _bannerType == AdSizes.SmartBanner ? AdSize.SmartBanner : AdSize.Banner;
         bannerView = Network.CreateBanner(BannerUnitId, size, _bannerPosition);
         bannerView.AdLoaded += BannerAdLoaded;
+        bannerView.AdLoaded += () => Mark(AdSlotBoard.Banner, AdSlotState.Loaded);
+        bannerView.AdFailedToLoad += e => Mark(AdSlotBoard.Banner, AdSlotState.Failed, e.Message);
+        Mark(AdSlotBoard.Banner, AdSlotState.Loading);
         bannerView.Load(CreateAdRequest());
     }
 
@@ -276,6 +287,9 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
         customBannerView = Network.CreateBanner(CustomBannerUnitId, AdSize.MediumRectangle, _customBannerPosition);
         customBannerView.AdLoaded += CustomBannerAdLoaded;
+        customBannerView.AdLoaded += () => Mark(AdSlotBoard.CustomBanner, AdSlotState.Loaded);
+        customBannerView.AdFailedToLoad += e => Mark(AdSlotBoard.CustomBanner, AdSlotState.Failed, e.Message);
+        Mark(AdSlotBoard.CustomBanner, AdSlotState.Loading);
         customBannerView.Load(CreateAdRequest());
     }
 
@@ -331,6 +345,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
 
         var request = CreateAdRequest();
+        Mark(SlotTag(slot), AdSlotState.Loading);
         Network.LoadInterstitial(adUnitId, request, (ad, error) => OnInterstitialLoaded(slot, ad, error));
     }
 
@@ -340,6 +355,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         if (ad is null || error is not null)
         {
             Runtime.Log.Warn("interstitial " + tag + " failed to load an ad with error : " + (error?.Message ?? ""));
+            Mark(tag, AdSlotState.Failed, error?.Message);
             return;
         }
 
@@ -354,6 +370,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
 
         SetSlot(slot, ad);
+        Mark(tag, AdSlotState.Loaded);
+        ad.Opened += () => Mark(tag, AdSlotState.Showing);
         ad.Closed += () =>
         {
             Runtime.Log.Info("Interstitial " + tag + " full screen content closed.");
@@ -450,6 +468,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
             return;
         }
 
+        Mark(AdSlotBoard.FallbackInterstitial, AdSlotState.Loading);
         fallback.Load(InterstitialPlacementId, this);
     }
 
@@ -464,6 +483,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
 
         var request = CreateAdRequest();
+        Mark(AdSlotBoard.Rewarded, AdSlotState.Loading);
         Network.LoadRewarded(RewardedUnitId, request, OnRewardedLoaded);
     }
 
@@ -472,6 +492,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         if (ad is null || error is not null)
         {
             Runtime.Log.Warn("Rewarded ad failed to load an ad with error : " + (error?.Message ?? ""));
+            Mark(AdSlotBoard.Rewarded, AdSlotState.Failed, error?.Message);
             isRewardedAdLoaded = false;
             return;
         }
@@ -484,6 +505,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
         rewardedAd = ad;
         isRewardedAdLoaded = true;
+        Mark(AdSlotBoard.Rewarded, AdSlotState.Loaded);
+        ad.Opened += () => Mark(AdSlotBoard.Rewarded, AdSlotState.Showing);
         ad.Closed += () =>
         {
             CreateAndLoadRewardedAd();
@@ -551,6 +574,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
             return;
         }
 
+        Mark(AdSlotBoard.FallbackRewarded, AdSlotState.Loading);
         fallback.Load(RewardedPlacementId, this);
     }
 
@@ -569,21 +593,25 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     public void OnFallbackAdLoaded(string placementId)
     {
         Runtime.Log.Info("fallback ad network loaded placement " + placementId);
+        Mark(FallbackSlot(placementId), AdSlotState.Loaded);
     }
 
     public void OnFallbackAdFailedToLoad(string placementId, FallbackLoadError error, string message)
     {
         Runtime.Log.Warn($"fallback ad network failed to load placement {placementId}: {error} {message}");
+        Mark(FallbackSlot(placementId), AdSlotState.Failed, $"{error} {message}");
     }
 
     public void OnFallbackShowFailure(string placementId, FallbackShowError error, string message)
     {
         Runtime.Log.Warn($"fallback ad network failed to show placement {placementId}: {error} {message}");
+        Mark(FallbackSlot(placementId), AdSlotState.Failed, $"{error} {message}");
     }
 
     public void OnFallbackShowStart(string placementId)
     {
         Runtime.Log.Info("fallback ad network started showing placement " + placementId);
+        Mark(FallbackSlot(placementId), AdSlotState.Showing);
     }
 
     public void OnFallbackShowClick(string placementId)

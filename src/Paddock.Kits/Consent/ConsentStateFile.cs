@@ -23,7 +23,7 @@ internal static class ConsentStateFile
         string? problem;
         try
         {
-            problem = StoredFile.ReadCapped(path, StoredFile.SmallFileCap, out var bytes);
+            problem = StoredFile.ReadCapped(path, StoredFile.SmallFileCap, out var bytes) is { } refused ? "it " + refused : null;
             if (problem is null)
             {
                 if (bytes is null)

@@ -109,7 +109,7 @@ public static class ChoreWiring
         }
     }
 
-    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see.</summary>
+    /// <summary>A horse that walks after the player: a navigation agent, legs that swing while it walks, a body the zones see and a solid one the player walks into.</summary>
     private static void Follower(SceneObject horse)
     {
         if (horse.Tag == "Untagged")
@@ -132,6 +132,7 @@ public static class ChoreWiring
         }
 
         Ensure<Triggers>(horse);
+        Ensure<HorseBody>(horse);
         var ai = Ensure<HorseAi>(horse);
         ai.AiHorse ??= horse.Get<NavigationAgent>() ?? horse.Add<NavigationAgent>();
         ai.HorseAnimator ??= horse.Get<Animator>() ?? WalkAnimator(horse);
@@ -274,8 +275,14 @@ public static class ChoreWiring
             use.OnActivationSucceeded.Add(props.ACtivateSuccess);
             use.OnActivationSucceeded.Add(props.WaterTaken);
 
-            // The well hands the full bucket back: its trail now leads on to the trough.
+            // The well hands the full bucket back: its trail now leads on to the trough, and the
+            // trough's place takes it (an empty bucket pours nothing).
             use.OnActivationSucceeded.Add(props.bucketPick);
+            var drop = Entry(gm.Levels, 1)?.FindChild("BucketDropPoint")?.Get<PutBackSpot>();
+            if (drop is not null)
+            {
+                use.OnActivationSucceeded.Add(() => drop.Enabled = true);
+            }
             use.OnActivationFailed.Add(props.ACtivateFiled);
         }
 

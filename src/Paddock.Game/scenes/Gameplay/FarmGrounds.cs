@@ -131,16 +131,16 @@ public static class FarmGrounds
         var fences = ModelParts.Pivot(farm, "Fences", Vector3.Zero);
         FenceLine.Rectangle(build, fences, "Boundary", FarmMap.FarmMin, FarmMap.FarmMax, Side.South, 0f, FarmMap.GateHalfWidth * 2f);
 
-        // Gateposts with a sign board across the top.
+        // Gateposts with a sign board across the top, all solid: the truck passes below, its camera not through.
         var gate = ModelParts.Pivot(farm, "Gate", new Vector3(0f, 0f, FarmMap.FarmMin.Y));
         var wood = ModelParts.Paint("gate wood", "#7a5230", "wood");
         var board = ModelParts.Paint("gate board", "#f1e3bd", "wood");
         var green = ModelParts.Paint("gate paint", "#3f7d3a", "wood");
         SolidParts.Block(gate, "PostL", wood, new Vector3(-FarmMap.GateHalfWidth - 0.2f, 2.2f, 0f), new Vector3(0.4f, 4.4f, 0.4f));
         SolidParts.Block(gate, "PostR", wood, new Vector3(FarmMap.GateHalfWidth + 0.2f, 2.2f, 0f), new Vector3(0.4f, 4.4f, 0.4f));
-        ModelParts.Mesh(gate, "Beam", MeshShape.Box, wood, new Vector3(0f, 4.3f, 0f), new Vector3(FarmMap.GateHalfWidth * 2f + 1.2f, 0.3f, 0.3f));
+        SolidParts.Block(gate, "Beam", wood, new Vector3(0f, 4.3f, 0f), new Vector3(FarmMap.GateHalfWidth * 2f + 1.2f, 0.3f, 0.3f));
         ModelParts.Mesh(gate, "Board", MeshShape.Box, board, new Vector3(0f, 3.6f, -0.05f), new Vector3(5f, 0.9f, 0.1f));
-        ModelParts.Mesh(gate, "BoardEdge", MeshShape.Box, green, new Vector3(0f, 3.6f, -0.02f), new Vector3(5.3f, 1.1f, 0.06f));
+        SolidParts.Block(gate, "BoardEdge", green, new Vector3(0f, 3.6f, -0.02f), new Vector3(5.3f, 1.1f, 0.06f));
         ModelParts.Mesh(gate, "Horseshoe", MeshShape.Cylinder, ModelParts.Paint("horseshoe", "#c9a23a", "metal"), new Vector3(0f, 3.6f, -0.12f), new Vector3(0.7f, 0.05f, 0.7f), new Vector3(90f, 0f, 0f));
         build.Navigation.AddCircleObstacle(new Vector3(-FarmMap.GateHalfWidth - 0.2f, 0f, FarmMap.FarmMin.Y), 0.4f);
         build.Navigation.AddCircleObstacle(new Vector3(FarmMap.GateHalfWidth + 0.2f, 0f, FarmMap.FarmMin.Y), 0.4f);
@@ -182,12 +182,12 @@ public static class FarmGrounds
             Tree(trees, ref count, p, random);
         }
 
-        // Along the road, both sides.
+        // Along the road, both sides: solid, for the truck and its camera.
         for (var i = 0; i < 8; i++)
         {
             var z = -48f - i * 13f;
-            Tree(trees, ref count, new Vector3(-9f - (i % 2) * 2f, 0f, z), random);
-            Tree(trees, ref count, new Vector3(9f + ((i + 1) % 2) * 2f, 0f, z + 5f), random);
+            Solid(Tree(trees, ref count, new Vector3(-9f - (i % 2) * 2f, 0f, z), random), trunk: true);
+            Solid(Tree(trees, ref count, new Vector3(9f + ((i + 1) % 2) * 2f, 0f, z + 5f), random), trunk: true);
         }
 
         // Shade trees inside the farm, clear of paths, zones and buildings.
@@ -199,13 +199,13 @@ public static class FarmGrounds
         };
         for (var i = 0; i < inside.Length; i++)
         {
-            Tree(trees, ref count, inside[i], random);
+            Solid(Tree(trees, ref count, inside[i], random), trunk: false);
             build.Navigation.AddCircleObstacle(inside[i], 0.6f);
             SolidParts.Wall(trees, "TrunkSolid" + i.ToString(CultureInfo.InvariantCulture), inside[i] + new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f));
         }
     }
 
-    private static void Tree(SceneObject parent, ref int count, Vector3 at, Random random)
+    private static SceneObject Tree(SceneObject parent, ref int count, Vector3 at, Random random)
     {
         var tree = ModelParts.Pivot(parent, "Tree" + count.ToString(CultureInfo.InvariantCulture), at, new Vector3(0f, (float)random.NextDouble() * 360f, 0f));
         count++;
@@ -216,6 +216,41 @@ public static class FarmGrounds
         else
         {
             TreeModel.BuildLeafy(tree, 4.5f + (float)random.NextDouble() * 2.5f);
+        }
+
+        return tree;
+    }
+
+    /// <summary>
+    /// Gives a tree a body for walkers, the truck and the cameras: its foliage (a pine's low skirt
+    /// keeps the first-person view out of the needles; a leafy crown stays above a walker's head)
+    /// and, when asked, its trunk.
+    /// </summary>
+    private static void Solid(SceneObject tree, bool trunk)
+    {
+        var trunkMesh = tree.FindChild("Trunk")!.Transform;
+        var k = trunkMesh.LocalScale.Y / (tree.FindChild("Crown")!.FindChild("Lower") is null ? 2.2f : 1.4f);
+        var crown = tree.CreateChild("CrownSolid");
+        if (tree.FindChild("Crown")!.FindChild("Lower") is not null)
+        {
+            // The lower cone: 1.4 k round at 0.9 k, to its tip at 3.3 k; the upper cones above it.
+            var body = crown.Add<CapsuleCollider>();
+            body.Radius = 1.15f * k;
+            body.Height = 6f * k;
+            body.Center = new Vector3(0f, 3.6f * k, 0f);
+        }
+        else
+        {
+            var ball = crown.Add<SphereCollider>();
+            ball.Radius = 1.15f * k;
+            crown.Transform.LocalPosition = new Vector3(0f, 3.0f * k, 0f);
+        }
+
+        if (trunk)
+        {
+            var stem = tree.CreateChild("TrunkSolid");
+            stem.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+            stem.Add<BoxCollider>().Size = new Vector3(0.6f, 3f, 0.6f);
         }
     }
 

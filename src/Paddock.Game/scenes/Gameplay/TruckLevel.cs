@@ -28,9 +28,10 @@ public static class TruckLevel
         gm.TruckDropPoint = drop;
 
         var arrow = GuideTrails.Arrow(root, "Level3Arrow", FarmMap.TruckDrop, 5f, 2.4f);
+        HideNearTruck(arrow, 9f);
         for (var i = 0; i < 4; i++)
         {
-            GuideTrails.Arrow(arrow, "Road" + i, new Vector3(0f, 0f, -62f + i * 14f) - FarmMap.TruckDrop, 3.5f, 1.3f);
+            HideNearTruck(GuideTrails.Arrow(arrow, "Road" + i, new Vector3(0f, 0f, -62f + i * 14f) - FarmMap.TruckDrop, 3.5f, 1.3f), 14f);
         }
 
         gm.Level3Arrow = arrow;
@@ -42,5 +43,13 @@ public static class TruckLevel
         var trail = GuideTrails.Hooves(root, "Footsteps0", HorseOut + new Vector3(-0.5f, 0f, 0f), FarmMap.StallDoorOutside + new Vector3(0f, 0f, -0.8f));
         trail.SetActive(false);
         build.SetTrail(2, 0, trail);
+    }
+
+    /// <summary>The arrow's picture goes while the truck is within <paramref name="radius"/>, so it never covers the truck.</summary>
+    private static void HideNearTruck(SceneObject arrow, float radius)
+    {
+        var hider = arrow.Add<TruckArrowHider>();
+        hider.Picture = arrow.FindChild("Bob");
+        hider.Radius = radius;
     }
 }

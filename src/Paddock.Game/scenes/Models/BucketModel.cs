@@ -20,7 +20,9 @@ public static class BucketModel
         ModelParts.Mesh(bucket, "HandleR", MeshShape.Box, iron, new Vector3(0.2f * k, 0.45f * k, 0f), new Vector3(0.025f * k, 0.12f * k, 0.025f * k));
         if (filled)
         {
-            ModelParts.Mesh(bucket, "Water", MeshShape.Cylinder, ModelParts.Paint("bucket water", "#3d8fc4", "water"), new Vector3(0f, 0.37f * k, 0f), new Vector3(0.36f * k, 0.02f * k, 0.36f * k));
+            // Flush with the top of the body, drawn after it so that it shows on it.
+            var water = ModelParts.Mesh(bucket, "Water", MeshShape.Cylinder, ModelParts.Paint("bucket water", "#3d8fc4", "water"), new Vector3(0f, 0.39f * k, 0f), new Vector3(0.36f * k, 0.02f * k, 0.36f * k));
+            ModelParts.DrawnOnTop(water);
         }
 
         return bucket;

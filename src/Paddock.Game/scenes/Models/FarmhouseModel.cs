@@ -7,7 +7,7 @@ namespace Paddock.Game.Scenes.Models;
 
 /// <summary>
 /// The farmer's cottage: white walls, a red roof, a porch and a chimney, on y = 0 with its door
-/// facing +z. Children: Walls (solid), Gable, Roof, Chimney, Porch, Door, Windows.
+/// facing +z. Children: Walls (solid), Gable, Roof (its two slopes solid), Chimney, Porch, Door, Windows.
 /// </summary>
 public static class FarmhouseModel
 {
@@ -44,8 +44,8 @@ public static class FarmhouseModel
         var roofs = ModelParts.Pivot(house, "Roof", Vector3.Zero);
         var sin = MathF.Sin(angle * MathF.PI / 180f);
         var cos = MathF.Cos(angle * MathF.PI / 180f);
-        ModelParts.Mesh(roofs, "Front", MeshShape.Box, roof, new Vector3(0f, WallHeight + rise * 0.5f + cos * 0.09f - sin * 0.3f, run * 0.5f + sin * 0.09f + cos * 0.3f), new Vector3(Width + 0.7f, 0.18f, slope), new Vector3(angle, 0f, 0f));
-        ModelParts.Mesh(roofs, "Back", MeshShape.Box, roof, new Vector3(0f, WallHeight + rise * 0.5f + cos * 0.09f - sin * 0.3f, -run * 0.5f - sin * 0.09f - cos * 0.3f), new Vector3(Width + 0.7f, 0.18f, slope), new Vector3(-angle, 0f, 0f));
+        SolidParts.Block(roofs, "Front", roof, new Vector3(0f, WallHeight + rise * 0.5f + cos * 0.09f - sin * 0.3f, run * 0.5f + sin * 0.09f + cos * 0.3f), new Vector3(Width + 0.7f, 0.18f, slope), new Vector3(angle, 0f, 0f));
+        SolidParts.Block(roofs, "Back", roof, new Vector3(0f, WallHeight + rise * 0.5f + cos * 0.09f - sin * 0.3f, -run * 0.5f - sin * 0.09f - cos * 0.3f), new Vector3(Width + 0.7f, 0.18f, slope), new Vector3(-angle, 0f, 0f));
         ModelParts.Mesh(roofs, "Ridge", MeshShape.Box, trim, new Vector3(0f, WallHeight + rise + 0.1f, 0f), new Vector3(Width + 0.8f, 0.16f, 0.26f));
 
         var chimney = ModelParts.Pivot(house, "Chimney", new Vector3(halfW - 1.4f, 0f, -1f));

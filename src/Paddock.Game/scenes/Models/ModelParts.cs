@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
+using Paddock.Game.Showcase;
 
 namespace Paddock.Game.Scenes.Models;
 
@@ -11,6 +12,21 @@ public static class ModelParts
     /// <summary>A plain lit material of a hex colour.</summary>
     public static Material Paint(string name, string hex, string? pattern = null) =>
         new(name, Color4.Hex(hex)) { Pattern = pattern };
+
+    /// <summary>Queue of surfaces laid flush on another surface: just after the plain geometry.</summary>
+    public const int OnTopQueue = DrawOrder.Geometry + 10;
+
+    /// <summary>
+    /// Makes a surface that lies flush on another (water on the top of a tub) draw after it and
+    /// show, instead of flickering with it: the mesh's material goes to <see cref="OnTopQueue"/>.
+    /// </summary>
+    public static SetRenderQueue DrawnOnTop(SceneObject mesh)
+    {
+        var order = mesh.Add<SetRenderQueue>();
+        order.queue = OnTopQueue;
+        order.queues = [];
+        return order;
+    }
 
     /// <summary>An empty child object placed in its parent's space, e.g. a joint to swing parts about.</summary>
     public static SceneObject Pivot(SceneObject parent, string name, Vector3 position, Vector3 eulerDegrees = default)

@@ -29,7 +29,9 @@ public static class TroughModel
         ModelParts.Mesh(feet, "FootR", MeshShape.Box, wood, new Vector3(length * 0.35f, 0.08f, 0f), new Vector3(0.18f, 0.16f, 1.0f));
         if (withWater)
         {
-            ModelParts.Mesh(trough, "Water", MeshShape.Box, water, new Vector3(0f, 0.72f, 0f), new Vector3(length - 0.1f, 0.04f, 0.7f));
+            // Flush with the top of the tub, drawn after it so that it shows on it.
+            var surface = ModelParts.Mesh(trough, "Water", MeshShape.Box, water, new Vector3(0f, 0.73f, 0f), new Vector3(length - 0.1f, 0.04f, 0.7f));
+            ModelParts.DrawnOnTop(surface);
         }
 
         return trough;

@@ -37,7 +37,9 @@ public static class WellModel
                 new Vector3(MathF.Cos(a) * Radius, y, MathF.Sin(a) * Radius), new Vector3(0.42f, 0.2f, 0.25f), new Vector3(0f, -a * 180f / MathF.PI + 90f, 0f));
         }
 
-        ModelParts.Mesh(well, "Water", MeshShape.Cylinder, water, new Vector3(0f, RimHeight - 0.12f, 0f), new Vector3(Radius * 1.7f, 0.02f, Radius * 1.7f));
+        // Flush with the top of the rim, drawn after it so that it shows on it.
+        var surface = ModelParts.Mesh(well, "Water", MeshShape.Cylinder, water, new Vector3(0f, RimHeight + 0.11f, 0f), new Vector3(Radius * 1.7f, 0.02f, Radius * 1.7f));
+        ModelParts.DrawnOnTop(surface);
 
         var posts = ModelParts.Pivot(well, "Posts", Vector3.Zero);
         ModelParts.Mesh(posts, "PostL", MeshShape.Box, wood, new Vector3(-Radius + 0.05f, 1.55f, 0f), new Vector3(0.16f, 2.9f, 0.16f));
