@@ -119,6 +119,18 @@ public static class WashingScene
 
         bubbles.SetActive(false);
 
+        // Mud caked on the side the player sees; the first wash takes it off where the water lands.
+        var mud = ModelParts.Pivot(scene, "MudPatches", stand);
+        var clod = ModelParts.Paint("caked mud", muddier ? "#3e2c1c" : "#4a3523");
+        var count = muddier ? 22 : 16;
+        for (var i = 0; i < count; i++)
+        {
+            var across = -0.85f + 1.7f * (i + (float)random.NextDouble() * 0.8f) / count;
+            var p = new Vector3(across, 0.95f + (float)random.NextDouble() * 0.65f, -0.33f);
+            var size = new Vector3(0.2f + (float)random.NextDouble() * 0.16f, 0.14f + (float)random.NextDouble() * 0.12f, 0.07f);
+            ModelParts.Mesh(mud, "Mud" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, clod, p, size);
+        }
+
         var drips = ModelParts.Pivot(scene, "DrippingWater", stand);
         var drop = new Material("drip", new Color4(0.55f, 0.8f, 1f, 0.8f)) { RenderQueue = 3000 };
         var dripping = new AnimationClip("Drip", 0.9f, true);
