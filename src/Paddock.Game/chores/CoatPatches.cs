@@ -32,10 +32,10 @@ public sealed class CoatPatches : SceneScript
     public SceneObject? Foam { get; set; }
 
     /// <summary>How far round the point the water lands or the brush works, in the plane of the horse's side.</summary>
-    public float Reach { get; set; } = 0.42f;
+    public float Reach { get; set; } = 0.36f;
 
     /// <summary>Share of a patch's size the water takes off each second.</summary>
-    public float WashRate { get; set; } = 1.4f;
+    public float WashRate { get; set; } = 0.5f;
 
     /// <summary>Mud patches still on the coat.</summary>
     public int MudLeft

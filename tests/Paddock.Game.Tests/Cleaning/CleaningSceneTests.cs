@@ -191,7 +191,7 @@ public sealed class CleaningSceneTests : IDisposable
         // The hose on the horse's hindquarters: the mud goes there, and only there.
         manager.Noozle.Transform.Position = stand + new Vector3(-1.2f, 1.45f, -WashingScene.ShowerReach);
         water.SetActive(true);
-        Frames(90);
+        Frames(150);
         Assert.True(manager.FillBarWashing1!.Amount > 0.1f);
         Assert.NotEqual(muddy, manager.HorseMesh.OwnMaterial.Color);
         var gone = patches.MudPatches.Where(p => !p.ActiveSelf).Select(p => p.Transform.Position.X - stand.X).ToList();
@@ -218,7 +218,7 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.True(RunUntil(() => manager.Noozle.ActiveInScene && manager.FillBarWashing2!.Owner.ActiveInScene, 3));
         manager.Noozle.Transform.Position = stand + new Vector3(0.3f, 1.45f, -WashingScene.ShowerReach);
         water.SetActive(true);
-        Frames(60);
+        Frames(90);
         Assert.True(patches.Bubbles.Count(b => b.ActiveSelf) < foamed.Count);
 
         // The wash ends with the button still down and the pointer moving: the view does not turn until it is let go.

@@ -121,13 +121,13 @@ public static class WashingScene
 
         // Mud caked on the side the player sees; the first wash takes it off where the water lands.
         var mud = ModelParts.Pivot(scene, "MudPatches", stand);
-        var clod = ModelParts.Paint("caked mud", muddier ? "#3e2c1c" : "#4a3523");
-        var count = muddier ? 22 : 16;
+        var clod = ModelParts.Paint("caked mud", muddier ? "#35261a" : "#3f2d1f");
+        var count = muddier ? 26 : 20;
         for (var i = 0; i < count; i++)
         {
-            var across = -0.85f + 1.7f * (i + (float)random.NextDouble() * 0.8f) / count;
-            var p = new Vector3(across, 0.95f + (float)random.NextDouble() * 0.65f, -0.33f);
-            var size = new Vector3(0.2f + (float)random.NextDouble() * 0.16f, 0.14f + (float)random.NextDouble() * 0.12f, 0.07f);
+            var across = -0.9f + 1.8f * (i + (float)random.NextDouble() * 0.8f) / count;
+            var p = new Vector3(across, 0.95f + (float)random.NextDouble() * 0.6f, -0.335f);
+            var size = new Vector3(0.3f + (float)random.NextDouble() * 0.14f, 0.22f + (float)random.NextDouble() * 0.12f, 0.06f);
             ModelParts.Mesh(mud, "Mud" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, clod, p, size);
         }
 
