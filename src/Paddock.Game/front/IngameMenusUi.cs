@@ -63,6 +63,10 @@ public static class IngameMenusUi
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
         MenuWidgets.OpenNotice(menuCanvas);
+        var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
+        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
+        menus.settingsScreen.Closed = menus.SettingsClosed;
+        Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 
         var parts = new IngameMenusUiParts
         {
@@ -255,7 +259,7 @@ public static class IngameMenusUi
     {
         var panel = MenuWidgets.Panel(canvas, "pauseMenuUi");
         MenuWidgets.Backdrop(panel, 0.55f);
-        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 720f), UISlideIn.SlideType.FromTop);
+        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 790f), UISlideIn.SlideType.FromTop);
         MenuWidgets.Heading(card, "Paused");
 
         var size = new Vector2(520f, 124f);
@@ -267,8 +271,15 @@ public static class IngameMenusUi
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 324f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 478f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
+        var small = new Vector2(220f, 96f);
+        Button(card, "SettingsButton", "Settings", null, Top, new Vector2(-236f, 620f), small, MenuWidgets.Blue,
+            () => menus.OpenSettings(Front.Settings.SettingsScreen.SoundPage), clickSound, 36f);
+        Button(card, "ControlsButton", "Controls", null, Top, new Vector2(0f, 620f), small, MenuWidgets.Blue,
+            () => menus.OpenSettings(Front.Settings.SettingsScreen.ControlsPage), clickSound, 36f);
+        Button(card, "QuitButton", "Quit", "close", Top, new Vector2(236f, 620f), small, MenuWidgets.Red,
+            menus.QuitGame, clickSound, 36f);
 
-        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -36f), new Vector2(640f, 56f));
+        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -30f), new Vector2(640f, 50f));
         hint.Color = Faint;
         BuildPauseTask(panel);
         return panel;
@@ -329,6 +340,11 @@ public static class IngameMenusUi
 
         ResultRecord.Build(card, menus, 150f);
         MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
+        var relaxed = MenuWidgets.Label(card, "RelaxedMark", "Won with the relaxed countdown", 34f, Top, new Vector2(0f, 480f), new Vector2(900f, 56f));
+        relaxed.Color = MenuWidgets.Blue;
+        relaxed.Bold = true;
+        relaxed.Owner.SetActive(false);
+        menus.RelaxedMark = relaxed.Owner;
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,

@@ -278,6 +278,7 @@ public static class MenuWidgets
         var source = holder.Add<Paddock.Engine.Audio.AudioSource>();
         source.Clip = MenuSounds.Music;
         source.Loop = true;
+        source.IsMusic = true;
         source.Volume = 0.5f;
         holder.Add<BGMLoop>();
         return holder;
