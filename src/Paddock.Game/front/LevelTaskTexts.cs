@@ -28,7 +28,7 @@ public static class LevelTaskTexts
         new("Spring clean",
             "Rubbish everywhere! Drop four pieces into the bins to make the farm tidy again."),
         new("Gallop!",
-            "Lead your horse out and gallop along the hoof prints: hold {Run} or the SPRINT button. Then take it back to the stable."),
+            "Lead your horse out and gallop along the hoof prints: hold {Run} or SPRINT. Then take it back to the stable."),
         new("Show jumping",
             "Lead your horse out and clear all five jumps in time: {Jump} or the JUMP button jumps. Then take it back to the stable."),
     ];
