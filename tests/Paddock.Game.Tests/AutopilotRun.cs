@@ -55,13 +55,13 @@ internal sealed class AutopilotRun
         return new AutopilotRun(runtime, bot, level);
     }
 
-    /// <summary>Runs until the level-completed event is recorded; returns the frames it took, or -1.</summary>
-    public int PlayToWin(int maxFrames, Action? everyFrame = null)
+    /// <summary>Runs frames of <paramref name="step"/> real seconds each until the level-completed event is recorded; returns the frames it took, or -1.</summary>
+    public int PlayToWin(int maxFrames, Action? everyFrame = null, double step = Step)
     {
         var id = "Gameplay:LevelCompleted:" + (Level + 1);
         for (var frame = 1; frame <= maxFrames; frame++)
         {
-            Runtime.RunFrame(Step);
+            Runtime.RunFrame(step);
             everyFrame?.Invoke();
             if (Won(id))
             {
