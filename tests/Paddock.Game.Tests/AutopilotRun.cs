@@ -1,4 +1,5 @@
 using Paddock.Engine.Core;
+using Paddock.Engine.Input;
 using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
@@ -38,10 +39,10 @@ internal sealed class AutopilotRun
     /// <paramref name="online"/>: then the network counts as reachable, consent is given and the
     /// test ad networks fill every request, so full-screen ads come up.
     /// </summary>
-    public static AutopilotRun Start(int level, AutopilotOptions? options = null, bool online = false)
+    public static AutopilotRun Start(int level, AutopilotOptions? options = null, bool online = false, IInputSource? player = null)
     {
         IngameFixture.ForgetSceneState();
-        var runtime = new Runtime(new RuntimeOptions { Offline = !online, CaptureLog = true, EchoLog = false });
+        var runtime = new Runtime(new RuntimeOptions { Offline = !online, CaptureLog = true, EchoLog = false, Input = player });
         if (online)
         {
             runtime.Device.ReachableOverride = true;
