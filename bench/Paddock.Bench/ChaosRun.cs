@@ -49,6 +49,7 @@ internal static class ChaosRun
             loads[key] = loads.GetValueOrDefault(key) + 1;
         };
 
+        var framesIn = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var escaped = new List<string>();
         var escapedCount = 0;
         var stalls = new List<string>();
@@ -104,11 +105,16 @@ internal static class ChaosRun
             }
 
             state.Observe(runtime, frame);
+            if (runtime.CurrentScene is { } shown)
+            {
+                var key = shown.Index.ToString(CultureInfo.InvariantCulture) + " " + shown.Name;
+                framesIn[key] = framesIn.GetValueOrDefault(key) + 1;
+            }
         }
 
         state.Finish(frames);
         runtime.Shutdown();
-        Report(options, seed, frames, runtime, chaos, loads, escapedCount, escaped, stalls, state, slowest, slowestAt);
+        Report(options, seed, frames, runtime, chaos, loads, framesIn, escapedCount, escaped, stalls, state, slowest, slowestAt);
         var errors = CountErrors(runtime, out _);
         return escapedCount == 0 && errors == 0 ? 0 : 1;
     }
@@ -133,7 +139,7 @@ internal static class ChaosRun
     }
 
     private static void Report(
-        BenchOptions options, int seed, int frames, Runtime runtime, ChaosInput chaos, SortedDictionary<string, int> loads,
+        BenchOptions options, int seed, int frames, Runtime runtime, ChaosInput chaos, SortedDictionary<string, int> loads, SortedDictionary<string, int> framesIn,
         int escapedCount, List<string> escaped, List<string> stalls, StateTracker state, double slowest, int slowestAt)
     {
         var o = Console.Out;
@@ -149,6 +155,13 @@ internal static class ChaosRun
         }
 
         o.WriteLine("  scenes loaded: " + scenes);
+        scenes.Clear();
+        foreach (var (name, count) in framesIn)
+        {
+            scenes.Append(scenes.Length == 0 ? "" : ", ").Append(name).Append(' ').Append(count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        o.WriteLine("  frames in each scene: " + scenes);
         var errors = CountErrors(runtime, out var errorLines);
         var caught = 0;
         foreach (var line in runtime.Log.Lines)

@@ -50,6 +50,8 @@ public static class GameBootstrap
             }
         };
 
+        Front.Settings.PlayerSettings.Apply(runtime);
+
         runtime.Scenes.Register(SceneIndex.Splash, SplashScene.Name, SplashScene.Build);
         runtime.Scenes.Register(SceneIndex.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(SceneIndex.LevelSelection, LevelSelectionScene.Name, LevelSelectionScene.Build);

@@ -63,6 +63,7 @@ public class CommandLineTests
     [InlineData(new[] { "--consent", "yes" }, "--consent needs one of ask, given or refused")]
     [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--soak-settings" }, "--soak-settings runs headless only")]
     public void Refuses_bad_arguments_with_a_one_line_reason(string[] args, string reason)
     {
         var result = CommandLine.Parse(args);

@@ -128,6 +128,30 @@ public sealed class SoundMixerTests : IDisposable
         Assert.Equal(["volume " + _port.VoiceOf(0) + " 0.25"], _port.Calls);
     }
 
+    /// <summary>The player's levels: master times music for the music, master times effects for the rest.</summary>
+    [Theory]
+    [InlineData(0.5f, 1f, 1f, 0.4f, 0.3f)] // 50 % master halves both
+    [InlineData(1f, 0.5f, 1f, 0.4f, 0.6f)] // 50 % music halves the music only
+    [InlineData(1f, 1f, 0f, 0.8f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.2f, 0.15f)]
+    public void The_players_levels_scale_the_gain_each_sound_is_played_at(float master, float music, float effects, float musicGain, float effectGain)
+    {
+        _sources[0].IsMusic = true;
+        _sources[0].Volume = 0.8f;
+        _sources[1].Volume = 0.6f;
+        _sources[0].Play();
+        _sources[1].Play();
+        Sync();
+        Assert.Contains("volume " + _port.VoiceOf(0) + " 0.8", _port.Calls);
+
+        _runtime.Audio.MasterVolume = master;
+        _runtime.Audio.MusicVolume = music;
+        _runtime.Audio.EffectsVolume = effects;
+        Sync();
+        Assert.Equal(musicGain, _port.LastVolume(_port.VoiceOf(0)), 4);
+        Assert.Equal(effectGain, _port.LastVolume(_port.VoiceOf(1)), 4);
+    }
+
     [Fact]
     public void Releasing_the_last_source_of_a_clip_frees_its_sound()
     {
@@ -231,8 +255,15 @@ public sealed class SoundMixerTests : IDisposable
 
         public bool IsPlaying(int voice) => Playing.Contains(voice);
 
-        public void SetVolume(int voice, float volume) =>
+        private readonly Dictionary<int, float> _volumes = new();
+
+        public void SetVolume(int voice, float volume)
+        {
+            _volumes[voice] = volume;
             Calls.Add("volume " + voice + " " + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public float LastVolume(int voice) => _volumes[voice];
 
         public void SetPitch(int voice, float pitch) =>
             Calls.Add("pitch " + voice + " " + pitch.ToString(System.Globalization.CultureInfo.InvariantCulture));

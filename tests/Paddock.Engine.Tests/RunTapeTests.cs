@@ -26,7 +26,7 @@ public sealed class RunTapeTests
             return f;
         }
 
-        Add(f => { f.RealStep = 1.0 / 60.0; f.ScreenWidth = 1280; f.ScreenHeight = 720; f.Reachable = true; });
+        Add(f => { f.RealStep = 1.0 / 60.0; f.ScreenWidth = 1280; f.ScreenHeight = 720; f.Focused = true; f.Reachable = true; });
         Add(f => f.Input.KeysHeld[(int)Key.W] = true);
         Add(f => { f.Input.KeysHeld[(int)Key.LeftShift] = true; f.Input.PointerMotion = new Vector2(3.5f, -1.25f); });
         Add(f => f.Input.PointerMotion = Vector2.Zero);
@@ -34,6 +34,7 @@ public sealed class RunTapeTests
         Add(f => { f.Input.Wheel = -1f; f.Input.Stick = new Vector2(0.5f, 1f); f.Input.LookStick = new Vector2(-0.25f, 0f); });
         Add(f => { f.Input.Cancel = true; f.Input.ButtonsHeld[0] = false; f.Input.KeysHeld[(int)Key.W] = false; });
         Add(f => { f.RealStep = 0.0331; f.ScreenWidth = 1920; f.ScreenHeight = 1080; f.Fullscreen = true; f.Reachable = false; });
+        Add(f => f.Focused = false);
         Add(f => { f.Notes.Add("warning: two notes"); f.Notes.Add("in one frame"); f.Input.KeysHeld[(int)Key.PadRight] = true; });
         Add(_ => { });
         return frames;
@@ -157,6 +158,7 @@ public sealed class RunTapeTests
             if (i == 9) script.MovePointer(new Vector2(100f, 200f));
             if (i == 12) script.Release(Key.W);
             if (i == 20) recording.Screen.Width = 800;
+            if (i == 25) recording.Screen.Focused = false;
             recorder.BeginFrame(i == 30 ? 0.05 : 1.0 / 60.0);
             recording.RunFrame(i == 30 ? 0.05 : 1.0 / 60.0);
             seen.Add(Describe(recording));
@@ -181,7 +183,7 @@ public sealed class RunTapeTests
     }
 
     private static string Describe(Runtime r) =>
-        $"{r.Clock.Frame} {r.Clock.RealSeconds:0.0000} W={r.Controls.Held(Key.W)} {r.Controls.Pointer} {r.Screen.Width} {r.Device.NetworkReachable}";
+        $"{r.Clock.Frame} {r.Clock.RealSeconds:0.0000} W={r.Controls.Held(Key.W)} {r.Controls.Pointer} {r.Screen.Width} {r.Screen.Focused} {r.Device.NetworkReachable}";
 
     private static List<string> Notes(Runtime r) => r.Log.Lines.Where(l => l.Contains("source says", StringComparison.Ordinal)).ToList();
 
@@ -219,7 +221,7 @@ public sealed class RunTapeTests
         Assert.Equal(expected.Input.Stick, got.Input.Stick);
         Assert.Equal(expected.Input.LookStick, got.Input.LookStick);
         Assert.Equal(expected.Input.Cancel, got.Input.Cancel);
-        Assert.Equal((expected.ScreenWidth, expected.ScreenHeight, expected.Fullscreen), (got.ScreenWidth, got.ScreenHeight, got.Fullscreen));
+        Assert.Equal((expected.ScreenWidth, expected.ScreenHeight, expected.Fullscreen, expected.Focused), (got.ScreenWidth, got.ScreenHeight, got.Fullscreen, got.Focused));
         Assert.Equal(expected.Reachable, got.Reachable);
         Assert.Equal(expected.Notes, got.Notes);
     }

@@ -8,7 +8,7 @@ using Paddock.Game.Level;
 
 namespace Paddock.Game.Tests;
 
-/// <summary>Where the game's scenes put the horse camera and the camera shake, and how they behave there.</summary>
+/// <summary>Where the game's scenes put the horse camera, the camera shake and the fixed draw order, and how the cameras behave there.</summary>
 public sealed class CameraPlacementTests
 {
     /// <summary>Every object of a freshly built scene, switched on or not, with its path from the root.</summary>
@@ -35,12 +35,13 @@ public sealed class CameraPlacementTests
     }
 
     [Fact]
-    public void The_four_game_scenes_carry_a_drift_behind_the_menu_and_the_failure_panel_and_a_horse_view_at_its_feed_and_water()
+    public void The_four_game_scenes_carry_a_drift_behind_the_menu_and_the_failure_panel_a_horse_view_at_its_feed_and_water_and_a_fixed_order_for_water_and_marks()
     {
         using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         GameBootstrap.Install(runtime, new GameSetup { Headless = true });
         var shakes = new List<string>();
         var horseViews = new List<string>();
+        var ordered = new List<string>();
         for (var index = SceneIndex.Splash; index <= SceneIndex.Gameplay; index++)
         {
             foreach (var (path, obj) in Walk(runtime, index))
@@ -51,6 +52,13 @@ public sealed class CameraPlacementTests
                     Assert.NotNull(obj.Get<ViewCamera>());
                     Assert.InRange(shake.bigRadius + shake.smallRadius, 0.05f, 1f);
                     Assert.InRange(shake.bigSpeed, 0.01f, 0.3f);
+                }
+
+                if (obj.Get<Paddock.Game.Showcase.SetRenderQueue>() is { } order)
+                {
+                    ordered.Add(index + ":" + path);
+                    Assert.NotNull(obj.Get<MeshPart>());
+                    Assert.True(order.queues is not null && order.queue > DrawOrder.Geometry, path);
                 }
 
                 if (obj.Get<HorseCamera>() is { } look)
@@ -66,6 +74,11 @@ public sealed class CameraPlacementTests
         }
 
         Assert.Equal(["1:Main Camera", "3:Cutscenes/LevelfailCamera"], shakes);
+        foreach (var place in new[] { "WaterWell/Water", "HorseWater/Water", "WaterafterBucketDrop", "HorseDrinkingScene/TroughWater", "BucketDropPoint/Mark/Ring" })
+        {
+            Assert.Contains(ordered, p => p.StartsWith("3:", StringComparison.Ordinal) && p.EndsWith(place, StringComparison.Ordinal));
+        }
+
         Assert.Equal(["3:Cutscenes/HorseEatingScene/HorseCameraRig", "3:Cutscenes/HorseDrinkingScene/HorseCameraRig"], horseViews);
     }
 

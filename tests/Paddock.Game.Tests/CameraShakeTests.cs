@@ -90,11 +90,16 @@ public sealed class CameraShakeTests
         stage.Frames(30);
         var held = shake.Transform.Position;
         stage.Runtime.Clock.Scale = 0f;
+        stage.Frames(1);
+        var version = shake.Transform.Version;
         for (var i = 0; i < 30; i++)
         {
             stage.Frames(1);
             Assert.Equal(held, shake.Transform.Position);
         }
+
+        // Untouched, so a held picture can be drawn once and shown again.
+        Assert.Equal(version, shake.Transform.Version);
 
         stage.Runtime.Clock.Scale = 1f;
         stage.Frames(10);

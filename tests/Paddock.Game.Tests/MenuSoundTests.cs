@@ -167,6 +167,7 @@ public sealed class MenuSoundTests
 
         game.Open(SceneIndex.MainMenu);
         game.Script<MenuManager>().onSettingClick();
+        game.Script<Paddock.Game.Front.Settings.SettingsScreen>().ShowPage(Paddock.Game.Front.Settings.SettingsScreen.GamePage);
         game.Frames(40);
         game.Click("VibrateButton");
         Assert.Equal(buzzes, game.Runtime.Device.VibrationCount);

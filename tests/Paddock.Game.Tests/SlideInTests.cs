@@ -51,13 +51,14 @@ public sealed class SlideInTests
     }
 
     [Fact]
-    public void A_square_screen_1080_pixels_wide_starts_a_left_panel_1080_units_away()
+    public void A_square_screen_starts_a_left_panel_a_canvas_width_away()
     {
+        // A square keeps the reference's 1920 width and is as high: 1920 units each way.
         var (runtime, panel, rect) = Stage(UISlideIn.SlideType.FromLeft, 0.5f, 1080, 1080);
         using (runtime)
         {
             panel.SetActive(true);
-            Assert.Equal(Rest.X - 1080f, rect.AnchoredPosition.X, 3);
+            Assert.Equal(Rest.X - 1920f, rect.AnchoredPosition.X, 3);
             Assert.Equal(Rest.Y, rect.AnchoredPosition.Y, 3);
         }
     }

@@ -88,10 +88,11 @@ internal sealed class SoundMixer
             return;
         }
 
-        if (voice.Volume != source.Volume)
+        var heard = source.HeardVolume;
+        if (voice.Volume != heard)
         {
-            voice.Volume = source.Volume;
-            _port.SetVolume(voice.Handle, source.Volume);
+            voice.Volume = heard;
+            _port.SetVolume(voice.Handle, heard);
         }
 
         if (voice.Pitch != source.Pitch)

@@ -34,11 +34,13 @@ public static class CommandLine
                 ? Set(() => o.Screenshot = v)
                 : "needs a file name ending in .png"),
         new("--width", "W", "window width in pixels (default " + HostOptions.DefaultWidth.ToString(CultureInfo.InvariantCulture) + ")",
-            static (o, v) => ParseInt(v, MinSize, MaxSize, SizeText(), n => o.Width = n)),
+            static (o, v) => ParseInt(v, MinSize, MaxSize, SizeText(), n => { o.Width = n; o.SizeGiven = true; })),
         new("--height", "H", "window height in pixels (default " + HostOptions.DefaultHeight.ToString(CultureInfo.InvariantCulture) + ")",
-            static (o, v) => ParseInt(v, MinSize, MaxSize, SizeText(), n => o.Height = n)),
-        new("--fullscreen", null, "start full screen (F11 or Alt+Enter toggles it)",
+            static (o, v) => ParseInt(v, MinSize, MaxSize, SizeText(), n => { o.Height = n; o.SizeGiven = true; })),
+        new("--fullscreen", null, "start full screen and keep that choice (F11 or Alt+Enter toggles it)",
             static (o, _) => Set(() => o.Fullscreen = true)),
+        new("--windowed", null, "start in a window and keep that choice",
+            static (o, _) => Set(() => o.Windowed = true)),
         new("--ads", "fill|none|slow", "how the test ads answer: fill (default), none (no ad) or slow",
             static (o, v) => ParseEnum<AdsMode>(v, "fill, none or slow", m => o.Ads = m)),
         new("--consent", "ask|given|refused", "consent for this run: ask (default, show the form), given or refused",
@@ -50,7 +52,7 @@ public static class CommandLine
         new("--replay", "FILE", "play the run recorded in FILE again, frame for frame (in a fresh data folder)",
             static (o, v) => v.Trim().Length == 0 ? "needs a file name" : Set(() => o.Replay = v)),
         new("--soak-settings", null,
-            "write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
+            "with --headless: write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
             static (o, _) => Set(() => o.SoakSettings = true)),
         new("--help", null, "print this help and exit",
             static (o, _) => Set(() => o.Help = true)),
@@ -120,6 +122,11 @@ public static class CommandLine
         if (options.Help)
         {
             return CommandLineResult.Valid(options);
+        }
+
+        if (options.SoakSettings && !options.Headless)
+        {
+            return CommandLineResult.Invalid("--soak-settings runs headless only; add --headless");
         }
 
         if (options.Headless && options.Screenshot is not null)

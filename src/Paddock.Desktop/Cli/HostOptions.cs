@@ -33,6 +33,12 @@ public sealed class HostOptions
 
     public bool Fullscreen { get; internal set; }
 
+    /// <summary>Start in a window whatever the stored choice is.</summary>
+    public bool Windowed { get; internal set; }
+
+    /// <summary>True when --width or --height was given: the stored window size then gives way.</summary>
+    public bool SizeGiven { get; internal set; }
+
     public bool Help { get; internal set; }
 
     /// <summary>How the test ad networks answer (read by the ads service).</summary>

@@ -4,6 +4,7 @@ using Paddock.Desktop.Cli;
 using Paddock.Engine.Core;
 using Paddock.Engine.Storage;
 using Paddock.Game;
+using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 using Paddock.Kits.Ads;
 using Paddock.Kits.Consent;
@@ -104,7 +105,7 @@ internal static class HostProgram
 
             if (!options.Headless)
             {
-                window = WindowHost.Open(runtime, options);
+                window = WindowHost.Open(runtime, options, dataDir);
                 if (window is null)
                 {
                     return 1;
@@ -113,8 +114,11 @@ internal static class HostProgram
 
             if (options.Autoplay)
             {
-                // The demo player takes the place of the keyboard and mouse.
-                Paddock.Game.Autopilot.Autopilot.Install(runtime);
+                // The demo player takes the place of the keyboard and mouse. Started on a level it
+                // plays that level and stays on its result; started anywhere else it plays the
+                // whole game from there, level after level.
+                var afterWin = options.Scene == SceneIndex.Gameplay ? AfterWin.Stay : AfterWin.NextLevel;
+                Paddock.Game.Autopilot.Autopilot.Install(runtime, new AutopilotOptions { AfterWin = afterWin });
             }
 
             // F3 opens the look inside; it sits in front of whatever feeds the input.

@@ -4,15 +4,19 @@ using Paddock.Desktop.Device;
 using Paddock.Desktop.Input;
 using Paddock.Desktop.Rendering;
 using Paddock.Engine.Core;
+using Paddock.Engine.Input;
 using Paddock.Game.Front;
+using Paddock.Game.Front.Settings;
 using Raylib_cs;
 
 namespace Paddock.Desktop.Hosting;
 
 /// <summary>
-/// The game in a desktop window: a resizable window titled "Paddock" with vsync and the stored
-/// anti-aliasing (off by default on a software GL renderer), the renderer, input, audio and device back ends, and the frame loop. Esc belongs to the
-/// game; F11 and Alt+Enter toggle full screen; the close button quits.
+/// The game in a desktop window: a resizable window titled "Paddock" with the stored anti-aliasing
+/// (off by default on a software GL renderer), opened as the player left it (mode, size, place,
+/// V-sync, frame cap), the renderer, input, audio and device back ends, and the frame loop. Esc
+/// belongs to the game; F11 and Alt+Enter toggle full screen; F12 keeps a screenshot in the data
+/// folder; the close button quits.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -21,22 +25,32 @@ internal sealed class WindowHost : IDisposable
     private readonly Runtime _runtime;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
+    private readonly WindowSettings _settings;
+    private readonly RaylibInput _input;
+    private readonly string? _dataDir;
+    private string? _screenshotPending;
     private bool _disposed;
 
-    private WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio)
+    private WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir)
     {
+        _input = input;
         _runtime = runtime;
         _renderer = renderer;
         _audio = audio;
+        _settings = settings;
+        _dataDir = dataDir;
     }
 
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
-    public static WindowHost? Open(Runtime runtime, HostOptions options)
+    public static WindowHost? Open(Runtime runtime, HostOptions options, string? dataDir = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
+        var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
+        var (width, height) = settings.OpeningSize(options);
         var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
-        var opened = GraphicsSetup.OpenWindow(options.Width, options.Height, Title, antiAliasing,
-            ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, out var glRenderer, out var multisampled);
+        var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
+            ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
         if (!opened || !Raylib.IsWindowReady())
         {
             runtime.Log.Error("the window could not be opened; run with --headless to play without one");
@@ -46,21 +60,19 @@ internal sealed class WindowHost : IDisposable
         runtime.Log.Info($"GL renderer {glRenderer ?? "(unknown)"}; anti-aliasing {(multisampled ? "on" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh >= 30 ? refresh : 60);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        settings.ApplyAtOpen(options);
 
-        var shake = new ScreenShake();
+        var shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
         var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "fonts"), shake, runtime.Log.Warn);
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
         runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
-        runtime.Controls.Source = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal);
-        var host = new WindowHost(runtime, renderer, audio);
+        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
+        runtime.Controls.Source = input;
+        PlayerSettings.Devices = () => input.Bound;
+        PlayerSettings.DisplayChanged = settings.ApplyStored;
+        var host = new WindowHost(runtime, renderer, audio, settings, input, dataDir);
         host.UpdateScreen();
         return host;
     }
@@ -82,7 +94,6 @@ internal sealed class WindowHost : IDisposable
                 captured = true;
             }
 
-            HandleFullscreenKeys();
             UpdateScreen();
             var step = nextStep is null ? Raylib.GetFrameTime() : nextStep(Raylib.GetFrameTime());
             var ended = step is null;
@@ -90,6 +101,8 @@ internal sealed class WindowHost : IDisposable
             {
                 _runtime.RunFrame(step!.Value);
                 frames++;
+                HandleWindowKeys();
+                _settings.Track(Raylib.GetTime());
                 if (last)
                 {
                     break;
@@ -118,15 +131,63 @@ internal sealed class WindowHost : IDisposable
         _runtime.Screen.Width = Raylib.GetRenderWidth();
         _runtime.Screen.Height = Raylib.GetRenderHeight();
         _runtime.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        _runtime.Screen.Focused = Raylib.IsWindowFocused();
     }
 
-    private static void HandleFullscreenKeys()
+    /// <summary>After a frame: F11 and Alt+Enter toggle full screen, F12 keeps a screenshot (read from the frame's own input, so a tap is not lost).</summary>
+    private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (_screenshotPending is { } written && _renderer.CaptureSucceeded is { } ok)
         {
-            Raylib.ToggleBorderlessWindowed();
+            _screenshotPending = null;
+            if (ok)
+            {
+                _runtime.Log.Info($"screenshot saved: {written}");
+            }
         }
+
+        var now = _runtime.Controls.Raw.KeysHeld;
+        var before = _runtime.Controls.RawBefore.KeysHeld;
+        bool Pressed(Key key) => now[(int)key] && !before[(int)key];
+        if (Pressed(Key.F11) || _input.AltEnterPressed)
+        {
+            _settings.ToggleFullscreen();
+        }
+
+        if (Pressed(Key.F12) && _screenshotPending is null)
+        {
+            TakeScreenshot();
+        }
+    }
+
+    private void TakeScreenshot()
+    {
+        if (_dataDir is null)
+        {
+            _runtime.Log.Warn("no screenshot: there is no data folder to keep it in");
+            return;
+        }
+
+        var folder = Path.Combine(_dataDir, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warn($"no screenshot: cannot make {folder} ({e.Message})");
+            return;
+        }
+
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"paddock_{stamp}.png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, $"paddock_{stamp}_{n}.png");
+        }
+
+        _screenshotPending = path;
+        _renderer.RequestCapture(path);
     }
 
     public void Dispose()
@@ -137,10 +198,14 @@ internal sealed class WindowHost : IDisposable
         }
 
         _disposed = true;
+        _settings.StoreNow();
+        PlayerSettings.DisplayChanged = null;
+        PlayerSettings.Devices = static () => null;
         _runtime.Renderer = null;
         _runtime.Audio.Backend = null;
         _runtime.Device.Backend = null;
         _runtime.Controls.Source = null;
+        _input.Dispose();
         _audio?.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -1,26 +1,52 @@
 using Paddock.Engine.Input;
+using Paddock.Game.Front.Settings;
 using Raylib_cs;
 
 namespace Paddock.Desktop.Input;
 
-/// <summary>Which keyboard keys and gamepad buttons stand for each of the engine's keys.</summary>
+/// <summary>Which keyboard keys stand for each of the engine's keys, and the pad's buttons by name.</summary>
 internal static class KeyBindings
 {
     /// <summary>Engine key and the keyboard key that holds it; a key may appear more than once (Enter and keypad Enter).</summary>
     public static readonly (Key Key, KeyboardKey Keyboard)[] Keyboard = BuildKeyboard();
 
-    public static readonly (Key Key, GamepadButton Button)[] Gamepad =
+    /// <summary>The game's pad buttons on the window library's buttons, by <see cref="PadButton"/>.</summary>
+    public static readonly GamepadButton[] Pad =
     [
-        (Key.PadSouth, GamepadButton.RightFaceDown),
-        (Key.PadEast, GamepadButton.RightFaceRight),
-        (Key.PadWest, GamepadButton.RightFaceLeft),
-        (Key.PadNorth, GamepadButton.RightFaceUp),
-        (Key.PadStart, GamepadButton.MiddleRight),
-        (Key.PadUp, GamepadButton.LeftFaceUp),
-        (Key.PadDown, GamepadButton.LeftFaceDown),
-        (Key.PadLeft, GamepadButton.LeftFaceLeft),
-        (Key.PadRight, GamepadButton.LeftFaceRight),
+        GamepadButton.RightFaceDown,
+        GamepadButton.RightFaceRight,
+        GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1,
+        GamepadButton.RightTrigger1,
+        GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger2,
+        GamepadButton.LeftThumb,
+        GamepadButton.RightThumb,
+        GamepadButton.MiddleLeft,
+        GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp,
+        GamepadButton.LeftFaceDown,
+        GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceRight,
     ];
+
+    /// <summary>Engine key of a window-library key code (None for keys the game does not know).</summary>
+    public static readonly Key[] ByKeyboardCode = BuildReverse();
+
+    private static Key[] BuildReverse()
+    {
+        var table = new Key[400];
+        foreach (var (key, keyboard) in Keyboard)
+        {
+            if ((int)keyboard >= 0 && (int)keyboard < table.Length)
+            {
+                table[(int)keyboard] = key;
+            }
+        }
+
+        return table;
+    }
 
     private static (Key, KeyboardKey)[] BuildKeyboard()
     {

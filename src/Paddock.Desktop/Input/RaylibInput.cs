@@ -1,63 +1,143 @@
 using System.Numerics;
 using Paddock.Engine.Input;
+using Paddock.Game.Front.Settings;
 using Raylib_cs;
 
 namespace Paddock.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard, mouse and first gamepad as the engine's input. Follows the engine's
-/// pointer lock by capturing or releasing the cursor.
+/// The window's keyboard, mouse and first gamepad as the engine's input, through the player's
+/// binding table. Follows the engine's pointer lock by capturing or releasing the cursor.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+/// <remarks>
+/// A key pressed and let go between two frames is not lost: the window library queues every key
+/// press it is told of, and each frame drains that queue into the taps. A mouse button has no such
+/// queue; on X the raw presses come from <see cref="RawButtonTaps"/> instead, elsewhere a click
+/// shorter than a frame can still pass unseen.
+/// </remarks>
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
+    /// <summary>The window library's replayed-event kind that sets a key down.</summary>
+    private const uint InputKeyDown = 2;
+
     private readonly Controls _controls;
+    private readonly BoundInput _bound = new();
     private bool _locked;
 
     private readonly Func<bool> _heldByOverlay;
+    private readonly RawButtonTaps? _rawTaps;
 
     /// <param name="heldByOverlay">True while an ad or dialog holds the game: the pointer is freed for it.</param>
-    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null)
+    /// <param name="info">Told once whether short clicks are heard from the X server.</param>
+    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null, Action<string>? info = null)
     {
         _controls = controls;
         _heldByOverlay = heldByOverlay ?? (static () => false);
+        _rawTaps = RawButtonTaps.TryOpen(out var reason);
+        info?.Invoke(_rawTaps is null
+            ? $"short clicks: read from the window only ({reason})"
+            : "short clicks: raw presses heard from the X server");
     }
+
+    public void Dispose() => _rawTaps?.Dispose();
+
+    /// <summary>The devices seen through the bindings (the controls page reads new bindings here).</summary>
+    public BoundInput Bound => _bound;
+
+    /// <summary>Alt+Enter went down this frame (it toggles full screen and is not the game's Enter).</summary>
+    public bool AltEnterPressed { get; private set; }
 
     public void Sample(InputState state)
     {
         FollowPointerLock();
-        var keys = state.KeysHeld;
-        Array.Clear(keys);
-        var buttons = state.ButtonsHeld;
-        Array.Clear(buttons);
+        var device = _bound.Device;
         // A drag that ends while the window is not focused ends as cancelled. (The window
         // library itself releases every held key when focus goes.)
-        state.Cancel = !Raylib.IsWindowFocused();
+        device.Cancel = !Raylib.IsWindowFocused();
+        Array.Clear(device.Keys);
         var bindings = KeyBindings.Keyboard;
         for (var i = 0; i < bindings.Length; i++)
         {
-            if (Raylib.IsKeyDown(bindings[i].Keyboard))
+            if (bindings[i].Key != Key.F12 && Raylib.IsKeyDown(bindings[i].Keyboard))
             {
-                keys[(int)bindings[i].Key] = true;
+                device.Keys[(int)bindings[i].Key] = true;
             }
         }
 
+        DrainKeyQueue(device);
+        HoldF12();
+
         // Alt+Enter toggles full screen; it is not the game's Enter.
-        if (keys[(int)Key.LeftAlt] || keys[(int)Key.RightAlt])
+        AltEnterPressed = false;
+        if (device.Keys[(int)Key.LeftAlt] || device.Keys[(int)Key.RightAlt])
         {
-            keys[(int)Key.Enter] = false;
+            AltEnterPressed = device.KeyTaps[(int)Key.Enter];
+            device.Keys[(int)Key.Enter] = false;
+            device.KeyTaps[(int)Key.Enter] = false;
         }
 
-        buttons[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        buttons[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        buttons[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        state.Pointer = _locked
+        device.Mouse[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        device.Mouse[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        device.Mouse[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        LatchMouse(device);
+        _rawTaps?.Collect(device.MouseTaps, Raylib.IsWindowFocused() && InsideWindow());
+        device.Pointer = _locked
             ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
             : Raylib.GetMousePosition();
-        state.PointerMotion = Raylib.GetMouseDelta();
-        state.Wheel = Raylib.GetMouseWheelMove();
-        SampleGamepad(state);
+        device.PointerMotion += Raylib.GetMouseDelta();
+        device.Wheel += Raylib.GetMouseWheelMove();
+        SampleGamepad(device);
+        _bound.Sample(state);
+    }
+
+    private static void DrainKeyQueue(DeviceInput device)
+    {
+        var reverse = KeyBindings.ByKeyboardCode;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < reverse.Length && reverse[code] != Key.None)
+            {
+                device.KeyTaps[(int)reverse[code]] = true;
+            }
+        }
+
+        // The text queue fills with the same presses; nothing here types text.
+        while (Raylib.GetCharPressed() != 0)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The window library takes a screenshot of its own (and Ctrl+F12 a GIF) into the working folder
+    /// whenever F12 reads as newly down after its end-of-frame poll. Holding F12 down in its key
+    /// state keeps that from ever happening; the game reads F12 from the press queue instead, which
+    /// still hears every real press.
+    /// </summary>
+    private static unsafe void HoldF12()
+    {
+        var hold = new AutomationEvent { Type = InputKeyDown };
+        hold.Params[0] = (int)KeyboardKey.F12;
+        Raylib.PlayAutomationEvent(hold);
+    }
+
+    private static void LatchMouse(DeviceInput device)
+    {
+        device.MouseTaps[(int)PointerButton.Left] |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        device.MouseTaps[(int)PointerButton.Right] |= Raylib.IsMouseButtonPressed(MouseButton.Right);
+        device.MouseTaps[(int)PointerButton.Middle] |= Raylib.IsMouseButtonPressed(MouseButton.Middle);
+    }
+
+    private bool InsideWindow()
+    {
+        if (_locked)
+        {
+            return true;
+        }
+
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
     }
 
     private void FollowPointerLock()
@@ -79,30 +159,35 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
-    private static void SampleGamepad(InputState state)
+    private static void SampleGamepad(DeviceInput device)
     {
         const int pad = 0;
+        Array.Clear(device.Pad);
         if (!Raylib.IsGamepadAvailable(pad))
         {
-            state.Stick = Vector2.Zero;
-            state.LookStick = Vector2.Zero;
+            device.Stick = Vector2.Zero;
+            device.LookStick = Vector2.Zero;
             return;
         }
 
-        var buttons = KeyBindings.Gamepad;
+        var buttons = KeyBindings.Pad;
         for (var i = 0; i < buttons.Length; i++)
         {
-            if (Raylib.IsGamepadButtonDown(pad, buttons[i].Button))
+            if (Raylib.IsGamepadButtonDown(pad, buttons[i]))
             {
-                state.KeysHeld[(int)buttons[i].Key] = true;
+                device.Pad[i] = true;
+            }
+            else if (Raylib.IsGamepadButtonPressed(pad, buttons[i]))
+            {
+                device.PadTaps[i] = true;
             }
         }
 
         // The library's sticks point y down; the engine's point y up.
-        state.Stick = DeadZone(new Vector2(
+        device.Stick = DeadZone(new Vector2(
             Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
             -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-        state.LookStick = DeadZone(new Vector2(
+        device.LookStick = DeadZone(new Vector2(
             Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX),
             -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
     }

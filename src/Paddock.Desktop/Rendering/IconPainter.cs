@@ -39,6 +39,13 @@ internal static class IconPainter
             case "replay":
                 DrawReplay(g, color);
                 break;
+            case "minus":
+                g.Rounded(-30, -7, 60, 14, 0.5f, color);
+                break;
+            case "plus":
+                g.Rounded(-30, -7, 60, 14, 0.5f, color);
+                g.Rounded(-7, -30, 14, 60, 0.5f, color);
+                break;
             case "close":
                 g.Line(new(-26, -26), new(26, 26), 13, color);
                 g.Line(new(-26, 26), new(26, -26), 13, color);

@@ -15,6 +15,9 @@ internal sealed class ScreenShake
     /// <summary>Peak offset in pixels at a 1080-pixel-high window.</summary>
     public float Amplitude { get; set; } = 9f;
 
+    /// <summary>True while the player asked for reduced motion: the picture then never shakes.</summary>
+    public Func<bool> Calm { get; set; } = static () => false;
+
     public void Start(double now) => _start = now;
 
     public bool IsShaking(double now) => now - _start < Duration && now >= _start;
@@ -23,7 +26,7 @@ internal sealed class ScreenShake
     public Vector2 Offset(double now, int height)
     {
         var t = now - _start;
-        if (t < 0 || t >= Duration)
+        if (t < 0 || t >= Duration || Calm())
         {
             return Vector2.Zero;
         }

@@ -22,6 +22,12 @@ public sealed class AudioSource : Component
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Music is heard at the music level, every other source at the effects level.</summary>
+    public bool IsMusic { get; set; }
+
+    /// <summary>The volume the player hears: <see cref="Volume"/> times the audio system's levels for this kind of sound.</summary>
+    public float HeardVolume => Volume * Runtime.Audio.LevelOf(this);
+
     /// <summary>Playback speed and pitch, 0.25..4 (1 is as recorded).</summary>
     public float Pitch
     {

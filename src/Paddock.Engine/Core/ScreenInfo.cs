@@ -8,4 +8,7 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 720;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>False while the window does not have the keyboard (the player switched to another window).</summary>
+    public bool Focused { get; set; } = true;
 }

@@ -7,7 +7,7 @@ namespace Paddock.Engine.Input;
 
 /// <summary>
 /// A run's frames as the engine received them: each frame's real step, the input state handed to
-/// the controls, the screen size, whether the network could be reached, and the notes its input
+/// the controls, the screen size and focus, whether the network could be reached, and the notes its input
 /// source logged, written as changes from the frame before (a still frame is one byte). The host
 /// puts the run's starting facts in <see cref="Header"/>. Saved as a first line naming the format,
 /// a second line with the header, a third with the frame count, the size and checksum of the
@@ -100,7 +100,7 @@ public sealed class RunTape
         mask |= now.Stick != last.Stick ? Stick : 0;
         mask |= now.LookStick != last.LookStick ? LookStick : 0;
         mask |= now.Cancel != last.Cancel ? Cancel : 0;
-        mask |= frame.ScreenWidth != _last.ScreenWidth || frame.ScreenHeight != _last.ScreenHeight || frame.Fullscreen != _last.Fullscreen ? Screen : 0;
+        mask |= frame.ScreenWidth != _last.ScreenWidth || frame.ScreenHeight != _last.ScreenHeight || ScreenFlags(frame) != ScreenFlags(_last) ? Screen : 0;
         mask |= frame.Reachable != _last.Reachable ? Reach : 0;
         mask |= frame.Notes.Count > 0 ? Notes : 0;
 
@@ -159,7 +159,7 @@ public sealed class RunTape
         {
             w.Write7BitEncodedInt(frame.ScreenWidth);
             w.Write7BitEncodedInt(frame.ScreenHeight);
-            w.Write(frame.Fullscreen);
+            w.Write((byte)ScreenFlags(frame));
         }
 
         if ((mask & Reach) != 0)
@@ -403,7 +403,9 @@ public sealed class RunTape
         {
             frame.ScreenWidth = r.Read7BitEncodedInt();
             frame.ScreenHeight = r.Read7BitEncodedInt();
-            frame.Fullscreen = r.ReadBoolean();
+            var flags = r.ReadByte();
+            frame.Fullscreen = (flags & 1) != 0;
+            frame.Focused = (flags & 2) != 0;
         }
 
         if ((mask & Reach) != 0)
@@ -420,6 +422,8 @@ public sealed class RunTape
             }
         }
     }
+
+    private static int ScreenFlags(TapeFrame frame) => (frame.Fullscreen ? 1 : 0) | (frame.Focused ? 2 : 0);
 
     private static int ButtonBits(InputState state)
     {
@@ -492,6 +496,9 @@ public sealed class TapeFrame
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Whether the window had the keyboard (a game that pauses on focus loss reads it).</summary>
+    public bool Focused { get; set; }
+
     /// <summary>Whether the network could be reached, as the game was told this frame.</summary>
     public bool Reachable { get; set; }
 
@@ -505,6 +512,7 @@ public sealed class TapeFrame
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         Fullscreen = other.Fullscreen;
+        Focused = other.Focused;
         Reachable = other.Reachable;
         Notes.Clear();
         Notes.AddRange(other.Notes);

@@ -62,6 +62,7 @@ public sealed class TapePlayer : IInputSource
         _runtime.Screen.Width = _frame.ScreenWidth;
         _runtime.Screen.Height = _frame.ScreenHeight;
         _runtime.Screen.Fullscreen = _frame.Fullscreen;
+        _runtime.Screen.Focused = _frame.Focused;
         _runtime.Device.ReachableOverride = _frame.Reachable;
     }
 }

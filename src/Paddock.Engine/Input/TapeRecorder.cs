@@ -81,6 +81,7 @@ public sealed class TapeRecorder : IInputSource
         _frame.ScreenWidth = _runtime.Screen.Width;
         _frame.ScreenHeight = _runtime.Screen.Height;
         _frame.Fullscreen = _runtime.Screen.Fullscreen;
+        _frame.Focused = _runtime.Screen.Focused;
         _frame.Reachable = reachable;
         Tape.Record(_frame);
     }

@@ -5,8 +5,9 @@ using Paddock.Engine.Input;
 namespace Paddock.Engine.Ui;
 
 /// <summary>
-/// Lays interface elements out on the 1920 x 1080 reference scaled to the window (the height is
-/// matched, the width follows the window's shape), turns pointer presses into button clicks and
+/// Lays interface elements out on the 1920 x 1080 reference scaled to the window by the smaller of
+/// the two factors (so the whole reference fits at any shape; the longer side gets the extra room)
+/// and by the player's interface size, turns pointer presses into button clicks and
 /// moves a keyboard and pad focus among the buttons.
 /// </summary>
 /// <remarks>
@@ -46,11 +47,46 @@ public sealed class UiSystem
 
     public IReadOnlyList<UiButton> Buttons => _buttons;
 
-    /// <summary>Window pixels per reference pixel.</summary>
-    public float Scale => Math.Max(1, _runtime.Screen.Height) / ReferenceHeight;
+    private float _userScale = 1f;
 
-    /// <summary>Width of the window in reference pixels (1920 at 16:9).</summary>
+    /// <summary>
+    /// The player's interface size, 0.75 to 1.5. Above 1 it grows the interface only as far as the
+    /// window still holds 1440 x 810 reference pixels, so nothing is pushed off the screen.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.75f, 1.5f);
+    }
+
+    /// <summary>Smallest canvas (reference pixels) a larger interface size may leave.</summary>
+    public const float MinCanvasWidth = 1440f;
+
+    public const float MinCanvasHeight = 810f;
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale
+    {
+        get
+        {
+            float w = Math.Max(1, _runtime.Screen.Width);
+            float h = Math.Max(1, _runtime.Screen.Height);
+            var fit = MathF.Min(w / ReferenceWidth, h / ReferenceHeight);
+            var scale = fit * _userScale;
+            if (_userScale > 1f)
+            {
+                scale = MathF.Max(fit, MathF.Min(scale, MathF.Min(w / MinCanvasWidth, h / MinCanvasHeight)));
+            }
+
+            return scale;
+        }
+    }
+
+    /// <summary>Width of the window in reference pixels (1920 at 16:9 and the normal size).</summary>
     public float CanvasWidth => Math.Max(1, _runtime.Screen.Width) / Scale;
+
+    /// <summary>Height of the window in reference pixels (1080 at 16:9 or wider, and the normal size).</summary>
+    public float CanvasHeight => Math.Max(1, _runtime.Screen.Height) / Scale;
 
     /// <summary>True while the pointer is over a drawn button (so the world should not take the press).</summary>
     public bool PointerOverButton { get; private set; }
@@ -114,7 +150,7 @@ public sealed class UiSystem
     {
         if (obj.Get<UiCanvas>() is not null || obj.Parent is null)
         {
-            var root = new RectF(0f, 0f, CanvasWidth, ReferenceHeight);
+            var root = new RectF(0f, 0f, CanvasWidth, CanvasHeight);
             var own = obj.Get<UiCanvas>() is null ? obj.Get<UiRect>() : null;
             return own is null ? root : own.Layout(root);
         }
@@ -372,7 +408,7 @@ public sealed class UiSystem
     {
         objects.Clear();
         rects.Clear();
-        LayoutFrom(canvas.Owner, new RectF(0f, 0f, CanvasWidth, ReferenceHeight), objects, rects);
+        LayoutFrom(canvas.Owner, new RectF(0f, 0f, CanvasWidth, CanvasHeight), objects, rects);
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ public sealed class AudioManager_Gameplay : SceneScript
 
     public void LevelCompletionMusic()
     {
+        Front.Settings.SoundCaptions.Say("Jingle - level complete!");
         if (SoundsOn)
         {
             Gameplay_BG?.Pause();
@@ -117,6 +118,7 @@ public sealed class AudioManager_Gameplay : SceneScript
 
     public void LevelFailedMusic()
     {
+        Front.Settings.SoundCaptions.Say("Low notes - the level is lost");
         if (SoundsOn)
         {
             Gameplay_BG?.Pause();

@@ -17,6 +17,7 @@ public static class SoundBoardBuilder
         var board = root.Add<AudioManager_Gameplay>();
 
         board.Gameplay_BG = Source(root, "Gameplay_BG", GameplaySounds.Music, 0.4f, loop: true);
+        board.Gameplay_BG.IsMusic = true;
         board.NormalButton_Sound = Source(root, "NormalButton_Sound", GameplaySounds.Click, 0.8f).Owner;
         board.TrashDropSound = Source(root, "TrashDropSound", GameplaySounds.TrashDrop, 0.9f).Owner;
         board.Level_CompleteSound = Source(root, "Level_CompleteSound", GameplaySounds.LevelComplete, 0.9f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
@@ -40,6 +41,9 @@ public sealed class Autopilot : IInputSource
     private float _settle;
     private float _checkTime;
     private string _lastLogged = "";
+    private bool _winLogged;
+    private double _levelStartSeconds;
+    private long _levelStartFrame;
 
     private Autopilot(Runtime runtime, AutopilotOptions options)
     {
@@ -50,6 +54,7 @@ public sealed class Autopilot : IInputSource
         Panels = new PanelPilot(runtime, _pad, options);
         Washer = new WashPilot(runtime, _pad);
         Rider = new RidePilot(_pad);
+        Menus = new MenuPilot(runtime, Panels);
         Query = new WorldQuery();
         Memory = new TargetMemory(runtime.Clock);
         _runner = new GoalRunner(this, _pad);
@@ -78,6 +83,14 @@ public sealed class Autopilot : IInputSource
     internal WashPilot Washer { get; }
 
     internal RidePilot Rider { get; }
+
+    internal MenuPilot Menus { get; }
+
+    /// <summary>Levels won since it was installed.</summary>
+    public int LevelsWon { get; private set; }
+
+    /// <summary>True once every level is won and it waits on the main menu (the campaign is over).</summary>
+    public bool GameWon => Menus.GameWon;
 
     internal WorldQuery Query { get; }
 
@@ -152,6 +165,7 @@ public sealed class Autopilot : IInputSource
         if (scene.Index != SceneIndex.Gameplay)
         {
             StandStill();
+            Menus.Update(scene);
             return;
         }
 
@@ -163,6 +177,7 @@ public sealed class Autopilot : IInputSource
         }
 
         var menus = IngameMenus.instance.Exists() && IngameMenus.instance!.Owner.Scene == scene ? IngameMenus.instance : null;
+        NoteWin(menus);
         if (Panels.Update(menus, _director))
         {
             StandStill();
@@ -183,8 +198,35 @@ public sealed class Autopilot : IInputSource
         Play(_plan);
     }
 
+    /// <summary>Logs the level won, once, with the game time and frames it took from the scene's load.</summary>
+    private void NoteWin(IngameMenus? menus)
+    {
+        if (_winLogged || menus is null || _director is null)
+        {
+            return;
+        }
+
+        var panel = menus.LevelCompletePannel;
+        if (panel is null || panel.IsGone || !panel.ActiveInScene)
+        {
+            return;
+        }
+
+        _winLogged = true;
+        LevelsWon++;
+        var clock = Runtime.Clock;
+        var seconds = clock.GameSeconds - _levelStartSeconds;
+        var frames = clock.Frame - _levelStartFrame;
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autopilot: won level {_director.SelectedLevel + 1} in {seconds:0.0} s of game time ({frames} frames)"));
+    }
+
     private void NewScene()
     {
+        _winLogged = false;
+        _levelStartSeconds = Runtime.Clock.GameSeconds;
+        _levelStartFrame = Runtime.Clock.Frame;
+        Menus.Reset();
         _director = null;
         _plan = null;
         _planLevel = -1;

@@ -11,11 +11,12 @@ namespace Paddock.Game.Autopilot;
 /// Deals with whatever covers the game as a player would: reads a panel for a moment, moves the
 /// pointer onto the button it wants and clicks it (press, then release on the same spot); puts
 /// the task card away with Enter while the pointer is locked to the view; closes a full-screen
-/// ad or dialog with its close button, or Esc when it has none.
+/// ad or dialog with its close button, or Esc when it has none; answers a consent form by consenting.
 /// </summary>
 internal sealed class PanelPilot
 {
     private const string CloseButtonName = "CloseButton";
+    private const string ConsentButtonName = "ConsentButton";
 
     private readonly Runtime _runtime;
     private readonly VirtualPad _pad;
@@ -177,6 +178,16 @@ internal sealed class PanelPilot
         return false;
     }
 
+    /// <summary>Clicks the named button of a panel (or the first drawn one) after reading it; true while it is at it.</summary>
+    public bool Click(SceneObject panel, string name, string doing) => Press(panel, name, Key.None, doing);
+
+    /// <summary>Lets go of whatever panel it was dealing with (nothing covers the game now).</summary>
+    public void Idle()
+    {
+        Forget();
+        Doing = "";
+    }
+
     /// <summary>Clicks the named button of a panel (or the first drawn one), after reading it; or taps <paramref name="key"/> instead, unless it is <see cref="Key.None"/>.</summary>
     private bool Press(SceneObject panel, string name, Key key, string doing)
     {
@@ -299,7 +310,7 @@ internal sealed class PanelPilot
         return named ?? first;
     }
 
-    /// <summary>The close button of the topmost drawn overlay canvas, if it has one.</summary>
+    /// <summary>The button that answers the topmost drawn overlay canvas: its consent button (a consent form), else its close button.</summary>
     private SceneObject? FindCloseButton()
     {
         var ui = _runtime.Ui;
@@ -307,7 +318,8 @@ internal sealed class PanelPilot
         SceneObject? found = null;
         for (var c = _canvases.Count - 1; c >= 0 && found is null; c--)
         {
-            var close = _canvases[c].Owner.FindChild(CloseButtonName);
+            var owner = _canvases[c].Owner;
+            var close = owner.FindChild(ConsentButtonName) ?? owner.FindChild(CloseButtonName);
             if (close is not null && close.ActiveInScene)
             {
                 found = close;

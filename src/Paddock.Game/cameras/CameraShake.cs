@@ -54,7 +54,7 @@ public sealed class CameraShake : SceneScript
 
         if (StoredKeys.ReducedMotion.Read(Runtime.Store) == 1)
         {
-            myTransform.Position = initPos;
+            Place(initPos);
             return;
         }
 
@@ -63,6 +63,15 @@ public sealed class CameraShake : SceneScript
         var smallX = noiseSmallX.Update(dt);
         var bigY = noiseBigY.Update(dt);
         var smallY = noiseSmallY.Update(dt);
-        myTransform.Position = initPos + new Vector3(bigX * bigRadius + smallX * smallRadius, bigY * bigRadius + smallY * smallRadius, 0f);
+        Place(initPos + new Vector3(bigX * bigRadius + smallX * smallRadius, bigY * bigRadius + smallY * smallRadius, 0f));
+    }
+
+    /// <summary>Puts the object there, touching its transform only when it is elsewhere (a held game keeps a still camera still).</summary>
+    private void Place(Vector3 position)
+    {
+        if (myTransform!.Position != position)
+        {
+            myTransform.Position = position;
+        }
     }
 }

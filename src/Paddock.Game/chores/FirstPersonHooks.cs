@@ -130,8 +130,10 @@ public static class FirstPersonHooks
     }
 
     /// <summary>
-    /// Every frame: nothing usable in view stops the hand icon; something usable in reach starts it
-    /// (once per look-at); something usable beyond reach leaves it as it is.
+    /// Every frame: the hand icon runs exactly while the use key would do something, that is while
+    /// the look ray meets, in reach, something that takes what is in the hand (a place that accepts
+    /// the held item, an item to pick up with empty hands, a thing to work). It is switched only
+    /// when that changes, so a look held on the same thing does not restart it.
     /// </summary>
     private static void OnLookAtTested(InteractionManager manager, Interactable? target, bool inReach)
     {
@@ -139,19 +141,24 @@ public static class FirstPersonHooks
         {
             _iconManager = manager;
             onetime = false;
-        }
-
-        if (target is null)
-        {
-            onetime = false;
             SetHandIcon(manager, false);
         }
-        else if (inReach && !onetime)
+
+        var usable = target is not null && inReach && WouldWork(manager, target);
+        if (usable != onetime)
         {
-            onetime = true;
-            SetHandIcon(manager, true);
+            onetime = usable;
+            SetHandIcon(manager, usable);
         }
     }
+
+    /// <summary>True when using <paramref name="target"/> now would act: a place takes only the item it accepts, an item is taken only by empty hands.</summary>
+    public static bool WouldWork(InteractionManager manager, Interactable target) => target switch
+    {
+        PutBackSpot spot => spot.Accepts(manager.Held),
+        PickUp => manager.Held is null,
+        _ => true,
+    };
 
     private static void SetHandIcon(InteractionManager manager, bool on)
     {

@@ -113,6 +113,9 @@ public sealed class PropFunctions : SceneScript
         if (gm is not null)
         {
             gm.WaterTakenL2 = true;
+
+            // The well is done with: its arrow goes, so only the trough is pointed at.
+            Off(Entry(gm.ArrowsL2, 0));
         }
 
         var collider = Get<Collider>();

@@ -73,6 +73,12 @@ public sealed class IngameMenus : SceneScript
     /// <summary>The object that carries the first-person controls' canvas.</summary>
     public SceneObject? FPP_Canvas;
 
+    /// <summary>The result panel's line saying the level was won after its clock ran out, with the relaxed countdown.</summary>
+    public SceneObject? RelaxedMark;
+
+    /// <summary>The settings screen opened from the pause menu.</summary>
+    public Settings.SettingsScreen? settingsScreen;
+
     /// <summary>Times the run from the task card closing to the win.</summary>
     public RunClock? runClock;
 
@@ -84,7 +90,7 @@ public sealed class IngameMenus : SceneScript
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
     /// </summary>
     public bool IsMenuUp =>
-        IsUp(pauseMenuUi) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
+        IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
         || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
 
     /// <summary>True while the black fade overlay covers the level.</summary>
@@ -118,13 +124,27 @@ public sealed class IngameMenus : SceneScript
 
     protected override void OnFrame()
     {
+        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+        if (settingsScreen.Exists() && settingsScreen!.IsOpen)
+        {
+            // The settings screen has Esc to itself and closes back to the pause menu.
+            return;
+        }
+
+        // A window left for another one pauses the game (so a timed level stops counting down).
+        if (!Runtime.Screen.Focused && !IsMenuUp && Runtime.Clock.Scale > 0f && StoredKeys.PauseOnFocusLoss.Read(Runtime.Store) == 1)
+        {
+            onPause();
+            board?.onPausePress();
+            return;
+        }
+
         if (!Runtime.Controls.Pressed(Key.Escape) && !Runtime.Controls.Pressed(Key.PadStart))
         {
             return;
         }
 
         // Esc does what the on-screen pause and resume buttons do.
-        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
         if (IsUp(pauseMenuUi))
         {
             onResume();
@@ -153,6 +173,30 @@ public sealed class IngameMenus : SceneScript
         pauseMenuUi?.SetActive(false);
         Runtime.Audio.Paused = false;
     }
+
+    /// <summary>Settings and Controls buttons of the pause menu: the settings screen in place of the pause menu.</summary>
+    public void OpenSettings(int page)
+    {
+        if (!settingsScreen.Exists())
+        {
+            return;
+        }
+
+        pauseMenuUi?.SetActive(false);
+        settingsScreen!.Open(page);
+    }
+
+    /// <summary>The settings screen closed: back to the pause menu (the game is still held).</summary>
+    public void SettingsClosed()
+    {
+        if (Runtime.Clock.Scale <= 0f)
+        {
+            pauseMenuUi?.SetActive(true);
+        }
+    }
+
+    /// <summary>Quit button of the pause menu: the application ends (a level in play is not kept).</summary>
+    public void QuitGame() => Runtime.Device.Quit();
 
     /// <summary>Replay button: the same level again in a fresh scene.</summary>
     public void ReplayLevel()
@@ -344,6 +388,7 @@ public sealed class IngameMenus : SceneScript
             NextBtn?.SetActive(false);
         }
 
+        RelaxedMark?.SetActive(Timer.instance.Exists() && Timer.instance!.ranOutRelaxed);
         LevelCompletePannel?.SetActive(true);
     }
 

@@ -31,7 +31,6 @@ public static class IngameMenusUi
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
 
-    private static readonly Color4 Shade = Color4.Hex("#2f6b38");
     private static readonly Color4 Faint = Color4.Hex("#8a6a4a");
 
     /// <summary>
@@ -63,6 +62,10 @@ public static class IngameMenusUi
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
+        var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
+        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
+        menus.settingsScreen.Closed = menus.SettingsClosed;
+        Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 
         var parts = new IngameMenusUiParts
         {
@@ -255,7 +258,7 @@ public static class IngameMenusUi
     {
         var panel = MenuWidgets.Panel(canvas, "pauseMenuUi");
         MenuWidgets.Backdrop(panel, 0.55f);
-        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 720f), UISlideIn.SlideType.FromTop);
+        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 790f), UISlideIn.SlideType.FromTop);
         MenuWidgets.Heading(card, "Paused");
 
         var size = new Vector2(520f, 124f);
@@ -267,8 +270,15 @@ public static class IngameMenusUi
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 324f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 478f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
+        var small = new Vector2(220f, 96f);
+        Button(card, "SettingsButton", "Settings", null, Top, new Vector2(-236f, 620f), small, MenuWidgets.Blue,
+            () => menus.OpenSettings(Front.Settings.SettingsScreen.SoundPage), clickSound, 36f);
+        Button(card, "ControlsButton", "Controls", null, Top, new Vector2(0f, 620f), small, MenuWidgets.Blue,
+            () => menus.OpenSettings(Front.Settings.SettingsScreen.ControlsPage), clickSound, 36f);
+        Button(card, "QuitButton", "Quit", "close", Top, new Vector2(236f, 620f), small, MenuWidgets.Red,
+            menus.QuitGame, clickSound, 36f);
 
-        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -36f), new Vector2(640f, 56f));
+        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -30f), new Vector2(640f, 50f));
         hint.Color = Faint;
         BuildPauseTask(panel);
         return panel;
@@ -329,6 +339,11 @@ public static class IngameMenusUi
 
         ResultRecord.Build(card, menus, 150f);
         MenuWidgets.Body(card, "Text", "Well done! Your horse is happy and the farm is in fine shape.", 360f, 900f, 120f, 44f);
+        var relaxed = MenuWidgets.Label(card, "RelaxedMark", "Won with the relaxed countdown", 34f, Top, new Vector2(0f, 480f), new Vector2(900f, 56f));
+        relaxed.Color = MenuWidgets.Blue;
+        relaxed.Bold = true;
+        relaxed.Owner.SetActive(false);
+        menus.RelaxedMark = relaxed.Owner;
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
@@ -413,28 +428,14 @@ public static class IngameMenusUi
         return panel;
     }
 
+    /// <summary>
+    /// A loading panel as the menus have it: the title at the top, the caption and the bar at the
+    /// bottom, so the medium-rectangle banner in the middle covers none of its text.
+    /// </summary>
     private static SceneObject LoadingCover(SceneObject canvas, string name, float seconds)
     {
-        var panel = MenuWidgets.Panel(canvas, name);
-        var cover = panel.CreateChild("Cover");
-        cover.Add<UiRect>().Fill();
-        var image = cover.Add<UiImage>();
-        image.Shape = UiShape.Rectangle;
-        image.Color = Shade;
-        image.BlocksPointer = true;
-
-        var title = MenuWidgets.Label(panel, "Title", "Paddock", 150f, Centre, new Vector2(0f, -120f), new Vector2(1200f, 190f));
-        title.Bold = true;
-        title.Shadow = true;
-        title.Color = MenuWidgets.Cream;
-
-        var frame = panel.CreateChild("LoadingBar");
-        frame.Add<UiRect>().At(Centre, new Vector2(0f, 150f), new Vector2(900f, 44f));
-        var back = frame.Add<UiImage>();
-        back.Color = new Color4(0.12f, 0.16f, 0.12f, 0.55f);
-        back.Roundness = 1f;
-        back.Outline = new Color4(1f, 1f, 1f, 0.9f);
-        back.OutlineWidth = 3f;
+        var panel = MenuWidgets.LoadingPanel(canvas, name);
+        var frame = MenuWidgets.LoadingBarFrame(panel);
         var fillObj = frame.CreateChild("LoadingFill");
         fillObj.Add<UiRect>().Fill(7f);
         var fill = fillObj.Add<FillImage>();
@@ -446,13 +447,8 @@ public static class IngameMenusUi
         return panel;
     }
 
-    private static SceneObject Caption(SceneObject panel, string name, string text)
-    {
-        var label = MenuWidgets.Label(panel, name, text, 52f, Centre, new Vector2(0f, 50f), new Vector2(1300f, 80f));
-        label.Shadow = true;
-        label.Color = MenuWidgets.Cream;
-        return label.Owner;
-    }
+    private static SceneObject Caption(SceneObject panel, string name, string text) =>
+        MenuWidgets.LoadingCaption(panel, name, text).Owner;
 
     // ---- small pieces --------------------------------------------------------------------
 

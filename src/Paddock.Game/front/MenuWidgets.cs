@@ -49,12 +49,48 @@ public static class MenuWidgets
         image.Color = Color4.Hex("#2f6b38");
         image.BlocksPointer = true;
 
-        var title = Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1200f, 190f));
+        var title = Label(panel, "Title", "Paddock", 150f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 190f));
         title.Bold = true;
         title.Shadow = true;
         title.Color = Cream;
+        title.Wrap = false;
+        title.ShrinkToFit = true;
         return panel;
     }
+
+    /// <summary>
+    /// A caption of a loading panel, low on the screen under the middle that the medium-rectangle
+    /// banner may take; as wide as the window allows, drawn smaller rather than wrapped or cut.
+    /// </summary>
+    public static TextLabel LoadingCaption(SceneObject panel, string name, string text, float fontSize = 52f)
+    {
+        var label = Label(panel, name, text, fontSize, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(0f, 90f));
+        var rect = label.Owner.Get<UiRect>()!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Size = new Vector2(-2f * LoadingMargin, 90f);
+        label.Shadow = true;
+        label.Color = Cream;
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        return label;
+    }
+
+    /// <summary>The frame of a loading panel's bar, at the bottom under its caption; the caller fills it.</summary>
+    public static SceneObject LoadingBarFrame(SceneObject panel)
+    {
+        var frame = panel.CreateChild("LoadingBar");
+        frame.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 44f));
+        var back = frame.Add<UiImage>();
+        back.Color = new Color4(0.1f, 0.16f, 0.1f, 0.6f);
+        back.Roundness = 1f;
+        back.Outline = new Color4(1f, 1f, 1f, 0.9f);
+        back.OutlineWidth = 3f;
+        return frame;
+    }
+
+    /// <summary>Reference pixels kept free at the sides of a loading caption.</summary>
+    private const float LoadingMargin = 60f;
 
     /// <summary>A full-screen shade that dims what is behind and takes its presses.</summary>
     public static UiImage Backdrop(SceneObject panel, float alpha = 0.5f)
@@ -215,6 +251,7 @@ public static class MenuWidgets
         var source = holder.Add<Paddock.Engine.Audio.AudioSource>();
         source.Clip = MenuSounds.Music;
         source.Loop = true;
+        source.IsMusic = true;
         source.Volume = 0.5f;
         holder.Add<BGMLoop>();
         return holder;

@@ -19,6 +19,9 @@ public sealed class Timer : SceneScript
     /// <summary>Clock texts by whole seconds shown, made before the count starts so the frame allocates nothing.</summary>
     private static readonly string?[] s_clockTexts = new string?[CachedSeconds];
 
+    /// <summary>Captions of the last seconds' ticks, made once.</summary>
+    private static readonly string?[] s_tickCaptions = new string?[61];
+
     /// <summary>The countdown of the loaded gameplay scene.</summary>
     public static Timer? instance;
 
@@ -42,6 +45,9 @@ public sealed class Timer : SceneScript
 
     /// <summary>Optional dial showing the share of the level's time that is left.</summary>
     public FillImage? timeDial;
+
+    /// <summary>True once the time ran out with the relaxed countdown on: the level went on instead of failing.</summary>
+    public bool ranOutRelaxed;
 
     private int _shownWhole = int.MinValue;
     private float _duration;
@@ -92,6 +98,21 @@ public sealed class Timer : SceneScript
                 timeDial.Amount = _duration > 0f ? timeRemaining / _duration : 0f;
             }
 
+            return;
+        }
+
+        if (Settings.PlayerSettings.RelaxedCountdown(Runtime.Store))
+        {
+            // The clock stays on 00:00 and the level carries on; the result panel says so.
+            timeRemaining = 0f;
+            timerIsRunning = false;
+            ranOutRelaxed = true;
+            if (timeText is not null)
+            {
+                timeText.Text = ClockText(0, 0);
+            }
+
+            Settings.SoundCaptions.Say("Time is up - relaxed countdown: take your time");
             return;
         }
 
@@ -163,6 +184,11 @@ public sealed class Timer : SceneScript
 
     private void Tick()
     {
+        if (_shownWhole >= 0 && _shownWhole < s_tickCaptions.Length)
+        {
+            Settings.SoundCaptions.Say(s_tickCaptions[_shownWhole] ??= "Tick - " + _shownWhole.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_shownWhole == 1 ? " second left" : " seconds left"));
+        }
+
         if (tickSound is null || !tickSound.IsActiveAndEnabled)
         {
             return;

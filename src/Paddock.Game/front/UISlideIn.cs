@@ -65,10 +65,10 @@ public sealed class UISlideIn : SceneScript
         switch (slideType)
         {
             case SlideType.FromBottom:
-                startingPosition.Y += UiSystem.ReferenceHeight;
+                startingPosition.Y += ui.CanvasHeight;
                 break;
             case SlideType.FromTop:
-                startingPosition.Y -= UiSystem.ReferenceHeight;
+                startingPosition.Y -= ui.CanvasHeight;
                 break;
             case SlideType.FromLeft:
                 startingPosition.X -= ui.CanvasWidth;

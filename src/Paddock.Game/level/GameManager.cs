@@ -152,6 +152,9 @@ public sealed class GameManager : SceneScript
     /// <summary>The second feed point has been served; later feed drops change nothing.</summary>
     private bool _feedChoreOver;
 
+    /// <summary>True once the second feed point has been served.</summary>
+    public bool FeedChoreOver => _feedChoreOver;
+
     // ------------------------------------------------------------------ creation and first frame
 
     protected override void OnCreated()

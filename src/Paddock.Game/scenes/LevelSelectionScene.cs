@@ -180,21 +180,11 @@ public static class LevelSelectionScene
     {
         var panel = MenuWidgets.LoadingPanel(canvas, "LoadingPannel");
 
-        var bottom = new Vector2(0.5f, 1f);
-        var plain = MenuWidgets.Label(panel, "LoadingText", "Loading your farm...", 56f, bottom, new Vector2(0f, -190f), new Vector2(1400f, 90f));
-        plain.Shadow = true;
-        var withAd = MenuWidgets.Label(panel, "AdLoadingText", "Loading your farm... an ad may show while you wait", 50f, bottom,
-            new Vector2(0f, -190f), new Vector2(1500f, 90f));
-        withAd.Shadow = true;
+        var plain = MenuWidgets.LoadingCaption(panel, "LoadingText", "Loading your farm...", 56f);
+        var withAd = MenuWidgets.LoadingCaption(panel, "AdLoadingText", "Loading your farm... an ad may show while you wait", 50f);
         withAd.Owner.SetActive(false);
 
-        var frame = panel.CreateChild("LoadingBar");
-        frame.Add<UiRect>().At(bottom, new Vector2(0f, -100f), new Vector2(900f, 44f));
-        var bar = frame.Add<UiImage>();
-        bar.Color = new Color4(0.1f, 0.16f, 0.1f, 0.6f);
-        bar.Roundness = 1f;
-        bar.Outline = new Color4(1f, 1f, 1f, 0.9f);
-        bar.OutlineWidth = 3f;
+        var frame = MenuWidgets.LoadingBarFrame(panel);
         var fillObj = frame.CreateChild("LoadingFill");
         fillObj.Add<UiRect>().Fill(7f);
         var fill = fillObj.Add<FillImage>();

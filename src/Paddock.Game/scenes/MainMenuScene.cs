@@ -5,6 +5,7 @@ using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
 using Paddock.Game.Audio;
 using Paddock.Game.Front;
+using Paddock.Game.Front.Settings;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes;
@@ -114,47 +115,38 @@ public static class MainMenuScene
         return panel;
     }
 
+    /// <summary>
+    /// The settings screen; its sound page carries the music and sound switch pairs (exactly one of
+    /// each pair shown), its game page the vibration switch and the buzz test.
+    /// </summary>
     private static SceneObject BuildSettings(SceneObject canvas, MenuManager menu, AudioManager audio, SceneObject normal)
     {
-        var panel = MenuWidgets.Panel(canvas, "Settings");
-        MenuWidgets.Backdrop(panel, 0.35f);
-        var card = MenuWidgets.Card(panel, "SettingsCard", new Vector2(940f, 820f), UISlideIn.SlideType.FromBottom);
-        MenuWidgets.Heading(card, "Settings");
-
-        audio.bgmOn = Switch(card, "bgmOn", "On", 170f, true, audio.onBGMON, normal);
-        audio.bgmOff = Switch(card, "bgmOff", "Off", 170f, false, audio.onBGMOFF, normal);
-        Row(card, "MusicRow", "music", "Music", 170f);
-
-        audio.bsOn = Switch(card, "bsOn", "On", 305f, true, audio.onBSON, normal);
-        audio.bsOff = Switch(card, "bsOff", "Off", 305f, false, audio.onBSOFF, normal);
-        Row(card, "SoundRow", "sound", "Sounds", 305f);
-
-        MenuWidgets.Button(card, "VibrateButton", "Buzz", "vibrate", TopRight, new Vector2(-70f, 440f), new Vector2(250f, 110f),
-            MenuWidgets.Blue, audio.onPressVibrate, normal, 44f);
-        Row(card, "VibrationRow", "vibrate", "Vibration", 440f);
-
-        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -48f), new Vector2(360f, 116f),
-            MenuWidgets.Green, menu.onDoneclick, normal, 52f);
-        return panel;
-    }
-
-    /// <summary>An icon and a name on the left of a settings row whose buttons sit on the right.</summary>
-    private static void Row(SceneObject card, string name, string icon, string text, float y)
-    {
-        var row = card.CreateChild(name);
-        row.Add<UiRect>().At(TopLeft, new Vector2(70f, y), new Vector2(520f, 110f));
-        MenuWidgets.Icon(row, "Icon", icon, new Vector2(0f, 0.5f), Vector2.Zero, 88f, MenuWidgets.Ink);
-        var label = MenuWidgets.Label(row, "Name", text, 52f, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(400f, 100f));
-        label.Align = TextAlign.Left;
-        label.Bold = true;
-        label.Color = MenuWidgets.Ink;
+        var switches = new SettingsScreenBuilder.SoundSwitches
+        {
+            Music = slot =>
+            {
+                audio.bgmOn = Switch(slot, "bgmOn", "On", true, audio.onBGMON, normal);
+                audio.bgmOff = Switch(slot, "bgmOff", "Off", false, audio.onBGMOFF, normal);
+                return slot;
+            },
+            Sounds = slot =>
+            {
+                audio.bsOn = Switch(slot, "bsOn", "On", true, audio.onBSON, normal);
+                audio.bsOff = Switch(slot, "bsOff", "Off", false, audio.onBSOFF, normal);
+                return slot;
+            },
+        };
+        var screen = SettingsScreenBuilder.Build(canvas, normal, audio.onPressVibrate, switches);
+        screen.Closed = menu.onDoneclick;
+        screen.Panel!.Name = "Settings";
+        return screen.Panel!;
     }
 
     /// <summary>One button of an on/off pair: both sit in the same place and only one is shown.</summary>
-    private static SceneObject Switch(SceneObject card, string name, string text, float y, bool on, Action click, SceneObject normal)
+    private static SceneObject Switch(SceneObject slot, string name, string text, bool on, Action click, SceneObject normal)
     {
-        var button = MenuWidgets.Button(card, name, text, null, TopRight, new Vector2(-70f, y), new Vector2(250f, 110f),
-            on ? MenuWidgets.Green : MenuWidgets.Grey, click, normal, 48f);
+        var button = MenuWidgets.Button(slot, name, text, null, Right, Vector2.Zero, new Vector2(160f, 54f),
+            on ? MenuWidgets.Green : MenuWidgets.Grey, click, normal, 32f);
         button.Owner.SetActive(on);
         return button.Owner;
     }
@@ -225,8 +217,7 @@ public static class MainMenuScene
     private static SceneObject BuildStartLoading(SceneObject canvas)
     {
         var panel = MenuWidgets.LoadingPanel(canvas, "StartLoadingPannel");
-        var caption = MenuWidgets.Label(panel, "Caption", "Loading...", 56f, Bottom, new Vector2(0f, -170f), new Vector2(900f, 90f));
-        caption.Shadow = true;
+        MenuWidgets.LoadingCaption(panel, "Caption", "Loading...", 56f);
         return panel;
     }
 }

@@ -29,6 +29,9 @@ public sealed class FirstPersonController : SceneScript
     /// <summary>Raised when a controller is created, after its own set-up.</summary>
     public static Action<FirstPersonController>? Created { get; set; }
 
+    /// <summary>Told each frame a controller turns its view with the player's look (the host tunes that look).</summary>
+    public static Action<FirstPersonController>? Looked { get; set; }
+
     /// <summary>The injection prop of the treatment levels (wired in the scene; read by the game's hook).</summary>
     public SceneObject? Injection { get; set; }
 
@@ -137,6 +140,7 @@ public sealed class FirstPersonController : SceneScript
 
     private void Look()
     {
+        Looked?.Invoke(this);
         var dx = TouchAxes.Get(TouchAxes.MouseX) * LookSensitivity;
         var dy = TouchAxes.Get(TouchAxes.MouseY) * LookSensitivity;
         if (dx != 0f)

@@ -23,12 +23,12 @@ public sealed class UiLayoutTests
     [InlineData(1920, 1080, Placing.BottomStrip, 0f, 960f, 1920f, 120f)]
     [InlineData(1920, 1080, Placing.PivotOffCentre, 970f, 510f, 50f, 50f)]
     [InlineData(1280, 720, Placing.TopRight, 1700f, 20f, 200f, 100f)] // same shape, same reference rectangle
-    [InlineData(1024, 768, Placing.Centre, 620f, 490f, 200f, 100f)] // 4:3 is 1440 reference pixels wide
-    [InlineData(1024, 768, Placing.TopRight, 1220f, 20f, 200f, 100f)]
-    [InlineData(1024, 768, Placing.FillWithMargin, 10f, 10f, 1420f, 1060f)]
-    [InlineData(1024, 768, Placing.BottomStrip, 0f, 960f, 1440f, 120f)]
-    [InlineData(2560, 1080, Placing.TopRight, 2340f, 20f, 200f, 100f)]
-    public void AnchorsPlaceElementsOnTheReferenceScaledByTheWindowHeight(
+    [InlineData(1024, 768, Placing.Centre, 860f, 670f, 200f, 100f)] // 4:3 keeps the 1920 width and is 1440 high
+    [InlineData(1024, 768, Placing.TopRight, 1700f, 20f, 200f, 100f)]
+    [InlineData(1024, 768, Placing.FillWithMargin, 10f, 10f, 1900f, 1420f)]
+    [InlineData(800, 600, Placing.BottomStrip, 0f, 1320f, 1920f, 120f)]
+    [InlineData(2560, 1080, Placing.TopRight, 2340f, 20f, 200f, 100f)] // 21:9 keeps the 1080 height and is wider
+    public void AnchorsPlaceElementsOnTheReferenceScaledByTheSmallerFactor(
         int width, int height, Placing placing, float x, float y, float w, float h)
     {
         SceneObject element = null!;
@@ -66,14 +66,14 @@ public sealed class UiLayoutTests
 
         var reference = rt.Ui.ReferenceRect(element);
         AssertRect(new RectF(x, y, w, h), reference);
-        AssertRect(reference.Scaled(height / 1080f), rt.Ui.ScreenRect(element));
+        AssertRect(reference.Scaled(MathF.Min(width / 1920f, height / 1080f)), rt.Ui.ScreenRect(element));
     }
 
     [Theory]
     [InlineData(1280, 720, 1133.333f, 13.333f, 133.333f, 66.667f)]
-    [InlineData(1024, 768, 867.556f, 14.222f, 142.222f, 71.111f)]
+    [InlineData(1024, 768, 906.667f, 10.667f, 106.667f, 53.333f)]
     [InlineData(3840, 2160, 3400f, 40f, 400f, 200f)]
-    public void WindowRectanglesAreTheReferenceTimesTheHeightScale(int width, int height, float x, float y, float w, float h)
+    public void WindowRectanglesAreTheReferenceTimesTheSmallerScale(int width, int height, float x, float y, float w, float h)
     {
         SceneObject element = null!;
         using var rt = Stage.Start(
@@ -108,6 +108,23 @@ public sealed class UiLayoutTests
 
         cornerRect.Scale = 1.5f;
         AssertRect(new RectF(580f, 745f, 150f, 75f), rt.Ui.ReferenceRect(corner));
+    }
+
+    /// <summary>The player's interface size: smaller always, larger only while the window still holds 1440 x 810 reference pixels.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 0.75f, 0.75f)]
+    [InlineData(1920, 1080, 1.5f, 1.3333f)] // 1920 / 1440
+    [InlineData(3840, 2160, 1.25f, 2.5f)]
+    [InlineData(2560, 1080, 1.5f, 1.3333f)] // the height limits it: 1080 / 810
+    [InlineData(800, 600, 1f, 0.41667f)]
+    [InlineData(1920, 1080, 9f, 1.3333f)] // beyond the range reads as 150 %
+    public void TheInterfaceSizeScalesWithinWhatTheWindowHolds(int width, int height, float userScale, float scale)
+    {
+        using var rt = Stage.Start(_ => { }, width: width, height: height);
+        rt.Ui.UserScale = userScale;
+        Assert.Equal(scale, rt.Ui.Scale, 3);
+        Assert.True(rt.Ui.CanvasWidth >= 1439.9f || userScale <= 1f);
+        Assert.True(rt.Ui.CanvasHeight >= 809.9f || userScale <= 1f);
     }
 
     [Theory]

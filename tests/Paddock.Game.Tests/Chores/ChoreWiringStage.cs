@@ -153,6 +153,34 @@ internal sealed class ChoreWiringStage : IDisposable
         return found;
     }
 
+    /// <summary>Turns the body and pitches the view with pointer motion until the look ray points at <paramref name="target"/>.</summary>
+    public void Aim(System.Numerics.Vector3 target)
+    {
+        var controller = Director.FppCore!.Get<FirstPersonController>()!;
+        for (var i = 0; i < 6; i++)
+        {
+            var eye = controller.View!.Transform.Position;
+            var to = target - eye;
+            var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            var pitch = -MathF.Atan2(to.Y, new System.Numerics.Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            var perPixel = Paddock.Kits.TouchInput.TouchAxes.PointerScale * controller.LookSensitivity;
+            var dyaw = ((yaw - controller.Yaw + 540f) % 360f) - 180f;
+            Input.Nudge(new System.Numerics.Vector2(dyaw / perPixel, (pitch - controller.Pitch) / perPixel));
+            Frames(1);
+        }
+
+        Frames(1);
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        Input.Hold(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -77,7 +77,7 @@ public sealed class HooksTests
     }
 
     [Fact]
-    public void The_hand_icon_runs_for_something_usable_in_reach_keeps_running_beyond_reach_and_stops_at_a_wall_or_the_sky()
+    public void The_hand_icon_runs_only_for_something_usable_in_reach_and_stops_beyond_reach_at_a_wall_or_the_sky()
     {
         using var stage = Stage(2, out var rig, (s, scene) =>
         {
@@ -92,9 +92,9 @@ public sealed class HooksTests
         var looks = new (float Yaw, bool Running)[]
         {
             (0f, true),     // the near item, in reach
-            (90f, true),    // the far item, beyond reach: left as it was
+            (90f, false),   // the far item, beyond reach: the use key would do nothing
+            (0f, true),
             (180f, false),  // a wall
-            (90f, false),   // the far item again: still off
             (0f, true),
             (-90f, false),  // nothing at all
         };

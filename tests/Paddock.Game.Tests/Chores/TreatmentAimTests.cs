@@ -25,44 +25,17 @@ public sealed class TreatmentAimTests
         stage.Frames(2);
 
         var target = horse.FindChild(part)!.Transform.Position;
-        Aim(stage, target);
+        stage.Aim(target);
         Assert.True(stage.Hands.LookedAtInReach, $"the {part} is not in reach of the look ray");
-        Press(stage, Key.E);
+        stage.Press(Key.E);
         Assert.Null(stage.Hands.Held);
 
         // The kit opens by the stall and the syringe is filled from it: the horse is then used again.
         Assert.True(stage.RunUntil(() => gm.Injection!.ActiveSelf, 4), "the syringe never came into the hand");
-        Aim(stage, target);
+        stage.Aim(target);
         Assert.True(stage.Hands.LookedAtInReach);
-        Press(stage, Key.E);
+        stage.Press(Key.E);
         Assert.False(gm.Injection!.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 8));
-    }
-
-    /// <summary>Turns the body and pitches the view with pointer motion until the look ray points at <paramref name="target"/>.</summary>
-    private static void Aim(ChoreWiringStage stage, Vector3 target)
-    {
-        var controller = stage.Director.FppCore!.Get<FirstPersonController>()!;
-        for (var i = 0; i < 6; i++)
-        {
-            var eye = controller.View!.Transform.Position;
-            var to = target - eye;
-            var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-            var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-            var perPixel = TouchAxes.PointerScale * controller.LookSensitivity;
-            var dyaw = ((yaw - controller.Yaw + 540f) % 360f) - 180f;
-            stage.Input.Nudge(new Vector2(dyaw / perPixel, (pitch - controller.Pitch) / perPixel));
-            stage.Frames(1);
-        }
-
-        stage.Frames(1);
-    }
-
-    private static void Press(ChoreWiringStage stage, Key key)
-    {
-        stage.Input.Hold(key);
-        stage.Frames(1);
-        stage.Input.Release(key);
-        stage.Frames(1);
     }
 }

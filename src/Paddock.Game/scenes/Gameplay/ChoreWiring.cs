@@ -275,8 +275,14 @@ public static class ChoreWiring
             use.OnActivationSucceeded.Add(props.ACtivateSuccess);
             use.OnActivationSucceeded.Add(props.WaterTaken);
 
-            // The well hands the full bucket back: its trail now leads on to the trough.
+            // The well hands the full bucket back: its trail now leads on to the trough, and the
+            // trough's place takes it (an empty bucket pours nothing).
             use.OnActivationSucceeded.Add(props.bucketPick);
+            var drop = Entry(gm.Levels, 1)?.FindChild("BucketDropPoint")?.Get<PutBackSpot>();
+            if (drop is not null)
+            {
+                use.OnActivationSucceeded.Add(() => drop.Enabled = true);
+            }
             use.OnActivationFailed.Add(props.ACtivateFiled);
         }
 

@@ -186,9 +186,11 @@ public static class Cutscenes
         Horses.NeckPose(timeline, horse, 4.1f, 58f);
         Horses.NeckPose(timeline, horse, 5.2f, 55f);
 
-        // Rings spreading on the water where the horse drinks.
+        // The trough filled for the scene, and rings spreading on the water where the horse drinks.
+        var water = ModelParts.Mesh(scene, "TroughWater", MeshShape.Box, ModelParts.Paint("trough water", "#3f95cf", "water"), FarmMap.Trough + new Vector3(0f, 0.73f, 0f), new Vector3(2.3f, 0.04f, 0.7f));
+        ModelParts.DrawnOnTop(water);
         var ripple = ModelParts.Mesh(scene, "Ripple", MeshShape.Cylinder, new Material("ripple", new Color4(1f, 1f, 1f, 0.45f)) { Unlit = true },
-            FarmMap.Trough + new Vector3(0f, 0.75f, -0.1f), new Vector3(0.2f, 0.005f, 0.2f));
+            FarmMap.Trough + new Vector3(0f, 0.756f, -0.1f), new Vector3(0.2f, 0.005f, 0.2f));
         var spread = timeline.AddActivationTrack(ripple);
         spread.ActiveDuring(2.4f, 5.2f);
         var grow = new AnimationClip("Ripple", 1f, true);

@@ -60,7 +60,11 @@ public static class TaskLabels
         gm.inGameTasksPannel = panel;
         gm.inGameTasks = labels;
 
-        gm.TrashCounter = Counter(hud);
+        gm.TrashCounter = Counter(hud, "TrashCounterBox", "TrashCounter", "Rubbish", "/ 4", "star");
+        var feed = Counter(hud, "FeedCounterBox", "Count", "Feed", "/ 2", "hand");
+        var progress = hud.Add<Paddock.Game.Level.FeedProgress>();
+        progress.box = feed.Owner.Parent;
+        progress.count = feed;
 
         var cover = build.Scene.CreateObject("OverviewCover");
         cover.Add<UiCanvas>().Order = CoverOrder;
@@ -99,10 +103,10 @@ public static class TaskLabels
         return label;
     }
 
-    /// <summary>The rubbish counter box: the label shows the pieces put away so far, out of four.</summary>
-    private static TextLabel Counter(SceneObject hud)
+    /// <summary>A chore counter box: the label shows the count done so far, beside the total.</summary>
+    private static TextLabel Counter(SceneObject hud, string name, string countName, string what, string total, string icon)
     {
-        var box = hud.CreateChild("TrashCounterBox");
+        var box = hud.CreateChild(name);
         box.Add<UiRect>().At(Vector2.Zero, new Vector2(40f, 40f), new Vector2(380f, 130f));
         var back = box.Add<UiImage>();
         back.Color = new Color4(0.09f, 0.23f, 0.13f, 0.86f);
@@ -110,24 +114,24 @@ public static class TaskLabels
         back.Outline = Color4.Hex("#f2d27a");
         back.OutlineWidth = 5f;
 
-        var icon = box.CreateChild("Icon");
-        icon.Add<UiRect>().At(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f));
-        var badge = icon.Add<UiImage>();
+        var iconObj = box.CreateChild("Icon");
+        iconObj.Add<UiRect>().At(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f));
+        var badge = iconObj.Add<UiImage>();
         badge.Shape = UiShape.Circle;
         badge.Color = Color4.Hex("#4caf50");
-        badge.Icon = "star";
+        badge.Icon = icon;
         badge.IconColor = Color4.White;
 
-        var caption = SceneParts.Text(box, "Caption", "Rubbish", 34f, new Vector2(0f, 0f), new Vector2(130f, 14f), new Vector2(230f, 44f));
+        var caption = SceneParts.Text(box, "Caption", what, 34f, new Vector2(0f, 0f), new Vector2(130f, 14f), new Vector2(230f, 44f));
         caption.Align = TextAlign.Left;
         caption.Color = Color4.Hex("#f2d27a");
-        var count = SceneParts.Text(box, "TrashCounter", "0", 62f, new Vector2(0f, 1f), new Vector2(130f, -10f), new Vector2(70f, 70f));
+        var count = SceneParts.Text(box, countName, "0", 62f, new Vector2(0f, 1f), new Vector2(130f, -10f), new Vector2(70f, 70f));
         count.Bold = true;
         count.Align = TextAlign.Left;
         count.Wrap = false;
-        var total = SceneParts.Text(box, "Total", "/ 4", 50f, new Vector2(0f, 1f), new Vector2(200f, -14f), new Vector2(120f, 64f));
-        total.Align = TextAlign.Left;
-        total.Color = Color4.Hex("#fff6dc");
+        var totalLabel = SceneParts.Text(box, "Total", total, 50f, new Vector2(0f, 1f), new Vector2(200f, -14f), new Vector2(120f, 64f));
+        totalLabel.Align = TextAlign.Left;
+        totalLabel.Color = Color4.Hex("#fff6dc");
         box.SetActive(false);
         return count;
     }

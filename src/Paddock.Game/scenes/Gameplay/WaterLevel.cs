@@ -2,8 +2,10 @@ using System.Numerics;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Paddock.Game.Scenes.Models;
+using Paddock.Game.Showcase;
 
 namespace Paddock.Game.Scenes.Gameplay;
 
@@ -22,6 +24,9 @@ public static class WaterLevel
     /// <summary>Seconds the pouring bucket takes to tip over the trough, when the water starts to run.</summary>
     public const float PourTipSeconds = 0.8f;
 
+    /// <summary>Queue of marks on the ground among the blended parts: before anything translucent standing on them.</summary>
+    public const int GroundMarkQueue = 2600;
+
     public static void Build(GameplayBuild build)
     {
         var gm = build.Director;
@@ -34,11 +39,23 @@ public static class WaterLevel
 
         // Where the bucket is set down and emptied.
         var drop = ModelParts.Pivot(root, "BucketDropPoint", TroughFront);
-        LevelParts.Spot(drop, new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.6f, 1.2f), bucket);
-        GuideMarkModel.Ring(ModelParts.Pivot(drop, "Mark", Vector3.Zero), new Material("drop mark", new Color4(1f, 0.86f, 0.3f, 0.45f)) { Unlit = true, RenderQueue = 3000 }, 0.6f);
+        // It takes the bucket only once the bucket is full (the well's success opens it).
+        LevelParts.Spot(drop, new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.6f, 1.2f), bucket).Enabled = false;
+
+        // The trough itself takes the bucket too: a shell just round its tub belongs to the same place.
+        var shell = ModelParts.Pivot(drop, "TroughShell", FarmMap.Trough - TroughFront);
+        var shellBox = shell.Add<BoxCollider>();
+        shellBox.Size = new Vector3(2.5f, 0.72f, 0.9f);
+        shellBox.Center = new Vector3(0f, 0.45f, 0f);
+        var mark = GuideMarkModel.Ring(ModelParts.Pivot(drop, "Mark", Vector3.Zero), new Material("drop mark", new Color4(1f, 0.86f, 0.3f, 0.45f)) { Unlit = true, RenderQueue = 3000 }, 0.6f);
+        // The mark on the ground is drawn before the bucket's ghost standing in it, whichever is nearer.
+        var markOrder = mark.FindChild("Ring")!.Add<SetRenderQueue>();
+        markOrder.queue = GroundMarkQueue;
+        markOrder.queues = [];
         gm.WaterBucketAnimation = Pouring(root);
 
-        var water = ModelParts.Mesh(root, "WaterafterBucketDrop", MeshShape.Box, ModelParts.Paint("trough water", "#3f95cf", "water"), FarmMap.Trough + new Vector3(0f, 0.72f, 0f), new Vector3(2.3f, 0.04f, 0.7f));
+        var water = ModelParts.Mesh(root, "WaterafterBucketDrop", MeshShape.Box, ModelParts.Paint("trough water", "#3f95cf", "water"), FarmMap.Trough + new Vector3(0f, 0.73f, 0f), new Vector3(2.3f, 0.04f, 0.7f));
+        ModelParts.DrawnOnTop(water);
         water.SetActive(false);
         gm.WaterafterBucketDrop = water;
 

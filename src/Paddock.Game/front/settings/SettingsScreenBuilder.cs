@@ -1,0 +1,372 @@
+using System.Globalization;
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Storage;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Game.Front.Settings;
+
+/// <summary>
+/// Builds the settings screen on a canvas: a card with the five page tabs, the pages' rows (a name
+/// on the left, its control on the right: an on/off button, a level with minus and plus, a choice
+/// with arrows), the message line and the Done button. The card is sized to fit the smallest
+/// canvas the interface can have (1440 x 810 reference pixels).
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public static readonly Vector2 CardSize = new(1400f, 790f);
+
+    private const float RowTop = 190f;
+    private const float RowStep = 62f;
+    private const float RowHeight = 54f;
+    private const float TextSize = 32f;
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Color4 Faint = Color4.Hex("#8a6a4a");
+
+    /// <summary>What a scene puts on the sound page of its own: the music and sound switch pairs of the main menu.</summary>
+    public sealed class SoundSwitches
+    {
+        public required Func<SceneObject, SceneObject> Music { get; init; }
+
+        public required Func<SceneObject, SceneObject> Sounds { get; init; }
+    }
+
+    /// <summary>
+    /// Builds the screen under <paramref name="canvas"/>, switched off. <paramref name="vibrate"/> is
+    /// the scene's own vibration handler for the test button (it reads the stored switch itself).
+    /// </summary>
+    public static SettingsScreen Build(SceneObject canvas, SceneObject? sound, Action? vibrate = null, SoundSwitches? switches = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var panel = MenuWidgets.Panel(canvas, "SettingsScreen");
+        var screen = panel.Add<SettingsScreen>();
+        screen.Panel = panel;
+        MenuWidgets.Backdrop(panel, 0.45f);
+        var card = MenuWidgets.Card(panel, "SettingsCard", CardSize, UISlideIn.SlideType.FromBottom);
+        MenuWidgets.Heading(card, "Settings", 18f);
+
+        var tabWidth = 250f;
+        for (var i = 0; i < SettingsScreen.PageNames.Length; i++)
+        {
+            var page = i;
+            var x = (i - 2) * (tabWidth + 14f);
+            screen.Tabs[i] = MenuWidgets.Button(card, "Tab" + SettingsScreen.PageNames[i], SettingsScreen.PageNames[i], null, Top,
+                new Vector2(x, 112f), new Vector2(tabWidth, 62f), MenuWidgets.Blue, () => screen.ShowPage(page), sound, 32f);
+        }
+
+        var message = MenuWidgets.Label(card, "Message", "", 30f, Bottom, new Vector2(-150f, -108f), new Vector2(1080f, 48f));
+        message.Color = Faint;
+        screen.Message = message;
+        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -22f), new Vector2(300f, 80f),
+            MenuWidgets.Green, screen.Close, sound, 42f);
+
+        var store = canvas.Runtime.Store;
+        var rows = new Rows(screen, store, sound);
+        screen.Pages[SettingsScreen.SoundPage] = SoundPage(rows, card, switches);
+        screen.Pages[SettingsScreen.ControlsPage] = ControlsPage(rows, card);
+        screen.Pages[SettingsScreen.DisplayPage] = DisplayPage(rows, card);
+        screen.Pages[SettingsScreen.AccessibilityPage] = AccessibilityPage(rows, card);
+        screen.Pages[SettingsScreen.GamePage] = GamePage(rows, card, vibrate);
+        return screen;
+    }
+
+    private static SceneObject Page(SceneObject card, string name)
+    {
+        var page = card.CreateChild(name + "Page");
+        page.Add<UiRect>().Fill();
+        page.SetActive(false);
+        return page;
+    }
+
+    private static SceneObject SoundPage(Rows rows, SceneObject card, SoundSwitches? switches)
+    {
+        var page = Page(card, "Sound");
+        rows.Level(page, "MasterVolume", "Master volume", 0, StoredKeys.MasterVolume);
+        rows.Level(page, "MusicVolume", "Music volume", 1, StoredKeys.MusicVolume);
+        rows.Level(page, "EffectsVolume", "Effects volume", 2, StoredKeys.EffectsVolume);
+        if (switches is not null)
+        {
+            switches.Music(rows.ControlSlot(page, "MusicSwitch", "Music", 4));
+            switches.Sounds(rows.ControlSlot(page, "SoundSwitch", "Sounds", 5));
+        }
+
+        rows.Note(page, "Note", "A volume at 0 is silent; switching music or sounds off stops them altogether.", 7);
+        return page;
+    }
+
+    private static SceneObject ControlsPage(Rows rows, SceneObject card)
+    {
+        var page = Page(card, "Controls");
+        var head = new[] { ("Action", 60f, 300f), ("Keyboard / mouse", 370f, 220f), ("Pad", 600f, 180f) };
+        foreach (var (text, x, w) in head)
+        {
+            var label = MenuWidgets.Label(page, "Head" + text, text, 26f, TopLeft, new Vector2(x, RowTop - 44f), new Vector2(w, 40f));
+            label.Color = Faint;
+            label.Bold = true;
+            label.Align = x < 100f ? TextAlign.Left : TextAlign.Center;
+        }
+
+        var actions = ActionBindings.Actions;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            rows.Binding(page, actions[i], i);
+        }
+
+        // The look, in a column of its own on the right.
+        const float column = 820f;
+        rows.Stepper(page, "MouseSensitivity", "Look speed", 0, column,
+            () => StoredKeys.MouseSensitivity.Read(rows.Store).ToString("0.00", CultureInfo.InvariantCulture) + "x",
+            step => Step(rows.Store, StoredKeys.MouseSensitivity, step * 0.25f, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity));
+        rows.Toggle(page, "InvertXFirstPerson", "Invert X, on foot", 1, StoredKeys.InvertLookXFirstPerson, column);
+        rows.Toggle(page, "InvertYFirstPerson", "Invert Y, on foot", 2, StoredKeys.InvertLookYFirstPerson, column);
+        rows.Toggle(page, "InvertXCameras", "Invert X, riding / truck", 3, StoredKeys.InvertLookXCameras, column);
+        rows.Toggle(page, "InvertYCameras", "Invert Y, riding / truck", 4, StoredKeys.InvertLookYCameras, column);
+        MenuWidgets.Button(page, "ResetBindings", "Reset controls", "replay", TopLeft, new Vector2(column + 140f, RowTop + 5.6f * RowStep),
+            new Vector2(400f, 70f), MenuWidgets.Orange, rows.Screen.ResetBindings, rows.Sound, 32f);
+        return page;
+    }
+
+    private static SceneObject DisplayPage(Rows rows, SceneObject card)
+    {
+        var page = Page(card, "Display");
+        var store = rows.Store;
+        rows.Choice(page, "WindowMode", "Window", 0, ["Window", "Fullscreen", "Borderless"],
+            () => StoredKeys.WindowMode.Read(store), v => StoredKeys.WindowMode.Write(store, v), display: true);
+        var sizes = PlayerSettings.WindowSizes;
+        var names = new string[sizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            names[i] = sizes[i].Width.ToString(CultureInfo.InvariantCulture) + " x " + sizes[i].Height.ToString(CultureInfo.InvariantCulture);
+        }
+
+        rows.Choice(page, "WindowSize", "Size in a window", 1, names,
+            () => SizeIndex(store),
+            v =>
+            {
+                StoredKeys.WindowWidth.Write(store, sizes[v].Width);
+                StoredKeys.WindowHeight.Write(store, sizes[v].Height);
+            },
+            display: true);
+        rows.Toggle(page, "VSync", "V-sync", 2, StoredKeys.VSync, display: true);
+        rows.Choice(page, "FrameCap", "Frame cap", 3, ["30", "60", "120", "Unlimited"],
+            () => Math.Max(0, Array.IndexOf(PlayerSettings.FrameCaps, StoredKeys.FrameCap.Read(store))),
+            v => StoredKeys.FrameCap.Write(store, PlayerSettings.FrameCaps[v]), display: true);
+        rows.Choice(page, "AntiAliasing", "Anti-aliasing", 4, ["Auto", "Off", "2x", "4x"],
+            () => Math.Max(0, Array.IndexOf(PlayerSettings.AntiAliasingChoices, StoredKeys.AntiAliasing.Read(store))),
+            v => StoredKeys.AntiAliasing.Write(store, PlayerSettings.AntiAliasingChoices[v]), display: true);
+        rows.Stepper(page, "UiScale", "Interface size", 5, 0f,
+            () => StoredKeys.UiScale.Read(store).ToString(CultureInfo.InvariantCulture) + " %",
+            step => StoredKeys.UiScale.Write(store, Math.Clamp(StoredKeys.UiScale.Read(store) + step * 5, 75, 150)));
+        rows.Note(page, "Note", "Anti-aliasing takes effect at the next start. Auto is off on a software renderer.", 7);
+        return page;
+    }
+
+    private static SceneObject AccessibilityPage(Rows rows, SceneObject card)
+    {
+        var page = Page(card, "Accessibility");
+        rows.Toggle(page, "ReducedMotion", "Reduced motion (no shake, no camera bob)", 0, StoredKeys.ReducedMotion);
+        rows.Toggle(page, "Captions", "Captions for sounds that tell you something", 1, StoredKeys.Captions);
+        rows.Toggle(page, "RelaxedCountdown", "Relaxed countdown (the clock never fails a level)", 2, StoredKeys.RelaxedCountdown);
+        rows.Toggle(page, "CameraFollowsHorse", "Riding camera eases back behind the horse", 3, StoredKeys.CameraFollowsHorse);
+        return page;
+    }
+
+    private static SceneObject GamePage(Rows rows, SceneObject card, Action? vibrate)
+    {
+        var page = Page(card, "Game");
+        rows.Toggle(page, "PauseOnFocusLoss", "Pause when the window loses focus", 0, StoredKeys.PauseOnFocusLoss);
+        rows.Toggle(page, "FocusThrottle", "Slow down while in the background", 1, StoredKeys.FocusThrottle);
+
+        // The stored switch reads 0 for "vibrate", any other value for "do not".
+        var store = rows.Store;
+        var slot = rows.ControlSlot(page, "Vibration", "Vibration (pad rumble, screen buzz)", 2);
+        var toggle = MenuWidgets.Button(slot, "Switch", "On", null, Right, Vector2.Zero, new Vector2(200f, RowHeight), MenuWidgets.Green, () =>
+        {
+            StoredKeys.Vibrate.Write(store, StoredKeys.Vibrate.Read(store) == 0 ? 1 : 0);
+            rows.Screen.Changed();
+        }, rows.Sound, TextSize);
+        rows.Screen.AddRefresher(() => ShowSwitch(toggle, StoredKeys.Vibrate.Read(store) == 0));
+        if (vibrate is not null)
+        {
+            MenuWidgets.Button(slot, "VibrateButton", "Test", "vibrate", Right, new Vector2(-220f, 0f), new Vector2(180f, RowHeight), MenuWidgets.Blue,
+                vibrate, rows.Sound, TextSize);
+        }
+
+        return page;
+    }
+
+    private static int SizeIndex(KeyValueStore store)
+    {
+        var w = StoredKeys.WindowWidth.Read(store);
+        var h = StoredKeys.WindowHeight.Read(store);
+        var sizes = PlayerSettings.WindowSizes;
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            if (sizes[i].Width == w && sizes[i].Height == h)
+            {
+                return i;
+            }
+        }
+
+        return Array.IndexOf(sizes, (1280, 720));
+    }
+
+    private static void Step(KeyValueStore store, StoredFloatKey key, float by, float min, float max)
+    {
+        var value = MathF.Round((key.Read(store) + by) * 100f) / 100f;
+        key.Write(store, Math.Clamp(value, min, max));
+    }
+
+    internal static void ShowSwitch(UiButton button, bool on)
+    {
+        if (button.Get<UiImage>() is { } image)
+        {
+            image.Color = on ? MenuWidgets.Green : MenuWidgets.Grey;
+            image.Outline = image.Color.Scaled(0.62f);
+        }
+
+        SetText(button, on ? "On" : "Off");
+    }
+
+    internal static void SetText(UiButton button, string text)
+    {
+        var label = button.Owner.FindChild("Label")?.Get<TextLabel>();
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>The rows of the pages, each wired to the screen's refresh.</summary>
+    private sealed class Rows
+    {
+        public Rows(SettingsScreen screen, KeyValueStore store, SceneObject? sound)
+        {
+            Screen = screen;
+            Store = store;
+            Sound = sound;
+        }
+
+        public SettingsScreen Screen { get; }
+
+        public KeyValueStore Store { get; }
+
+        public SceneObject? Sound { get; }
+
+        /// <summary>A row with its name on the left; returns the slot its control sits in (the right end of the row).</summary>
+        public SceneObject ControlSlot(SceneObject page, string name, string text, int row, float x = 0f, float width = 0f)
+        {
+            var obj = page.CreateChild(name);
+            var w = width > 0f ? width : (x > 0f ? CardSize.X - x - 60f : CardSize.X - 120f);
+            obj.Add<UiRect>().At(TopLeft, new Vector2(x > 0f ? x : 60f, RowTop + row * RowStep), new Vector2(w, RowHeight));
+            var label = MenuWidgets.Label(obj, "Name", text, TextSize, Left, Vector2.Zero, new Vector2(w - 420f, RowHeight));
+            label.Align = TextAlign.Left;
+            label.Bold = true;
+            label.Color = MenuWidgets.Ink;
+            label.Wrap = false;
+            return obj;
+        }
+
+        public void Note(SceneObject page, string name, string text, int row)
+        {
+            var label = MenuWidgets.Label(page, name, text, 28f, TopLeft, new Vector2(60f, RowTop + row * RowStep), new Vector2(CardSize.X - 120f, RowHeight));
+            label.Align = TextAlign.Left;
+            label.Color = Faint;
+        }
+
+        public void Toggle(SceneObject page, string name, string text, int row, StoredIntKey key, float x = 0f, bool display = false)
+        {
+            var slot = ControlSlot(page, name, text, row, x);
+            var button = MenuWidgets.Button(slot, "Switch", "On", null, Right, Vector2.Zero, new Vector2(160f, RowHeight), MenuWidgets.Green, () =>
+            {
+                key.Write(Store, key.Read(Store) == 1 ? 0 : 1);
+                Screen.Changed(display);
+            }, Sound, TextSize);
+            Screen.AddRefresher(() => ShowSwitch(button, key.Read(Store) == 1));
+        }
+
+        /// <summary>A level of 0 to 100 % in steps of 10, with a bar.</summary>
+        public void Level(SceneObject page, string name, string text, int row, StoredFloatKey key)
+        {
+            var slot = ControlSlot(page, name, text, row);
+            var bar = slot.CreateChild("Bar");
+            bar.Add<UiRect>().At(Right, new Vector2(-90f, 0f), new Vector2(220f, 18f));
+            var fill = bar.Add<FillImage>();
+            fill.BackColor = new Color4(0.3f, 0.2f, 0.1f, 0.25f);
+            Stepper(slot, name, () =>
+            {
+                fill.Amount = key.Read(Store);
+                return MathF.Round(key.Read(Store) * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+            }, step => Step(Store, key, step * 0.1f, 0f, 1f), 320f);
+        }
+
+        public void Stepper(SceneObject page, string name, string text, int row, float x, Func<string> value, Action<int> step)
+        {
+            var slot = ControlSlot(page, name, text, row, x);
+            Stepper(slot, name, value, step, 0f);
+        }
+
+        public void Choice(SceneObject page, string name, string text, int row, string[] choices, Func<int> get, Action<int> set, bool display = false)
+        {
+            var slot = ControlSlot(page, name, text, row);
+            Stepper(slot, name, () => choices[Math.Clamp(get(), 0, choices.Length - 1)], step =>
+            {
+                var next = (get() + step + choices.Length) % choices.Length;
+                set(next);
+            }, 0f, display);
+        }
+
+        private void Stepper(SceneObject slot, string name, Func<string> value, Action<int> step, float offset, bool display = false)
+        {
+            var shown = MenuWidgets.Label(slot, "Value", "", TextSize, Right, new Vector2(-72f - offset, 0f), new Vector2(200f, RowHeight));
+            shown.Color = MenuWidgets.Ink;
+            shown.Bold = true;
+            shown.Wrap = false;
+            MenuWidgets.Button(slot, "Less", "", "minus", Right, new Vector2(-282f - offset, 0f), new Vector2(64f, RowHeight), MenuWidgets.Blue, () =>
+            {
+                step(-1);
+                Screen.Changed(display);
+            }, Sound, TextSize);
+            MenuWidgets.Button(slot, "More", "", "plus", Right, new Vector2(-offset, 0f), new Vector2(64f, RowHeight), MenuWidgets.Blue, () =>
+            {
+                step(1);
+                Screen.Changed(display);
+            }, Sound, TextSize);
+            Screen.AddRefresher(() => shown.Text = value());
+        }
+
+        public void Binding(SceneObject page, PlayerAction action, int row)
+        {
+            var obj = page.CreateChild("Bind" + action);
+            obj.Add<UiRect>().At(TopLeft, new Vector2(60f, RowTop + row * RowStep), new Vector2(720f, RowHeight));
+            var name = MenuWidgets.Label(obj, "Name", ActionBindings.ActionName(action), TextSize, Left, Vector2.Zero, new Vector2(300f, RowHeight));
+            name.Align = TextAlign.Left;
+            name.Bold = true;
+            name.Color = MenuWidgets.Ink;
+            name.Wrap = false;
+            var fixedAction = !ActionBindings.IsRemappable(action);
+            var key = MenuWidgets.Button(obj, "Keyboard", "-", null, Left, new Vector2(420f, 0f), new Vector2(220f, RowHeight),
+                fixedAction ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: false), Sound, 28f);
+            var pad = MenuWidgets.Button(obj, "Pad", "-", null, Left, new Vector2(640f, 0f), new Vector2(180f, RowHeight),
+                fixedAction || !ActionBindings.HasPadBinding(action) ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: true), Sound, 28f);
+            var extra = MenuWidgets.Label(obj, "Extra", ActionBindings.FixedExtra(action), 22f, Left, new Vector2(820f, 0f), new Vector2(0f, RowHeight));
+            extra.Color = Faint;
+            Screen.AddRefresher(() =>
+            {
+                var table = ActionBindings.Current;
+                var waiting = Screen.WaitingFor == action;
+                SetText(key, waiting && !WaitingPad() ? "..." : table.KeyboardOf(action).DisplayName);
+                SetText(pad, ActionBindings.HasPadBinding(action) ? (waiting && WaitingPad() ? "..." : table.PadOf(action).DisplayName) : "Stick");
+            });
+        }
+
+        private bool WaitingPad() => Screen.Message?.Text.StartsWith("Press a pad", StringComparison.Ordinal) == true;
+    }
+}
