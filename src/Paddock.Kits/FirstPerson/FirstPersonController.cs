@@ -18,13 +18,16 @@ namespace Paddock.Kits.FirstPerson;
 /// is shown and no menu panel covers the middle of the screen (a drawn blocking image, or a
 /// button of a navigable canvas, under the centre). The game hides the display for scripted
 /// scenes and results; either way the body stands still and the pointer is freed for the
-/// panel. While live the pointer is locked.
+/// panel. While live the pointer is locked. A button held down as the controls come back (a drag
+/// that ended a washing scene) turns nothing until it is let go.
 /// </remarks>
 public sealed class FirstPersonController : SceneScript
 {
     private float _pitch;
     private float _fall;
     private bool _lockedPointer;
+    private bool _wasLive;
+    private bool _dragCarriedOver;
 
     /// <summary>Raised when a controller is created, after its own set-up.</summary>
     public static Action<FirstPersonController>? Created { get; set; }
@@ -101,11 +104,16 @@ public sealed class FirstPersonController : SceneScript
         var live = ControlsLive;
         SetPointerLock(live && LockPointer);
         var dt = Runtime.Clock.Delta;
+        CarryOverDrag(live);
 
         var move = Vector3.Zero;
         if (live)
         {
-            Look();
+            if (!_dragCarriedOver)
+            {
+                Look();
+            }
+
             var h = TouchAxes.Get(TouchAxes.Horizontal);
             var v = TouchAxes.Get(TouchAxes.Vertical);
             var wish = Flat(Transform.Right) * h + Flat(Transform.Forward) * v;
@@ -136,6 +144,26 @@ public sealed class FirstPersonController : SceneScript
         {
             _fall = MathF.Max(_fall, 0f);
         }
+    }
+
+    /// <summary>
+    /// A button still held from a drag on whatever came before (a washing scene, a panel) would
+    /// turn the view as the controls come back: its motion is ignored until it is let go.
+    /// </summary>
+    private void CarryOverDrag(bool live)
+    {
+        var controls = Runtime.Controls;
+        var held = controls.Held(PointerButton.Left) || controls.Held(PointerButton.Right);
+        if (live && !_wasLive && held)
+        {
+            _dragCarriedOver = true;
+        }
+        else if (!held)
+        {
+            _dragCarriedOver = false;
+        }
+
+        _wasLive = live;
     }
 
     private void Look()

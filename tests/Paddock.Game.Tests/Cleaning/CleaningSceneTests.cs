@@ -170,6 +170,82 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.Empty(Problems(linesBefore));
     }
 
+    [Fact]
+    public void The_mud_and_the_foam_go_where_the_tools_go_and_a_drag_held_past_the_end_does_not_turn_the_view()
+    {
+        Frames(2);
+        var gm = GameManager.Instance!;
+        var washing = gm.HorseCleaningActivity!;
+        Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
+        Assert.True(RunUntil(() => gm.AiHorseL6!.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
+        gm.AiHorseL6!.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
+        Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
+        Frames(1);
+        var manager = washing.Get<CleaningManager>()!;
+        var patches = washing.Get<CoatPatches>()!;
+        var stand = washing.FindChild("Horse")!.Transform.Position;
+        var water = manager.Noozle!.FindChild("Water")!;
+        var mudAt = patches.MudPatches.Select(p => p.Transform.Position.X - stand.X).ToArray();
+        var muddy = manager.HorseMesh!.OwnMaterial!.Color;
+
+        // The hose on the horse's hindquarters: the mud goes there, and only there.
+        manager.Noozle.Transform.Position = stand + new Vector3(-1.2f, 1.45f, -WashingScene.ShowerReach);
+        water.SetActive(true);
+        Frames(150);
+        Assert.True(manager.FillBarWashing1!.Amount > 0.1f);
+        Assert.NotEqual(muddy, manager.HorseMesh.OwnMaterial.Color);
+        var gone = patches.MudPatches.Where(p => !p.ActiveSelf).Select(p => p.Transform.Position.X - stand.X).ToList();
+        Assert.NotEmpty(gone);
+        Assert.All(gone, x => Assert.True(x < 0.1f, $"mud went at {x:0.00}, away from the water"));
+        Assert.True(patches.MudPatches.Count(p => p.ActiveSelf && p.Transform.Position.X - stand.X > 0.4f) == mudAt.Count(x => x > 0.4f));
+
+        // The first bar full: the rest of the mud goes with it. The brush, worked on the forehand, lathers there.
+        manager.FillBarWashing1.Amount = 0.999f;
+        Assert.True(RunUntil(() => manager.Brush!.ActiveInScene, 3));
+        water.SetActive(false);
+        Assert.Equal(0, patches.MudLeft);
+        var brush = manager.Brush!;
+        brush.Transform.Position = new Vector3(stand.X + 0.55f, stand.Y + 1.3f, brush.Transform.Position.Z);
+        brush.Get<DragObject>()!.isDragging = true;
+        Frames(30);
+        Assert.True(manager.Brushing);
+        var foamed = patches.Bubbles.Where(b => b.ActiveSelf).Select(b => b.Transform.Position.X - stand.X).ToList();
+        Assert.NotEmpty(foamed);
+        Assert.All(foamed, x => Assert.True(x > 0f, $"foam at {x:0.00}, away from the brush"));
+
+        // The rinse on the forehand takes that foam away.
+        manager.FillBarBrushing!.Amount = 0.999f;
+        Assert.True(RunUntil(() => manager.Noozle.ActiveInScene && manager.FillBarWashing2!.Owner.ActiveInScene, 3));
+        manager.Noozle.Transform.Position = stand + new Vector3(0.3f, 1.45f, -WashingScene.ShowerReach);
+        water.SetActive(true);
+        Frames(90);
+        Assert.True(patches.Bubbles.Count(b => b.ActiveSelf) < foamed.Count);
+
+        // The wash ends with the button still down and the pointer moving: the view does not turn until it is let go.
+        var body = gm.FppCore!;
+        _input.Hold(PointerButton.Left);
+        manager.FillBarWashing2!.Amount = 0.999f;
+        var controller = body.Get<FirstPersonController>()!;
+        Assert.True(RunUntil(() =>
+        {
+            _input.Nudge(new Vector2(25f, 0f));
+            return !washing.ActiveSelf && controller.ControlsLive;
+        }, 8));
+        var yaw = controller.Yaw;
+        for (var i = 0; i < 30; i++)
+        {
+            _input.Nudge(new Vector2(25f, 0f));
+            Frames(1);
+        }
+
+        Assert.Equal(yaw, controller.Yaw, 0.01f);
+        _input.Release(PointerButton.Left);
+        Frames(1);
+        _input.Nudge(new Vector2(25f, 0f));
+        Frames(1);
+        Assert.NotEqual(yaw, controller.Yaw, 0.01f);
+    }
+
     public void Dispose()
     {
         _runtime.Dispose();

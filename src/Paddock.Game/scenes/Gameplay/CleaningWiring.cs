@@ -91,6 +91,12 @@ public static class CleaningWiring
             water.Add<WaterParticles>();
         }
 
+        var patches = activity.Add<CoatPatches>();
+        patches.Manager = manager;
+        patches.Water = water;
+        patches.Mud = Direct(activity, "MudPatches");
+        patches.Foam = manager.HorseBubbles;
+
         if (pause is not null)
         {
             // Pausing puts down whichever tool is in hand: its effect, its sound and the chore's flags stop.

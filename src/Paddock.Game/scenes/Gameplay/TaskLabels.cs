@@ -82,7 +82,9 @@ public static class TaskLabels
     {
         var win = index == 11;
         var label = panel.CreateChild("Task" + index.ToString(CultureInfo.InvariantCulture));
-        label.Add<UiRect>().At(new Vector2(0.5f, 0f), Vector2.Zero, win ? new Vector2(900f, 150f) : new Vector2(1240f, 120f));
+        // The washing steps' labels stand low on the screen, clear of the horse's head and the bars.
+        var washing = index is CleaningManager.WashedLabel or CleaningManager.BrushedLabel or CleaningManager.CleanLabel;
+        label.Add<UiRect>().At(new Vector2(0.5f, 0f), washing ? new Vector2(0f, 770f) : Vector2.Zero, win ? new Vector2(900f, 150f) : new Vector2(1240f, 120f));
         var back = label.Add<UiImage>();
         back.Color = win ? new Color4(0.95f, 0.62f, 0.12f, 0.95f) : new Color4(0.09f, 0.23f, 0.13f, 0.86f);
         back.Roundness = 0.5f;

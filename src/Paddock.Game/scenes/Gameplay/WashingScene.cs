@@ -119,6 +119,18 @@ public static class WashingScene
 
         bubbles.SetActive(false);
 
+        // Mud caked on the side the player sees; the first wash takes it off where the water lands.
+        var mud = ModelParts.Pivot(scene, "MudPatches", stand);
+        var clod = ModelParts.Paint("caked mud", muddier ? "#35261a" : "#3f2d1f");
+        var count = muddier ? 26 : 20;
+        for (var i = 0; i < count; i++)
+        {
+            var across = -0.9f + 1.8f * (i + (float)random.NextDouble() * 0.8f) / count;
+            var p = new Vector3(across, 0.95f + (float)random.NextDouble() * 0.6f, -0.335f);
+            var size = new Vector3(0.3f + (float)random.NextDouble() * 0.14f, 0.22f + (float)random.NextDouble() * 0.12f, 0.06f);
+            ModelParts.Mesh(mud, "Mud" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, clod, p, size);
+        }
+
         var drips = ModelParts.Pivot(scene, "DrippingWater", stand);
         var drop = new Material("drip", new Color4(0.55f, 0.8f, 1f, 0.8f)) { RenderQueue = 3000 };
         var dripping = new AnimationClip("Drip", 0.9f, true);
