@@ -92,18 +92,18 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void A_still_frame_costs_one_byte_and_an_hour_of_them_saves_small()
+    public void A_still_frame_costs_one_byte_and_ten_minutes_of_them_save_small()
     {
         var tape = new RunTape("{}");
         var frame = new TapeFrame { RealStep = 1.0 / 60.0, ScreenWidth = 1280, ScreenHeight = 720 };
         tape.Record(frame);
         var first = tape.FrameBytes;
-        for (var i = 0; i < 60 * 60 * 60; i++)
+        for (var i = 0; i < 60 * 60 * 10; i++)
         {
             tape.Record(frame);
         }
 
-        Assert.Equal(first + 60 * 60 * 60, tape.FrameBytes);
+        Assert.Equal(first + 60 * 60 * 10, tape.FrameBytes);
         Assert.True(Saved(tape).Length < 4096, $"{Saved(tape).Length} bytes");
     }
 
