@@ -151,9 +151,9 @@ internal sealed class BenchOptions
 
                     if (name == "--child")
                     {
-                        if (value is not ("headless" or "render"))
+                        if (value is not ("headless" or "render" or "heap"))
                         {
-                            error = "--child takes headless or render";
+                            error = "--child takes headless, render or heap";
                             return false;
                         }
 

@@ -54,7 +54,7 @@ internal static class PlainLoop
                 shader.SetSurface(e.Pattern, e.Unlit);
                 if (e.Merged is { } merged)
                 {
-                    shader.DrawMerged(merged.VertexArray, merged.IndexCount, e.Colour);
+                    shader.DrawMerged(merged.VertexArray, merged.IndexCount);
                     continue;
                 }
 

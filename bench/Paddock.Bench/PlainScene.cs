@@ -57,8 +57,8 @@ internal sealed class PlainScene : IDrawRecorder
     public void Part(in Mesh mesh, in Matrix4x4 model, Color colour, int pattern, bool unlit, bool transparent, bool mirrored) =>
         Add(new Entry { Mesh = mesh, Model = model, Colour = colour, Pattern = pattern, Unlit = unlit, Transparent = transparent, Mirrored = mirrored });
 
-    public void Merged(MergedMesh mesh, Color colour, int pattern, bool unlit) =>
-        Add(new Entry { Merged = mesh, Colour = colour, Pattern = pattern, Unlit = unlit });
+    public void Merged(MergedMesh mesh, int pattern, bool unlit) =>
+        Add(new Entry { Merged = mesh, Pattern = pattern, Unlit = unlit });
 
     private void Add(Entry entry)
     {

@@ -31,6 +31,7 @@ public static class Program
         {
             "headless" => HeadlessBench.RunChild(options),
             "render" => RenderBench.RunChild(options),
+            "heap" => HeapBench.RunChild(options),
             _ => BenchDriver.Run(options),
         };
     }

@@ -73,12 +73,14 @@ internal static class RenderBench
         var roundEnds = new List<int>();
         var frame = 0;
         long drawCalls = 0;
+        long mergedDraws = 0;
         long vertices = 0;
         long parts = 0;
         var run = MeasuredRun.Execute(runtime, options, timer, () => renderer.DrawnMeshes, null, () =>
         {
             frame++;
             drawCalls += renderer.DrawCalls;
+            mergedDraws += renderer.MergedDraws;
             vertices += renderer.Vertices;
             parts += renderer.DrawnMeshes;
             if (frame % block == block - 1)
@@ -94,6 +96,19 @@ internal static class RenderBench
             }
         });
         renderer.Recorder = null;
+        if (Environment.GetEnvironmentVariable("BENCH_UNMERGED") == "1")
+        {
+            var list = runtime.Rendering.Meshes;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var p = list[i];
+                if (p.IsActiveAndEnabled && !renderer.Batches.IsMerged(p))
+                {
+                    Console.Error.WriteLine($"unmerged {p.Owner.Name} parent={p.Owner.Parent?.Name} q={p.Material.RenderQueue} a={p.Material.Color.A} shape={p.Shape}");
+                }
+            }
+        }
+
         if (options.Shot is { } shot)
         {
             // One more frame that moves no time on: the picture of the measured state.
@@ -130,6 +145,8 @@ internal static class RenderBench
             .Set("meshes", (double)parts / count)
             .Set("drawcalls", (double)drawCalls / count)
             .Set("vertices", (double)vertices / count)
+            .Set("mergeddraws", (double)mergedDraws / count)
+            .Set("mergedparts", renderer.Batches.MergedParts)
             .Set("plainmeshes", scene.Count)
             .Set("camera", scene.HasCamera ? 1 : 0)
             .Set("msaa", multisampled ? 1 : 0)

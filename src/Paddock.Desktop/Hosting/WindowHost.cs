@@ -26,6 +26,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private readonly WindowSettings _settings;
+    private readonly FramePacing _pacing;
     private readonly RaylibInput _input;
     private readonly string? _dataDir;
     private string? _screenshotPending;
@@ -39,6 +40,7 @@ internal sealed class WindowHost : IDisposable
         _audio = audio;
         _settings = settings;
         _dataDir = dataDir;
+        _pacing = new FramePacing(runtime, () => WindowSettings.FrameRate(runtime.Store));
     }
 
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
@@ -95,6 +97,7 @@ internal sealed class WindowHost : IDisposable
             }
 
             UpdateScreen();
+            _pacing.Apply();
             var step = nextStep is null ? Raylib.GetFrameTime() : nextStep(Raylib.GetFrameTime());
             var ended = step is null;
             if (!ended)

@@ -11,5 +11,5 @@ internal interface IDrawRecorder
 
     void Part(in Mesh mesh, in Matrix4x4 model, Color colour, int pattern, bool unlit, bool transparent, bool mirrored);
 
-    void Merged(MergedMesh mesh, Color colour, int pattern, bool unlit);
+    void Merged(MergedMesh mesh, int pattern, bool unlit);
 }

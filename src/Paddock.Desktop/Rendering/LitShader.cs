@@ -29,6 +29,7 @@ internal sealed class LitShader
         in vec3 vertexLocal;
         in vec3 vertexScale;
         in vec3 vertexLocalNormal;
+        in vec4 vertexTint;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -38,8 +39,10 @@ internal sealed class LitShader
         out vec3 fragLocal;
         out vec3 fragScale;
         out vec3 fragLocalNormal;
+        flat out vec4 fragTint;
         void main()
         {
+            fragTint = vertexTint;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             if (merged == 1)
@@ -68,7 +71,9 @@ internal sealed class LitShader
         in vec3 fragLocal;
         in vec3 fragScale;
         in vec3 fragLocalNormal;
+        flat in vec4 fragTint;
         uniform vec4 colDiffuse;
+        uniform int merged;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -209,7 +214,9 @@ internal sealed class LitShader
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 base = patterned(colDiffuse.rgb, n);
+            // Merged scenery brings each part's tint along with its vertices.
+            vec4 tint = merged == 1 ? fragTint : colDiffuse;
+            vec3 base = patterned(tint.rgb, n);
             vec3 toEye = viewPosition - fragWorld;
             float distance = length(toEye);
             vec3 color;
@@ -229,7 +236,7 @@ internal sealed class LitShader
             }
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(color, fogColor, fog), tint.a);
         }
         """;
 
@@ -277,7 +284,10 @@ internal sealed class LitShader
         LocalAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexLocal");
         ScaleAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexScale");
         LocalNormalAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexLocalNormal");
+        TintAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexTint");
     }
+
+    public int TintAttribute { get; }
 
     public int PositionAttribute { get; }
 
@@ -355,7 +365,7 @@ internal sealed class LitShader
     }
 
     /// <summary>A merged mesh whose vertices are already in the world. The program must be bound.</summary>
-    public unsafe void DrawMerged(uint vertexArray, int indexCount, Color colour)
+    public unsafe void DrawMerged(uint vertexArray, int indexCount)
     {
         if (SetMerged(1))
         {
@@ -364,7 +374,6 @@ internal sealed class LitShader
             Rlgl.SetUniformMatrix(_mvp, _viewProjection);
         }
 
-        SetColour(colour);
         Rlgl.EnableVertexArray(vertexArray);
         Rlgl.DrawVertexArrayElements(0, indexCount, null);
     }

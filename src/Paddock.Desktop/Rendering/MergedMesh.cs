@@ -53,11 +53,11 @@ internal sealed class MergedMesh : IDisposable
 /// <summary>
 /// Gathers parts into one vertex and index list: position and normal in the library's world space,
 /// then the part's own position scaled to metres, its axis scales and its own normal (what the lit
-/// shader reads from the model matrix when a part is drawn alone).
+/// shader reads from the model matrix when a part is drawn alone), and the part's tint.
 /// </summary>
 internal sealed unsafe class MergedMeshBuilder(LitShader shader)
 {
-    public const int FloatsPerVertex = 15;
+    public const int FloatsPerVertex = 19;
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406;
 
@@ -74,7 +74,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
 
     /// <param name="world">The part's world matrix in the game's space.</param>
     /// <param name="boundingRadius">Radius of the sphere around the unit shape.</param>
-    public void Add(MeshGeometry geometry, in Matrix4x4 world, float boundingRadius)
+    public void Add(MeshGeometry geometry, in Matrix4x4 world, float boundingRadius, Color tint)
     {
         var model = SpaceConversion.MirrorZ(world);
         Matrix4x4.Invert(model, out var inverse);
@@ -84,6 +84,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
             new Vector3(model.M21, model.M22, model.M23).Length(),
             new Vector3(model.M31, model.M32, model.M33).Length());
         var first = VertexCount;
+        var colour = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
         for (var i = 0; i < geometry.VertexCount; i++)
         {
             var v = geometry.Positions[i];
@@ -93,6 +94,10 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
             Push(v * scale);
             Push(scale);
             Push(n);
+            _vertices.Add(colour.X);
+            _vertices.Add(colour.Y);
+            _vertices.Add(colour.Z);
+            _vertices.Add(colour.W);
         }
 
         foreach (var index in geometry.Indices)
@@ -132,6 +137,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
         Attribute(shader.LocalAttribute, 6, stride);
         Attribute(shader.ScaleAttribute, 9, stride);
         Attribute(shader.LocalNormalAttribute, 12, stride);
+        Attribute(shader.TintAttribute, 15, stride, 4);
         fixed (ushort* i = indices)
         {
             ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
@@ -142,14 +148,14 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
         return new MergedMesh(vertexArray, vbo, ebo, indices.Length, vertices.Length / FloatsPerVertex, centre, ((_max - _min) * 0.5f).Length());
     }
 
-    private static void Attribute(int location, int offsetFloats, int stride)
+    private static void Attribute(int location, int offsetFloats, int stride, int size = 3)
     {
         if (location < 0)
         {
             return;
         }
 
-        Rlgl.SetVertexAttribute((uint)location, 3, GlFloat, false, stride, offsetFloats * sizeof(float));
+        Rlgl.SetVertexAttribute((uint)location, size, GlFloat, false, stride, offsetFloats * sizeof(float));
         Rlgl.EnableVertexAttribute((uint)location);
     }
 }

@@ -77,6 +77,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Mesh draw calls of the last frame (particles count as one).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draw calls of the last frame that drew merged scenery.</summary>
+    public int MergedDraws { get; private set; }
+
     /// <summary>Vertices sent in the last frame's mesh draws.</summary>
     public long Vertices { get; private set; }
 
@@ -114,6 +117,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
         DrawnMeshes = 0;
         DrawCalls = 0;
+        MergedDraws = 0;
         Vertices = 0;
         ReusedStill = false;
 
@@ -351,9 +355,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var key = draw.Batch.Key;
         _shader.SetSurface(key.Pattern, key.Unlit);
-        _shader.DrawMerged(draw.Mesh.VertexArray, draw.Mesh.IndexCount, key.Colour);
-        Recorder?.Merged(draw.Mesh, key.Colour, key.Pattern, key.Unlit);
+        _shader.DrawMerged(draw.Mesh.VertexArray, draw.Mesh.IndexCount);
+        Recorder?.Merged(draw.Mesh, key.Pattern, key.Unlit);
         DrawCalls++;
+        MergedDraws++;
         Vertices += draw.Mesh.VertexCount;
     }
 

@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace Paddock.Desktop.Rendering;
 
 /// <summary>
-/// Scenery that never moves, merged into one mesh per look and per patch of ground. Every part is
+/// Scenery that never moves, merged into one mesh per surface (pattern, lighting switch, render
+/// queue) and per patch of ground; each part's tint travels with its vertices. Every part is
 /// watched each frame: one that has kept its pose, shape and material for a few frames joins the
 /// merged mesh of its look; one that moves or changes afterwards leaves it for good and is drawn on
 /// its own again. A merged part that is switched off (itself or any ancestor) or destroyed makes its
@@ -17,7 +18,7 @@ namespace Paddock.Desktop.Rendering;
 internal sealed class SceneryBatches : IDisposable
 {
     /// <summary>Side of a patch of ground whose scenery of one look is merged, in metres.</summary>
-    public const float PatchSize = 32f;
+    public const float PatchSize = 48f;
 
     /// <summary>Frames a part must keep still before it joins.</summary>
     public const int SettleFrames = 3;
@@ -53,6 +54,9 @@ internal sealed class SceneryBatches : IDisposable
 
     /// <summary>Parts drawn through a merged mesh at the last commit.</summary>
     public int MergedParts { get; private set; }
+
+    /// <summary>Whether a merged mesh draws the part at present.</summary>
+    public bool IsMerged(MeshPart part) => _records.TryGetValue(part, out var rec) && rec.Batch is not null && rec.Active;
 
     /// <summary>Starts a frame; forgets everything when another scene has come.</summary>
     public void BeginFrame(Scene? scene)
@@ -169,7 +173,7 @@ internal sealed class SceneryBatches : IDisposable
     {
         var world = rec.Part.Transform.WorldMatrix;
         var key = new BatchKey(
-            ColorConvert.ToColor(rec.Colour), LitShader.PatternOf(rec.Pattern), rec.Unlit, rec.Queue,
+            LitShader.PatternOf(rec.Pattern), rec.Unlit, rec.Queue,
             (int)MathF.Floor(world.M41 / PatchSize), (int)MathF.Floor(world.M43 / PatchSize));
         if (!_byKey.TryGetValue(key, out var batch))
         {
@@ -233,7 +237,7 @@ internal sealed class SceneryBatches : IDisposable
                 builder = new MergedMeshBuilder(_shader);
             }
 
-            builder.Add(geometry, world, PrimitiveMeshes.BoundingRadius(rec.Shape));
+            builder.Add(geometry, world, PrimitiveMeshes.BoundingRadius(rec.Shape), ColorConvert.ToColor(rec.Colour));
         }
 
         if (!builder.IsEmpty)
@@ -283,8 +287,8 @@ internal sealed class SceneryBatches : IDisposable
         _scene = null;
     }
 
-    /// <summary>What a merged mesh has in common: the look, the draw queue and the patch of ground.</summary>
-    internal readonly record struct BatchKey(Color Colour, int Pattern, bool Unlit, int Queue, int PatchX, int PatchZ);
+    /// <summary>What a merged mesh has in common: the surface, the draw queue and the patch of ground.</summary>
+    internal readonly record struct BatchKey(int Pattern, bool Unlit, int Queue, int PatchX, int PatchZ);
 
     /// <summary>What the batches know of one part: its last pose and look, and where it is drawn.</summary>
     internal sealed class PartRecord(MeshPart part)
@@ -341,7 +345,7 @@ internal sealed class SceneryBatches : IDisposable
     }
 }
 
-/// <summary>One look's merged scenery on one patch of ground: its parts and its uploaded pieces.</summary>
+/// <summary>One surface's merged scenery on one patch of ground: its parts and its uploaded pieces.</summary>
 internal sealed class SceneryBatch(SceneryBatches.BatchKey key, int order)
 {
     public SceneryBatches.BatchKey Key { get; } = key;

@@ -150,6 +150,16 @@ public sealed class Runtime : IDisposable
             }
         }
 
+        // Survivors now belong to the live scene: a left scene must not stay reachable through
+        // the objects that outlived it.
+        for (var i = 0; i < _survivors.Count; i++)
+        {
+            if (_survivors[i].Scene != scene)
+            {
+                MoveToScene(_survivors[i], scene);
+            }
+        }
+
         CompactScripts();
         SceneLoaded?.Invoke(scene);
     }
@@ -837,6 +847,8 @@ public sealed class Runtime : IDisposable
             o.IsGone = true;
         }
 
+        // The walk list is reused: it must not keep the destroyed objects (and their scene) alive.
+        _walk.Clear();
         if (obj.Parent is not null)
         {
             obj.DetachFromParent();
