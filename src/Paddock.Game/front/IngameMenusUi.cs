@@ -211,6 +211,7 @@ public static class IngameMenusUi
             body.Color = MenuWidgets.Ink;
             body.Align = TextAlign.Left;
             body.MiddleVertically = false;
+            Front.Settings.BindingPrompt.On(body, LevelTaskTexts.Template(i));
             card.SetActive(false);
             cards[i] = card;
         }
@@ -225,7 +226,7 @@ public static class IngameMenusUi
         bar.Color = MenuWidgets.Green;
         bar.BackColor = new Color4(0.54f, 0.35f, 0.17f, 0.25f);
         bar.Amount = 1f;
-        var hint = MenuWidgets.Label(panel, "Hint", "or press Enter", 30f, BottomLeft, new Vector2(590f, -27f), new Vector2(270f, 50f));
+        var hint = MenuWidgets.Label(panel, "Hint", "or press Enter or A", 30f, BottomLeft, new Vector2(590f, -27f), new Vector2(300f, 50f));
         hint.Color = Faint;
         hint.Align = TextAlign.Left;
         hint.Wrap = false;

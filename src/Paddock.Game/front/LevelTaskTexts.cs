@@ -28,14 +28,17 @@ public static class LevelTaskTexts
         new("Spring clean",
             "Rubbish everywhere! Drop four pieces into the bins to make the farm tidy again."),
         new("Gallop!",
-            "Lead your horse out and gallop along the hoof prints: hold Shift (pad: X) or the SPRINT button. Then take it back to the stable."),
+            "Lead your horse out and gallop along the hoof prints: hold {Run} or SPRINT. Then take it back to the stable."),
         new("Show jumping",
-            "Lead your horse out and clear all five jumps in time: Space (pad: A) or the JUMP button jumps. Then take it back to the stable."),
+            "Lead your horse out and clear all five jumps in time: {Jump} or the JUMP button jumps. Then take it back to the stable."),
     ];
 
     /// <summary>How many levels there are.</summary>
     public static int Count => Cards.Length;
 
-    /// <summary>The card of level index <paramref name="level"/> (0 to 12).</summary>
-    public static LevelTaskText For(int level) => Cards[level];
+    /// <summary>The card of level index <paramref name="level"/> (0 to 12), naming the player's keys as bound now.</summary>
+    public static LevelTaskText For(int level) => Cards[level] with { Text = Settings.ActionBindings.Fill(Cards[level].Text) };
+
+    /// <summary>The card's text with its key names left as "{Action}", for a prompt that follows the bindings.</summary>
+    public static string Template(int level) => Cards[level].Text;
 }

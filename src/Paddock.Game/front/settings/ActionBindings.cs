@@ -112,6 +112,33 @@ public sealed class ActionBindings
     }
 
     /// <summary>
+    /// <paramref name="template"/> with each "{Action}" (as <see cref="PlayerAction"/> names it)
+    /// replaced by the current table's keys for it, "Left Shift (pad: RT)".
+    /// </summary>
+    public static string Fill(string template)
+    {
+        if (template.IndexOf('{') < 0)
+        {
+            return template;
+        }
+
+        var table = Current;
+        var text = template;
+        foreach (var action in Actions)
+        {
+            var token = "{" + action + "}";
+            if (text.Contains(token, StringComparison.Ordinal))
+            {
+                var pad = table.PadOf(action);
+                var keys = action == PlayerAction.Pause ? "Esc" : table.KeyboardOf(action).DisplayName;
+                text = text.Replace(token, pad.IsNone ? keys : keys + " (pad: " + pad.DisplayName + ")", StringComparison.Ordinal);
+            }
+        }
+
+        return text;
+    }
+
+    /// <summary>
     /// Binds <paramref name="code"/> to the action: a key or mouse button replaces its keyboard
     /// binding, a pad button its pad binding. Refused, with the reason, when the code is kept by the
     /// menus or already does another action; the table is then unchanged.

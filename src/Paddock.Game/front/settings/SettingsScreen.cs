@@ -136,6 +136,7 @@ public sealed class SettingsScreen : SceneScript
         Say(pad
             ? "Press a pad button for " + ActionBindings.ActionName(action) + " (Start or Esc: keep it)"
             : "Press a key or the middle mouse button for " + ActionBindings.ActionName(action) + " (Esc: keep it)");
+        Refresh();
     }
 
     /// <summary>Binds <paramref name="code"/> to the waiting action, as a press would; false and the reason shown when refused.</summary>
@@ -209,8 +210,13 @@ public sealed class SettingsScreen : SceneScript
 
     private void StopWaiting(string message)
     {
+        var was = _waitingFor;
         _waitingFor = null;
         Say(message);
+        if (was is not null)
+        {
+            Refresh();
+        }
     }
 
     private void Say(string text)

@@ -17,7 +17,12 @@ public static class SettingsScreenBuilder
 {
     public static readonly Vector2 CardSize = new(1400f, 790f);
 
-    private const float RowTop = 190f;
+    private const float RowTop = 196f;
+
+    /// <summary>The controls page's table is denser: nine actions above the bottom line.</summary>
+    private const float BindingTop = 232f;
+    private const float BindingStep = 50f;
+    private const float BindingHeight = 44f;
     private const float RowStep = 62f;
     private const float RowHeight = 54f;
     private const float TextSize = 32f;
@@ -61,11 +66,12 @@ public static class SettingsScreenBuilder
                 new Vector2(x, 112f), new Vector2(tabWidth, 62f), MenuWidgets.Blue, () => screen.ShowPage(page), sound, 32f);
         }
 
-        var message = MenuWidgets.Label(card, "Message", "", 30f, Bottom, new Vector2(-150f, -108f), new Vector2(1080f, 48f));
-        message.Color = Faint;
+        var message = MenuWidgets.Label(card, "Message", "", 28f, new Vector2(0f, 1f), new Vector2(50f, -30f), new Vector2(1020f, 70f));
+        message.Color = MenuWidgets.Ink;
+        message.Align = TextAlign.Left;
         screen.Message = message;
-        MenuWidgets.Button(card, "DoneButton", "Done", null, Bottom, new Vector2(0f, -22f), new Vector2(300f, 80f),
-            MenuWidgets.Green, screen.Close, sound, 42f);
+        MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
+            MenuWidgets.Green, screen.Close, sound, 40f);
 
         var store = canvas.Runtime.Store;
         var rows = new Rows(screen, store, sound);
@@ -104,12 +110,13 @@ public static class SettingsScreenBuilder
     private static SceneObject ControlsPage(Rows rows, SceneObject card)
     {
         var page = Page(card, "Controls");
-        var head = new[] { ("Action", 60f, 300f), ("Keyboard / mouse", 370f, 220f), ("Pad", 600f, 180f) };
+        var head = new[] { ("Action", 40f, 250f), ("Keyboard / mouse", 300f, 190f), ("Pad", 500f, 160f) };
         foreach (var (text, x, w) in head)
         {
-            var label = MenuWidgets.Label(page, "Head" + text, text, 26f, TopLeft, new Vector2(x, RowTop - 44f), new Vector2(w, 40f));
+            var label = MenuWidgets.Label(page, "Head" + text, text, 24f, TopLeft, new Vector2(x, BindingTop - 40f), new Vector2(w, 36f));
             label.Color = Faint;
             label.Bold = true;
+            label.Wrap = false;
             label.Align = x < 100f ? TextAlign.Left : TextAlign.Center;
         }
 
@@ -120,16 +127,18 @@ public static class SettingsScreenBuilder
         }
 
         // The look, in a column of its own on the right.
-        const float column = 820f;
+        const float column = 900f;
+        const float width = 460f;
         rows.Stepper(page, "MouseSensitivity", "Look speed", 0, column,
             () => StoredKeys.MouseSensitivity.Read(rows.Store).ToString("0.00", CultureInfo.InvariantCulture) + "x",
-            step => Step(rows.Store, StoredKeys.MouseSensitivity, step * 0.25f, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity));
-        rows.Toggle(page, "InvertXFirstPerson", "Invert X, on foot", 1, StoredKeys.InvertLookXFirstPerson, column);
-        rows.Toggle(page, "InvertYFirstPerson", "Invert Y, on foot", 2, StoredKeys.InvertLookYFirstPerson, column);
-        rows.Toggle(page, "InvertXCameras", "Invert X, riding / truck", 3, StoredKeys.InvertLookXCameras, column);
-        rows.Toggle(page, "InvertYCameras", "Invert Y, riding / truck", 4, StoredKeys.InvertLookYCameras, column);
-        MenuWidgets.Button(page, "ResetBindings", "Reset controls", "replay", TopLeft, new Vector2(column + 140f, RowTop + 5.6f * RowStep),
-            new Vector2(400f, 70f), MenuWidgets.Orange, rows.Screen.ResetBindings, rows.Sound, 32f);
+            step => Step(rows.Store, StoredKeys.MouseSensitivity, step * 0.25f, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
+            width, valueWidth: 110f);
+        rows.Toggle(page, "InvertXFirstPerson", "Invert X, on foot", 1, StoredKeys.InvertLookXFirstPerson, column, width);
+        rows.Toggle(page, "InvertYFirstPerson", "Invert Y, on foot", 2, StoredKeys.InvertLookYFirstPerson, column, width);
+        rows.Toggle(page, "InvertXCameras", "Invert X, riding/truck", 3, StoredKeys.InvertLookXCameras, column, width);
+        rows.Toggle(page, "InvertYCameras", "Invert Y, riding/truck", 4, StoredKeys.InvertLookYCameras, column, width);
+        MenuWidgets.Button(page, "ResetBindings", "Reset controls", "replay", TopLeft, new Vector2(column + 60f, RowTop + 5.4f * RowStep),
+            new Vector2(360f, 66f), MenuWidgets.Orange, rows.Screen.ResetBindings, rows.Sound, 30f);
         return page;
     }
 
@@ -261,12 +270,12 @@ public static class SettingsScreenBuilder
         public SceneObject? Sound { get; }
 
         /// <summary>A row with its name on the left; returns the slot its control sits in (the right end of the row).</summary>
-        public SceneObject ControlSlot(SceneObject page, string name, string text, int row, float x = 0f, float width = 0f)
+        public SceneObject ControlSlot(SceneObject page, string name, string text, int row, float x = 0f, float width = 0f, float controlWidth = 420f)
         {
             var obj = page.CreateChild(name);
-            var w = width > 0f ? width : (x > 0f ? CardSize.X - x - 60f : CardSize.X - 120f);
+            var w = width > 0f ? width : CardSize.X - 120f;
             obj.Add<UiRect>().At(TopLeft, new Vector2(x > 0f ? x : 60f, RowTop + row * RowStep), new Vector2(w, RowHeight));
-            var label = MenuWidgets.Label(obj, "Name", text, TextSize, Left, Vector2.Zero, new Vector2(w - 420f, RowHeight));
+            var label = MenuWidgets.Label(obj, "Name", text, x > 0f ? 28f : TextSize, Left, Vector2.Zero, new Vector2(w - controlWidth, RowHeight));
             label.Align = TextAlign.Left;
             label.Bold = true;
             label.Color = MenuWidgets.Ink;
@@ -281,9 +290,9 @@ public static class SettingsScreenBuilder
             label.Color = Faint;
         }
 
-        public void Toggle(SceneObject page, string name, string text, int row, StoredIntKey key, float x = 0f, bool display = false)
+        public void Toggle(SceneObject page, string name, string text, int row, StoredIntKey key, float x = 0f, float width = 0f, bool display = false)
         {
-            var slot = ControlSlot(page, name, text, row, x);
+            var slot = ControlSlot(page, name, text, row, x, width, 170f);
             var button = MenuWidgets.Button(slot, "Switch", "On", null, Right, Vector2.Zero, new Vector2(160f, RowHeight), MenuWidgets.Green, () =>
             {
                 key.Write(Store, key.Read(Store) == 1 ? 0 : 1);
@@ -307,10 +316,10 @@ public static class SettingsScreenBuilder
             }, step => Step(Store, key, step * 0.1f, 0f, 1f), 320f);
         }
 
-        public void Stepper(SceneObject page, string name, string text, int row, float x, Func<string> value, Action<int> step)
+        public void Stepper(SceneObject page, string name, string text, int row, float x, Func<string> value, Action<int> step, float width = 0f, float valueWidth = 200f)
         {
-            var slot = ControlSlot(page, name, text, row, x);
-            Stepper(slot, name, value, step, 0f);
+            var slot = ControlSlot(page, name, text, row, x, width, valueWidth + 150f);
+            Stepper(slot, name, value, step, 0f, valueWidth: valueWidth);
         }
 
         public void Choice(SceneObject page, string name, string text, int row, string[] choices, Func<int> get, Action<int> set, bool display = false)
@@ -323,13 +332,13 @@ public static class SettingsScreenBuilder
             }, 0f, display);
         }
 
-        private void Stepper(SceneObject slot, string name, Func<string> value, Action<int> step, float offset, bool display = false)
+        private void Stepper(SceneObject slot, string name, Func<string> value, Action<int> step, float offset, bool display = false, float valueWidth = 200f)
         {
-            var shown = MenuWidgets.Label(slot, "Value", "", TextSize, Right, new Vector2(-72f - offset, 0f), new Vector2(200f, RowHeight));
+            var shown = MenuWidgets.Label(slot, "Value", "", TextSize, Right, new Vector2(-72f - offset, 0f), new Vector2(valueWidth, RowHeight));
             shown.Color = MenuWidgets.Ink;
             shown.Bold = true;
             shown.Wrap = false;
-            MenuWidgets.Button(slot, "Less", "", "minus", Right, new Vector2(-282f - offset, 0f), new Vector2(64f, RowHeight), MenuWidgets.Blue, () =>
+            MenuWidgets.Button(slot, "Less", "", "minus", Right, new Vector2(-82f - valueWidth - offset, 0f), new Vector2(64f, RowHeight), MenuWidgets.Blue, () =>
             {
                 step(-1);
                 Screen.Changed(display);
@@ -345,19 +354,20 @@ public static class SettingsScreenBuilder
         public void Binding(SceneObject page, PlayerAction action, int row)
         {
             var obj = page.CreateChild("Bind" + action);
-            obj.Add<UiRect>().At(TopLeft, new Vector2(60f, RowTop + row * RowStep), new Vector2(720f, RowHeight));
-            var name = MenuWidgets.Label(obj, "Name", ActionBindings.ActionName(action), TextSize, Left, Vector2.Zero, new Vector2(300f, RowHeight));
+            obj.Add<UiRect>().At(TopLeft, new Vector2(40f, BindingTop + row * BindingStep), new Vector2(830f, BindingHeight));
+            var name = MenuWidgets.Label(obj, "Name", ActionBindings.ActionName(action), 28f, Left, Vector2.Zero, new Vector2(250f, BindingHeight));
             name.Align = TextAlign.Left;
             name.Bold = true;
             name.Color = MenuWidgets.Ink;
             name.Wrap = false;
             var fixedAction = !ActionBindings.IsRemappable(action);
-            var key = MenuWidgets.Button(obj, "Keyboard", "-", null, Left, new Vector2(420f, 0f), new Vector2(220f, RowHeight),
-                fixedAction ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: false), Sound, 28f);
-            var pad = MenuWidgets.Button(obj, "Pad", "-", null, Left, new Vector2(640f, 0f), new Vector2(180f, RowHeight),
-                fixedAction || !ActionBindings.HasPadBinding(action) ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: true), Sound, 28f);
-            var extra = MenuWidgets.Label(obj, "Extra", ActionBindings.FixedExtra(action), 22f, Left, new Vector2(820f, 0f), new Vector2(0f, RowHeight));
+            var key = MenuWidgets.Button(obj, "Keyboard", "-", null, Left, new Vector2(260f, 0f), new Vector2(190f, BindingHeight),
+                fixedAction ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: false), Sound, 26f);
+            var pad = MenuWidgets.Button(obj, "Pad", "-", null, Left, new Vector2(460f, 0f), new Vector2(160f, BindingHeight),
+                fixedAction || !ActionBindings.HasPadBinding(action) ? MenuWidgets.Grey : MenuWidgets.Blue, () => Screen.StartBinding(action, pad: true), Sound, 26f);
+            var extra = MenuWidgets.Label(obj, "Extra", ActionBindings.FixedExtra(action), 20f, Left, new Vector2(632f, 0f), new Vector2(200f, BindingHeight));
             extra.Color = Faint;
+            extra.Align = TextAlign.Left;
             Screen.AddRefresher(() =>
             {
                 var table = ActionBindings.Current;

@@ -225,8 +225,9 @@ public static class WashingScene
         icon.Color = Color4.Hex("#4caf50");
         icon.Icon = "hand";
         hand.Add<Animator>().DefaultClip = Clips.Pulse(0.2f, 0.9f, "", AnimatedProperty.UiScale);
-        var text = SceneParts.Text(hint, "Text", "Drag over the horse, or hold E to wash", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(920f, 100f));
+        var text = SceneParts.Text(hint, "Text", "", 44f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(920f, 100f));
         text.Bold = true;
+        Front.Settings.BindingPrompt.On(text, "Drag over the horse, or hold {Use} to wash");
         hint.SetActive(false);
     }
 
