@@ -140,14 +140,13 @@ public sealed class RideableHorse : SceneScript
         var rate = MathF.Abs(target) > MathF.Abs(Speed) && MathF.Sign(target) == MathF.Sign(Speed == 0f ? target : Speed)
             ? Acceleration
             : Deceleration;
+        var before = Speed;
         Speed = Angles.MoveTowards(Speed, target, rate * dt);
 
-        if (h != 0f)
-        {
-            var f = Transform.Forward;
-            var yaw = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
-            Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, yaw + h * TurnRate * dt);
-        }
+        // Half the turn before the step and half after, and the step at the frame's mean pace, so a
+        // slow frame rate carries the horse as far and round as a fast one.
+        var turn = h * TurnRate * dt * 0.5f;
+        Turn(turn);
 
         if (jump && IsGrounded && !IsJumping)
         {
@@ -155,7 +154,8 @@ public sealed class RideableHorse : SceneScript
             IsJumping = true;
         }
 
-        Move(dt);
+        Move(dt, (before + Speed) * 0.5f);
+        Turn(turn);
         WritePace(MathF.Abs(Speed) > 0.1f && MathF.Abs(Speed) <= RunThreshold, Speed > RunThreshold);
     }
 
@@ -167,7 +167,19 @@ public sealed class RideableHorse : SceneScript
         }
     }
 
-    private void Move(float dt)
+    private void Turn(float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return;
+        }
+
+        var f = Transform.Forward;
+        var yaw = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
+        Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, yaw + degrees);
+    }
+
+    private void Move(float dt, float pace)
     {
         if (Mover is null)
         {
@@ -178,7 +190,7 @@ public sealed class RideableHorse : SceneScript
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         _fall += Gravity * dt;
-        var motion = forward * (Speed * dt) + Vector3.UnitY * (-_fall * dt);
+        var motion = forward * (pace * dt) + Vector3.UnitY * (-_fall * dt);
         var flags = Mover.Move(motion, dt);
         if (Mover.IsGrounded && _fall > 0f)
         {
