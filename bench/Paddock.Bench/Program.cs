@@ -32,6 +32,8 @@ public static class Program
             "headless" => HeadlessBench.RunChild(options),
             "render" => RenderBench.RunChild(options),
             "heap" => HeapBench.RunChild(options),
+            "fps" => FpsBench.RunChild(options),
+            "bare" => StartupBench.RunBareChild(),
             _ => BenchDriver.Run(options),
         };
     }

@@ -27,6 +27,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly WindowSettings _settings;
     private readonly FramePacing _pacing;
+    private bool _shown;
     private readonly RaylibInput _input;
     private readonly string? _dataDir;
     private string? _screenshotPending;
@@ -42,6 +43,9 @@ internal sealed class WindowHost : IDisposable
         _dataDir = dataDir;
         _pacing = new FramePacing(runtime, () => WindowSettings.FrameRate(runtime.Store));
     }
+
+    /// <summary>Frames a second by what is on show (menus, pause, focus).</summary>
+    public FramePacing Pacing => _pacing;
 
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
     public static WindowHost? Open(Runtime runtime, HostOptions options, string? dataDir = null)
@@ -100,6 +104,13 @@ internal sealed class WindowHost : IDisposable
             _pacing.Apply();
             _runtime.RunFrame(Raylib.GetFrameTime());
             frames++;
+            if (!_shown)
+            {
+                _shown = true;
+                var started = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {started:0} ms after the start"));
+            }
+
             HandleWindowKeys();
             _settings.Track(Raylib.GetTime());
             if (last)
