@@ -10,7 +10,7 @@ internal static class BenchDriver
 
     public static int Run(BenchOptions options)
     {
-        if (options.Fps || options.Startup || options.Heap)
+        if (options.Fps || options.Startup || options.Heap || options.Idle)
         {
             return RunWhole(options);
         }
@@ -72,6 +72,25 @@ internal static class BenchDriver
             failed |= !Keep(ChildProcess.Run(options, "heap", 3, null), lines);
         }
 
+        if (options.Idle)
+        {
+            // Taking turns, so a change in the machine's load meets all three alike.
+            foreach (var what in new[] { "idle-bare", "idle-menu", "idle-pause" })
+            {
+                Console.Error.WriteLine($"measuring {what} for {IdleBench.Seconds:0} s ...");
+                failed |= !Keep(ChildProcess.Run(options, what, 1, null), lines);
+            }
+
+            var bare = lines.Find(l => l.Text("screen") == "bare")?.Double("cpums") ?? double.NaN;
+            foreach (var l in lines)
+            {
+                if (l.Text("kind") == "idle")
+                {
+                    l.Set("ratio", l.Double("cpums") / bare);
+                }
+            }
+        }
+
         if (options.Startup)
         {
             Console.Error.WriteLine("measuring start to first frame, the game and a bare window in turns ...");
@@ -109,6 +128,8 @@ internal static class BenchDriver
             $"game in its window, level {r.Long("level")}: {r.Double("fps"):0.0} frames per second over {r.Double("seconds"):0.0} s ({r.Long("frames")} frames), {r.Double("bytesperframe"):0.0} B allocated per frame, frame rate asked {r.Long("rate")}"),
         "heap" => string.Create(CultureInfo.InvariantCulture,
             $"ten gameplay loads in the window: heap after a full collection {r.Long("first") / 1048576.0:0.00} MiB at the first, {r.Long("last") / 1048576.0:0.00} MiB at the last ({(r.Long("last") - r.Long("first")) / 1048576.0:+0.00;-0.00} MiB); earlier scenes still reachable: {r.Long("alive")}; all: {r.Text("heaps")}"),
+        "idle" => string.Create(CultureInfo.InvariantCulture,
+            $"{r.Text("screen")} in the window: {r.Double("cpums"):0} ms of CPU over {r.Double("seconds"):0} s ({r.Long("frames")} frames), {r.Double("ratio"):0.00} times the bare window's"),
         _ => string.Create(CultureInfo.InvariantCulture,
             $"start to first frame: game {r.Double("gamems"):0} ms, bare window {r.Double("barems"):0} ms, ratio {r.Double("ratio"):0.00} (medians; game {r.Text("games")}, bare {r.Text("bares")})"),
     };

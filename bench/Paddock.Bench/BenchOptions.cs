@@ -20,7 +20,7 @@ internal sealed class BenchOptions
         """
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
-                             [--shot FILE] [--fps] [--startup] [--heap] [--json]
+                             [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -41,6 +41,8 @@ internal sealed class BenchOptions
                             each a fresh process, taking turns (--repeat rounds, default 5)
           --heap            ten gameplay loads in the real window with the test ads: the managed
                             heap after a full collection at each, and earlier scenes still reachable
+          --idle            CPU time over 30 s of the main menu and of the pause menu in the window,
+                            against a bare raylib window capped at 30 frames a second
           --json            print one JSON object a line per row instead of the table
           --shot FILE       with --render: write a PNG of the last measured frame (frames run at
                             a fixed step, so the same options always give the same picture)
@@ -91,6 +93,8 @@ internal sealed class BenchOptions
 
     public bool Json { get; private set; }
 
+    public bool Idle { get; private set; }
+
     /// <summary>PNG of the last measured window frame, or null.</summary>
     public string? Shot { get; private set; }
 
@@ -132,6 +136,7 @@ internal sealed class BenchOptions
                 case "--startup": options.Startup = true; break;
                 case "--heap": options.Heap = true; break;
                 case "--json": options.Json = true; break;
+                case "--idle": options.Idle = true; break;
                 case "--offline": options.Offline = true; break;
                 case "--all": options.All = true; break;
                 case "--log": options.EchoLog = true; break;
@@ -170,9 +175,9 @@ internal sealed class BenchOptions
 
                     if (name == "--child")
                     {
-                        if (value is not ("headless" or "render" or "heap" or "fps" or "bare"))
+                        if (value is not ("headless" or "render" or "heap" or "fps" or "bare" or "idle-menu" or "idle-pause" or "idle-bare"))
                         {
-                            error = "--child takes headless, render, heap, fps or bare";
+                            error = "--child takes headless, render, heap, fps, bare, idle-menu, idle-pause or idle-bare";
                             return false;
                         }
 

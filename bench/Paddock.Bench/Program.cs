@@ -34,6 +34,9 @@ public static class Program
             "heap" => HeapBench.RunChild(options),
             "fps" => FpsBench.RunChild(options),
             "bare" => StartupBench.RunBareChild(),
+            "idle-menu" => IdleBench.RunChild("menu"),
+            "idle-pause" => IdleBench.RunChild("pause"),
+            "idle-bare" => IdleBench.RunChild("bare"),
             _ => BenchDriver.Run(options),
         };
     }
