@@ -334,8 +334,8 @@ public sealed class Autopilot : IInputSource
         Body.ReleaseLegs();
         Rider.ReleaseReins();
         Driver.ReleasePedals();
-        _pad.Release(Key.E);
-        _pad.Release(Key.Q);
+        _pad.Release(PilotKeys.Use);
+        _pad.Release(PilotKeys.Drop);
     }
 
     private void Play(LevelPlan plan)
