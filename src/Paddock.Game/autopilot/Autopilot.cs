@@ -326,6 +326,10 @@ public sealed class Autopilot : IInputSource
         Washer.Reset();
         Rider.Reset();
         Memory.Clear();
+
+        // Nothing of the scene left behind stays reachable from here.
+        _goal.Wait(0f, "");
+        _runner.Start();
         _pad.ReleaseAll();
     }
 
