@@ -39,6 +39,33 @@ internal static class IconPainter
             case "replay":
                 DrawReplay(g, color);
                 break;
+            case "keyboard":
+                g.Rounded(-46, -26, 92, 52, 0.2f, color);
+                for (var row = 0; row < 3; row++)
+                {
+                    for (var col = 0; col < (row == 2 ? 1 : 6); col++)
+                    {
+                        var w = row == 2 ? 52f : 10f;
+                        var x = row == 2 ? -26f : -38f + col * 13.5f;
+                        g.Rect(x, -18 + row * 13, w, 9, hole);
+                    }
+                }
+
+                break;
+            case "mouse":
+                g.Rounded(-22, -36, 44, 72, 0.9f, color);
+                g.Rect(-2, -34, 4, 24, hole);
+                g.Rect(-20, -12, 40, 4, hole);
+                break;
+            case "pad":
+                g.Rounded(-46, -22, 92, 44, 0.9f, color);
+                g.Circle(new(-30, 18), 16, color);
+                g.Circle(new(30, 18), 16, color);
+                g.Rect(-34, -4, 18, 6, hole);
+                g.Rect(-28, -10, 6, 18, hole);
+                g.Circle(new(22, -6), 5, hole);
+                g.Circle(new(33, 4), 5, hole);
+                break;
             case "minus":
                 g.Rounded(-30, -7, 60, 14, 0.5f, color);
                 break;
