@@ -69,7 +69,9 @@ internal sealed class WindowHost : IDisposable
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
-        runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
+        var opener = DesktopOpener.ForThisSystem();
+        opener.Failed = runtime.Device.ReportOpenFailed;
+        runtime.Device.Backend = new DesktopDevice(shake, opener);
         var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
         runtime.Controls.Source = input;
         PlayerSettings.Devices = () => input.Bound;
