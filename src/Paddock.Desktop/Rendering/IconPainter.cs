@@ -15,7 +15,7 @@ internal static class IconPainter
     {
         "lock" or "pause" or "play" or "hand" or "star" or "coin" or "music" or "sound" or "vibrate"
             or "home" or "replay" or "next" or "close" or "settings" or "gift" => true,
-        _ => false,
+        _ => ArrowAngle(name) >= 0,
     };
 
     /// <summary>Draws icon <paramref name="name"/> in a square of side <paramref name="side"/> centred at <paramref name="centre"/>.</summary>
@@ -23,6 +23,13 @@ internal static class IconPainter
     {
         var g = new Grid(centre, side / 100f);
         var dark = Shade(color, 0.72f);
+        var arrow = ArrowAngle(name);
+        if (arrow >= 0)
+        {
+            DrawArrow(g, arrow, color);
+            return;
+        }
+
         switch (name)
         {
             case "play":
@@ -145,6 +152,39 @@ internal static class IconPainter
         var along = new Vector2(-radial.Y, radial.X);
         var p = radial * 27.5f;
         g.Triangle(p + radial * 16 + along * 2, p - radial * 16 + along * 2, p - along * 18, color);
+    }
+
+    /// <summary>The direction of an "arrow-N" icon in degrees clockwise from up (N a whole number 0 to 359), else -1.</summary>
+    private static int ArrowAngle(string name)
+    {
+        if (!name.StartsWith("arrow-", StringComparison.Ordinal) || name.Length > 9)
+        {
+            return -1;
+        }
+
+        var degrees = 0;
+        for (var i = 6; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (c < '0' || c > '9')
+            {
+                return -1;
+            }
+
+            degrees = degrees * 10 + (c - '0');
+        }
+
+        return degrees < 360 ? degrees : -1;
+    }
+
+    /// <summary>A fat arrow through the middle of the square, pointing <paramref name="degrees"/> clockwise from up.</summary>
+    private static void DrawArrow(Grid g, int degrees, Color color)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        Vector2 Turn(float x, float y) => new(x * cos - y * sin, x * sin + y * cos);
+        g.Triangle(Turn(0f, -40f), Turn(-32f, 2f), Turn(32f, 2f), color);
+        g.Line(Turn(0f, 0f), Turn(0f, 36f), 20f, color);
     }
 
     private static void DrawStar(Grid g, Vector2 centre, float outer, float inner, Color color)
