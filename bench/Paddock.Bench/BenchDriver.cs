@@ -6,7 +6,7 @@ namespace Paddock.Bench;
 internal static class BenchDriver
 {
     /// <summary>The rows of --all: the splash, the main menu, the level selection, and the gameplay scene at three levels.</summary>
-    private static readonly (int Scene, int? Level)[] AllCases = [(0, null), (1, null), (2, null), (3, 0), (3, 4), (3, 12)];
+    private static readonly (int Scene, int? Level)[] AllCases = [(0, null), (1, null), (2, null), (3, 0), (3, 4), (3, 12), (4, null)];
 
     public static int Run(BenchOptions options)
     {

@@ -69,7 +69,9 @@ internal sealed class WindowHost : IDisposable
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
-        runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
+        var opener = DesktopOpener.ForThisSystem();
+        opener.Failed = runtime.Device.ReportOpenFailed;
+        runtime.Device.Backend = new DesktopDevice(shake, opener);
         var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
         runtime.Controls.Source = input;
         PlayerSettings.Devices = () => input.Bound;
@@ -83,7 +85,7 @@ internal sealed class WindowHost : IDisposable
     /// Runs frames until the player quits (window closed, the game asked to quit, or an interrupt),
     /// or until <paramref name="frameLimit"/> frames have run. Returns the exit code.
     /// </summary>
-    public int Run(int? frameLimit, string? screenshot, Func<bool> interrupted)
+    public int Run(int? frameLimit, string? screenshot, Func<bool> interrupted, Func<double, double?>? nextStep = null)
     {
         var frames = 0;
         var captured = screenshot is null;
@@ -98,22 +100,28 @@ internal sealed class WindowHost : IDisposable
 
             UpdateScreen();
             _pacing.Apply();
-            _runtime.RunFrame(Raylib.GetFrameTime());
-            frames++;
-            HandleWindowKeys();
-            _settings.Track(Raylib.GetTime());
-            if (last)
+            var step = nextStep is null ? Raylib.GetFrameTime() : nextStep(Raylib.GetFrameTime());
+            var ended = step is null;
+            if (!ended)
             {
-                break;
+                _runtime.RunFrame(step!.Value);
+                frames++;
+                HandleWindowKeys();
+                _settings.Track(Raylib.GetTime());
+                if (last)
+                {
+                    break;
+                }
             }
 
-            if (Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
+            if (ended || Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
             {
                 if (!captured)
                 {
-                    // The picture of the last frame is gone once shown; draw one more to keep it.
+                    // The picture of the last frame is gone once shown; draw one more to keep it
+                    // (a frame of its own on a recorded run's tape; past the end of a replay's).
                     _renderer.RequestCapture(screenshot!);
-                    _runtime.RunFrame(0.0);
+                    _runtime.RunFrame(ended || nextStep is null ? 0.0 : nextStep(0.0) ?? 0.0);
                 }
 
                 break;
