@@ -21,6 +21,7 @@ internal sealed class BenchOptions
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
                              [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
+                             [--campaign]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -54,6 +55,10 @@ internal sealed class BenchOptions
           --over-autopilot RATE
                             with --chaos: lay the random input over the autopilot, acting on
                             that share of the frames (0 to 1)
+          --campaign        instead of measuring, let the autopilot play the whole game headless
+                            from a new player's splash to the main menu after the last level;
+                            report its frames and the managed heap after a full collection once
+                            the first level is won and once the last one is
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
@@ -94,6 +99,9 @@ internal sealed class BenchOptions
     public bool Json { get; private set; }
 
     public bool Idle { get; private set; }
+
+    /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
+    public bool Campaign { get; private set; }
 
     /// <summary>PNG of the last measured window frame, or null.</summary>
     public string? Shot { get; private set; }
@@ -142,6 +150,7 @@ internal sealed class BenchOptions
                 case "--log": options.EchoLog = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--campaign": options.Campaign = true; break;
                 case "--chaos" or "--over-autopilot":
                     if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
                     {

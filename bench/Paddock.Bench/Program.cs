@@ -22,6 +22,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Campaign)
+        {
+            return CampaignBench.Run(options);
+        }
+
         if (options.Chaos is not null)
         {
             return ChaosRun.Run(options);

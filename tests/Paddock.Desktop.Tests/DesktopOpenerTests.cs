@@ -52,6 +52,34 @@ public class DesktopOpenerTests
     }
 
     [Fact]
+    public void An_opener_that_gives_up_on_the_address_is_reported_later_with_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("paddock-opener-");
+        try
+        {
+            var opener = Path.Combine(folder.FullName, "opener");
+            File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            using var failed = new ManualResetEventSlim();
+            string? reported = null;
+            var desktop = new DesktopOpener(opener) { Failed = address => { reported = address; failed.Set(); } };
+
+            Assert.True(desktop.Open("market://details?id=x"));
+            Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the failure was never reported");
+            Assert.Equal("market://details?id=x", reported);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
     public void A_missing_opener_reports_failure()
     {
         Assert.False(new DesktopOpener("/nonexistent/paddock-opener").Open("https://example.test/"));

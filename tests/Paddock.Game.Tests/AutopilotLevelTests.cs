@@ -38,7 +38,7 @@ public sealed class AutopilotLevelTests : IDisposable
             }
         }
 
-        _output.WriteLine($"level index {level}: {(frames >= 0 ? $"won after {frames} frames ({frames / 60.0:0.0} s)" : "not won")}");
+        _output.WriteLine($"level index {level}: {(frames >= 0 ? $"won after {frames} frames, {run.Runtime.Clock.GameSeconds:0.0} s of game time" : "not won")}");
         Assert.True(frames >= 0, $"level index {level} was not won within {MaxFrames} frames; last goal: {run.Bot.CurrentGoal}");
 
         var expected = Progress.UnlockAfterWin(AutopilotRun.NewestUnlock(level), level);
@@ -49,6 +49,26 @@ public sealed class AutopilotLevelTests : IDisposable
         // The medal limits are set from the autopilot's own time: it earns gold wherever it wins.
         Assert.True(StoredKeys.BestTime(level).Read(run.Runtime.Store) > 0f);
         Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(level).Read(run.Runtime.Store));
+    }
+
+    /// <summary>A slow window: five frames a second. Everything the autopilot does is paced by real seconds, so it still wins.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Plays_the_level_to_its_result_at_five_frames_a_second(int level)
+    {
+        var run = AutopilotRun.Start(level);
+        var frames = run.PlayToWin(MaxFrames / 12, step: 0.2);
+        foreach (var line in run.Runtime.Log.Lines)
+        {
+            if (line.Contains("autopilot:", StringComparison.Ordinal) || line.Contains("error", StringComparison.OrdinalIgnoreCase))
+            {
+                _output.WriteLine(line);
+            }
+        }
+
+        _output.WriteLine($"level index {level} at 5 fps: {(frames >= 0 ? $"won after {frames} frames, {run.Runtime.Clock.GameSeconds:0.0} s of game time" : "not won")}");
+        Assert.True(frames >= 0, $"level index {level} was not won at 5 fps within {MaxFrames / 12} frames; last goal: {run.Bot.CurrentGoal}");
+        Assert.Equal(1, Count(run, "Gameplay:LevelCompleted:" + (level + 1)));
     }
 
     private static int Count(AutopilotRun run, string id)

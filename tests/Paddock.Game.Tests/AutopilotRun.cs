@@ -1,4 +1,5 @@
 using Paddock.Engine.Core;
+using Paddock.Engine.Input;
 using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
@@ -38,10 +39,10 @@ internal sealed class AutopilotRun
     /// <paramref name="online"/>: then the network counts as reachable, consent is given and the
     /// test ad networks fill every request, so full-screen ads come up.
     /// </summary>
-    public static AutopilotRun Start(int level, AutopilotOptions? options = null, bool online = false)
+    public static AutopilotRun Start(int level, AutopilotOptions? options = null, bool online = false, IInputSource? player = null)
     {
         IngameFixture.ForgetSceneState();
-        var runtime = new Runtime(new RuntimeOptions { Offline = !online, CaptureLog = true, EchoLog = false });
+        var runtime = new Runtime(new RuntimeOptions { Offline = !online, CaptureLog = true, EchoLog = false, Input = player });
         if (online)
         {
             runtime.Device.ReachableOverride = true;
@@ -55,13 +56,13 @@ internal sealed class AutopilotRun
         return new AutopilotRun(runtime, bot, level);
     }
 
-    /// <summary>Runs until the level-completed event is recorded; returns the frames it took, or -1.</summary>
-    public int PlayToWin(int maxFrames, Action? everyFrame = null)
+    /// <summary>Runs frames of <paramref name="step"/> real seconds each until the level-completed event is recorded; returns the frames it took, or -1.</summary>
+    public int PlayToWin(int maxFrames, Action? everyFrame = null, double step = Step)
     {
         var id = "Gameplay:LevelCompleted:" + (Level + 1);
         for (var frame = 1; frame <= maxFrames; frame++)
         {
-            Runtime.RunFrame(Step);
+            Runtime.RunFrame(step);
             everyFrame?.Invoke();
             if (Won(id))
             {

@@ -244,7 +244,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Privacy_link_opens_the_shipped_page_and_accept_returns()
+    public void Privacy_link_shows_the_page_in_the_game_whose_button_opens_the_shipped_page_and_accept_returns()
     {
         var pages = GameRun.TempFolder();
         try
@@ -258,12 +258,18 @@ public sealed class MenuTests
             game.Frames(Settle);
             Assert.True(game.Find("PrivacyPopUp").ActiveInScene);
             game.Click("PrivacyLink");
+            game.Frames(Settle);
+            Assert.True(game.Find("PrivacyPage").ActiveInScene);
+            Assert.Empty(game.Runtime.Device.OpenedAddresses);
+            game.Click("OpenOutsideButton");
 
             var opened = Assert.Single(game.Runtime.Device.OpenedAddresses);
             Assert.StartsWith("file://", opened);
             Assert.EndsWith("/" + PrivacyPage.FileName, opened);
             Assert.Empty(GameRun.Lines(game.Runtime, "refused"));
 
+            game.Click(game.Find("PrivacyPage").FindChild("CloseButton")!);
+            Assert.False(game.Find("PrivacyPage").ActiveInScene);
             game.Click("AcceptButton");
             Assert.True(game.Find("MainMenu").ActiveInScene);
             Assert.False(game.Find("PrivacyPopUp").ActiveInScene);

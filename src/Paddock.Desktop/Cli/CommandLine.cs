@@ -47,12 +47,19 @@ public static class CommandLine
             static (o, v) => ParseEnum<ConsentMode>(v, "ask, given or refused", m => o.Consent = m)),
         new("--autoplay", null, "let the autopilot play the loaded level",
             static (o, _) => Set(() => o.Autoplay = true)),
+        new("--record", "FILE", "write a replay of this run to FILE when it ends",
+            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : Set(() => o.Record = v)),
+        new("--replay", "FILE", "play the run recorded in FILE again, frame for frame (in a fresh data folder)",
+            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : Set(() => o.Replay = v)),
         new("--soak-settings", null,
             "with --headless: write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
             static (o, _) => Set(() => o.SoakSettings = true)),
         new("--help", null, "print this help and exit",
             static (o, _) => Set(() => o.Help = true)),
     ];
+
+    /// <summary>Options a replay takes from its file, never from the command line.</summary>
+    private static readonly string[] ReplayBrings = ["--record", "--scene", "--ads", "--consent", "--offline", "--autoplay", "--soak-settings"];
 
     /// <summary>The usage text printed by --help and after a refused command line.</summary>
     public static string Usage { get; } = BuildUsage();
@@ -62,6 +69,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var options = new HostOptions();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -103,6 +111,7 @@ public static class CommandLine
                 return CommandLineResult.Invalid($"{spec.Name} takes no value");
             }
 
+            given.Add(spec.Name);
             var problem = spec.Apply(options, value);
             if (problem is not null)
             {
@@ -123,6 +132,18 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             return CommandLineResult.Invalid("--screenshot needs the window; it cannot be used with --headless");
+        }
+
+        if (options.Replay is not null)
+        {
+            // A replay brings the options that change play with it.
+            foreach (var name in ReplayBrings)
+            {
+                if (given.Contains(name))
+                {
+                    return CommandLineResult.Invalid($"{name} cannot be used with --replay: the replay brings its own");
+                }
+            }
         }
 
         return CommandLineResult.Valid(options);

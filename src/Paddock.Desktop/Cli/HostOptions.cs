@@ -53,6 +53,12 @@ public sealed class HostOptions
     /// <summary>Every frame writes a counter into the settings and prints it once saved.</summary>
     public bool SoakSettings { get; internal set; }
 
+    /// <summary>File the run's replay is written to when it ends (--record).</summary>
+    public string? Record { get; internal set; }
+
+    /// <summary>Replay file to play back (--replay).</summary>
+    public string? Replay { get; internal set; }
+
     /// <summary>Frames this run takes: the --frames value, else 600 headless, else null (until quit).</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

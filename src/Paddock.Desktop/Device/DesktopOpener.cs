@@ -34,17 +34,50 @@ internal sealed class DesktopOpener
         return info;
     }
 
-    /// <summary>Starts the opener; false when it could not be started.</summary>
+    /// <summary>
+    /// Called, on a worker thread, with an address the opener started on but gave up (it ended with
+    /// a failure code, as it does for an address no program handles).
+    /// </summary>
+    public Action<string>? Failed { get; set; }
+
+    /// <summary>Seconds the opener is watched for a failure; one still running by then is taken to have opened the address.</summary>
+    public static readonly TimeSpan WatchTime = TimeSpan.FromSeconds(20);
+
+    /// <summary>Starts the opener; false when it could not be started. A later failure goes to <see cref="Failed"/>.</summary>
     public bool Open(string address)
     {
         try
         {
-            using var process = Process.Start(StartInfo(address));
-            return process is not null;
+            var process = Process.Start(StartInfo(address));
+            if (process is null)
+            {
+                return false;
+            }
+
+            _ = Task.Run(() => Watch(process, address));
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             return false;
+        }
+    }
+
+    private void Watch(Process process, string address)
+    {
+        using (process)
+        {
+            try
+            {
+                if (process.WaitForExit(WatchTime) && process.ExitCode != 0)
+                {
+                    Failed?.Invoke(address);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // The process is no longer ours to ask.
+            }
         }
     }
 }

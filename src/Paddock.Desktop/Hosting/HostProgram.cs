@@ -40,6 +40,14 @@ internal static class HostProgram
             return 0;
         }
 
+        // A replay's file is read and checked before anything starts.
+        var tapes = RunTapes.Open(options, out var replayProblem);
+        if (tapes is null)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --replay {options.Replay}: {replayProblem}");
+            return 2;
+        }
+
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             stderr.WriteLine($"{CommandLine.ProgramName}: {noDisplay}");
@@ -67,7 +75,7 @@ internal static class HostProgram
 
         try
         {
-            return RunGame(options, stdout, stderr, () => Volatile.Read(ref interrupted) != 0);
+            return RunGame(options, tapes, stdout, stderr, () => Volatile.Read(ref interrupted) != 0);
         }
         finally
         {
@@ -81,13 +89,14 @@ internal static class HostProgram
     /// <summary>The signals that ask the game to stop: Ctrl+C, kill's default and the end of a desktop session.</summary>
     private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
 
-    private static int RunGame(HostOptions options, TextWriter stdout, TextWriter stderr, Func<bool> interrupted)
+    private static int RunGame(HostOptions options, RunTapes tapes, TextWriter stdout, TextWriter stderr, Func<bool> interrupted)
     {
         using var runtime = CreateRuntime(options, out var dataDir, out var dataReadOnly);
         WindowHost? window = null;
         try
         {
-            GameBootstrap.Install(runtime, SetupFor(options, dataDir, dataReadOnly));
+            tapes.BeforeInstall(runtime, dataDir);
+            GameBootstrap.Install(runtime, SetupFor(options, dataDir, dataReadOnly, tapes.Seed, tapes.GameHeadless));
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 runtime.Log.Error($"no scene has build index {options.Scene}");
@@ -115,14 +124,17 @@ internal static class HostProgram
             // F3 opens the look inside; it sits in front of whatever feeds the input.
             Paddock.Game.Inspect.InsideView.Attach(runtime);
 
+            // The run's tape, in front of everything: what the engine receives is what is recorded.
+            tapes.Attach(runtime, dataReadOnly ? null : dataDir);
+
             runtime.LoadScene(options.Scene);
             Action? afterFrame = options.SoakSettings ? SoakStep(runtime, stdout) : null;
             var code = window is null
-                ? RunHeadless(runtime, options.FrameLimit ?? HostOptions.DefaultHeadlessFrames, interrupted, afterFrame)
-                : window.Run(options.FrameLimit, options.Screenshot, interrupted);
+                ? RunHeadless(runtime, options.Frames ?? (tapes.IsReplay ? tapes.ReplayFrames : HostOptions.DefaultHeadlessFrames), interrupted, afterFrame, tapes.NextStep)
+                : window.Run(options.FrameLimit, options.Screenshot, interrupted, tapes.NextStep);
             runtime.Log.Info($"{CommandLine.ProgramName} stopping");
             runtime.Shutdown();
-            return code;
+            return tapes.Finish(runtime) ? code : 1;
         }
         catch (Exception e)
         {
@@ -137,13 +149,14 @@ internal static class HostProgram
     }
 
     /// <summary>What the game is told at start-up: the data folder and the switches it reads itself.</summary>
-    internal static GameSetup SetupFor(HostOptions options, string? dataDir, bool dataReadOnly = false) => new()
+    internal static GameSetup SetupFor(HostOptions options, string? dataDir, bool dataReadOnly = false, int? seed = null, bool? headless = null) => new()
     {
         DataDir = dataDir,
         DataReadOnly = dataReadOnly,
-        // A fresh seed each run, logged by the game, so no two runs shake alike yet any run can be told again.
-        RandomSeed = Random.Shared.Next(),
-        Headless = options.Headless,
+        // A fresh seed each run, logged by the game (and kept in the run's replay), so no two runs
+        // shake alike yet any run can be told again.
+        RandomSeed = seed ?? Random.Shared.Next(),
+        Headless = headless ?? options.Headless,
         AdsMode = options.Ads switch
         {
             AdsMode.None => AdAnswer.NoFill,
@@ -159,11 +172,17 @@ internal static class HostProgram
     };
 
     /// <summary>Frames at a fixed step of 1/60 s, no window and no sound.</summary>
-    internal static int RunHeadless(Runtime runtime, int frames, Func<bool> interrupted, Action? afterFrame = null)
+    internal static int RunHeadless(Runtime runtime, int frames, Func<bool> interrupted, Action? afterFrame = null, Func<double, double?>? nextStep = null)
     {
         for (var i = 0; i < frames; i++)
         {
-            runtime.RunFrame(HeadlessStep);
+            var step = nextStep is null ? HeadlessStep : nextStep(HeadlessStep);
+            if (step is not { } realStep)
+            {
+                break;
+            }
+
+            runtime.RunFrame(realStep);
             afterFrame?.Invoke();
             if (runtime.Device.QuitRequested || interrupted())
             {

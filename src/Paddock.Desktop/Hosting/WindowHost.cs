@@ -54,9 +54,6 @@ internal sealed class WindowHost : IDisposable
         var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
         var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
         var (width, height) = settings.OpeningSize(options);
-        // The fonts are rasterised on worker threads while the window opens.
-        var fontFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
-        var fonts = RaylibRenderer.PrepareFonts(fontFolder);
         var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
         var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
             ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
@@ -72,11 +69,13 @@ internal sealed class WindowHost : IDisposable
         settings.ApplyAtOpen(options);
 
         var shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
-        var renderer = new RaylibRenderer(fontFolder, shake, runtime.Log.Warn, fonts);
+        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "fonts"), shake, runtime.Log.Warn);
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
-        runtime.Device.Backend = new DesktopDevice(shake, DesktopOpener.ForThisSystem());
+        var opener = DesktopOpener.ForThisSystem();
+        opener.Failed = runtime.Device.ReportOpenFailed;
+        runtime.Device.Backend = new DesktopDevice(shake, opener);
         var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
         runtime.Controls.Source = input;
         PlayerSettings.Devices = () => input.Bound;
@@ -90,7 +89,7 @@ internal sealed class WindowHost : IDisposable
     /// Runs frames until the player quits (window closed, the game asked to quit, or an interrupt),
     /// or until <paramref name="frameLimit"/> frames have run. Returns the exit code.
     /// </summary>
-    public int Run(int? frameLimit, string? screenshot, Func<bool> interrupted)
+    public int Run(int? frameLimit, string? screenshot, Func<bool> interrupted, Func<double, double?>? nextStep = null)
     {
         var frames = 0;
         var captured = screenshot is null;
@@ -105,29 +104,35 @@ internal sealed class WindowHost : IDisposable
 
             UpdateScreen();
             _pacing.Apply();
-            _runtime.RunFrame(Raylib.GetFrameTime());
-            frames++;
-            if (!_shown)
+            var step = nextStep is null ? Raylib.GetFrameTime() : nextStep(Raylib.GetFrameTime());
+            var ended = step is null;
+            if (!ended)
             {
-                _shown = true;
-                var started = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {started:0} ms after the start"));
+                _runtime.RunFrame(step!.Value);
+                frames++;
+                if (!_shown)
+                {
+                    _shown = true;
+                    var started = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {started:0} ms after the start"));
+                }
+
+                HandleWindowKeys();
+                _settings.Track(Raylib.GetTime());
+                if (last)
+                {
+                    break;
+                }
             }
 
-            HandleWindowKeys();
-            _settings.Track(Raylib.GetTime());
-            if (last)
-            {
-                break;
-            }
-
-            if (Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
+            if (ended || Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
             {
                 if (!captured)
                 {
-                    // The picture of the last frame is gone once shown; draw one more to keep it.
+                    // The picture of the last frame is gone once shown; draw one more to keep it
+                    // (a frame of its own on a recorded run's tape; past the end of a replay's).
                     _renderer.RequestCapture(screenshot!);
-                    _runtime.RunFrame(0.0);
+                    _runtime.RunFrame(ended || nextStep is null ? 0.0 : nextStep(0.0) ?? 0.0);
                 }
 
                 break;

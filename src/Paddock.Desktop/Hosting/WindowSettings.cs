@@ -52,6 +52,14 @@ internal sealed class WindowSettings
             StoredKeys.WindowMode.Write(_store, Windowed);
         }
 
+        // A stored size from a larger screen than this one is cut down to the screen.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (!options.SizeGiven && mw > 0 && mh > 0 && (Raylib.GetScreenWidth() > mw || Raylib.GetScreenHeight() > mh))
+        {
+            Raylib.SetWindowSize(Math.Min(Raylib.GetScreenWidth(), mw), Math.Min(Raylib.GetScreenHeight(), mh));
+        }
+
         var x = StoredKeys.WindowX.Read(_store);
         var y = StoredKeys.WindowY.Read(_store);
         if (x != int.MinValue && y != int.MinValue && OnSomeMonitor(x, y))

@@ -15,7 +15,7 @@ internal static class IconPainter
     {
         "lock" or "pause" or "play" or "hand" or "star" or "coin" or "music" or "sound" or "vibrate"
             or "home" or "replay" or "next" or "close" or "settings" or "gift" => true,
-        _ => false,
+        _ => ArrowAngle(name) >= 0,
     };
 
     /// <summary>Draws icon <paramref name="name"/> in a square of side <paramref name="side"/> centred at <paramref name="centre"/>.</summary>
@@ -23,6 +23,13 @@ internal static class IconPainter
     {
         var g = new Grid(centre, side / 100f);
         var dark = Shade(color, 0.72f);
+        var arrow = ArrowAngle(name);
+        if (arrow >= 0)
+        {
+            DrawArrow(g, arrow, color);
+            return;
+        }
+
         switch (name)
         {
             case "play":
@@ -38,6 +45,33 @@ internal static class IconPainter
                 break;
             case "replay":
                 DrawReplay(g, color);
+                break;
+            case "keyboard":
+                g.Rounded(-46, -26, 92, 52, 0.2f, color);
+                for (var row = 0; row < 3; row++)
+                {
+                    for (var col = 0; col < (row == 2 ? 1 : 6); col++)
+                    {
+                        var w = row == 2 ? 52f : 10f;
+                        var x = row == 2 ? -26f : -38f + col * 13.5f;
+                        g.Rect(x, -18 + row * 13, w, 9, hole);
+                    }
+                }
+
+                break;
+            case "mouse":
+                g.Rounded(-22, -36, 44, 72, 0.9f, color);
+                g.Rect(-2, -34, 4, 24, hole);
+                g.Rect(-20, -12, 40, 4, hole);
+                break;
+            case "pad":
+                g.Rounded(-46, -22, 92, 44, 0.9f, color);
+                g.Circle(new(-30, 18), 16, color);
+                g.Circle(new(30, 18), 16, color);
+                g.Rect(-34, -4, 18, 6, hole);
+                g.Rect(-28, -10, 6, 18, hole);
+                g.Circle(new(22, -6), 5, hole);
+                g.Circle(new(33, 4), 5, hole);
                 break;
             case "minus":
                 g.Rounded(-30, -7, 60, 14, 0.5f, color);
@@ -118,6 +152,39 @@ internal static class IconPainter
         var along = new Vector2(-radial.Y, radial.X);
         var p = radial * 27.5f;
         g.Triangle(p + radial * 16 + along * 2, p - radial * 16 + along * 2, p - along * 18, color);
+    }
+
+    /// <summary>The direction of an "arrow-N" icon in degrees clockwise from up (N a whole number 0 to 359), else -1.</summary>
+    private static int ArrowAngle(string name)
+    {
+        if (!name.StartsWith("arrow-", StringComparison.Ordinal) || name.Length > 9)
+        {
+            return -1;
+        }
+
+        var degrees = 0;
+        for (var i = 6; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (c < '0' || c > '9')
+            {
+                return -1;
+            }
+
+            degrees = degrees * 10 + (c - '0');
+        }
+
+        return degrees < 360 ? degrees : -1;
+    }
+
+    /// <summary>A fat arrow through the middle of the square, pointing <paramref name="degrees"/> clockwise from up.</summary>
+    private static void DrawArrow(Grid g, int degrees, Color color)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        Vector2 Turn(float x, float y) => new(x * cos - y * sin, x * sin + y * cos);
+        g.Triangle(Turn(0f, -40f), Turn(-32f, 2f), Turn(32f, 2f), color);
+        g.Line(Turn(0f, 0f), Turn(0f, 36f), 20f, color);
     }
 
     private static void DrawStar(Grid g, Vector2 centre, float outer, float inner, Color color)

@@ -37,14 +37,51 @@ internal sealed class UiPainter
         for (var c = 0; c < _canvases.Count; c++)
         {
             ui.CollectDrawn(_canvases[c], _drawn);
+            SceneObject? clip = null;
             for (var i = 0; i < _drawn.Count; i++)
             {
-                DrawObject(_drawn[i], ui, scale);
+                var obj = _drawn[i];
+                var want = ClipOf(obj);
+                if (want != clip)
+                {
+                    if (clip is not null)
+                    {
+                        Raylib.EndScissorMode();
+                    }
+
+                    clip = want;
+                    if (clip is not null)
+                    {
+                        var r = ui.ScreenRect(clip);
+                        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    }
+                }
+
+                DrawObject(obj, ui, scale);
+            }
+
+            if (clip is not null)
+            {
+                Raylib.EndScissorMode();
             }
         }
 
         _drawn.Clear();
         _canvases.Clear();
+    }
+
+    /// <summary>The nearest ancestor whose rectangle clips what lies under it, or null.</summary>
+    private static SceneObject? ClipOf(SceneObject obj)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (o.Get<UiRect>() is { ClipsChildren: true })
+            {
+                return o;
+            }
+        }
+
+        return null;
     }
 
     private void DrawObject(SceneObject obj, UiSystem ui, float scale)

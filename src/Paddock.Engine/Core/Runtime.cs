@@ -79,6 +79,9 @@ public sealed class Runtime : IDisposable
 
     public DeviceServices Device { get; }
 
+    /// <summary>The tape of this run's frames, being recorded or played back; null when none is kept.</summary>
+    public RunTape? Tape { get; set; }
+
     /// <summary>Draws each frame; null in headless runs.</summary>
     public IRenderBackend? Renderer { get; set; }
 

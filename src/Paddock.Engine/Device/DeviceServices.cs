@@ -7,6 +7,7 @@ public sealed class DeviceServices
 {
     private readonly Runtime _runtime;
     private readonly List<string> _opened = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _failedOpens = new();
     private double _checkedAt = double.NegativeInfinity;
     private bool _reachable;
 
@@ -79,6 +80,7 @@ public sealed class DeviceServices
         if (!SafeUrl.TryParse(address, ShippedPagesRoot, out var uri, out var reason) || uri is null)
         {
             _runtime.Log.Warn($"refused to open an address: {reason}");
+            _failedOpens.Enqueue(address ?? "");
             return false;
         }
 
@@ -94,9 +96,33 @@ public sealed class DeviceServices
         if (!ok)
         {
             _runtime.Log.Warn($"the desktop could not open {argument}");
+            _failedOpens.Enqueue(argument);
         }
 
         return ok;
+    }
+
+    /// <summary>
+    /// The desktop's opener gave up on <paramref name="address"/> after it had started (no program
+    /// handles the address). May be called from any thread; the game hears of it through
+    /// <see cref="TryTakeOpenFailure"/>.
+    /// </summary>
+    public void ReportOpenFailed(string address)
+    {
+        _failedOpens.Enqueue(address);
+    }
+
+    /// <summary>The oldest address that could not be opened and that no one has been told of yet.</summary>
+    public bool TryTakeOpenFailure(out string address)
+    {
+        if (_failedOpens.TryDequeue(out var found))
+        {
+            address = found;
+            return true;
+        }
+
+        address = "";
+        return false;
     }
 
     /// <summary>Asks the host to end the game after this frame.</summary>

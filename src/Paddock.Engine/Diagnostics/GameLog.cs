@@ -127,7 +127,16 @@ public sealed partial class GameLog : IDisposable
         return false;
     }
 
+    /// <summary>Raised after each line is written, with the message as passed (after its "warning: " or "error: ").</summary>
+    public event Action<string>? Written;
+
     private void Write(string message)
+    {
+        WriteLine(message);
+        Written?.Invoke(message);
+    }
+
+    private void WriteLine(string message)
     {
         var line = Tidy(string.Create(CultureInfo.InvariantCulture, $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] {message}"));
         lock (_gate)

@@ -24,6 +24,9 @@ public sealed class UiRect : Component
     /// <summary>Multiplies the drawn size about the pivot (button press bounce, pulsing).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>What lies under this element (its children and theirs) is drawn only inside its rectangle.</summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>Anchors the element at one point of the parent.</summary>
     public UiRect At(Vector2 anchor, Vector2 position, Vector2 size)
     {

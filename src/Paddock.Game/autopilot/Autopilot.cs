@@ -29,10 +29,19 @@ public sealed class Autopilot : IInputSource
 {
     private const float StillWantedEvery = 0.5f;
 
+    /// <summary>The key that hands the controls back to the autopilot after the player took them.</summary>
+    public const Key GiveBackKey = Key.F9;
+
     private readonly VirtualPad _pad = new();
     private readonly Goal _goal = new();
     private readonly List<PickUp> _pickUps = new();
     private readonly GoalRunner _runner;
+    private readonly InputState _playerState = new();
+    private readonly bool[] _keysBefore = new bool[InputState.KeyCount];
+    private readonly bool[] _buttonsBefore = new bool[3];
+    private readonly AutopilotNote _note;
+    private IInputSource? _player;
+    private bool _primed;
     private Scene? _scene;
     private GameManager? _director;
     private LevelPlan? _plan;
@@ -58,6 +67,7 @@ public sealed class Autopilot : IInputSource
         Query = new WorldQuery();
         Memory = new TargetMemory(runtime.Clock);
         _runner = new GoalRunner(this, _pad);
+        _note = new AutopilotNote(runtime);
         _pad.PlacePointer(new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.5f));
     }
 
@@ -119,16 +129,93 @@ public sealed class Autopilot : IInputSource
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var bot = new Autopilot(runtime, options ?? new AutopilotOptions());
+        bot._player = runtime.Controls.Source;
         runtime.Controls.Source = bot;
         runtime.Log.Info("autopilot: installed");
         return bot;
     }
 
-    /// <summary>Looks at the world and reports the keys, buttons and pointer for this frame.</summary>
+    /// <summary>
+    /// True while the autopilot has the controls. Any real key press or click (of the devices it
+    /// stood in for) hands them back to the player at once; <see cref="GiveBackKey"/> hands them
+    /// to the autopilot again.
+    /// </summary>
+    public bool Engaged { get; private set; } = true;
+
+    /// <summary>The note on show as the controls change hands, or null.</summary>
+    public string? NoteShowing => _note.Showing;
+
+    /// <summary>Reports the keys, buttons and pointer for this frame: its own, or the player's once the player has taken over.</summary>
     public void Sample(InputState state)
     {
+        if (_player is not null)
+        {
+            _player.Sample(_playerState);
+            // The first look at the devices only learns what is held already.
+            var press = RealPress(out var giveBack) && _primed;
+            giveBack &= _primed;
+            _primed = true;
+            if (Engaged && press)
+            {
+                Engaged = false;
+                _pad.ReleaseAll();
+                Panels.Reset();
+                Washer.Reset();
+                Rider.Reset();
+                _note.Show("Autopilot off");
+                Runtime.Log.Info("autopilot: off; the player has the controls (F9 gives them back)");
+            }
+            else if (!Engaged && giveBack)
+            {
+                Engaged = true;
+                _scene = null;
+                _note.Show("Autopilot on");
+                Runtime.Log.Info("autopilot: on again");
+            }
+        }
+
+        _note.Update();
+        if (!Engaged)
+        {
+            state.CopyFrom(_playerState);
+            return;
+        }
+
         Think();
         _pad.WriteTo(state);
+    }
+
+    /// <summary>A key or button of the player's devices went down this frame (the give-back key apart); <paramref name="giveBack"/> when that key did.</summary>
+    private bool RealPress(out bool giveBack)
+    {
+        var keys = _playerState.KeysHeld;
+        var press = false;
+        giveBack = false;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] && !_keysBefore[i])
+            {
+                if (i == (int)GiveBackKey)
+                {
+                    giveBack = true;
+                }
+                else
+                {
+                    press = true;
+                }
+            }
+
+            _keysBefore[i] = keys[i];
+        }
+
+        var buttons = _playerState.ButtonsHeld;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            press |= buttons[i] && !_buttonsBefore[i];
+            _buttonsBefore[i] = buttons[i];
+        }
+
+        return press;
     }
 
     internal float Dt => Runtime.Clock.UnscaledDelta > 0f ? Runtime.Clock.UnscaledDelta : 1f / 60f;
@@ -239,6 +326,10 @@ public sealed class Autopilot : IInputSource
         Washer.Reset();
         Rider.Reset();
         Memory.Clear();
+
+        // Nothing of the scene left behind stays reachable from here.
+        _goal.Wait(0f, "");
+        _runner.Start();
         _pad.ReleaseAll();
     }
 
@@ -247,8 +338,8 @@ public sealed class Autopilot : IInputSource
         Body.ReleaseLegs();
         Rider.ReleaseReins();
         Driver.ReleasePedals();
-        _pad.Release(Key.E);
-        _pad.Release(Key.Q);
+        _pad.Release(PilotKeys.Use);
+        _pad.Release(PilotKeys.Drop);
     }
 
     private void Play(LevelPlan plan)

@@ -2,19 +2,21 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Game.Front;
+using Paddock.Game.Front.Settings;
 
 namespace Paddock.Game.Chores;
 
 /// <summary>
-/// Washing without a drag: while the use key (E, or the pad's A button) is held, the tool on show
+/// Washing without a drag: while the use key is held (E, or the pad's A button, unless the player
+/// bound the use action elsewhere), the tool on show
 /// works by itself, sweeping to and fro along the horse's side (the hose a little higher, so its
 /// water falls on the coat) at a hand's pace in game time; letting go puts it down as a lifted
 /// finger does. A paused game or a menu on screen puts it down too.
 /// </summary>
 public sealed class HoldToWash : SceneScript
 {
-    /// <summary>The keys that work the tool.</summary>
-    public static readonly Key[] UseKeys = [Key.E, Key.PadSouth];
+    /// <summary>The key the scripts read for the use action, whatever key or pad button the player bound to it.</summary>
+    public static Key UseKey => ActionBindings.ScriptKey(PlayerAction.Use);
 
     /// <summary>Fastest motion of the tool, world units per second.</summary>
     public const float Speed = 2.4f;
@@ -89,17 +91,5 @@ public sealed class HoldToWash : SceneScript
         }
     }
 
-    private bool UseHeld()
-    {
-        var controls = Runtime.Controls;
-        for (var i = 0; i < UseKeys.Length; i++)
-        {
-            if (controls.Held(UseKeys[i]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool UseHeld() => Runtime.Controls.Held(UseKey);
 }

@@ -62,6 +62,7 @@ public static class IngameMenusUi
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
+        MenuWidgets.OpenNotice(menuCanvas);
         var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
         menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
         menus.settingsScreen.Closed = menus.SettingsClosed;
@@ -259,27 +260,27 @@ public static class IngameMenusUi
     {
         var panel = MenuWidgets.Panel(canvas, "pauseMenuUi");
         MenuWidgets.Backdrop(panel, 0.55f);
-        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 790f), UISlideIn.SlideType.FromTop);
+        var card = MenuWidgets.Card(panel, "PauseCard", new Vector2(760f, 720f), UISlideIn.SlideType.FromTop);
         MenuWidgets.Heading(card, "Paused");
 
-        var size = new Vector2(520f, 124f);
-        Button(card, "ResumeButton", "Resume", "play", Top, new Vector2(0f, 170f), size, MenuWidgets.Green, () =>
+        var size = new Vector2(520f, 112f);
+        Button(card, "ResumeButton", "Resume", "play", Top, new Vector2(0f, 140f), size, MenuWidgets.Green, () =>
         {
             menus.onResume();
             Board()?.onResumePress();
         }, clickSound, 52f);
-        Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 324f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
-        Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 478f), size, MenuWidgets.Blue,
+        Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 262f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
+        Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 384f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
-        var small = new Vector2(220f, 96f);
-        Button(card, "SettingsButton", "Settings", null, Top, new Vector2(-236f, 620f), small, MenuWidgets.Blue,
+        var small = new Vector2(220f, 90f);
+        Button(card, "SettingsButton", "Settings", null, Top, new Vector2(-236f, 512f), small, MenuWidgets.Blue,
             () => menus.OpenSettings(Front.Settings.SettingsScreen.SoundPage), clickSound, 36f);
-        Button(card, "ControlsButton", "Controls", null, Top, new Vector2(0f, 620f), small, MenuWidgets.Blue,
+        Button(card, "ControlsButton", "Controls", null, Top, new Vector2(0f, 512f), small, MenuWidgets.Blue,
             () => menus.OpenSettings(Front.Settings.SettingsScreen.ControlsPage), clickSound, 36f);
-        Button(card, "QuitButton", "Quit", "close", Top, new Vector2(236f, 620f), small, MenuWidgets.Red,
+        Button(card, "QuitButton", "Quit", "close", Top, new Vector2(236f, 512f), small, MenuWidgets.Red,
             menus.QuitGame, clickSound, 36f);
 
-        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -30f), new Vector2(640f, 50f));
+        var hint = MenuWidgets.Label(card, "Hint", "Press Esc to carry on", 34f, Bottom, new Vector2(0f, -22f), new Vector2(640f, 50f));
         hint.Color = Faint;
         BuildPauseTask(panel);
         return panel;

@@ -24,6 +24,9 @@ public sealed class MenuManager : SceneScript
     /// <summary>Privacy pop-up with the accept button and the link to the privacy page.</summary>
     public SceneObject? PrivacyPopUp;
 
+    /// <summary>The privacy policy shown inside the game.</summary>
+    public SceneObject? PrivacyPagePanel;
+
     /// <summary>The main menu panel.</summary>
     public SceneObject? MainMenu;
 
@@ -138,7 +141,11 @@ public sealed class MenuManager : SceneScript
             return;
         }
 
-        if (IsOn(RewardGivenPannel) || IsOn(AdNotReadyPannel) || IsOn(NoInternetPannel))
+        if (IsOn(PrivacyPagePanel))
+        {
+            ClosePrivacyPage();
+        }
+        else if (IsOn(RewardGivenPannel) || IsOn(AdNotReadyPannel) || IsOn(NoInternetPannel))
         {
             closeMessagePanels();
         }
@@ -188,12 +195,30 @@ public sealed class MenuManager : SceneScript
         MainMenu!.SetActive(true);
     }
 
-    /// <summary>Opens the privacy page through the device's checked opener.</summary>
+    /// <summary>
+    /// "Read the privacy policy": shows the policy inside the game, from the copy shipped in it;
+    /// without the in-game page, opens the address instead.
+    /// </summary>
     public void VistWeb()
+    {
+        if (PrivacyPagePanel is null)
+        {
+            OpenPrivacyAddress();
+            return;
+        }
+
+        PrivacyPagePanel.SetActive(true);
+    }
+
+    /// <summary>The in-game privacy page's own button: the privacy address through the device's checked opener.</summary>
+    public void OpenPrivacyAddress()
     {
         var address = string.IsNullOrEmpty(PrivacyPolicyUrl) ? PrivacyPage.DefaultAddress(Runtime.Device) : PrivacyPolicyUrl;
         Runtime.Device.OpenUrl(address);
     }
+
+    /// <summary>Closes the in-game privacy page.</summary>
+    public void ClosePrivacyPage() => PrivacyPagePanel?.SetActive(false);
 
     public void onPlayClick() => Runtime.Scenes.Load(SceneIndex.LevelSelection);
 

@@ -92,6 +92,33 @@ public static class MenuWidgets
     /// <summary>Reference pixels kept free at the sides of a loading caption.</summary>
     private const float LoadingMargin = 60f;
 
+    /// <summary>
+    /// The short notice that an address could not be opened, low on the screen over everything on
+    /// <paramref name="canvas"/>; it shows itself when the desktop reports such a failure.
+    /// </summary>
+    public static OpenNotice OpenNotice(SceneObject canvas)
+    {
+        var holder = canvas.CreateChild("OpenNotice");
+        holder.Add<UiRect>().Fill();
+        var box = holder.CreateChild("Box");
+        box.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(1300f, 90f));
+        var back = box.Add<UiImage>();
+        back.Color = new Color4(0.2f, 0.1f, 0.05f, 0.9f);
+        back.Roundness = 1f;
+        back.Outline = Gold;
+        back.OutlineWidth = 4f;
+        var text = box.Add<TextLabel>();
+        text.FontSize = 40f;
+        text.Color = Cream;
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        box.SetActive(false);
+        var notice = holder.Add<OpenNotice>();
+        notice.box = box;
+        notice.label = text;
+        return notice;
+    }
+
     /// <summary>A full-screen shade that dims what is behind and takes its presses.</summary>
     public static UiImage Backdrop(SceneObject panel, float alpha = 0.5f)
     {

@@ -17,8 +17,21 @@ public sealed class ResultRecord : SceneScript
     public TextLabel? bestLine;
     public SceneObject? newBest;
 
+    /// <summary>The "Save replay" button and its caption.</summary>
+    public UiButton? saveButton;
+    public TextLabel? saveLabel;
+
+    public const string SaveText = "Save replay";
+
     protected override void OnEnabled()
     {
+        if (saveButton is not null)
+        {
+            saveButton.Interactable = true;
+        }
+
+        Set(saveLabel, SaveText);
+
         var win = menus?.LastWin;
         if (win is not { } record)
         {
@@ -45,6 +58,18 @@ public sealed class ResultRecord : SceneScript
         newBest?.SetActive(record.NewBest);
     }
 
+    /// <summary>The "Save replay" button: a copy of the run so far goes to the data folder's replays/.</summary>
+    public void onSaveReplay()
+    {
+        var level = menus?.LastWin?.Level ?? StoredKeys.SelectedLevel.Read(Runtime.Store);
+        var saved = ReplayShelf.Save(Runtime, level) is not null;
+        Set(saveLabel, saved ? "Replay saved" : "Not saved");
+        if (saved && saveButton is not null)
+        {
+            saveButton.Interactable = false;
+        }
+    }
+
     private static void Set(TextLabel? label, string text)
     {
         if (label is not null && label.Text != text)
@@ -59,7 +84,7 @@ public sealed class ResultRecord : SceneScript
         var top = new Vector2(0.5f, 0f);
         var left = new Vector2(0f, 0.5f);
         var block = card.CreateChild("Record");
-        block.Add<UiRect>().At(top, new Vector2(0f, y), new Vector2(760f, 200f));
+        block.Add<UiRect>().At(top, new Vector2(0f, y), new Vector2(920f, 200f));
 
         var script = block.Add<ResultRecord>();
         script.menus = menus;
@@ -75,6 +100,11 @@ public sealed class ResultRecord : SceneScript
         flash.Wrap = false;
         script.newBest = flash.Owner;
         flash.Owner.SetActive(false);
+
+        var save = MenuWidgets.Button(block, "SaveReplayButton", SaveText, null, new Vector2(1f, 0.5f), new Vector2(0f, -40f), new Vector2(270f, 80f),
+            MenuWidgets.Blue, Paddock.Game.Audio.SoundCues.Clicking(script.onSaveReplay), null, 32f);
+        script.saveButton = save;
+        script.saveLabel = save.Owner.FindChild("Label")?.Get<TextLabel>();
         return script;
     }
 

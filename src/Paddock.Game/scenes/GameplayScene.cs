@@ -47,6 +47,7 @@ public static class GameplayScene
         TruckRoad.Build(build);
         PlayerRig.Build(build);
         TaskLabels.Build(build);
+        TargetMarks.Build(build);
         Cutscenes.Build(build);
         LevelRoots.Build(build);
         director.TimeUI = IngameMenusUi.BuildTimeUi(director.HorseElements!, timer);

@@ -47,6 +47,8 @@ public static class MainMenuScene
         menu.AdNotReadyPannel = Message(popups, "AdNotReadyPannel", "No ad right now", "There is no ad to watch at the moment. Please try again in a little while.", "gift", menu, normal);
         menu.NoInternetPannel = Message(popups, "NoInternetPannel", "No connection", "Watching an ad for coins needs a network connection. Please connect and try again.", "close", menu, normal);
         menu.RewardGivenPannel = Message(popups, "RewardGivenPannel", "Coins added!", "Thank you for watching: 500 coins have been added to your purse.", "coin", menu, normal);
+        menu.PrivacyPagePanel = PrivacyPageUi.Build(popups, menu.ClosePrivacyPage, menu.OpenPrivacyAddress, normal).Page;
+        MenuWidgets.OpenNotice(popups);
 
         var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
         menu.StartLoadingPannel = BuildStartLoading(loading);

@@ -110,15 +110,13 @@ public static class SettingsScreenBuilder
     private static SceneObject ControlsPage(Rows rows, SceneObject card)
     {
         var page = Page(card, "Controls");
-        var head = new[] { ("Action", 40f, 250f), ("Keyboard / mouse", 300f, 190f), ("Pad", 500f, 160f) };
-        foreach (var (text, x, w) in head)
-        {
-            var label = MenuWidgets.Label(page, "Head" + text, text, 24f, TopLeft, new Vector2(x, BindingTop - 40f), new Vector2(w, 36f));
-            label.Color = Faint;
-            label.Bold = true;
-            label.Wrap = false;
-            label.Align = x < 100f ? TextAlign.Left : TextAlign.Center;
-        }
+        var action = MenuWidgets.Label(page, "HeadAction", "Action", 24f, TopLeft, new Vector2(40f, BindingTop - 40f), new Vector2(250f, 36f));
+        action.Color = Faint;
+        action.Bold = true;
+        action.Align = TextAlign.Left;
+        MenuWidgets.Icon(page, "HeadKeyboard", "keyboard", TopLeft, new Vector2(330f, BindingTop - 46f), 44f, Faint);
+        MenuWidgets.Icon(page, "HeadMouse", "mouse", TopLeft, new Vector2(380f, BindingTop - 46f), 44f, Faint);
+        MenuWidgets.Icon(page, "HeadPad", "pad", TopLeft, new Vector2(558f, BindingTop - 46f), 44f, Faint);
 
         var actions = ActionBindings.Actions;
         for (var i = 0; i < actions.Length; i++)

@@ -4,6 +4,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
+using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -30,13 +31,24 @@ public static class GuideTrails
     /// <summary>A trail of hoof prints along <paramref name="route"/>, with an arrow at its end.</summary>
     public static SceneObject Hooves(SceneObject parent, string name, params Vector3[] route) => Build(parent, name, route, hoof: true, arrow: true);
 
-    /// <summary>A bouncing arrow on its own, pointing down at <paramref name="at"/> from <paramref name="height"/> above it.</summary>
-    public static SceneObject Arrow(SceneObject parent, string name, Vector3 at, float height = 2.6f, float size = 1f)
+    /// <summary>
+    /// A bouncing arrow on its own, pointing down at <paramref name="at"/> from <paramref name="height"/>
+    /// above it. It marks a place to reach: what <paramref name="lit"/> names lights up while it shows,
+    /// and the on-screen marks point at it unless <paramref name="marked"/> is false.
+    /// </summary>
+    public static SceneObject Arrow(SceneObject parent, string name, Vector3 at, float height = 2.6f, float size = 1f,
+        SceneObject? lit = null, bool marked = true)
     {
         var arrow = ModelParts.Pivot(parent, name, at);
         var bob = ModelParts.Pivot(arrow, "Bob", new Vector3(0f, height, 0f));
-        GuideMarkModel.Arrow(bob, ArrowPaint, size);
+        var picture = ModelParts.Pivot(bob, "Picture", Vector3.Zero);
+        GuideMarkModel.Arrow(picture, ArrowPaint, size);
         arrow.Add<Animator>().DefaultClip = _bounce ??= Bounce();
+        var target = arrow.Add<GuideTarget>();
+        target.markHeight = height + 1.15f * size;
+        target.lit = lit;
+        target.marked = marked;
+        target.picture = picture.Transform;
         return arrow;
     }
 

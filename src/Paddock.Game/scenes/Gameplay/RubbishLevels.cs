@@ -47,7 +47,7 @@ public static class RubbishLevels
             var bin = ModelParts.Pivot(root, "TrashCan" + (i + 1).ToString(CultureInfo.InvariantCulture), bins[i], new Vector3(0f, heading, 0f));
             BinModel.Build(bin, BinColours[i % BinColours.Length]);
             LevelParts.Spot(bin, new Vector3(0f, BinModel.Height + 0.15f, 0f), new Vector3(0.8f, 1.2f, 0.8f));
-            GuideTrails.Arrow(bin, "Arrow", Vector3.Zero, 2f, 0.8f);
+            GuideTrails.Arrow(bin, "Arrow", Vector3.Zero, 2f, 0.8f, lit: bin);
             bin.SetActive(false);
             cans[i] = bin;
         }

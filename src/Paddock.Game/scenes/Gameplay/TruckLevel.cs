@@ -31,7 +31,7 @@ public static class TruckLevel
         HideNearTruck(arrow, 9f);
         for (var i = 0; i < 4; i++)
         {
-            HideNearTruck(GuideTrails.Arrow(arrow, "Road" + i, new Vector3(0f, 0f, -62f + i * 14f) - FarmMap.TruckDrop, 3.5f, 1.3f), 14f);
+            HideNearTruck(GuideTrails.Arrow(arrow, "Road" + i, new Vector3(0f, 0f, -62f + i * 14f) - FarmMap.TruckDrop, 3.5f, 1.3f, marked: false), 14f);
         }
 
         gm.Level3Arrow = arrow;

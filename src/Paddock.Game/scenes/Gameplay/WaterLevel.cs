@@ -71,7 +71,7 @@ public static class WaterLevel
             var tub = ModelParts.Pivot(root, "FeedPoint" + (i + 1), FeedSpots[i]);
             HayModel.Tub(tub);
             LevelParts.Spot(tub, new Vector3(0f, 0.32f, 0f), new Vector3(1f, 0.6f, 1f));
-            GuideTrails.Arrow(tub, "Arrow", Vector3.Zero, 1.8f, 0.7f);
+            GuideTrails.Arrow(tub, "Arrow", Vector3.Zero, 1.8f, 0.7f, lit: tub);
             tub.SetActive(false);
             points[i] = tub;
         }
@@ -79,8 +79,8 @@ public static class WaterLevel
         gm.FeedPoints = points;
 
         var arrows = new SceneObject?[3];
-        arrows[0] = GuideTrails.Arrow(root, "ArrowWell", FarmMap.Well, 3.6f);
-        arrows[1] = GuideTrails.Arrow(root, "ArrowTrough", TroughFront, 2.2f);
+        arrows[0] = GuideTrails.Arrow(root, "ArrowWell", FarmMap.Well, 3.6f, lit: gm.WaterWell);
+        arrows[1] = GuideTrails.Arrow(root, "ArrowTrough", TroughFront, 2.2f, lit: build.Farm.FindChild("FarmYard")?.FindChild("Trough"));
         arrows[2] = GuideTrails.Arrow(root, "ArrowFeed", FeedPile + new Vector3(0.9f, 0f, 0f), 2.2f);
         arrows[2]!.SetActive(false);
         gm.ArrowsL2 = arrows;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
+using Paddock.Engine.Rendering;
+
+namespace Paddock.Game.Chores;
+
+/// <summary>
+/// A guide arrow over a place the player must reach. While it shows, the thing it points at
+/// lights up (its parts drawn bright and pulsing), the on-screen target marks can find it, and the
+/// arrow keeps a readable size: it shrinks as the view comes close, so it never fills the screen.
+/// </summary>
+public sealed class GuideTarget : SceneScript
+{
+    /// <summary>Distance from the view at which the arrow has its full size; nearer it shrinks.</summary>
+    public const float FullSizeDistance = 7f;
+
+    /// <summary>Smallest share of its size the arrow keeps, right by the view.</summary>
+    public const float NearestScale = 0.3f;
+
+    /// <summary>Seconds of one glow pulse.</summary>
+    public const float PulseSeconds = 1.2f;
+
+    /// <summary>Height above the arrow's foot where the mark on screen points.</summary>
+    public float markHeight = 2f;
+
+    /// <summary>The thing that lights up while the arrow shows; null for an arrow over bare ground.</summary>
+    public SceneObject? lit;
+
+    /// <summary>False for an arrow that only leads along the way (its parent target carries the mark).</summary>
+    public bool marked = true;
+
+    /// <summary>The pivot of the arrow's picture, at its tip: scaled to keep the arrow readable.</summary>
+    public Transform? picture;
+
+    private readonly List<MeshPart> _litParts = new();
+    private Material[] _own = [];
+    private Material[] _glow = [];
+    private bool _glowing;
+    private float _pulse;
+
+    /// <summary>The point the on-screen mark points at, in the world.</summary>
+    public Vector3 MarkPoint => Transform.Position + new Vector3(0f, markHeight, 0f);
+
+    /// <summary>How bright the lit thing is now, 0 (its own colours) to 1 (the peak of a pulse).</summary>
+    public float Glow => _glowing ? 0.5f + 0.5f * MathF.Sin(_pulse * MathF.Tau / PulseSeconds) : 0f;
+
+    protected override void OnEnabled()
+    {
+        _pulse = 0f;
+        LightUp(true);
+    }
+
+    protected override void OnDisabled() => LightUp(false);
+
+    protected override void OnFrame()
+    {
+        var camera = Runtime.Rendering.ActiveCamera;
+        if (camera is not null && picture is not null)
+        {
+            var distance = Vector3.Distance(camera.Transform.Position, picture.Position);
+            var scale = Math.Clamp(distance / FullSizeDistance, NearestScale, 1f);
+            if (MathF.Abs(picture.LocalScale.X - scale) > 1e-3f)
+            {
+                picture.LocalScale = new Vector3(scale);
+            }
+        }
+
+        if (!_glowing)
+        {
+            return;
+        }
+
+        _pulse = (_pulse + Runtime.Clock.Delta) % PulseSeconds;
+        var k = 0.3f + 0.45f * Glow;
+        for (var i = 0; i < _glow.Length; i++)
+        {
+            var own = _own[i].Color;
+            var bright = new Color4(MathF.Min(1f, own.R * 1.5f + 0.2f), MathF.Min(1f, own.G * 1.5f + 0.2f), MathF.Min(1f, own.B * 1.5f + 0.15f), own.A);
+            _glow[i].Color = Color4.Lerp(own, bright, k);
+        }
+    }
+
+    /// <summary>Swaps the lit thing's parts to bright copies of their paint, or back to their own.</summary>
+    private void LightUp(bool on)
+    {
+        if (lit is null || lit.IsGone || on == _glowing)
+        {
+            return;
+        }
+
+        if (on && _glow.Length == 0)
+        {
+            Collect();
+        }
+
+        for (var i = 0; i < _litParts.Count; i++)
+        {
+            var part = _litParts[i];
+            if (!part.IsGone)
+            {
+                part.Material = on ? _glow[i] : _own[i];
+            }
+        }
+
+        _glowing = on && _glow.Length > 0;
+    }
+
+    private void Collect()
+    {
+        lit!.GetAllInChildren(_litParts, includeInactive: true);
+        for (var i = _litParts.Count - 1; i >= 0; i--)
+        {
+            // The arrow's own parts keep their paint.
+            if (IsUnder(_litParts[i].Owner, Owner))
+            {
+                _litParts.RemoveAt(i);
+            }
+        }
+
+        _own = new Material[_litParts.Count];
+        _glow = new Material[_litParts.Count];
+        for (var i = 0; i < _litParts.Count; i++)
+        {
+            var own = _litParts[i].Material;
+            _own[i] = own;
+            _glow[i] = new Material(own.Name + " lit", own.Color) { Pattern = own.Pattern, Unlit = true, RenderQueue = own.RenderQueue };
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Ui;
+
+namespace Paddock.Game.Front;
+
+/// <summary>
+/// A tall column of content seen through a window that clips it: the mouse wheel, the arrow and
+/// page keys, a drag with the pointer and the pad's up and down move it, never past its ends. A
+/// thumb at the side shows where the window is.
+/// </summary>
+public sealed class ScrollView : SceneScript
+{
+    /// <summary>Reference pixels one wheel notch or arrow press moves.</summary>
+    public const float Step = 90f;
+
+    /// <summary>The clipping window (its rectangle clips the content).</summary>
+    public UiRect? viewport;
+
+    /// <summary>The content, anchored at the window's top; its height is <see cref="contentHeight"/>.</summary>
+    public UiRect? content;
+
+    /// <summary>The height of the content in reference pixels.</summary>
+    public float contentHeight;
+
+    /// <summary>Optional thumb, anchored at the top of its track.</summary>
+    public UiRect? thumb;
+
+    /// <summary>The height of the thumb's track.</summary>
+    public float trackHeight;
+
+    private float _offset;
+    private bool _dragging;
+
+    /// <summary>How far down the content has been moved, in reference pixels.</summary>
+    public float Offset => _offset;
+
+    /// <summary>The farthest the content can be moved.</summary>
+    public float MaxOffset => MathF.Max(0f, contentHeight - (viewport?.Size.Y ?? 0f));
+
+    protected override void OnEnabled()
+    {
+        _offset = 0f;
+        _dragging = false;
+        Apply();
+    }
+
+    protected override void OnFrame()
+    {
+        var controls = Runtime.Controls;
+        var move = -controls.Wheel * Step;
+        if (controls.Pressed(Key.Down) || controls.Pressed(Key.PadDown) || controls.Pressed(Key.S))
+        {
+            move += Step;
+        }
+
+        if (controls.Pressed(Key.Up) || controls.Pressed(Key.PadUp) || controls.Pressed(Key.W))
+        {
+            move -= Step;
+        }
+
+        if (controls.Pressed(Key.Space))
+        {
+            move += (viewport?.Size.Y ?? 0f) * 0.85f;
+        }
+
+        if (viewport is not null)
+        {
+            var inside = Runtime.Ui.Contains(viewport.Owner, controls.Pointer);
+            if (controls.Pressed(PointerButton.Left) && inside)
+            {
+                _dragging = true;
+            }
+            else if (!controls.Held(PointerButton.Left))
+            {
+                _dragging = false;
+            }
+
+            if (_dragging)
+            {
+                move -= controls.PointerMotion.Y / Runtime.Ui.Scale;
+            }
+        }
+
+        if (move != 0f)
+        {
+            ScrollBy(move);
+        }
+    }
+
+    /// <summary>Moves the content down by <paramref name="amount"/> reference pixels (up when negative), within its ends.</summary>
+    public void ScrollBy(float amount)
+    {
+        _offset = Math.Clamp(_offset + amount, 0f, MaxOffset);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (content is not null)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -_offset);
+        }
+
+        if (thumb is not null && viewport is not null)
+        {
+            var seen = contentHeight > 0f ? Math.Clamp(viewport.Size.Y / contentHeight, 0.08f, 1f) : 1f;
+            var length = trackHeight * seen;
+            thumb.Size = new Vector2(thumb.Size.X, length);
+            var max = MaxOffset;
+            thumb.AnchoredPosition = new Vector2(thumb.AnchoredPosition.X, max > 0f ? (trackHeight - length) * _offset / max : 0f);
+            thumb.Owner.SetActive(max > 0f);
+        }
+    }
+}
