@@ -54,6 +54,9 @@ internal sealed class WindowHost : IDisposable
         var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
         var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
         var (width, height) = settings.OpeningSize(options);
+        // The fonts are rasterised on worker threads while the window opens.
+        var fontFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
+        var fonts = RaylibRenderer.PrepareFonts(fontFolder);
         var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
         var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
             ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
@@ -69,7 +72,7 @@ internal sealed class WindowHost : IDisposable
         settings.ApplyAtOpen(options);
 
         var shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
-        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "fonts"), shake, runtime.Log.Warn);
+        var renderer = new RaylibRenderer(fontFolder, shake, runtime.Log.Warn, fonts);
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
