@@ -37,6 +37,11 @@ public static class Program
             "headless" => HeadlessBench.RunChild(options),
             "render" => RenderBench.RunChild(options),
             "heap" => HeapBench.RunChild(options),
+            "fps" => FpsBench.RunChild(options),
+            "bare" => StartupBench.RunBareChild(),
+            "idle-menu" => IdleBench.RunChild("menu"),
+            "idle-pause" => IdleBench.RunChild("pause"),
+            "idle-bare" => IdleBench.RunChild("bare"),
             _ => BenchDriver.Run(options),
         };
     }
