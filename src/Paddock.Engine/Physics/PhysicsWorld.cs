@@ -281,6 +281,10 @@ public sealed class PhysicsWorld
             {
                 emitter.Collide(_targets, _hits);
             }
+
+            // A working list only: kept filled, it would hold the colliders (and so the scene) of
+            // the last spray long after that scene is left.
+            _targets.Clear();
         }
     }
 

@@ -67,10 +67,13 @@ internal sealed class TruckPilot
         ReleasePedals();
     }
 
+    /// <summary>Forgets the truck, and lets go of its plan's grid: only one level drives.</summary>
     public void Reset()
     {
         Stop();
         _truck = null;
+        _grid.Release();
+        _finder.Release();
     }
 
     public void ReleasePedals()
