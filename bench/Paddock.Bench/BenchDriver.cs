@@ -10,6 +10,11 @@ internal static class BenchDriver
 
     public static int Run(BenchOptions options)
     {
+        if (options.Fps || options.Startup || options.Heap || options.Idle)
+        {
+            return RunWhole(options);
+        }
+
         (int Scene, int? Level)[] cases = options.All ? AllCases : [(options.Scene, options.Level)];
         var rows = new List<BenchRow>();
         var failed = false;
@@ -35,9 +40,99 @@ internal static class BenchDriver
             }
         }
 
-        ReportTable.Write(Console.Out, options, rows);
+        if (options.Json)
+        {
+            foreach (var row in rows)
+            {
+                Console.Out.WriteLine(JsonRow.Of(row));
+            }
+        }
+        else
+        {
+            ReportTable.Write(Console.Out, options, rows);
+        }
+
         return failed ? 1 : 0;
     }
+
+    /// <summary>The measurements of the whole game rather than of a scene's frames: --fps, --heap, --startup.</summary>
+    private static int RunWhole(BenchOptions options)
+    {
+        var lines = new List<ResultLine>();
+        var failed = false;
+        if (options.Fps)
+        {
+            Console.Error.WriteLine($"measuring the game's frames per second in its window at level {options.Level ?? 0} ...");
+            failed |= !Keep(ChildProcess.Run(options, "fps", 3, options.Level ?? 0), lines);
+        }
+
+        if (options.Heap)
+        {
+            Console.Error.WriteLine("measuring the heap over ten gameplay loads in the window ...");
+            failed |= !Keep(ChildProcess.Run(options, "heap", 3, null), lines);
+        }
+
+        if (options.Idle)
+        {
+            // Taking turns, so a change in the machine's load meets all three alike.
+            foreach (var what in new[] { "idle-bare", "idle-menu", "idle-pause" })
+            {
+                Console.Error.WriteLine($"measuring {what} for {IdleBench.Seconds:0} s ...");
+                failed |= !Keep(ChildProcess.Run(options, what, 1, null), lines);
+            }
+
+            var bare = lines.Find(l => l.Text("screen") == "bare")?.Double("cpums") ?? double.NaN;
+            foreach (var l in lines)
+            {
+                if (l.Text("kind") == "idle")
+                {
+                    l.Set("ratio", l.Double("cpums") / bare);
+                }
+            }
+        }
+
+        if (options.Startup)
+        {
+            Console.Error.WriteLine("measuring start to first frame, the game and a bare window in turns ...");
+            lines.Add(StartupBench.Measure(options.Repeat > 1 ? options.Repeat : 5, 0));
+        }
+
+        foreach (var line in lines)
+        {
+            Console.Out.WriteLine(options.Json ? JsonRow.Of(line) : Describe(line));
+        }
+
+        return failed ? 1 : 0;
+    }
+
+    private static bool Keep((int ExitCode, ResultLine? Result, List<string> Detail) run, List<ResultLine> lines)
+    {
+        if (run.ExitCode != 0 || run.Result is null)
+        {
+            Console.Error.WriteLine($"the measurement failed ({Exit(run.ExitCode)})");
+            foreach (var d in run.Detail)
+            {
+                Console.Error.WriteLine(d);
+            }
+
+            return false;
+        }
+
+        lines.Add(run.Result);
+        return true;
+    }
+
+    private static string Describe(ResultLine r) => r.Text("kind") switch
+    {
+        "fps" => string.Create(CultureInfo.InvariantCulture,
+            $"game in its window, level {r.Long("level")}: {r.Double("fps"):0.0} frames per second over {r.Double("seconds"):0.0} s ({r.Long("frames")} frames), {r.Double("bytesperframe"):0.0} B allocated per frame, frame rate asked {r.Long("rate")}"),
+        "heap" => string.Create(CultureInfo.InvariantCulture,
+            $"ten gameplay loads in the window: heap after a full collection {r.Long("first") / 1048576.0:0.00} MiB at the first, {r.Long("last") / 1048576.0:0.00} MiB at the last ({(r.Long("last") - r.Long("first")) / 1048576.0:+0.00;-0.00} MiB); earlier scenes still reachable: {r.Long("alive")}; all: {r.Text("heaps")}"),
+        "idle" => string.Create(CultureInfo.InvariantCulture,
+            $"{r.Text("screen")} in the window: {r.Double("cpums"):0} ms of CPU over {r.Double("seconds"):0} s ({r.Long("frames")} frames), {r.Double("ratio"):0.00} times the bare window's"),
+        _ => string.Create(CultureInfo.InvariantCulture,
+            $"start to first frame: game {r.Double("gamems"):0} ms, bare window {r.Double("barems"):0} ms, ratio {r.Double("ratio"):0.00} (medians; game {r.Text("games")}, bare {r.Text("bares")})"),
+    };
 
     /// <summary>
     /// Runs the measurement --repeat times, each in a fresh process, and keeps the run whose

@@ -20,7 +20,8 @@ internal sealed class BenchOptions
         """
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
-                             [--shot FILE]
+                             [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
+                             [--campaign]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -35,6 +36,15 @@ internal sealed class BenchOptions
           --repeat N        run each measurement N times (default 1) and show the median run, with
                             the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr
+          --fps             the real game in its 1280x720 window at --level (default 0) for 20 s:
+                            frames per second and bytes allocated per frame
+          --startup         start to first frame of the game (splash) against a bare raylib window,
+                            each a fresh process, taking turns (--repeat rounds, default 5)
+          --heap            ten gameplay loads in the real window with the test ads: the managed
+                            heap after a full collection at each, and earlier scenes still reachable
+          --idle            CPU time over 30 s of the main menu and of the pause menu in the window,
+                            against a bare raylib window capped at 30 frames a second
+          --json            print one JSON object a line per row instead of the table
           --shot FILE       with --render: write a PNG of the last measured frame (frames run at
                             a fixed step, so the same options always give the same picture)
           --alloc-types     sample the allocated types (runtime allocation events) in the
@@ -45,6 +55,10 @@ internal sealed class BenchOptions
           --over-autopilot RATE
                             with --chaos: lay the random input over the autopilot, acting on
                             that share of the frames (0 to 1)
+          --campaign        instead of measuring, let the autopilot play the whole game headless
+                            from a new player's splash to the main menu after the last level;
+                            report its frames and the managed heap after a full collection once
+                            the first level is won and once the last one is
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
@@ -75,6 +89,19 @@ internal sealed class BenchOptions
     public bool AllocTypes { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Fps { get; private set; }
+
+    public bool Startup { get; private set; }
+
+    public bool Heap { get; private set; }
+
+    public bool Json { get; private set; }
+
+    public bool Idle { get; private set; }
+
+    /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
+    public bool Campaign { get; private set; }
 
     /// <summary>PNG of the last measured window frame, or null.</summary>
     public string? Shot { get; private set; }
@@ -113,11 +140,17 @@ internal sealed class BenchOptions
             switch (name)
             {
                 case "--render": options.Render = true; break;
+                case "--fps": options.Fps = true; break;
+                case "--startup": options.Startup = true; break;
+                case "--heap": options.Heap = true; break;
+                case "--json": options.Json = true; break;
+                case "--idle": options.Idle = true; break;
                 case "--offline": options.Offline = true; break;
                 case "--all": options.All = true; break;
                 case "--log": options.EchoLog = true; break;
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--campaign": options.Campaign = true; break;
                 case "--chaos" or "--over-autopilot":
                     if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
                     {
@@ -151,9 +184,9 @@ internal sealed class BenchOptions
 
                     if (name == "--child")
                     {
-                        if (value is not ("headless" or "render" or "heap"))
+                        if (value is not ("headless" or "render" or "heap" or "fps" or "bare" or "idle-menu" or "idle-pause" or "idle-bare"))
                         {
-                            error = "--child takes headless, render or heap";
+                            error = "--child takes headless, render, heap, fps, bare, idle-menu, idle-pause or idle-bare";
                             return false;
                         }
 

@@ -22,6 +22,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Campaign)
+        {
+            return CampaignBench.Run(options);
+        }
+
         if (options.Chaos is not null)
         {
             return ChaosRun.Run(options);
@@ -32,6 +37,11 @@ public static class Program
             "headless" => HeadlessBench.RunChild(options),
             "render" => RenderBench.RunChild(options),
             "heap" => HeapBench.RunChild(options),
+            "fps" => FpsBench.RunChild(options),
+            "bare" => StartupBench.RunBareChild(),
+            "idle-menu" => IdleBench.RunChild("menu"),
+            "idle-pause" => IdleBench.RunChild("pause"),
+            "idle-bare" => IdleBench.RunChild("bare"),
             _ => BenchDriver.Run(options),
         };
     }

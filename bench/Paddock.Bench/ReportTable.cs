@@ -10,7 +10,7 @@ internal static class ReportTable
         ["scene", "level", "frames", "game s", "upd mean", "upd med", "upd p99", "upd max", "B/frame", "worst B", "alloc fr", "GC 0/1/2", "held", "warn/err"];
 
     private static readonly string[] RenderColumns =
-        ["rnd mean", "rnd p99", "plain mean", "plain p99", "ratio", "meshes r/p", "win B/frame"];
+        ["rnd mean", "rnd p99", "plain mean", "plain p99", "ratio", "rounds", "draws", "verts", "parts", "win B/frame"];
 
     public static void Write(TextWriter output, BenchOptions options, List<BenchRow> rows)
     {
@@ -73,14 +73,15 @@ internal static class ReportTable
         output.WriteLine("held: frames held by an overlay (ad or form). warn/err: log warnings and errors in the measured frames.");
         if (options.Render)
         {
-            output.WriteLine($"rnd: the renderer's Render call alone, {RenderBench.Width}x{RenderBench.Height}, vsync off, no frame cap, 4x MSAA asked: clear, camera,");
-            output.WriteLine("     collecting and sorting the parts, the lit shader (sun, ambient, fog, patterns), every mesh part, particles, then every");
-            output.WriteLine("     enabled canvas (images, fills, text), and EndDrawing (the buffer swap). The game's update is not in it.");
-            output.WriteLine("plain: a bare raylib frame in the same window after the renderer's frames: BeginDrawing, clear, BeginMode3D with the same");
-            output.WriteLine("     camera, one DrawMesh per part the renderer drew last (same shape meshes, world matrices converted each frame, the");
-            output.WriteLine("     library's default material and shader, the part's colour), EndMode3D, EndDrawing (the same swap). No interface, text,");
-            output.WriteLine("     particles, sorting, blending or lighting. ratio: rnd mean / plain mean. meshes r/p: parts drawn per frame by the");
-            output.WriteLine("     renderer (mean) / by the plain loop. win B/frame: managed bytes per frame in the window run (update and Render).");
+            output.WriteLine($"rnd: the renderer's Render call alone, {RenderBench.Width}x{RenderBench.Height}, vsync off, no frame cap, anti-aliasing as the game picks it");
+            output.WriteLine("     (off on a software GL renderer): clear, camera, watching and culling the parts, merging still scenery, sorting, the lit");
+            output.WriteLine("     shader (sun, ambient, fog, patterns), the meshes, particles, every enabled canvas, EndDrawing (the buffer swap).");
+            output.WriteLine("plain: the strong baseline in the same window, taking turns with the renderer (A B A B, rounds of equal frames): a bare");
+            output.WriteLine("     raylib frame replaying the mesh draws the renderer made in the round's last frame (the same parts, culled, the same");
+            output.WriteLine("     merged scenery, the same lit shader, matrices and blending), with no update, watching, culling, sorting, particles or");
+            output.WriteLine("     interface. ratio: the median round's rnd mean / plain mean; rounds: each round's ratio. draws: mesh draw calls per");
+            output.WriteLine("     frame; verts: vertices sent per frame; parts: parts drawn per frame (alone or merged). win B/frame: managed bytes per");
+            output.WriteLine("     frame in the window run (update and Render).");
         }
 
         foreach (var row in rows)
@@ -127,9 +128,12 @@ internal static class ReportTable
             cells[c + 2] = Us(r.Double("pmean"));
             cells[c + 3] = Us(r.Double("pp99"));
             cells[c + 4] = r.Double("ratio").ToString("0.00", CultureInfo.InvariantCulture);
-            cells[c + 5] = string.Create(CultureInfo.InvariantCulture, $"{r.Double("meshes"):0}/{r.Long("plainmeshes")}");
+            cells[c + 5] = r.Text("rounds");
+            cells[c + 6] = r.Double("drawcalls").ToString("0", CultureInfo.InvariantCulture);
+            cells[c + 7] = r.Double("vertices").ToString("0", CultureInfo.InvariantCulture);
+            cells[c + 8] = r.Double("meshes").ToString("0", CultureInfo.InvariantCulture);
             var frames = r.Long("frames");
-            cells[c + 6] = frames > 0 ? (r.Long("bytes") / (double)frames).ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            cells[c + 9] = frames > 0 ? (r.Long("bytes") / (double)frames).ToString("0.0", CultureInfo.InvariantCulture) : "-";
             if (r.Long("camera") == 0)
             {
                 notes.Add("window: no camera, interface only");

@@ -23,6 +23,9 @@ internal sealed class ResultLine
 
     public ResultLine Set(string key, double value) => Set(key, value.ToString("R", CultureInfo.InvariantCulture));
 
+    /// <summary>Every key and value, in the order set.</summary>
+    public IEnumerable<KeyValuePair<string, string>> Values => _values;
+
     public string Text(string key) => _values.TryGetValue(key, out var v) ? v : "";
 
     public long Long(string key) =>

@@ -11,8 +11,6 @@ namespace Paddock.Desktop.Tests;
 /// </summary>
 public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<AutoplayEndToEndTests.LevelRuns>
 {
-    private static readonly TimeSpan CampaignTimeout = TimeSpan.FromMinutes(15);
-
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-autoplay-");
     private readonly ITestOutputHelper _output;
     private readonly LevelRuns _levels;
@@ -60,9 +58,7 @@ public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<A
     [Fact]
     public void Autoplay_from_the_splash_of_a_new_player_wins_every_level_in_order_and_waits_in_the_main_menu()
     {
-        var data = Path.Combine(_temp.FullName, "new-player");
-
-        var run = HostProcess.Run(["--headless", "--autoplay", "--frames", "250000", "--consent", "given", "--data-dir", data], CampaignTimeout);
+        var (run, data) = _levels.Campaign();
 
         var log = File.ReadAllText(Path.Combine(data, "paddock.log"));
         var wins = WinLines(log);
@@ -141,14 +137,15 @@ public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<A
     private static partial Regex CompletedId();
 
     /// <summary>
-    /// The thirteen level runs, each its own process with its own data folder, started together
-    /// (a few at a time) the first time one is asked for, so the table of levels takes the time
-    /// of a few runs rather than of all of them one after another.
+    /// The whole-game run and the thirteen level runs, each its own process with its own data
+    /// folder (the whole game's starts empty), started together (a few at a time) the first time
+    /// one is asked for, so they take the time of a few runs rather than of all one after another.
     /// </summary>
     public sealed class LevelRuns : IDisposable
     {
-        private const int AtOnce = 4;
+        private const int AtOnce = 6;
         private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+        private static readonly TimeSpan CampaignTimeout = TimeSpan.FromMinutes(15);
 
         private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-autoplay-levels-");
         private readonly Lazy<Task<HostProcess.Result>[]> _runs;
@@ -160,6 +157,8 @@ public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<A
 
         internal (HostProcess.Result Run, string Data) Result(int level) => (_runs.Value[level].GetAwaiter().GetResult(), Folder(level));
 
+        internal (HostProcess.Result Run, string Data) Campaign() => (_runs.Value[13].GetAwaiter().GetResult(), Folder(13));
+
         public void Dispose()
         {
             if (_runs.IsValueCreated)
@@ -170,34 +169,39 @@ public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<A
             _temp.Delete(true);
         }
 
-        private string Folder(int level) => Path.Combine(_temp.FullName, "level" + level);
+        private string Folder(int run) => Path.Combine(_temp.FullName, run < 13 ? "level" + run : "new-player");
 
         private Task<HostProcess.Result>[] StartAll()
         {
             var gate = new SemaphoreSlim(AtOnce);
-            var runs = new Task<HostProcess.Result>[13];
-            for (var i = 0; i < runs.Length; i++)
+            var runs = new Task<HostProcess.Result>[14];
+
+            // The longest first.
+            runs[13] = Limited(gate, ["--headless", "--autoplay", "--frames", "250000", "--consent", "given", "--data-dir", Folder(13)], CampaignTimeout);
+            for (var i = 0; i < 13; i++)
             {
                 var level = i;
                 var data = Folder(level);
                 Directory.CreateDirectory(data);
                 File.WriteAllText(Path.Combine(data, "settings.json"),
                     "{\"int\": {\"SelectedLevel\": " + level + ", \"UnlockLevel\": " + (level + 1) + "}, \"float\": {}, \"string\": {}}");
-                runs[i] = Task.Run(async () =>
-                {
-                    await gate.WaitAsync();
-                    try
-                    {
-                        return HostProcess.Run(["--headless", "--scene", "3", "--autoplay", "--frames", "36000", "--consent", "given", "--data-dir", data], Timeout);
-                    }
-                    finally
-                    {
-                        gate.Release();
-                    }
-                });
+                runs[i] = Limited(gate, ["--headless", "--scene", "3", "--autoplay", "--frames", "36000", "--consent", "given", "--data-dir", data], Timeout);
             }
 
             return runs;
         }
+
+        private static Task<HostProcess.Result> Limited(SemaphoreSlim gate, string[] args, TimeSpan timeout) => Task.Run(async () =>
+        {
+            await gate.WaitAsync();
+            try
+            {
+                return HostProcess.Run(args, timeout);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        });
     }
 }

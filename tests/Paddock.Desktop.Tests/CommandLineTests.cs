@@ -29,6 +29,8 @@ public class CommandLineTests
         { "consent refused", ["--consent", "refused"], o => o.Consent, ConsentMode.Refused },
         { "autoplay", ["--autoplay"], o => o.Autoplay, true },
         { "the last of a repeated value counts", ["--frames", "5", "--frames", "9"], o => o.Frames, 9 },
+        { "record", ["--headless", "--autoplay", "--record", "run.paddock-replay"], o => (o.Record, o.Replay), ("run.paddock-replay", (string?)null) },
+        { "replay keeps the window, frames and folder", ["--replay", "r", "--frames", "9", "--data-dir", "d", "--screenshot", "a.png"], o => (o.Replay, o.Frames, o.DataDir), ("r", (int?)9, "d") },
     };
 
     [Theory]
@@ -64,6 +66,11 @@ public class CommandLineTests
     [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--soak-settings" }, "--soak-settings runs headless only")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--replay", "r", "--scene", "2" }, "--scene cannot be used with --replay: the replay brings its own")]
+    [InlineData(new[] { "--replay", "r", "--autoplay" }, "--autoplay cannot be used with --replay")]
+    [InlineData(new[] { "--replay", "r", "--record", "s" }, "--record cannot be used with --replay")]
+    [InlineData(new[] { "--offline", "--replay", "r" }, "--offline cannot be used with --replay")]
     public void Refuses_bad_arguments_with_a_one_line_reason(string[] args, string reason)
     {
         var result = CommandLine.Parse(args);

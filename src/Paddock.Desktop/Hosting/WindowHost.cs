@@ -27,6 +27,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly WindowSettings _settings;
     private readonly FramePacing _pacing;
+    private bool _shown;
     private readonly RaylibInput _input;
     private readonly string? _dataDir;
     private string? _screenshotPending;
@@ -43,6 +44,9 @@ internal sealed class WindowHost : IDisposable
         _pacing = new FramePacing(runtime, () => WindowSettings.FrameRate(runtime.Store));
     }
 
+    /// <summary>Frames a second by what is on show (menus, pause, focus).</summary>
+    public FramePacing Pacing => _pacing;
+
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
     public static WindowHost? Open(Runtime runtime, HostOptions options, string? dataDir = null)
     {
@@ -50,6 +54,9 @@ internal sealed class WindowHost : IDisposable
         var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
         var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
         var (width, height) = settings.OpeningSize(options);
+        // The fonts are rasterised on worker threads while the window opens.
+        var fontFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
+        var fonts = RaylibRenderer.PrepareFonts(fontFolder);
         var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
         var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
             ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
@@ -65,7 +72,7 @@ internal sealed class WindowHost : IDisposable
         settings.ApplyAtOpen(options);
 
         var shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
-        var renderer = new RaylibRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "fonts"), shake, runtime.Log.Warn);
+        var renderer = new RaylibRenderer(fontFolder, shake, runtime.Log.Warn, fonts);
         var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
         runtime.Renderer = renderer;
         runtime.Audio.Backend = audio;
@@ -106,6 +113,13 @@ internal sealed class WindowHost : IDisposable
             {
                 _runtime.RunFrame(step!.Value);
                 frames++;
+                if (!_shown)
+                {
+                    _shown = true;
+                    var started = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {started:0} ms after the start"));
+                }
+
                 HandleWindowKeys();
                 _settings.Track(Raylib.GetTime());
                 if (last)

@@ -40,8 +40,14 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts rasterising the font file's atlases on worker threads (no graphics needed), so they
+    /// are ready by the time the window is; <see cref="Load(string, Action{string}, Rasterised?)"/> uploads them.
+    /// </summary>
+    public static Rasterised? Rasterise(string path) => File.Exists(path) ? new Rasterised(path, AtlasSizes, Codepoints()) : null;
+
     /// <summary>Loads the font file; a missing or broken file falls back to the library's built-in font.</summary>
-    public static FontFace Load(string path, Action<string> warn)
+    public static FontFace Load(string path, Action<string> warn, Rasterised? rasterised = null)
     {
         var codepoints = Codepoints();
         var atlases = new Font[AtlasSizes.Length];
@@ -54,10 +60,11 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         // Tall accented capitals overflow the smallest sizes' line box; the library warns about
         // each one, yet draws them fine.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var failed = !exists;
+        rasterised ??= exists ? new Rasterised(path, AtlasSizes, codepoints) : null;
+        var failed = !exists || rasterised is null;
         for (var i = 0; i < AtlasSizes.Length && !failed; i++)
         {
-            atlases[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
+            atlases[i] = rasterised!.Upload(i);
             failed = atlases[i].GlyphCount != codepoints.Length || atlases[i].Texture.Id == 0;
         }
 
@@ -129,6 +136,71 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             (rec.Width + 2 * pad) * k,
             (rec.Height + 2 * pad) * k);
         Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// A font file's glyphs rasterised and packed into atlas images, one worker a size, as the
+    /// library's own loader does it; only the upload to the graphics card waits for the window.
+    /// </summary>
+    internal sealed class Rasterised
+    {
+        private const int Padding = 4;
+
+        private readonly Task<(nint Glyphs, nint Recs, Image Atlas)>[] _sizes;
+        private readonly int[] _pointSizes;
+        private readonly int _count;
+
+        public Rasterised(string path, int[] sizes, int[] codepoints)
+        {
+            _pointSizes = sizes;
+            _count = codepoints.Length;
+            var data = File.ReadAllBytes(path);
+            _sizes = new Task<(nint, nint, Image)>[sizes.Length];
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var size = sizes[i];
+                _sizes[i] = Task.Run(() => Pack(data, size, codepoints));
+            }
+        }
+
+        private static (nint Glyphs, nint Recs, Image Atlas) Pack(byte[] data, int size, int[] codepoints)
+        {
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+                if (glyphs == null)
+                {
+                    return (0, 0, default);
+                }
+
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+                return ((nint)glyphs, (nint)recs, atlas);
+            }
+        }
+
+        /// <summary>The atlas of the <paramref name="index"/>th size as a font with its texture (main thread, window open).</summary>
+        public Font Upload(int index)
+        {
+            var (glyphs, recs, atlas) = _sizes[index].GetAwaiter().GetResult();
+            if (glyphs == 0 || atlas.Data == null)
+            {
+                return default;
+            }
+
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Font
+            {
+                BaseSize = _pointSizes[index],
+                GlyphCount = _count,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = (Rectangle*)recs,
+                Glyphs = (GlyphInfo*)glyphs,
+            };
+        }
     }
 
     private static int[] Codepoints()

@@ -48,7 +48,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private ViewFrustum _frustum;
     private float _pixelsPerUnit;
 
-    public RaylibRenderer(string fontFolder, ScreenShake shake, Action<string> warn)
+    /// <summary>
+    /// Starts rasterising the interface's fonts on worker threads before the window is open. The
+    /// library's warnings about glyphs taller than their line box are kept quiet until the fonts
+    /// are loaded (they draw fine).
+    /// </summary>
+    public static (FontFace.Rasterised? Regular, FontFace.Rasterised? Bold) PrepareFonts(string fontFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return (FontFace.Rasterise(Path.Combine(fontFolder, RegularFont)), FontFace.Rasterise(Path.Combine(fontFolder, BoldFont)));
+    }
+
+    private const string RegularFont = "DejaVuSans.ttf";
+    private const string BoldFont = "DejaVuSans-Bold.ttf";
+
+    public RaylibRenderer(string fontFolder, ScreenShake shake, Action<string> warn, (FontFace.Rasterised? Regular, FontFace.Rasterised? Bold) fonts = default)
     {
         _shake = shake;
         _meshes = new PrimitiveMeshes();
@@ -65,8 +79,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        var regular = FontFace.Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), warn);
-        var bold = FontFace.Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), warn);
+        var regular = FontFace.Load(Path.Combine(fontFolder, RegularFont), warn, fonts.Regular);
+        var bold = FontFace.Load(Path.Combine(fontFolder, BoldFont), warn, fonts.Bold);
         _text = new TextPainter(regular, bold);
         _ui = new UiPainter(_text);
     }

@@ -6,19 +6,22 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// The 3D picture of a held game, drawn once into a texture and shown again every frame until the
-/// game goes on, the window changes size, the camera moves or another scene comes.
+/// game goes on, the window changes size, the camera moves (its pose or field of view, not a
+/// write of the same values) or another scene comes.
 /// </summary>
 internal sealed class StillPicture : IDisposable
 {
     private RenderTexture2D _target;
     private bool _valid;
     private ViewCamera? _camera;
-    private int _cameraVersion;
+    private System.Numerics.Matrix4x4 _cameraPose;
+    private float _fieldOfView;
     private Scene? _scene;
 
     public bool Matches(int width, int height, ViewCamera camera, Scene? scene) =>
         _valid && _target.Texture.Width == width && _target.Texture.Height == height
-        && ReferenceEquals(camera, _camera) && camera.Transform.Version == _cameraVersion && ReferenceEquals(scene, _scene);
+        && ReferenceEquals(camera, _camera) && camera.Transform.WorldMatrix == _cameraPose && camera.FieldOfView == _fieldOfView
+        && ReferenceEquals(scene, _scene);
 
     /// <summary>Starts drawing into the texture (made or remade at this size).</summary>
     public void Begin(int width, int height, ViewCamera camera, Scene? scene)
@@ -30,7 +33,8 @@ internal sealed class StillPicture : IDisposable
         }
 
         _camera = camera;
-        _cameraVersion = camera.Transform.Version;
+        _cameraPose = camera.Transform.WorldMatrix;
+        _fieldOfView = camera.FieldOfView;
         _scene = scene;
         Raylib.BeginTextureMode(_target);
     }

@@ -37,7 +37,8 @@ public sealed class RunTape
     private const int End = 1 << 14;
     private const int Known = Step | Keys | Buttons | Pointer | Motion | Wheel | Stick | LookStick | Cancel | Screen | Reach | Notes;
 
-    private readonly MemoryStream _frames = new();
+    // Room for about an hour of quiet frames before the buffer grows.
+    private readonly MemoryStream _frames = new(64 * 1024);
     private readonly BinaryWriter _writer;
     private readonly TapeFrame _last = new();
     private readonly List<int> _toggled = new();

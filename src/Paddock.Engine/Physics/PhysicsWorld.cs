@@ -23,6 +23,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _targets = new();
     private readonly List<TriggerEvent> _events = new();
     private readonly List<ParticleHit> _hits = new();
+    private readonly BroadPhase _sceneryGrid = new();
+    private readonly BroadPhase _liveGrid = new();
+    private readonly List<int> _candidates = new();
+    private readonly List<Collider> _nearScenery = new();
     private HashSet<long> _pairs = new();
     private HashSet<long> _nextPairs = new();
     private int _nextId;
@@ -128,15 +132,19 @@ public sealed class PhysicsWorld
     {
         Gather();
 
+        // The scenery does not move within a step: each body meets only the scenery near its way.
+        _sceneryGrid.Build(_scenery);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (!body.IsKinematic && !body.IsGone && body.Enabled && body.Owner.ActiveInScene)
             {
-                body.Integrate(dt, Gravity, _scenery);
+                body.Integrate(dt, Gravity, NearScenery(body, dt));
             }
         }
 
+        // Bodies have moved: contacts and particles are found among the colliders where they are now.
+        _liveGrid.Build(_live);
         StepParticles(dt);
         FindContacts();
         RaiseHits();
@@ -184,6 +192,43 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The scenery a body can reach in this step, in scenery order: what overlaps its parts' bounds
+    /// grown by the farthest it can travel and by its own size (room for being pushed back out).
+    /// </summary>
+    private List<Collider> NearScenery(RigidBody body, float dt)
+    {
+        _nearScenery.Clear();
+        var parts = body.Parts;
+        if (parts.Count == 0)
+        {
+            return _nearScenery;
+        }
+
+        var area = parts[0].Shape.Bounds;
+        for (var i = 1; i < parts.Count; i++)
+        {
+            area = area.Including(parts[i].Shape.Bounds);
+        }
+
+        var size = area.Size;
+        var travel = (body.Velocity.Length() + Gravity.Length() * dt) * dt;
+        var reach = travel + MathF.Max(size.X, MathF.Max(size.Y, size.Z)) + 0.5f;
+        if (!float.IsFinite(reach))
+        {
+            _nearScenery.AddRange(_scenery);
+            return _nearScenery;
+        }
+
+        _sceneryGrid.Query(area.Expanded(reach), _candidates);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            _nearScenery.Add(_scenery[_candidates[i]]);
+        }
+
+        return _nearScenery;
+    }
+
     /// <summary>The rigid body or character mover on the object or its nearest ancestor carrying one.</summary>
     private static Component? FindBody(SceneObject obj)
     {
@@ -221,9 +266,10 @@ public sealed class PhysicsWorld
             }
 
             _targets.Clear();
-            for (var j = 0; j < _live.Count; j++)
+            _liveGrid.Query(span, _candidates);
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var c = _live[j];
+                var c = _live[_candidates[k]];
                 if (!c.IsTrigger && c.Owner != emitter.Owner && Layers.InMask(emitter.CollidesWith, c.Owner.Layer) &&
                     c.Shape.Bounds.Overlaps(span))
                 {
@@ -235,6 +281,10 @@ public sealed class PhysicsWorld
             {
                 emitter.Collide(_targets, _hits);
             }
+
+            // A working list only: kept filled, it would hold the colliders (and so the scene) of
+            // the last spray long after that scene is left.
+            _targets.Clear();
         }
     }
 
@@ -247,9 +297,10 @@ public sealed class PhysicsWorld
         {
             var a = _moving[i];
             ref readonly var shapeA = ref a.Shape;
-            for (var j = 0; j < _live.Count; j++)
+            _liveGrid.Query(shapeA.Bounds, _candidates);
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var b = _live[j];
+                var b = _live[_candidates[k]];
                 if (b == a || (!a.IsTrigger && !b.IsTrigger) || b.Body == a.Body || b.Owner == a.Owner)
                 {
                     continue;

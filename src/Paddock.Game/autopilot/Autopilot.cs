@@ -326,6 +326,10 @@ public sealed class Autopilot : IInputSource
         Washer.Reset();
         Rider.Reset();
         Memory.Clear();
+
+        // Nothing of the scene left behind stays reachable from here.
+        _goal.Wait(0f, "");
+        _runner.Start();
         _pad.ReleaseAll();
     }
 
@@ -334,8 +338,8 @@ public sealed class Autopilot : IInputSource
         Body.ReleaseLegs();
         Rider.ReleaseReins();
         Driver.ReleasePedals();
-        _pad.Release(Key.E);
-        _pad.Release(Key.Q);
+        _pad.Release(PilotKeys.Use);
+        _pad.Release(PilotKeys.Drop);
     }
 
     private void Play(LevelPlan plan)

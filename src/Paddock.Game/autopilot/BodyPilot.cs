@@ -127,11 +127,11 @@ internal sealed class BodyPilot
 
     public void ReleaseLegs()
     {
-        _pad.Release(Key.W);
-        _pad.Release(Key.A);
-        _pad.Release(Key.S);
-        _pad.Release(Key.D);
-        _pad.Release(Key.LeftShift);
+        _pad.Release(PilotKeys.Forward);
+        _pad.Release(PilotKeys.Left);
+        _pad.Release(PilotKeys.Back);
+        _pad.Release(PilotKeys.Right);
+        _pad.Release(PilotKeys.Run);
     }
 
     // ---- turning -----------------------------------------------------------------------
@@ -237,11 +237,11 @@ internal sealed class BodyPilot
         TurnTowards(yaw, 8f);
         var remaining = RemainingLength(feet);
         var go = error < 40f;
-        _pad.Set(Key.W, go);
-        _pad.Set(Key.LeftShift, go && error < 12f && remaining > 3f);
-        _pad.Release(Key.S);
-        _pad.Release(Key.A);
-        _pad.Release(Key.D);
+        _pad.Set(PilotKeys.Forward, go);
+        _pad.Set(PilotKeys.Run, go && error < 12f && remaining > 3f);
+        _pad.Release(PilotKeys.Back);
+        _pad.Release(PilotKeys.Left);
+        _pad.Release(PilotKeys.Right);
         WatchHeadway(feet, go);
         return _backOff > 0f ? GoalStatus.Running : _recoveries > MaxRecoveries ? GoalStatus.Failed : GoalStatus.Running;
     }
@@ -323,17 +323,17 @@ internal sealed class BodyPilot
     private void BackOff()
     {
         _backOff -= FrameSeconds;
-        _pad.Release(Key.W);
-        _pad.Release(Key.LeftShift);
-        _pad.Hold(Key.S);
-        _pad.Set(Key.A, _side < 0);
-        _pad.Set(Key.D, _side > 0);
+        _pad.Release(PilotKeys.Forward);
+        _pad.Release(PilotKeys.Run);
+        _pad.Hold(PilotKeys.Back);
+        _pad.Set(PilotKeys.Left, _side < 0);
+        _pad.Set(PilotKeys.Right, _side > 0);
         if (_backOff <= 0f)
         {
             _backOff = 0f;
-            _pad.Release(Key.S);
-            _pad.Release(Key.A);
-            _pad.Release(Key.D);
+            _pad.Release(PilotKeys.Back);
+            _pad.Release(PilotKeys.Left);
+            _pad.Release(PilotKeys.Right);
             _windowStart = Feet;
             _windowTime = 0f;
             _forwardTime = 0f;

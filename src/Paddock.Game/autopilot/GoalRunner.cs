@@ -141,7 +141,7 @@ internal sealed class GoalRunner
         if (_phase == 0)
         {
             Body.ReleaseLegs();
-            _pad.Tap(Key.Q);
+            _pad.Tap(PilotKeys.Drop);
             _phase = 1;
             _phaseTime = 0f;
             return GoalStatus.Running;
@@ -214,7 +214,7 @@ internal sealed class GoalRunner
                 var error = Body.AimAt(AimPoint(box, Body.Eye, _aimIndex));
                 if (hands.LookedAt == target && hands.LookedAtInReach && error < 6f)
                 {
-                    _pad.Tap(Key.E);
+                    _pad.Tap(PilotKeys.Use);
                     _phase = 3;
                     _phaseTime = 0f;
                     return GoalStatus.Running;

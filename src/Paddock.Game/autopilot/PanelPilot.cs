@@ -49,6 +49,7 @@ internal sealed class PanelPilot
         _clicking = null;
         _clickStep = 0;
         _stayLogged = false;
+        _modalButton = null;
         _pad.Release(PointerButton.Left);
         Doing = "";
     }

@@ -212,6 +212,21 @@ internal sealed class PathFinder
         }
     }
 
+    /// <summary>Lets go of the search's working arrays (a scene where it no longer plans); the next plan makes them again.</summary>
+    public void Release()
+    {
+        _parent = Array.Empty<int>();
+        _g = Array.Empty<float>();
+        _f = Array.Empty<float>();
+        _stamp = Array.Empty<int>();
+        _closed = Array.Empty<bool>();
+        _heap = Array.Empty<int>();
+        _heapPos = Array.Empty<int>();
+        _cells.Clear();
+        _cells.TrimExcess();
+        _generation = 0;
+    }
+
     private void Prepare(int count)
     {
         if (_parent.Length < count)

@@ -50,11 +50,11 @@ internal sealed class RidePilot
 
     public void ReleaseReins()
     {
-        _pad.Release(Key.W);
-        _pad.Release(Key.A);
-        _pad.Release(Key.S);
-        _pad.Release(Key.D);
-        _pad.Release(Key.LeftShift);
+        _pad.Release(PilotKeys.Forward);
+        _pad.Release(PilotKeys.Left);
+        _pad.Release(PilotKeys.Back);
+        _pad.Release(PilotKeys.Right);
+        _pad.Release(PilotKeys.Run);
     }
 
     /// <summary>One frame of the ride of level <paramref name="level"/>; done once the director has taken the horse back.</summary>
@@ -86,11 +86,11 @@ internal sealed class RidePilot
         if (_backOff > 0f)
         {
             _backOff -= dt;
-            _pad.Release(Key.W);
-            _pad.Hold(Key.S);
-            _pad.Set(Key.A, _side < 0);
-            _pad.Set(Key.D, _side > 0);
-            _pad.Release(Key.LeftShift);
+            _pad.Release(PilotKeys.Forward);
+            _pad.Hold(PilotKeys.Back);
+            _pad.Set(PilotKeys.Left, _side < 0);
+            _pad.Set(PilotKeys.Right, _side > 0);
+            _pad.Release(PilotKeys.Run);
             return GoalStatus.Running;
         }
 
@@ -100,7 +100,7 @@ internal sealed class RidePilot
             var ahead = Vector3.Dot(jumpAt - at, jumpDir);
             if (ahead > -0.5f && ahead < 2.8f && horse.IsGrounded && !horse.IsJumping)
             {
-                _pad.Tap(Key.Space);
+                _pad.Tap(PilotKeys.Jump);
             }
         }
 
@@ -207,18 +207,18 @@ internal sealed class RidePilot
         var yaw = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
         var want = MathF.Atan2(to.X, to.Z) * Angles.RadToDeg;
         var error = Angles.Wrap180(want - yaw);
-        _pad.Set(Key.D, error > 3f);
-        _pad.Set(Key.A, error < -3f);
-        _pad.Release(Key.S);
+        _pad.Set(PilotKeys.Right, error > 3f);
+        _pad.Set(PilotKeys.Left, error < -3f);
+        _pad.Release(PilotKeys.Back);
         var sharp = MathF.Abs(error) > (gallop ? 35f : 50f);
-        _pad.Set(Key.W, !sharp);
-        _pad.Set(Key.LeftShift, gallop && !sharp && MathF.Abs(error) < 20f);
+        _pad.Set(PilotKeys.Forward, !sharp);
+        _pad.Set(PilotKeys.Run, gallop && !sharp && MathF.Abs(error) < 20f);
     }
 
     /// <summary>No headway for a while with W held: step back, turning away, and try again.</summary>
     private void WatchHeadway(Vector3 at, float dt)
     {
-        if (!_pad.IsHeld(Key.W))
+        if (!_pad.IsHeld(PilotKeys.Forward))
         {
             _windowTime = 0f;
             return;

@@ -67,18 +67,21 @@ internal sealed class TruckPilot
         ReleasePedals();
     }
 
+    /// <summary>Forgets the truck, and lets go of its plan's grid: only one level drives.</summary>
     public void Reset()
     {
         Stop();
         _truck = null;
+        _grid.Release();
+        _finder.Release();
     }
 
     public void ReleasePedals()
     {
-        _pad.Release(Key.W);
-        _pad.Release(Key.S);
-        _pad.Release(Key.A);
-        _pad.Release(Key.D);
+        _pad.Release(PilotKeys.Forward);
+        _pad.Release(PilotKeys.Back);
+        _pad.Release(PilotKeys.Left);
+        _pad.Release(PilotKeys.Right);
     }
 
     /// <summary>One frame of driving: <see cref="GoalStatus.Done"/> once the truck stands in the goal box.</summary>
@@ -96,23 +99,23 @@ internal sealed class TruckPilot
         if (Inside(position))
         {
             // In the zone: brake to a stand.
-            _pad.Release(Key.W);
-            _pad.Release(Key.A);
-            _pad.Release(Key.D);
-            _pad.Set(Key.S, truck.Speed > 0.2f);
+            _pad.Release(PilotKeys.Forward);
+            _pad.Release(PilotKeys.Left);
+            _pad.Release(PilotKeys.Right);
+            _pad.Set(PilotKeys.Back, truck.Speed > 0.2f);
             return MathF.Abs(truck.Speed) < 0.3f ? GoalStatus.Done : GoalStatus.Running;
         }
 
         if (_reverse > 0f)
         {
             _reverse -= dt;
-            _pad.Release(Key.W);
-            _pad.Hold(Key.S);
-            _pad.Set(Key.A, _steerBack < 0);
-            _pad.Set(Key.D, _steerBack > 0);
+            _pad.Release(PilotKeys.Forward);
+            _pad.Hold(PilotKeys.Back);
+            _pad.Set(PilotKeys.Left, _steerBack < 0);
+            _pad.Set(PilotKeys.Right, _steerBack > 0);
             if (_reverse <= 0f)
             {
-                _pad.Release(Key.S);
+                _pad.Release(PilotKeys.Back);
                 Replan(rebuild: false);
             }
 
@@ -136,13 +139,13 @@ internal sealed class TruckPilot
             target = MathF.Min(target, 3.5f);
         }
 
-        _pad.Set(Key.W, truck.Speed < target);
-        _pad.Set(Key.S, truck.Speed > target + 2.5f);
-        _pad.Set(Key.D, error > 2.5f);
-        _pad.Set(Key.A, error < -2.5f);
+        _pad.Set(PilotKeys.Forward, truck.Speed < target);
+        _pad.Set(PilotKeys.Back, truck.Speed > target + 2.5f);
+        _pad.Set(PilotKeys.Right, error > 2.5f);
+        _pad.Set(PilotKeys.Left, error < -2.5f);
 
         // No headway while pressing on: back up, steering the other way, and plan again.
-        if (_pad.IsHeld(Key.W) && (truck.IsBlocked || MathF.Abs(truck.Speed) < 0.3f))
+        if (_pad.IsHeld(PilotKeys.Forward) && (truck.IsBlocked || MathF.Abs(truck.Speed) < 0.3f))
         {
             _stall += dt;
         }

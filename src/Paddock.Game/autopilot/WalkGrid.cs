@@ -46,6 +46,18 @@ internal sealed class WalkGrid
 
     public Vector2 Max => Min + new Vector2(Columns * CellSize, Rows * CellSize);
 
+    /// <summary>Lets go of the cells (a scene where it is no longer wanted); <see cref="Build"/> makes them again.</summary>
+    public void Release()
+    {
+        _blocked = Array.Empty<bool>();
+        _rough = Array.Empty<bool>();
+        _mark = Array.Empty<bool>();
+        _marked.Clear();
+        _marked.TrimExcess();
+        Columns = 0;
+        Rows = 0;
+    }
+
     /// <summary>
     /// Builds the grid over the rectangle from <paramref name="min"/> to <paramref name="max"/> for a
     /// body of <paramref name="radius"/> standing on <paramref name="floor"/>, blocked by scenery on

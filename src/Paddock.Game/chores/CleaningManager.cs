@@ -66,6 +66,16 @@ public sealed class CleaningManager : SceneScript
         }
     }
 
+    protected override void OnDisabled()
+    {
+        // Put away (the washing is over, or its scene is left): a manager kept here would keep its
+        // whole scene alive until the next bath day. Enabled again, it registers again.
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         if (!instance.Exists())

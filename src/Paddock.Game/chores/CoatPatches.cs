@@ -16,6 +16,7 @@ public sealed class CoatPatches : SceneScript
     private readonly List<SceneObject> _mud = new();
     private readonly List<Vector3> _mudSize = new();
     private readonly List<SceneObject> _foam = new();
+    private readonly List<Vector3> _foamSize = new();
     private bool _foamCleared;
     private bool _mudGone;
 
@@ -67,6 +68,10 @@ public sealed class CoatPatches : SceneScript
         }
 
         Collect(Foam, _foam);
+        for (var i = 0; i < _foam.Count; i++)
+        {
+            _foamSize.Add(_foam[i].Transform.LocalScale);
+        }
     }
 
     protected override void OnFrame()
@@ -108,7 +113,7 @@ public sealed class CoatPatches : SceneScript
         }
         else if (rinse is not null && rinse.Owner.ActiveInScene && WaterLands(out var wet))
         {
-            Touch(_foam, wet, false);
+            WashOff(_foam, _foamSize, wet, dt);
         }
     }
 
@@ -130,22 +135,28 @@ public sealed class CoatPatches : SceneScript
             return;
         }
 
-        for (var i = 0; i < _mud.Count; i++)
+        WashOff(_mud, _mudSize, wet, dt);
+    }
+
+    /// <summary>Shrinks what the water lands on by this frame's share of its size, and takes away what is all but gone.</summary>
+    private void WashOff(List<SceneObject> items, List<Vector3> sizes, Vector3 wet, float dt)
+    {
+        for (var i = 0; i < items.Count; i++)
         {
-            var patch = _mud[i];
-            if (!patch.ActiveSelf || !Near(patch.Transform.Position, wet))
+            var item = items[i];
+            if (!item.ActiveSelf || !Near(item.Transform.Position, wet))
             {
                 continue;
             }
 
-            var scale = patch.Transform.LocalScale - _mudSize[i] * (WashRate * dt);
-            if (scale.X <= _mudSize[i].X * 0.15f)
+            var scale = item.Transform.LocalScale - sizes[i] * (WashRate * dt);
+            if (scale.X <= sizes[i].X * 0.15f)
             {
-                patch.SetActive(false);
+                item.SetActive(false);
             }
             else
             {
-                patch.Transform.LocalScale = scale;
+                item.Transform.LocalScale = scale;
             }
         }
     }

@@ -218,7 +218,9 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.True(RunUntil(() => manager.Noozle.ActiveInScene && manager.FillBarWashing2!.Owner.ActiveInScene, 3));
         manager.Noozle.Transform.Position = stand + new Vector3(0.3f, 1.45f, -WashingScene.ShowerReach);
         water.SetActive(true);
-        Frames(90);
+        Frames(20);
+        Assert.Equal(foamed.Count, patches.Bubbles.Count(b => b.ActiveSelf));
+        Frames(150);
         Assert.True(patches.Bubbles.Count(b => b.ActiveSelf) < foamed.Count);
 
         // The wash ends with the button still down and the pointer moving: the view does not turn until it is let go.

@@ -106,6 +106,7 @@ public sealed class SettingsScreenTests
         Assert.Null(screen.WaitingFor);
         Assert.Contains(reason, screen.Message!.Text, StringComparison.Ordinal);
         Assert.Equal(InputCode.Of(Key.Space), ActionBindings.Current.KeyboardOf(PlayerAction.Jump));
+        Assert.Equal("Space", run.Find("BindJump").FindChild("Keyboard")!.FindChild("Label")!.Get<TextLabel>()!.Text);
         Assert.Equal(InputCode.Of(Key.E), ActionBindings.Current.KeyboardOf(PlayerAction.Use));
         Assert.False(run.Runtime.Store.HasKey(StoredKeys.Bindings.Name));
     }

@@ -146,6 +146,7 @@ public sealed class SettingsScreen : SceneScript
         if (!table.TryBind(action, code, out var reason))
         {
             Say("Not changed: " + reason + ".");
+            Refresh();
             return false;
         }
 
