@@ -7,8 +7,9 @@ namespace Paddock.Desktop.Rendering;
 /// <summary>
 /// The 3D picture of a held game, drawn once into a texture and shown again every frame until the
 /// game goes on, the window changes size, the camera moves (its pose or field of view, not a
-/// write of the same values) or another scene comes. A backdrop camera that drifts may also keep
-/// its picture while it has moved by less than a pixel's worth, for at most a tenth of a second.
+/// write of the same values) or another scene comes. A backdrop camera that drifts keeps its
+/// picture while it has moved by less than a pixel's worth, and is drawn again at most about ten
+/// times a second unless it jumps.
 /// </summary>
 internal sealed class StillPicture : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed class StillPicture : IDisposable
 
     /// <summary>Movement on the screen (pixels) past which a drifting backdrop is drawn again at once.</summary>
     public const float BackdropPixels = 1f;
+
+    /// <summary>Movement on the screen (pixels) past which a drifting backdrop is drawn again even within <see cref="BackdropPeriod"/>.</summary>
+    public const float BackdropJump = 4f;
 
     /// <summary>Nearest depth (world units) a backdrop's movement is judged at.</summary>
     private const float BackdropDepth = 3f;
@@ -37,9 +41,9 @@ internal sealed class StillPicture : IDisposable
 
     /// <summary>
     /// True while the picture of a drifting backdrop may still be shown at <paramref name="now"/>:
-    /// the same view, and the camera moved by less than <see cref="BackdropPixels"/> since it was
-    /// drawn (as seen on a window <paramref name="height"/> pixels high) or not at all, and not drawn
-    /// longer than <see cref="BackdropPeriod"/> ago unless the camera has not moved.
+    /// the same view, and the camera has moved by less than <see cref="BackdropPixels"/> since the
+    /// picture was drawn (as seen on a window <paramref name="height"/> pixels high), or by less
+    /// than <see cref="BackdropJump"/> pixels within <see cref="BackdropPeriod"/> of drawing it.
     /// </summary>
     public bool Holds(int width, int height, ViewCamera camera, Scene? scene, double now)
     {
@@ -54,7 +58,9 @@ internal sealed class StillPicture : IDisposable
             return true;
         }
 
-        return now - _drawnAt < BackdropPeriod && now >= _drawnAt && ScreenShift(pose, height) < BackdropPixels;
+        var shift = ScreenShift(pose, height);
+        var recent = now - _drawnAt < BackdropPeriod && now >= _drawnAt;
+        return shift < (recent ? BackdropJump : BackdropPixels);
     }
 
     /// <summary>About how many pixels the picture has moved since it was drawn: the turn of the camera and its shift seen at a near depth.</summary>

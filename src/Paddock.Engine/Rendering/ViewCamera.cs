@@ -21,7 +21,7 @@ public sealed class ViewCamera : Component
     /// <summary>
     /// True for the camera of a backdrop whose world keeps still while only the camera drifts a
     /// little: the renderer may then draw the world again only when the camera has moved by about
-    /// a pixel's worth or a tenth of a second has passed, and show the last picture in between.
+    /// a pixel's worth (at most about ten times a second), and show the last picture in between.
     /// </summary>
     public bool Backdrop { get; set; }
 
