@@ -3,22 +3,25 @@ using Xunit.Abstractions;
 
 namespace Paddock.Game.Tests.Settings;
 
-/// <summary>The first level played from its task card to its win with nothing but a pad.</summary>
+/// <summary>Levels played from their task card to their win with nothing but a pad: on foot, in the truck, with the vet.</summary>
 public sealed class PadOnlyTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose() => IngameFixture.ForgetSceneState();
 
-    [Fact]
-    public void Level_one_is_won_with_the_pad_alone()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_level_is_won_with_the_pad_alone(int level)
     {
-        var run = AutopilotRun.Start(0);
+        var run = AutopilotRun.Start(level);
         var pad = new PadOnlyPlayer(run.Bot);
         run.Runtime.Controls.Source = pad;
         var frames = run.PlayToWin(36000);
         output.WriteLine($"won after {frames} frames; last goal {run.Bot.CurrentGoal}");
 
-        Assert.True(frames >= 0, "level 1 was not won with the pad; last goal: " + run.Bot.CurrentGoal);
+        Assert.True(frames >= 0, $"level index {level} was not won with the pad; last goal: " + run.Bot.CurrentGoal);
         Assert.Empty(pad.Unreachable);
-        Assert.Equal(Progress.UnlockAfterWin(0, 0), StoredKeys.UnlockLevel.Read(run.Runtime.Store));
+        Assert.Equal(Progress.UnlockAfterWin(AutopilotRun.NewestUnlock(level), level), StoredKeys.UnlockLevel.Read(run.Runtime.Store));
     }
 }
