@@ -14,10 +14,17 @@ namespace Paddock.Game.Front;
 /// </summary>
 public sealed class TargetMarkers : SceneScript
 {
-    /// <summary>Reference pixels kept between an edge mark and the edge of the screen.</summary>
+    /// <summary>Reference pixels kept between an edge mark and the left edge of the screen.</summary>
     public const float EdgeMargin = 90f;
 
-    /// <summary>Closer than this (metres from the view) a place in view is not marked: the player is there.</summary>
+    /// <summary>Reference pixels kept free at the top (the objective line) and the right (the pause button).</summary>
+    public const float TopMargin = 210f;
+    public const float RightMargin = 200f;
+
+    /// <summary>Reference pixels kept free at the bottom (the use and drop buttons).</summary>
+    public const float BottomMargin = 230f;
+
+    /// <summary>Closer than this (metres from the view) a place is not marked: the player is there.</summary>
     public const float HereDistance = 3f;
 
     /// <summary>The marks, each with a child "Badge" (an image whose icon points) and a child "Distance" (a label).</summary>
@@ -87,7 +94,13 @@ public sealed class TargetMarkers : SceneScript
                 continue;
             }
 
+            // A place the player stands at needs no mark, and takes no slot from one farther off.
             var d = Vector3.Distance(from, target.MarkPoint);
+            if (d < HereDistance)
+            {
+                continue;
+            }
+
             int slot;
             if (count < _picked.Length)
             {
@@ -138,11 +151,16 @@ public sealed class TargetMarkers : SceneScript
         var height = UiSystem.ReferenceHeight;
         var at = ScreenPoints.ToScreen(camera, screen, target.MarkPoint, out var depth) / scale;
         var distance = _pickedDistance[i];
-        var inView = depth > 0.05f && at.X >= EdgeMargin && at.X <= width - EdgeMargin && at.Y >= EdgeMargin && at.Y <= height - EdgeMargin;
-        if (inView && distance < HereDistance)
+        if (distance < HereDistance)
         {
             return false;
         }
+
+        var left = EdgeMargin;
+        var right = width - RightMargin;
+        var top = TopMargin;
+        var bottom = height - BottomMargin;
+        var inView = depth > 0.05f && at.X >= left && at.X <= right && at.Y >= top && at.Y <= bottom;
 
         int direction;
         if (inView)
@@ -152,7 +170,7 @@ public sealed class TargetMarkers : SceneScript
         else
         {
             // Out of view: at the edge, on the side the place lies (behind the view, mirrored).
-            var centre = new Vector2(width * 0.5f, height * 0.5f);
+            var centre = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
             var d = at - centre;
             if (depth <= 0.05f)
             {
@@ -163,7 +181,7 @@ public sealed class TargetMarkers : SceneScript
                 }
             }
 
-            var reach = MathF.Min((width * 0.5f - EdgeMargin) / MathF.Max(1e-3f, MathF.Abs(d.X)), (height * 0.5f - EdgeMargin) / MathF.Max(1e-3f, MathF.Abs(d.Y)));
+            var reach = MathF.Min((right - left) * 0.5f / MathF.Max(1e-3f, MathF.Abs(d.X)), (bottom - top) * 0.5f / MathF.Max(1e-3f, MathF.Abs(d.Y)));
             at = centre + d * reach;
             var angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
             direction = ((int)MathF.Round(angle / 45f) % 8 + 8) % 8;

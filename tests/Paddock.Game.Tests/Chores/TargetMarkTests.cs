@@ -49,9 +49,11 @@ public sealed class TargetMarkTests
         box = stage.Runtime.Ui.ScreenRect(mark);
         var screen = stage.Runtime.Screen;
         var scale = stage.Runtime.Ui.Scale;
-        var margin = (TargetMarkers.EdgeMargin + 2f) * scale;
-        var c0 = box.Center;
-        Assert.True(c0.X <= margin || c0.X >= screen.Width - margin || c0.Y <= margin || c0.Y >= screen.Height - margin,
+        var c0 = box.Center / scale;
+        var width = screen.Width / scale;
+        var height = screen.Height / scale;
+        Assert.True(MathF.Abs(c0.X - TargetMarkers.EdgeMargin) < 2f || MathF.Abs(c0.X - (width - TargetMarkers.RightMargin)) < 2f
+            || MathF.Abs(c0.Y - TargetMarkers.TopMargin) < 2f || MathF.Abs(c0.Y - (height - TargetMarkers.BottomMargin)) < 2f,
             $"the mark is not at an edge: {c0}");
         Assert.NotEqual("arrow-180", mark.FindChild("Badge")!.Get<UiImage>()!.Icon);
 
