@@ -40,6 +40,11 @@ public sealed class TargetMarkers : SceneScript
     private UiImage?[] _badges = [];
     private TextLabel?[] _distances = [];
     private UiRect?[] _rects = [];
+    private Vector2[] _placedAt = [];
+    private bool[] _edgeShown = [];
+
+    /// <summary>Reference pixels between the centres of two edge marks.</summary>
+    private const float MarkSpacing = 160f;
 
     /// <summary>The guide arrows this display knows of.</summary>
     public IReadOnlyList<GuideTarget> Targets => _targets;
@@ -58,6 +63,8 @@ public sealed class TargetMarkers : SceneScript
         _badges = new UiImage?[marks.Length];
         _distances = new TextLabel?[marks.Length];
         _rects = new UiRect?[marks.Length];
+        _placedAt = new Vector2[marks.Length];
+        _edgeShown = new bool[marks.Length];
         for (var i = 0; i < marks.Length; i++)
         {
             _rects[i] = marks[i].Get<UiRect>();
@@ -72,6 +79,11 @@ public sealed class TargetMarkers : SceneScript
         var menus = IngameMenus.instance;
         var covered = menus.Exists() && (menus!.IsMenuUp || menus.IsFaded);
         var count = camera is null || covered ? 0 : PickNearest(camera.Transform.Position);
+        for (var i = 0; i < marks.Length; i++)
+        {
+            _edgeShown[i] = false;
+        }
+
         for (var i = 0; i < marks.Length; i++)
         {
             var show = i < count && Place(i, camera!);
@@ -187,7 +199,24 @@ public sealed class TargetMarkers : SceneScript
             direction = ((int)MathF.Round(angle / 45f) % 8 + 8) % 8;
         }
 
-        // In view the mark sits over the arrow's top; at an edge it is centred on its place.
+        // In view the mark sits over the arrow's top; at an edge it is centred on its place, and
+        // moved along the edge off a nearer mark already there.
+        if (!inView)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (_edgeShown[j] && Vector2.Distance(_placedAt[j], at) < MarkSpacing)
+                {
+                    var alongY = MathF.Abs(at.X - left) < 1f || MathF.Abs(at.X - right) < 1f;
+                    at = alongY
+                        ? new Vector2(at.X, at.Y + (at.Y + MarkSpacing <= bottom ? MarkSpacing : -MarkSpacing))
+                        : new Vector2(at.X + (at.X + MarkSpacing <= right ? MarkSpacing : -MarkSpacing), at.Y);
+                }
+            }
+        }
+
+        _placedAt[i] = at;
+        _edgeShown[i] = !inView;
         rect.Pivot = inView ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = at;
         var badge = _badges[i];

@@ -57,6 +57,16 @@ public sealed class TargetMarkTests
             $"the mark is not at an edge: {c0}");
         Assert.NotEqual("arrow-180", mark.FindChild("Badge")!.Get<UiImage>()!.Icon);
 
+        // Edge marks never pile on one another.
+        var shown = markers.marks.Where(UiSystem.IsDrawn).Select(m => stage.Runtime.Ui.ScreenRect(m)).ToList();
+        for (var a = 0; a < shown.Count; a++)
+        {
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                Assert.False(shown[a].Overlaps(shown[b]), $"two marks overlap: {shown[a]} and {shown[b]}");
+            }
+        }
+
         // The bin lights up, pulsing, in copies of its own paint; put to use, it gets its own back.
         var body = bin.FindChild("Body")!.Get<MeshPart>()!;
         Assert.True(body.Material.Unlit);
