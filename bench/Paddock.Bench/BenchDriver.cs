@@ -52,6 +52,7 @@ internal static class BenchDriver
             ReportTable.Write(Console.Out, options, rows);
         }
 
+        failed |= options.All && MelodyBench.Run(options) != 0;
         return failed ? 1 : 0;
     }
 

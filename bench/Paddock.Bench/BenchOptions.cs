@@ -21,7 +21,7 @@ internal sealed class BenchOptions
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
                              [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
-                             [--campaign]
+                             [--campaign] [--melody]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -59,6 +59,7 @@ internal sealed class BenchOptions
                             from a new player's splash to the main menu after the last level;
                             report its frames and the managed heap after a full collection once
                             the first level is won and once the last one is
+          --melody          time the synthesiser rendering a thirty-second tune (also in --all)
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
@@ -99,6 +100,9 @@ internal sealed class BenchOptions
     public bool Json { get; private set; }
 
     public bool Idle { get; private set; }
+
+    /// <summary>Time the render of a thirty-second tune.</summary>
+    public bool Melody { get; private set; }
 
     /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
     public bool Campaign { get; private set; }
@@ -145,6 +149,7 @@ internal sealed class BenchOptions
                 case "--heap": options.Heap = true; break;
                 case "--json": options.Json = true; break;
                 case "--idle": options.Idle = true; break;
+                case "--melody": options.Melody = true; break;
                 case "--offline": options.Offline = true; break;
                 case "--all": options.All = true; break;
                 case "--log": options.EchoLog = true; break;

@@ -27,6 +27,11 @@ public static class Program
             return CampaignBench.Run(options);
         }
 
+        if (options.Melody)
+        {
+            return MelodyBench.Run(options);
+        }
+
         if (options.Chaos is not null)
         {
             return ChaosRun.Run(options);

@@ -71,6 +71,18 @@ public sealed class AutopilotTakeOverTests : IDisposable
 
         Assert.True(run.PlayToWin(36000) >= 0, $"not won after the hand-back; last goal {run.Bot.CurrentGoal}");
         Assert.Equal(2, StoredKeys.UnlockLevel.Read(run.Runtime.Store));
+
+        // Taken and given back on the result panel, the win is still counted once.
+        run.Run(300);
+        _player.Hold(Key.S);
+        run.Run(2);
+        _player.Release(Key.S);
+        _player.Hold(Autopilot.Autopilot.GiveBackKey);
+        run.Run(2);
+        _player.Release(Autopilot.Autopilot.GiveBackKey);
+        run.Run(60);
+        Assert.True(run.Bot.Engaged);
+        Assert.Single(run.Runtime.Log.Lines, l => l.Contains("autopilot: won level 1 ", StringComparison.Ordinal));
     }
 
     [Fact]

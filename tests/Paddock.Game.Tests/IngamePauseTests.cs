@@ -119,6 +119,43 @@ public sealed class IngamePauseTests
         Assert.True(f.Board.Gameplay_BG!.IsPlaying);
     }
 
+    [Fact]
+    public void The_pause_menu_opened_over_the_rides_black_fade_takes_pointer_clicks()
+    {
+        using var stage = new Chores.ChoreWiringStage(7);
+        stage.Frames(2);
+        var gm = stage.Director;
+        var menus = IngameMenus.instance!;
+        Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        var ride = gm.HorseRideTrigger!.Transform.Position;
+        gm.AiHorseL8!.Transform.Position = ride + new System.Numerics.Vector3(-3.7f, 0f, 3.7f);
+        gm.FppCore!.Transform.Position = ride + new System.Numerics.Vector3(0f, 0.02f, 0f);
+        Assert.True(stage.RunUntil(() => gm.BlackscreenFadeinOut!.ActiveSelf, 30));
+
+        // Half way into the ride's fade (the overview's cover up as well), Esc opens the menu.
+        stage.Frames(20);
+        gm.BlackscreenFadeinOnly!.SetActive(true);
+        stage.Input.Hold(Key.Escape);
+        stage.Frames(1);
+        stage.Input.Release(Key.Escape);
+        stage.Frames(1);
+        Assert.True(menus.pauseMenuUi!.ActiveSelf);
+        Assert.True(gm.BlackscreenFadeinOut!.ActiveSelf);
+
+        // Once the card has slid in, a click on Resume reaches it through both covers.
+        stage.Frames(60);
+        var resume = menus.pauseMenuUi.FindChild("PauseCard")!.FindChild("ResumeButton")!;
+        stage.Input.MovePointer(stage.Runtime.Ui.ScreenRect(resume).Center);
+        stage.Frames(1);
+        stage.Input.Hold(PointerButton.Left);
+        stage.Frames(1);
+        stage.Input.Release(PointerButton.Left);
+        stage.Frames(1);
+        Assert.False(menus.pauseMenuUi.ActiveSelf);
+        Assert.Equal(1f, stage.Runtime.Clock.Scale);
+    }
+
     private static void Press(IngameFixture f, ScriptedInput input, Key key)
     {
         input.Hold(key);

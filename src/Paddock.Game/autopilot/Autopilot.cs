@@ -168,7 +168,7 @@ public sealed class Autopilot : IInputSource
             else if (!Engaged && giveBack)
             {
                 Engaged = true;
-                _scene = null;
+                ForgetPlay();
                 _note.Show("Autopilot on");
                 Runtime.Log.Info("autopilot: on again");
             }
@@ -313,6 +313,12 @@ public sealed class Autopilot : IInputSource
         _winLogged = false;
         _levelStartSeconds = Runtime.Clock.GameSeconds;
         _levelStartFrame = Runtime.Clock.Frame;
+        ForgetPlay();
+    }
+
+    /// <summary>Starts the play afresh where it stands: no goal, no way, no panel in hand (a new scene, or the controls given back).</summary>
+    private void ForgetPlay()
+    {
         Menus.Reset();
         _director = null;
         _plan = null;

@@ -6,7 +6,7 @@ using Paddock.Engine.Ui;
 namespace Paddock.Game.Autopilot;
 
 /// <summary>
-/// A short note at the top of the screen ("Autopilot off", "Autopilot on") when the controls
+/// A short note low on the screen ("Autopilot off", "Autopilot on") when the controls
 /// change hands: a small dark card with white text, drawn above everything, that lets the pointer
 /// through and goes away by itself after a couple of seconds (of real time, so a pause keeps no
 /// note up). It rides along a scene load in the meantime.
@@ -43,7 +43,8 @@ internal sealed class AutopilotNote
             _note.SurviveLoads();
             _note.Add<UiCanvas>().Order = 1000;
             var card = _note.CreateChild("Card");
-            card.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 96f));
+            // Low in the middle, above the banner: clear of the level's title and task labels.
+            card.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 96f));
             var back = card.Add<UiImage>();
             back.Color = new Color4(0.08f, 0.1f, 0.12f, 0.85f);
             back.Roundness = 0.4f;

@@ -13,11 +13,15 @@ namespace Paddock.Game.Front;
 /// </summary>
 public static class IngameMenusUi
 {
-    /// <summary>Canvas orders: above the first-person controls, the loading panels over everything.</summary>
+    /// <summary>
+    /// Canvas orders: above the first-person controls, the black fade under the menus (a pause or a
+    /// result panel opened while the level is covered stays in sight and takes clicks), the
+    /// loading panels over everything.
+    /// </summary>
     public const int HudOrder = 30;
     public const int ClockOrder = 32;
+    public const int FadeOrder = 60;
     public const int MenuOrder = 70;
-    public const int FadeOrder = 80;
     public const int LoadingOrder = 90;
 
     /// <summary>Seconds the task card stays up by itself.</summary>

@@ -13,8 +13,8 @@ namespace Paddock.Game.Level;
 /// <see cref="Follow_Distance"/> and farther than <see cref="Stop_Distance"/> its navigation agent
 /// heads for the player, otherwise it halts where it stands; its animator's "Walk" follows, written
 /// only when it changes. When the player stands in a horse circle that is waiting for it (eating,
-/// drinking, washing, the ride's start, the stable), the horse walks on into the circle, and the
-/// display says so until it is in.
+/// drinking, washing, the ride's start, the stable), the horse walks on into the circle from
+/// wherever it stands, and the display says so until it is in.
 /// </summary>
 public sealed class HorseAi : SceneScript
 {
@@ -59,9 +59,10 @@ public sealed class HorseAi : SceneScript
         var here = agent.Transform.Position;
         var d = Vector3.Distance(here, Target!.Position);
         var circle = CircleWaiting = CircleUnderPlayer();
-        if (circle is not null && d <= Follow_Distance)
+        if (circle is not null)
         {
-            // The player waits in the circle: walk on into it rather than stop short behind them.
+            // The player waits in the circle: walk on into it rather than stop short behind them,
+            // from wherever the horse stands (after a ride it is set down farther off than it follows).
             agent.SetDestination(circle.Transform.Position);
             SetWalk(true);
             InteractionManager.Instance?.ShowHint(IntoTheCircleHint);
@@ -75,11 +76,6 @@ public sealed class HorseAi : SceneScript
         {
             agent.SetDestination(here);
             SetWalk(false);
-        }
-
-        if (circle is not null && d > Follow_Distance)
-        {
-            InteractionManager.Instance?.ShowHint(IntoTheCircleHint);
         }
     }
 

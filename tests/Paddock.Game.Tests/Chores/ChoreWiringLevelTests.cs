@@ -232,6 +232,49 @@ public sealed class ChoreWiringLevelTests
     }
 
     [Fact]
+    public void After_the_ride_a_player_who_walks_ahead_and_waits_in_the_stable_circle_gets_the_horse_in()
+    {
+        using var stage = new ChoreWiringStage(7);
+        stage.Frames(2);
+        var gm = stage.Director;
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+
+        // The player has led the horse to the ride's circle and waits in it until the horse walks in.
+        var player = gm.FppCore!.Transform;
+        var horse = gm.AiHorseL8!;
+        var ride = gm.HorseRideTrigger!.Transform.Position;
+        horse.Transform.Position = ride + Vector3.Normalize(new Vector3(-1f, 0f, 1f)) * 5.2f;
+        player.Position = ride + new Vector3(0f, 0.02f, 0f);
+        Assert.True(stage.RunUntil(() => !gm.HorseRideTrigger.ActiveSelf, 30), "the horse never walked into the ride's circle");
+        Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
+        gm.HorseTutorialPannel!.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+
+        // Ride the course, every hoof print in turn, and out through the gate.
+        for (var guard = 0; guard < 300 && !horse.ActiveInScene; guard++)
+        {
+            var mark = gm.horseSteps!.Children.FirstOrDefault(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+            if (mark is not null || gm.HorseRideTriggerEnd!.ActiveInScene)
+            {
+                gm.Horse!.Transform.Position = (mark ?? gm.HorseRideTriggerEnd!).Transform.Position;
+            }
+
+            stage.Frames(3);
+        }
+
+        var stable = gm.HorseStableTriggerL8!;
+        Assert.True(stage.RunUntil(() => stable.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
+
+        // The led horse is set down where the ride started, farther from the stable circle than it
+        // follows from; the player has gone on ahead and waits in the circle.
+        var goal = stable.Transform.Position;
+        Assert.True(Vector3.Distance(horse.Transform.Position, goal) > horse.Get<HorseAi>()!.Follow_Distance);
+        player.Position = goal + new Vector3(0f, 0.02f, 0f);
+        Assert.True(stage.RunUntil(() => !stable.ActiveSelf, 30), "the horse never came into the stable circle");
+        Assert.True(stage.RunUntil(() => stage.Won, 10));
+    }
+
+    [Fact]
     public void The_riding_clock_holds_while_the_ride_help_is_up_and_the_course_is_counted_on_screen()
     {
         using var stage = new ChoreWiringStage(7);

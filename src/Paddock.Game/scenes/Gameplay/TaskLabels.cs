@@ -15,7 +15,9 @@ namespace Paddock.Game.Scenes.Gameplay;
 public static class TaskLabels
 {
     public const int HudOrder = 28;
-    public const int CoverOrder = 82;
+
+    /// <summary>The overview's black cover: over the level's displays, under the menu layer's panels.</summary>
+    public const int CoverOrder = Paddock.Game.Front.IngameMenusUi.FadeOrder + 2;
 
     /// <summary>The labels by the index the director and the chores show them with.</summary>
     public static readonly string[] Texts =
