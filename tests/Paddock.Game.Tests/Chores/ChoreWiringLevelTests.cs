@@ -231,8 +231,10 @@ public sealed class ChoreWiringLevelTests
         Assert.True(stage.RunUntil(() => stage.Won, 10));
     }
 
-    [Fact]
-    public void After_the_ride_a_player_who_walks_ahead_and_waits_in_the_stable_circle_gets_the_horse_in()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_ride_a_player_who_walks_ahead_and_waits_in_the_stable_circle_gets_the_horse_in(bool walkFromTheRidesEnd)
     {
         using var stage = new ChoreWiringStage(7);
         stage.Frames(2);
@@ -266,10 +268,22 @@ public sealed class ChoreWiringLevelTests
         Assert.True(stage.RunUntil(() => stable.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
 
         // The led horse is set down where the ride started, farther from the stable circle than it
-        // follows from; the player has gone on ahead and waits in the circle.
-        var goal = stable.Transform.Position;
+        // follows from. The player is in the circle before it, or walks there from the ride's end at
+        // a walk (the horse following on behind), and waits.
+        var goal = stable.Transform.Position + new Vector3(0f, 0.02f, 0f);
         Assert.True(Vector3.Distance(horse.Transform.Position, goal) > horse.Get<HorseAi>()!.Follow_Distance);
-        player.Position = goal + new Vector3(0f, 0.02f, 0f);
+        if (walkFromTheRidesEnd)
+        {
+            player.Position = gm.HorseRideTriggerEnd!.Transform.Position + new Vector3(0f, 0.02f, 0f);
+            var walk = (float)(3.5 * ChoreWiringStage.Frame);
+            while (Vector3.Distance(player.Position, goal) > walk)
+            {
+                player.Position += Vector3.Normalize(goal - player.Position) * walk;
+                stage.Frames(1);
+            }
+        }
+
+        player.Position = goal;
         Assert.True(stage.RunUntil(() => !stable.ActiveSelf, 30), "the horse never came into the stable circle");
         Assert.True(stage.RunUntil(() => stage.Won, 10));
     }
