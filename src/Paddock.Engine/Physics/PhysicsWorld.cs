@@ -143,6 +143,11 @@ public sealed class PhysicsWorld
             }
         }
 
+        // Working lists only: kept filled they would hold the colliders, and so the scene, of
+        // the last body that fell long after that scene is left.
+        _nearScenery.Clear();
+        _candidates.Clear();
+
         // Bodies have moved: contacts and particles are found among the colliders where they are now.
         _liveGrid.Build(_live);
         StepParticles(dt);
