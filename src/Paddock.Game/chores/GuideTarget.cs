@@ -30,6 +30,9 @@ public sealed class GuideTarget : SceneScript
     /// <summary>False for an arrow that only leads along the way (its parent target carries the mark).</summary>
     public bool marked = true;
 
+    /// <summary>Set while the chore wants something else first: the arrow still shows, the on-screen marks pass it by.</summary>
+    public bool markHeldBack;
+
     /// <summary>The pivot of the arrow's picture, at its tip: scaled to keep the arrow readable.</summary>
     public Transform? picture;
 

@@ -101,7 +101,7 @@ public sealed class TargetMarkers : SceneScript
         for (var t = 0; t < _targets.Count; t++)
         {
             var target = _targets[t];
-            if (!target.marked || target.IsGone || !target.IsActiveAndEnabled)
+            if (!target.marked || target.markHeldBack || target.IsGone || !target.IsActiveAndEnabled)
             {
                 continue;
             }

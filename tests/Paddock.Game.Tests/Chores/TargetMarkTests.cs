@@ -27,6 +27,9 @@ public sealed class TargetMarkTests
         var markers = Markers(stage);
         Assert.True(bin.ActiveInScene);
 
+        // The bin is marked while the last piece is in hand.
+        Assert.True(stage.Hands.Take(ChoreWiringStage.FreeItem(root)!));
+
         // From the far side of the well, facing the bin: the mark stands over it with its distance.
         var player = gm.FppCore!;
         var away = Vector3.Normalize(FarmMap.Well - bin.Transform.Position);
@@ -74,7 +77,8 @@ public sealed class TargetMarkTests
         stage.Seconds(GuideTarget.PulseSeconds * 0.5);
         Assert.NotEqual(first, body.Material.Color);
         Assert.True(body.Material.Color.G + body.Material.Color.R + body.Material.Color.B > 0f);
-        stage.Carry(ChoreWiringStage.FreeItem(root)!, bin);
+        Assert.True(stage.Hands.PutDown(bin.Get<Paddock.Kits.FirstPerson.PutBackSpot>()!));
+        stage.Frames(1);
         Assert.False(body.Material.Unlit);
         Assert.Equal("bin body", body.Material.Name);
     }

@@ -242,6 +242,45 @@ public static class ChoreWiring
                     items[i].OnPutBack.Add(props.DropFunctionalityforTrash);
                 }
             }
+
+            TrailArrowGoesWithItsPiece(gm, levels[l], items);
+        }
+    }
+
+    /// <summary>Farthest (metres) the first trail's arrow stands from the piece it leads to.</summary>
+    private const float TrailPieceReach = 2f;
+
+    /// <summary>
+    /// The first trail of a tidying level ends in an arrow over a piece of rubbish: picking that
+    /// piece up takes the arrow away, as a used place's arrow goes. The trail's prints stay, as the
+    /// level's guide records have them.
+    /// </summary>
+    private static void TrailArrowGoesWithItsPiece(GameManager gm, int level, List<PickUp> items)
+    {
+        var trail = level >= 0 && level < gm.Footseps.Length ? Entry(gm.Footseps[level].FootstepinLevel, 0) : null;
+        var arrow = trail?.FindChild("Arrow");
+        if (arrow is null)
+        {
+            return;
+        }
+
+        PickUp? piece = null;
+        var nearest = TrailPieceReach;
+        var at = arrow.Transform.Position;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var d = items[i].Transform.Position - at;
+            var flat = new Vector2(d.X, d.Z).Length();
+            if (flat <= nearest)
+            {
+                nearest = flat;
+                piece = items[i];
+            }
+        }
+
+        if (piece is not null && piece.OnPickedUp.Count == 0)
+        {
+            piece.OnPickedUp.Add(() => arrow.SetActive(false));
         }
     }
 

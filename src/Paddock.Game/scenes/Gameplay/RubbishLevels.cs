@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -12,6 +13,9 @@ namespace Paddock.Game.Scenes.Gameplay;
 /// </summary>
 public static class RubbishLevels
 {
+    /// <summary>Height over a piece of rubbish where its on-screen mark points.</summary>
+    public const float PieceMarkHeight = 0.9f;
+
     private static readonly Color4[] BinColours = { Color4.Hex("#2e8b57"), Color4.Hex("#2f6db5"), Color4.Hex("#e0a800"), Color4.Hex("#c0392b") };
 
     public static void Build(GameplayBuild build)
@@ -52,20 +56,39 @@ public static class RubbishLevels
             cans[i] = bin;
         }
 
+        var marks = new GuideTarget?[rubbish.Length];
         for (var i = 0; i < rubbish.Length; i++)
         {
             var yaw = i * 67f;
-            switch (i % 5)
+            var item = (i % 5) switch
             {
-                case 0: LevelParts.Item(root, "TrashBag", rubbish[i], yaw, m => RubbishModel.Bag(m), new Vector3(0.5f, 0.6f, 0.5f)); break;
-                case 1: LevelParts.Item(root, "TrashTin", rubbish[i], yaw, m => RubbishModel.Can(m), new Vector3(0.3f, 0.2f, 0.2f)); break;
-                case 2: LevelParts.Item(root, "TrashBottle", rubbish[i], yaw, m => RubbishModel.Bottle(m), new Vector3(0.2f, 0.2f, 0.45f)); break;
-                case 3: LevelParts.Item(root, "TrashCarton", rubbish[i], yaw, m => RubbishModel.Carton(m), new Vector3(0.55f, 0.45f, 0.5f)); break;
-                default: LevelParts.Item(root, "TrashPaper", rubbish[i], yaw, m => RubbishModel.Paper(m), new Vector3(0.5f, 0.1f, 0.45f)); break;
-            }
+                0 => LevelParts.Item(root, "TrashBag", rubbish[i], yaw, m => RubbishModel.Bag(m), new Vector3(0.5f, 0.6f, 0.5f)),
+                1 => LevelParts.Item(root, "TrashTin", rubbish[i], yaw, m => RubbishModel.Can(m), new Vector3(0.3f, 0.2f, 0.2f)),
+                2 => LevelParts.Item(root, "TrashBottle", rubbish[i], yaw, m => RubbishModel.Bottle(m), new Vector3(0.2f, 0.2f, 0.45f)),
+                3 => LevelParts.Item(root, "TrashCarton", rubbish[i], yaw, m => RubbishModel.Carton(m), new Vector3(0.55f, 0.45f, 0.5f)),
+                _ => LevelParts.Item(root, "TrashPaper", rubbish[i], yaw, m => RubbishModel.Paper(m), new Vector3(0.5f, 0.1f, 0.45f)),
+            };
+
+            // Each piece carries an on-screen mark of its own, shown while it is the one to fetch.
+            var mark = item.Add<GuideTarget>();
+            mark.markHeight = PieceMarkHeight;
+            mark.Enabled = false;
+            marks[i] = mark;
         }
 
-        build.SetTrail(level, 0, GuideTrails.Feet(root, "Footsteps0", trail));
+        var due = root.Add<DueRubbish>();
+        due.bins = cans;
+        due.pieces = marks;
+
+        // The trail leads to the first piece; that piece's own mark stands for the trail's arrow on screen.
+        var trailTo = GuideTrails.Feet(root, "Footsteps0", trail);
+        var trailArrow = trailTo.FindChild("Arrow")?.Get<GuideTarget>();
+        if (trailArrow is not null)
+        {
+            trailArrow.marked = false;
+        }
+
+        build.SetTrail(level, 0, trailTo);
         return cans;
     }
 }
