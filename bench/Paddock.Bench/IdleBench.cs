@@ -80,6 +80,7 @@ internal static class IdleBench
         long shownAgain = 0;
         var start = runtime.Clock.Frame;
         var wall = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Measure(() =>
         {
             window.Run(1, null, static () => false);
@@ -87,12 +88,13 @@ internal static class IdleBench
             reused += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedStill: true } ? 1 : 0;
             shownAgain += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedFrame: true } ? 1 : 0;
         });
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         runtime.Renderer = inner;
         var frames = runtime.Clock.Frame - start;
         var renderMs = renderTicks * 1000.0 / Stopwatch.Frequency;
         var wallMs = (Stopwatch.GetTimestamp() - wall) * 1000.0 / Stopwatch.Frequency;
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames, the whole last frame shown again in {shownAgain}"));
+            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames, the whole last frame shown again in {shownAgain}; {bytes / (double)Math.Max(1, frames):0.#} bytes allocated per frame"));
         runtime.Shutdown();
         return (cpu, frames);
     }
