@@ -77,6 +77,7 @@ internal static class IdleBench
         runtime.Renderer = timer;
         long renderTicks = 0;
         long reused = 0;
+        long shownAgain = 0;
         var start = runtime.Clock.Frame;
         var wall = Stopwatch.GetTimestamp();
         var cpu = Measure(() =>
@@ -84,13 +85,14 @@ internal static class IdleBench
             window.Run(1, null, static () => false);
             renderTicks += timer.LastTicks;
             reused += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedStill: true } ? 1 : 0;
+            shownAgain += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedFrame: true } ? 1 : 0;
         });
         runtime.Renderer = inner;
         var frames = runtime.Clock.Frame - start;
         var renderMs = renderTicks * 1000.0 / Stopwatch.Frequency;
         var wallMs = (Stopwatch.GetTimestamp() - wall) * 1000.0 / Stopwatch.Frequency;
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames"));
+            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames, the whole last frame shown again in {shownAgain}"));
         runtime.Shutdown();
         return (cpu, frames);
     }

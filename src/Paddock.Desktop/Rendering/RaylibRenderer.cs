@@ -33,6 +33,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader _shader;
     private readonly SceneryBatches _batches;
     private readonly StillPicture _still = new();
+    private readonly FrameTexture _frame = new();
+    private ulong _frameSignature;
+    private bool _frameKept;
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
     private readonly ScreenShake _shake;
@@ -100,6 +103,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>True when the last frame reused the paused picture instead of drawing the world.</summary>
     public bool ReusedStill { get; private set; }
 
+    /// <summary>True when the last frame showed the frame before it again (nothing in it had changed).</summary>
+    public bool ReusedFrame { get; private set; }
+
     /// <summary>The merged scenery, for the benchmark's plain loop.</summary>
     internal SceneryBatches Batches => _batches;
 
@@ -136,16 +142,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         ReusedStill = false;
 
         // A held game (time stopped) shows the same world every frame: draw it once into a
-        // texture and show that under the live interface.
+        // texture and show that under the live interface. A drifting backdrop is drawn again only
+        // when its camera has moved by a pixel's worth or a tenth of a second has gone by.
         var frozen = camera is not null && runtime.Clock.Scale == 0f;
-        if (frozen && !_still.Matches(width, height, camera!, runtime.CurrentScene))
+        var shaking = !frozen && _shake.IsShaking(now);
+        var backdrop = !frozen && !shaking && camera is { Backdrop: true } && Recorder is null;
+        var fromStill = frozen || backdrop;
+        if (fromStill && !(frozen ? _still.Matches(width, height, camera!, runtime.CurrentScene) : _still.Holds(width, height, camera!, runtime.CurrentScene, now)))
         {
-            _still.Begin(width, height, camera!, runtime.CurrentScene);
+            _still.Begin(width, height, camera!, runtime.CurrentScene, now);
             Raylib.ClearBackground(sky);
             DrawWorld(runtime, camera!, width, height, 0f);
             _still.End();
         }
-        else if (frozen)
+        else if (fromStill)
         {
             ReusedStill = true;
         }
@@ -154,16 +164,61 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _still.Forget();
         }
 
+        // With no 3D drawn this frame, a frame whose interface would draw exactly what it drew
+        // last time is the last frame again: it is kept in a texture and shown as one quad.
+        ReusedFrame = false;
+        var keep = !shaking && Recorder is null && (camera is null || fromStill);
+        if (keep)
+        {
+            var signature = FrameSignature.Start();
+            signature.Add(width);
+            signature.Add(height);
+            signature.Add(camera is null ? -1 : _still.Version);
+            signature.Add(sky.R | sky.G << 8 | sky.B << 16 | sky.A << 24);
+            _ui.Sign(runtime, ref signature);
+            if (_frameKept && _frameSignature == signature.Value && _frame.Fits(width, height))
+            {
+                ReusedFrame = true;
+                Raylib.BeginDrawing();
+                _frame.Draw();
+                runtime.Rendering.DrawCalls = DrawnMeshes + _ui.Drawn;
+                Finish(runtime);
+                return;
+            }
+
+            _frameSignature = signature.Value;
+            _frame.Begin(width, height);
+            DrawPicture(runtime, camera, fromStill, shaking, width, height);
+            _frame.End();
+            _frameKept = true;
+            Raylib.BeginDrawing();
+            _frame.Draw();
+            Finish(runtime);
+            return;
+        }
+
+        _frameKept = false;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(sky);
-        var shaking = !frozen && _shake.IsShaking(now);
         if (shaking)
         {
             var offset = _shake.Offset(now, height);
             Rlgl.Viewport((int)MathF.Round(offset.X), (int)MathF.Round(-offset.Y), width, height);
         }
 
-        if (frozen)
+        DrawPicture(runtime, camera, fromStill, shaking, width, height);
+        if (shaking)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        Finish(runtime);
+    }
+
+    /// <summary>The sky, the world (live or from the kept picture) and the interface over it.</summary>
+    private void DrawPicture(Runtime runtime, ViewCamera? camera, bool fromStill, bool shaking, int width, int height)
+    {
+        Raylib.ClearBackground(ColorConvert.ToColor(camera?.Background ?? DefaultSky));
+        if (fromStill)
         {
             _still.Draw();
         }
@@ -177,11 +232,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         runtime.Rendering.DrawCalls = DrawnMeshes + _ui.Drawn;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (shaking)
-        {
-            Rlgl.Viewport(0, 0, width, height);
-        }
+    }
 
+    /// <summary>Writes the capture asked for, if any, and shows the frame.</summary>
+    private void Finish(Runtime runtime)
+    {
         if (_capturePath is { } path)
         {
             _capturePath = null;
@@ -496,6 +551,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _frame.Dispose();
         _batches.Dispose();
         _text.Dispose();
         _meshes.Dispose();

@@ -70,6 +70,105 @@ internal sealed class UiPainter
         _canvases.Clear();
     }
 
+    /// <summary>
+    /// Adds to <paramref name="signature"/> everything <see cref="Draw"/> would draw now, in its
+    /// order (clip rectangles, each object's rectangle, colours, shapes, icons, fills, focus and
+    /// button states, texts and their looks), without drawing. Counts <see cref="Drawn"/> as a draw would.
+    /// </summary>
+    public void Sign(Runtime runtime, ref FrameSignature signature)
+    {
+        Drawn = 0;
+        var ui = runtime.Ui;
+        ui.DrawOrder(_canvases);
+        var scale = ui.Scale;
+        signature.Add(scale);
+        for (var c = 0; c < _canvases.Count; c++)
+        {
+            ui.CollectDrawn(_canvases[c], _drawn);
+            signature.Add(-1 - c);
+            SceneObject? clip = null;
+            for (var i = 0; i < _drawn.Count; i++)
+            {
+                var obj = _drawn[i];
+                var want = ClipOf(obj);
+                if (want != clip)
+                {
+                    clip = want;
+                    signature.Add(clip is not null);
+                    if (clip is not null)
+                    {
+                        signature.Add(ui.ScreenRect(clip));
+                    }
+                }
+
+                SignObject(obj, ui, ref signature);
+            }
+        }
+
+        _drawn.Clear();
+        _canvases.Clear();
+    }
+
+    private void SignObject(SceneObject obj, UiSystem ui, ref FrameSignature signature)
+    {
+        var image = obj.Get<UiImage>();
+        var fill = obj.Get<FillImage>();
+        var label = obj.Get<TextLabel>();
+        var button = obj.Get<UiButton>();
+        var active = button is not null && button.Enabled ? button : null;
+        var focused = active is not null && active.IsFocused && active.Interactable;
+        if (image is null && fill is null && label is null && !focused)
+        {
+            return;
+        }
+
+        Drawn++;
+        signature.Add(ui.ScreenRect(obj));
+        signature.Add(focused);
+        if (active is not null)
+        {
+            signature.Add(active.Interactable);
+            signature.Add(active.IsPressed);
+            signature.Add(active.IsHovered);
+            signature.Add(active.PressedTint);
+        }
+
+        if (image is not null && image.Enabled)
+        {
+            signature.Add(11);
+            signature.Add(image.Color);
+            signature.Add((int)image.Shape);
+            signature.Add(image.Roundness);
+            signature.Add(image.Outline);
+            signature.Add(image.OutlineWidth);
+            signature.Add(image.Icon);
+            signature.Add(image.IconColor);
+        }
+
+        if (fill is not null && fill.Enabled)
+        {
+            signature.Add(12);
+            signature.Add(fill.Amount);
+            signature.Add(fill.Color);
+            signature.Add(fill.BackColor);
+            signature.Add((int)fill.Direction);
+        }
+
+        if (label is not null && label.Enabled)
+        {
+            signature.Add(13);
+            signature.Add(label.Text);
+            signature.Add(label.FontSize);
+            signature.Add(label.Color);
+            signature.Add((int)label.Align);
+            signature.Add(label.MiddleVertically);
+            signature.Add(label.Bold);
+            signature.Add(label.Shadow);
+            signature.Add(label.Wrap);
+            signature.Add(label.ShrinkToFit);
+        }
+    }
+
     /// <summary>The nearest ancestor whose rectangle clips what lies under it, or null.</summary>
     private static SceneObject? ClipOf(SceneObject obj)
     {

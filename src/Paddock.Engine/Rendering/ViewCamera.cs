@@ -18,6 +18,13 @@ public sealed class ViewCamera : Component
     /// <summary>Sky colour behind everything, when the scene draws no sky of its own.</summary>
     public Color4 Background { get; set; } = Color4.Hex("#9fd3f0");
 
+    /// <summary>
+    /// True for the camera of a backdrop whose world keeps still while only the camera drifts a
+    /// little: the renderer may then draw the world again only when the camera has moved by about
+    /// a pixel's worth (at most about ten times a second), and show the last picture in between.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     protected internal override void OnAttached() => Runtime.Rendering.Add(this);
 
     protected internal override void OnDetached() => Runtime.Rendering.Remove(this);

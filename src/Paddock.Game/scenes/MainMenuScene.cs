@@ -61,6 +61,8 @@ public static class MainMenuScene
         var camera = SceneParts.Camera(scene, "Main Camera", new Vector3(0f, 2.2f, -8.5f), new Vector3(0f, 1.9f, 3f), LandscapeModel.Sky, 50f);
         // The backdrop breathes: a slow sway of a few hand-breadths, never far enough to lose the horse.
         SceneParts.Drift(camera.Owner, 0.25f, 0.02f);
+        // Nothing else in the farm moves: the drift is drawn at a gentler rate.
+        camera.Backdrop = true;
         LandscapeModel.Build(scene.CreateObject("Landscape"));
 
         var farm = scene.CreateObject("Farm");
