@@ -1,9 +1,44 @@
 using Paddock.Desktop.Device;
+using Paddock.Engine.Core;
+using Paddock.Engine.Device;
+using Paddock.Game.Front;
 
 namespace Paddock.Desktop.Tests;
 
 public class DesktopOpenerTests
 {
+    [Fact]
+    public void The_privacy_page_ships_beside_the_game_and_its_address_passes_the_opener_check()
+    {
+        // The build output the host runs from: the desktop project's own, and the copy the tests run.
+        var here = AppContext.BaseDirectory;
+        var repo = new DirectoryInfo(here);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Paddock.slnx")))
+        {
+            repo = repo.Parent;
+        }
+
+        Assert.NotNull(repo);
+        var source = File.ReadAllBytes(Path.Combine(repo!.FullName, "docs", PrivacyPage.FileName));
+        var buildTail = Path.GetRelativePath(Path.Combine(repo.FullName, "tests", "Paddock.Desktop.Tests"), here);
+        string[] outputs = [Path.Combine(repo.FullName, "src", "Paddock.Desktop", buildTail), here];
+        foreach (var output in outputs)
+        {
+            var pages = Path.Combine(output, "docs");
+            Assert.True(File.Exists(Path.Combine(output, "Paddock.dll")), $"no game in {output}");
+            Assert.Equal(source, File.ReadAllBytes(Path.Combine(pages, PrivacyPage.FileName)));
+
+            using var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false });
+            runtime.Device.ShippedPagesRoot = pages;
+            var address = PrivacyPage.DefaultAddress(runtime.Device);
+            Assert.True(SafeUrl.TryParse(address, pages, out var uri, out var reason), reason);
+            Assert.Equal(address, SafeUrl.ForOpener(uri));
+        }
+
+        // Only pages shipped with the game: the game's own binary beside them is no page.
+        Assert.False(SafeUrl.TryParse(new Uri(Path.Combine(here, "Paddock.dll")).AbsoluteUri, Path.Combine(here, "docs"), out _, out _));
+    }
+
     [Fact]
     public void The_address_reaches_the_opener_as_one_argument_and_no_shell_runs_it()
     {
