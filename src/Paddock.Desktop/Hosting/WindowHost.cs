@@ -118,6 +118,10 @@ internal sealed class WindowHost : IDisposable
                     _shown = true;
                     var started = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {started:0} ms after the start"));
+
+                    // The menu music is the largest sound the game makes; render it on a worker now
+                    // that the first picture is up, rather than in the frame that opens the main menu.
+                    _ = System.Threading.Tasks.Task.Run(Paddock.Game.Audio.MenuSounds.Prepare);
                 }
 
                 HandleWindowKeys();

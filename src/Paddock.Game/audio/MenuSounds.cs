@@ -33,6 +33,18 @@ public static class MenuSounds
     public static AudioClip PlayChime => PlayClip.Value;
 
     /// <summary>
+    /// Renders every menu sound now if it is not rendered yet. Safe from any thread: the window
+    /// host calls it on a worker once the first picture is up, so the first visit to the main menu
+    /// does not stop to synthesise its music.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = MusicClip.Value;
+        _ = ClickClip.Value;
+        _ = PlayClip.Value;
+    }
+
+    /// <summary>
     /// Plays the click of a button-sound object: its audio source starts from the top, but only
     /// while the object is switched on (switching sounds off hides these objects).
     /// </summary>
