@@ -111,16 +111,12 @@ internal sealed class UiPainter
 
     private void SignObject(SceneObject obj, UiSystem ui, ref FrameSignature signature)
     {
-        var image = obj.Get<UiImage>();
-        var fill = obj.Get<FillImage>();
-        var label = obj.Get<TextLabel>();
-        var button = obj.Get<UiButton>();
-        var active = button is not null && button.Enabled ? button : null;
-        var focused = active is not null && active.IsFocused && active.Interactable;
-        if (image is null && fill is null && label is null && !focused)
+        if (!UiParts.Of(obj, out var parts))
         {
             return;
         }
+
+        var (image, fill, label, active, focused) = parts;
 
         Drawn++;
         signature.Add(ui.ScreenRect(obj));
@@ -185,16 +181,12 @@ internal sealed class UiPainter
 
     private void DrawObject(SceneObject obj, UiSystem ui, float scale)
     {
-        var image = obj.Get<UiImage>();
-        var fill = obj.Get<FillImage>();
-        var label = obj.Get<TextLabel>();
-        var button = obj.Get<UiButton>();
-        var active = button is not null && button.Enabled ? button : null;
-        var focused = active is not null && active.IsFocused && active.Interactable;
-        if (image is null && fill is null && label is null && !focused)
+        if (!UiParts.Of(obj, out var parts))
         {
             return;
         }
+
+        var (image, fill, label, active, focused) = parts;
 
         Drawn++;
         var rect = ui.ScreenRect(obj);
@@ -366,4 +358,18 @@ internal sealed class UiPainter
     }
 
     private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}
+
+/// <summary>The drawable parts of one interface object, looked up once for signing and drawing alike.</summary>
+internal readonly record struct UiParts(UiImage? Image, FillImage? Fill, TextLabel? Label, UiButton? Active, bool Focused)
+{
+    /// <summary>False when the object draws nothing: no image, fill or label and no focus ring.</summary>
+    public static bool Of(SceneObject obj, out UiParts parts)
+    {
+        var button = obj.Get<UiButton>();
+        var active = button is not null && button.Enabled ? button : null;
+        parts = new UiParts(obj.Get<UiImage>(), obj.Get<FillImage>(), obj.Get<TextLabel>(), active,
+            active is not null && active.IsFocused && active.Interactable);
+        return parts.Image is not null || parts.Fill is not null || parts.Label is not null || parts.Focused;
+    }
 }

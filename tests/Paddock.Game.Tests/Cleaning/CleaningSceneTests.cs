@@ -39,22 +39,26 @@ public sealed class CleaningSceneTests : IDisposable
 
     private double Now => _runtime.Clock.GameSeconds;
 
-    [Fact]
-    public void Dragging_the_hose_the_brush_and_the_hose_again_over_the_muddy_horse_cleans_it_and_the_stable_wins_the_bath_day()
+    /// <summary>Out of the stall and into the washing place, until the washing is up and uncovered.</summary>
+    private (GameManager Gm, SceneObject Washing, SceneObject Horse) LeadTheHorseToTheWashingPlace()
     {
         Frames(2);
         var gm = GameManager.Instance!;
         var washing = gm.HorseCleaningActivity!;
         var horse = gm.AiHorseL6!;
-
-        // Out of the stall and into the washing place.
         Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
         Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
         horse.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
         Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
         Frames(1);
-        var linesBefore = _runtime.Log.Lines.Count;
+        return (gm, washing, horse);
+    }
 
+    [Fact]
+    public void Dragging_the_hose_the_brush_and_the_hose_again_over_the_muddy_horse_cleans_it_and_the_stable_wins_the_bath_day()
+    {
+        var (gm, washing, horse) = LeadTheHorseToTheWashingPlace();
+        var linesBefore = _runtime.Log.Lines.Count;
         var manager = washing.Get<CleaningManager>()!;
         Assert.Same(manager, CleaningManager.instance);
         Assert.True(manager.DragInstructuions!.ActiveSelf);
@@ -109,15 +113,7 @@ public sealed class CleaningSceneTests : IDisposable
     [Fact]
     public void Holding_the_use_key_alone_washes_brushes_and_rinses_the_horse_and_the_stable_wins_the_bath_day()
     {
-        Frames(2);
-        var gm = GameManager.Instance!;
-        var washing = gm.HorseCleaningActivity!;
-        var horse = gm.AiHorseL6!;
-        Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
-        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
-        horse.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
-        Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
-        Frames(1);
+        var (gm, washing, horse) = LeadTheHorseToTheWashingPlace();
         var linesBefore = _runtime.Log.Lines.Count;
         var manager = washing.Get<CleaningManager>()!;
         var shower = manager.Noozle!;
