@@ -92,20 +92,49 @@ internal static class HostProgram
     private static int RunGame(HostOptions options, RunTapes tapes, TextWriter stdout, TextWriter stderr, Func<bool> interrupted)
     {
         using var runtime = CreateRuntime(options, out var dataDir, out var dataReadOnly);
+        WindowOpening? opening = null;
         WindowHost? window = null;
         try
         {
-            tapes.BeforeInstall(runtime, dataDir);
-            GameBootstrap.Install(runtime, SetupFor(options, dataDir, dataReadOnly, tapes.Seed, tapes.GameHeadless));
+            var setup = SetupFor(options, dataDir, dataReadOnly, tapes.Seed, tapes.GameHeadless);
+            if (options.Headless)
+            {
+                tapes.BeforeInstall(runtime, dataDir);
+                GameBootstrap.Install(runtime, setup);
+            }
+            else
+            {
+                // The window opens while the game sets itself up on a worker. The window's side
+                // reads the store first (once a replay has put its recorded settings there) and
+                // then makes graphics calls only; the game's set-up runs in the same order as
+                // ever, and the window is handed over after it.
+                var replaying = tapes.IsReplay;
+                if (replaying)
+                {
+                    tapes.BeforeInstall(runtime, dataDir);
+                }
+
+                opening = WindowOpening.Begin(runtime, options);
+                SetUpBesideWindow(opening, () =>
+                {
+                    if (!replaying)
+                    {
+                        tapes.BeforeInstall(runtime, dataDir);
+                    }
+
+                    GameBootstrap.Install(runtime, setup);
+                });
+            }
+
             if (!runtime.Scenes.IsRegistered(options.Scene))
             {
                 runtime.Log.Error($"no scene has build index {options.Scene}");
                 return Refuse(stderr, $"--scene {options.Scene}: the game has no scene with this build index");
             }
 
-            if (!options.Headless)
+            if (opening is not null)
             {
-                window = WindowHost.Open(runtime, options, dataDir);
+                window = opening.Finish(dataDir);
                 if (window is null)
                 {
                     return 1;
@@ -145,7 +174,30 @@ internal static class HostProgram
         finally
         {
             window?.Dispose();
+            opening?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Runs the game's <paramref name="setUp"/> on a worker while the main thread opens the window.
+    /// A failure of the set-up is thrown as it would have been without the window; one of the
+    /// window's after it.
+    /// </summary>
+    private static void SetUpBesideWindow(WindowOpening opening, Action setUp)
+    {
+        var settingUp = Task.Run(setUp);
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? openFailed = null;
+        try
+        {
+            opening.Open();
+        }
+        catch (Exception e)
+        {
+            openFailed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+
+        settingUp.GetAwaiter().GetResult();
+        openFailed?.Throw();
     }
 
     /// <summary>What the game is told at start-up: the data folder and the switches it reads itself.</summary>

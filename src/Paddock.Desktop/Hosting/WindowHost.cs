@@ -33,7 +33,7 @@ internal sealed class WindowHost : IDisposable
     private string? _screenshotPending;
     private bool _disposed;
 
-    private WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir)
+    internal WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir)
     {
         _input = input;
         _runtime = runtime;
@@ -42,6 +42,7 @@ internal sealed class WindowHost : IDisposable
         _settings = settings;
         _dataDir = dataDir;
         _pacing = new FramePacing(runtime, () => WindowSettings.FrameRate(runtime.Store));
+        UpdateScreen();
     }
 
     /// <summary>Frames a second by what is on show (menus, pause, focus).</summary>
@@ -50,42 +51,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Opens the window and attaches the back ends; null (after an error line) when no window came up.</summary>
     public static WindowHost? Open(Runtime runtime, HostOptions options, string? dataDir = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var settings = new WindowSettings(runtime.Store, runtime.Log.Info);
-        var vsync = StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0;
-        var (width, height) = settings.OpeningSize(options);
-        // The fonts are rasterised on worker threads while the window opens.
-        var fontFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
-        var fonts = RaylibRenderer.PrepareFonts(fontFolder);
-        var antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
-        var opened = GraphicsSetup.OpenWindow(width, height, Title, antiAliasing,
-            ConfigFlags.ResizableWindow | vsync, out var glRenderer, out var multisampled);
-        if (!opened || !Raylib.IsWindowReady())
-        {
-            runtime.Log.Error("the window could not be opened; run with --headless to play without one");
-            return null;
-        }
-
-        runtime.Log.Info($"GL renderer {glRenderer ?? "(unknown)"}; anti-aliasing {(multisampled ? "on" : "off")}");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        settings.ApplyAtOpen(options);
-
-        var shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
-        var renderer = new RaylibRenderer(fontFolder, shake, runtime.Log.Warn, fonts);
-        var audio = RaylibAudio.TryOpen(runtime.Log.Info, runtime.Log.Warn);
-        runtime.Renderer = renderer;
-        runtime.Audio.Backend = audio;
-        var opener = DesktopOpener.ForThisSystem();
-        opener.Failed = runtime.Device.ReportOpenFailed;
-        runtime.Device.Backend = new DesktopDevice(shake, opener);
-        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
-        runtime.Controls.Source = input;
-        PlayerSettings.Devices = () => input.Bound;
-        PlayerSettings.DisplayChanged = settings.ApplyStored;
-        var host = new WindowHost(runtime, renderer, audio, settings, input, dataDir);
-        host.UpdateScreen();
-        return host;
+        using var opening = WindowOpening.Begin(runtime, options);
+        opening.Open();
+        return opening.Finish(dataDir);
     }
 
     /// <summary>

@@ -14,8 +14,11 @@ internal static class GraphicsSetup
 {
     private const uint GlRenderer = 0x1F01;
 
-    /// <summary>Opens the window; false when none came up. <paramref name="renderer"/> names the GL renderer when known.</summary>
-    public static bool OpenWindow(int width, int height, string title, int antiAliasing, ConfigFlags flags, out string? renderer, out bool multisampled)
+    /// <summary>
+    /// Opens the window; false when none came up. <paramref name="renderer"/> names the GL renderer
+    /// when known. Without <paramref name="show"/> a window opened hidden stays so until <see cref="Show"/>.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, string title, int antiAliasing, ConfigFlags flags, out string? renderer, out bool multisampled, bool show = true)
     {
         renderer = null;
         multisampled = antiAliasing is 2 or 4;
@@ -44,8 +47,21 @@ internal static class GraphicsSetup
             return Raylib.IsWindowReady();
         }
 
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (show)
+        {
+            Show();
+        }
+
         return true;
+    }
+
+    /// <summary>Shows the window if it is still hidden.</summary>
+    public static void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     /// <summary>Whether a GL renderer's name is one of the software rasterisers.</summary>
