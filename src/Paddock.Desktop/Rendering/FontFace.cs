@@ -6,21 +6,32 @@ namespace Paddock.Desktop.Rendering;
 /// <summary>
 /// One typeface rasterised once at a few sizes with bilinear filtering. Text is drawn from the
 /// smallest atlas at least as large as the wanted size, so glyphs are never shrunk by more than
-/// half again and stay crisp at every window size.
+/// half again and stay crisp at every window size. An atlas goes to the graphics card the first
+/// time text is drawn from it, so the first frame uploads only the sizes it shows.
 /// </summary>
 internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
 {
     private static readonly int[] AtlasSizes = [24, 36, 54, 80, 120];
 
     private readonly Font[] _atlases;
+    /// <summary>The packed atlas images still to upload (null once uploaded, or for the built-in font).</summary>
+    private readonly Rasterised? _pending;
+    private readonly bool[] _uploaded;
+    private readonly Action<string> _warn;
+    private readonly string _path;
     /// <summary>Advance of each glyph as a fraction of the font size.</summary>
     private readonly float[] _advances;
     private readonly Dictionary<int, int> _glyphOf = new();
     private readonly int _fallback;
 
-    private FontFace(Font[] atlases)
+    private FontFace(Font[] atlases, Rasterised? pending, Action<string> warn, string path)
     {
         _atlases = atlases;
+        _pending = pending;
+        _uploaded = new bool[atlases.Length];
+        Array.Fill(_uploaded, pending is null);
+        _warn = warn;
+        _path = path;
         var first = atlases[0];
         for (var g = 0; g < first.GlyphCount; g++)
         {
@@ -42,7 +53,7 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
 
     /// <summary>
     /// Starts rasterising the font file's atlases on worker threads (no graphics needed), so they
-    /// are ready by the time the window is; <see cref="Load(string, Action{string}, Rasterised?)"/> uploads them.
+    /// are ready by the time the window is; the face uploads each when it is first drawn.
     /// </summary>
     public static Rasterised? Rasterise(string path) => File.Exists(path) ? new Rasterised(path, AtlasSizes, Codepoints()) : null;
 
@@ -64,37 +75,27 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         var failed = !exists || rasterised is null;
         for (var i = 0; i < AtlasSizes.Length && !failed; i++)
         {
-            atlases[i] = rasterised!.Upload(i);
-            failed = atlases[i].GlyphCount != codepoints.Length || atlases[i].Texture.Id == 0;
+            atlases[i] = rasterised!.Glyphs(i);
+            failed = atlases[i].GlyphCount != codepoints.Length;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (failed)
+        if (!failed)
         {
-            if (exists)
-            {
-                warn($"font {path} could not be read; text uses the built-in font");
-            }
-
-            var defaultId = Raylib.GetFontDefault().Texture.Id;
-            foreach (var font in atlases)
-            {
-                if (font.Texture.Id != 0 && font.Texture.Id != defaultId)
-                {
-                    Raylib.UnloadFont(font);
-                }
-            }
-
-            Array.Fill(atlases, Raylib.GetFontDefault());
+            return new FontFace(atlases, rasterised, warn, path);
         }
 
-        foreach (var font in atlases)
+        if (exists)
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            warn($"font {path} could not be read; text uses the built-in font");
         }
+
+        rasterised?.Discard();
 
         // The library's built-in font comes at one size; every atlas is the same font then.
-        return new FontFace(atlases);
+        Array.Fill(atlases, Raylib.GetFontDefault());
+        Raylib.SetTextureFilter(atlases[0].Texture, TextureFilter.Bilinear);
+        return new FontFace(atlases, null, warn, path);
     }
 
     public float Advance(int codepoint, float size) => _advances[GlyphIndex(codepoint)] * size;
@@ -118,6 +119,11 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
     /// <summary>Draws one glyph with its pen position at (<paramref name="x"/>, <paramref name="y"/>), the top of the line box.</summary>
     public void DrawGlyph(int atlas, int glyph, float x, float y, float size, Color tint)
     {
+        if (!_uploaded[atlas])
+        {
+            Upload(atlas);
+        }
+
         var font = _atlases[atlas];
         var info = font.Glyphs[glyph];
         var rec = font.Recs[glyph];
@@ -136,6 +142,20 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             (rec.Width + 2 * pad) * k,
             (rec.Height + 2 * pad) * k);
         Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void Upload(int atlas)
+    {
+        _uploaded[atlas] = true;
+        var texture = _pending!.Upload(atlas);
+        if (texture.Id == 0)
+        {
+            _warn($"font {_path}: the {_atlases[atlas].BaseSize} px glyphs could not be put on the graphics card; text of that size is missing");
+            return;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _atlases[atlas].Texture = texture;
     }
 
     /// <summary>
@@ -180,8 +200,8 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             }
         }
 
-        /// <summary>The atlas of the <paramref name="index"/>th size as a font with its texture (main thread, window open).</summary>
-        public Font Upload(int index)
+        /// <summary>The <paramref name="index"/>th size's glyphs as a font still without its texture (waits for its worker); an empty font when it failed.</summary>
+        public Font Glyphs(int index)
         {
             var (glyphs, recs, atlas) = _sizes[index].GetAwaiter().GetResult();
             if (glyphs == 0 || atlas.Data == null)
@@ -189,17 +209,60 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
                 return default;
             }
 
-            var texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
             return new Font
             {
                 BaseSize = _pointSizes[index],
                 GlyphCount = _count,
                 GlyphPadding = Padding,
-                Texture = texture,
                 Recs = (Rectangle*)recs,
                 Glyphs = (GlyphInfo*)glyphs,
             };
+        }
+
+        /// <summary>Puts the <paramref name="index"/>th atlas image on the graphics card and frees it (main thread, window open).</summary>
+        public Texture2D Upload(int index)
+        {
+            var atlas = _sizes[index].Result.Atlas;
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            _sizes[index] = Task.FromResult<(nint, nint, Image)>(default);
+            return texture;
+        }
+
+        /// <summary>Frees everything rasterised (after a failed load).</summary>
+        public void Discard()
+        {
+            for (var i = 0; i < _sizes.Length; i++)
+            {
+                var (glyphs, recs, atlas) = _sizes[i].GetAwaiter().GetResult();
+                if (glyphs != 0)
+                {
+                    Raylib.UnloadFontData((GlyphInfo*)glyphs, _count);
+                }
+
+                if (recs != 0)
+                {
+                    Raylib.MemFree((void*)recs);
+                }
+
+                if (atlas.Data != null)
+                {
+                    Raylib.UnloadImage(atlas);
+                }
+            }
+        }
+
+        /// <summary>Frees the atlas images that never went to the graphics card.</summary>
+        public void DiscardImages()
+        {
+            for (var i = 0; i < _sizes.Length; i++)
+            {
+                if (_sizes[i].IsCompleted && _sizes[i].Result.Atlas.Data != null)
+                {
+                    Raylib.UnloadImage(_sizes[i].Result.Atlas);
+                    _sizes[i] = Task.FromResult<(nint, nint, Image)>(default);
+                }
+            }
         }
     }
 
@@ -223,14 +286,18 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
 
     public void Dispose()
     {
-        var defaultId = Raylib.GetFontDefault().Texture.Id;
-        var seen = new HashSet<uint>();
+        if (_pending is null)
+        {
+            // The built-in font belongs to the library.
+            return;
+        }
+
+        // Every atlas has its own glyph data; one not yet uploaded has no texture (unloading id 0 does nothing).
         foreach (var font in _atlases)
         {
-            if (font.Texture.Id != defaultId && seen.Add(font.Texture.Id))
-            {
-                Raylib.UnloadFont(font);
-            }
+            Raylib.UnloadFont(font);
         }
+
+        _pending.DiscardImages();
     }
 }
