@@ -40,6 +40,11 @@ internal static class HostProgram
             return 0;
         }
 
+        if (!options.Headless)
+        {
+            Rendering.GraphicsLibraries.PreloadInBackground();
+        }
+
         // A replay's file is read and checked before anything starts.
         var tapes = RunTapes.Open(options, out var replayProblem);
         if (tapes is null)
