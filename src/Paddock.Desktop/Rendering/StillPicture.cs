@@ -10,16 +10,17 @@ namespace Paddock.Desktop.Rendering;
 /// game goes on, the window changes size, the camera moves (its pose or field of view, not a
 /// write of the same values) or another scene comes. A backdrop camera that drifts keeps its
 /// picture, drawn with its depth, while it has moved by less than a few pixels' worth, and is shown
-/// moved with it (<see cref="BackdropWarp"/>) in steps of about a pixel: the window changes a few
-/// times a second and the world is drawn again about once a second.
+/// moved with it (<see cref="BackdropWarp"/>) in steps of about a pixel at the depth of what the
+/// backdrop shows (the menu's horse): the window changes a few times a second and the world is
+/// drawn again every second or two.
 /// </summary>
 internal sealed class StillPicture : IDisposable
 {
-    /// <summary>Movement on the screen (pixels) past which a drifting backdrop is shown at its new place.</summary>
-    public const float BackdropStep = 1.5f;
+    /// <summary>Movement on the screen (pixels, judged at <see cref="BackdropDepth"/>: a third of it at 9 m) past which a drifting backdrop is shown at its new place.</summary>
+    public const float BackdropStep = 3f;
 
     /// <summary>Movement on the screen (pixels) since the picture was drawn past which a drifting backdrop is drawn again.</summary>
-    public const float BackdropRedraw = 8f;
+    public const float BackdropRedraw = 10f;
 
     /// <summary>Nearest depth (world units) a backdrop's movement is judged at.</summary>
     private const float BackdropDepth = 3f;
