@@ -78,6 +78,7 @@ internal static class IdleBench
         long renderTicks = 0;
         long reused = 0;
         long shownAgain = 0;
+        long leftOnScreen = 0;
         var start = runtime.Clock.Frame;
         var wall = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -87,6 +88,7 @@ internal static class IdleBench
             renderTicks += timer.LastTicks;
             reused += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedStill: true } ? 1 : 0;
             shownAgain += inner is Paddock.Desktop.Rendering.RaylibRenderer { ReusedFrame: true } ? 1 : 0;
+            leftOnScreen += inner is Paddock.Desktop.Rendering.RaylibRenderer { SkippedPresent: true } ? 1 : 0;
         });
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         runtime.Renderer = inner;
@@ -94,7 +96,7 @@ internal static class IdleBench
         var renderMs = renderTicks * 1000.0 / Stopwatch.Frequency;
         var wallMs = (Stopwatch.GetTimestamp() - wall) * 1000.0 / Stopwatch.Frequency;
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames, the whole last frame shown again in {shownAgain}; {bytes / (double)Math.Max(1, frames):0.#} bytes allocated per frame"));
+            $"{(pause ? "pause" : "menu")}: Render (with the swap and the frame wait) {renderMs:0} ms of {wallMs:0} ms; the still picture reused in {reused} of {frames} frames, an unchanged frame in {shownAgain} (left on the screen as it was in {leftOnScreen}); {bytes / (double)Math.Max(1, frames):0.#} bytes allocated per frame"));
         runtime.Shutdown();
         return (cpu, frames);
     }

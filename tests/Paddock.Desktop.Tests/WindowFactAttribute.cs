@@ -17,3 +17,19 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }
+
+/// <summary>A test that opens the window in the test's own process: it needs a display there (run the tests under xvfb-run -a).</summary>
+public sealed class InProcessWindowFactAttribute : FactAttribute
+{
+    public InProcessWindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "the in-process window tests run on Linux under a virtual display";
+        }
+        else if (!WindowFactAttribute.HasDisplay)
+        {
+            Skip = "no display in this process (DISPLAY is not set); run the tests under xvfb-run -a";
+        }
+    }
+}

@@ -75,7 +75,11 @@ internal sealed class WindowHost : IDisposable
 
             UpdateScreen();
             _pacing.Apply();
-            var step = nextStep is null ? Raylib.GetFrameTime() : nextStep(Raylib.GetFrameTime());
+            _renderer.FrameRate = _pacing.Current;
+            // A frame the renderer left on the screen unchanged did not pass through raylib's
+            // frame timing, so the time between frames is the renderer's own.
+            var real = _renderer.FrameSeconds ?? Raylib.GetFrameTime();
+            var step = nextStep is null ? real : nextStep(real);
             var ended = step is null;
             if (!ended)
             {

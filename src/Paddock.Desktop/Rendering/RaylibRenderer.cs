@@ -33,9 +33,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader _shader;
     private readonly SceneryBatches _batches;
     private readonly StillPicture _still = new();
-    private readonly FrameTexture _frame = new();
     private ulong _frameSignature;
     private bool _frameKept;
+
+    /// <summary>Longest time an unchanged frame is left on the screen before it is shown again (a window uncovered without a compositor has lost it).</summary>
+    private const double ShowAgainSeconds = 1.0;
+
+    /// <summary>Rate of unchanged frames when the window runs with no limit.</summary>
+    private const int IdleRate = 60;
+
+    private bool _onScreen;
+    private double _onScreenAt;
+    private bool _onScreenFocused;
+    private double _frameEnd;
+    private bool _skippedBefore;
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
     private readonly ScreenShake _shake;
@@ -106,6 +117,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>True when the last frame showed the frame before it again (nothing in it had changed).</summary>
     public bool ReusedFrame { get; private set; }
 
+    /// <summary>True when the last frame left the window as it was: it already showed that very frame.</summary>
+    public bool SkippedPresent { get; private set; }
+
+    /// <summary>Frames a second the window runs at now (0: no limit); an unchanged frame waits out its share of a second.</summary>
+    public int FrameRate { get; set; }
+
+    /// <summary>Seconds from the end of the frame before the last to the end of the last (null before two frames).</summary>
+    public double? FrameSeconds { get; private set; }
+
     /// <summary>The merged scenery, for the benchmark's plain loop.</summary>
     internal SceneryBatches Batches => _batches;
 
@@ -143,30 +163,37 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         // A held game (time stopped) shows the same world every frame: draw it once into a
         // texture and show that under the live interface. A drifting backdrop is drawn again only
-        // when its camera has moved by a pixel's worth or a tenth of a second has gone by.
+        // once its camera has moved by a few pixels' worth; until then the picture is moved with it.
         var frozen = camera is not null && runtime.Clock.Scale == 0f;
         var shaking = !frozen && _shake.IsShaking(now);
         var backdrop = !frozen && !shaking && camera is { Backdrop: true } && Recorder is null;
         var fromStill = frozen || backdrop;
-        if (fromStill && !(frozen ? _still.Matches(width, height, camera!, runtime.CurrentScene) : _still.Holds(width, height, camera!, runtime.CurrentScene, now)))
+        if (fromStill && !(frozen ? _still.Matches(width, height, camera!, runtime.CurrentScene) : _still.Holds(width, height, camera!, runtime.CurrentScene)))
         {
-            _still.Begin(width, height, camera!, runtime.CurrentScene, now);
+            var view = ViewOf(camera!, width, height, out var aspect, out var near, out var far);
+            _still.Begin(width, height, camera!, runtime.CurrentScene, view, aspect, near, far);
             Raylib.ClearBackground(sky);
-            DrawWorld(runtime, camera!, width, height, 0f);
+            DrawWorld(runtime, camera!, width, height, backdrop ? CullMargin : 0f);
             _still.End();
         }
         else if (fromStill)
         {
             ReusedStill = true;
+            if (backdrop)
+            {
+                var view = ViewOf(camera!, width, height, out var aspect, out var near, out var far);
+                _still.Follow(camera!, view, aspect, near, far, height);
+            }
         }
         else
         {
             _still.Forget();
         }
 
-        // With no 3D drawn this frame, a frame whose interface would draw exactly what it drew
-        // last time is the last frame again: it is kept in a texture and shown as one quad.
+        // With no 3D drawn live this frame, a frame whose interface would draw exactly what it
+        // drew last time is the last frame again: the window is left showing it.
         ReusedFrame = false;
+        SkippedPresent = false;
         var keep = !shaking && Recorder is null && (camera is null || fromStill);
         if (keep)
         {
@@ -176,24 +203,24 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             signature.Add(camera is null ? -1 : _still.Version);
             signature.Add(sky.R | sky.G << 8 | sky.B << 16 | sky.A << 24);
             _ui.Sign(runtime, ref signature);
-            if (_frameKept && _frameSignature == signature.Value && _frame.Fits(width, height))
+            if (_frameKept && _frameSignature == signature.Value)
             {
                 ReusedFrame = true;
-                Raylib.BeginDrawing();
-                _frame.Draw();
-                runtime.Rendering.DrawCalls = DrawnMeshes + _ui.Drawn;
-                Finish(runtime);
-                return;
+                if (_capturePath is null && _onScreen && _onScreenFocused == runtime.Screen.Focused && now - _onScreenAt < ShowAgainSeconds && now >= _onScreenAt)
+                {
+                    // The window already shows this very frame: leave it there, only wait and read the input.
+                    SkippedPresent = true;
+                    runtime.Rendering.DrawCalls = 0;
+                    WaitForNextFrame();
+                    return;
+                }
             }
 
             _frameSignature = signature.Value;
-            _frame.Begin(width, height);
-            DrawPicture(runtime, camera, fromStill, shaking, width, height);
-            _frame.End();
             _frameKept = true;
             Raylib.BeginDrawing();
-            _frame.Draw();
-            Finish(runtime);
+            DrawPicture(runtime, camera, fromStill, shaking, width, height);
+            Finish(runtime, kept: true);
             return;
         }
 
@@ -211,7 +238,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, width, height);
         }
 
-        Finish(runtime);
+        Finish(runtime, kept: false);
     }
 
     /// <summary>The sky, the world (live or from the kept picture) and the interface over it.</summary>
@@ -234,8 +261,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Writes the capture asked for, if any, and shows the frame.</summary>
-    private void Finish(Runtime runtime)
+    /// <summary>
+    /// Writes the capture asked for, if any, and shows the frame (raylib waits for the frame's
+    /// time and reads the input). <paramref name="kept"/>: the frame is the kept one, which a
+    /// following unchanged frame may leave on the screen.
+    /// </summary>
+    private void Finish(Runtime runtime, bool kept)
     {
         if (_capturePath is { } path)
         {
@@ -252,6 +283,47 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (_skippedBefore)
+        {
+            // raylib times a frame from the end of the last frame it showed, long ago after
+            // frames left unchanged, so it did not wait: wait out this frame's time here.
+            WaitOut();
+        }
+
+        _onScreen = kept;
+        _onScreenAt = Raylib.GetTime();
+        _onScreenFocused = runtime.Screen.Focused;
+        MarkFrameEnd();
+    }
+
+    /// <summary>
+    /// A frame that shows nothing new: waits out the rest of the frame's time at <see cref="FrameRate"/>
+    /// as raylib does after a swap, then reads the input.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        WaitOut();
+        Raylib.PollInputEvents();
+        MarkFrameEnd();
+        _skippedBefore = true;
+    }
+
+    private void WaitOut()
+    {
+        var rate = FrameRate > 0 ? FrameRate : IdleRate;
+        var left = 1.0 / rate - (Raylib.GetTime() - _frameEnd);
+        if (left > 0)
+        {
+            Raylib.WaitTime(left);
+        }
+    }
+
+    private void MarkFrameEnd()
+    {
+        _skippedBefore = false;
+        var end = Raylib.GetTime();
+        FrameSeconds = _frameEnd > 0 ? end - _frameEnd : null;
+        _frameEnd = end;
     }
 
     private static bool Capture(string path)
@@ -267,16 +339,24 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>The window library's camera for <paramref name="camera"/>, with the aspect and clip planes it is drawn with.</summary>
+    private static Camera3D ViewOf(ViewCamera camera, int width, int height, out float aspect, out float near, out float far)
+    {
+        var transform = camera.Transform;
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        near = Math.Max(0.01f, camera.Near);
+        far = Math.Max(near + 0.01f, camera.Far);
+        aspect = height > 0 ? (float)width / height : 1f;
+        return SpaceConversion.Camera(transform.Position, transform.Rotation, fov);
+    }
+
     private void DrawWorld(Runtime runtime, ViewCamera camera, int width, int height, float margin)
     {
         var transform = camera.Transform;
         var eyeEngine = transform.Position;
         var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        var view = SpaceConversion.Camera(eyeEngine, transform.Rotation, fov);
-        var near = Math.Max(0.01f, camera.Near);
-        var far = Math.Max(near + 0.01f, camera.Far);
+        var view = ViewOf(camera, width, height, out var aspect, out var near, out var far);
         Rlgl.SetClipPlanes(near, far);
-        var aspect = height > 0 ? (float)width / height : 1f;
         _frustum = ViewFrustum.Of(eyeEngine, transform.Rotation, fov, aspect, near, far, margin);
         _pixelsPerUnit = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
         Collect(runtime, eyeEngine);
@@ -551,7 +631,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _still.Dispose();
-        _frame.Dispose();
         _batches.Dispose();
         _text.Dispose();
         _meshes.Dispose();

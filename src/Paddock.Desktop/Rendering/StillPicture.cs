@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Rendering;
+using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
@@ -8,44 +9,50 @@ namespace Paddock.Desktop.Rendering;
 /// The 3D picture of a held game, drawn once into a texture and shown again every frame until the
 /// game goes on, the window changes size, the camera moves (its pose or field of view, not a
 /// write of the same values) or another scene comes. A backdrop camera that drifts keeps its
-/// picture while it has moved by less than a pixel's worth, and is drawn again at most about ten
-/// times a second unless it jumps.
+/// picture, drawn with its depth, while it has moved by less than a few pixels' worth, and is shown
+/// moved with it (<see cref="BackdropWarp"/>) in steps of about a pixel at the depth of what the
+/// backdrop shows (the menu's horse): the window changes a few times a second and the world is
+/// drawn again every second or two.
 /// </summary>
 internal sealed class StillPicture : IDisposable
 {
-    /// <summary>Longest time a drifting backdrop keeps an old picture.</summary>
-    public const double BackdropPeriod = 0.1;
+    /// <summary>Movement on the screen (pixels, judged at <see cref="BackdropDepth"/>: a third of it at 9 m) past which a drifting backdrop is shown at its new place.</summary>
+    public const float BackdropStep = 3f;
 
-    /// <summary>Movement on the screen (pixels) past which a drifting backdrop is drawn again at once.</summary>
-    public const float BackdropPixels = 1f;
-
-    /// <summary>Movement on the screen (pixels) past which a drifting backdrop is drawn again even within <see cref="BackdropPeriod"/>.</summary>
-    public const float BackdropJump = 4f;
+    /// <summary>Movement on the screen (pixels) since the picture was drawn past which a drifting backdrop is drawn again.</summary>
+    public const float BackdropRedraw = 10f;
 
     /// <summary>Nearest depth (world units) a backdrop's movement is judged at.</summary>
     private const float BackdropDepth = 3f;
 
     private readonly FrameTexture _texture = new();
+    private readonly BackdropWarp _warp = new();
     private bool _valid;
     private ViewCamera? _camera;
     private Matrix4x4 _cameraPose;
     private float _fieldOfView;
     private Scene? _scene;
-    private double _drawnAt;
+    private Matrix4x4 _drawnView;
+    private Matrix4x4 _shownPose;
+    private Matrix4x4 _toShown;
+    private bool _moved;
 
-    /// <summary>Goes up by one each time the picture is drawn anew.</summary>
+    /// <summary>Goes up by one each time the picture is drawn anew or shown at a new place.</summary>
     public int Version { get; private set; }
+
+    /// <summary>True when the last frame showed the picture moved to where its camera had drifted.</summary>
+    public bool Moved => _moved;
 
     public bool Matches(int width, int height, ViewCamera camera, Scene? scene) =>
         SameView(width, height, camera, scene) && camera.Transform.WorldMatrix == _cameraPose;
 
     /// <summary>
-    /// True while the picture of a drifting backdrop may still be shown at <paramref name="now"/>:
-    /// the same view, and the camera has moved by less than <see cref="BackdropPixels"/> since the
-    /// picture was drawn (as seen on a window <paramref name="height"/> pixels high), or by less
-    /// than <see cref="BackdropJump"/> pixels within <see cref="BackdropPeriod"/> of drawing it.
+    /// True while the picture of a drifting backdrop may still be shown: the same view, and the
+    /// camera has moved by less than <see cref="BackdropRedraw"/> pixels since the picture was drawn
+    /// (as seen on a window <paramref name="height"/> pixels high); by less than
+    /// <see cref="BackdropStep"/> when the picture cannot be shown moved.
     /// </summary>
-    public bool Holds(int width, int height, ViewCamera camera, Scene? scene, double now)
+    public bool Holds(int width, int height, ViewCamera camera, Scene? scene)
     {
         if (!SameView(width, height, camera, scene))
         {
@@ -53,24 +60,38 @@ internal sealed class StillPicture : IDisposable
         }
 
         var pose = camera.Transform.WorldMatrix;
-        if (pose == _cameraPose)
+        return pose == _cameraPose || ScreenShift(pose, _cameraPose, height) < (CanMove ? BackdropRedraw : BackdropStep);
+    }
+
+    private bool CanMove => _texture.HasDepth && _warp.Ready();
+
+    /// <summary>
+    /// A drifting backdrop's frame: once its camera has moved by <see cref="BackdropStep"/> pixels
+    /// from where the picture is shown, the picture is shown for the camera as it is now
+    /// (<paramref name="view"/>, with <paramref name="aspect"/>, <paramref name="near"/> and <paramref name="far"/>).
+    /// </summary>
+    public void Follow(ViewCamera camera, in Camera3D view, float aspect, float near, float far, int height)
+    {
+        var pose = camera.Transform.WorldMatrix;
+        if (!CanMove || pose == _shownPose || ScreenShift(pose, _shownPose, height) < BackdropStep)
         {
-            return true;
+            return;
         }
 
-        var shift = ScreenShift(pose, height);
-        var recent = now - _drawnAt < BackdropPeriod && now >= _drawnAt;
-        return shift < (recent ? BackdropJump : BackdropPixels);
+        _shownPose = pose;
+        _moved = pose != _cameraPose;
+        _toShown = BackdropWarp.Between(_drawnView, BackdropWarp.ViewProjection(view, aspect, near, far));
+        Version++;
     }
 
     /// <summary>About how many pixels the picture has moved since it was drawn: the turn of the camera and its shift seen at a near depth.</summary>
-    private float ScreenShift(in Matrix4x4 pose, int height)
+    private float ScreenShift(in Matrix4x4 pose, in Matrix4x4 before, int height)
     {
         var pixelsPerUnit = height * 0.5f / MathF.Tan(Math.Clamp(_fieldOfView, 1f, 179f) * (MathF.PI / 360f));
-        var moved = Vector3.Distance(pose.Translation, _cameraPose.Translation);
-        var forwardBefore = new Vector3(_cameraPose.M31, _cameraPose.M32, _cameraPose.M33);
+        var moved = Vector3.Distance(pose.Translation, before.Translation);
+        var forwardBefore = new Vector3(before.M31, before.M32, before.M33);
         var forwardNow = new Vector3(pose.M31, pose.M32, pose.M33);
-        var upBefore = new Vector3(_cameraPose.M21, _cameraPose.M22, _cameraPose.M23);
+        var upBefore = new Vector3(before.M21, before.M22, before.M23);
         var upNow = new Vector3(pose.M21, pose.M22, pose.M23);
         var turned = Angle(forwardBefore, forwardNow) + Angle(upBefore, upNow);
         return (moved / BackdropDepth + turned) * pixelsPerUnit;
@@ -92,14 +113,16 @@ internal sealed class StillPicture : IDisposable
         _valid && _texture.Fits(width, height) && ReferenceEquals(camera, _camera) && camera.FieldOfView == _fieldOfView
         && ReferenceEquals(scene, _scene);
 
-    /// <summary>Starts drawing into the texture (made or remade at this size).</summary>
-    public void Begin(int width, int height, ViewCamera camera, Scene? scene, double now)
+    /// <summary>Starts drawing into the texture (made or remade at this size) for <paramref name="view"/>, seen with <paramref name="aspect"/>, <paramref name="near"/> and <paramref name="far"/>.</summary>
+    public void Begin(int width, int height, ViewCamera camera, Scene? scene, in Camera3D view, float aspect, float near, float far)
     {
         _camera = camera;
         _cameraPose = camera.Transform.WorldMatrix;
+        _shownPose = _cameraPose;
+        _moved = false;
         _fieldOfView = camera.FieldOfView;
         _scene = scene;
-        _drawnAt = now;
+        _drawnView = BackdropWarp.ViewProjection(view, aspect, near, far);
         _texture.Begin(width, height);
     }
 
@@ -110,8 +133,18 @@ internal sealed class StillPicture : IDisposable
         Version++;
     }
 
-    /// <summary>The picture over the whole window, copied as it is (no blending with what is below).</summary>
-    public void Draw() => _texture.Draw();
+    /// <summary>The picture over the whole window (moved to where the camera is shown from), copied as it is (no blending with what is below).</summary>
+    public void Draw()
+    {
+        if (_moved && CanMove)
+        {
+            _warp.Draw(_texture.Colour, _texture.Depth, _toShown);
+        }
+        else
+        {
+            _texture.Draw();
+        }
+    }
 
     /// <summary>The game goes on: the picture is no longer valid (the texture is kept for the next pause).</summary>
     public void Forget()
@@ -122,12 +155,14 @@ internal sealed class StillPicture : IDisposable
         }
 
         _valid = false;
+        _moved = false;
         _camera = null;
         _scene = null;
     }
 
     public void Dispose()
     {
+        _warp.Dispose();
         _texture.Dispose();
         _valid = false;
     }

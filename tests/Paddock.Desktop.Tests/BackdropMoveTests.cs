@@ -1,0 +1,109 @@
+using System.Numerics;
+using Paddock.Desktop.Cli;
+using Paddock.Desktop.Hosting;
+using Paddock.Desktop.Rendering;
+using Paddock.Game;
+using Paddock.Game.Cameras;
+using Paddock.Game.Front;
+using Paddock.Kits.Consent;
+
+namespace Paddock.Desktop.Tests;
+
+/// <summary>
+/// The main menu's drifting backdrop is drawn once and then shown moved with its camera: the
+/// moved picture must look like the farm drawn again from where the camera has gone, parallax
+/// included, and much more so than the old picture left where it was. Runs the real window in
+/// this process (it needs the GL picture itself), so it wants a display.
+/// </summary>
+public sealed class BackdropMoveTests : IDisposable
+{
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-backdrop-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [InProcessWindowFact]
+    public void A_moved_backdrop_matches_the_farm_drawn_from_the_new_place()
+    {
+        var options = new HostOptions { Scene = SceneIndex.MainMenu, Consent = ConsentMode.Given, Ads = AdsMode.None, Width = 640, Height = 360, DataDir = _temp.FullName };
+        using var runtime = HostProgram.CreateRuntime(options, out var dataDir, out var readOnly);
+        GameBootstrap.Install(runtime, HostProgram.SetupFor(options, dataDir, readOnly));
+        using var window = WindowHost.Open(runtime, options, dataDir) ?? throw new InvalidOperationException("no window");
+        runtime.LoadScene(SceneIndex.MainMenu);
+        window.Run(30, null, static () => false);
+        var renderer = (RaylibRenderer)runtime.Renderer!;
+        var camera = runtime.Rendering.ActiveCamera!;
+        Assert.True(camera.Backdrop);
+        var shake = camera.Owner.Get<CameraShake>()!;
+        shake.Enabled = false;
+
+        // Drawn at one place (a jump far enough to draw it anew), then moved a few pixels' worth.
+        var place = shake.StartPosition + new Vector3(-0.3f, 0.1f, 0f);
+        camera.Transform.Position = place;
+        window.Run(2, null, static () => false);
+        var unmoved = Shot(window, renderer, "unmoved.png");
+        camera.Transform.Position = place + new Vector3(0.05f, -0.03f, 0f);
+        var moved = Shot(window, renderer, "moved.png");
+        Assert.True(renderer.ReusedStill, "the picture was drawn again instead of moved");
+
+        // The farm drawn afresh from there.
+        camera.Backdrop = false;
+        var truth = Shot(window, renderer, "truth.png");
+        camera.Backdrop = true;
+
+        var movedOff = Misplaced(moved, truth);
+        var unmovedOff = Misplaced(unmoved, truth);
+        Assert.True(unmovedOff > 400, $"the test's move is too small to tell: the unmoved picture differs in only {unmovedOff} pixels");
+        Assert.True(movedOff * 4 < unmovedOff, $"moved picture: {movedOff} pixels off; unmoved: {unmovedOff}");
+    }
+
+    private PngImage Shot(WindowHost window, RaylibRenderer renderer, string name)
+    {
+        var path = Path.Combine(_temp.FullName, name);
+        renderer.RequestCapture(path);
+        window.Run(1, null, static () => false);
+        Assert.True(renderer.CaptureSucceeded, "no capture");
+        return PngImage.Read(path);
+    }
+
+    /// <summary>
+    /// Pixels of <paramref name="a"/> with no pixel of nearly their colour at the same place of
+    /// <paramref name="b"/> or next to it: what is more than a pixel out of place (an edge drawn
+    /// half a pixel further on is not counted).
+    /// </summary>
+    private static int Misplaced(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var count = 0;
+        for (var y = 1; y < a.Height - 1; y++)
+        {
+            for (var x = 1; x < a.Width - 1; x++)
+            {
+                var found = false;
+                for (var dy = -1; dy <= 1 && !found; dy++)
+                {
+                    for (var dx = -1; dx <= 1 && !found; dx++)
+                    {
+                        found = Near(a[x, y], b[x + dx, y + dy]);
+                    }
+                }
+
+                count += found ? 0 : 1;
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Near(uint p, uint q)
+    {
+        for (var shift = 0; shift < 24; shift += 8)
+        {
+            if (Math.Abs((int)((p >> shift) & 0xff) - (int)((q >> shift) & 0xff)) > 24)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
