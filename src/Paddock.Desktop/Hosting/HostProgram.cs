@@ -120,6 +120,7 @@ internal static class HostProgram
                 }
 
                 opening = WindowOpening.Begin(runtime, options);
+                _ = Task.Run(() => WarmFirstFrame(options.Offline));
                 SetUpBesideWindow(opening, () =>
                 {
                     if (!replaying)
@@ -203,6 +204,24 @@ internal static class HostProgram
 
         settingUp.GetAwaiter().GetResult();
         openFailed?.Throw();
+    }
+
+    /// <summary>
+    /// The first frame asks the system a few things that are slow only the first time, while their
+    /// libraries load: whether a network is there (unless the run is offline), the analytics
+    /// record's text, and the local time of the "first frame shown" line. Asked once on a worker
+    /// while the window opens, the answers dropped: nothing of the game is touched.
+    /// </summary>
+    private static void WarmFirstFrame(bool offline)
+    {
+        if (!offline)
+        {
+            _ = Paddock.Engine.Device.NetworkCheck.HasNetwork();
+        }
+
+        _ = new Paddock.Kits.Analytics.AnalyticsRecord(Paddock.Kits.Analytics.AnalyticsKind.Start, 0, DateTime.UtcNow).ToJson();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        _ = DateTime.Now - self.StartTime;
     }
 
     /// <summary>What the game is told at start-up: the data folder and the switches it reads itself.</summary>

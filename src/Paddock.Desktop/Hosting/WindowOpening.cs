@@ -30,6 +30,7 @@ internal sealed class WindowOpening : IDisposable
     private readonly int _antiAliasing;
     private readonly ConfigFlags _flags;
     private readonly Task<(RaylibAudio? Audio, List<string> Said)> _audio;
+    private readonly Task<(RawButtonTaps? Taps, string Reason)> _rawTaps;
     private readonly List<string> _warnings = new();
     private readonly ScreenShake _shake;
     private bool _opened;
@@ -49,10 +50,12 @@ internal sealed class WindowOpening : IDisposable
         _antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
         _shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
 
-        // The fonts are rasterised and the sound device is opened on worker threads while the
-        // window opens; what they have to say is logged when the window is handed over.
+        // The fonts are rasterised, the sound device is opened and the X server's raw presses are
+        // asked for on worker threads while the window opens; what they have to say is logged
+        // when the window is handed over.
         _fontFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
         _fonts = RaylibRenderer.PrepareFonts(_fontFolder);
+        _rawTaps = Task.Run(RawButtonTaps.Open);
         // (The mixer warns only later, while sounds play, on the main thread.)
         var warn = runtime.Log.Warn;
         _audio = Task.Run(() =>
@@ -111,7 +114,7 @@ internal sealed class WindowOpening : IDisposable
         var opener = DesktopOpener.ForThisSystem();
         opener.Failed = runtime.Device.ReportOpenFailed;
         runtime.Device.Backend = new DesktopDevice(_shake, opener);
-        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info);
+        var input = new RaylibInput(runtime.Controls, () => runtime.IsHeldByModal, runtime.Log.Info, _rawTaps.GetAwaiter().GetResult());
         runtime.Controls.Source = input;
         PlayerSettings.Devices = () => input.Bound;
         PlayerSettings.DisplayChanged = _settings.ApplyStored;
@@ -131,6 +134,11 @@ internal sealed class WindowOpening : IDisposable
         if (_audio.Wait(TimeSpan.FromSeconds(10)))
         {
             _audio.Result.Audio?.Dispose();
+        }
+
+        if (_rawTaps.Wait(TimeSpan.FromSeconds(10)))
+        {
+            _rawTaps.Result.Taps?.Dispose();
         }
 
         _renderer?.Dispose();

@@ -31,6 +31,9 @@ internal sealed unsafe class RawButtonTaps : IDisposable
         _opcode = opcode;
     }
 
+    /// <summary>The raw presses of this X server, or none and the reason. It opens an X connection of its own, so any thread may ask.</summary>
+    public static (RawButtonTaps? Taps, string Reason) Open() => (TryOpen(out var reason), reason);
+
     /// <summary>The raw presses of this X server, or null (with the reason) where there are none to have.</summary>
     public static RawButtonTaps? TryOpen(out string reason)
     {

@@ -31,11 +31,13 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
     /// <param name="heldByOverlay">True while an ad or dialog holds the game: the pointer is freed for it.</param>
     /// <param name="info">Told once whether short clicks are heard from the X server.</param>
-    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null, Action<string>? info = null)
+    /// <param name="rawTaps">The X server's raw presses when they were opened already (or the reason there are none); opened here when null.</param>
+    public RaylibInput(Controls controls, Func<bool>? heldByOverlay = null, Action<string>? info = null, (RawButtonTaps? Taps, string Reason)? rawTaps = null)
     {
         _controls = controls;
         _heldByOverlay = heldByOverlay ?? (static () => false);
-        _rawTaps = RawButtonTaps.TryOpen(out var reason);
+        var (taps, reason) = rawTaps ?? RawButtonTaps.Open();
+        _rawTaps = taps;
         info?.Invoke(_rawTaps is null
             ? $"short clicks: read from the window only ({reason})"
             : "short clicks: raw presses heard from the X server");
