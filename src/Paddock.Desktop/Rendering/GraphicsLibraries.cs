@@ -46,7 +46,7 @@ internal static partial class GraphicsLibraries
             NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
             foreach (var name in Libraries)
             {
-                Open(name);
+                Open(name, LoadNow);
             }
 
             // Mesa's software driver: on a machine without a graphics chip it is the one used, and
@@ -56,7 +56,7 @@ internal static partial class GraphicsLibraries
                 : DriverFolders.FirstOrDefault(Directory.Exists);
             if (folder is not null && Path.Combine(folder, "swrast_dri.so") is var driver && File.Exists(driver))
             {
-                Open(driver);
+                Open(driver, LoadNow | LoadGlobal);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or IOException or UnauthorizedAccessException)
@@ -65,16 +65,20 @@ internal static partial class GraphicsLibraries
         }
     }
 
-    /// <summary>Opens a library the way the GL loader does (every symbol bound now, shared with later loads); the handle stays open.</summary>
-    private static void Open(string name)
+    /// <summary>
+    /// Opens a library with its symbols bound at once; the handle stays open. The libraries keep
+    /// their symbols to themselves as the window library opens them; only the driver shares its
+    /// own, as Mesa's loader opens it.
+    /// </summary>
+    private static void Open(string name, int flags)
     {
         try
         {
-            _ = dlopen(name, LoadNow | LoadGlobal);
+            _ = dlopen(name, flags);
         }
         catch (EntryPointNotFoundException)
         {
-            _ = dlopenOld(name, LoadNow | LoadGlobal);
+            _ = dlopenOld(name, flags);
         }
     }
 
