@@ -196,6 +196,23 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
 
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+                // The library sizes the atlas by a power of two and fills it from the top; the rows
+                // below the last glyph (a third of it, often) need not go to the graphics card.
+                if (atlas.Data != null && recs != null)
+                {
+                    var used = 0f;
+                    for (var k = 0; k < codepoints.Length; k++)
+                    {
+                        used = MathF.Max(used, recs[k].Y + recs[k].Height);
+                    }
+
+                    var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + Padding + 1);
+                    if (height > 0 && height < atlas.Height)
+                    {
+                        Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+                    }
+                }
+
                 return ((nint)glyphs, (nint)recs, atlas);
             }
         }
