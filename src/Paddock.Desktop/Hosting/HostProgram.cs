@@ -210,10 +210,16 @@ internal static class HostProgram
     /// The first frame asks the system a few things that are slow only the first time, while their
     /// libraries load: whether a network is there (unless the run is offline), the analytics
     /// record's text, and the local time of the "first frame shown" line. Asked once on a worker
-    /// while the window opens, the answers dropped: nothing of the game is touched.
+    /// while the window opens, the answers dropped: nothing of the game is touched. The renderer's
+    /// mesh welding is warmed up the same way.
     /// </summary>
     private static void WarmFirstFrame(bool offline)
     {
+        // The renderer welds its meshes on the main thread once the window is up; the code for
+        // that (a dictionary over a six-number key) is compiled here meanwhile, on one triangle.
+        var up = System.Numerics.Vector3.UnitY;
+        _ = Rendering.MeshGeometry.Weld([System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ], [up, up, up], []);
+
         if (!offline)
         {
             _ = Paddock.Engine.Device.NetworkCheck.HasNetwork();
