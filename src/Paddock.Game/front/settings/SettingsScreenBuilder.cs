@@ -103,7 +103,10 @@ public static class SettingsScreenBuilder
             switches.Sounds(rows.ControlSlot(page, "SoundSwitch", "Sounds", 5));
         }
 
-        rows.Note(page, "Note", "A volume at 0 is silent; switching music or sounds off stops them altogether.", 7);
+        // The switches live on the main menu's page only; a level's page says where they are.
+        rows.Note(page, "Note", switches is not null
+            ? "A volume at 0 is silent; switching music or sounds off stops them altogether."
+            : "A volume at 0 is silent. Music and sounds can be switched off altogether in the main menu's settings.", 7);
         return page;
     }
 
