@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using Paddock.Desktop.Cli;
 using Paddock.Desktop.Hosting;
-using Paddock.Game;
 using Paddock.Game.Front;
-using Paddock.Kits.Consent;
 
 namespace Paddock.Bench;
 
@@ -25,24 +22,14 @@ internal static class FpsBench
             return 1;
         }
 
-        var host = new HostOptions
-        {
-            Scene = SceneIndex.Gameplay,
-            Consent = ConsentMode.Given,
-            Offline = options.Offline,
-            Width = RenderBench.Width,
-            Height = RenderBench.Height,
-            DataDir = Path.Combine(Path.GetTempPath(), "paddock-bench-fps-" + Environment.ProcessId),
-        };
-        using var runtime = HostProgram.CreateRuntime(host, out var dataDir, out var readOnly);
-        GameBootstrap.Install(runtime, HostProgram.SetupFor(host, dataDir, readOnly));
         var level = options.Level ?? 0;
-        StoredKeys.SelectedLevel.Write(runtime.Store, level);
-        using var window = WindowHost.Open(runtime, host, dataDir);
-        if (window is null)
+        using var game = WindowedGame.Open("fps", SceneIndex.Gameplay, options.Offline, level);
+        if (game is null)
         {
             return 1;
         }
+
+        var (runtime, window) = (game.Runtime, game.Window);
 
         runtime.LoadScene(SceneIndex.Gameplay);
         Run(window, WarmupSeconds);

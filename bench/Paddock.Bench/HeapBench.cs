@@ -1,12 +1,9 @@
 using System.Runtime.CompilerServices;
-using Paddock.Desktop.Cli;
 using Paddock.Desktop.Hosting;
 using Paddock.Engine.Core;
-using Paddock.Game;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Kits.Ads;
-using Paddock.Kits.Consent;
 
 namespace Paddock.Bench;
 
@@ -28,20 +25,13 @@ internal static class HeapBench
             return 1;
         }
 
-        var host = new HostOptions
-        {
-            Scene = SceneIndex.Gameplay,
-            Consent = ConsentMode.Given,
-            Offline = options.Offline,
-            DataDir = Path.Combine(Path.GetTempPath(), "paddock-bench-heap-" + Environment.ProcessId),
-        };
-        using var runtime = HostProgram.CreateRuntime(host, out var dataDir, out var readOnly);
-        GameBootstrap.Install(runtime, HostProgram.SetupFor(host, dataDir, readOnly));
-        using var window = WindowHost.Open(runtime, host);
-        if (window is null)
+        using var game = WindowedGame.Open("heap", SceneIndex.Gameplay, options.Offline);
+        if (game is null)
         {
             return 1;
         }
+
+        var (runtime, window) = (game.Runtime, game.Window);
 
         var scenes = new List<WeakReference>();
         var heaps = new List<long>();

@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using Paddock.Desktop.Cli;
 using Paddock.Desktop.Hosting;
-using Paddock.Game;
 using Paddock.Game.Front;
-using Paddock.Kits.Consent;
 using Raylib_cs;
 
 namespace Paddock.Bench;
@@ -51,19 +48,10 @@ internal static class IdleBench
 
     private static (double Cpu, long Frames) Game(bool pause)
     {
-        var host = new HostOptions
-        {
-            Scene = pause ? SceneIndex.Gameplay : SceneIndex.MainMenu,
-            Consent = ConsentMode.Given,
-            Width = RenderBench.Width,
-            Height = RenderBench.Height,
-            DataDir = Path.Combine(Path.GetTempPath(), "paddock-bench-idle-" + Environment.ProcessId),
-        };
-        using var runtime = HostProgram.CreateRuntime(host, out var dataDir, out var readOnly);
-        GameBootstrap.Install(runtime, HostProgram.SetupFor(host, dataDir, readOnly));
-        StoredKeys.SelectedLevel.Write(runtime.Store, 0);
-        using var window = WindowHost.Open(runtime, host, dataDir) ?? throw new InvalidOperationException("no window");
-        runtime.LoadScene(host.Scene);
+        var scene = pause ? SceneIndex.Gameplay : SceneIndex.MainMenu;
+        using var game = WindowedGame.Open("idle", scene, level: 0) ?? throw new InvalidOperationException("no window");
+        var (runtime, window) = (game.Runtime, game.Window);
+        runtime.LoadScene(scene);
         var settle = Stopwatch.GetTimestamp() + 4 * Stopwatch.Frequency;
         window.Run(null, null, () => Stopwatch.GetTimestamp() >= settle);
         if (pause)
