@@ -50,8 +50,8 @@ public sealed class BackdropMoveTests : IDisposable
         var truth = Shot(window, renderer, "truth.png");
         camera.Backdrop = true;
 
-        var movedOff = Misplaced(moved, truth);
-        var unmovedOff = Misplaced(unmoved, truth);
+        var movedOff = PngImage.Misplaced(moved, truth);
+        var unmovedOff = PngImage.Misplaced(unmoved, truth);
         Assert.True(unmovedOff > 400, $"the test's move is too small to tell: the unmoved picture differs in only {unmovedOff} pixels");
         Assert.True(movedOff * 4 < unmovedOff, $"moved picture: {movedOff} pixels off; unmoved: {unmovedOff}");
     }
@@ -63,47 +63,5 @@ public sealed class BackdropMoveTests : IDisposable
         window.Run(1, null, static () => false);
         Assert.True(renderer.CaptureSucceeded, "no capture");
         return PngImage.Read(path);
-    }
-
-    /// <summary>
-    /// Pixels of <paramref name="a"/> with no pixel of nearly their colour at the same place of
-    /// <paramref name="b"/> or next to it: what is more than a pixel out of place (an edge drawn
-    /// half a pixel further on is not counted).
-    /// </summary>
-    private static int Misplaced(PngImage a, PngImage b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var count = 0;
-        for (var y = 1; y < a.Height - 1; y++)
-        {
-            for (var x = 1; x < a.Width - 1; x++)
-            {
-                var found = false;
-                for (var dy = -1; dy <= 1 && !found; dy++)
-                {
-                    for (var dx = -1; dx <= 1 && !found; dx++)
-                    {
-                        found = Near(a[x, y], b[x + dx, y + dy]);
-                    }
-                }
-
-                count += found ? 0 : 1;
-            }
-        }
-
-        return count;
-    }
-
-    private static bool Near(uint p, uint q)
-    {
-        for (var shift = 0; shift < 24; shift += 8)
-        {
-            if (Math.Abs((int)((p >> shift) & 0xff) - (int)((q >> shift) & 0xff)) > 24)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -9,7 +9,9 @@ namespace Paddock.Desktop.Rendering;
 /// origin like <see cref="MeshShape"/> says, all indexed (the library makes its sphere, cylinder
 /// and cone as loose triangles; they are welded here into shared vertices, keeping every face).
 /// The library builds its cylinder and cone upwards from y = 0, so they are moved down by half
-/// their height. A coarser sphere serves parts that cover few pixels.
+/// their height. A coarser sphere serves parts that cover few pixels. The round shapes come in
+/// three levels of detail for merged scenery (full, medium, coarse), the two lesser ones made the
+/// first time they are asked for.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -18,9 +20,21 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     private const int SphereSlices = 24;
     private const int CoarseRings = 8;
     private const int CoarseSlices = 12;
+    private const int MediumRings = 12;
+    private const int MediumSlices = 16;
+
+    /// <summary>Levels of detail of the round shapes: 0 full, 1 medium, 2 coarse.</summary>
+    public const int DetailLevels = 3;
+
+    /// <summary>
+    /// How far the flat facets of a round shape at each level of detail stand inside the true
+    /// curve, as a share of its radius (the largest of its rings and segments).
+    /// </summary>
+    private static readonly float[] FacetDepths = [Sag(SphereSlices), Sag(MediumSlices), Sag(CoarseSlices)];
 
     private readonly Mesh[] _meshes = new Mesh[(int)MeshShape.Capsule + 1];
     private readonly MeshGeometry[] _geometry = new MeshGeometry[(int)MeshShape.Capsule + 1];
+    private readonly MeshGeometry?[,] _lesser = new MeshGeometry?[(int)MeshShape.Capsule + 1, DetailLevels];
     private Mesh _coarseSphere;
 
     public PrimitiveMeshes()
@@ -30,8 +44,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         Set(MeshShape.Cylinder, FromLibrary(Raylib.GenMeshCylinder(0.5f, 1f, 24), -0.5f));
         Set(MeshShape.Cone, FromLibrary(Raylib.GenMeshCone(0.5f, 1f, 24), -0.5f));
         Set(MeshShape.Plane, FromLibrary(Raylib.GenMeshPlane(1f, 1f, 1, 1), 0f));
-        var capsule = CapsuleGeometry.Build();
-        Set(MeshShape.Capsule, new MeshGeometry(capsule.Positions, capsule.Normals, capsule.Indices));
+        Set(MeshShape.Capsule, Capsule(CapsuleGeometry.Build()));
         CoarseSphere = FromLibrary(Raylib.GenMeshSphere(0.5f, CoarseRings, CoarseSlices), 0f);
         _coarseSphere = Upload(CoarseSphere);
     }
@@ -44,6 +57,65 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     public MeshGeometry CoarseSphere { get; }
 
     public MeshGeometry Geometry(MeshShape shape) => _geometry[Slot(shape)];
+
+    /// <summary>
+    /// The shape's triangles at a level of detail (0 full, 1 medium, 2 coarse). Boxes and planes
+    /// have one level; the lesser levels of the round shapes are made on first use.
+    /// </summary>
+    public MeshGeometry Geometry(MeshShape shape, int detail)
+    {
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        if (detail == 0 || !IsRound(shape))
+        {
+            return Geometry(shape);
+        }
+
+        ref var lesser = ref _lesser[Slot(shape), detail];
+        return lesser ??= Build(shape, detail == 1 ? MediumSlices : CoarseSlices, detail == 1 ? MediumRings : CoarseRings);
+    }
+
+    /// <summary>Whether the shape's curve is drawn with facets, so that it has lesser levels of detail.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
+
+    /// <summary>How far the facets of a round shape stand inside its curve at <paramref name="detail"/>, as a share of its radius.</summary>
+    public static float FacetDepth(int detail) => FacetDepths[Math.Clamp(detail, 0, DetailLevels - 1)];
+
+    /// <summary>
+    /// The radius of the round part of a shape at a world matrix, in metres: a sphere's own, and
+    /// for shapes round about their upright axis the radius of their cross-section.
+    /// </summary>
+    public static float RoundRadius(MeshShape shape, in Matrix4x4 world)
+    {
+        if (shape == MeshShape.Sphere)
+        {
+            return 0.5f * SceneryBatches.LargestScale(world);
+        }
+
+        var x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        var z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        return 0.5f * MathF.Sqrt(MathF.Max(x, z));
+    }
+
+    private MeshGeometry Build(MeshShape shape, int slices, int rings)
+    {
+        if (shape == MeshShape.Sphere && slices == CoarseSlices)
+        {
+            return CoarseSphere;
+        }
+
+        return shape switch
+        {
+            MeshShape.Sphere => FromLibrary(Raylib.GenMeshSphere(0.5f, rings, slices), 0f),
+            MeshShape.Cylinder => FromLibrary(Raylib.GenMeshCylinder(0.5f, 1f, slices), -0.5f),
+            MeshShape.Cone => FromLibrary(Raylib.GenMeshCone(0.5f, 1f, slices), -0.5f),
+            _ => Capsule(CapsuleGeometry.Build(rings / 2, slices)),
+        };
+    }
+
+    private static MeshGeometry Capsule(CapsuleGeometry capsule) => new(capsule.Positions, capsule.Normals, capsule.Indices);
+
+    /// <summary>The depth of a facet of a circle cut into <paramref name="segments"/> straight sides, as a share of its radius.</summary>
+    private static float Sag(int segments) => 1f - MathF.Cos(MathF.PI / segments);
 
     /// <summary>Radius of the sphere around the unit shape, centred on its origin.</summary>
     public static float BoundingRadius(MeshShape shape) => shape switch

@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Parts covering fewer pixels than this (radius on the screen) are drawn with the coarse sphere.</summary>
     private const float CoarsePixels = 10f;
 
+    /// <summary>How far (in pixels) the facets of merged round scenery may stand inside its true curve before finer ones are drawn.</summary>
+    public const float DefaultFacetPixels = 1f;
+
     /// <summary>Share of the view kept beyond each edge when culling, for a shaking picture.</summary>
     private const float CullMargin = 0.04f;
 
@@ -125,6 +128,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Seconds from the end of the frame before the last to the end of the last (null before two frames).</summary>
     public double? FrameSeconds { get; private set; }
+
+    /// <summary>How far (in pixels) merged round scenery's facets may stand inside its curve; 0 draws every batch at its finest level.</summary>
+    internal float FacetPixels { get; set; } = DefaultFacetPixels;
+
+    /// <summary>Has a held picture of the world drawn afresh at the next frame (after a change of how it is drawn).</summary>
+    internal void DrawStillAgain() => _still.Forget();
 
     /// <summary>The merged scenery, for the benchmark's plain loop.</summary>
     internal SceneryBatches Batches => _batches;
@@ -452,9 +461,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            for (var c = 0; c < batch.Chunks.Count; c++)
+            var chunks = batch.Levels[batch.DetailFor(eye, _pixelsPerUnit, FacetPixels)];
+            for (var c = 0; c < chunks.Count; c++)
             {
-                var chunk = batch.Chunks[c];
+                var chunk = chunks[c];
                 if (_frustum.Sees(chunk.Centre, chunk.Radius))
                 {
                     if (_mergedCount == _merged.Length)

@@ -35,6 +35,9 @@ internal sealed class SceneryBatches : IDisposable
     /// <summary>Spheres smaller than this radius (in metres) are merged with the coarse sphere.</summary>
     public const float CoarseSphereRadius = 0.12f;
 
+    /// <summary>Cylinders, cones and capsules thinner than this radius (in metres) are merged with their coarsest facets.</summary>
+    public const float ThinRadius = 0.05f;
+
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
     private readonly Dictionary<MeshPart, PartRecord> _records = new(ReferenceEqualityComparer.Instance);
@@ -216,8 +219,12 @@ internal sealed class SceneryBatches : IDisposable
         members.RemoveRange(kept, members.Count - kept);
         batch.Seen = members.Count;
         batch.Release();
-        var builder = new MergedMeshBuilder(_shader);
+
+        // The bounds and the largest curve of the parts shown, by which the level of detail is chosen.
         var active = 0;
+        var round = 0f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var i = 0; i < members.Count; i++)
         {
             var rec = members[i];
@@ -228,12 +235,50 @@ internal sealed class SceneryBatches : IDisposable
 
             active++;
             var world = rec.Part.Transform.WorldMatrix;
-            var geometry = rec.Shape == MeshShape.Sphere && LargestScale(world) * 0.5f < CoarseSphereRadius
-                ? _meshes.CoarseSphere
-                : _meshes.Geometry(rec.Shape);
+            var reach = new Vector3(PrimitiveMeshes.BoundingRadius(rec.Shape) * LargestScale(world));
+            min = Vector3.Min(min, world.Translation - reach);
+            max = Vector3.Max(max, world.Translation + reach);
+            if (PrimitiveMeshes.IsRound(rec.Shape) && !IsThin(rec.Shape, world))
+            {
+                round = MathF.Max(round, PrimitiveMeshes.RoundRadius(rec.Shape, world));
+            }
+        }
+
+        batch.ActiveParts = active;
+        batch.RoundRadius = round;
+        batch.Centre = active > 0 ? (min + max) * 0.5f : Vector3.Zero;
+        batch.Radius = active > 0 ? ((max - min) * 0.5f).Length() : 0f;
+        for (var level = 0; level < PrimitiveMeshes.DetailLevels; level++)
+        {
+            if (level > 0 && round <= 0f)
+            {
+                // Nothing in it has a curve to draw with fewer facets: every level is the full one.
+                batch.Levels[level] = batch.Levels[0];
+                continue;
+            }
+
+            Build(batch, batch.Levels[level], level);
+        }
+    }
+
+    /// <summary>The batch's parts shown, merged at one level of detail into uploaded pieces.</summary>
+    private void Build(SceneryBatch batch, List<MergedMesh> chunks, int level)
+    {
+        var members = batch.Members;
+        var builder = new MergedMeshBuilder(_shader);
+        for (var i = 0; i < members.Count; i++)
+        {
+            var rec = members[i];
+            if (!rec.Active)
+            {
+                continue;
+            }
+
+            var world = rec.Part.Transform.WorldMatrix;
+            var geometry = _meshes.Geometry(rec.Shape, IsThin(rec.Shape, world) ? PrimitiveMeshes.DetailLevels - 1 : level);
             if (!builder.Fits(geometry))
             {
-                batch.Chunks.Add(builder.Upload());
+                chunks.Add(builder.Upload());
                 builder = new MergedMeshBuilder(_shader);
             }
 
@@ -242,11 +287,17 @@ internal sealed class SceneryBatches : IDisposable
 
         if (!builder.IsEmpty)
         {
-            batch.Chunks.Add(builder.Upload());
+            chunks.Add(builder.Upload());
         }
-
-        batch.ActiveParts = active;
     }
+
+    /// <summary>
+    /// Whether a round part is so slight (a small ball, a stem, a handle) that it is merged with
+    /// its coarsest facets even when seen from close by.
+    /// </summary>
+    private static bool IsThin(MeshShape shape, in Matrix4x4 world) =>
+        PrimitiveMeshes.IsRound(shape)
+        && PrimitiveMeshes.RoundRadius(shape, world) < (shape == MeshShape.Sphere ? CoarseSphereRadius : ThinRadius);
 
     /// <summary>Length of the longest axis of a world matrix: how much a unit shape grows.</summary>
     public static float LargestScale(in Matrix4x4 m)
@@ -346,17 +397,41 @@ internal sealed class SceneryBatches : IDisposable
 }
 
 /// <summary>One surface's merged scenery on one patch of ground: its parts and its uploaded pieces.</summary>
-internal sealed class SceneryBatch(SceneryBatches.BatchKey key, int order)
+internal sealed class SceneryBatch
 {
-    public SceneryBatches.BatchKey Key { get; } = key;
+    public SceneryBatch(SceneryBatches.BatchKey key, int order)
+    {
+        Key = key;
+        Order = order;
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            Levels[i] = new List<MergedMesh>();
+        }
+    }
+
+    public SceneryBatches.BatchKey Key { get; }
 
     /// <summary>Place among the batches, in the order they were first made.</summary>
-    public int Order { get; } = order;
+    public int Order { get; }
 
     public List<SceneryBatches.PartRecord> Members { get; } = new();
 
-    /// <summary>Uploaded pieces (each below the 16-bit index limit).</summary>
-    public List<MergedMesh> Chunks { get; } = new();
+    /// <summary>
+    /// Uploaded pieces (each below the 16-bit index limit) at each level of detail, full first. A
+    /// batch with no curve to draw coarser has one list at every level.
+    /// </summary>
+    public List<MergedMesh>[] Levels { get; } = new List<MergedMesh>[PrimitiveMeshes.DetailLevels];
+
+    /// <summary>The full pieces.</summary>
+    public List<MergedMesh> Chunks => Levels[0];
+
+    /// <summary>Centre of a sphere around every part shown, in the game's space.</summary>
+    public Vector3 Centre { get; set; }
+
+    public float Radius { get; set; }
+
+    /// <summary>The largest radius of a curve that the levels of detail draw with fewer facets (0: none).</summary>
+    public float RoundRadius { get; set; }
 
     public bool Dirty { get; set; }
 
@@ -365,13 +440,42 @@ internal sealed class SceneryBatch(SceneryBatches.BatchKey key, int order)
 
     public int ActiveParts { get; set; }
 
-    public void Release()
+    /// <summary>
+    /// The coarsest level whose facets stand at most <paramref name="pixels"/> inside the true curve
+    /// on the screen, for an eye at <paramref name="eye"/> seeing <paramref name="pixelsPerMetre"/>
+    /// pixels to a metre one metre away: the nearer the parts, the finer.
+    /// </summary>
+    public int DetailFor(Vector3 eye, float pixelsPerMetre, float pixels)
     {
-        for (var i = 0; i < Chunks.Count; i++)
+        var distance = MathF.Max(0f, Vector3.Distance(eye, Centre) - Radius);
+        for (var level = PrimitiveMeshes.DetailLevels - 1; level > 0; level--)
         {
-            Chunks[i].Dispose();
+            if (PrimitiveMeshes.FacetDepth(level) * RoundRadius * pixelsPerMetre <= pixels * distance)
+            {
+                return level;
+            }
         }
 
-        Chunks.Clear();
+        return 0;
+    }
+
+    public void Release()
+    {
+        for (var level = 0; level < Levels.Length; level++)
+        {
+            var chunks = Levels[level];
+            if (level > 0 && (ReferenceEquals(chunks, Levels[0]) || ReferenceEquals(chunks, Levels[level - 1])))
+            {
+                Levels[level] = new List<MergedMesh>();
+                continue;
+            }
+
+            for (var i = 0; i < chunks.Count; i++)
+            {
+                chunks[i].Dispose();
+            }
+
+            chunks.Clear();
+        }
     }
 }
