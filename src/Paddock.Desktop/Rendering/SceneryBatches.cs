@@ -18,7 +18,7 @@ namespace Paddock.Desktop.Rendering;
 internal sealed class SceneryBatches : IDisposable
 {
     /// <summary>Side of a patch of ground whose scenery of one look is merged, in metres.</summary>
-    public const float PatchSize = 48f;
+    public const float PatchSize = 32f;
 
     /// <summary>Frames a part must keep still before it joins.</summary>
     public const int SettleFrames = 3;
