@@ -9,9 +9,9 @@ namespace Paddock.Desktop.Rendering;
 /// origin like <see cref="MeshShape"/> says, all indexed (the library makes its sphere, cylinder
 /// and cone as loose triangles; they are welded here into shared vertices, keeping every face).
 /// The library builds its cylinder and cone upwards from y = 0, so they are moved down by half
-/// their height. A coarser sphere serves parts that cover few pixels. The round shapes come in
-/// three levels of detail for merged scenery (full, medium, coarse), the two lesser ones made the
-/// first time they are asked for.
+/// their height. The round shapes come in three levels of detail (full, medium, coarse) for parts
+/// and merged scenery far enough away that fewer facets look the same; the coarse sphere is made
+/// at once, the other lesser ones the first time they are asked for.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -35,6 +35,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     private readonly Mesh[] _meshes = new Mesh[(int)MeshShape.Capsule + 1];
     private readonly MeshGeometry[] _geometry = new MeshGeometry[(int)MeshShape.Capsule + 1];
     private readonly MeshGeometry?[,] _lesser = new MeshGeometry?[(int)MeshShape.Capsule + 1, DetailLevels];
+    private readonly Mesh[,] _lesserMeshes = new Mesh[(int)MeshShape.Capsule + 1, DetailLevels];
     private Mesh _coarseSphere;
 
     public PrimitiveMeshes()
@@ -50,9 +51,6 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     public ref Mesh this[MeshShape shape] => ref _meshes[Slot(shape)];
-
-    /// <summary>The sphere with a quarter of the faces, for parts small on the screen.</summary>
-    public ref Mesh Coarse => ref _coarseSphere;
 
     public MeshGeometry CoarseSphere { get; }
 
@@ -72,6 +70,48 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
         ref var lesser = ref _lesser[Slot(shape), detail];
         return lesser ??= Build(shape, detail == 1 ? MediumSlices : CoarseSlices, detail == 1 ? MediumRings : CoarseRings);
+    }
+
+    /// <summary>The shape's GPU mesh at a level of detail, uploaded on first use.</summary>
+    public ref Mesh Uploaded(MeshShape shape, int detail)
+    {
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        if (detail == 0 || !IsRound(shape))
+        {
+            return ref this[shape];
+        }
+
+        if (shape == MeshShape.Sphere && detail == DetailLevels - 1)
+        {
+            return ref _coarseSphere;
+        }
+
+        ref var mesh = ref _lesserMeshes[Slot(shape), detail];
+        if (mesh.VaoId == 0)
+        {
+            mesh = Upload(Geometry(shape, detail));
+        }
+
+        return ref mesh;
+    }
+
+    /// <summary>
+    /// The coarsest level of detail whose facets stand at most <paramref name="pixels"/> inside the
+    /// true curve on the screen, for a curve of <paramref name="roundRadius"/> metres seen from
+    /// <paramref name="distance"/> metres by an eye with <paramref name="pixelsPerMetre"/> pixels
+    /// to a metre one metre away.
+    /// </summary>
+    public static int DetailAt(float roundRadius, float distance, float pixelsPerMetre, float pixels)
+    {
+        for (var level = DetailLevels - 1; level > 0; level--)
+        {
+            if (FacetDepth(level) * roundRadius * pixelsPerMetre <= pixels * distance)
+            {
+                return level;
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>Whether the shape's curve is drawn with facets, so that it has lesser levels of detail.</summary>
@@ -196,6 +236,13 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
 
         Unload(ref _coarseSphere);
+        for (var shape = 0; shape < _lesserMeshes.GetLength(0); shape++)
+        {
+            for (var level = 0; level < DetailLevels; level++)
+            {
+                Unload(ref _lesserMeshes[shape, level]);
+            }
+        }
     }
 
     private static void Unload(ref Mesh mesh)

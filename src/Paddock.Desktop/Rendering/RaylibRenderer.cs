@@ -18,10 +18,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int ParticleChunk = 1024;
 
-    /// <summary>Parts covering fewer pixels than this (radius on the screen) are drawn with the coarse sphere.</summary>
-    private const float CoarsePixels = 10f;
-
-    /// <summary>How far (in pixels) the facets of merged round scenery may stand inside its true curve before finer ones are drawn.</summary>
+    /// <summary>How far (in pixels) the facets of round parts and merged scenery may stand inside their true curve before finer ones are drawn.</summary>
     public const float DefaultFacetPixels = 1f;
 
     /// <summary>Share of the view kept beyond each edge when culling, for a shaking picture.</summary>
@@ -129,7 +126,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Seconds from the end of the frame before the last to the end of the last (null before two frames).</summary>
     public double? FrameSeconds { get; private set; }
 
-    /// <summary>How far (in pixels) merged round scenery's facets may stand inside its curve; 0 draws every batch at its finest level.</summary>
+    /// <summary>How far (in pixels) round parts' facets may stand inside their curve; 0 draws every part and batch at its finest level.</summary>
     internal float FacetPixels { get; set; } = DefaultFacetPixels;
 
     /// <summary>Has a held picture of the world drawn afresh at the next frame (after a change of how it is drawn).</summary>
@@ -537,13 +534,16 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         ref var mesh = ref _meshes[part.Shape];
-        if (part.Shape == MeshShape.Sphere)
+        if (PrimitiveMeshes.IsRound(part.Shape))
         {
-            var distance = Vector3.Distance(world.Translation, eye);
-            var radius = 0.5f * SceneryBatches.LargestScale(world);
-            if (radius * _pixelsPerUnit < CoarsePixels * Math.Max(distance, 0.001f))
+            // Fewer facets where they stand no more inside the curve on the screen than merged
+            // scenery's may, judged from the part's nearest side.
+            var reach = PrimitiveMeshes.BoundingRadius(part.Shape) * SceneryBatches.LargestScale(world);
+            var distance = MathF.Max(Vector3.Distance(world.Translation, eye) - reach, 0.001f);
+            var detail = PrimitiveMeshes.DetailAt(PrimitiveMeshes.RoundRadius(part.Shape, world), distance, _pixelsPerUnit, FacetPixels);
+            if (detail > 0)
             {
-                mesh = ref _meshes.Coarse;
+                mesh = ref _meshes.Uploaded(part.Shape, detail);
             }
         }
 

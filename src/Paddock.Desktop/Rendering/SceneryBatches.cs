@@ -445,19 +445,8 @@ internal sealed class SceneryBatch
     /// on the screen, for an eye at <paramref name="eye"/> seeing <paramref name="pixelsPerMetre"/>
     /// pixels to a metre one metre away: the nearer the parts, the finer.
     /// </summary>
-    public int DetailFor(Vector3 eye, float pixelsPerMetre, float pixels)
-    {
-        var distance = MathF.Max(0f, Vector3.Distance(eye, Centre) - Radius);
-        for (var level = PrimitiveMeshes.DetailLevels - 1; level > 0; level--)
-        {
-            if (PrimitiveMeshes.FacetDepth(level) * RoundRadius * pixelsPerMetre <= pixels * distance)
-            {
-                return level;
-            }
-        }
-
-        return 0;
-    }
+    public int DetailFor(Vector3 eye, float pixelsPerMetre, float pixels) =>
+        PrimitiveMeshes.DetailAt(RoundRadius, MathF.Max(0f, Vector3.Distance(eye, Centre) - Radius), pixelsPerMetre, pixels);
 
     public void Release()
     {
