@@ -9,7 +9,7 @@ using Paddock.Kits.Consent;
 namespace Paddock.Desktop.Tests;
 
 /// <summary>
-/// Merged scenery far from the eye is drawn with fewer facets on its round shapes: the level is
+/// Round parts and merged scenery far from the eye are drawn with fewer facets: the level is
 /// chosen by how far the facets would stand inside the curve on the screen, and the farm drawn so
 /// must look like the farm drawn at full detail, with nothing left out.
 /// </summary>
