@@ -6,17 +6,27 @@ namespace Paddock.Desktop.Rendering;
 /// <summary>
 /// One typeface rasterised once at a few sizes with bilinear filtering. Text is drawn from the
 /// smallest atlas at least as large as the wanted size, so glyphs are never shrunk by more than
-/// half again and stay crisp at every window size. An atlas goes to the graphics card the first
-/// time text is drawn from it, so the first frame uploads only the sizes it shows.
+/// half again and stay crisp at every window size. Each size is packed in two images, the plain
+/// letters, digits and signs and the rest (accents, dashes, arrows, symbols), and each image goes
+/// to the graphics card the first time a glyph of it is drawn, so the first frame uploads only
+/// what it shows.
 /// </summary>
 internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
 {
     private static readonly int[] AtlasSizes = [24, 36, 54, 80, 120];
 
+    /// <summary>Glyphs in the first image of each size: the printable ASCII ones, first in the code point list.</summary>
+    private const int PlainGlyphs = 126 - 32 + 1;
+
+    /// <summary>Images a size is packed in: the plain glyphs and the rest.</summary>
+    private const int Parts = 2;
+
     private readonly Font[] _atlases;
     /// <summary>The packed atlas images still to upload (null once uploaded, or for the built-in font).</summary>
     private readonly Rasterised? _pending;
-    private readonly bool[] _uploaded;
+    private readonly bool[,] _uploaded;
+    /// <summary>The texture of each size's second image (the first is the font's own).</summary>
+    private readonly Texture2D[] _rest;
     private readonly Action<string> _warn;
     private readonly string _path;
     /// <summary>Advance of each glyph as a fraction of the font size.</summary>
@@ -28,8 +38,14 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
     {
         _atlases = atlases;
         _pending = pending;
-        _uploaded = new bool[atlases.Length];
-        Array.Fill(_uploaded, pending is null);
+        _uploaded = new bool[atlases.Length, Parts];
+        _rest = new Texture2D[atlases.Length];
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            _uploaded[i, 0] = _uploaded[i, 1] = pending is null;
+            // The built-in font has every glyph in its one texture.
+            _rest[i] = pending is null ? atlases[i].Texture : default;
+        }
         _warn = warn;
         _path = path;
         var first = atlases[0];
@@ -119,9 +135,10 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
     /// <summary>Draws one glyph with its pen position at (<paramref name="x"/>, <paramref name="y"/>), the top of the line box.</summary>
     public void DrawGlyph(int atlas, int glyph, float x, float y, float size, Color tint)
     {
-        if (!_uploaded[atlas])
+        var part = glyph < PlainGlyphs ? 0 : 1;
+        if (!_uploaded[atlas, part])
         {
-            Upload(atlas);
+            Upload(atlas, part);
         }
 
         var font = _atlases[atlas];
@@ -141,32 +158,40 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             MathF.Round(y + (info.OffsetY - pad) * k),
             (rec.Width + 2 * pad) * k,
             (rec.Height + 2 * pad) * k);
-        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(part == 0 ? font.Texture : _rest[atlas], source, dest, Vector2.Zero, 0f, tint);
     }
 
-    private void Upload(int atlas)
+    private void Upload(int atlas, int part)
     {
-        _uploaded[atlas] = true;
-        var texture = _pending!.Upload(atlas);
+        _uploaded[atlas, part] = true;
+        var texture = _pending!.Upload(atlas, part);
         if (texture.Id == 0)
         {
-            _warn($"font {_path}: the {_atlases[atlas].BaseSize} px glyphs could not be put on the graphics card; text of that size is missing");
+            _warn($"font {_path}: {(part == 0 ? "the" : "the accented and other")} {_atlases[atlas].BaseSize} px glyphs could not be put on the graphics card; text of that size is missing them");
             return;
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _atlases[atlas].Texture = texture;
+        if (part == 0)
+        {
+            _atlases[atlas].Texture = texture;
+        }
+        else
+        {
+            _rest[atlas] = texture;
+        }
     }
 
     /// <summary>
-    /// A font file's glyphs rasterised and packed into atlas images, one worker a size, as the
-    /// library's own loader does it; only the upload to the graphics card waits for the window.
+    /// A font file's glyphs rasterised and packed into atlas images (the plain glyphs and the rest),
+    /// one worker a size, as the library's own loader does it; only the upload to the graphics
+    /// card waits for the window.
     /// </summary>
     internal sealed class Rasterised
     {
         private const int Padding = 4;
 
-        private readonly Task<(nint Glyphs, nint Recs, Image Atlas)>[] _sizes;
+        private readonly Task<(nint Glyphs, nint Recs, Image[] Atlas)>[] _sizes;
         private readonly int[] _pointSizes;
         private readonly int _count;
 
@@ -175,7 +200,7 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             _pointSizes = sizes;
             _count = codepoints.Length;
             var data = File.ReadAllBytes(path);
-            _sizes = new Task<(nint, nint, Image)>[sizes.Length];
+            _sizes = new Task<(nint, nint, Image[])>[sizes.Length];
             for (var i = 0; i < sizes.Length; i++)
             {
                 var size = sizes[i];
@@ -183,7 +208,7 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             }
         }
 
-        private static (nint Glyphs, nint Recs, Image Atlas) Pack(byte[] data, int size, int[] codepoints)
+        private static (nint Glyphs, nint Recs, Image[] Atlas) Pack(byte[] data, int size, int[] codepoints)
         {
             fixed (byte* file = data)
             fixed (int* points = codepoints)
@@ -191,37 +216,56 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
                 var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
                 if (glyphs == null)
                 {
-                    return (0, 0, default);
+                    return (0, 0, []);
                 }
 
-                Rectangle* recs = null;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-                // The library sizes the atlas by a power of two and fills it from the top; the rows
-                // below the last glyph (a third of it, often) need not go to the graphics card.
-                if (atlas.Data != null && recs != null)
-                {
-                    var used = 0f;
-                    for (var k = 0; k < codepoints.Length; k++)
-                    {
-                        used = MathF.Max(used, recs[k].Y + recs[k].Height);
-                    }
-
-                    var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + Padding + 1);
-                    if (height > 0 && height < atlas.Height)
-                    {
-                        Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-                    }
-                }
-
-                return ((nint)glyphs, (nint)recs, atlas);
+                // One rectangle a glyph, each in the image of its part.
+                var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+                var plain = Math.Min(PlainGlyphs, codepoints.Length);
+                var images = new[] { PackPart(glyphs, recs, 0, plain, size), PackPart(glyphs, recs, plain, codepoints.Length - plain, size) };
+                return ((nint)glyphs, (nint)recs, images);
             }
+        }
+
+        /// <summary>Packs <paramref name="count"/> glyphs from <paramref name="first"/> on into one image, their rectangles into <paramref name="recs"/>.</summary>
+        private static Image PackPart(GlyphInfo* glyphs, Rectangle* recs, int first, int count, int size)
+        {
+            if (count <= 0)
+            {
+                return default;
+            }
+
+            Rectangle* packed = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs + first, &packed, count, size, Padding, 0);
+            if (packed == null)
+            {
+                return atlas;
+            }
+
+            // The library sizes the atlas by a power of two and fills it from the top; the rows
+            // below the last glyph (a third of it, often) need not go to the graphics card.
+            var used = 0f;
+            for (var k = 0; k < count; k++)
+            {
+                recs[first + k] = packed[k];
+                used = MathF.Max(used, packed[k].Y + packed[k].Height);
+            }
+
+            Raylib.MemFree(packed);
+            var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + Padding + 1);
+            if (atlas.Data != null && height > 0 && height < atlas.Height)
+            {
+                Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+            }
+
+            return atlas;
         }
 
         /// <summary>The <paramref name="index"/>th size's glyphs as a font still without its texture (waits for its worker); an empty font when it failed.</summary>
         public Font Glyphs(int index)
         {
             var (glyphs, recs, atlas) = _sizes[index].GetAwaiter().GetResult();
-            if (glyphs == 0 || atlas.Data == null)
+            if (glyphs == 0 || atlas.Length != Parts || atlas[0].Data == null || (atlas[1].Data == null && _count > PlainGlyphs))
             {
                 return default;
             }
@@ -236,13 +280,13 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
             };
         }
 
-        /// <summary>Puts the <paramref name="index"/>th atlas image on the graphics card and frees it (main thread, window open).</summary>
-        public Texture2D Upload(int index)
+        /// <summary>Puts one image of the <paramref name="index"/>th size on the graphics card and frees it (main thread, window open).</summary>
+        public Texture2D Upload(int index, int part)
         {
-            var atlas = _sizes[index].Result.Atlas;
-            var texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            _sizes[index] = Task.FromResult<(nint, nint, Image)>(default);
+            var images = _sizes[index].Result.Atlas;
+            var texture = Raylib.LoadTextureFromImage(images[part]);
+            Raylib.UnloadImage(images[part]);
+            images[part] = default;
             return texture;
         }
 
@@ -262,10 +306,8 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
                     Raylib.MemFree((void*)recs);
                 }
 
-                if (atlas.Data != null)
-                {
-                    Raylib.UnloadImage(atlas);
-                }
+                FreeImages(atlas);
+                _sizes[i] = Task.FromResult<(nint, nint, Image[])>((0, 0, []));
             }
         }
 
@@ -274,10 +316,21 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         {
             for (var i = 0; i < _sizes.Length; i++)
             {
-                if (_sizes[i].IsCompleted && _sizes[i].Result.Atlas.Data != null)
+                if (_sizes[i].IsCompleted)
                 {
-                    Raylib.UnloadImage(_sizes[i].Result.Atlas);
-                    _sizes[i] = Task.FromResult<(nint, nint, Image)>(default);
+                    FreeImages(_sizes[i].Result.Atlas);
+                }
+            }
+        }
+
+        private static void FreeImages(Image[] images)
+        {
+            for (var part = 0; part < images.Length; part++)
+            {
+                if (images[part].Data != null)
+                {
+                    Raylib.UnloadImage(images[part]);
+                    images[part] = default;
                 }
             }
         }
@@ -313,6 +366,11 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         foreach (var font in _atlases)
         {
             Raylib.UnloadFont(font);
+        }
+
+        foreach (var texture in _rest)
+        {
+            Raylib.UnloadTexture(texture);
         }
 
         _pending.DiscardImages();
