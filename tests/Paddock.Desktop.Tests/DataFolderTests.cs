@@ -65,3 +65,35 @@ public class DataFolderTests
         }
     }
 }
+
+public class StartupProfileTests
+{
+    [Theory]
+    [InlineData("/xdg-cache", "/home/u", true, "/xdg-cache/paddock")]
+    [InlineData("", "/home/u", true, "/home/u/.cache/paddock")]
+    [InlineData("relative", "/home/u", true, "/home/u/.cache/paddock")]
+    [InlineData("", "", true, null)]
+    [InlineData("/xdg-cache", "/home/u", false, "/system/Paddock/Cache")]
+    public void Keeps_its_list_in_the_cache_folder(string xdg, string home, bool xdgPlatform, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, StartupProfile.Folder(name => env.GetValueOrDefault(name), xdgPlatform, "/system"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_keeps_nothing()
+    {
+        var root = Directory.CreateTempSubdirectory("paddock-cache-");
+        try
+        {
+            var file = Path.Combine(root.FullName, "file");
+            File.WriteAllText(file, "x");
+            Assert.False(StartupProfile.Start(3, Path.Combine(file, "paddock")));
+            Assert.False(StartupProfile.Start(3, null));
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
+}
