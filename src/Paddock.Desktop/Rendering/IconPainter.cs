@@ -272,6 +272,6 @@ internal static class IconPainter
         public void RotatedRect(Vector2 c, float w, float h, float degrees, Color color) =>
             Raylib.DrawRectanglePro(new Rectangle(P(c).X, P(c).Y, w * unit, h * unit), new Vector2(w * unit / 2, h * unit / 2), degrees, color);
 
-        private static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f), 16, 96);
+        private static int Segments(float radius) => UiPainter.CircleSegments(radius);
     }
 }

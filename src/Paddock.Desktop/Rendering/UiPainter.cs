@@ -265,7 +265,7 @@ internal sealed class UiPainter
         {
             var centre = rect.Center;
             var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-            var segments = Math.Clamp((int)radius, 24, 128);
+            var segments = CircleSegments(radius);
             if (fill.BackColor.A > 0.002f)
             {
                 Raylib.DrawCircleSector(centre, radius, 0f, 360f, segments, ColorConvert.ToColor(fill.BackColor));
@@ -325,7 +325,7 @@ internal sealed class UiPainter
             case UiShape.Circle:
                 var radius = MathF.Min(rec.Width, rec.Height) * 0.5f;
                 Raylib.DrawCircleSector(new Vector2(rec.X + rec.Width * 0.5f, rec.Y + rec.Height * 0.5f), radius, 0f, 360f,
-                    Math.Clamp((int)radius, 24, 128), color);
+                    CircleSegments(radius), color);
                 break;
             case UiShape.RoundedRectangle when roundness > 0.001f:
                 Raylib.DrawRectangleRounded(rec, Math.Clamp(roundness, 0f, 1f), 0, color);
@@ -344,7 +344,7 @@ internal sealed class UiPainter
             case UiShape.Circle:
                 var radius = MathF.Min(rec.Width, rec.Height) * 0.5f;
                 Raylib.DrawRing(new Vector2(rec.X + rec.Width * 0.5f, rec.Y + rec.Height * 0.5f), Math.Max(0f, radius - thick), radius, 0f, 360f,
-                    Math.Clamp((int)radius, 24, 128), color);
+                    CircleSegments(radius), color);
                 break;
             case UiShape.RoundedRectangle when roundness > 0.001f:
                 // The library strokes outside the rectangle it is given.
@@ -358,6 +358,21 @@ internal sealed class UiPainter
     }
 
     private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>
+    /// Sides of the polygon that draws a circle of <paramref name="radius"/> pixels: as few as keep
+    /// each side within half a pixel of the true edge.
+    /// </summary>
+    public static int CircleSegments(float radius)
+    {
+        if (radius <= 1f)
+        {
+            return 12;
+        }
+
+        var sides = MathF.PI / MathF.Acos(1f - 0.5f / radius);
+        return Math.Clamp((int)MathF.Ceiling(sides), 12, 128);
+    }
 }
 
 /// <summary>The drawable parts of one interface object, looked up once for signing and drawing alike.</summary>
