@@ -97,3 +97,17 @@ public class StartupProfileTests
         }
     }
 }
+
+public class ComposeTableTests
+{
+    [Theory]
+    [InlineData(null, true, "/dev/null")]
+    [InlineData("", true, "/dev/null")]
+    [InlineData("/home/u/.XCompose", true, null)]
+    [InlineData(null, false, null)]
+    public void Leaves_the_table_out_unless_the_player_chose_one(string? given, bool x11Desktop, string? expected)
+    {
+        var env = new Dictionary<string, string?> { [Paddock.Desktop.Input.ComposeTable.Variable] = given };
+        Assert.Equal(expected, Paddock.Desktop.Input.ComposeTable.Wanted(name => env.GetValueOrDefault(name), x11Desktop));
+    }
+}

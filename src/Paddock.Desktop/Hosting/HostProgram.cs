@@ -42,6 +42,9 @@ internal static class HostProgram
 
         if (!options.Headless)
         {
+            // Set in the environment before any thread of the game's own starts.
+            Input.ComposeTable.LeaveOut();
+
             // What the runtime had to compile at the last start is compiled on another core from
             // now on; its thread starts before the libraries below hold the loader's lock.
             StartupProfile.Start(options.Scene);
