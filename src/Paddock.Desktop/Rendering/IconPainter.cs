@@ -264,9 +264,11 @@ internal static class IconPainter
 
         public void Line(Vector2 a, Vector2 b, float thick, Color color)
         {
+            // Round caps, with as few sides as keep them within half a pixel of a circle.
+            var cap = thick * unit * 0.5f;
             Raylib.DrawLineEx(P(a), P(b), thick * unit, color);
-            Raylib.DrawCircleV(P(a), thick * unit * 0.5f, color);
-            Raylib.DrawCircleV(P(b), thick * unit * 0.5f, color);
+            Raylib.DrawCircleSector(P(a), cap, 0f, 360f, Segments(cap), color);
+            Raylib.DrawCircleSector(P(b), cap, 0f, 360f, Segments(cap), color);
         }
 
         public void RotatedRect(Vector2 c, float w, float h, float degrees, Color color) =>
