@@ -1,11 +1,6 @@
 using System.Numerics;
-using Paddock.Desktop.Cli;
-using Paddock.Desktop.Hosting;
-using Paddock.Desktop.Rendering;
-using Paddock.Game;
-using Paddock.Game.Cameras;
 using Paddock.Game.Front;
-using Paddock.Kits.Consent;
+using Paddock.Game.Cameras;
 
 namespace Paddock.Desktop.Tests;
 
@@ -24,14 +19,9 @@ public sealed class BackdropMoveTests : IDisposable
     [InProcessWindowFact]
     public void A_moved_backdrop_matches_the_farm_drawn_from_the_new_place()
     {
-        var options = new HostOptions { Scene = SceneIndex.MainMenu, Consent = ConsentMode.Given, Ads = AdsMode.None, Width = 640, Height = 360, DataDir = _temp.FullName };
-        using var runtime = HostProgram.CreateRuntime(options, out var dataDir, out var readOnly);
-        GameBootstrap.Install(runtime, HostProgram.SetupFor(options, dataDir, readOnly));
-        using var window = WindowHost.Open(runtime, options, dataDir) ?? throw new InvalidOperationException("no window");
-        runtime.LoadScene(SceneIndex.MainMenu);
-        window.Run(30, null, static () => false);
-        var renderer = (RaylibRenderer)runtime.Renderer!;
-        var camera = runtime.Rendering.ActiveCamera!;
+        using var game = InProcessGame.Open(_temp.FullName, SceneIndex.MainMenu, 640, 360, 30);
+        var renderer = game.Renderer;
+        var camera = game.Runtime.Rendering.ActiveCamera!;
         Assert.True(camera.Backdrop);
         var shake = camera.Owner.Get<CameraShake>()!;
         shake.Enabled = false;
@@ -39,29 +29,20 @@ public sealed class BackdropMoveTests : IDisposable
         // Drawn at one place (a jump far enough to draw it anew), then moved a few pixels' worth.
         var place = shake.StartPosition + new Vector3(-0.3f, 0.1f, 0f);
         camera.Transform.Position = place;
-        window.Run(2, null, static () => false);
-        var unmoved = Shot(window, renderer, "unmoved.png");
+        game.Window.Run(2, null, static () => false);
+        var unmoved = game.Shot("unmoved.png");
         camera.Transform.Position = place + new Vector3(0.05f, -0.03f, 0f);
-        var moved = Shot(window, renderer, "moved.png");
+        var moved = game.Shot("moved.png");
         Assert.True(renderer.ReusedStill, "the picture was drawn again instead of moved");
 
         // The farm drawn afresh from there.
         camera.Backdrop = false;
-        var truth = Shot(window, renderer, "truth.png");
+        var truth = game.Shot("truth.png");
         camera.Backdrop = true;
 
         var movedOff = PngImage.Misplaced(moved, truth);
         var unmovedOff = PngImage.Misplaced(unmoved, truth);
         Assert.True(unmovedOff > 400, $"the test's move is too small to tell: the unmoved picture differs in only {unmovedOff} pixels");
         Assert.True(movedOff * 4 < unmovedOff, $"moved picture: {movedOff} pixels off; unmoved: {unmovedOff}");
-    }
-
-    private PngImage Shot(WindowHost window, RaylibRenderer renderer, string name)
-    {
-        var path = Path.Combine(_temp.FullName, name);
-        renderer.RequestCapture(path);
-        window.Run(1, null, static () => false);
-        Assert.True(renderer.CaptureSucceeded, "no capture");
-        return PngImage.Read(path);
     }
 }

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Paddock.Desktop.Cli;
-using Paddock.Desktop.Hosting;
 using Paddock.Desktop.Rendering;
-using Paddock.Game;
 using Paddock.Game.Front;
-using Paddock.Kits.Consent;
 
 namespace Paddock.Desktop.Tests;
 
@@ -43,20 +39,14 @@ public sealed class SceneryDetailTests : IDisposable
     [InProcessWindowFact]
     public void The_farm_with_coarser_far_scenery_looks_like_the_farm_at_full_detail()
     {
-        var options = new HostOptions { Scene = SceneIndex.Gameplay, Consent = ConsentMode.Given, Ads = AdsMode.None, Width = 1280, Height = 720, DataDir = _temp.FullName };
-        using var runtime = HostProgram.CreateRuntime(options, out var dataDir, out var readOnly);
-        GameBootstrap.Install(runtime, HostProgram.SetupFor(options, dataDir, readOnly));
-        StoredKeys.SelectedLevel.Write(runtime.Store, 0);
-        using var window = WindowHost.Open(runtime, options, dataDir) ?? throw new InvalidOperationException("no window");
-        runtime.LoadScene(SceneIndex.Gameplay);
-        window.Run(150, null, static () => false);
-        var renderer = (RaylibRenderer)runtime.Renderer!;
+        using var game = InProcessGame.Open(_temp.FullName, SceneIndex.Gameplay, 1280, 720, 150, level: 0);
+        var renderer = game.Renderer;
         Assert.True(renderer.Batches.MergedParts > 100, $"only {renderer.Batches.MergedParts} parts merged");
 
         // Time stands still, so the world is drawn once into the held picture for each way of drawing it.
-        runtime.Clock.Scale = 0f;
-        var (full, fullVertices) = Shot(window, renderer, "full.png", 0f);
-        var (coarser, coarserVertices) = Shot(window, renderer, "coarser.png", RaylibRenderer.DefaultFacetPixels);
+        game.Runtime.Clock.Scale = 0f;
+        var (full, fullVertices) = Shot(game, "full.png", 0f);
+        var (coarser, coarserVertices) = Shot(game, "coarser.png", RaylibRenderer.DefaultFacetPixels);
 
         // A facet's edge may fall a pixel further in here and there; nothing may be missing.
         var off = PngImage.Misplaced(coarser, full);
@@ -64,14 +54,11 @@ public sealed class SceneryDetailTests : IDisposable
         Assert.True(coarserVertices < fullVertices * 0.9, $"vertices: {coarserVertices} coarser, {fullVertices} at full detail");
     }
 
-    private (PngImage Image, long Vertices) Shot(WindowHost window, RaylibRenderer renderer, string name, float facetPixels)
+    private static (PngImage Image, long Vertices) Shot(InProcessGame game, string name, float facetPixels)
     {
-        renderer.FacetPixels = facetPixels;
-        renderer.DrawStillAgain();
-        var path = Path.Combine(_temp.FullName, name);
-        renderer.RequestCapture(path);
-        window.Run(1, null, static () => false);
-        Assert.True(renderer.CaptureSucceeded, "no capture");
-        return (PngImage.Read(path), renderer.Vertices);
+        game.Renderer.FacetPixels = facetPixels;
+        game.Renderer.DrawStillAgain();
+        var image = game.Shot(name);
+        return (image, game.Renderer.Vertices);
     }
 }

@@ -453,7 +453,7 @@ internal sealed class SceneryBatch
         for (var level = 0; level < Levels.Length; level++)
         {
             var chunks = Levels[level];
-            if (level > 0 && (ReferenceEquals(chunks, Levels[0]) || ReferenceEquals(chunks, Levels[level - 1])))
+            if (level > 0 && ReferenceEquals(chunks, Levels[0]))
             {
                 Levels[level] = new List<MergedMesh>();
                 continue;
