@@ -6,10 +6,12 @@ namespace Paddock.Bench;
 
 /// <summary>
 /// The window measurement, run in a child process: the game's renderer (Render only) and the plain
-/// raylib loop take turns in the same window, A B A B: the measured frames are cut into rounds; after
-/// each round of the renderer, the plain loop replays for as many frames what the renderer drew in
-/// the round's last frame. Each round gives a ratio; the median round is the figure. Vsync is off
-/// and the frame rate unlimited, so both time their own work and the swap.
+/// raylib loop take turns in the same window, A B A B: the measured frames are cut into rounds and
+/// each round into short turns; after each turn of the renderer, the plain loop replays for as many
+/// frames what the renderer drew in the turn's last frame. Short turns let both meet the same state
+/// of the machine (a busy neighbour, a clock change), which long blocks of one and then the other do
+/// not. Each round gives a ratio; the median round is the figure. Vsync is off and the frame rate
+/// unlimited, so both time their own work and the swap.
 /// </summary>
 internal static class RenderBench
 {
@@ -17,6 +19,12 @@ internal static class RenderBench
     public const int Height = 720;
     public const int Rounds = 3;
     public const int PlainWarmup = 30;
+
+    /// <summary>Frames of one turn: the renderer and the plain loop take turns this often within a round.</summary>
+    public const int TurnFrames = 10;
+
+    /// <summary>Unmeasured plain frames at the start of each later turn.</summary>
+    public const int TurnWarmup = 1;
 
     public static int RunChild(BenchOptions options)
     {
@@ -67,10 +75,12 @@ internal static class RenderBench
         runtime.Screen.Width = Raylib.GetRenderWidth();
         runtime.Screen.Height = Raylib.GetRenderHeight();
         var frames = options.FramesFor(options.Scene);
-        var block = Math.Max(2, frames / Rounds);
+        var roundLength = Math.Max(2, frames / Rounds);
+        var turn = Math.Clamp(TurnFrames, 2, roundLength);
         var scene = new PlainScene();
         var plainTicks = new long[frames];
-        var roundEnds = new List<int>();
+        var plainRan = new bool[frames];
+        var recorded = new bool[frames];
         var frame = 0;
         long drawCalls = 0;
         long mergedDraws = 0;
@@ -78,21 +88,28 @@ internal static class RenderBench
         long parts = 0;
         var run = MeasuredRun.Execute(runtime, options, timer, () => renderer.DrawnMeshes, null, () =>
         {
-            frame++;
+            var index = frame++;
             drawCalls += renderer.DrawCalls;
             mergedDraws += renderer.MergedDraws;
             vertices += renderer.Vertices;
             parts += renderer.DrawnMeshes;
-            if (frame % block == block - 1)
+            var inTurn = index % turn;
+            if (inTurn == turn - 2)
             {
+                // The turn's last frame is kept for the plain loop.
                 scene.Reset();
                 renderer.Recorder = scene;
             }
-            else if (frame % block == 0 && roundEnds.Count < Rounds)
+            else if (inTurn == turn - 1 && renderer.Recorder is not null)
             {
                 renderer.Recorder = null;
-                PlainLoop.Run(scene, renderer.Shader, plainTicks, frame - block, block, roundEnds.Count == 0 ? PlainWarmup : 5);
-                roundEnds.Add(frame);
+                recorded[index] = true;
+                var first = index - turn + 1;
+                if (first / roundLength < Rounds && index / roundLength == first / roundLength)
+                {
+                    PlainLoop.Run(scene, renderer.Shader, plainTicks, first, turn, first == 0 ? PlainWarmup : TurnWarmup);
+                    Array.Fill(plainRan, true, first, turn);
+                }
             }
         });
         renderer.Recorder = null;
@@ -119,27 +136,51 @@ internal static class RenderBench
         runtime.Renderer = null;
         runtime.Shutdown();
 
+        // A round's ratio: the mean renderer frame over the mean plain frame of its turns. The
+        // renderer frames that also recorded the draws are left out of it.
         var ratios = new List<double>();
         var rounds = new List<string>();
-        foreach (var end in roundEnds)
+        var rendered = new List<long>();
+        var plain = new List<long>();
+        for (var r = 0; r < Rounds; r++)
         {
-            var r = Mean(run.RenderTicks, end - block, block);
-            var p = Mean(plainTicks, end - block, block);
-            ratios.Add(r / p);
-            rounds.Add(ratios[^1].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+            long rSum = 0, pSum = 0;
+            int rCount = 0, pCount = 0;
+            for (var i = r * roundLength; i < Math.Min(run.Count, (r + 1) * roundLength); i++)
+            {
+                if (!plainRan[i])
+                {
+                    continue;
+                }
+
+                pSum += plainTicks[i];
+                pCount++;
+                plain.Add(plainTicks[i]);
+                if (!recorded[i])
+                {
+                    rSum += run.RenderTicks[i];
+                    rCount++;
+                    rendered.Add(run.RenderTicks[i]);
+                }
+            }
+
+            if (rCount > 0 && pCount > 0)
+            {
+                ratios.Add((double)rSum / rCount / ((double)pSum / pCount));
+                rounds.Add(ratios[^1].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+            }
         }
 
-        var measured = roundEnds.Count > 0 ? roundEnds[^1] : 0;
-        var rendered = FrameStats.Of(run.RenderTicks, measured);
-        var plain = FrameStats.Of(plainTicks, measured);
+        var renderedStats = FrameStats.Of(rendered.ToArray(), rendered.Count);
+        var plainStats = FrameStats.Of(plain.ToArray(), plain.Count);
         var sorted = new List<double>(ratios);
         sorted.Sort();
         var ratio = sorted.Count == 0 ? double.NaN : sorted[(sorted.Count - 1) / 2];
         var line = new ResultLine().Set("kind", "render").Set("scene", options.Scene).Set("level", options.Level ?? -1);
         run.Describe(line);
         var count = Math.Max(1, run.Count);
-        line.Set("rmean", rendered.Mean).Set("rmedian", rendered.Median).Set("rp99", rendered.P99).Set("rmax", rendered.Max)
-            .Set("pmean", plain.Mean).Set("pmedian", plain.Median).Set("pp99", plain.P99).Set("pmax", plain.Max)
+        line.Set("rmean", renderedStats.Mean).Set("rmedian", renderedStats.Median).Set("rp99", renderedStats.P99).Set("rmax", renderedStats.Max)
+            .Set("pmean", plainStats.Mean).Set("pmedian", plainStats.Median).Set("pp99", plainStats.P99).Set("pmax", plainStats.Max)
             .Set("ratio", ratio)
             .Set("rounds", string.Join(',', rounds))
             .Set("meshes", (double)parts / count)
@@ -154,16 +195,5 @@ internal static class RenderBench
             .Set("width", Raylib.GetRenderWidth()).Set("height", Raylib.GetRenderHeight());
         Console.Out.WriteLine(line.ToString());
         return 0;
-    }
-
-    private static double Mean(long[] ticks, int from, int count)
-    {
-        double sum = 0;
-        for (var i = from; i < from + count; i++)
-        {
-            sum += ticks[i];
-        }
-
-        return sum / Math.Max(1, count);
     }
 }

@@ -76,10 +76,10 @@ internal static class ReportTable
             output.WriteLine($"rnd: the renderer's Render call alone, {RenderBench.Width}x{RenderBench.Height}, vsync off, no frame cap, anti-aliasing as the game picks it");
             output.WriteLine("     (off on a software GL renderer): clear, camera, watching and culling the parts, merging still scenery, sorting, the lit");
             output.WriteLine("     shader (sun, ambient, fog, patterns), the meshes, particles, every enabled canvas, EndDrawing (the buffer swap).");
-            output.WriteLine("plain: the strong baseline in the same window, taking turns with the renderer (A B A B, rounds of equal frames): a bare");
-            output.WriteLine("     raylib frame replaying the mesh draws the renderer made in the round's last frame (the same parts, culled, the same");
-            output.WriteLine("     merged scenery, the same lit shader, matrices and blending), with no update, watching, culling, sorting, particles or");
-            output.WriteLine("     interface. ratio: the median round's rnd mean / plain mean; rounds: each round's ratio. draws: mesh draw calls per");
+            output.WriteLine($"plain: the strong baseline in the same window, taking turns with the renderer every {RenderBench.TurnFrames} frames (A B A B, in three");
+            output.WriteLine("     rounds of equal frames): a bare raylib frame replaying the mesh draws the renderer made in the turn's last frame (the same");
+            output.WriteLine("     parts, culled, the same merged scenery, the same lit shader, matrices and blending), with no update, watching, culling,");
+            output.WriteLine("     sorting, particles or interface. ratio: the median round's rnd mean / plain mean; rounds: each round's ratio. draws: mesh draw calls per");
             output.WriteLine("     frame; verts: vertices sent per frame; parts: parts drawn per frame (alone or merged). win B/frame: managed bytes per");
             output.WriteLine("     frame in the window run (update and Render).");
         }
