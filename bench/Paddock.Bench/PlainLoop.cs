@@ -7,18 +7,19 @@ namespace Paddock.Bench;
 /// <summary>
 /// The strong baseline: a bare raylib frame that replays exactly the mesh draws the renderer made
 /// in the recorded frame (so the same parts, culled, and the same merged scenery), with the same
-/// lit shader and its features, the same matrices and the same blending of the transparent ones.
+/// lit shader and its features, the same matrices and the same blending of the transparent ones,
+/// handed to the GL driver in the same parts.
 /// No game update, no collecting, culling or sorting, no particles, no interface. It begins and
 /// ends its frame like the renderer (BeginDrawing ... EndDrawing, which swaps).
 /// </summary>
 internal static class PlainLoop
 {
-    public static void Run(PlainScene scene, LitShader shader, long[] ticks, int offset, int frames, int warmup)
+    public static void Run(PlainScene scene, LitShader shader, RasterPacing pacing, long[] ticks, int offset, int frames, int warmup)
     {
         for (var i = 0; i < warmup + frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            Draw(scene, shader);
+            Draw(scene, shader, pacing);
             var end = Stopwatch.GetTimestamp();
             if (i >= warmup)
             {
@@ -27,7 +28,7 @@ internal static class PlainLoop
         }
     }
 
-    private static void Draw(PlainScene scene, LitShader shader)
+    private static void Draw(PlainScene scene, LitShader shader, RasterPacing pacing)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(scene.Background);
@@ -55,6 +56,7 @@ internal static class PlainLoop
                 if (e.Merged is { } merged)
                 {
                     shader.DrawMerged(merged.VertexArray, merged.IndexCount);
+                    pacing.Drew(merged.VertexCount);
                     continue;
                 }
 
@@ -64,6 +66,7 @@ internal static class PlainLoop
                 }
 
                 shader.Draw(e.Mesh, e.Model, e.Colour);
+                pacing.Drew(e.Mesh.VertexCount);
                 if (e.Mirrored)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -78,6 +81,7 @@ internal static class PlainLoop
             }
 
             Raylib.EndMode3D();
+            pacing.Flush();
         }
 
         Raylib.EndDrawing();

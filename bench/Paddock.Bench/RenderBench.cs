@@ -107,7 +107,7 @@ internal static class RenderBench
                 var first = index - turn + 1;
                 if (first / roundLength < Rounds && index / roundLength == first / roundLength)
                 {
-                    PlainLoop.Run(scene, renderer.Shader, plainTicks, first, turn, first == 0 ? PlainWarmup : TurnWarmup);
+                    PlainLoop.Run(scene, renderer.Shader, renderer.Pacing, plainTicks, first, turn, first == 0 ? PlainWarmup : TurnWarmup);
                     Array.Fill(plainRan, true, first, turn);
                 }
             }

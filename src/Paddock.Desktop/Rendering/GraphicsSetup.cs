@@ -77,10 +77,7 @@ internal static class GraphicsSetup
     /// <summary>The current GL context's renderer name, or null when it cannot be read.</summary>
     public static unsafe string? RendererName()
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+        if (GlExport("glGetString") is not { } export)
         {
             return null;
         }
@@ -88,5 +85,14 @@ internal static class GraphicsSetup
         var getString = (delegate* unmanaged<uint, nint>)export;
         var text = getString(GlRenderer);
         return text == 0 ? null : Marshal.PtrToStringAnsi(text);
+    }
+
+    /// <summary>The address of a GL 1.1 entry point of the system's GL library, or null.</summary>
+    public static nint? GlExport(string name)
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export) ? export : null;
     }
 }

@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly RasterPacing _pacing;
     private readonly SceneryBatches _batches;
     private readonly StillPicture _still = new();
     private ulong _frameSignature;
@@ -86,6 +87,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             warn("the lit shader did not compile; meshes are drawn unlit");
         }
 
+        _pacing = RasterPacing.ForCurrentContext();
         _batches = new SceneryBatches(_meshes, _shader);
         var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, Color.Blank);
         _particleTexture = Raylib.LoadTextureFromImage(dot);
@@ -138,6 +140,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     internal PrimitiveMeshes Meshes => _meshes;
 
     internal LitShader Shader => _shader;
+
+    /// <summary>How the frame is handed to the GL driver in parts (on a software one).</summary>
+    internal RasterPacing Pacing => _pacing;
 
     /// <summary>When set, hears every mesh draw of the following frames.</summary>
     internal IDrawRecorder? Recorder { get; set; }
@@ -412,6 +417,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Raylib.EndMode3D();
+
+        // The world goes to the rasteriser while the interface is put together.
+        _pacing.Flush();
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
         Array.Clear(_merged, 0, _mergedCount);
@@ -513,6 +521,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _shader.SetSurface(key.Pattern, key.Unlit);
         _shader.DrawMerged(draw.Mesh.VertexArray, draw.Mesh.IndexCount);
         Recorder?.Merged(draw.Mesh, key.Pattern, key.Unlit);
+        _pacing.Drew(draw.Mesh.VertexCount);
         DrawCalls++;
         MergedDraws++;
         Vertices += draw.Mesh.VertexCount;
@@ -556,6 +565,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
+        _pacing.Drew(mesh.VertexCount);
         DrawnMeshes++;
         DrawCalls++;
         Vertices += mesh.VertexCount;
