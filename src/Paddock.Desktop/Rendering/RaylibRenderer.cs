@@ -430,8 +430,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _opaqueCount = 0;
         _transparentCount = 0;
         _mergedCount = 0;
-        _batches.BeginFrame(runtime.CurrentScene);
-        var meshes = runtime.Rendering.Meshes;
+        _batches.BeginFrame(runtime.CurrentScene, runtime.HierarchyVersion, runtime.Rendering.MeshVersion);
+        var meshes = _batches.WatchesAll ? runtime.Rendering.Meshes : _batches.InScene;
         for (var i = 0; i < meshes.Count; i++)
         {
             var part = meshes[i];

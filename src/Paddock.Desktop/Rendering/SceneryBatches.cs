@@ -8,8 +8,9 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Scenery that never moves, merged into one mesh per surface (pattern, lighting switch, render
-/// queue) and per patch of ground; each part's tint travels with its vertices. Every part is
-/// watched each frame: one that has kept its pose, shape and material for a few frames joins the
+/// queue) and per patch of ground; each part's tint travels with its vertices. Every part in the
+/// scene is watched each frame (one under an object switched off only when anything was switched
+/// since): one that has kept its pose, shape and material for a few frames joins the
 /// merged mesh of its look; one that moves or changes afterwards leaves it for good and is drawn on
 /// its own again. A merged part that is switched off (itself or any ancestor) or destroyed makes its
 /// mesh be rebuilt without it, and with it again when it comes back; a part switched too often
@@ -43,9 +44,13 @@ internal sealed class SceneryBatches : IDisposable
     private readonly Dictionary<MeshPart, PartRecord> _records = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, SceneryBatch> _byKey = new();
     private readonly List<SceneryBatch> _batches = new();
+    private readonly List<MeshPart> _inScene = new();
     private Scene? _scene;
     private long _frame;
+    private long _wholeFrame;
     private int _sceneFrames;
+    private int _hierarchyVersion;
+    private int _meshVersion;
 
     public SceneryBatches(PrimitiveMeshes meshes, LitShader shader)
     {
@@ -61,8 +66,25 @@ internal sealed class SceneryBatches : IDisposable
     /// <summary>Whether a merged mesh draws the part at present.</summary>
     public bool IsMerged(MeshPart part) => _records.TryGetValue(part, out var rec) && rec.Batch is not null && rec.Active;
 
-    /// <summary>Starts a frame; forgets everything when another scene has come.</summary>
-    public void BeginFrame(Scene? scene)
+    /// <summary>
+    /// The parts to watch this frame, when not all of them (<see cref="WatchesAll"/>): those whose
+    /// objects were active in the scene when all were last watched.
+    /// </summary>
+    public IReadOnlyList<MeshPart> InScene => _inScene;
+
+    /// <summary>Whether every part of the scene is to be watched this frame, not only <see cref="InScene"/>.</summary>
+    public bool WatchesAll { get; private set; } = true;
+
+    /// <summary>Frames in which every part was watched, since this was made.</summary>
+    public long WholeFrames { get; private set; }
+
+    /// <summary>
+    /// Starts a frame; forgets everything when another scene has come. Every part is watched
+    /// again when any object was switched, destroyed or moved to another parent, or a part came
+    /// or went, since the last such frame; otherwise a part under an object switched off stays
+    /// so, and only the others (<see cref="InScene"/>) are watched.
+    /// </summary>
+    public void BeginFrame(Scene? scene, int hierarchyVersion, int meshVersion)
     {
         if (!ReferenceEquals(scene, _scene))
         {
@@ -73,6 +95,16 @@ internal sealed class SceneryBatches : IDisposable
 
         _frame++;
         _sceneFrames++;
+        WatchesAll = _wholeFrame == 0 || hierarchyVersion != _hierarchyVersion || meshVersion != _meshVersion;
+        if (WatchesAll)
+        {
+            _wholeFrame = _frame;
+            _hierarchyVersion = hierarchyVersion;
+            _meshVersion = meshVersion;
+            _inScene.Clear();
+            WholeFrames++;
+        }
+
         for (var i = 0; i < _batches.Count; i++)
         {
             _batches[i].Seen = 0;
@@ -85,12 +117,18 @@ internal sealed class SceneryBatches : IDisposable
     /// </summary>
     public bool Track(MeshPart part, bool active)
     {
+        if (WatchesAll && part.Owner.ActiveInScene)
+        {
+            _inScene.Add(part);
+        }
+
         if (!_records.TryGetValue(part, out var rec))
         {
             rec = new PartRecord(part);
             rec.Capture();
             rec.Active = active;
             rec.SeenFrame = _frame;
+            rec.StillSince = _frame;
             _records.Add(part, rec);
             return false;
         }
@@ -129,13 +167,12 @@ internal sealed class SceneryBatches : IDisposable
         rec.Active = active;
         if (changed)
         {
-            rec.StableFrames = 0;
+            rec.StillSince = _frame;
             rec.Stirred |= _sceneFrames > SetUpFrames;
             return false;
         }
 
-        rec.StableFrames++;
-        if (rec.Moves || !active || rec.StableFrames < (rec.Stirred ? StirredSettleFrames : SettleFrames) || !rec.CanMerge())
+        if (rec.Moves || !active || _frame - rec.StillSince < (rec.Stirred ? StirredSettleFrames : SettleFrames) || !rec.CanMerge())
         {
             return false;
         }
@@ -151,7 +188,7 @@ internal sealed class SceneryBatches : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.Seen != batch.Members.Count)
+            if (WatchesAll && batch.Seen != batch.Members.Count)
             {
                 // A part of it was destroyed or left the scene.
                 batch.Dirty = true;
@@ -206,7 +243,7 @@ internal sealed class SceneryBatches : IDisposable
         for (var i = 0; i < members.Count; i++)
         {
             var rec = members[i];
-            if (ReferenceEquals(rec.Batch, batch) && rec.SeenFrame == _frame)
+            if (ReferenceEquals(rec.Batch, batch) && rec.SeenFrame >= _wholeFrame)
             {
                 members[kept++] = rec;
             }
@@ -312,7 +349,7 @@ internal sealed class SceneryBatches : IDisposable
     {
         foreach (var (part, rec) in _records)
         {
-            if (rec.SeenFrame != _frame)
+            if (rec.SeenFrame < _wholeFrame)
             {
                 _records.Remove(part);
             }
@@ -329,6 +366,8 @@ internal sealed class SceneryBatches : IDisposable
         _batches.Clear();
         _byKey.Clear();
         _records.Clear();
+        _inScene.Clear();
+        _wholeFrame = 0;
         MergedParts = 0;
     }
 
@@ -354,7 +393,8 @@ internal sealed class SceneryBatches : IDisposable
         public bool Unlit;
         public int Queue;
         public bool Active;
-        public int StableFrames;
+        /// <summary>The frame since which the part has kept its pose and look.</summary>
+        public long StillSince;
         public bool Stirred;
         public bool Moves;
         public int Toggles;

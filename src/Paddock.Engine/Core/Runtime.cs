@@ -479,6 +479,18 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Goes up whenever an object is switched, destroyed or given another parent: whatever was
+    /// worked out from which objects are active in the scene holds while it stays the same. Never
+    /// 0, which a new object holds.
+    /// </summary>
+    public int HierarchyVersion { get; private set; } = 1;
+
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion = HierarchyVersion == int.MaxValue ? 1 : HierarchyVersion + 1;
+    }
+
     internal void OnActiveInSceneChanged(SceneObject obj, bool active)
     {
         if (!IsLive(obj))

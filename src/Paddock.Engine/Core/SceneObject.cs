@@ -9,6 +9,11 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _gone;
+
+    // ActiveInScene as last worked out, and the runtime's hierarchy version it holds for.
+    private bool _activeInScene;
+    private int _activeVersion;
 
     internal SceneObject(Runtime runtime, Scene scene, string name)
     {
@@ -40,7 +45,18 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>True once destroyed; the reference stays usable but reports it is gone.</summary>
-    public bool IsGone { get; internal set; }
+    public bool IsGone
+    {
+        get => _gone;
+        internal set
+        {
+            if (_gone != value)
+            {
+                _gone = value;
+                Runtime.HierarchyChanged();
+            }
+        }
+    }
 
     internal bool DestroyQueued { get; set; }
 
@@ -54,19 +70,23 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, and not destroyed.</summary>
+    /// <remarks>
+    /// Asked for every part of every frame, so the answer is kept until anything in the runtime is
+    /// switched, destroyed or moved to another parent; then each object works it out again once,
+    /// from its parent's kept answer.
+    /// </remarks>
     public bool ActiveInScene
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
+            var version = Runtime.HierarchyVersion;
+            if (_activeVersion != version)
             {
-                if (!o._activeSelf || o.IsGone)
-                {
-                    return false;
-                }
+                _activeInScene = _activeSelf && !_gone && (Parent is null || Parent.ActiveInScene);
+                _activeVersion = version;
             }
 
-            return true;
+            return _activeInScene;
         }
     }
 
@@ -91,6 +111,7 @@ public sealed class SceneObject
 
         var parentActive = Parent is null || Parent.ActiveInScene;
         _activeSelf = active;
+        Runtime.HierarchyChanged();
         if (parentActive)
         {
             Runtime.OnActiveInSceneChanged(this, active);
@@ -237,6 +258,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Runtime.HierarchyChanged();
         if (parent is not null)
         {
             parent._children.Add(this);

@@ -10,6 +10,9 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<MeshPart> Meshes => _meshes;
 
+    /// <summary>Goes up whenever a mesh part is added or removed.</summary>
+    public int MeshVersion { get; private set; }
+
     public IReadOnlyList<ViewCamera> Cameras => _cameras;
 
     /// <summary>Draws the renderer submitted in its last frame (meshes and interface elements); 0 without a renderer.</summary>
@@ -34,9 +37,17 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshPart mesh) => _meshes.Add(mesh);
+    internal void Add(MeshPart mesh)
+    {
+        _meshes.Add(mesh);
+        MeshVersion++;
+    }
 
-    internal void Remove(MeshPart mesh) => _meshes.Remove(mesh);
+    internal void Remove(MeshPart mesh)
+    {
+        _meshes.Remove(mesh);
+        MeshVersion++;
+    }
 
     internal void Add(ViewCamera camera) => _cameras.Add(camera);
 

@@ -23,6 +23,46 @@ public sealed class DeactivationTests
     }
 
     [Fact]
+    public void Being_active_in_the_scene_follows_every_switch_move_and_destruction_of_an_ancestor()
+    {
+        SceneObject root = null!, middle = null!, leaf = null!, off = null!;
+        using var rt = Stage.Start(scene =>
+        {
+            root = scene.CreateObject("Root");
+            middle = root.CreateChild("Middle");
+            leaf = middle.CreateChild("Leaf");
+            off = scene.CreateObject("Off");
+            off.SetActive(false);
+        });
+        rt.Run(1);
+
+        // Each answer is asked for before the change, so a kept one that is stale would show.
+        Assert.True(leaf.ActiveInScene);
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInScene);
+        Assert.False(middle.ActiveInScene);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInScene);
+
+        middle.SetParent(off);
+        Assert.False(leaf.ActiveInScene);
+        Assert.True(root.ActiveInScene);
+        off.SetActive(true);
+        Assert.True(leaf.ActiveInScene);
+        middle.SetParent(root);
+        off.SetActive(false);
+        Assert.True(leaf.ActiveInScene);
+
+        var fresh = leaf.CreateChild("Fresh");
+        Assert.True(fresh.ActiveInScene);
+        middle.Destroy();
+        rt.Run(1);
+        Assert.False(leaf.ActiveInScene);
+        Assert.False(fresh.ActiveInScene);
+        Assert.True(root.ActiveInScene);
+    }
+
+    [Fact]
     public void A_child_switched_off_while_its_parent_goes_off_still_hears_disabled_once()
     {
         Counter child = null!;
