@@ -53,7 +53,9 @@ internal sealed class MergedMesh : IDisposable
 /// <summary>
 /// Gathers parts into one vertex and index list: position and normal in the library's world space,
 /// then the part's own position scaled to metres, its axis scales and its own normal (what the lit
-/// shader reads from the model matrix when a part is drawn alone), and the part's tint.
+/// shader reads from the model matrix when a part is drawn alone), and the part's tint. One builder
+/// serves piece after piece (<see cref="Reset"/>), so once its lists have grown merging allocates
+/// nothing.
 /// </summary>
 internal sealed unsafe class MergedMeshBuilder(LitShader shader)
 {
@@ -67,6 +69,15 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
     private Vector3 _max = new(float.MinValue);
 
     public bool IsEmpty => _indices.Count == 0;
+
+    /// <summary>Starts a new piece, keeping the room the last ones needed.</summary>
+    public void Reset()
+    {
+        _vertices.Clear();
+        _indices.Clear();
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+    }
 
     private int VertexCount => _vertices.Count / FloatsPerVertex;
 
@@ -120,8 +131,8 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
 
     public MergedMesh Upload()
     {
-        var vertices = _vertices.ToArray();
-        var indices = _indices.ToArray();
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+        var indices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
         var stride = FloatsPerVertex * sizeof(float);
         var vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);

@@ -466,7 +466,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            var chunks = batch.Levels[batch.DetailFor(eye, _pixelsPerUnit, FacetPixels)];
+            if (batch.ActiveParts == 0)
+            {
+                continue;
+            }
+
+            var chunks = _batches.Level(batch, batch.DetailFor(eye, _pixelsPerUnit, FacetPixels));
             for (var c = 0; c < chunks.Count; c++)
             {
                 var chunk = chunks[c];
@@ -481,10 +486,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 }
             }
 
-            if (batch.Chunks.Count > 0)
-            {
-                DrawnMeshes += batch.ActiveParts;
-            }
+            DrawnMeshes += batch.ActiveParts;
         }
     }
 

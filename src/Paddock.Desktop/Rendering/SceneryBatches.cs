@@ -41,6 +41,7 @@ internal sealed class SceneryBatches : IDisposable
 
     private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly MergedMeshBuilder _builder;
     private readonly Dictionary<MeshPart, PartRecord> _records = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, SceneryBatch> _byKey = new();
     private readonly List<SceneryBatch> _batches = new();
@@ -56,6 +57,7 @@ internal sealed class SceneryBatches : IDisposable
     {
         _meshes = meshes;
         _shader = shader;
+        _builder = new MergedMeshBuilder(shader);
     }
 
     public IReadOnlyList<SceneryBatch> Batches => _batches;
@@ -285,24 +287,43 @@ internal sealed class SceneryBatches : IDisposable
         batch.RoundRadius = round;
         batch.Centre = active > 0 ? (min + max) * 0.5f : Vector3.Zero;
         batch.Radius = active > 0 ? ((max - min) * 0.5f).Length() : 0f;
-        for (var level = 0; level < PrimitiveMeshes.DetailLevels; level++)
+        if (round <= 0f)
         {
-            if (level > 0 && round <= 0f)
+            // Nothing in it has a curve to draw with fewer facets: every level is the full one.
+            for (var level = 1; level < PrimitiveMeshes.DetailLevels; level++)
             {
-                // Nothing in it has a curve to draw with fewer facets: every level is the full one.
                 batch.Levels[level] = batch.Levels[0];
-                continue;
             }
+        }
+    }
 
+    /// <summary>
+    /// The batch's uploaded pieces at a level of detail, merged the first time that level is asked
+    /// for after the batch last changed: a batch seen only from afar never builds its full pieces,
+    /// and a change costs one level's work in that frame, not every level's.
+    /// </summary>
+    public List<MergedMesh> Level(SceneryBatch batch, int level)
+    {
+        if (batch.RoundRadius <= 0f)
+        {
+            level = 0;
+        }
+
+        if (!batch.Built[level])
+        {
+            batch.Built[level] = true;
             Build(batch, batch.Levels[level], level);
         }
+
+        return batch.Levels[level];
     }
 
     /// <summary>The batch's parts shown, merged at one level of detail into uploaded pieces.</summary>
     private void Build(SceneryBatch batch, List<MergedMesh> chunks, int level)
     {
         var members = batch.Members;
-        var builder = new MergedMeshBuilder(_shader);
+        var builder = _builder;
+        builder.Reset();
         for (var i = 0; i < members.Count; i++)
         {
             var rec = members[i];
@@ -316,7 +337,7 @@ internal sealed class SceneryBatches : IDisposable
             if (!builder.Fits(geometry))
             {
                 chunks.Add(builder.Upload());
-                builder = new MergedMeshBuilder(_shader);
+                builder.Reset();
             }
 
             builder.Add(geometry, world, PrimitiveMeshes.BoundingRadius(rec.Shape), ColorConvert.ToColor(rec.Colour));
@@ -326,6 +347,8 @@ internal sealed class SceneryBatches : IDisposable
         {
             chunks.Add(builder.Upload());
         }
+
+        builder.Reset();
     }
 
     /// <summary>
@@ -462,8 +485,8 @@ internal sealed class SceneryBatch
     /// </summary>
     public List<MergedMesh>[] Levels { get; } = new List<MergedMesh>[PrimitiveMeshes.DetailLevels];
 
-    /// <summary>The full pieces.</summary>
-    public List<MergedMesh> Chunks => Levels[0];
+    /// <summary>Which levels are merged since the batch last changed (see <see cref="SceneryBatches.Level"/>).</summary>
+    public bool[] Built { get; } = new bool[PrimitiveMeshes.DetailLevels];
 
     /// <summary>Centre of a sphere around every part shown, in the game's space.</summary>
     public Vector3 Centre { get; set; }
@@ -490,6 +513,7 @@ internal sealed class SceneryBatch
 
     public void Release()
     {
+        Array.Clear(Built);
         for (var level = 0; level < Levels.Length; level++)
         {
             var chunks = Levels[level];
