@@ -362,8 +362,9 @@ public sealed class InsideView : IInputSource
         title.Text = "A look inside Paddock      F3 or Esc closes";
 
         _consent = Label(root, "Consent", 26f, new Vector2(60f, 120f), new Vector2(900f, 110f), Ink);
-        _ads = Label(root, "AdSlots", 26f, new Vector2(60f, 250f), new Vector2(900f, 320f), Ink);
-        _frame = Label(root, "LastSecond", 26f, new Vector2(60f, 600f), new Vector2(900f, 150f), Ink);
+        // Eight slots whose failures run to two lines each: the left column below the consent is theirs.
+        _ads = Label(root, "AdSlots", 26f, new Vector2(60f, 250f), new Vector2(900f, 520f), Ink);
+        _frame = Label(root, "LastSecond", 26f, new Vector2(1000f, 600f), new Vector2(860f, 150f), Ink);
         _settings = Label(root, "Settings", 24f, new Vector2(1000f, 120f), new Vector2(860f, 450f), Ink);
         _analytics = Label(root, "Analytics", 20f, new Vector2(60f, 780f), new Vector2(1800f, 280f), Ink);
         _root = root;
