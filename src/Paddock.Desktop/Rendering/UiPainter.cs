@@ -11,7 +11,7 @@ namespace Paddock.Desktop.Rendering;
 /// before children, earlier siblings first): of each object its image, its fill, the focus ring of
 /// its button, then its text. A canvas nested in another one is drawn in its own turn.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private static readonly Color4 FocusColor = new(1f, 1f, 1f);
     private static readonly Color4 FocusEdge = new(0.1f, 0.16f, 0.28f, 0.55f);
@@ -19,6 +19,7 @@ internal sealed class UiPainter
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<SceneObject> _drawn = new();
     private readonly TextPainter _text;
+    private readonly UiSprites _sprites = new();
 
     public UiPainter(TextPainter text)
     {
@@ -28,9 +29,15 @@ internal sealed class UiPainter
     /// <summary>Interface elements drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>The kept pictures of images.</summary>
+    public UiSprites Sprites => _sprites;
+
+    public void Dispose() => _sprites.Dispose();
+
     public void Draw(Runtime runtime)
     {
         Drawn = 0;
+        _sprites.BeginFrame();
         var ui = runtime.Ui;
         ui.DrawOrder(_canvases);
         var scale = ui.Scale;
@@ -57,7 +64,7 @@ internal sealed class UiPainter
                     }
                 }
 
-                DrawObject(obj, ui, scale);
+                DrawObject(obj, ui, scale, clip is not null);
             }
 
             if (clip is not null)
@@ -68,6 +75,7 @@ internal sealed class UiPainter
 
         _drawn.Clear();
         _canvases.Clear();
+        _sprites.EndFrame();
     }
 
     /// <summary>
@@ -179,7 +187,7 @@ internal sealed class UiPainter
         return null;
     }
 
-    private void DrawObject(SceneObject obj, UiSystem ui, float scale)
+    private void DrawObject(SceneObject obj, UiSystem ui, float scale, bool clipped)
     {
         if (!UiParts.Of(obj, out var parts))
         {
@@ -190,7 +198,7 @@ internal sealed class UiPainter
 
         Drawn++;
         var rect = ui.ScreenRect(obj);
-        if (image is not null && image.Enabled)
+        if (image is not null && image.Enabled && !_sprites.TryDraw(obj, image, rect, scale, active, clipped))
         {
             DrawImage(image, rect, scale, active);
         }
@@ -211,7 +219,8 @@ internal sealed class UiPainter
         }
     }
 
-    private static void DrawImage(UiImage image, RectF rect, float scale, UiButton? button)
+    /// <summary>An image's face, outline and icon, shape by shape.</summary>
+    internal static void DrawImage(UiImage image, RectF rect, float scale, UiButton? button)
     {
         var color = image.Color;
         if (button is not null)
