@@ -141,9 +141,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     internal LitShader Shader => _shader;
 
-    /// <summary>The interface images kept as pictures.</summary>
-    internal UiSprites Sprites => _ui.Sprites;
-
     /// <summary>How the frame is handed to the GL driver in parts (on a software one).</summary>
     internal RasterPacing Pacing => _pacing;
 
@@ -656,7 +653,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _still.Dispose();
-        _ui.Dispose();
         _batches.Dispose();
         _text.Dispose();
         _meshes.Dispose();

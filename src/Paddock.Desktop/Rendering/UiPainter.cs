@@ -11,7 +11,7 @@ namespace Paddock.Desktop.Rendering;
 /// before children, earlier siblings first): of each object its image, its fill, the focus ring of
 /// its button, then its text. A canvas nested in another one is drawn in its own turn.
 /// </summary>
-internal sealed class UiPainter : IDisposable
+internal sealed class UiPainter
 {
     private static readonly Color4 FocusColor = new(1f, 1f, 1f);
     private static readonly Color4 FocusEdge = new(0.1f, 0.16f, 0.28f, 0.55f);
@@ -19,7 +19,6 @@ internal sealed class UiPainter : IDisposable
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<SceneObject> _drawn = new();
     private readonly TextPainter _text;
-    private readonly UiSprites _sprites = new();
 
     public UiPainter(TextPainter text)
     {
@@ -29,15 +28,9 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Interface elements drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>The kept pictures of images.</summary>
-    public UiSprites Sprites => _sprites;
-
-    public void Dispose() => _sprites.Dispose();
-
     public void Draw(Runtime runtime)
     {
         Drawn = 0;
-        _sprites.BeginFrame();
         var ui = runtime.Ui;
         ui.DrawOrder(_canvases);
         var scale = ui.Scale;
@@ -64,7 +57,7 @@ internal sealed class UiPainter : IDisposable
                     }
                 }
 
-                DrawObject(obj, ui, scale, clip is not null);
+                DrawObject(obj, ui, scale);
             }
 
             if (clip is not null)
@@ -75,7 +68,6 @@ internal sealed class UiPainter : IDisposable
 
         _drawn.Clear();
         _canvases.Clear();
-        _sprites.EndFrame();
     }
 
     /// <summary>
@@ -187,7 +179,7 @@ internal sealed class UiPainter : IDisposable
         return null;
     }
 
-    private void DrawObject(SceneObject obj, UiSystem ui, float scale, bool clipped)
+    private void DrawObject(SceneObject obj, UiSystem ui, float scale)
     {
         if (!UiParts.Of(obj, out var parts))
         {
@@ -198,7 +190,7 @@ internal sealed class UiPainter : IDisposable
 
         Drawn++;
         var rect = ui.ScreenRect(obj);
-        if (image is not null && image.Enabled && !_sprites.TryDraw(obj, image, rect, scale, active, clipped))
+        if (image is not null && image.Enabled)
         {
             DrawImage(image, rect, scale, active);
         }
@@ -219,8 +211,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    /// <summary>An image's face, outline and icon, shape by shape.</summary>
-    internal static void DrawImage(UiImage image, RectF rect, float scale, UiButton? button)
+    private static void DrawImage(UiImage image, RectF rect, float scale, UiButton? button)
     {
         var color = image.Color;
         if (button is not null)
