@@ -287,14 +287,6 @@ internal sealed class SceneryBatches : IDisposable
         batch.RoundRadius = round;
         batch.Centre = active > 0 ? (min + max) * 0.5f : Vector3.Zero;
         batch.Radius = active > 0 ? ((max - min) * 0.5f).Length() : 0f;
-        if (round <= 0f)
-        {
-            // Nothing in it has a curve to draw with fewer facets: every level is the full one.
-            for (var level = 1; level < PrimitiveMeshes.DetailLevels; level++)
-            {
-                batch.Levels[level] = batch.Levels[0];
-            }
-        }
     }
 
     /// <summary>
@@ -306,6 +298,7 @@ internal sealed class SceneryBatches : IDisposable
     {
         if (batch.RoundRadius <= 0f)
         {
+            // Nothing in it has a curve to draw with fewer facets: every level is the full one.
             level = 0;
         }
 
@@ -481,7 +474,7 @@ internal sealed class SceneryBatch
 
     /// <summary>
     /// Uploaded pieces (each below the 16-bit index limit) at each level of detail, full first. A
-    /// batch with no curve to draw coarser has one list at every level.
+    /// batch with no curve to draw coarser fills only the full one.
     /// </summary>
     public List<MergedMesh>[] Levels { get; } = new List<MergedMesh>[PrimitiveMeshes.DetailLevels];
 
@@ -514,15 +507,8 @@ internal sealed class SceneryBatch
     public void Release()
     {
         Array.Clear(Built);
-        for (var level = 0; level < Levels.Length; level++)
+        foreach (var chunks in Levels)
         {
-            var chunks = Levels[level];
-            if (level > 0 && ReferenceEquals(chunks, Levels[0]))
-            {
-                Levels[level] = new List<MergedMesh>();
-                continue;
-            }
-
             for (var i = 0; i < chunks.Count; i++)
             {
                 chunks[i].Dispose();
