@@ -166,6 +166,24 @@ public sealed class GameManager : SceneScript
     private readonly List<Activatable> _levelUses = new();
     private bool _levelObjectsFound;
 
+    private LevelProgress? _progress;
+    private bool _progressLooked;
+
+    /// <summary>The follower of the level's steps on the director's object, if the scene has one.</summary>
+    public LevelProgress? Steps
+    {
+        get
+        {
+            if (!_progressLooked)
+            {
+                _progressLooked = true;
+                _progress = Owner.Get<LevelProgress>();
+            }
+
+            return _progress;
+        }
+    }
+
     /// <summary>How many times <paramref name="moment"/> has happened in this level.</summary>
     public int Happened(LevelEvent moment) => _events[(int)moment];
 

@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
+using Paddock.Game.Level;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
 
@@ -81,6 +82,9 @@ public static class StableArea
         var door = ModelParts.Pivot(parent, name, hingeAt, new Vector3(0f, 180f, 0f));
         StableDoorModel.Build(door, StableModel.DoorOpening, DoorHeight, paint);
         door.Tag = "StableDoor";
+
+        // Where the on-screen mark of the door stands: the middle of its top edge.
+        ModelParts.Pivot(door, LevelSteps.DoorMarkName, new Vector3(StableModel.DoorOpening * 0.5f, DoorHeight, 0f));
         var animator = door.Add<Animator>();
         animator.AddState("Open", true, Clips.Hinge(0f, DoorOpenAngle, 1.1f, StableDoorModel.Hinge));
         var closed = new AnimationClip("Closed", 0.5f, false);
