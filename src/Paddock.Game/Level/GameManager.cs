@@ -933,6 +933,9 @@ public sealed class GameManager : SceneScript
         yield return TwoSeconds;
 
         Off(HorseGoingInScene);
+
+        // The horse is in: its door closes behind it.
+        HorseStableDoor?.Get<Animator>()?.SetBool("Open", false);
         levelCompleteConfettis();
     }
 
@@ -940,10 +943,11 @@ public sealed class GameManager : SceneScript
     {
         Off(HorseStableDoor);
         On(HorseStabledoor2nd);
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", true);
-        yield return ThreeSeconds;
 
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", false);
+        // The door stays as it was used last: open after a use, closed after the next.
+        var use = HorseStabledoor2nd?.Get<Activatable>();
+        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", use is null || use.IsOn);
+        yield break;
     }
 
     // ------------------------------------------------------------------ small steps shared by the sequences

@@ -19,6 +19,9 @@ public static class StableArea
     /// <summary>Angle the stall door's hinge turns to stand open (outwards, against the front wall).</summary>
     public const float DoorOpenAngle = -105f;
 
+    /// <summary>Farthest a stall door or its frame may be from the eye, along the aim, to be used.</summary>
+    public const float DoorReach = 3.2f;
+
     /// <summary>Height of the stall's half door: the horse looks over it.</summary>
     public const float DoorHeight = 1.45f;
 
@@ -94,7 +97,12 @@ public static class StableArea
 
         var use = door.Add<Activatable>();
         use.DisplayName = "Stall door";
-        use.InteractionDistance = 3f;
+
+        // Used wherever the door or its frame is aimed at, over the horse's head too, from a
+        // stride or two off: the farthest corner of the opening seen from 2.5 m is 3.1 m away.
+        use.InteractionDistance = DoorReach;
+        use.AimAreaCenter = new Vector3(StableModel.DoorOpening * 0.5f, StableModel.OpeningHeight * 0.5f, 0f);
+        use.AimAreaSize = new Vector3(StableModel.DoorOpening + 0.3f, StableModel.OpeningHeight + 0.1f, 0.5f);
         use.Toggle = true;
         use.Enabled = interactive;
 
