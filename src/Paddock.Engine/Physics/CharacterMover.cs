@@ -25,6 +25,9 @@ public sealed class CharacterMover : Component
     private float _height = 2f;
     private float _skin = 0.02f;
 
+    // Set for the drop of a move only (not for the trial drop of a step): the foot may rest on an edge.
+    private bool _edgeHolds;
+
     public float Radius
     {
         get => _radius;
@@ -127,7 +130,9 @@ public sealed class CharacterMover : Component
 
         if (motion.Y < 0f)
         {
+            _edgeHolds = true;
             Slide(shape, ref offset, new Vector3(0f, motion.Y, 0f), MovePass.Down, cosLimit, ref flags, out _);
+            _edgeHolds = false;
         }
 
         if ((flags & CollisionFlags.Below) == 0 &&
@@ -215,8 +220,9 @@ public sealed class CharacterMover : Component
                     return steep;
                 case MovePass.Down:
                     // Standing with the rounded foot on the edge of a lip holds as well as flat ground:
-                    // only a steep face slides the body down, so a body at rest does not creep.
-                    if (walkable || (n.Y > 0.05f && OnBoxEdge(obstacle, n)))
+                    // only a steep face slides the body down, so a body at rest does not creep. A
+                    // step's trial drop must still land on walkable ground to count.
+                    if (walkable || (_edgeHolds && n.Y > 0.05f && OnBoxEdge(obstacle, n)))
                     {
                         landed = true;
                         return steep;
