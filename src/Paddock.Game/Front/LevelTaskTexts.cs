@@ -39,6 +39,9 @@ public static class LevelTaskTexts
     /// <summary>The card of level index <paramref name="level"/> (0 to 12), naming the player's keys as bound now.</summary>
     public static LevelTaskText For(int level) => Cards[level] with { Text = Settings.ActionBindings.Fill(Cards[level].Text) };
 
+    /// <summary>The short title of level index <paramref name="level"/> (0 to 12), as the level selection names it.</summary>
+    public static string TitleOf(int level) => Cards[level].Title;
+
     /// <summary>The card's text with its key names left as "{Action}", for a prompt that follows the bindings.</summary>
     public static string Template(int level) => Cards[level].Text;
 }

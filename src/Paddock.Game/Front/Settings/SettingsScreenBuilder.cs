@@ -70,8 +70,6 @@ public static class SettingsScreenBuilder
         message.Color = MenuWidgets.Ink;
         message.Align = TextAlign.Left;
         screen.Message = message;
-        MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
-            MenuWidgets.Green, screen.Close, sound, 40f);
 
         var store = canvas.Runtime.Store;
         var rows = new Rows(screen, store, sound);
@@ -80,6 +78,10 @@ public static class SettingsScreenBuilder
         screen.Pages[SettingsScreen.DisplayPage] = DisplayPage(rows, card);
         screen.Pages[SettingsScreen.AccessibilityPage] = AccessibilityPage(rows, card);
         screen.Pages[SettingsScreen.GamePage] = GamePage(rows, card, vibrate);
+
+        // Done comes last, so Tab reaches it after the page's own controls.
+        MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
+            MenuWidgets.Green, screen.Close, sound, 40f).FocusFirst = true;
         return screen;
     }
 
