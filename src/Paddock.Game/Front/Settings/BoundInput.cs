@@ -103,6 +103,7 @@ public sealed class BoundInput : IInputSource
         state.Stick = device.Stick;
         state.Wheel = device.Wheel;
         state.Cancel = device.Cancel;
+        state.TouchScreen = device.TouchScreen;
         device.ClearTaps();
         device.PointerMotion = System.Numerics.Vector2.Zero;
         device.Wheel = 0f;

@@ -211,6 +211,8 @@ public static class SettingsScreenBuilder
                 vibrate, rows.Sound, TextSize);
         }
 
+        rows.Choice(page, "OnScreenButtons", "On-screen buttons (use, drop, sprint, jump)", 3, OnScreenButtons.ChoiceNames,
+            () => Math.Clamp(StoredKeys.OnScreenButtons.Read(store), 0, 2), v => StoredKeys.OnScreenButtons.Write(store, v));
         return page;
     }
 
