@@ -151,17 +151,32 @@ public static class SettingsScreenBuilder
         var store = rows.Store;
         rows.Choice(page, "WindowMode", "Window", 0, ["Window", "Fullscreen", "Borderless"],
             () => StoredKeys.WindowMode.Read(store), v => StoredKeys.WindowMode.Write(store, v), display: true);
-        var sizes = PlayerSettings.WindowSizes;
-        var names = new string[sizes.Length];
+        // Only the sizes that fit this monitor, then the monitor's own size (borderless).
+        var screen = card.Runtime.Screen;
+        var sizes = PlayerSettings.FittingSizes(screen.MonitorWidth, screen.MonitorHeight);
+        var monitor = screen.MonitorWidth > 0 && screen.MonitorHeight > 0;
+        var names = new string[sizes.Length + (monitor ? 1 : 0)];
         for (var i = 0; i < sizes.Length; i++)
         {
-            names[i] = sizes[i].Width.ToString(CultureInfo.InvariantCulture) + " x " + sizes[i].Height.ToString(CultureInfo.InvariantCulture);
+            names[i] = SizeName(sizes[i].Width, sizes[i].Height);
         }
 
-        rows.Choice(page, "WindowSize", "Size in a window", 1, names,
-            () => SizeIndex(store),
+        if (monitor)
+        {
+            names[^1] = SizeName(screen.MonitorWidth, screen.MonitorHeight) + " (borderless)";
+        }
+
+        rows.Choice(page, "WindowSize", "Size", 1, names,
+            () => StoredKeys.WindowMode.Read(store) == 2 && monitor ? sizes.Length : SizeIndex(store, sizes),
             v =>
             {
+                if (v >= sizes.Length)
+                {
+                    StoredKeys.WindowMode.Write(store, 2);
+                    return;
+                }
+
+                StoredKeys.WindowMode.Write(store, 0);
                 StoredKeys.WindowWidth.Write(store, sizes[v].Width);
                 StoredKeys.WindowHeight.Write(store, sizes[v].Height);
             },
@@ -216,11 +231,13 @@ public static class SettingsScreenBuilder
         return page;
     }
 
-    private static int SizeIndex(KeyValueStore store)
+    private static string SizeName(int width, int height) =>
+        width.ToString(CultureInfo.InvariantCulture) + " x " + height.ToString(CultureInfo.InvariantCulture);
+
+    private static int SizeIndex(KeyValueStore store, (int Width, int Height)[] sizes)
     {
         var w = StoredKeys.WindowWidth.Read(store);
         var h = StoredKeys.WindowHeight.Read(store);
-        var sizes = PlayerSettings.WindowSizes;
         for (var i = 0; i < sizes.Length; i++)
         {
             if (sizes[i].Width == w && sizes[i].Height == h)
@@ -229,7 +246,7 @@ public static class SettingsScreenBuilder
             }
         }
 
-        return Array.IndexOf(sizes, (1280, 720));
+        return Math.Max(0, Array.IndexOf(sizes, (1280, 720)));
     }
 
     private static void Step(KeyValueStore store, StoredFloatKey key, float by, float min, float max)
