@@ -30,6 +30,9 @@ public sealed class UiButton : Component
     /// </summary>
     public bool FocusFirst { get; set; }
 
+    /// <summary>While focused, Left and Right (and the pad's) are its own (a slider's), not focus moves.</summary>
+    public bool TakesSideArrows { get; set; }
+
     /// <summary>Tint multiplied into the image while pressed.</summary>
     public Color4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
 

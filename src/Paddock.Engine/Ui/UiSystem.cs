@@ -560,6 +560,9 @@ public sealed class UiSystem
         {
             MoveFocus(0, 1);
         }
+        else if (_focused is { TakesSideArrows: true })
+        {
+        }
         else if (controls.Pressed(Key.Left) || controls.Pressed(Key.PadLeft))
         {
             MoveFocus(-1, 0);

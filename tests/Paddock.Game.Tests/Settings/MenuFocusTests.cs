@@ -115,7 +115,7 @@ public sealed class PanelKeyboardTests
         ["ExitPopUp"] = ("NoButton", ["YesButton", "NoButton"]),
         ["PrivacyPopUp"] = ("AcceptButton", ["PrivacyLink", "AcceptButton"]),
         ["Settings"] = ("DoneButton", ["TabSound", "TabControls", "TabDisplay", "TabAccessibility", "TabGame",
-            "Less", "More", "Less", "More", "Less", "More", "bgmOn", "bsOn", "DoneButton"]),
+            "Less", "Slider", "More", "Less", "Slider", "More", "Less", "Slider", "More", "bgmOn", "bsOn", "DoneButton"]),
         ["LevelSelection"] = ("Level3", ["HomeButton", .. Enumerable.Range(1, 13).Select(i => "Level" + i)]),
         ["TaskCard"] = (null, []), // on the playing screen the arrows walk; Enter puts the card away
         ["Pause"] = ("ResumeButton", ["ResumeButton", "ReplayButton", "HomeButton", "SettingsButton", "ControlsButton", "QuitButton"]),

@@ -66,6 +66,12 @@ public sealed class BoundInput : IInputSource
             }
         }
 
+        // The menus' own keys past the pad's pass straight through.
+        for (var i = (int)Key.PadRight + 1; i < InputState.KeyCount; i++)
+        {
+            keys[i] = device.Keys[i] || device.KeyTaps[i];
+        }
+
         var buttons = state.ButtonsHeld;
         for (var i = 0; i < 3; i++)
         {
