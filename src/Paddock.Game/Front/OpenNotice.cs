@@ -64,6 +64,11 @@ public sealed class OpenNotice : SceneScript
             return "Could not open the store page: this computer has no program for it.";
         }
 
+        if (address.Contains("/store/apps/details", StringComparison.OrdinalIgnoreCase))
+        {
+            return "Could not open the store page: no web browser answered.";
+        }
+
         if (address.EndsWith(PrivacyPage.FileName, StringComparison.OrdinalIgnoreCase))
         {
             return "Could not open the privacy page outside the game.";
