@@ -234,6 +234,7 @@ public static class SettingsScreenBuilder
                 vibrate, rows.Sound, TextSize);
         }
 
+        rows.Toggle(page, "ShortStart", "Short start (no wait on the title screen)", 4, StoredKeys.ShortStart);
         rows.Choice(page, "OnScreenButtons", "On-screen buttons (use, drop, sprint, jump)", 3, OnScreenButtons.ChoiceNames,
             () => Math.Clamp(StoredKeys.OnScreenButtons.Read(store), 0, 2), v => StoredKeys.OnScreenButtons.Write(store, v));
         return page;
