@@ -141,6 +141,7 @@ internal sealed class WindowHost : IDisposable
             if (ok)
             {
                 _runtime.Log.Info($"screenshot saved: {written}");
+                _runtime.Device.Tell("Screenshot saved: " + Path.GetFileName(written), 2f);
             }
         }
 
