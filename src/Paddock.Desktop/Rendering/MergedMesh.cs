@@ -23,7 +23,14 @@ internal sealed class MergedMesh : IDisposable
         VertexCount = vertexCount;
         Centre = centre;
         Radius = radius;
+        UploadedBytes += Bytes;
     }
+
+    /// <summary>Bytes of vertex and index data held by the merged pieces uploaded and not yet released (in the driver's memory).</summary>
+    public static long UploadedBytes { get; private set; }
+
+    /// <summary>Bytes of vertex and index data this piece holds in the driver's memory.</summary>
+    public long Bytes => (long)VertexCount * MergedMeshBuilder.FloatsPerVertex * sizeof(float) + (long)IndexCount * sizeof(ushort);
 
     public uint VertexArray => _vertexArray;
 
@@ -47,6 +54,7 @@ internal sealed class MergedMesh : IDisposable
         Rlgl.UnloadVertexBuffer(_vertices);
         Rlgl.UnloadVertexBuffer(_indices);
         _vertexArray = 0;
+        UploadedBytes -= Bytes;
     }
 }
 
