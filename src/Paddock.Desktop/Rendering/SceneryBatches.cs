@@ -341,7 +341,7 @@ internal sealed class SceneryBatches : IDisposable
             chunks.Add(builder.Upload());
         }
 
-        builder.Reset();
+        builder.Release();
     }
 
     /// <summary>
@@ -390,6 +390,7 @@ internal sealed class SceneryBatches : IDisposable
     public void Dispose()
     {
         Clear();
+        _builder.Dispose();
         _scene = null;
     }
 
