@@ -38,6 +38,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly StillPicture _still = new();
     private readonly FrameTexture _scaled = new(smooth: true);
     private readonly RenderScale _scale;
+    private readonly NativeTrim _trim = new();
+    private long _mergesSeen;
+    private Scene? _sceneSeen;
     private double _swapSeconds;
     private (int X, int Y) _shakeOffset;
     private ulong _frameSignature;
@@ -176,6 +179,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var now = Raylib.GetTime();
         var camera = runtime.Rendering.ActiveCamera;
         var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
+        KeepMemoryLean(runtime.CurrentScene, now);
         DrawnMeshes = 0;
         DrawCalls = 0;
         MergedDraws = 0;
@@ -267,6 +271,22 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Finish(runtime, kept: false, live: camera is not null && !fromStill);
     }
+
+    /// <summary>A new scene or newly merged scenery leaves freed native memory behind: it goes back to the system once things settle.</summary>
+    private void KeepMemoryLean(Scene? scene, double now)
+    {
+        if (!ReferenceEquals(scene, _sceneSeen) || _batches.Merges != _mergesSeen)
+        {
+            _sceneSeen = scene;
+            _mergesSeen = _batches.Merges;
+            _trim.Changed(now);
+        }
+
+        _trim.Tick(now);
+    }
+
+    /// <summary>Times the renderer gave freed native memory back to the system.</summary>
+    internal int MemoryTrims => _trim.Trims;
 
     /// <summary>The size the 3D view is drawn at in a window <paramref name="width"/> by <paramref name="height"/> at <paramref name="percent"/> of it.</summary>
     internal static (int Width, int Height) Scaled(int width, int height, int percent) =>
