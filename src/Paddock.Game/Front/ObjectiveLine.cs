@@ -7,6 +7,7 @@ namespace Paddock.Game.Front;
 /// <summary>
 /// The level's objective in one line at the top of the screen while the level runs: hidden while
 /// the task card says it in full, and while a menu, a loading panel or the fade covers the level.
+/// Its place is the screen layout's (<see cref="Hud.HudLayout.ObjectiveLine"/>).
 /// </summary>
 public sealed class ObjectiveLine : SceneScript
 {
@@ -16,13 +17,7 @@ public sealed class ObjectiveLine : SceneScript
     /// <summary>The line's text.</summary>
     public TextLabel? label;
 
-    /// <summary>Reference pixels kept clear on the left (the chore counter, the clock) and on the right (the pause button).</summary>
-    public const float LeftClear = 460f;
-    public const float RightClear = 210f;
-    public const float MaxWidth = 1000f;
-
     private int _shownLevel = -1;
-    private float _laidOutFor = -1f;
 
     protected override void OnFrame()
     {
@@ -43,39 +38,9 @@ public sealed class ObjectiveLine : SceneScript
             }
         }
 
-        if (show)
-        {
-            Fit();
-        }
-
         if (line.ActiveSelf != show)
         {
             line.SetActive(show);
-        }
-    }
-
-    /// <summary>Centres the line in the room between the corner displays, as wide as it may be.</summary>
-    private void Fit()
-    {
-        var width = Runtime.Ui.CanvasWidth;
-        var rect = line!.Get<UiRect>();
-        if (rect is null || width == _laidOutFor)
-        {
-            return;
-        }
-
-        _laidOutFor = width;
-        var room = MathF.Max(200f, width - LeftClear - RightClear);
-        var lineWidth = MathF.Min(room, MaxWidth);
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.Zero;
-        rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new System.Numerics.Vector2(LeftClear + room * 0.5f, rect.AnchoredPosition.Y);
-        rect.Size = rect.Size with { X = lineWidth };
-        var text = label?.Owner.Get<UiRect>();
-        if (text is not null)
-        {
-            text.Size = text.Size with { X = lineWidth - 40f };
         }
     }
 
