@@ -7,7 +7,7 @@ namespace Paddock.Game.Front;
 /// <summary>
 /// The level's objective in one line at the top of the screen while the level runs: hidden while
 /// the task card says it in full, and while a menu, a loading panel or the fade covers the level.
-/// Its place is the screen layout's (<see cref="Hud.HudLayout.ObjectiveLine"/>).
+/// Its place, and its hint's under it, are the screen layout's (<see cref="Hud.HudLayout"/>).
 /// </summary>
 public sealed class ObjectiveLine : SceneScript
 {
@@ -17,7 +17,14 @@ public sealed class ObjectiveLine : SceneScript
     /// <summary>The line's text.</summary>
     public TextLabel? label;
 
+    /// <summary>The pill under the line that carries the step's hint for a player who lingers.</summary>
+    public SceneObject? hint;
+
+    /// <summary>The hint's text.</summary>
+    public TextLabel? hintLabel;
+
     private int _shownLevel = -1;
+    private string _shownLine = "";
 
     protected override void OnFrame()
     {
@@ -28,7 +35,21 @@ public sealed class ObjectiveLine : SceneScript
 
         var menus = IngameMenus.instance;
         var show = menus.Exists() && !menus!.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
-        if (show)
+        var steps = Level.LevelProgress.Live;
+        var hintText = "";
+        if (show && steps is not null)
+        {
+            // The line follows the level's steps; once they are all done there is nothing to ask.
+            var text = steps.Line;
+            hintText = steps.Hint;
+            show = text.Length > 0;
+            if (show && !ReferenceEquals(text, _shownLine) && label is not null)
+            {
+                _shownLine = text;
+                label.Text = text;
+            }
+        }
+        else if (show)
         {
             var level = Progress.ReadSelectedLevel(Runtime.Store);
             if (level != _shownLevel && label is not null)
@@ -38,9 +59,30 @@ public sealed class ObjectiveLine : SceneScript
             }
         }
 
+        ShowHint(show ? hintText : "");
+
         if (line.ActiveSelf != show)
         {
             line.SetActive(show);
+        }
+    }
+
+    private void ShowHint(string text)
+    {
+        if (hint is null)
+        {
+            return;
+        }
+
+        var on = text.Length > 0;
+        if (on && hintLabel is not null && !ReferenceEquals(hintLabel.Text, text))
+        {
+            hintLabel.Text = text;
+        }
+
+        if (hint.ActiveSelf != on)
+        {
+            hint.SetActive(on);
         }
     }
 

@@ -37,8 +37,8 @@ public struct MarkMemory
 }
 
 /// <summary>
-/// Marks on the screen for the places the guide arrows point at, drawn over the world so nothing
-/// in the way hides them. A place in view is marked over itself with a down arrow wherever it is on
+/// Marks on the screen for the places the level's step due asks for (elsewhere, the places the
+/// guide arrows point at), drawn over the world so nothing in the way hides them. A place in view is marked over itself with a down arrow wherever it is on
 /// the screen; one off to a side waits at that edge, pointing the way; one behind the player waits
 /// at the bottom edge with a turn arrow towards the shorter side, and keeps that edge and side
 /// through small looks. The nearest few are marked, from any distance. Marks give way to every
@@ -54,7 +54,7 @@ public sealed class TargetMarkers : SceneScript
     public const float EdgeMargin = 24f;
 
     /// <summary>
-    /// Closer than this (metres along the ground from the view to the guide arrow's foot) a place
+    /// Closer than this (metres along the ground from the view to the marked point) a place
     /// is not marked: the player stands on it. It is less than the reach of the hands, so from
     /// further off the mark shows until the hand does.
     /// </summary>
@@ -88,13 +88,14 @@ public sealed class TargetMarkers : SceneScript
     private readonly List<ScreenPiece> _pieces = new();
     private readonly List<RectF> _keepOut = new();
     private readonly ScreenPieces _collector = new();
-    private GuideTarget?[] _picked = [];
+    private readonly List<Vector3> _candidates = new();
+    private Vector3[] _picked = [];
     private float[] _pickedDistance = [];
     private UiImage?[] _badges = [];
     private TextLabel?[] _distances = [];
     private UiRect?[] _rects = [];
     private MarkMemory[] _memory = [];
-    private GuideTarget?[] _memoryFor = [];
+    private Vector3[] _memoryFor = [];
     private RectF[] _placed = [];
     private bool[] _shown = [];
     private UiCanvas? _canvas;
@@ -112,13 +113,13 @@ public sealed class TargetMarkers : SceneScript
 
         _roots.Clear();
         _canvas = Owner.Get<UiCanvas>();
-        _picked = new GuideTarget?[marks.Length];
+        _picked = new Vector3[marks.Length];
         _pickedDistance = new float[marks.Length];
         _badges = new UiImage?[marks.Length];
         _distances = new TextLabel?[marks.Length];
         _rects = new UiRect?[marks.Length];
         _memory = new MarkMemory[marks.Length];
-        _memoryFor = new GuideTarget?[marks.Length];
+        _memoryFor = new Vector3[marks.Length];
         _placed = new RectF[marks.Length];
         _shown = new bool[marks.Length];
         for (var i = 0; i < marks.Length; i++)
@@ -203,27 +204,58 @@ public sealed class TargetMarkers : SceneScript
         }
     }
 
-    /// <summary>Fills the picked list with the nearest marked targets that show; returns how many.</summary>
-    private int PickNearest(Vector3 from)
+    /// <summary>The world point mark <paramref name="i"/> stands on this frame, and whether it shows.</summary>
+    public bool MarkedPoint(int i, out Vector3 point)
     {
-        var count = 0;
+        point = i >= 0 && i < _picked.Length ? _picked[i] : default;
+        return i >= 0 && i < marks.Length && marks[i].ActiveSelf;
+    }
+
+    /// <summary>
+    /// The points that want a mark now: the live targets of the level's step due, or, in a
+    /// scene without level steps, every guide arrow that shows and asks for one.
+    /// </summary>
+    private void Candidates(List<Vector3> into)
+    {
+        into.Clear();
+        var steps = LevelProgress.Live;
+        if (steps is not null)
+        {
+            var points = steps.Targets;
+            for (var i = 0; i < points.Count; i++)
+            {
+                into.Add(points[i]);
+            }
+
+            return;
+        }
+
         for (var t = 0; t < _targets.Count; t++)
         {
             var target = _targets[t];
-            if (!target.marked || target.markHeldBack || target.IsGone || !target.IsActiveAndEnabled)
+            if (target.marked && !target.markHeldBack && !target.IsGone && target.IsActiveAndEnabled)
             {
-                continue;
+                into.Add(target.MarkPoint);
             }
+        }
+    }
+
+    /// <summary>Fills the picked list with the nearest points that want a mark; returns how many.</summary>
+    private int PickNearest(Vector3 from)
+    {
+        var count = 0;
+        Candidates(_candidates);
+        for (var t = 0; t < _candidates.Count; t++)
+        {
+            var target = _candidates[t];
 
             // A place the player stands on needs no mark, and takes no slot from one farther off.
-            var foot = target.Transform.Position;
-            if (new Vector2(foot.X - from.X, foot.Z - from.Z).Length() < HereDistance)
+            if (new Vector2(target.X - from.X, target.Z - from.Z).Length() < HereDistance)
             {
                 continue;
             }
 
-            var d = Vector3.Distance(from, target.MarkPoint);
-
+            var d = Vector3.Distance(from, target);
             int slot;
             if (count < _picked.Length)
             {
@@ -252,7 +284,7 @@ public sealed class TargetMarkers : SceneScript
 
         for (var i = count; i < _picked.Length; i++)
         {
-            _picked[i] = null;
+            _picked[i] = default;
         }
 
         return count;
@@ -261,23 +293,25 @@ public sealed class TargetMarkers : SceneScript
     /// <summary>Lays out mark <paramref name="i"/> for its target; false when it should not show.</summary>
     private bool Place(int i, ViewCamera camera)
     {
-        var target = _picked[i]!;
+        var target = _picked[i];
         var rect = _rects[i];
         if (rect is null)
         {
             return false;
         }
 
-        if (_memoryFor[i] != target)
+        // A mark that moves on to another place forgets the edge it kept for the last one.
+        if (Vector3.DistanceSquared(_memoryFor[i], target) > 0.25f)
         {
-            _memoryFor[i] = target;
             _memory[i] = default;
         }
+
+        _memoryFor[i] = target;
 
         var ui = Runtime.Ui;
         var width = ui.CanvasWidth;
         var height = ui.CanvasHeight;
-        var spot = Spot(camera, Runtime.Screen, ui.Scale, target.MarkPoint, ref _memory[i]);
+        var spot = Spot(camera, Runtime.Screen, ui.Scale, target, ref _memory[i]);
         var half = MarkSize * 0.5f;
 
         // In view the mark stands over its place (the arrow's tip on it); at an edge it is centred on its spot.

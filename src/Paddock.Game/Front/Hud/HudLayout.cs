@@ -9,8 +9,8 @@ namespace Paddock.Game.Front.Hud;
 /// <list type="bullet">
 /// <item>the top-left column holds the counters and the clock, one under the other;</item>
 /// <item>the top-right corner holds the pause button;</item>
-/// <item>the centre band between them holds the objective line, under it the washing title and
-/// bar when washing, and under those the messages;</item>
+/// <item>the centre band between them holds, top down, the objective line, the washing title and
+/// bar while washing, the objective's hint when it shows, and the messages;</item>
 /// <item>the bottom corners hold the on-screen buttons, the bottom centre the banner ad;</item>
 /// <item>cards (the task card, the pause menu, the results, the riding help) stand in the free
 /// middle, between the top and the banner.</item>
@@ -89,32 +89,18 @@ public sealed class HudLayout
         }
     }
 
-    /// <summary>Washing's step title, under the objective line.</summary>
-    public RectF WashTitle
+    /// <summary>Washing's bar of <paramref name="height"/> under its step title, both starting at <paramref name="top"/> in the band.</summary>
+    public RectF WashBar(float top, float height = WashBarHeight)
     {
-        get
-        {
-            var w = MathF.Min(BandWidth, WashBarMaxWidth);
-            return new RectF(BandCentre - w * 0.5f, ObjectiveLine.Bottom + Gap, w, WashTitleHeight);
-        }
+        var w = MathF.Min(BandWidth, WashBarMaxWidth);
+        return new RectF(BandCentre - w * 0.5f, top + WashTitleHeight + 2f, w, height);
     }
 
-    /// <summary>Washing's bar, under its title.</summary>
-    public RectF WashBar
+    /// <summary>A piece of the band (the objective line's hint, the messages) of <paramref name="size"/> at <paramref name="top"/>, centred, no wider than the band.</summary>
+    public RectF InBand(float top, Vector2 size)
     {
-        get
-        {
-            var t = WashTitle;
-            return new RectF(t.X, t.Bottom + 2f, t.Width, WashBarHeight);
-        }
-    }
-
-    /// <summary>The messages, under the objective line, or under the washing bar while washing.</summary>
-    public RectF Messages(bool washing)
-    {
-        var w = MathF.Min(BandWidth, MessageMaxWidth);
-        var top = (washing ? WashBar.Bottom : ObjectiveLine.Bottom) + Gap;
-        return new RectF(BandCentre - w * 0.5f, top, w, MessageHeight);
+        var w = MathF.Min(BandWidth, size.X);
+        return new RectF(BandCentre - w * 0.5f, top, w, size.Y);
     }
 
     /// <summary>The place of the column piece that starts at <paramref name="top"/>.</summary>

@@ -40,6 +40,8 @@ public sealed class HudPlacer : SceneScript
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
+    private Piece? _idleHint;
+    private Piece? _idleHintText;
     private Piece? _taskCard;
     private SceneObject? _taskCardShade;
     private Piece? _pauseCard;
@@ -94,34 +96,57 @@ public sealed class HudPlacer : SceneScript
 
     private float _columnBottom;
 
+    /// <summary>The centre band, top down: the objective line, washing's title and bar, the line's hint, the messages.</summary>
     private void PlaceBand()
     {
         var layout = Layout;
+        var ui = Runtime.Ui;
+        var line = layout.ObjectiveLine;
         if (_objective is not null)
         {
-            var line = layout.ObjectiveLine;
-            _objective.PlaceAt(line, Runtime.Ui);
+            _objective.PlaceAt(line, ui);
             _objectiveText?.Resize(new Vector2(line.Width - 40f, _objectiveText.Size.Y));
         }
 
+        var y = line.Bottom + HudLayout.Gap;
         var washing = false;
         foreach (var bar in _washBars)
         {
-            var drawn = UiSystem.IsDrawn(bar.Owner);
-            washing |= drawn || (bar.Owner.Parent is { } canvas && UiSystem.IsDrawn(canvas));
-            bar.PlaceAt(layout.WashBar, Runtime.Ui);
-            bar.Child?.Resize(new Vector2(layout.WashBar.Width, bar.Child.Size.Y));
+            washing |= bar.Owner.Parent is { } canvas && UiSystem.IsDrawn(canvas);
+        }
+
+        foreach (var bar in _washBars)
+        {
+            var at = layout.WashBar(y, bar.Size.Y);
+            bar.PlaceAt(at, ui);
+            bar.Child?.Resize(new Vector2(at.Width, bar.Child.Size.Y));
+        }
+
+        if (washing)
+        {
+            y = layout.WashBar(y).Bottom + HudLayout.Gap;
+        }
+
+        if (_idleHint is not null)
+        {
+            var at = layout.InBand(y, _idleHint.Size);
+            _idleHint.PlaceAt(at, ui);
+            _idleHintText?.Resize(new Vector2(at.Width - 40f, _idleHintText.Size.Y));
+            if (UiSystem.IsDrawn(_idleHint.Owner))
+            {
+                y = at.Bottom + HudLayout.Gap;
+            }
         }
 
         foreach (var hint in _dragHints)
         {
-            hint.PlaceAt(layout.BottomStrip(hint.Size, 170f), Runtime.Ui);
+            hint.PlaceAt(layout.BottomStrip(hint.Size, 170f), ui);
         }
 
         if (_messagePanel is not null)
         {
-            var slot = layout.Messages(washing);
-            _messagePanel.PlaceAt(slot, Runtime.Ui);
+            var slot = layout.InBand(y, new Vector2(HudLayout.MessageMaxWidth, HudLayout.MessageHeight));
+            _messagePanel.PlaceAt(slot, ui);
             foreach (var message in _messages)
             {
                 message.PlaceIn(new RectF(0f, 0f, MathF.Min(message.Size.X, slot.Width), message.Size.Y), Vector2.Zero);
@@ -256,6 +281,8 @@ public sealed class HudPlacer : SceneScript
         AddNamed(all, "DragInstructuions", _dragHints);
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
+        _idleHint = One(all, "IdleHint");
+        _idleHintText = _idleHint?.Owner.FindChild("Text") is { } hintText ? Piece.Of(hintText) : null;
         _taskCard = One(all, "TaskPannel");
         _taskCardShade = One(all, IngameMenusUi.TaskCardShadeName)?.Owner;
         _pauseCard = One(all, "PauseCard");
