@@ -24,6 +24,9 @@ public static class IngameMenusUi
     public const int MenuOrder = 70;
     public const int LoadingOrder = 90;
 
+    /// <summary>The black cover's after-image, easing out once the cover is switched off.</summary>
+    public const string FadeAfterImageName = "BlackscreenFadeAfter";
+
     /// <summary>The dimming behind the task card.</summary>
     public const string TaskCardShadeName = "TaskCardShade";
 
@@ -442,6 +445,16 @@ public static class IngameMenusUi
         var fader = fade.Add<OverlayFade>();
         fader.image = image;
         fade.SetActive(false);
+
+        // What the cover leaves as it goes: it eases out while the world is already back.
+        var after = canvas.CreateChild(FadeAfterImageName);
+        after.Add<UiRect>().Fill();
+        var afterImage = after.Add<UiImage>();
+        afterImage.Shape = UiShape.Rectangle;
+        afterImage.Color = Color4.Clear;
+        after.Add<AfterFade>().image = afterImage;
+        after.SetActive(false);
+        fader.afterImage = afterImage;
         return fade;
     }
 

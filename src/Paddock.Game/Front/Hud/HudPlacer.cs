@@ -27,6 +27,10 @@ public sealed class HudPlacer : SceneScript
 
     public static readonly string[] WashBarNames = ["FillBarWashing1", "FillBarBrushing", "FillBarWashing2"];
 
+    /// <summary>Reference pixels from the bottom of the screen to the bottom of the captions and of washing's drag hint, where no banner is in the way.</summary>
+    public const float CaptionsFromBottom = 114f;
+    public const float DragHintFromBottom = 170f;
+
     /// <summary>The layout of the frame, for the marks and anyone else who must keep out of the pieces.</summary>
     public HudLayout Layout { get; } = new();
 
@@ -37,9 +41,11 @@ public sealed class HudPlacer : SceneScript
     private readonly List<Piece> _washBars = new();
     private readonly List<Piece> _dragHints = new();
     private readonly List<Piece> _messages = new();
+    private readonly List<Piece> _covers = new();
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
+    private Piece? _captions;
     private Piece? _idleHint;
     private Piece? _idleHintText;
     private Piece? _taskCard;
@@ -66,6 +72,20 @@ public sealed class HudPlacer : SceneScript
         PlaceButtons(_right);
         PlaceButtons(_left);
         PlaceCards();
+        PlaceCovers();
+    }
+
+    /// <summary>The black covers reach the banner and stop there: the banner never stands on a black screen.</summary>
+    private void PlaceCovers()
+    {
+        var layout = Layout;
+        var top = layout.HasBanner && layout.Banner.Center.Y <= layout.Height * 0.5f ? layout.Banner.Bottom : 0f;
+        var bottom = layout.HasBanner && layout.Banner.Center.Y > layout.Height * 0.5f ? layout.Banner.Y : layout.Height;
+        var at = new RectF(0f, top, layout.Width, MathF.Max(1f, bottom - top));
+        foreach (var cover in _covers)
+        {
+            cover.PlaceAt(at, Runtime.Ui);
+        }
     }
 
     /// <summary>The standard banner's rectangle in reference pixels while it is on the screen, else an empty one.</summary>
@@ -138,9 +158,19 @@ public sealed class HudPlacer : SceneScript
             }
         }
 
+        // Along the bottom, over the banner: the sound captions, and over them washing's drag hint.
+        var above = layout.Floor;
+        if (_captions is not null)
+        {
+            var at = layout.BottomStrip(_captions.Size, CaptionsFromBottom);
+            _captions.PlaceAt(at, ui);
+            above = at.Y - HudLayout.Gap;
+        }
+
         foreach (var hint in _dragHints)
         {
-            hint.PlaceAt(layout.BottomStrip(hint.Size, 170f), ui);
+            var at = layout.BottomStrip(hint.Size, DragHintFromBottom);
+            hint.PlaceAt(at with { Y = MathF.Min(at.Y, above - at.Height) }, ui);
         }
 
         if (_messagePanel is not null)
@@ -279,8 +309,12 @@ public sealed class HudPlacer : SceneScript
         }
 
         AddNamed(all, "DragInstructuions", _dragHints);
+        AddNamed(all, "BlackscreenFadeinOut", _covers);
+        AddNamed(all, IngameMenusUi.FadeAfterImageName, _covers);
+        AddNamed(all, "BlackscreenFadeinOnly", _covers);
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
+        _captions = One(all, "CaptionBox");
         _idleHint = One(all, "IdleHint");
         _idleHintText = _idleHint?.Owner.FindChild("Text") is { } hintText ? Piece.Of(hintText) : null;
         _taskCard = One(all, "TaskPannel");
