@@ -286,7 +286,7 @@ public static class IngameMenusUi
         {
             menus.onResume();
             Board()?.onResumePress();
-        }, clickSound, 52f);
+        }, clickSound, 52f).FocusFirst = true;
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 262f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 384f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
@@ -388,6 +388,7 @@ public static class IngameMenusUi
             menus.ReplayLevel, clickSound, 48f);
         var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Green,
             menus.NextLevel, clickSound, 48f);
+        next.FocusFirst = true;
         return (panel, next.Owner);
     }
 
@@ -411,7 +412,7 @@ public static class IngameMenusUi
         Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
         Button(row, "ReplayButton", "Try again", "replay", Centre, Vector2.Zero, new Vector2(360f, 124f), MenuWidgets.Green,
-            menus.ReplayLevel, clickSound, 48f);
+            menus.ReplayLevel, clickSound, 48f).FocusFirst = true;
         return panel;
     }
 
@@ -426,7 +427,7 @@ public static class IngameMenusUi
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "LaterButton", "Later", null, Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Grey,
-            menus.onLater, clickSound, 48f);
+            menus.onLater, clickSound, 48f).FocusFirst = true;
         Button(row, "RateButton", "Rate us", "star", Centre, Vector2.Zero, new Vector2(340f, 124f), MenuWidgets.Orange,
             menus.onRateus, clickSound, 48f);
         return panel;
