@@ -19,7 +19,7 @@ public sealed record LayoutCase(int Level, string Moment, int Width, int Height,
 /// <summary>
 /// Plays a level headless with the autopilot, online with the test ads, and at each moment that
 /// matters to the screen (the task card, the first step, a later step with marks, washing, the
-/// pause menu, the result panel) looks at the screen at every size and interface scale we support:
+/// pause menu, the result panel), with the on-screen buttons shown, looks at the screen at every size and interface scale we support:
 /// which texts, buttons, icons and bars are readable, which pairs of them share area, and which
 /// leave the window.
 /// </summary>
@@ -46,6 +46,9 @@ public static class LayoutWalk
         runtime.Device.ReachableOverride = true;
         StoredKeys.SelectedLevel.Write(runtime.Store, level);
         StoredKeys.UnlockLevel.Write(runtime.Store, level == 0 ? 0 : level + 1);
+
+        // The on-screen buttons too, as a touch screen shows them.
+        StoredKeys.OnScreenButtons.Write(runtime.Store, OnScreenButtons.Always);
         GameBootstrap.Install(runtime, new GameSetup { Headless = true, ConsentMode = ConsentPreset.Given });
         runtime.LoadScene(SceneIndex.Gameplay);
         Autopilot.Autopilot.Install(runtime, new Autopilot.AutopilotOptions { ReadingTime = 1.6f, LogGoals = false });
