@@ -259,7 +259,7 @@ public sealed class IngameMenus : SceneScript
             if (Data.GameLevel)
             {
                 Data.GameLevel = false;
-                if (StoredLevel >= 4)
+                if (StoredLevel >= Level.LevelDefinitions.FirstFallbackAdLevel)
                 {
                     ads.ShowFallbackInterstitial();
                 }

@@ -7,7 +7,7 @@ namespace Paddock.Game.Front;
 public static partial class StoredKeys
 {
     /// <summary>Number of levels; the per-level keys exist for indexes 0 to LevelCount - 1.</summary>
-    public const int LevelCount = 13;
+    public const int LevelCount = Level.LevelDefinitions.Count;
 
     /// <summary>Multisampling: 0 (never written) picks by the GL renderer (off on a software one, 4x
     /// otherwise); 1 off; 2 and 4 the sample count.</summary>

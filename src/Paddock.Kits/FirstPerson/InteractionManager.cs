@@ -28,7 +28,7 @@ public sealed class InteractionManager : SceneScript
     private bool _handIconOn;
 
     /// <summary>The registered manager of the live scene, or null.</summary>
-    public static InteractionManager? Instance { get; private set; }
+    public static InteractionManager? Instance { get; internal set; }
 
     /// <summary>Raised when a manager is created, after its own set-up (also for a duplicate).</summary>
     public static Action<InteractionManager>? Created { get; set; }

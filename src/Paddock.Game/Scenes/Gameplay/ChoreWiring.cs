@@ -222,11 +222,10 @@ public static class ChoreWiring
     /// <summary>Every piece of rubbish of the three tidying levels counts when it goes into its bin.</summary>
     private static void Rubbish(GameManager gm)
     {
-        int[] levels = { 0, 6, 10 };
         var items = new List<PickUp>();
-        for (var l = 0; l < levels.Length; l++)
+        foreach (var level in LevelDefinitions.Levels)
         {
-            var root = Entry(gm.Levels, levels[l]);
+            var root = level.Family == LevelFamily.Rubbish ? Entry(gm.Levels, level.Index) : null;
             if (root is null)
             {
                 continue;
@@ -243,7 +242,7 @@ public static class ChoreWiring
                 }
             }
 
-            TrailArrowGoesWithItsPiece(gm, levels[l], items);
+            TrailArrowGoesWithItsPiece(gm, level.Index, items);
         }
     }
 
