@@ -73,6 +73,13 @@ internal static class HostProgram
             return 1;
         }
 
+        if (!options.Headless && GlCheck.Problem() is { } oldGl)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: {oldGl}");
+            return 1;
+        }
+
         var interrupted = 0;
         var signals = new List<PosixSignalRegistration>();
         foreach (var signal in StopSignals)

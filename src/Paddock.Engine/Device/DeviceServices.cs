@@ -8,6 +8,7 @@ public sealed class DeviceServices
     private readonly Runtime _runtime;
     private readonly List<string> _opened = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _failedOpens = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _notices = new();
     private double _checkedAt = double.NegativeInfinity;
     private bool _reachable;
 
@@ -111,6 +112,12 @@ public sealed class DeviceServices
     {
         _failedOpens.Enqueue(address);
     }
+
+    /// <summary>Something the host must tell the player on screen (once), such as why the game draws so slowly.</summary>
+    public void Notify(string text) => _notices.Enqueue(text);
+
+    /// <summary>The oldest notice the player has not been shown yet.</summary>
+    public bool TryTakeNotice(out string text) => _notices.TryDequeue(out text!);
 
     /// <summary>The oldest address that could not be opened and that no one has been told of yet.</summary>
     public bool TryTakeOpenFailure(out string address)

@@ -27,8 +27,23 @@ public sealed class OpenNotice : SceneScript
         }
     }
 
+    /// <summary>Seconds a notice of the host's (a slow renderer) stays up.</summary>
+    public const float HostNoticeSeconds = 10f;
+
     protected override void OnFrame()
     {
+        if (Runtime.Device.TryTakeNotice(out var notice))
+        {
+            if (label is not null)
+            {
+                label.Text = notice;
+            }
+
+            box?.SetActive(true);
+            _left = HostNoticeSeconds;
+            return;
+        }
+
         if (Runtime.Device.TryTakeOpenFailure(out var address))
         {
             while (Runtime.Device.TryTakeOpenFailure(out var later))
@@ -48,7 +63,8 @@ public sealed class OpenNotice : SceneScript
 
         if (_left > 0f)
         {
-            _left -= Runtime.Clock.UnscaledDelta;
+            // A long frame (a slow renderer's first ones) must not take the notice away unseen.
+            _left -= MathF.Min(Runtime.Clock.UnscaledDelta, 0.25f);
             if (_left <= 0f)
             {
                 box?.SetActive(false);
