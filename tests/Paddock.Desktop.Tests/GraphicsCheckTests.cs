@@ -33,7 +33,7 @@ public sealed class GraphicsCheckTests : IDisposable
         using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false });
         var soft = new SlowDrawingWatch(runtime, "softpipe");
         soft.Start();
-        Assert.True(runtime.Device.TryTakeNotice(out var told));
+        Assert.True(runtime.Device.TryTakeNote(out var told, out _));
         Assert.Contains("softpipe", told, StringComparison.Ordinal);
 
         // 5 frames a second for 20 s: told once, with the rate.
@@ -44,9 +44,9 @@ public sealed class GraphicsCheckTests : IDisposable
             slow.Frame(0.2, 60);
         }
 
-        Assert.True(runtime.Device.TryTakeNotice(out told));
+        Assert.True(runtime.Device.TryTakeNote(out told, out _));
         Assert.Contains("Only 5.0 frames a second", told, StringComparison.Ordinal);
-        Assert.False(runtime.Device.TryTakeNotice(out _));
+        Assert.False(runtime.Device.TryTakeNote(out _, out _));
 
         // A window in the background held at 10 on purpose, and a fast one, are not slow.
         var held = new SlowDrawingWatch(runtime, "llvmpipe");
@@ -56,7 +56,7 @@ public sealed class GraphicsCheckTests : IDisposable
             held.Frame(1.0 / 60.0, 60);
         }
 
-        Assert.False(runtime.Device.TryTakeNotice(out _));
+        Assert.False(runtime.Device.TryTakeNote(out _, out _));
         Assert.Equal(2, runtime.Log.Lines.Count(l => l.Contains("warning:", StringComparison.Ordinal)));
     }
 }

@@ -60,6 +60,6 @@ internal sealed class SlowDrawingWatch(Runtime runtime, string? glRenderer)
     {
         _told = true;
         runtime.Log.Warn(log);
-        runtime.Device.Notify(player);
+        runtime.Device.Tell(player, 10f);
     }
 }
