@@ -337,7 +337,12 @@ internal static class HostProgram
         dataDir = folder;
         dataReadOnly = false;
         string? unsaved = null;
-        if (DataFolder.Prepare(folder) is { } problem)
+        if (folder is null)
+        {
+            unsaved = "Progress will not be saved: there is no home folder to keep the data folder in (HOME is not set to a full path and the account has none); settings and progress are kept in memory for this run and no log file is written; give one with --data-dir";
+            early.Add(unsaved);
+        }
+        else if (DataFolder.Prepare(folder) is { } problem)
         {
             // The player is told the same words as the log, in the game, once a screen is up.
             if (Directory.Exists(folder) && DataFolder.CanRead(folder))
