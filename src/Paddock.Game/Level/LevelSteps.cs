@@ -75,7 +75,7 @@ public static class LevelSteps
             Targets = static (gm, into) => At(gm.TruckDropPoint, 3f, into),
             IdleHint = "Drive with {Forward}, {Back}, {Left} and {Right} to the arrow",
         },
-        Door("Open the stable door for your new horse", withHorse: true),
+        Door("Lead your new horse to its stall and open the door", withHorse: true),
     ];
 
     public static LevelStep[] Treatment() =>
