@@ -166,10 +166,41 @@ public sealed class WashingDirector(GameManager director, LevelDefinition level)
         On(Level.WashingScene(Director));
     }
 
+    /// <summary>How far (metres) on the stable's side of the horse the player stands when the washing is over.</summary>
+    public const float ClearOfHorse = 2.5f;
+
     public override void WashingOff()
     {
         Off(Level.WashingScene(Director));
         On(LedHorse);
+        StandClearOfHorse();
+    }
+
+    /// <summary>
+    /// Behind the cover, the player is set down between the horse and the way back in, facing the
+    /// stable, so the horse follows rather than standing in the way.
+    /// </summary>
+    private void StandClearOfHorse()
+    {
+        var horse = LedHorse;
+        var body = Director.FppPlayerLocation;
+        var zone = Level.StableZone(Director);
+        if (horse is null || body is null || zone is null)
+        {
+            return;
+        }
+
+        var to = zone.Transform.Position - horse.Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        to = System.Numerics.Vector3.Normalize(to);
+        var at = horse.Transform.Position + to * ClearOfHorse;
+        body.Position = new System.Numerics.Vector3(at.X, body.Position.Y, at.Z);
+        body.Rotation = Paddock.Engine.Maths.Angles.AboutAxis(System.Numerics.Vector3.UnitY, MathF.Atan2(to.X, to.Z) * Paddock.Engine.Maths.Angles.RadToDeg);
     }
 
     public override void WashingOver() => On(Level.StableZone(Director));
