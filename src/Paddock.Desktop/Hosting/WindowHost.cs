@@ -76,6 +76,7 @@ internal sealed class WindowHost : IDisposable
             UpdateScreen();
             _pacing.Apply();
             _renderer.FrameRate = _pacing.Current;
+            _renderer.Scale.Setting = StoredKeys.RenderScale.Read(_runtime.Store);
             // A frame the renderer left on the screen unchanged did not pass through raylib's
             // frame timing, so the time between frames is the renderer's own.
             var real = _renderer.FrameSeconds ?? Raylib.GetFrameTime();

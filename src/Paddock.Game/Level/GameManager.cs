@@ -166,6 +166,24 @@ public sealed class GameManager : SceneScript
     private readonly List<Activatable> _levelUses = new();
     private bool _levelObjectsFound;
 
+    private LevelProgress? _progress;
+    private bool _progressLooked;
+
+    /// <summary>The follower of the level's steps on the director's object, if the scene has one.</summary>
+    public LevelProgress? Steps
+    {
+        get
+        {
+            if (!_progressLooked)
+            {
+                _progressLooked = true;
+                _progress = Owner.Get<LevelProgress>();
+            }
+
+            return _progress;
+        }
+    }
+
     /// <summary>How many times <paramref name="moment"/> has happened in this level.</summary>
     public int Happened(LevelEvent moment) => _events[(int)moment];
 
@@ -915,6 +933,9 @@ public sealed class GameManager : SceneScript
         yield return TwoSeconds;
 
         Off(HorseGoingInScene);
+
+        // The horse is in: its door closes behind it.
+        HorseStableDoor?.Get<Animator>()?.SetBool("Open", false);
         levelCompleteConfettis();
     }
 
@@ -922,10 +943,11 @@ public sealed class GameManager : SceneScript
     {
         Off(HorseStableDoor);
         On(HorseStabledoor2nd);
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", true);
-        yield return ThreeSeconds;
 
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", false);
+        // The door stays as it was used last: open after a use, closed after the next.
+        var use = HorseStabledoor2nd?.Get<Activatable>();
+        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", use is null || use.IsOn);
+        yield break;
     }
 
     // ------------------------------------------------------------------ small steps shared by the sequences

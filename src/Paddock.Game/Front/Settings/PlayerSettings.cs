@@ -22,6 +22,9 @@ public static class PlayerSettings
     /// <summary>Anti-aliasing choices in the order the page steps through them (0 is "auto").</summary>
     public static readonly int[] AntiAliasingChoices = [0, 1, 2, 4];
 
+    /// <summary>Render scales in the order the display page steps through them (0 is "auto", else percent).</summary>
+    public static readonly int[] RenderScales = [0, 50, 55, 60, 65, 70, 75, 80, 85, 90, 95, 100];
+
     /// <summary>Window sizes the display page offers in window mode.</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     [

@@ -199,6 +199,16 @@ public static class SettingsScreenBuilder
         rows.Stepper(page, "UiScale", "Interface size", 5, 0f,
             () => StoredKeys.UiScale.Read(store).ToString(CultureInfo.InvariantCulture) + " %",
             step => StoredKeys.UiScale.Write(store, Math.Clamp(StoredKeys.UiScale.Read(store) + step * 5, 75, 150)));
+        var scales = PlayerSettings.RenderScales;
+        var scaleNames = new string[scales.Length];
+        for (var i = 0; i < scales.Length; i++)
+        {
+            scaleNames[i] = scales[i] == 0 ? "Auto" : scales[i].ToString(CultureInfo.InvariantCulture) + " %";
+        }
+
+        rows.Choice(page, "RenderScale", "Render scale", 6, scaleNames,
+            () => Math.Max(0, Array.IndexOf(scales, StoredKeys.RenderScale.Read(store))),
+            v => StoredKeys.RenderScale.Write(store, scales[v]));
         rows.Note(page, "Note", "Anti-aliasing takes effect at the next start. Auto is off on a software renderer.", 7);
         return page;
     }

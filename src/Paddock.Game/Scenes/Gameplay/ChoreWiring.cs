@@ -201,6 +201,8 @@ public static class ChoreWiring
             var use = door.Get<Activatable>();
             if (use is not null && use.OnActivationSucceeded.Count == 0)
             {
+                // Used, the door swings open and stays open until the horse is back in.
+                use.OnActivationSucceeded.Add(() => door.Get<Animator>()?.SetBool("Open", true));
                 use.OnActivationSucceeded.Add(gm.HorseStableDoorFunction);
 
                 // Used once a level: the horse comes out (or goes in) and the door has nothing more
