@@ -273,7 +273,7 @@ public static class LevelSteps
         for (var i = 0; i < uses.Count; i++)
         {
             var use = uses[i];
-            if (!use.IsGone && use.IsInteractive && use.IsSatisfiedBy(kit))
+            if (!use.IsGone && use.IsInteractive && !string.IsNullOrEmpty(use.RequiredItem) && use.IsSatisfiedBy(kit))
             {
                 into.Add(use.Owner.Transform.Position + new Vector3(0f, MarkHeight, 0f));
             }
