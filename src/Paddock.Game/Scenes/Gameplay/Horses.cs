@@ -41,13 +41,18 @@ public static class Horses
     public static AnimationClip StallIdleClip => _stallIdle ??= Idle(true);
 
     /// <summary>A horse with its animator, standing at <paramref name="at"/> facing <paramref name="heading"/>.</summary>
-    public static SceneObject Build(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair)
+    /// <remarks>Without <paramref name="gaits"/> the animator only swishes the tail: something else moves the legs.</remarks>
+    public static SceneObject Build(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair, bool gaits = true)
     {
         var horse = ModelParts.Pivot(parent, name, at, new Vector3(0f, heading, 0f));
         HorseModel.Build(horse, coat, hair);
         var animator = horse.Add<Animator>();
-        animator.AddState("Run", true, RunClip);
-        animator.AddState("Walk", true, WalkClip);
+        if (gaits)
+        {
+            animator.AddState("Run", true, RunClip);
+            animator.AddState("Walk", true, WalkClip);
+        }
+
         animator.DefaultClip = IdleClip;
         return horse;
     }

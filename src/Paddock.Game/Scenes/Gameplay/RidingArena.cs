@@ -21,6 +21,13 @@ public static class RidingArena
     /// <summary>Width of the gate in the arena's west fence.</summary>
     public const float GateWidth = 4.5f;
 
+    /// <summary>The tutorial pages; "{Run}" and "{Jump}" read as the keys the player has them on.</summary>
+    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back. A / D: turn\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
+
+    public const string RunPage = "Hold W (left stick) to go, A / D to turn\n{Run} or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.";
+
+    public const string JumpPage = "Hold W (left stick) to go, A / D to turn\n{Jump} or the JUMP button: jump, just before the poles (a horse that is not asked refuses)\nClear the five jumps one after another, then ride out of the gate. The clock starts when you ride.";
+
     public static void Build(GameplayBuild build)
     {
         var gm = build.Director;
@@ -45,7 +52,10 @@ public static class RidingArena
         build.Obstacle(new Vector3(29f, 0f, max.Y + 2.5f), new Vector3(1.5f, 1f, 1.2f));
 
         // The rideable horse and its rig.
-        var horse = Horses.Build(arena, "Horse", FarmMap.ArenaHorse, 90f, Horses.Bay, Horses.Black);
+        // The horse's body (mover, colliders, controller) stays upright; its model, one level
+        // down, leans into the turns and bobs with the gait.
+        var horse = ModelParts.Pivot(arena, "Horse", FarmMap.ArenaHorse, new Vector3(0f, 90f, 0f));
+        var model = Horses.Build(horse, "Model", Vector3.Zero, 0f, Horses.Bay, Horses.Black, gaits: false);
         horse.SetParent(null);
         horse.Tag = "Animal";
         horse.Layer = Layers.Animal;
@@ -61,8 +71,11 @@ public static class RidingArena
         body.Center = new Vector3(0f, 1.2f, 0f);
         horse.Add<RigidBody>().IsKinematic = true;
         var rideable = horse.Add<RideableHorse>();
-        ModelParts.Mesh(horse, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
-        ModelParts.Mesh(horse, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        ModelParts.Mesh(model, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
+        ModelParts.Mesh(model, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        var gaitPose = horse.Add<GaitPose>();
+        gaitPose.Horse = rideable;
+        gaitPose.Model = model;
         gm.Horse = horse;
 
         var rig = RidingRig.Build(build.Scene, rideable);
@@ -123,6 +136,7 @@ public static class RidingArena
         orbit.lockTranslation = true;
         orbit.fixedTranslation = 180f;
         orbit.followBehind = true;
+        orbit.swingWithTurns = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
         orbit.clippingOffset = 0.4f;
@@ -153,9 +167,9 @@ public static class RidingArena
         title.Bold = true;
         title.Color = Color4.Hex("#f2d27a");
 
-        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", "W / S (left stick): walk on or step back\nA / D: turn, the mouse (right stick): look around\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.");
-        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", "W (left stick): go, A / D: turn\nShift, pad X or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.");
-        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", "W (left stick): go, A / D: turn\nSpace, pad A or the JUMP button: jump\nClear the five jumps one after another, then ride out of the gate. The clock starts when you ride.");
+        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", WalkPage);
+        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", RunPage);
+        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", JumpPage);
 
         var button = panel.CreateChild("OkButton");
         button.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 100f));
@@ -180,8 +194,8 @@ public static class RidingArena
         var page = panel.CreateChild(name);
         page.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 260f));
         var label = page.Add<TextLabel>();
-        label.Text = text;
-        label.FontSize = 42f;
+        label.FontSize = 40f;
+        Front.Settings.BindingPrompt.On(label, text);
         label.Color = Color4.Hex("#fff6dc");
         label.Shadow = true;
         page.SetActive(false);
