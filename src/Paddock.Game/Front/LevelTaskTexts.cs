@@ -37,7 +37,8 @@ public static class LevelTaskTexts
     public static int Count => Cards.Length;
 
     /// <summary>The card of level index <paramref name="level"/> (0 to 12), naming the player's keys as bound now.</summary>
-    public static LevelTaskText For(int level) => Cards[level] with { Text = Settings.ActionBindings.Fill(Cards[level].Text) };
+    public static LevelTaskText For(int level) =>
+        Cards[level] with { Text = HorseIdentity.Fill(Settings.ActionBindings.Fill(Cards[level].Text), Paddock.Engine.Core.Runtime.Current?.Store) };
 
     /// <summary>The card's text with its key names left as "{Action}", for a prompt that follows the bindings.</summary>
     public static string Template(int level) => Cards[level].Text;

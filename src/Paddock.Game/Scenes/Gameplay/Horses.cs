@@ -4,6 +4,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Navigation;
 using Paddock.Engine.Physics;
+using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -62,6 +63,12 @@ public static class Horses
     {
         var horse = Build(parent, name, at, heading, coat, hair);
         horse.Add<StrideFromMotion>();
+        if (coat == Chestnut)
+        {
+            // The farm's chestnut in the scripted scenes is the player's horse.
+            horse.Add<CoatLook>();
+        }
+
         return horse;
     }
 
@@ -85,7 +92,19 @@ public static class Horses
         body.Radius = 0.55f;
         body.Height = 2.6f;
         body.Center = new Vector3(0f, 1.2f, 0f);
+        Yours(horse);
         return horse;
+    }
+
+    /// <summary>Makes <paramref name="horse"/> the player's own: it wears their pick of coat and reacts to them.</summary>
+    public static void Yours(SceneObject horse, bool reacts = true, CoatTexture? mud = null)
+    {
+        var look = horse.Add<CoatLook>();
+        look.Mud = mud;
+        if (reacts)
+        {
+            horse.Add<HorseReactions>();
+        }
     }
 
     private static AnimationClip Gait(string name, float swing, float period)

@@ -45,6 +45,12 @@ public static class LedHorseLevels
     {
         var root = build.Levels[level];
         var horse = Led(root, "AiHorse" + horseSuffix);
+        if (level == CoatLook.MuddyLevel)
+        {
+            // It has rolled in the mud: it comes out of the stall wearing it, until it is washed.
+            horse.Get<CoatLook>()!.Mud = WashingScene.HighDirt(muddier: true);
+        }
+
         var clean = LevelParts.Zone(root, "HorseCleanTrigger" + zoneSuffix, ZoneTags.HorseClean, WashSpot, HorseZone, on: false);
         var stable = StableZone(root, level == 5 ? "HorseStableTriggerL6" : "HorseStableTriggerL9");
         var activity = WashingScene.Build(root, level == 5 ? "HorseCleaningActivity" : "HorseCleaningActivityL9", level == 8);

@@ -73,6 +73,7 @@ public static class RidingArena
         var rideable = horse.Add<RideableHorse>();
         ModelParts.Mesh(model, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
         ModelParts.Mesh(model, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        model.Add<CoatLook>();
         var gaitPose = horse.Add<GaitPose>();
         gaitPose.Horse = rideable;
         gaitPose.Model = model;
@@ -95,11 +96,11 @@ public static class RidingArena
         gm.HorseCamera = cameraObject;
 
         Tutorials(build, rig);
-        CourseCounter(rig);
+        CourseCounter(rig, rideable);
     }
 
     /// <summary>The course counter under the clock, shown while the horse is ridden.</summary>
-    private static void CourseCounter(RidingRig rig)
+    private static void CourseCounter(RidingRig rig, RideableHorse horse)
     {
         var canvas = rig.Root.CreateChild("CourseCounter");
         canvas.Add<UiCanvas>().Order = Paddock.Game.Front.IngameMenusUi.ClockOrder;
@@ -118,6 +119,24 @@ public static class RidingArena
         var progress = canvas.Add<RideProgress>();
         progress.Label = text;
         progress.Panel = pill;
+
+        // The gait gauge under it: walk, trot, canter, gallop.
+        var gauge = canvas.CreateChild("GaitGauge");
+        gauge.Add<UiRect>().At(Vector2.Zero, new Vector2(40f, 270f), new Vector2(420f, 56f));
+        var gaitGauge = canvas.Add<GaitGauge>();
+        gaitGauge.Horse = horse;
+        for (var i = 0; i < GaitGauge.Names.Length; i++)
+        {
+            var step = gauge.CreateChild("Gait" + GaitGauge.Names[i]);
+            step.Add<UiRect>().At(Vector2.Zero, new Vector2(i * 105f, 0f), new Vector2(100f, 56f));
+            var image = step.Add<UiImage>();
+            image.Roundness = 0.5f;
+            image.Color = new Color4(0.3f, 0.24f, 0.16f, 0.85f);
+            var label = SceneParts.Text(step, "Label", GaitGauge.Names[i], 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 50f));
+            label.Wrap = false;
+            gaitGauge.Steps[i] = image;
+            gaitGauge.Labels[i] = label;
+        }
     }
 
     /// <summary>
