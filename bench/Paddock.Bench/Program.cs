@@ -47,6 +47,8 @@ public static class Program
             "idle-menu" => IdleBench.RunChild("menu"),
             "idle-pause" => IdleBench.RunChild("pause"),
             "idle-bare" => IdleBench.RunChild("bare"),
+            "rss" => RssBench.RunChild(options, bare: false),
+            "rss-bare" => RssBench.RunChild(options, bare: true),
             _ => BenchDriver.Run(options),
         };
     }

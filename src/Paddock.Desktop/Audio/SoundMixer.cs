@@ -159,7 +159,7 @@ internal sealed class SoundMixer
         var clip = voice.Clip!;
         if (!_clips.TryGetValue(clip, out var sound))
         {
-            var handle = clip.Samples.Length > 0 ? _port.Load(clip) : -1;
+            var handle = clip.SampleCount > 0 ? _port.Load(clip) : -1;
             if (handle < 0)
             {
                 _warn($"cannot load the sound '{clip.Name}'; it stays silent");

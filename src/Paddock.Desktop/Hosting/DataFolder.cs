@@ -62,6 +62,26 @@ internal static class DataFolder
     }
 
     /// <summary>Creates the folder and checks that files can be written in it. Returns null, or why not.</summary>
+    /// <summary>True when the folder's list of files and its settings file (if any) can be read.</summary>
+    public static bool CanRead(string folder)
+    {
+        try
+        {
+            _ = Directory.GetFiles(folder);
+            var settings = Path.Combine(folder, "settings.json");
+            if (File.Exists(settings))
+            {
+                using var _ = File.OpenRead(settings);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            return false;
+        }
+    }
+
     public static string? Prepare(string folder)
     {
         try

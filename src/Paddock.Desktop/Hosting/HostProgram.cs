@@ -320,18 +320,27 @@ internal static class HostProgram
         var folder = DataFolder.Resolve(options.DataDir);
         dataDir = folder;
         dataReadOnly = false;
+        string? unsaved = null;
         if (DataFolder.Prepare(folder) is { } problem)
         {
-            if (Directory.Exists(folder))
+            // The player is told the same words as the log, in the game, once a screen is up.
+            if (Directory.Exists(folder) && DataFolder.CanRead(folder))
             {
-                early.Add($"cannot write in the data folder {folder} ({problem}); the settings there are read, but nothing is saved this run and no log file is written");
+                unsaved = $"Progress will not be saved: cannot write in the data folder {folder} ({problem}); the settings there are read, but nothing is saved this run and no log file is written";
                 dataReadOnly = true;
+            }
+            else if (Directory.Exists(folder))
+            {
+                unsaved = $"Progress will not be saved: cannot read or write the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written";
+                dataDir = null;
             }
             else
             {
-                early.Add($"cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written");
+                unsaved = $"Progress will not be saved: cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written";
                 dataDir = null;
             }
+
+            early.Add(unsaved);
         }
 
         var settings = dataDir is null ? null : Path.Combine(dataDir, SettingsFile);
@@ -355,6 +364,11 @@ internal static class HostProgram
         foreach (var line in early)
         {
             runtime.Log.Warn(line);
+        }
+
+        if (unsaved is not null)
+        {
+            runtime.Device.Tell(unsaved, 10f);
         }
 
         runtime.Device.Offline = options.Offline;

@@ -16,9 +16,6 @@ namespace Paddock.Game.Chores;
 /// </summary>
 public sealed class CoatLook : SceneScript
 {
-    /// <summary>The level in which the horse arrives muddy.</summary>
-    public const int MuddyLevel = 8;
-
     private const int Sparkles = 7;
     private const float RefreshSeconds = 0.25f;
 
@@ -36,7 +33,7 @@ public sealed class CoatLook : SceneScript
     /// <summary>The horse model (the object its parts hang from); this object when not set.</summary>
     public SceneObject? Model { get; set; }
 
-    /// <summary>The mud this horse wears on <see cref="MuddyLevel"/> until the wash is done; null: never muddy.</summary>
+    /// <summary>The mud this horse wears on the mud day (the level table's muddy horse) until the wash is done; null: never muddy.</summary>
     public CoatTexture? Mud { get; set; }
 
     /// <summary>The washing chore owns the coat of this horse: only its mane, tail and clean coat follow the pick.</summary>
@@ -164,9 +161,10 @@ public sealed class CoatLook : SceneScript
     {
         _refresh = RefreshSeconds;
         var store = Runtime.Store;
-        var level = GameManager.Instance.Exists() && GameManager.Instance!.Runtime == Runtime ? GameManager.Instance.SelectedLevel : -1;
+        var director = GameManager.Instance.Exists() && GameManager.Instance!.Runtime == Runtime ? GameManager.Instance : null;
+        var level = director is not null ? director.SelectedLevel : -1;
         var washed = WashedHere(Runtime);
-        IsMuddy = Mud is not null && level == MuddyLevel && !washed;
+        IsMuddy = Mud is not null && director is not null && director.Definition.MuddyHorse && !washed;
         IsShining = !IsMuddy && (washed || (level >= 0 && ShineCarried(store, level)));
         var (_, coat, hair) = HorseIdentity.Coats[HorseIdentity.Coat(store)];
         if (Washed)

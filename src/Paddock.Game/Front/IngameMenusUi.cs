@@ -272,7 +272,7 @@ public static class IngameMenusUi
         {
             menus.onResume();
             Board()?.onResumePress();
-        }, clickSound, 52f);
+        }, clickSound, 52f).FocusFirst = true;
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 262f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 384f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
@@ -331,9 +331,25 @@ public static class IngameMenusUi
         text.Wrap = false;
         text.ShrinkToFit = true;
         line.SetActive(false);
+
+        // The step's hint, under the line, for a player who lingers at the step's place.
+        var hint = holder.CreateChild("IdleHint");
+        hint.Add<UiRect>().At(Top, new Vector2(0f, 110f), new Vector2(920f, 54f));
+        var hintBack = hint.Add<UiImage>();
+        hintBack.Color = new Color4(0.32f, 0.2f, 0.05f, 0.85f);
+        hintBack.Roundness = 1f;
+        var hintText = MenuWidgets.Label(hint, "Text", "", 28f, Centre, Vector2.Zero, new Vector2(880f, 48f));
+        hintText.Color = Color4.Hex("#fff6dc");
+        hintText.Shadow = true;
+        hintText.Wrap = false;
+        hintText.ShrinkToFit = true;
+        hint.SetActive(false);
+
         var script = holder.Add<ObjectiveLine>();
         script.line = line;
         script.label = text;
+        script.hint = hint;
+        script.hintLabel = hintText;
     }
 
     private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
@@ -358,6 +374,7 @@ public static class IngameMenusUi
             menus.ReplayLevel, clickSound, 48f);
         var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Green,
             menus.NextLevel, clickSound, 48f);
+        next.FocusFirst = true;
         return (panel, next.Owner);
     }
 
@@ -381,7 +398,7 @@ public static class IngameMenusUi
         Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
         Button(row, "ReplayButton", "Try again", "replay", Centre, Vector2.Zero, new Vector2(360f, 124f), MenuWidgets.Green,
-            menus.ReplayLevel, clickSound, 48f);
+            menus.ReplayLevel, clickSound, 48f).FocusFirst = true;
         return panel;
     }
 
@@ -396,7 +413,7 @@ public static class IngameMenusUi
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "LaterButton", "Later", null, Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Grey,
-            menus.onLater, clickSound, 48f);
+            menus.onLater, clickSound, 48f).FocusFirst = true;
         Button(row, "RateButton", "Rate us", "star", Centre, Vector2.Zero, new Vector2(340f, 124f), MenuWidgets.Orange,
             menus.onRateus, clickSound, 48f);
         return panel;

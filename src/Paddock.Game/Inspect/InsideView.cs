@@ -284,6 +284,8 @@ public sealed class InsideView : IInputSource
         t.Append(string.Create(CultureInfo.InvariantCulture,
             $"draws {w.DrawsPerFrame:0} a frame{(_runtime.Renderer is null ? " (no renderer)" : "")}\n"));
         t.Append(string.Create(CultureInfo.InvariantCulture,
+            $"3D drawn at {_runtime.Rendering.ScalePercent} % of the window's size{(StoredKeys.RenderScale.Read(_runtime.Store) == 0 ? " (render scale auto)" : "")}\n"));
+        t.Append(string.Create(CultureInfo.InvariantCulture,
             $"allocated {w.Bytes:N0} bytes ({(w.Frames == 0 ? 0 : w.Bytes / w.Frames):N0} a frame, this overlay's own left out)"));
         return t.ToString();
     }

@@ -20,7 +20,7 @@ public static class LevelSelectionScene
     public const string Name = "LevelSelection";
 
     /// <summary>Level buttons on screen: level indexes 0 to 12, numbered 1 to 13.</summary>
-    public const int LevelCount = 13;
+    public const int LevelCount = Level.LevelDefinitions.Count;
 
     /// <summary>Buttons in the top row of the grid; the rest sit centred under it.</summary>
     public const int Columns = 7;
@@ -140,6 +140,16 @@ public static class LevelSelectionScene
         disc.IconColor = MenuWidgets.Ink;
         lockMark.SetActive(false);
         LevelRecordBadge.Build(obj, index, ButtonSide);
+
+        // The level's name just under its square, in the gap before the next row.
+        var name = MenuWidgets.Label(obj, "Name", LevelTaskTexts.TitleOf(index), 28f, new Vector2(0.5f, 1f), new Vector2(0f, 37f),
+            new Vector2(ButtonSide + Gap - 8f, 36f));
+        name.Bold = true;
+        name.Color = MenuWidgets.Cream;
+        name.Shadow = true;
+        name.Wrap = false;
+        name.ShrinkToFit = true;
+
 
         var button = obj.Add<UiButton>();
         button.Clicked = () =>

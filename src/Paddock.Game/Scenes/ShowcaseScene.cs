@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes.Gameplay;
@@ -12,7 +13,9 @@ namespace Paddock.Game.Scenes;
 /// <summary>
 /// The farm tour: the whole farm of the levels, its animals and its horses, under the levels'
 /// light, seen from a camera that flies while its on-screen buttons (or W / S / A / D, the arrows,
-/// the pad) are held. "?" shows how to fly; holding Esc leaves the game.
+/// the pad) are held, lifted with E and lowered with Q, and turned by dragging with the left button.
+/// It never sinks below head height over the ground nor passes through the farm's solid things.
+/// "?" shows how to fly; holding Esc goes back to the main menu.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -25,6 +28,9 @@ public static class ShowcaseScene
 
     /// <summary>Flying speed of the tour camera: brisker than a walk, for a farm a hundred metres across.</summary>
     public const float FlyingSpeed = 5f;
+
+    /// <summary>What the tour camera stays out of: the farm's fences, buildings, trees and troughs (the ground has its own clamp).</summary>
+    public const int SolidLayers = 1 << Layers.Default;
 
     private static readonly Color4 ButtonColour = Color4.Hex("#3f8fd2");
 
@@ -52,6 +58,8 @@ public static class ShowcaseScene
         camera.Depth = 20f;
         var flyer = camera.Owner.Add<CameraScript>();
         flyer.speed = FlyingSpeed;
+        flyer.solidLayers = SolidLayers;
+        flyer.GroundHeight = FarmGrounds.GroundHeight;
         camera.Owner.Add<FlyKeys>().flyer = flyer;
 
         var control = scene.CreateObject("GameControl").Add<GameControl>();
@@ -72,6 +80,17 @@ public static class ShowcaseScene
         var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(560f, 64f));
         hint.Align = TextAlign.Right;
         hint.Bold = true;
+        var keys = SceneParts.Text(canvas, "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 1f), new Vector2(-60f, -104f), new Vector2(760f, 56f));
+        keys.Align = TextAlign.Right;
+
+        // Fills while Esc is held; the tour is left when it is full.
+        var ring = canvas.CreateChild("LeaveRing");
+        ring.Add<UiRect>().At(new Vector2(1f, 1f), new Vector2(-640f, -40f), new Vector2(64f, 64f));
+        var dial = ring.Add<FillImage>();
+        dial.Direction = FillDirection.Radial;
+        dial.Color = MenuWidgets.Orange;
+        ring.SetActive(false);
+        control.leaveRing = dial;
 
         var help = canvas.CreateChild("InfoButton");
         help.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(120f, 120f));

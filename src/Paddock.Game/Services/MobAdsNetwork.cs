@@ -19,9 +19,6 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     /// <summary>The one live ad manager.</summary>
     public static MobAdsNetwork? instance;
 
-    /// <summary>A list of test devices; nothing in the game reads it.</summary>
-    public static List<string> TestDeviceIds = new() { "SIMULATOR", "" };
-
     public InterstitialAd? interstitial1;
     public InterstitialAd? interstitial2;
     public InterstitialAd? interstitial3;
@@ -40,8 +37,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     public string? FallbackGameIdAndroid;
     public string? FallbackGameIdIOS;
     public string? _gameId;
-    public string RewardedPlacementId = "Rewarded_Android";
-    public string InterstitialPlacementId = "Interstitial_Android";
+    public string RewardedPlacementId = "Rewarded";
+    public string InterstitialPlacementId = "Interstitial";
 
     public AdSizes _bannerType = AdSizes.Banner;
     public AdPosition _bannerPosition = AdPosition.Top;
@@ -200,10 +197,17 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         Runtime.Log.Warn($"fallback ad network failed to initialise: {error} {message}");
     }
 
-    /// <summary>Opens the game's store page.</summary>
+    /// <summary>
+    /// The game's store page as a web address, "{0}" standing for <see cref="PackageName"/>. A desktop
+    /// has no program for the phone store's own "market:" links, so rating opens this page in the
+    /// browser instead.
+    /// </summary>
+    public string StorePage = "https://play.google.com/store/apps/details?id={0}";
+
+    /// <summary>Opens the game's store page in the browser (a failure is told on screen by the open notice).</summary>
     public void RateUs()
     {
-        Runtime.Device.OpenUrl("market://details?id=" + PackageName);
+        Runtime.Device.OpenUrl(string.Format(System.Globalization.CultureInfo.InvariantCulture, StorePage, Uri.EscapeDataString(PackageName)));
     }
 
     // ---------------------------------------------------------------- banners

@@ -14,6 +14,8 @@ namespace Paddock.Game.Tests;
 /// <summary>The player's horse between rides: it looks at the player, flicks its ears, greets them, wears mud and a shine.</summary>
 public sealed class HorseReactionsTests : IDisposable
 {
+    private const int MuddyLevel = 8;
+
     public void Dispose() => IngameFixture.ForgetSceneState();
 
     [Theory]
@@ -104,7 +106,8 @@ public sealed class HorseReactionsTests : IDisposable
         var input = new ScriptedInput();
         using var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = input });
         GameBootstrap.Install(runtime, new GameSetup { Headless = true });
-        StoredKeys.SelectedLevel.Write(runtime.Store, CoatLook.MuddyLevel);
+        Assert.True(LevelDefinitions.Get(MuddyLevel).MuddyHorse);
+        StoredKeys.SelectedLevel.Write(runtime.Store, MuddyLevel);
         runtime.LoadScene(SceneIndex.Gameplay);
         GameRun.RunFrames(runtime, 30);
         var gm = GameManager.Instance!;
@@ -133,7 +136,7 @@ public sealed class HorseReactionsTests : IDisposable
         Assert.Equal(1, washing.Shakes);
         GameRun.RunFrames(runtime, 120);
         Assert.False(washing.IsShaking);
-        Assert.Equal(CoatLook.MuddyLevel + 1, StoredKeys.HorseShineFrom.Read(runtime.Store));
+        Assert.Equal(MuddyLevel + 1, StoredKeys.HorseShineFrom.Read(runtime.Store));
 
         gm.HorseCleaningActivityL9.SetActive(false);
         gm.AiHorseL9.SetActive(true);
@@ -143,9 +146,9 @@ public sealed class HorseReactionsTests : IDisposable
         Assert.False(stall.IsMuddy);
 
         // The next level the horse is in shows the shine; the one after it does not.
-        Assert.True(ShinesIn(runtime, CoatLook.MuddyLevel + 1));
-        Assert.True(ShinesIn(runtime, CoatLook.MuddyLevel + 1), "a replay of the next level loses the shine");
-        Assert.False(ShinesIn(runtime, CoatLook.MuddyLevel + 2));
+        Assert.True(ShinesIn(runtime, MuddyLevel + 1));
+        Assert.True(ShinesIn(runtime, MuddyLevel + 1), "a replay of the next level loses the shine");
+        Assert.False(ShinesIn(runtime, MuddyLevel + 2));
         Assert.Equal(0, StoredKeys.HorseShineFrom.Read(runtime.Store));
         Assert.Equal(0, runtime.Log.ErrorCount);
     }

@@ -20,9 +20,6 @@ public sealed class SettingsScreen : SceneScript
 
     public static readonly string[] PageNames = ["Sound", "Controls", "Display", "Accessibility", "Game"];
 
-    /// <summary>The open settings screen of the loaded scene, if any.</summary>
-    public static SettingsScreen? instance;
-
     /// <summary>The whole screen (switched off while closed).</summary>
     public SceneObject? Panel;
 
@@ -45,18 +42,13 @@ public sealed class SettingsScreen : SceneScript
 
     public int CurrentPage { get; private set; }
 
+    /// <summary>The frame the screen last closed in (the menu behind it leaves that frame's Esc alone).</summary>
+    public long ClosedFrame { get; private set; } = -1;
+
     public bool IsOpen => Panel.Exists() && Panel!.ActiveInScene;
 
     /// <summary>The action a binding button is waiting for, if any.</summary>
     public PlayerAction? WaitingFor => _waitingFor;
-
-    protected override void OnCreated()
-    {
-        if (!instance.Exists() || instance!.Runtime != Runtime)
-        {
-            instance = this;
-        }
-    }
 
     protected override void OnEnabled() => ShowPage(CurrentPage);
 
@@ -73,6 +65,7 @@ public sealed class SettingsScreen : SceneScript
     {
         StopWaiting("");
         Panel?.SetActive(false);
+        ClosedFrame = Runtime.Clock.Frame;
         Closed?.Invoke();
     }
 

@@ -13,7 +13,7 @@ namespace Paddock.Game.Scenes.Gameplay;
 /// </summary>
 public sealed class GameplayBuild
 {
-    public const int LevelCount = 13;
+    public const int LevelCount = Level.LevelDefinitions.Count;
 
     public GameplayBuild(Scene scene, GameManager director, IngameMenus menus)
     {
@@ -58,6 +58,11 @@ public sealed class GameplayBuild
     public SceneObject? BarnZoneIn { get; set; }
 
     public SceneObject? BarnZoneOut { get; set; }
+
+    private Front.OnScreenButtons? _touchRule;
+
+    /// <summary>The rule that shows the on-screen buttons only when they serve; made with the first group handed to it.</summary>
+    public Front.OnScreenButtons TouchRule => _touchRule ??= Scene.CreateObject("OnScreenButtons").Add<Front.OnScreenButtons>();
 
     /// <summary>The first-person camera's object, once the player is built (confetti hangs in front of it).</summary>
     public SceneObject? PlayerView { get; set; }

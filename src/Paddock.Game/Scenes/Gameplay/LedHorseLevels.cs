@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Game.Chores;
+using Paddock.Game.Level;
 
 namespace Paddock.Game.Scenes.Gameplay;
 
@@ -45,7 +46,7 @@ public static class LedHorseLevels
     {
         var root = build.Levels[level];
         var horse = Led(root, "AiHorse" + horseSuffix);
-        if (level == CoatLook.MuddyLevel)
+        if (LevelDefinitions.Get(level).MuddyHorse)
         {
             // It has rolled in the mud: it comes out of the stall wearing it, until it is washed.
             horse.Get<CoatLook>()!.Mud = WashingScene.HighDirt(muddier: true);

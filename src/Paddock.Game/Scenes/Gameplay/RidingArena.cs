@@ -83,6 +83,7 @@ public static class RidingArena
         gm.HorseElements = rig.Root;
         gm.HorseSprintBtn = rig.SprintButtonObject;
         gm.HorseJumpBtn = rig.JumpButtonObject;
+        build.TouchRule.Groups.Add(rig.TouchButtons);
 
         var cameraObject = rig.Root.CreateChild("HorseCamera");
         cameraObject.Transform.Position = FarmMap.ArenaHorse + new Vector3(-6.5f, 3.2f, 0f);
