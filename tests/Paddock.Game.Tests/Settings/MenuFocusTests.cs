@@ -173,3 +173,29 @@ public sealed class PanelKeyboardTests
 
     }
 }
+
+/// <summary>The focus ring can be seen on everything a focused button sits on.</summary>
+public sealed class FocusRingTests
+{
+    [Fact]
+    public void The_ring_stands_out_three_to_one_against_the_cards_and_the_backdrops()
+    {
+        var ring = UiSystem.FocusRingColor;
+        foreach (var behind in new[] { MenuWidgets.CardColor, MenuWidgets.Cream, Paddock.Engine.Maths.Color4.Hex("#fbfcfd") })
+        {
+            Assert.True(Contrast(ring, behind) >= 3.0, $"ring against {behind}: {Contrast(ring, behind):0.00}");
+        }
+    }
+
+    private static double Contrast(Paddock.Engine.Maths.Color4 a, Paddock.Engine.Maths.Color4 b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Paddock.Engine.Maths.Color4 c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+}
