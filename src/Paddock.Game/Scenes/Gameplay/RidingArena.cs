@@ -78,6 +78,7 @@ public static class RidingArena
         gaitPose.Horse = rideable;
         gaitPose.Model = model;
         gm.Horse = horse;
+        Ghost(arena, gm, rideable);
 
         var rig = RidingRig.Build(build.Scene, rideable);
         gm.HorseElements = rig.Root;
@@ -98,6 +99,32 @@ public static class RidingArena
 
         Tutorials(build, rig);
         CourseCounter(rig, rideable);
+    }
+
+    /// <summary>The translucent horse of the best ride and the script that rides it, on the level director.</summary>
+    private static void Ghost(SceneObject arena, Paddock.Game.Level.GameManager gm, RideableHorse horse)
+    {
+        var ghost = ModelParts.Pivot(arena, "GhostHorse", FarmMap.ArenaHorse, new Vector3(0f, 90f, 0f));
+        HorseModel.Build(ghost);
+        var paint = new Material("ghost", new Color4(0.78f, 0.9f, 1f, 0.38f)) { Unlit = true, RenderQueue = 3000 };
+        var parts = new List<MeshPart>();
+        ghost.GetAllInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+        {
+            part.Material = paint;
+            part.CastsShade = false;
+        }
+
+        ghost.SetActive(false);
+        if (gm.Owner is null)
+        {
+            // The farm tour builds the arena without a level director: nobody rides there.
+            return;
+        }
+
+        var rider = gm.Owner.Add<GhostRider>();
+        rider.Horse = horse;
+        rider.Model = ghost;
     }
 
     /// <summary>The course counter under the clock, shown while the horse is ridden.</summary>
