@@ -77,8 +77,8 @@ public sealed class JumpCourseTests : IDisposable
             GameRun.RunFrames(runtime, 60);
         }
 
-        Assert.True(gm.HorseRideTriggerEndL13!.ActiveInScene);
-        Assert.False(gm.HorseAreaBlockerL13!.ActiveInScene);
+        Assert.True(gm.HorseRideTriggerEnd12!.ActiveInScene);
+        Assert.False(gm.HorseAreaBlocker12!.ActiveInScene);
 
         // Refusals cost time but never the level.
         Assert.True(runtime.Clock.GameSeconds - start > 5 * horse.RefusalSeconds);

@@ -112,19 +112,19 @@ public sealed class HorseReactionsTests : IDisposable
         GameRun.RunFrames(runtime, 30);
         var gm = GameManager.Instance!;
         var stall = gm.IdleHorse!.Get<CoatLook>()!;
-        var led = gm.AiHorseL9!.Get<CoatLook>()!;
+        var led = gm.AiHorse8!.Get<CoatLook>()!;
         Assert.True(gm.IdleHorse.ActiveInScene);
         Assert.True(stall.IsMuddy, "the horse of the mud day looks clean in its stall");
         Assert.False(stall.IsShining);
-        gm.AiHorseL9.SetActive(true);
+        gm.AiHorse8.SetActive(true);
         GameRun.RunFrames(runtime, 2);
         Assert.True(led.IsMuddy);
 
         // At the washing place the horse leans into the brush, and shakes when the last wash is done.
-        gm.AiHorseL9.SetActive(false);
-        gm.HorseCleaningActivityL9!.SetActive(true);
+        gm.AiHorse8.SetActive(false);
+        gm.HorseCleaningActivity8!.SetActive(true);
         GameRun.RunFrames(runtime, 5);
-        var washing = gm.HorseCleaningActivityL9.FindChild("Horse")!.Get<HorseReactions>()!;
+        var washing = gm.HorseCleaningActivity8.FindChild("Horse")!.Get<HorseReactions>()!;
         var manager = CleaningManager.instance!;
         manager.Brushing = true;
         GameRun.RunFrames(runtime, 60);
@@ -138,8 +138,8 @@ public sealed class HorseReactionsTests : IDisposable
         Assert.False(washing.IsShaking);
         Assert.Equal(MuddyLevel + 1, StoredKeys.HorseShineFrom.Read(runtime.Store));
 
-        gm.HorseCleaningActivityL9.SetActive(false);
-        gm.AiHorseL9.SetActive(true);
+        gm.HorseCleaningActivity8.SetActive(false);
+        gm.AiHorse8.SetActive(true);
         GameRun.RunFrames(runtime, 20);
         Assert.False(led.IsMuddy);
         Assert.True(led.IsShining);
