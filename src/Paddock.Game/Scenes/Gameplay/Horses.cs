@@ -62,7 +62,7 @@ public static class Horses
 
     /// <summary>
     /// A horse that walks after the player over the navigation area: tag "Animal", a navigation
-    /// agent, and a kinematic body with a trigger capsule so the zones see it arrive.
+    /// agent, and a kinematic body with a trigger box so the zones see it arrive.
     /// </summary>
     public static SceneObject Led(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair)
     {
@@ -75,12 +75,37 @@ public static class Horses
         agent.StoppingDistance = 0.5f;
         agent.AngularSpeed = 160f;
         horse.Add<RigidBody>().IsKinematic = true;
-        var body = horse.Add<CapsuleCollider>();
+        // The zones see the whole horse, rump to muzzle: it stands in a circle as soon as its head
+        // does, though it keeps its head out of the face of a player waiting there.
+        var body = horse.Add<BoxCollider>();
         body.IsTrigger = true;
-        body.Radius = 0.55f;
-        body.Height = 2.6f;
-        body.Center = new Vector3(0f, 1.2f, 0f);
+        body.Size = new Vector3(1.1f, 2.6f, 3.3f);
+        body.Center = new Vector3(0f, 1.2f, 0.45f);
+
+        // Its body and neck stop the player's body (but not the look ray, and no zone sees them),
+        // posed on the horse after every frame; and it keeps its head out of the player's face.
+        var solid = parent.CreateChild(name + "Solid");
+        solid.Layer = Layers.IgnoreRaycast;
+        solid.Transform.Position = horse.Transform.Position;
+        solid.Transform.Rotation = horse.Transform.Rotation;
+        var rigid = solid.Add<RigidBody>();
+        rigid.IsKinematic = true;
+        rigid.BlocksMovers = true;
+        SolidCapsule(solid, "Barrel", new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f), 0.38f, 2.1f);
+        SolidCapsule(solid, "Neck", new Vector3(0f, 1.7f, 1.0f), new Vector3(50f, 0f, 0f), 0.25f, 1.1f);
+        var space = solid.Add<Paddock.Game.Chores.HorsePersonalSpace>();
+        space.Horse = horse;
+        space.Head = horse.FindChild(HorseModel.Head);
         return horse;
+    }
+
+    private static void SolidCapsule(SceneObject solid, string name, Vector3 at, Vector3 tilt, float radius, float length)
+    {
+        var part = ModelParts.Pivot(solid, name, at, tilt);
+        part.Layer = Layers.IgnoreRaycast;
+        var capsule = part.Add<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = length;
     }
 
     private static AnimationClip Gait(string name, float swing, float period)
