@@ -63,6 +63,7 @@ public static class IngameMenusUi
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
         var rate = BuildRateUs(menuCanvas, menus, clickSound);
+        menus.LeavePopUp = IngameMenus.BuildLeavePopUp(menuCanvas, menus, clickSound);
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
