@@ -19,6 +19,9 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(setup);
 
+        // Nothing of an earlier run in this process carries over into this one.
+        SceneStatics.Forget();
+
         if (setup.RandomSeed is { } seed)
         {
             SeededRandom.Reseed(seed);
@@ -36,7 +39,6 @@ public static class GameBootstrap
         AdNetwork.Install(runtime, new AdNetworkOptions { Answer = setup.AdsMode, Headless = setup.Headless });
         FallbackAdNetwork.Install(runtime, new FallbackAdOptions { Answer = setup.AdsMode, Headless = setup.Headless });
         ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, ReadOnly = setup.DataReadOnly, Preset = setup.ConsentMode, Headless = setup.Headless });
-        MobAdsNetwork.instance = null;
 
         runtime.ShuttingDown += () =>
         {

@@ -1,20 +1,24 @@
+using Paddock.Engine.Maths;
 using Paddock.Game.Audio;
 using Paddock.Game.Chores;
 using Paddock.Game.Front;
+using Paddock.Game.Front.Settings;
 using Paddock.Game.Level;
 using Paddock.Game.Services;
+using Paddock.Kits;
 
 namespace Paddock.Game;
 
 /// <summary>
-/// The game's statics that its scenes set (the scripts' live instances) and its run-long flags,
-/// in one place. A scene load replaces the instances by itself, since the old ones report that
-/// they are gone; a second game run in the same process (a test, a tool) starts with
-/// <see cref="Forget"/>, because the objects of a runtime that is gone never report themselves gone.
+/// The game's statics that its scenes set (the scripts' live instances), its run-long flags and
+/// the hooks it puts on its kits, in one place. A scene load replaces the instances by itself,
+/// since the old ones report that they are gone; a new run starts with <see cref="Forget"/>
+/// (<see cref="GameBootstrap.Install"/> calls it), because the objects of a runtime that is gone
+/// never report themselves gone.
 /// </summary>
 public static class SceneStatics
 {
-    /// <summary>Clears every scene instance and run-long flag, as a fresh start of the game has them.</summary>
+    /// <summary>Clears every scene instance, run-long flag and hook of the game and its kits, and restarts the shared random stream, as a new process has them.</summary>
     public static void Forget()
     {
         Data.showAd = false;
@@ -23,10 +27,17 @@ public static class SceneStatics
         IngameMenus.instance = null;
         AudioManager_Gameplay.instance = null;
         AudioManager_Level.instance = null;
+        BGMLoop.BGM = null;
         GameManager.Instance = null;
         Front.Timer.instance = null;
         MobAdsNetwork.instance = null;
+        MobAdsNetwork.OnRewardCompleted = null;
         CleaningManager.instance = null;
+        SoundCaptions.instance = null;
         DragObject.onetimeWaterfall = false;
+        FirstPersonHooks.Uninstall();
+        PlayerSettings.Forget();
+        KitStatics.Forget();
+        SeededRandom.Reseed(SeededRandom.DefaultSeed);
     }
 }

@@ -23,8 +23,7 @@ internal sealed class AutopilotStage
 
     public AutopilotStage(Action<Scene>? build = null)
     {
-        FirstPersonHooks.Uninstall();
-        GameManager.Instance = null;
+        SceneStatics.Forget();
         Runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         Runtime.Scenes.Register(0, "Field", scene =>
         {

@@ -304,13 +304,7 @@ public sealed class GameplaySceneTests
 
     private static Runtime Open(int level)
     {
-        GameManager.Instance = null;
-        IngameMenus.instance = null;
-        AudioManager_Gameplay.instance = null;
-        Front.Timer.instance = null;
-        MobAdsNetwork.instance = null;
-        Data.showAd = false;
-        Data.GameLevel = false;
+        SceneStatics.Forget();
         var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = false });
         GameBootstrap.Install(runtime, new GameSetup { Headless = true });
         StoredKeys.SelectedLevel.Write(runtime.Store, level);

@@ -142,7 +142,7 @@ public sealed class IngameTaskThroughMenusTests
         Assert.False(menus.TaskPannel.ActiveInScene);
         var line = game.Find("ObjectiveLine");
         Assert.True(line.ActiveInScene && Paddock.Engine.Ui.UiSystem.IsDrawn(line));
-        Assert.Equal(ObjectiveLine.Text(0), line.FindChild("Text")!.Get<TextLabel>()!.Text);
+        Assert.Equal("Level 1: " + Paddock.Game.Level.LevelDefinitions.Get(0).Steps[0].Objective, line.FindChild("Text")!.Get<TextLabel>()!.Text);
         Assert.Contains("rubbish", ObjectiveLine.Text(0), StringComparison.OrdinalIgnoreCase);
         Assert.True(game.Runtime.Ui.ScreenRect(line).Y < game.Runtime.Screen.Height * 0.15f);
 

@@ -142,8 +142,7 @@ public sealed class TimerTests : IDisposable
     /// <summary>A director, the countdown and its display under a riding rig; loaded, before its first frame.</summary>
     private static Runtime Countdown(int level, out Paddock.Game.Front.Timer timer, float sceneDuration = 120f)
     {
-        GameManager.Instance = null;
-        Paddock.Game.Front.Timer.instance = null;
+        SceneStatics.Forget();
         var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         AnalyticsService.Install(runtime, null).Start();
         StoredKeys.SelectedLevel.Write(runtime.Store, level);

@@ -59,8 +59,16 @@ internal static class HostProgram
             return 2;
         }
 
+        if (options.Record is { } record && RunTapes.CheckRecordTarget(record) is { } cannotRecord)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record {record}: {cannotRecord}");
+            return 2;
+        }
+
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
+            tapes.RemoveTemporaryDataDir();
             stderr.WriteLine($"{CommandLine.ProgramName}: {noDisplay}");
             return 1;
         }
@@ -90,6 +98,7 @@ internal static class HostProgram
         }
         finally
         {
+            tapes.RemoveTemporaryDataDir();
             foreach (var registration in signals)
             {
                 registration.Dispose();

@@ -104,7 +104,9 @@ internal sealed class WindowHost : IDisposable
                 }
             }
 
-            if (ended || Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
+            // The close button (or Alt+F4) may be held by the game while it asks the player; a
+            // second request while it asks goes through.
+            if (ended || (Raylib.WindowShouldClose() && _runtime.Device.RequestClose()) || _runtime.Device.QuitRequested || interrupted())
             {
                 if (!captured)
                 {

@@ -2,13 +2,36 @@ using System.Numerics;
 
 namespace Paddock.Engine.Navigation;
 
+/// <summary>How a <see cref="GridSearch"/> plans: how near the goal counts, how far to look for a free start or goal, what rough cells cost.</summary>
+public readonly record struct PathQuery
+{
+    /// <summary>Flat distance from the goal box that counts as there.</summary>
+    public float Reach { get; init; }
+
+    /// <summary>How far from a blocked start to look for a free cell to walk out to.</summary>
+    public float StartSnap { get; init; }
+
+    /// <summary>How far from a blocked or cut-off point goal to look for a free cell that can be reached (0: not at all).</summary>
+    public float GoalSnap { get; init; }
+
+    /// <summary>When the goal cannot be reached, plan to the reachable cell nearest to it instead of failing.</summary>
+    public bool AllowPartial { get; init; }
+
+    /// <summary>Cost factor of crossing a rough cell (1: as any free cell).</summary>
+    public float RoughCost { get; init; }
+
+    /// <summary>Straight legs keep off rough cells unless they start on one.</summary>
+    public bool KeepOffRough { get; init; }
+}
+
 /// <summary>
-/// A* over the cells of an area (8 neighbours, no cutting past a blocked corner), followed by
-/// string pulling: a corner is kept only where the straight line to the next point would cross a
-/// blocked cell. All buffers are kept between searches, so a search allocates nothing once they
-/// have grown to the area's size.
+/// A* over the cells of a <see cref="CellGrid"/> (8 neighbours, no cutting past a blocked corner,
+/// rough cells dearer), to the first cell within reach of a goal box, followed by string pulling:
+/// a corner is kept only where the straight line to the next point would cross a cell it may not.
+/// Line tests walk every cell the segment touches. All buffers are kept between searches, so a
+/// search allocates nothing once they have grown to the grid's size.
 /// </summary>
-internal sealed class GridSearch
+public sealed class GridSearch
 {
     private const float Diagonal = 1.41421356f;
 
@@ -17,7 +40,6 @@ internal sealed class GridSearch
         (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1),
     ];
 
-    private readonly NavigationArea _area;
     private float[] _cost = [];
     private int[] _parent = [];
     private int[] _seen = [];
@@ -27,32 +49,47 @@ internal sealed class GridSearch
     private int _heapCount;
     private int[] _cells = new int[64];
     private Vector2[] _points = new Vector2[64];
+    private Vector2[] _corners = new Vector2[16];
+    private int _cornerCount;
     private int _stamp;
 
-    internal GridSearch(NavigationArea area)
-    {
-        _area = area;
-    }
+    /// <summary>Full searches run so far (a goal in the start's own cell needs none).</summary>
+    public int Searches { get; private set; }
 
-    internal int Searches { get; private set; }
+    /// <summary>Cells expanded by the last search.</summary>
+    public int Expanded { get; private set; }
 
-    internal bool Find(Vector3 from, Vector3 to, BlockedLayer layer, ref Vector3[] corners, out int count)
+    /// <summary>The last plan ends short of its goal: the goal could not be reached.</summary>
+    public bool Partial { get; private set; }
+
+    /// <summary>The corners of the last plan in x/z, the start left out, the last being its end.</summary>
+    public ReadOnlySpan<Vector2> Corners => _corners.AsSpan(0, _cornerCount);
+
+    /// <summary>Plans to within the query's reach of a point; see the box form.</summary>
+    public bool Find(CellGrid grid, Vector2 from, Vector2 goal, in PathQuery query) => Find(grid, from, goal, goal, query);
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> to within reach of the box from <paramref name="goalMin"/>
+    /// to <paramref name="goalMax"/> into <see cref="Corners"/>. A point goal on a free cell is
+    /// walked to exactly. False when there is no way (the start walled in, or the goal out of reach
+    /// and no partial plan asked for).
+    /// </summary>
+    public bool Find(CellGrid grid, Vector2 from, Vector2 goalMin, Vector2 goalMax, in PathQuery query)
     {
-        count = 0;
-        var a = _area;
-        if (!a.IsSet)
+        _cornerCount = 0;
+        Partial = false;
+        Expanded = 0;
+        if (!grid.IsBuilt)
         {
             return false;
         }
 
-        var start2 = new Vector2(from.X, from.Z);
-        var goal2 = new Vector2(to.X, to.Z);
-        var start = a.CellOf(start2);
+        var start = grid.CellOf(from);
         var startSnapped = false;
-        if (start < 0 || layer.Blocked[start])
+        if (!grid.IsFree(start))
         {
             // Standing in a blocked band (warped there, or an obstacle added): walk out to the nearest free cell.
-            start = Nearest(start2, layer, -1);
+            start = Nearest(grid, from, query.StartSnap, -1);
             startSnapped = true;
             if (start < 0)
             {
@@ -60,92 +97,132 @@ internal sealed class GridSearch
             }
         }
 
-        var region = layer.Region[start];
-        var goal = a.CellOf(goal2);
-        var end = goal2;
-        if (goal < 0 || layer.Blocked[goal] || layer.Region[goal] != region)
+        var isPoint = goalMax.X - goalMin.X < 1e-3f && goalMax.Y - goalMin.Y < 1e-3f;
+        if (isPoint && grid.HasRegions)
         {
-            goal = Nearest(goal2, layer, region);
-            if (goal < 0)
+            // A point goal cut off from the start, or inside a blocked band: the nearest free cell that can be reached instead.
+            var region = grid.Region[start];
+            var cell = grid.CellOf(goalMin);
+            if (!grid.IsFree(cell) || grid.Region[cell] != region)
             {
-                return false;
+                cell = query.GoalSnap > 0f ? Nearest(grid, goalMin, query.GoalSnap, region) : -1;
+                if (cell < 0 && !query.AllowPartial)
+                {
+                    return false;
+                }
+
+                if (cell >= 0)
+                {
+                    goalMin = goalMax = grid.CenterOf(cell);
+                }
             }
-
-            end = a.CenterOf(goal);
         }
 
-        var ground = a.GroundHeight;
-        if (start == goal && !startSnapped)
-        {
-            Put(ref corners, 0, end, ground);
-            count = 1;
-            return true;
-        }
-
+        // A goal closer than a cell's half diagonal is met by the cell it lies in.
+        var accept = MathF.Max(query.Reach, grid.CellSize * 0.7072f);
+        var acceptSq = accept * accept;
         int cellCount;
-        if (start == goal)
+        int end;
+        if (BoxDistanceSq(grid.CenterOf(start), goalMin, goalMax) <= acceptSq)
         {
             _cells[0] = start;
             cellCount = 1;
+            end = start;
         }
         else
         {
-            cellCount = Search(start, goal, layer);
-            if (cellCount == 0)
+            end = Search(grid, start, goalMin, goalMax, query, acceptSq, out var found);
+            if (!found)
             {
-                return false;
+                if (!query.AllowPartial)
+                {
+                    return false;
+                }
+
+                Partial = true;
             }
+
+            cellCount = Trace(end);
         }
 
-        // Points to pull the string through: the start, the cells between, the end.
-        var needed = cellCount + 2;
+        var last = grid.CenterOf(end);
+        var endOnGoal = isPoint && !Partial && grid.IsFree(grid.CellOf(goalMin)) && Clear(grid, last, goalMin, query.KeepOffRough);
+        if (cellCount == 1 && endOnGoal && !startSnapped)
+        {
+            PutCorner(goalMin);
+            return true;
+        }
+
+        // Points to pull the string through: the start, the cells' centres, the goal.
+        var needed = cellCount + 3;
         if (_points.Length < needed)
         {
             _points = new Vector2[Math.Max(needed, _points.Length * 2)];
         }
 
         var n = 0;
-        _points[n++] = start2;
-        if (startSnapped)
+        _points[n++] = from;
+        for (var i = startSnapped ? 0 : 1; i < cellCount; i++)
         {
-            _points[n++] = a.CenterOf(_cells[0]);
+            _points[n++] = grid.CenterOf(_cells[i]);
         }
 
-        for (var i = 1; i < cellCount - 1; i++)
+        if (endOnGoal)
         {
-            _points[n++] = a.CenterOf(_cells[i]);
+            _points[n++] = goalMin;
         }
-
-        _points[n++] = end;
+        else if (n == 1)
+        {
+            _points[n++] = last;
+        }
 
         var anchor = 0;
         for (var i = 1; i < n - 1; i++)
         {
-            if (!Clear(_points[anchor], _points[i + 1], layer))
+            if (!Clear(grid, _points[anchor], _points[i + 1], query.KeepOffRough))
             {
-                Put(ref corners, count++, _points[i], ground);
+                PutCorner(_points[i]);
                 anchor = i;
             }
         }
 
-        Put(ref corners, count++, end, ground);
+        PutCorner(_points[n - 1]);
         return true;
     }
 
-    /// <summary>True when the segment crosses only free cells (both sides of a corner it passes through exactly).</summary>
-    internal bool Clear(Vector2 from, Vector2 to, BlockedLayer layer)
+    /// <summary>
+    /// True when the segment crosses only free cells: every cell it touches is walked, and where it
+    /// passes exactly through a corner both cells beside it must be free. With
+    /// <paramref name="keepOffRough"/>, rough cells count as blocked unless the segment starts on one.
+    /// </summary>
+    public static bool Clear(CellGrid grid, Vector2 from, Vector2 to, bool keepOffRough = false)
     {
-        var a = _area;
-        var blocked = layer.Blocked;
-        var ax = (from.X - a.Min.X) / a.CellSize;
-        var az = (from.Y - a.Min.Y) / a.CellSize;
-        var bx = (to.X - a.Min.X) / a.CellSize;
-        var bz = (to.Y - a.Min.Y) / a.CellSize;
+        if (!grid.IsBuilt)
+        {
+            return false;
+        }
+
+        var blocked = grid.Blocked;
+        var rough = keepOffRough ? grid.Rough : null;
+        var ax = (from.X - grid.Min.X) / grid.CellSize;
+        var az = (from.Y - grid.Min.Y) / grid.CellSize;
+        var bx = (to.X - grid.Min.X) / grid.CellSize;
+        var bz = (to.Y - grid.Min.Y) / grid.CellSize;
         var x = (int)MathF.Floor(ax);
         var z = (int)MathF.Floor(az);
         var endX = (int)MathF.Floor(bx);
         var endZ = (int)MathF.Floor(bz);
-        if (!Free(x, z, blocked) || !Free(endX, endZ, blocked))
+        if (!grid.IsFree(x, z) || !grid.IsFree(endX, endZ))
+        {
+            return false;
+        }
+
+        if (rough is not null && rough[z * grid.Columns + x])
+        {
+            rough = null;
+        }
+
+        if (rough is not null && rough[endZ * grid.Columns + endX])
         {
             return false;
         }
@@ -163,7 +240,7 @@ internal sealed class GridSearch
         {
             if (MathF.Abs(maxX - maxZ) < 1e-5f)
             {
-                if (!Free(x + stepX, z, blocked) || !Free(x, z + stepZ, blocked))
+                if (!Passable(grid, x + stepX, z, rough) || !Passable(grid, x, z + stepZ, rough))
                 {
                     return false;
                 }
@@ -187,7 +264,7 @@ internal sealed class GridSearch
                 left--;
             }
 
-            if (!Free(x, z, blocked))
+            if (!Passable(grid, x, z, rough))
             {
                 return false;
             }
@@ -196,62 +273,86 @@ internal sealed class GridSearch
         return true;
     }
 
-    /// <summary>Numbers the connected stretches of free cells, so an unreachable goal is known without a search.</summary>
-    internal void LabelRegions(BlockedLayer layer)
+    /// <summary>The free cell nearest to <paramref name="p"/> within <paramref name="maxDistance"/> (in <paramref name="region"/> unless it is -1), or -1.</summary>
+    public static int Nearest(CellGrid grid, Vector2 p, float maxDistance, int region)
     {
-        var a = _area;
-        var columns = a.Columns;
-        var total = columns * a.Rows;
-        var region = layer.Region;
-        var blocked = layer.Blocked;
-        Array.Fill(region, -1);
-        EnsureHeap(total);
-        var stack = _heapCells;
-        var next = 0;
-        for (var seed = 0; seed < total; seed++)
+        var start = grid.CellOf(p);
+        if (grid.IsFree(start) && (region < 0 || grid.Region[start] == region))
         {
-            if (blocked[seed] || region[seed] >= 0)
-            {
-                continue;
-            }
+            return start;
+        }
 
-            var top = 0;
-            stack[top++] = seed;
-            region[seed] = next;
-            while (top > 0)
+        var reach = (int)MathF.Ceiling(maxDistance / grid.CellSize);
+        var cx = (int)MathF.Floor((p.X - grid.Min.X) / grid.CellSize);
+        var cz = (int)MathF.Floor((p.Y - grid.Min.Y) / grid.CellSize);
+        var best = -1;
+        var bestDistance = maxDistance * maxDistance;
+        for (var z = cz - reach; z <= cz + reach; z++)
+        {
+            for (var x = cx - reach; x <= cx + reach; x++)
             {
-                var cell = stack[--top];
-                var x = cell % columns;
-                var z = cell / columns;
-                for (var k = 0; k < 4; k++)
+                if (!grid.IsFree(x, z))
                 {
-                    var nx = x + Steps[k].Dx;
-                    var nz = z + Steps[k].Dz;
-                    if (nx < 0 || nz < 0 || nx >= columns || nz >= a.Rows)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var m = nz * columns + nx;
-                    if (!blocked[m] && region[m] < 0)
-                    {
-                        region[m] = next;
-                        stack[top++] = m;
-                    }
+                var cell = z * grid.Columns + x;
+                if (region >= 0 && grid.Region[cell] != region)
+                {
+                    continue;
+                }
+
+                var d = Vector2.DistanceSquared(grid.CenterOf(cell), p);
+                if (d <= bestDistance)
+                {
+                    bestDistance = d;
+                    best = cell;
                 }
             }
+        }
 
-            next++;
+        return best;
+    }
+
+    /// <summary>Squared flat distance from a point to a box (0 inside it).</summary>
+    public static float BoxDistanceSq(Vector2 p, Vector2 min, Vector2 max)
+    {
+        var dx = MathF.Max(0f, MathF.Max(min.X - p.X, p.X - max.X));
+        var dz = MathF.Max(0f, MathF.Max(min.Y - p.Y, p.Y - max.Y));
+        return dx * dx + dz * dz;
+    }
+
+    /// <summary>Lets go of the working arrays (nothing plans here any more); the next search makes them again.</summary>
+    public void Release()
+    {
+        _cost = [];
+        _parent = [];
+        _seen = [];
+        _closed = [];
+        _heapCells = new int[64];
+        _heapKeys = new float[64];
+        _cells = new int[64];
+        _points = new Vector2[64];
+        _stamp = 0;
+        _cornerCount = 0;
+    }
+
+    /// <summary>A stack as long as the grid, for <see cref="CellGrid.LabelRegions"/> (the heap's cells, idle between searches).</summary>
+    public void LabelRegions(CellGrid grid)
+    {
+        grid.LabelRegions(ref _heapCells);
+        if (_heapKeys.Length < _heapCells.Length)
+        {
+            Array.Resize(ref _heapKeys, _heapCells.Length);
         }
     }
 
-    /// <summary>A* from cell to cell; the path's cells go into _cells in order. Returns their count, 0 when none.</summary>
-    private int Search(int start, int goal, BlockedLayer layer)
+    /// <summary>A* from the start to the first cell within reach; returns that cell, or the reachable cell nearest the goal when none is.</summary>
+    private int Search(CellGrid grid, int start, Vector2 goalMin, Vector2 goalMax, in PathQuery query, float acceptSq, out bool found)
     {
         Searches++;
-        var a = _area;
-        var columns = a.Columns;
-        var rows = a.Rows;
+        var columns = grid.Columns;
+        var rows = grid.Rows;
         var total = columns * rows;
         if (_cost.Length < total)
         {
@@ -269,15 +370,19 @@ internal sealed class GridSearch
             _stamp = 1;
         }
 
-        var blocked = layer.Blocked;
-        var gx = goal % columns;
-        var gz = goal / columns;
+        var blocked = grid.Blocked;
+        var rough = grid.Rough;
+        var roughCost = query.RoughCost > 1f ? query.RoughCost : 1f;
+        var size = grid.CellSize;
+        var reach = query.Reach;
         _heapCount = 0;
         _cost[start] = 0f;
         _parent[start] = -1;
         _seen[start] = _stamp;
-        Push(start, Estimate(start % columns, start / columns, gx, gz));
-        var found = false;
+        var bestH = Estimate(grid.CenterOf(start), goalMin, goalMax, reach);
+        var best = start;
+        Push(start, bestH);
+        found = false;
         while (_heapCount > 0)
         {
             var cell = Pop();
@@ -287,10 +392,19 @@ internal sealed class GridSearch
             }
 
             _closed[cell] = _stamp;
-            if (cell == goal)
+            Expanded++;
+            var centre = grid.CenterOf(cell);
+            if (BoxDistanceSq(centre, goalMin, goalMax) <= acceptSq)
             {
                 found = true;
-                break;
+                return cell;
+            }
+
+            var h = Estimate(centre, goalMin, goalMax, reach);
+            if (h < bestH)
+            {
+                bestH = h;
+                best = cell;
             }
 
             var x = cell % columns;
@@ -318,24 +432,31 @@ internal sealed class GridSearch
                     continue;
                 }
 
-                var cost = g + (diagonal ? Diagonal : 1f);
+                var step = (diagonal ? Diagonal : 1f) * size;
+                if (rough[m])
+                {
+                    step *= roughCost;
+                }
+
+                var cost = g + step;
                 if (_seen[m] != _stamp || cost < _cost[m])
                 {
                     _seen[m] = _stamp;
                     _cost[m] = cost;
                     _parent[m] = cell;
-                    Push(m, cost + Estimate(nx, nz, gx, gz));
+                    Push(m, cost + Estimate(grid.CenterOf(m), goalMin, goalMax, reach));
                 }
             }
         }
 
-        if (!found)
-        {
-            return 0;
-        }
+        return best;
+    }
 
+    /// <summary>Puts the cells from the start to <paramref name="end"/> into _cells in order; returns their count.</summary>
+    private int Trace(int end)
+    {
         var length = 0;
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = end; c >= 0; c = _parent[c])
         {
             length++;
         }
@@ -346,7 +467,7 @@ internal sealed class GridSearch
         }
 
         var i = length;
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = end; c >= 0; c = _parent[c])
         {
             _cells[--i] = c;
         }
@@ -354,64 +475,20 @@ internal sealed class GridSearch
         return length;
     }
 
-    /// <summary>
-    /// The free cell nearest to <paramref name="p"/> within a few cells (in <paramref name="region"/>
-    /// unless it is -1), or -1. A point just inside a blocked band still gets a path; a point deep
-    /// inside an obstacle, or cut off from the agent, does not.
-    /// </summary>
-    private int Nearest(Vector2 p, BlockedLayer layer, int region)
+    private static bool Passable(CellGrid grid, int x, int z, bool[]? rough) =>
+        grid.IsFree(x, z) && (rough is null || !rough[z * grid.Columns + x]);
+
+    private static float Estimate(Vector2 p, Vector2 min, Vector2 max, float reach) =>
+        MathF.Max(0f, MathF.Sqrt(BoxDistanceSq(p, min, max)) - reach);
+
+    private void PutCorner(Vector2 p)
     {
-        var a = _area;
-        var reach = (int)MathF.Ceiling((layer.Radius + a.CellSize) / a.CellSize) + 1;
-        var cx = (int)MathF.Floor((p.X - a.Min.X) / a.CellSize);
-        var cz = (int)MathF.Floor((p.Y - a.Min.Y) / a.CellSize);
-        var best = -1;
-        var bestDistance = float.MaxValue;
-        for (var z = cz - reach; z <= cz + reach; z++)
+        if (_corners.Length <= _cornerCount)
         {
-            for (var x = cx - reach; x <= cx + reach; x++)
-            {
-                if (x < 0 || z < 0 || x >= a.Columns || z >= a.Rows)
-                {
-                    continue;
-                }
-
-                var cell = z * a.Columns + x;
-                if (layer.Blocked[cell] || (region >= 0 && layer.Region[cell] != region))
-                {
-                    continue;
-                }
-
-                var d = Vector2.DistanceSquared(a.CenterOf(cell), p);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = cell;
-                }
-            }
+            Array.Resize(ref _corners, _corners.Length * 2);
         }
 
-        return best;
-    }
-
-    private bool Free(int x, int z, bool[] blocked) =>
-        x >= 0 && z >= 0 && x < _area.Columns && z < _area.Rows && !blocked[z * _area.Columns + x];
-
-    private static float Estimate(int x, int z, int gx, int gz)
-    {
-        var dx = Math.Abs(x - gx);
-        var dz = Math.Abs(z - gz);
-        return dx + dz + (Diagonal - 2f) * Math.Min(dx, dz);
-    }
-
-    private static void Put(ref Vector3[] corners, int index, Vector2 p, float ground)
-    {
-        if (corners.Length <= index)
-        {
-            Array.Resize(ref corners, Math.Max(8, corners.Length * 2));
-        }
-
-        corners[index] = new Vector3(p.X, ground, p.Y);
+        _corners[_cornerCount++] = p;
     }
 
     private void EnsureHeap(int size)

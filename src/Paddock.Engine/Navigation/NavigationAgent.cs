@@ -205,8 +205,8 @@ public sealed class NavigationAgent : Component
         {
             var cell = area.CellOf(moved);
             var from = area.CellOf(here);
-            var wasFree = from >= 0 && !layer.Blocked[from];
-            if (wasFree && (cell < 0 || layer.Blocked[cell]))
+            var wasFree = from >= 0 && !layer.Grid.Blocked[from];
+            if (wasFree && (cell < 0 || layer.Grid.Blocked[cell]))
             {
                 // The way ahead closed (an obstacle was added): plan again, or stay put.
                 moved = here;

@@ -16,11 +16,10 @@ public sealed class NavigationArea
 
     private readonly List<NavObstacle> _obstacles = new();
     private readonly List<BlockedLayer> _layers = new();
-    private readonly GridSearch _search;
+    private readonly GridSearch _search = new();
 
     internal NavigationArea()
     {
-        _search = new GridSearch(this);
     }
 
     /// <summary>True once a walkable rectangle has been set.</summary>
@@ -136,7 +135,7 @@ public sealed class NavigationArea
         }
 
         var cell = CellOf(new Vector2(point.X, point.Z));
-        return cell >= 0 && !Layer(agentRadius).Blocked[cell];
+        return cell >= 0 && !Layer(agentRadius).Grid.Blocked[cell];
     }
 
     /// <summary>
@@ -145,26 +144,44 @@ public sealed class NavigationArea
     /// corners exclude the start and end at the destination, or at the nearest free cell when
     /// the destination lies just inside a blocked band. False when no path exists.
     /// </summary>
-    internal bool FindPath(Vector3 from, Vector3 to, float radius, ref Vector3[] corners, out int count) =>
-        _search.Find(from, to, Layer(radius), ref corners, out count);
+    internal bool FindPath(Vector3 from, Vector3 to, float radius, ref Vector3[] corners, out int count)
+    {
+        count = 0;
+        if (!IsSet)
+        {
+            return false;
+        }
+
+        var layer = Layer(radius);
+
+        // A point just inside a blocked band still gets a path; a point deep inside an obstacle does not.
+        var snap = (MathF.Ceiling((layer.Radius + CellSize) / CellSize) + 1f) * CellSize * 1.42f;
+        var query = new PathQuery { StartSnap = snap, GoalSnap = snap };
+        if (!_search.Find(layer.Grid, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), query))
+        {
+            return false;
+        }
+
+        var found = _search.Corners;
+        if (corners.Length < found.Length)
+        {
+            Array.Resize(ref corners, Math.Max(found.Length, corners.Length * 2));
+        }
+
+        for (var i = 0; i < found.Length; i++)
+        {
+            corners[i] = new Vector3(found[i].X, GroundHeight, found[i].Y);
+        }
+
+        count = found.Length;
+        return true;
+    }
 
     /// <summary>True when a straight walk between two points crosses only cells free for <paramref name="radius"/>.</summary>
     internal bool IsClear(Vector3 from, Vector3 to, float radius) =>
-        IsSet && _search.Clear(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), Layer(radius));
+        IsSet && GridSearch.Clear(Layer(radius).Grid, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
 
-    internal int CellOf(Vector2 p)
-    {
-        var fx = (p.X - Min.X) / CellSize;
-        var fz = (p.Y - Min.Y) / CellSize;
-        if (!(fx >= 0f) || !(fz >= 0f))
-        {
-            return -1;
-        }
-
-        var x = (int)fx;
-        var z = (int)fz;
-        return x < Columns && z < Rows ? z * Columns + x : -1;
-    }
+    internal int CellOf(Vector2 p) => CellGrid.CellOf(p, Min, CellSize, Columns, Rows);
 
     internal Vector2 CenterOf(int cell)
     {
@@ -189,7 +206,7 @@ public sealed class NavigationArea
 
         if (layer is null)
         {
-            layer = new BlockedLayer(radius, Columns * Rows);
+            layer = new BlockedLayer(radius);
             _layers.Add(layer);
         }
 
@@ -203,9 +220,9 @@ public sealed class NavigationArea
 
     private void Build(BlockedLayer layer)
     {
-        layer.Resize(Columns * Rows);
+        layer.Grid.Reset(Min, CellSize, Columns, Rows);
         layer.Version = Version;
-        var blocked = layer.Blocked;
+        var blocked = layer.Grid.Blocked;
         var r = layer.Radius;
 
         // Obstacles grow by at least half a cell, so one thinner than a cell (a fence) cannot
@@ -245,6 +262,6 @@ public sealed class NavigationArea
             }
         }
 
-        _search.LabelRegions(layer);
+        _search.LabelRegions(layer.Grid);
     }
 }

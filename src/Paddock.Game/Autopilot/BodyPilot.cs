@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Navigation;
 using Paddock.Engine.Physics;
 using Paddock.Kits.FirstPerson;
 using Paddock.Kits.TouchInput;
@@ -11,7 +12,7 @@ namespace Paddock.Game.Autopilot;
 /// <summary>
 /// Steers the first-person body the way a player does: the mouse's relative motion turns the
 /// view (yaw on the body, pitch on the view), W walks, Shift runs. It plans its way over a
-/// <see cref="WalkGrid"/> of the scene, follows the legs of the way, notices when it makes no
+/// <see cref="CellGrid"/> of the scene, follows the legs of the way, notices when it makes no
 /// headway, backs off and tries again round the spot it stuck on.
 /// </summary>
 internal sealed class BodyPilot
@@ -27,8 +28,9 @@ internal sealed class BodyPilot
     private readonly Runtime _runtime;
     private readonly VirtualPad _pad;
     private readonly AutopilotOptions _options;
-    private readonly WalkGrid _grid = new();
-    private readonly PathFinder _finder = new();
+    private readonly CellGrid _grid = new();
+    private readonly SceneryCells _scenery = new();
+    private readonly GridSearch _search = new();
     private readonly List<Vector3> _path = new();
     private Scene? _gridScene;
     private double _gridBuiltAt = -1000;
@@ -76,10 +78,10 @@ internal sealed class BodyPilot
     /// <summary>The way ends short of the goal: the goal could not be reached.</summary>
     public bool PathIsPartial => _partial;
 
-    public WalkGrid Grid => _grid;
+    public CellGrid Grid => _grid;
 
     /// <summary>Cells expanded by the last plan (for tests and diagnostics).</summary>
-    public int LastSearchSize => _finder.Expanded;
+    public int LastSearchSize => _search.Expanded;
 
     /// <summary>Takes the body to steer (and its hands); false when there is none.</summary>
     public bool Attach(FirstPersonController? controller)
@@ -214,7 +216,7 @@ internal sealed class BodyPilot
 
         var feet = Feet;
         var reach = MathF.Max(_reach, ArriveRadius);
-        if (PathFinder.BoxDistanceSq(feet, _goal) <= reach * reach && (_index >= _path.Count - 1 || !_partial))
+        if (GridSearch.BoxDistanceSq(Flat2(feet), Flat2(_goal.Min), Flat2(_goal.Max)) <= reach * reach && (_index >= _path.Count - 1 || !_partial))
         {
             ReleaseLegs();
             return GoalStatus.Done;
@@ -259,7 +261,7 @@ internal sealed class BodyPilot
         }
 
         // A corner already passed (the next leg is clear from here) counts as reached.
-        return !last && dx * dx + dz * dz < 1.2f && _grid.IsClear(feet, _path[i + 1]);
+        return !last && dx * dx + dz * dz < 1.2f && GridSearch.Clear(_grid, Flat2(feet), Flat2(_path[i + 1]));
     }
 
     private float RemainingLength(Vector3 feet)
@@ -353,12 +355,12 @@ internal sealed class BodyPilot
 
         var feet = Feet;
         EnsureGrid(feet, _goal);
-        var ok = _finder.Find(_grid, feet, _goal, _reach, _path, out _partial);
+        var ok = Plan(feet);
         if (!ok && _runtime.Clock.RealSeconds - _gridBuiltAt > 3.0)
         {
             // The world may have changed since the grid was made (a door, a gate): look again.
             BuildGrid(feet, _goal);
-            ok = _finder.Find(_grid, feet, _goal, _reach, _path, out _partial);
+            ok = Plan(feet);
         }
 
         _windowStart = feet;
@@ -367,12 +369,32 @@ internal sealed class BodyPilot
         return ok;
     }
 
+    /// <summary>Plans over the grid into the way (the start left out); false when the body is walled in.</summary>
+    private bool Plan(Vector3 feet)
+    {
+        var ok = _search.Find(_grid, Flat2(feet), Flat2(_goal.Min), Flat2(_goal.Max), Query with { Reach = _reach });
+        _partial = _search.Partial;
+        _path.Clear();
+        var corners = _search.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _path.Add(new Vector3(corners[i].X, feet.Y, corners[i].Y));
+        }
+
+        return ok;
+    }
+
+    /// <summary>Walking plans: to the reachable cell nearest the goal when it cannot be reached, off the walkable ground only where it must.</summary>
+    private static readonly PathQuery Query = new() { StartSnap = 2.5f, AllowPartial = true, RoughCost = 2.5f, KeepOffRough = true };
+
+    private static Vector2 Flat2(Vector3 p) => new(p.X, p.Z);
+
     private void EnsureGrid(Vector3 feet, Aabb goal)
     {
         var scene = _runtime.CurrentScene;
         var area = _runtime.Navigation.Area;
-        var stale = !_grid.IsBuilt || scene != _gridScene || _grid.NavigationVersion != area.Version ||
-            !_grid.Contains(feet) || !_grid.Contains(goal.Center) || MathF.Abs(_grid.Floor - feet.Y) > 1f;
+        var stale = !_grid.IsBuilt || scene != _gridScene || _scenery.NavigationVersion != area.Version ||
+            !_grid.Contains(feet) || !_grid.Contains(goal.Center) || MathF.Abs(_scenery.Floor - feet.Y) > 1f;
         if (stale)
         {
             BuildGrid(feet, goal);
@@ -392,7 +414,7 @@ internal sealed class BodyPilot
         }
 
         var mask = Controller?.Mover?.CollidesWith ?? (Layers.All & ~Layers.Mask(Layers.Player));
-        _grid.Build(_runtime, min, max, CellSize, ClearRadius, feet.Y, 0.3f, FirstPersonRig.BodyHeight, mask);
+        _scenery.Build(_grid, _runtime, min, max, CellSize, ClearRadius, feet.Y, 0.3f, FirstPersonRig.BodyHeight, mask);
         _gridScene = _runtime.CurrentScene;
         _gridBuiltAt = _runtime.Clock.RealSeconds;
     }

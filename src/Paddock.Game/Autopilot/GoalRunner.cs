@@ -436,7 +436,7 @@ internal sealed class GoalRunner
     private GoalStatus RunRide()
     {
         var director = _bot.Director;
-        return director is null ? GoalStatus.Failed : _bot.Rider.Run(director, director.SelectedLevel, _bot.Dt);
+        return director is null ? GoalStatus.Failed : _bot.Rider.Run(director, director.Definition, _bot.Dt);
     }
 
     // ---- helpers -------------------------------------------------------------------------

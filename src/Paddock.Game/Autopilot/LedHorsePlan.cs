@@ -14,9 +14,9 @@ namespace Paddock.Game.Autopilot;
 /// </summary>
 internal sealed class LedHorsePlan : LevelPlan
 {
-    private readonly int _level;
+    private readonly LevelDefinition _level;
 
-    public LedHorsePlan(int level)
+    public LedHorsePlan(LevelDefinition level)
     {
         _level = level;
     }
@@ -69,37 +69,21 @@ internal sealed class LedHorsePlan : LevelPlan
     /// <summary>The washing scene or the ridden horse of this level while that chore is on, else null.</summary>
     private SceneObject? Chore(GameManager gm)
     {
-        var washing = _level switch { 5 => gm.HorseCleaningActivity, 8 => gm.HorseCleaningActivityL9, _ => null };
+        var washing = _level.WashingScene(gm);
         if (IsOn(washing))
         {
             return washing;
         }
 
-        return _level is 7 or 11 or 12 && IsOn(gm.HorseElements) && IsOn(gm.Horse) ? gm.Horse : null;
+        return _level.Family == LevelFamily.Riding && IsOn(gm.HorseElements) && IsOn(gm.Horse) ? gm.Horse : null;
     }
 
-    private SceneObject? LedHorse(GameManager gm) => _level switch
-    {
-        4 => gm.AiHorseL5,
-        5 => gm.AiHorseL6,
-        7 => gm.AiHorseL8,
-        8 => gm.AiHorseL9,
-        11 => gm.AiHorseL12,
-        12 => gm.AiHorseL13,
-        _ => null,
-    };
+    private SceneObject? LedHorse(GameManager gm) => _level.LedHorse(gm);
 
     /// <summary>The level's zone now switched on, in the order of its road.</summary>
-    private SceneObject? NextZone(GameManager gm) => _level switch
-    {
-        4 => FirstOn(gm.HorseEatTrigger, gm.HorseDrinkTrigger, gm.HorseStableTrigger),
-        5 => FirstOn(gm.HorseCleanTrigger, gm.HorseStableTriggerL6, null),
-        7 => FirstOn(gm.HorseRideTrigger, gm.HorseStableTriggerL8, null),
-        8 => FirstOn(gm.HorseCleanTriggerL9, gm.HorseStableTriggerL9, null),
-        11 => FirstOn(gm.HorseRideTriggerL12, gm.HorseStableTriggerL12, null),
-        12 => FirstOn(gm.HorseRideTriggerL13, gm.HorseStableTriggerL13, null),
-        _ => null,
-    };
+    private SceneObject? NextZone(GameManager gm) => _level.Family == LevelFamily.LedHorse
+        ? FirstOn(_level.FirstZone(gm), gm.HorseDrinkTrigger, _level.StableZone(gm))
+        : FirstOn(_level.FirstZone(gm), _level.StableZone(gm), null);
 
     private static SceneObject? FirstOn(SceneObject? a, SceneObject? b, SceneObject? c) =>
         IsOn(a) ? a : IsOn(b) ? b : IsOn(c) ? c : null;

@@ -1,17 +1,28 @@
+using Paddock.Game.Level;
+
 namespace Paddock.Game.Autopilot;
 
 /// <summary>
-/// The road the autopilot follows on each level, by level index, for all thirteen levels.
+/// The road the autopilot follows on each level: the plan of the level's family, reading the
+/// level's own objects from its definition.
 /// </summary>
 internal static class Plans
 {
-    public static LevelPlan For(int level) => level switch
+    public static LevelPlan For(int level)
     {
-        0 or 6 or 10 => new RubbishPlan(level),
-        1 => new WaterAndFeedPlan(),
-        2 => new TruckPlan(),
-        3 or 9 => new TreatmentPlan(level),
-        4 or 5 or 7 or 8 or 11 or 12 => new LedHorsePlan(level),
-        _ => new IdlePlan(),
-    };
+        var def = LevelDefinitions.Get(level);
+        if (level != def.Index)
+        {
+            return new IdlePlan();
+        }
+
+        return def.Family switch
+        {
+            LevelFamily.Rubbish => new RubbishPlan(def),
+            LevelFamily.WaterAndFeed => new WaterAndFeedPlan(def),
+            LevelFamily.Truck => new TruckPlan(),
+            LevelFamily.Treatment => new TreatmentPlan(def),
+            _ => new LedHorsePlan(def),
+        };
+    }
 }

@@ -58,7 +58,7 @@ internal sealed class RidePilot
     }
 
     /// <summary>One frame of the ride of level <paramref name="level"/>; done once the director has taken the horse back.</summary>
-    public GoalStatus Run(GameManager gm, int level, float dt)
+    public GoalStatus Run(GameManager gm, LevelDefinition level, float dt)
     {
         var horse = gm.Horse?.Get<RideableHorse>();
         if (horse is null || horse.IsGone || !IsOn(gm.HorseElements))
@@ -94,7 +94,7 @@ internal sealed class RidePilot
             return GoalStatus.Running;
         }
 
-        Steer(horse, at, target, level == 11);
+        Steer(horse, at, target, level.Gallop);
         if (jumpDir != Vector3.Zero)
         {
             var ahead = Vector3.Dot(jumpAt - at, jumpDir);
@@ -109,12 +109,12 @@ internal sealed class RidePilot
     }
 
     /// <summary>Where to ride now: the nearest hoof print, the jump in turn (or its run-up), or the way out.</summary>
-    private bool Target(GameManager gm, int level, Vector3 at, out Vector3 target, out Vector3 jumpAt, out Vector3 jumpDir)
+    private bool Target(GameManager gm, LevelDefinition level, Vector3 at, out Vector3 target, out Vector3 jumpAt, out Vector3 jumpDir)
     {
         jumpAt = default;
         jumpDir = Vector3.Zero;
         target = default;
-        var end = level switch { 7 => gm.HorseRideTriggerEnd, 11 => gm.HorseRideTriggerEndL12, _ => gm.HorseRideTriggerEndL13 };
+        var end = level.RideEndZone(gm);
         if (IsOn(end))
         {
             // Right through the way out, so the whole horse passes the zone.
@@ -123,7 +123,7 @@ internal sealed class RidePilot
             return true;
         }
 
-        if (level == 12)
+        if (level.Jumps)
         {
             var i = gm.HorsejumpIndex;
             var point = i >= 0 && i < gm.HorseJumpPoints.Length ? gm.HorseJumpPoints[i] : null;
@@ -159,7 +159,7 @@ internal sealed class RidePilot
             return true;
         }
 
-        var steps = level == 7 ? gm.horseSteps : gm.horseStepsL12;
+        var steps = level.Course(gm);
         if (!IsOn(steps))
         {
             return false;

@@ -10,9 +10,9 @@ namespace Paddock.Game.Autopilot;
 /// </summary>
 internal sealed class RubbishPlan : LevelPlan
 {
-    private readonly int _level;
+    private readonly LevelDefinition _level;
 
-    public RubbishPlan(int level)
+    public RubbishPlan(LevelDefinition level)
     {
         _level = level;
     }
@@ -26,7 +26,7 @@ internal sealed class RubbishPlan : LevelPlan
             return;
         }
 
-        var root = Entry(gm.Levels, _level);
+        var root = Entry(gm.Levels, _level.Index);
         if (!IsOn(root))
         {
             goal.Wait(0.5f, "waiting for the farm to be shown tidy");
@@ -44,7 +44,7 @@ internal sealed class RubbishPlan : LevelPlan
             return;
         }
 
-        var due = Entry(Bins(gm), gm.trashcounter);
+        var due = Entry(_level.Bins(gm), gm.trashcounter);
         if (!IsOn(due))
         {
             goal.Wait(0.5f, "waiting for a bin");
@@ -56,11 +56,4 @@ internal sealed class RubbishPlan : LevelPlan
             goal.Wait(0.5f, "looking for rubbish");
         }
     }
-
-    private SceneObject?[] Bins(GameManager gm) => _level switch
-    {
-        6 => gm.TrashCansL7,
-        10 => gm.TrashCansL11,
-        _ => gm.TrashCans,
-    };
 }

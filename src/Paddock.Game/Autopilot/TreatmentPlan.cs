@@ -1,4 +1,5 @@
 using Paddock.Engine.Core;
+using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Autopilot;
@@ -9,10 +10,10 @@ namespace Paddock.Game.Autopilot;
 /// </summary>
 internal sealed class TreatmentPlan : LevelPlan
 {
-    private readonly int _level;
+    private readonly LevelDefinition _level;
     private readonly List<Activatable> _uses = new();
 
-    public TreatmentPlan(int level)
+    public TreatmentPlan(LevelDefinition level)
     {
         _level = level;
     }
@@ -26,9 +27,9 @@ internal sealed class TreatmentPlan : LevelPlan
             return;
         }
 
-        var root = Entry(gm.Levels, _level);
-        var mailbox = _level == 9 ? gm.MailBoxL10 : gm.MailBox;
-        var kitObject = _level == 9 ? gm.MedKitL10 : gm.MedKitL4;
+        var root = Entry(gm.Levels, _level.Index);
+        var mailbox = _level.Mailbox(gm);
+        var kitObject = _level.MedKit(gm);
         var post = mailbox?.Get<Activatable>();
         var kit = kitObject?.Get<PickUp>();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Navigation;
 using Paddock.Engine.Physics;
 using Paddock.Kits.Vehicle;
 
@@ -22,8 +23,9 @@ internal sealed class TruckPilot
 
     private readonly Runtime _runtime;
     private readonly VirtualPad _pad;
-    private readonly WalkGrid _grid = new();
-    private readonly PathFinder _finder = new();
+    private readonly CellGrid _grid = new();
+    private readonly SceneryCells _scenery = new();
+    private readonly GridSearch _search = new();
     private readonly List<Vector3> _path = new();
     private TruckController? _truck;
     private Aabb _goal;
@@ -44,7 +46,7 @@ internal sealed class TruckPilot
 
     public IReadOnlyList<Vector3> Path => _path;
 
-    public WalkGrid Grid => _grid;
+    public CellGrid Grid => _grid;
 
     public bool Exists => _truck.Exists() && !_truck!.IsGone && _truck.IsActiveAndEnabled;
 
@@ -73,7 +75,7 @@ internal sealed class TruckPilot
         Stop();
         _truck = null;
         _grid.Release();
-        _finder.Release();
+        _search.Release();
     }
 
     public void ReleasePedals()
@@ -132,7 +134,7 @@ internal sealed class TruckPilot
         var heading = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
         var want = MathF.Atan2(aim.X - position.X, aim.Z - position.Z) * Angles.RadToDeg;
         var error = Angles.Wrap180(want - heading);
-        var toGoal = MathF.Sqrt(PathFinder.BoxDistanceSq(position, _goal));
+        var toGoal = MathF.Sqrt(GridSearch.BoxDistanceSq(new Vector2(position.X, position.Z), new Vector2(_goal.Min.X, _goal.Min.Z), new Vector2(_goal.Max.X, _goal.Max.Z)));
         var target = MathF.Abs(error) < 10f ? 9f : MathF.Abs(error) < 35f ? 5f : 3f;
         if (toGoal < 12f)
         {
@@ -214,12 +216,18 @@ internal sealed class TruckPilot
             const float Margin = 15f;
             var min = new Vector2(MathF.Min(position.X, _goal.Min.X) - Margin, MathF.Min(position.Z, _goal.Min.Z) - Margin);
             var max = new Vector2(MathF.Max(position.X, _goal.Max.X) + Margin, MathF.Max(position.Z, _goal.Max.Z) + Margin);
-            _grid.Build(_runtime, min, max, CellSize, ClearRadius, position.Y, _truck.HullClearance, 2.6f, _truck.CollidesWith);
+            _scenery.Build(_grid, _runtime, min, max, CellSize, ClearRadius, position.Y, _truck.HullClearance, 2.6f, _truck.CollidesWith);
         }
 
         // Aim for the middle of the zone, so the whole truck is in it.
         var centre = _goal.Center;
-        var ok = _finder.Find(_grid, position, new Vector3(centre.X, position.Y, centre.Z), 0.5f, _path, out _);
+        var ok = _search.Find(_grid, new Vector2(position.X, position.Z), new Vector2(centre.X, centre.Z), Query);
+        var corners = _search.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _path.Add(new Vector3(corners[i].X, position.Y, corners[i].Y));
+        }
+
         if (!ok || _path.Count == 0)
         {
             _path.Clear();
@@ -228,6 +236,9 @@ internal sealed class TruckPilot
 
         return ok;
     }
+
+    /// <summary>Drives to within half a metre of the zone's middle, on the reachable cell nearest it when it cannot be reached.</summary>
+    private static readonly PathQuery Query = new() { Reach = 0.5f, StartSnap = 2.5f, AllowPartial = true, RoughCost = 2.5f, KeepOffRough = true };
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

@@ -1,4 +1,5 @@
 using Paddock.Game.Chores;
+using Paddock.Game.Level;
 using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Autopilot;
@@ -11,6 +12,13 @@ internal sealed class WaterAndFeedPlan : LevelPlan
 {
     private static readonly string FeedKey = MatchKeys.Of(FirstPersonHooks.FeedItemName);
 
+    private readonly LevelDefinition _level;
+
+    public WaterAndFeedPlan(LevelDefinition level)
+    {
+        _level = level;
+    }
+
     public override void Choose(Autopilot bot, Goal goal)
     {
         var gm = bot.Director;
@@ -20,7 +28,7 @@ internal sealed class WaterAndFeedPlan : LevelPlan
             return;
         }
 
-        var root = Entry(gm.Levels, 1);
+        var root = Entry(gm.Levels, _level.Index);
         var held = bot.Held;
         var bucket = gm.WaterBucket;
         if (held is not null)

@@ -188,20 +188,14 @@ public static class FirstPersonHooks
         }
 
         gm.iteminHand = item;
-        var bins = gm.SelectedLevel switch
-        {
-            0 => gm.TrashCans,
-            6 => gm.TrashCansL7,
-            10 => gm.TrashCansL11,
-            _ => null,
-        };
+        var bins = gm.Definition.Bins(gm);
 
         if (bins is not null)
         {
             Bind(Entry(bins, gm.trashcounter), item);
         }
 
-        if (gm.SelectedLevel == 1 && string.Equals(item.Name, FeedItemName, StringComparison.Ordinal))
+        if (gm.Definition.Family == LevelFamily.WaterAndFeed && string.Equals(item.Name, FeedItemName, StringComparison.Ordinal))
         {
             Bind(Entry(gm.FeedPoints, gm.feedCounter), item);
         }
@@ -211,7 +205,7 @@ public static class FirstPersonHooks
     private static void OnBeforeToss(SceneObject item)
     {
         var gm = Director;
-        if (gm is not null && gm.SelectedLevel is 0 or 1)
+        if (gm is not null && gm.Definition.TossHidesTrails)
         {
             gm.FootstepsOff();
         }

@@ -32,15 +32,11 @@ public sealed class HorseTriggers : SceneScript
             HorseFootstepIndex++;
             if (director is not null)
             {
-                if (director.SelectedLevel == 11 && HorseFootstepIndex == director.HorseFollowStepsL12)
+                var ride = director.Definition;
+                if (ride.Family == LevelFamily.Riding && !ride.Jumps && HorseFootstepIndex == ride.Prints(director))
                 {
-                    On(director.HorseRideTriggerEndL12);
-                    Off(director.HorseAreaBlockerL12);
-                }
-                else if (director.SelectedLevel == 7 && HorseFootstepIndex == director.HorseFollowSteps)
-                {
-                    On(director.HorseRideTriggerEnd);
-                    Off(director.HorseAreaBlocker);
+                    On(ride.RideEndZone(director));
+                    Off(ride.Blocker(director));
                 }
             }
         }

@@ -135,15 +135,11 @@ public sealed class PropFunctions : SceneScript
         }
 
         TossHeldItem(gm);
-        if (gm.SelectedLevel == 9)
+        if (gm.Definition.Family == LevelFamily.Treatment)
         {
-            Off(gm.MedKitL10);
-            On(gm.InjectionAnimationL10);
-        }
-        else if (gm.SelectedLevel == 3)
-        {
-            Off(gm.MedKitL4);
-            On(gm.InjectionAnimationL4);
+            Off(gm.Definition.MedKit(gm));
+            On(gm.Definition.InjectionAnimation(gm));
+            gm.Raise(LevelEvent.KitUsed);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class RideProgress : SceneScript
             return;
         }
 
-        var done = _level == 12 ? director.HorsejumpIndex : Course is null || Course.IsGone ? 0 : Course.HorseFootstepIndex;
+        var done = director.Definition.Jumps ? director.HorsejumpIndex : Course is null || Course.IsGone ? 0 : Course.HorseFootstepIndex;
         done = Math.Clamp(done, 0, _texts.Length - 1);
         if (done != _shown)
         {
@@ -72,13 +72,10 @@ public sealed class RideProgress : SceneScript
 
     private static string[] Texts(GameManager director)
     {
-        var (name, total) = director.SelectedLevel switch
-        {
-            7 => ("Hoof prints", director.HorseFollowSteps),
-            11 => ("Hoof prints", director.HorseFollowStepsL12),
-            12 => ("Jumps", HorseTriggers.JumpCount),
-            _ => ("", 0),
-        };
+        var ride = director.Definition;
+        var (name, total) = ride.Family != LevelFamily.Riding ? ("", 0)
+            : ride.Jumps ? ("Jumps", HorseTriggers.JumpCount)
+            : ("Hoof prints", ride.Prints(director));
 
         if (total <= 0)
         {

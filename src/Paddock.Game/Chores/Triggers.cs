@@ -75,7 +75,8 @@ public sealed class Triggers : SceneScript
     protected override void OnTriggerLeft(Collider other)
     {
         var zone = other.Owner;
-        if (zone.Tag == ZoneTags.StableDoor)
+        // A door that has been used stays open for its level's road; one walked up to closes again.
+        if (zone.Tag == ZoneTags.StableDoor && zone.Get<Paddock.Kits.FirstPerson.Activatable>() is not { IsOn: true })
         {
             zone.Get<Animator>()?.SetBool(DoorOpenParameter, false);
         }

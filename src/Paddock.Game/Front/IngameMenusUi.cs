@@ -63,6 +63,7 @@ public static class IngameMenusUi
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
         var rate = BuildRateUs(menuCanvas, menus, clickSound);
+        menus.LeavePopUp = IngameMenus.BuildLeavePopUp(menuCanvas, menus, clickSound);
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
@@ -331,9 +332,25 @@ public static class IngameMenusUi
         text.Wrap = false;
         text.ShrinkToFit = true;
         line.SetActive(false);
+
+        // The step's hint, under the line, for a player who lingers at the step's place.
+        var hint = holder.CreateChild("IdleHint");
+        hint.Add<UiRect>().At(Top, new Vector2(0f, 110f), new Vector2(920f, 54f));
+        var hintBack = hint.Add<UiImage>();
+        hintBack.Color = new Color4(0.32f, 0.2f, 0.05f, 0.85f);
+        hintBack.Roundness = 1f;
+        var hintText = MenuWidgets.Label(hint, "Text", "", 28f, Centre, Vector2.Zero, new Vector2(880f, 48f));
+        hintText.Color = Color4.Hex("#fff6dc");
+        hintText.Shadow = true;
+        hintText.Wrap = false;
+        hintText.ShrinkToFit = true;
+        hint.SetActive(false);
+
         var script = holder.Add<ObjectiveLine>();
         script.line = line;
         script.label = text;
+        script.hint = hint;
+        script.hintLabel = hintText;
     }
 
     private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)

@@ -20,29 +20,8 @@ public static class LevelRecords
     public const float GoldFactor = 1.25f;
     public const float SilverFactor = 2f;
 
-    /// <summary>
-    /// The autopilot's winning time of each level by index, in game seconds from the task card
-    /// closing to the win, as `--headless --scene 3 --autoplay` plays it (1/60 s a frame, offline).
-    /// </summary>
-    private static readonly float[] PilotSeconds =
-    [
-        25.05f, // Clean up the farm
-        21.93f, // Water and feed
-        31.77f, // Bring the horse home (the truck)
-        19.35f, // A visit from the vet
-        45.42f, // Breakfast time
-        46.30f, // Bath day
-        29.00f, // Tidy the yard
-        50.60f, // First ride
-        46.30f, // Muddy horse
-        19.35f, // Check-up
-        30.37f, // Spring clean
-        46.05f, // Gallop!
-        53.50f, // Show jumping
-    ];
-
     /// <summary>The autopilot's time on level <paramref name="level"/>, the yardstick of its medals.</summary>
-    public static float PilotTime(int level) => PilotSeconds[Math.Clamp(level, 0, PilotSeconds.Length - 1)];
+    public static float PilotTime(int level) => Level.LevelDefinitions.Get(Math.Clamp(level, 0, Level.LevelDefinitions.Count - 1)).PilotSeconds;
 
     /// <summary>The medal a win of <paramref name="seconds"/> on <paramref name="level"/> earns.</summary>
     public static int MedalFor(int level, float seconds, bool relaxed)

@@ -16,12 +16,19 @@ public sealed class ObjectiveLine : SceneScript
     /// <summary>The line's text.</summary>
     public TextLabel? label;
 
+    /// <summary>The pill under the line that carries the step's hint for a player who lingers.</summary>
+    public SceneObject? hint;
+
+    /// <summary>The hint's text.</summary>
+    public TextLabel? hintLabel;
+
     /// <summary>Reference pixels kept clear on the left (the chore counter, the clock) and on the right (the pause button).</summary>
     public const float LeftClear = 460f;
     public const float RightClear = 210f;
     public const float MaxWidth = 1000f;
 
     private int _shownLevel = -1;
+    private string _shownLine = "";
     private float _laidOutFor = -1f;
 
     protected override void OnFrame()
@@ -33,7 +40,21 @@ public sealed class ObjectiveLine : SceneScript
 
         var menus = IngameMenus.instance;
         var show = menus.Exists() && !menus!.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
-        if (show)
+        var steps = Level.LevelProgress.Live;
+        var hintText = "";
+        if (show && steps is not null)
+        {
+            // The line follows the level's steps; once they are all done there is nothing to ask.
+            var text = steps.Line;
+            hintText = steps.Hint;
+            show = text.Length > 0;
+            if (show && !ReferenceEquals(text, _shownLine) && label is not null)
+            {
+                _shownLine = text;
+                label.Text = text;
+            }
+        }
+        else if (show)
         {
             var level = Progress.ReadSelectedLevel(Runtime.Store);
             if (level != _shownLevel && label is not null)
@@ -43,6 +64,8 @@ public sealed class ObjectiveLine : SceneScript
             }
         }
 
+        ShowHint(show ? hintText : "");
+
         if (show)
         {
             Fit();
@@ -51,6 +74,25 @@ public sealed class ObjectiveLine : SceneScript
         if (line.ActiveSelf != show)
         {
             line.SetActive(show);
+        }
+    }
+
+    private void ShowHint(string text)
+    {
+        if (hint is null)
+        {
+            return;
+        }
+
+        var on = text.Length > 0;
+        if (on && hintLabel is not null && !ReferenceEquals(hintLabel.Text, text))
+        {
+            hintLabel.Text = text;
+        }
+
+        if (hint.ActiveSelf != on)
+        {
+            hint.SetActive(on);
         }
     }
 
@@ -76,6 +118,21 @@ public sealed class ObjectiveLine : SceneScript
         if (text is not null)
         {
             text.Size = text.Size with { X = lineWidth - 40f };
+        }
+
+        var under = hint?.Get<UiRect>();
+        if (under is not null)
+        {
+            under.AnchorMin = rect.AnchorMin;
+            under.AnchorMax = rect.AnchorMax;
+            under.Pivot = rect.Pivot;
+            under.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, under.AnchoredPosition.Y);
+            under.Size = under.Size with { X = lineWidth };
+            var hintText = hintLabel?.Owner.Get<UiRect>();
+            if (hintText is not null)
+            {
+                hintText.Size = hintText.Size with { X = lineWidth - 40f };
+            }
         }
     }
 

@@ -7,7 +7,8 @@ using Paddock.Game.Chores;
 namespace Paddock.Game.Front;
 
 /// <summary>
-/// Marks on the screen for the places the guide arrows point at, drawn over the world so nothing
+/// Marks on the screen for the places the level's step due asks for (elsewhere, the places the
+/// guide arrows point at), drawn over the world so nothing
 /// in the way hides them: over the place with its distance while it is in view, and at the edge of
 /// the screen, pointing the way, while it is not. The nearest few are marked; none while a menu, a
 /// loading panel or the fade covers the level, and none for a place the player stands at.
@@ -35,7 +36,7 @@ public sealed class TargetMarkers : SceneScript
 
     private readonly List<GuideTarget> _targets = new();
     private readonly List<SceneObject> _roots = new();
-    private GuideTarget?[] _picked = [];
+    private Vector3[] _picked = [];
     private float[] _pickedDistance = [];
     private UiImage?[] _badges = [];
     private TextLabel?[] _distances = [];
@@ -58,7 +59,7 @@ public sealed class TargetMarkers : SceneScript
         }
 
         _roots.Clear();
-        _picked = new GuideTarget?[marks.Length];
+        _picked = new Vector3[marks.Length];
         _pickedDistance = new float[marks.Length];
         _badges = new UiImage?[marks.Length];
         _distances = new TextLabel?[marks.Length];
@@ -94,20 +95,55 @@ public sealed class TargetMarkers : SceneScript
         }
     }
 
+    /// <summary>The world point mark <paramref name="i"/> stands on this frame, and whether it shows.</summary>
+    public bool MarkedPoint(int i, out Vector3 point)
+    {
+        point = i >= 0 && i < _picked.Length ? _picked[i] : default;
+        return i >= 0 && i < marks.Length && marks[i].ActiveSelf;
+    }
+
+    /// <summary>
+    /// The points that want a mark now: the live targets of the level's step due, or, in a
+    /// scene without level steps, every guide arrow that shows and asks for one.
+    /// </summary>
+    private void Candidates(List<Vector3> into)
+    {
+        into.Clear();
+        var steps = Level.LevelProgress.Live;
+        if (steps is not null)
+        {
+            var points = steps.Targets;
+            for (var i = 0; i < points.Count; i++)
+            {
+                into.Add(points[i]);
+            }
+
+            return;
+        }
+
+        for (var t = 0; t < _targets.Count; t++)
+        {
+            var target = _targets[t];
+            if (target.marked && !target.markHeldBack && !target.IsGone && target.IsActiveAndEnabled)
+            {
+                into.Add(target.MarkPoint);
+            }
+        }
+    }
+
+    private readonly List<Vector3> _candidates = new();
+
     /// <summary>Fills the picked list with the nearest marked targets that show; returns how many.</summary>
     private int PickNearest(Vector3 from)
     {
         var count = 0;
-        for (var t = 0; t < _targets.Count; t++)
+        Candidates(_candidates);
+        for (var t = 0; t < _candidates.Count; t++)
         {
-            var target = _targets[t];
-            if (!target.marked || target.markHeldBack || target.IsGone || !target.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            var target = _candidates[t];
 
             // A place the player stands at needs no mark, and takes no slot from one farther off.
-            var d = Vector3.Distance(from, target.MarkPoint);
+            var d = Vector3.Distance(from, target);
             if (d < HereDistance)
             {
                 continue;
@@ -141,7 +177,7 @@ public sealed class TargetMarkers : SceneScript
 
         for (var i = count; i < _picked.Length; i++)
         {
-            _picked[i] = null;
+            _picked[i] = default;
         }
 
         return count;
@@ -150,7 +186,7 @@ public sealed class TargetMarkers : SceneScript
     /// <summary>Lays out mark <paramref name="i"/> for its target; false when it should not show.</summary>
     private bool Place(int i, Paddock.Engine.Rendering.ViewCamera camera)
     {
-        var target = _picked[i]!;
+        var target = _picked[i];
         var rect = _rects[i];
         if (rect is null)
         {
@@ -161,7 +197,7 @@ public sealed class TargetMarkers : SceneScript
         var scale = Runtime.Ui.Scale;
         var width = Runtime.Ui.CanvasWidth;
         var height = UiSystem.ReferenceHeight;
-        var at = ScreenPoints.ToScreen(camera, screen, target.MarkPoint, out var depth) / scale;
+        var at = ScreenPoints.ToScreen(camera, screen, target, out var depth) / scale;
         var distance = _pickedDistance[i];
         if (distance < HereDistance)
         {

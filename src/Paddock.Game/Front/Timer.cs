@@ -60,14 +60,10 @@ public sealed class Timer : SceneScript
             instance = this;
         }
 
-        var level = Progress.ReadSelectedLevel(Runtime.Store);
-        if (level == 12)
+        var level = Level.LevelDefinitions.Get(Progress.ReadSelectedLevel(Runtime.Store));
+        if (level.CountdownSeconds is { } seconds)
         {
-            timeRemaining = 150f;
-        }
-        else if (level == 7)
-        {
-            timeRemaining = 180f;
+            timeRemaining = seconds;
         }
 
         _duration = timeRemaining;

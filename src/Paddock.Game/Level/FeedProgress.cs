@@ -21,7 +21,7 @@ public sealed class FeedProgress : SceneScript
     protected override void OnFrame()
     {
         var gm = GameManager.Instance;
-        if (!gm.Exists() || gm!.SelectedLevel != 1 || box is null)
+        if (!gm.Exists() || gm!.Definition.Family != LevelFamily.WaterAndFeed || box is null)
         {
             return;
         }

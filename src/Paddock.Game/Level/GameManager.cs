@@ -155,6 +155,82 @@ public sealed class GameManager : SceneScript
     /// <summary>True once the second feed point has been served.</summary>
     public bool FeedChoreOver => _feedChoreOver;
 
+    /// <summary>True once the fourth piece of rubbish is in.</summary>
+    public bool RubbishChoreOver => FirstSceneChanger;
+
+    /// <summary>The level being played, as the level table has it.</summary>
+    public LevelDefinition Definition { get; private set; } = LevelDefinitions.Get(0);
+
+    private readonly int[] _events = new int[Enum.GetValues<LevelEvent>().Length];
+    private readonly List<GuideTarget> _levelGuides = new();
+    private readonly List<Activatable> _levelUses = new();
+    private bool _levelObjectsFound;
+
+    private LevelProgress? _progress;
+    private bool _progressLooked;
+
+    /// <summary>The follower of the level's steps on the director's object, if the scene has one.</summary>
+    public LevelProgress? Steps
+    {
+        get
+        {
+            if (!_progressLooked)
+            {
+                _progressLooked = true;
+                _progress = Owner.Get<LevelProgress>();
+            }
+
+            return _progress;
+        }
+    }
+
+    /// <summary>How many times <paramref name="moment"/> has happened in this level.</summary>
+    public int Happened(LevelEvent moment) => _events[(int)moment];
+
+    /// <summary>Counts one <paramref name="moment"/> of the level; the win also stops the level's time.</summary>
+    public void Raise(LevelEvent moment)
+    {
+        _events[(int)moment]++;
+        if (moment == LevelEvent.Won)
+        {
+            // The run's time ends with the last chore, not with the scene that follows it.
+            Menus?.runClock?.Stop();
+        }
+    }
+
+    /// <summary>The guide arrows under the level's root, switched on or not.</summary>
+    public List<GuideTarget> LevelGuides
+    {
+        get
+        {
+            FindLevelObjects();
+            return _levelGuides;
+        }
+    }
+
+    /// <summary>The activatable objects under the level's root, switched on or not.</summary>
+    public List<Activatable> LevelUses
+    {
+        get
+        {
+            FindLevelObjects();
+            return _levelUses;
+        }
+    }
+
+    private void FindLevelObjects()
+    {
+        if (_levelObjectsFound)
+        {
+            return;
+        }
+
+        _levelObjectsFound = true;
+        var root = Entry(Levels, SelectedLevel);
+        root?.GetAllInChildren(_levelGuides, includeInactive: true);
+        root?.GetAllInChildren(_levelUses, includeInactive: true);
+    }
+
     // ------------------------------------------------------------------ creation and first frame
 
     protected override void OnCreated()
@@ -168,6 +244,7 @@ public sealed class GameManager : SceneScript
         Runtime.Audio.Paused = false;
 
         SelectedLevel = Progress.ReadSelectedLevel(Runtime.Store);
+        Definition = LevelDefinitions.Get(SelectedLevel);
 
         for (var i = 0; i < Levels.Length; i++)
         {
@@ -180,12 +257,12 @@ public sealed class GameManager : SceneScript
 
         SetUpLevel();
 
-        if (SelectedLevel >= 4 && SelectedLevel != 9)
+        if (Definition.StallHorse)
         {
             On(IdleHorse);
         }
 
-        if (SelectedLevel >= 2)
+        if (Definition.FeedAndWater)
         {
             On(HorseFeed);
             On(HorseWater);
@@ -196,7 +273,7 @@ public sealed class GameManager : SceneScript
 
     protected override void OnFirstFrame()
     {
-        if (SelectedLevel is 0 or 2 or 5)
+        if (Definition.JetSound)
         {
             SoundBoard?.JetSound();
         }
@@ -204,65 +281,41 @@ public sealed class GameManager : SceneScript
 
     private void SetUpLevel()
     {
-        switch (SelectedLevel)
+        var level = Definition;
+        switch (level.Family)
         {
-            case 0:
+            case LevelFamily.Rubbish:
                 RigOn();
-                On(Entry(TrashCans, 0));
+                On(Entry(level.Bins(this), 0));
                 On(TrashCounter?.Owner.Parent);
                 break;
-            case 1:
-                PlacePlayer(PlayerLocationL2);
+            case LevelFamily.WaterAndFeed:
+                PlacePlayer(level.Start(this));
                 RigOn();
                 Enable(WaterWell?.Get<Activatable>());
                 break;
-            case 2:
-                PlacePlayer(PlayerLocationL3);
+            case LevelFamily.Truck:
+                PlacePlayer(level.Start(this));
                 On(Truck);
                 On(TruckCamera);
                 On(TruckCanvas);
                 break;
-            case 3:
-            case 9:
-                PlacePlayer(PlayerLocationL4);
+            case LevelFamily.Treatment:
+                PlacePlayer(level.Start(this));
                 RigOn();
                 Off(HorseStableDoor);
                 On(HorseStabledoor2nd);
                 break;
-            case 4:
-            case 5:
-            case 7:
-            case 8:
-                SetUpLedHorseLevel();
-                break;
-            case 6:
+            case LevelFamily.LedHorse:
+            case LevelFamily.Washing:
+            case LevelFamily.Riding:
+                PlacePlayer(level.Start(this));
                 RigOn();
-                On(Entry(TrashCansL7, 0));
-                On(TrashCounter?.Owner.Parent);
-                break;
-            case 10:
-                RigOn();
-                On(Entry(TrashCansL11, 0));
-                On(TrashCounter?.Owner.Parent);
-                break;
-            case 11:
-                SetUpLedHorseLevel();
-                Place(Horse?.Transform, HorsePositionL12);
-                On(HorseSprintBtn);
-                break;
-            case 12:
-                SetUpLedHorseLevel();
-                Place(Horse?.Transform, HorsePositionL13);
-                On(HorseJumpBtn);
+                MakeStableDoorInteractive();
+                Place(Horse?.Transform, level.HorseStart(this));
+                On(level.RideButton(this));
                 break;
         }
-    }
-
-    private void SetUpLedHorseLevel()
-    {
-        PlacePlayer(PlayerLocationL4);
-        RigOn();
-        MakeStableDoorInteractive();
     }
 
     // ------------------------------------------------------------------ chore progress
@@ -276,13 +329,8 @@ public sealed class GameManager : SceneScript
         }
 
         var c = trashcounter;
-        var bins = SelectedLevel switch
-        {
-            10 => TrashCansL11,
-            6 => TrashCansL7,
-            0 => TrashCans,
-            _ => null,
-        };
+        var bins = Definition.Bins(this);
+        Raise(LevelEvent.RubbishIn);
 
         if (bins is not null)
         {
@@ -295,6 +343,7 @@ public sealed class GameManager : SceneScript
             ShowTrashCount(c + 1);
             Off(Entry(Levels, SelectedLevel));
             FirstSceneChanger = true;
+            Raise(LevelEvent.Won);
             StartSequence(_startSceneLevel1());
             return;
         }
@@ -326,9 +375,11 @@ public sealed class GameManager : SceneScript
 
         var c = feedCounter;
         Off(Entry(FeedPoints, c));
+        Raise(LevelEvent.FeedServed);
         if (c == 1)
         {
             _feedChoreOver = true;
+            Raise(LevelEvent.Won);
             Off(Entry(Levels, SelectedLevel));
             StartSequence(_levelcompleteConettis());
             return;
@@ -342,19 +393,17 @@ public sealed class GameManager : SceneScript
     /// <summary>The horse's stable door has been used.</summary>
     public void HorseStableDoorFunction()
     {
-        switch (SelectedLevel)
+        if (Definition.LeadsHorseOut)
         {
-            case 4:
-            case 5:
-            case 7:
-            case 8:
-            case 11:
-            case 12:
-                StartSequence(_L5HorseAnim());
-                break;
-            case 2:
-                StartSequence(_day3ending());
-                break;
+            Raise(LevelEvent.DoorOpened);
+            StartSequence(_L5HorseAnim());
+        }
+        else if (Definition.Family == LevelFamily.Truck)
+        {
+            Raise(LevelEvent.DoorOpened);
+            Raise(LevelEvent.Stabled);
+            Raise(LevelEvent.Won);
+            StartSequence(_day3ending());
         }
     }
 
@@ -364,13 +413,7 @@ public sealed class GameManager : SceneScript
     /// <summary>Makes the level's mailbox usable.</summary>
     public void horseTreatment()
     {
-        var mailbox = SelectedLevel switch
-        {
-            9 => MailBoxL10,
-            3 => MailBox,
-            _ => null,
-        };
-
+        var mailbox = Definition.Mailbox(this);
         if (mailbox is null)
         {
             return;
@@ -386,12 +429,9 @@ public sealed class GameManager : SceneScript
     public void ReceiveInjection()
     {
         Off(Injection);
-        var mailbox = SelectedLevel switch
-        {
-            9 => MailBoxL10,
-            3 => MailBox,
-            _ => null,
-        };
+        Raise(LevelEvent.Injected);
+        Raise(LevelEvent.Won);
+        var mailbox = Definition.Mailbox(this);
 
         // Without its animator the mailbox keeps the pose it has.
         mailbox?.Get<Animator>()?.Destroy();
@@ -410,6 +450,11 @@ public sealed class GameManager : SceneScript
     {
         // The run's time ends with the win itself, not with the result panel two seconds on.
         Menus?.runClock?.Stop();
+        if (Happened(LevelEvent.Won) == 0)
+        {
+            Raise(LevelEvent.Won);
+        }
+
         StartSequence(_levelcompleteConettis());
     }
 
@@ -628,62 +673,60 @@ public sealed class GameManager : SceneScript
         Uncover();
         CanvasOn();
         On(HorseEatTrigger);
-        switch (SelectedLevel)
+        On(Definition.FirstZone(this));
+        if (Definition.FirstLabel >= 0)
         {
-            case 4:
-                On(HorseEatTrigger);
-                ShowLabel(7);
-                break;
-            case 5:
-                On(HorseCleanTrigger);
-                ShowLabel(9);
-                break;
-            case 7:
-                On(HorseRideTrigger);
-                ShowLabel(10);
-                break;
-            case 8:
-                On(HorseCleanTriggerL9);
-                ShowLabel(9);
-                break;
-            case 11:
-                On(HorseRideTriggerL12);
-                ShowLabel(10);
-                break;
-            case 12:
-                On(HorseRideTriggerL13);
-                ShowLabel(10);
-                break;
+            ShowLabel(Definition.FirstLabel);
         }
     }
 
     /// <summary>The led horse of the current level, if it has one.</summary>
-    private SceneObject? LedHorse => SelectedLevel switch
-    {
-        4 => AiHorseL5,
-        5 => AiHorseL6,
-        7 => AiHorseL8,
-        8 => AiHorseL9,
-        11 => AiHorseL12,
-        12 => AiHorseL13,
-        _ => null,
-    };
+    private SceneObject? LedHorse => Definition.LedHorse(this);
 
     // ------------------------------------------------------------------ horse care sequences
 
-    public void HorseEating() => StartSequence(_horseEatingscene());
+    public void HorseEating()
+    {
+        Raise(LevelEvent.Ate);
+        StartSequence(_horseEatingscene());
+    }
 
-    public void HorseDrinking() => StartSequence(_horseDrinkingscene());
+    public void HorseDrinking()
+    {
+        Raise(LevelEvent.Drank);
+        StartSequence(_horseDrinkingscene());
+    }
 
-    public void HorseCleaning() => StartSequence(_cleaningActivity());
+    public void HorseCleaning()
+    {
+        Raise(LevelEvent.WashStarted);
+        StartSequence(_cleaningActivity());
+    }
 
-    public void HorseCleaningOff() => StartSequence(_cleaningActivityoff());
+    public void HorseCleaningOff()
+    {
+        Raise(LevelEvent.Washed);
+        StartSequence(_cleaningActivityoff());
+    }
 
-    public void HorseRiding() => StartSequence(_ridingActivity());
+    public void HorseRiding()
+    {
+        Raise(LevelEvent.RideStarted);
+        StartSequence(_ridingActivity());
+    }
 
-    public void HorseRidingOff() => StartSequence(_ridingActivityOff());
+    public void HorseRidingOff()
+    {
+        Raise(LevelEvent.RideEnded);
+        StartSequence(_ridingActivityOff());
+    }
 
-    public void HorseGoinInScene() => StartSequence(_horseGoinInscene());
+    public void HorseGoinInScene()
+    {
+        Raise(LevelEvent.Stabled);
+        Raise(LevelEvent.Won);
+        StartSequence(_horseGoinInscene());
+    }
 
     public void HorseStableDoorOn() => StartSequence(_stabledoorOn());
 
@@ -755,16 +798,10 @@ public sealed class GameManager : SceneScript
         CanvasOff();
         Off(FirstPersonHud);
         Off(FPPData);
-        if (SelectedLevel == 8)
+        if (Definition.Family == LevelFamily.Washing)
         {
-            Off(AiHorseL9);
-            On(HorseCleaningActivityL9);
-        }
-
-        if (SelectedLevel == 5)
-        {
-            Off(AiHorseL6);
-            On(HorseCleaningActivity);
+            Off(LedHorse);
+            On(Definition.WashingScene(this));
         }
 
         yield return OneSecond;
@@ -778,16 +815,10 @@ public sealed class GameManager : SceneScript
         Cover();
         yield return OneSecond;
 
-        if (SelectedLevel == 5)
+        if (Definition.Family == LevelFamily.Washing)
         {
-            Off(HorseCleaningActivity);
-            On(AiHorseL6);
-        }
-
-        if (SelectedLevel == 8)
-        {
-            Off(HorseCleaningActivityL9);
-            On(AiHorseL9);
+            Off(Definition.WashingScene(this));
+            On(LedHorse);
         }
 
         CanvasOn();
@@ -796,14 +827,9 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Uncover();
-        if (SelectedLevel == 5)
+        if (Definition.Family == LevelFamily.Washing)
         {
-            On(HorseStableTriggerL6);
-        }
-
-        if (SelectedLevel == 8)
-        {
-            On(HorseStableTriggerL9);
+            On(Definition.StableZone(this));
         }
 
         Off(Trail(1));
@@ -821,45 +847,27 @@ public sealed class GameManager : SceneScript
         Off(FirstPersonHud);
         Off(FPPData);
         On(HorseElements);
-        switch (SelectedLevel)
+        var ride = Definition;
+        if (ride.Family == LevelFamily.Riding)
         {
-            case 12:
-                Off(AiHorseL13);
-                On(HorseTutorialPannel);
-                On(HorseJumpTutorial);
-                break;
-            case 11:
-                Off(AiHorseL12);
-                On(horseStepsL12);
-                On(horseAreaPropsL12);
-                On(HorseTutorialPannel);
-                On(HorseRunTutorial);
-                break;
-            case 7:
-                Off(AiHorseL8);
-                On(horseSteps);
-                On(horseAreaProps);
-                On(HorseTutorialPannel);
-                On(HorseWalkTutorial);
-                break;
+            Off(LedHorse);
+            On(ride.Course(this));
+            On(ride.CourseProps(this));
+            On(HorseTutorialPannel);
+            On(ride.Tutorial(this));
         }
 
         StartSequence(_horseRoataionOff());
         yield return OneSecond;
 
         Uncover();
-        switch (SelectedLevel)
+        if (ride.Family == LevelFamily.Riding)
         {
-            case 12:
-                On(HorseAreaBlockerL13);
+            On(ride.Blocker(this));
+            if (ride.Jumps)
+            {
                 On(Entry(HorseJumpPoints, 0));
-                break;
-            case 11:
-                On(HorseAreaBlockerL12);
-                break;
-            case 7:
-                On(HorseAreaBlocker);
-                break;
+            }
         }
     }
 
@@ -882,17 +890,9 @@ public sealed class GameManager : SceneScript
 
         Off(HorseElements);
         Off(Horse);
-        switch (SelectedLevel)
+        if (Definition.Family == LevelFamily.Riding)
         {
-            case 12:
-                On(AiHorseL13);
-                break;
-            case 11:
-                On(AiHorseL12);
-                break;
-            case 7:
-                On(AiHorseL8);
-                break;
+            On(LedHorse);
         }
 
         On(FPPData);
@@ -904,20 +904,10 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Uncover();
-        switch (SelectedLevel)
+        if (Definition.Family == LevelFamily.Riding)
         {
-            case 12:
-                Off(HorseAreaBlockerL13);
-                On(HorseStableTriggerL13);
-                break;
-            case 11:
-                Off(HorseAreaBlockerL12);
-                On(HorseStableTriggerL12);
-                break;
-            case 7:
-                Off(HorseAreaBlocker);
-                On(HorseStableTriggerL8);
-                break;
+            Off(Definition.Blocker(this));
+            On(Definition.StableZone(this));
         }
 
         ShowLabel(4);
@@ -943,6 +933,9 @@ public sealed class GameManager : SceneScript
         yield return TwoSeconds;
 
         Off(HorseGoingInScene);
+
+        // The horse is in: its door closes behind it.
+        HorseStableDoor?.Get<Animator>()?.SetBool("Open", false);
         levelCompleteConfettis();
     }
 
@@ -950,10 +943,11 @@ public sealed class GameManager : SceneScript
     {
         Off(HorseStableDoor);
         On(HorseStabledoor2nd);
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", true);
-        yield return ThreeSeconds;
 
-        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", false);
+        // The door stays as it was used last: open after a use, closed after the next.
+        var use = HorseStabledoor2nd?.Get<Activatable>();
+        HorseStabledoor2nd?.Get<Animator>()?.SetBool("Open", use is null || use.IsOn);
+        yield break;
     }
 
     // ------------------------------------------------------------------ small steps shared by the sequences

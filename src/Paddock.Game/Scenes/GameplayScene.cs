@@ -25,6 +25,7 @@ public static class GameplayScene
 
         // The director next: every other object is created after it, as the first-person hooks need.
         var director = scene.CreateObject("GameManager").Add<GameManager>();
+        director.Owner.Add<LevelProgress>();
 
         var board = SoundBoardBuilder.Build(scene.CreateObject("Audio"));
         var menusRoot = scene.CreateObject("IngameMenus");

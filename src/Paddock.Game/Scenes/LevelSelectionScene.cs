@@ -20,7 +20,7 @@ public static class LevelSelectionScene
     public const string Name = "LevelSelection";
 
     /// <summary>Level buttons on screen: level indexes 0 to 12, numbered 1 to 13.</summary>
-    public const int LevelCount = 13;
+    public const int LevelCount = Level.LevelDefinitions.Count;
 
     /// <summary>Buttons in the top row of the grid; the rest sit centred under it.</summary>
     public const int Columns = 7;

@@ -19,9 +19,6 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     /// <summary>The one live ad manager.</summary>
     public static MobAdsNetwork? instance;
 
-    /// <summary>A list of test devices; nothing in the game reads it.</summary>
-    public static List<string> TestDeviceIds = new() { "SIMULATOR", "" };
-
     public InterstitialAd? interstitial1;
     public InterstitialAd? interstitial2;
     public InterstitialAd? interstitial3;

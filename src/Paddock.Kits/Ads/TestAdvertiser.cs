@@ -15,6 +15,9 @@ internal sealed record TestAdvertiser(string Name, string Line, string Action, s
 
     private static int _next;
 
+    /// <summary>The next ad starts the turns again (a new run).</summary>
+    public static void Forget() => _next = 0;
+
     /// <summary>Advertisers take turns, so two ads in a row look different.</summary>
     public static TestAdvertiser Next()
     {

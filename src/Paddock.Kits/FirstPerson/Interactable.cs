@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paddock.Engine.Core;
 
 namespace Paddock.Kits.FirstPerson;
@@ -16,6 +17,68 @@ public abstract class Interactable : Component
     {
         get => _distance;
         set => _distance = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>
+    /// An area in the object's own space (centre and size of a box) that the look ray may meet in
+    /// place of the object's colliders: a wide thing such as a door is then used wherever it is
+    /// aimed at, even where something it carries or stands behind meets the ray a little first.
+    /// Zero size for none.
+    /// </summary>
+    public Vector3 AimAreaCenter { get; set; }
+
+    public Vector3 AimAreaSize { get; set; }
+
+    public bool HasAimArea => AimAreaSize.X > 0f && AimAreaSize.Y > 0f && AimAreaSize.Z > 0f;
+
+    /// <summary>
+    /// Distance along the ray (from <paramref name="origin"/>, <paramref name="direction"/> of
+    /// length 1, both in the world) at which it enters the aim area, or -1 when it misses it.
+    /// </summary>
+    public float AimAreaEntry(Vector3 origin, Vector3 direction)
+    {
+        if (!HasAimArea)
+        {
+            return -1f;
+        }
+
+        var t = Owner.Transform;
+        var o = t.InverseTransformPoint(origin) - AimAreaCenter;
+        var d = t.InverseTransformDirection(direction);
+        var half = AimAreaSize * 0.5f;
+        var near = 0f;
+        var far = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -ha || oa > ha)
+                {
+                    return -1f;
+                }
+
+                continue;
+            }
+
+            var t1 = (-ha - oa) / da;
+            var t2 = (ha - oa) / da;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far)
+            {
+                return -1f;
+            }
+        }
+
+        return near;
     }
 
     /// <summary>Name shown to the player; the object's name when empty.</summary>

@@ -19,6 +19,14 @@ public static class PanelCover
     private static long _frame = -1;
     private static bool _covered;
 
+    /// <summary>Forgets the frame last worked out (a new run).</summary>
+    public static void Forget()
+    {
+        _runtime = null;
+        _frame = -1;
+        _covered = false;
+    }
+
     public static bool IsCovered(Runtime runtime)
     {
         if (ReferenceEquals(runtime, _runtime) && runtime.Clock.Frame == _frame)

@@ -20,10 +20,10 @@ public static class TouchAxes
     public const string Vertical = "Vertical";
 
     /// <summary>Axis units per pixel of pointer motion.</summary>
-    public static float PointerScale { get; set; } = 0.1f;
+    public const float PointerScale = 0.1f;
 
     /// <summary>Axis units per second of a fully tilted right stick.</summary>
-    public static float StickLookRate { get; set; } = 40f;
+    public const float StickLookRate = 40f;
 
     /// <summary>Whether the host keeps the pointer locked (hidden and centred).</summary>
     public static bool IsPointerLocked => Runtime.Current is { } runtime && runtime.Controls.PointerLocked;

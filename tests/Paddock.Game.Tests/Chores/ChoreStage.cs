@@ -42,9 +42,7 @@ internal sealed class ChoreStage : IDisposable
 
     private ChoreStage(int level, Action<ChoreStage, Scene>? extra)
     {
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
+        SceneStatics.Forget();
         FirstPersonHooks.Install();
         Runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true, Input = Input });
         AnalyticsService.Install(Runtime, null);
@@ -146,9 +144,7 @@ internal sealed class ChoreStage : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        FirstPersonHooks.Uninstall();
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
+        SceneStatics.Forget();
     }
 
     /// <summary>A trigger box tagged <paramref name="tag"/> (a zone), with no body of its own.</summary>

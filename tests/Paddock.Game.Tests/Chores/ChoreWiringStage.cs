@@ -19,9 +19,7 @@ internal sealed class ChoreWiringStage : IDisposable
 
     public ChoreWiringStage(int level)
     {
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
+        SceneStatics.Forget();
         _dataDir = GameRun.TempFolder();
         Runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = Input });
         GameBootstrap.Install(Runtime, new GameSetup { DataDir = _dataDir, Headless = true });
@@ -184,10 +182,7 @@ internal sealed class ChoreWiringStage : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        FirstPersonHooks.Uninstall();
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
+        SceneStatics.Forget();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

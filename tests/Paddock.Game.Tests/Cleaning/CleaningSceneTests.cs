@@ -26,11 +26,7 @@ public sealed class CleaningSceneTests : IDisposable
 
     public CleaningSceneTests()
     {
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
-        CleaningManager.instance = null;
-        DragObject.onetimeWaterfall = false;
+        SceneStatics.Forget();
         _runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = _input });
         GameBootstrap.Install(_runtime, new GameSetup { DataDir = _dataDir, Headless = true });
         StoredKeys.SelectedLevel.Write(_runtime.Store, 5);
@@ -247,12 +243,7 @@ public sealed class CleaningSceneTests : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
-        FirstPersonHooks.Uninstall();
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
-        CleaningManager.instance = null;
-        DragObject.onetimeWaterfall = false;
+        SceneStatics.Forget();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -36,13 +36,10 @@ internal sealed class CleaningStage : IDisposable
 
     private CleaningStage(int firstTimeCleaning, string showerName, bool newRun, Action<CleaningStage>? tune)
     {
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        CleaningManager.instance = null;
-        if (newRun)
-        {
-            DragObject.onetimeWaterfall = false;
-        }
+        // A stage that is not a new run keeps the flag that the washing's first waterfall was seen.
+        var seen = DragObject.onetimeWaterfall;
+        SceneStatics.Forget();
+        DragObject.onetimeWaterfall = !newRun && seen;
 
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -169,9 +166,9 @@ internal sealed class CleaningStage : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        CleaningManager.instance = null;
+        var seen = DragObject.onetimeWaterfall;
+        SceneStatics.Forget();
+        DragObject.onetimeWaterfall = seen;
     }
 
     private void Build(Scene scene, string showerName, Action<CleaningStage>? tune)

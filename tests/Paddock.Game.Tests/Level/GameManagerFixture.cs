@@ -45,9 +45,7 @@ internal sealed class GameManagerFixture : IDisposable
     private GameManagerFixture(int level, Action<GameManagerFixture, Scene>? extra, int[]? emptyTrailLevels, bool soundBoardFirst)
     {
         // Each fixture is a fresh run of the game: nothing registered by an earlier one.
-        GameManager.Instance = null;
-        AudioManager_Gameplay.instance = null;
-        IngameMenus.instance = null;
+        SceneStatics.Forget();
         Runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         Analytics = AnalyticsService.Install(Runtime, null);
         G_Analytics.initialize();

@@ -22,10 +22,7 @@ public sealed class GameManagerSceneTests
         string? horseSpot, bool jet)
     {
         // A fresh run of the game: nothing registered by an earlier one.
-        GameManager.Instance = null;
-        IngameMenus.instance = null;
-        AudioManager_Gameplay.instance = null;
-        Front.Timer.instance = null;
+        SceneStatics.Forget();
         using var runtime = GameRun.Start();
         StoredKeys.SelectedLevel.Write(runtime.Store, level);
         runtime.LoadScene(SceneIndex.Gameplay);

@@ -363,7 +363,7 @@ public sealed class GameManagerSequenceTests
     }
 
     [Fact]
-    public void The_second_stable_door_opens_for_three_seconds_and_is_told_to_close()
+    public void The_second_stable_door_opens_and_stays_open()
     {
         using var f = GameManagerFixture.Start(3);
         f.Frames(1);
@@ -376,8 +376,11 @@ public sealed class GameManagerSequenceTests
         Assert.True(f.IsOn("HorseStabledoor2nd"));
         var (before, at) = f.Around(3, () => animator.GetBool("Open"));
 
+        // It does not swing shut by itself in front of the player.
         Assert.True(before);
-        Assert.False(at);
+        Assert.True(at);
+        f.Frames(5 * 60);
+        Assert.True(animator.GetBool("Open"));
         Assert.False(f.IsOn("HorseStableDoor"));
     }
 

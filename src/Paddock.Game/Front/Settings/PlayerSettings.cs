@@ -37,6 +37,14 @@ public static class PlayerSettings
     /// <summary>The first-person frame that last had the controls; the look tuning follows it.</summary>
     private static long s_firstPersonFrame = -10;
 
+    /// <summary>Forgets the last run's bindings, look hooks and first-person frame.</summary>
+    internal static void Forget()
+    {
+        s_firstPersonFrame = -10;
+        ActionBindings.Current = new();
+        BoundInput.FirstPersonInControl = static () => false;
+    }
+
     public static bool ReducedMotion(KeyValueStore store) => StoredKeys.ReducedMotion.Read(store) == 1;
 
     public static bool RelaxedCountdown(KeyValueStore store) => StoredKeys.RelaxedCountdown.Read(store) == 1;

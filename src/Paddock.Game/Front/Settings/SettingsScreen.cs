@@ -20,9 +20,6 @@ public sealed class SettingsScreen : SceneScript
 
     public static readonly string[] PageNames = ["Sound", "Controls", "Display", "Accessibility", "Game"];
 
-    /// <summary>The open settings screen of the loaded scene, if any.</summary>
-    public static SettingsScreen? instance;
-
     /// <summary>The whole screen (switched off while closed).</summary>
     public SceneObject? Panel;
 
@@ -49,14 +46,6 @@ public sealed class SettingsScreen : SceneScript
 
     /// <summary>The action a binding button is waiting for, if any.</summary>
     public PlayerAction? WaitingFor => _waitingFor;
-
-    protected override void OnCreated()
-    {
-        if (!instance.Exists() || instance!.Runtime != Runtime)
-        {
-            instance = this;
-        }
-    }
 
     protected override void OnEnabled() => ShowPage(CurrentPage);
 

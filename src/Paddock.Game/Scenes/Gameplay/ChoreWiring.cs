@@ -201,6 +201,8 @@ public static class ChoreWiring
             var use = door.Get<Activatable>();
             if (use is not null && use.OnActivationSucceeded.Count == 0)
             {
+                // Used, the door swings open and stays open until the horse is back in.
+                use.OnActivationSucceeded.Add(() => door.Get<Animator>()?.SetBool("Open", true));
                 use.OnActivationSucceeded.Add(gm.HorseStableDoorFunction);
 
                 // Used once a level: the horse comes out (or goes in) and the door has nothing more
@@ -222,11 +224,10 @@ public static class ChoreWiring
     /// <summary>Every piece of rubbish of the three tidying levels counts when it goes into its bin.</summary>
     private static void Rubbish(GameManager gm)
     {
-        int[] levels = { 0, 6, 10 };
         var items = new List<PickUp>();
-        for (var l = 0; l < levels.Length; l++)
+        foreach (var level in LevelDefinitions.Levels)
         {
-            var root = Entry(gm.Levels, levels[l]);
+            var root = level.Family == LevelFamily.Rubbish ? Entry(gm.Levels, level.Index) : null;
             if (root is null)
             {
                 continue;
@@ -243,7 +244,7 @@ public static class ChoreWiring
                 }
             }
 
-            TrailArrowGoesWithItsPiece(gm, levels[l], items);
+            TrailArrowGoesWithItsPiece(gm, level.Index, items);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Paddock.Game.Scenes.Gameplay;
 /// </summary>
 public sealed class GameplayBuild
 {
-    public const int LevelCount = 13;
+    public const int LevelCount = Level.LevelDefinitions.Count;
 
     public GameplayBuild(Scene scene, GameManager director, IngameMenus menus)
     {

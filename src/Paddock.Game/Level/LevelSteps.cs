@@ -1,0 +1,308 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Game.Chores;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Level;
+
+/// <summary>The steps of each level family, shared by the levels of that family.</summary>
+public static class LevelSteps
+{
+    /// <summary>Height of a mark over a zone or a body that has no guide arrow of its own.</summary>
+    public const float MarkHeight = 2.2f;
+
+    /// <summary>The idle hint of every stall door.</summary>
+    public const string DoorHint = "Aim at the door and press {Use}";
+
+    public static LevelStep[] Rubbish()
+    {
+        var steps = new LevelStep[4];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var delivered = i + 1;
+            steps[i] = new LevelStep
+            {
+                Objective = i == 0
+                    ? "Put the rubbish in the bin that lights up: 4 to go"
+                    : "Put the rubbish in the bin that lights up: " + (4 - i).ToString(System.Globalization.CultureInfo.InvariantCulture) + " to go",
+                Done = gm => gm.Happened(LevelEvent.RubbishIn) >= delivered,
+                Targets = Guides,
+                IdleHint = "Aim at a piece of rubbish and press {Use}; then {Use} at the lit bin",
+            };
+        }
+
+        return steps;
+    }
+
+    public static LevelStep[] WaterAndFeed() =>
+    [
+        new()
+        {
+            Objective = "Fill the bucket at the well",
+            Done = gm => gm.WaterTakenL2,
+            Targets = Guides,
+            IdleHint = "Pick up the bucket with {Use}, then aim at the well and press {Use}",
+        },
+        new()
+        {
+            Objective = "Pour the water into the trough",
+            Done = gm => IsOn(Entry(gm.FeedPoints, 0)) || gm.Happened(LevelEvent.FeedServed) > 0,
+            Targets = Guides,
+            IdleHint = "Aim at the trough and press {Use}",
+        },
+        new()
+        {
+            Objective = "Put feed on the first feed point",
+            Done = gm => gm.Happened(LevelEvent.FeedServed) >= 1,
+            Targets = Guides,
+            IdleHint = "Pick up feed with {Use}, then {Use} at the lit feed point",
+        },
+        new()
+        {
+            Objective = "Put feed on the second feed point",
+            Done = gm => gm.Happened(LevelEvent.FeedServed) >= 2,
+            Targets = Guides,
+            IdleHint = "Pick up feed with {Use}, then {Use} at the lit feed point",
+        },
+    ];
+
+    public static LevelStep[] Truck() =>
+    [
+        new()
+        {
+            Objective = "Drive the truck to the stable",
+            Done = gm => !IsOn(gm.TruckDropPoint),
+            Targets = static (gm, into) => At(gm.TruckDropPoint, 3f, into),
+            IdleHint = "Drive with {Forward}, {Back}, {Left} and {Right} to the arrow",
+        },
+        Door("Open the stable door for your new horse", withHorse: true),
+    ];
+
+    public static LevelStep[] Treatment() =>
+    [
+        new()
+        {
+            Objective = "Check the mailbox",
+            Done = gm => MailboxOpen(gm) || KitTaken(gm),
+            Targets = static (gm, into) => At(gm.Definition.Mailbox(gm), 1.6f, into),
+            IdleHint = "Aim at the mailbox and press {Use}",
+        },
+        new()
+        {
+            Objective = "Take the medical kit from the mailbox",
+            Done = KitTaken,
+            Targets = static (gm, into) => At(gm.Definition.MedKit(gm), 0.6f, into),
+            IdleHint = "Aim at the medical kit and press {Use}",
+        },
+        new()
+        {
+            Objective = "Take the kit to your horse",
+            Done = gm => gm.Happened(LevelEvent.KitUsed) > 0,
+            Targets = KitTaker,
+            IdleHint = "Aim at your horse and press {Use}",
+        },
+        new()
+        {
+            Objective = "Take the sample from the kit",
+            Done = gm => IsOn(gm.Injection) || gm.Happened(LevelEvent.Injected) > 0,
+            Targets = Guides,
+            IdleHint = "Aim at the open kit and press {Use}",
+        },
+        new()
+        {
+            Objective = "Give your horse its injection",
+            Done = gm => gm.Happened(LevelEvent.Injected) > 0,
+            Targets = static (gm, into) => At(gm.Injection, 0.4f, into),
+            IdleHint = "Aim at the injection and press {Use}",
+        },
+    ];
+
+    public static LevelStep[] Eating() =>
+    [
+        Door("Open the stable door", withHorse: false),
+        Lead("Lead your horse to its hay", LevelEvent.Ate, gm => gm.Definition.FirstZone(gm)),
+        Lead("Lead your horse to the trough to drink", LevelEvent.Drank, gm => gm.HorseDrinkTrigger),
+        IntoStall(),
+    ];
+
+    public static LevelStep[] Washing() =>
+    [
+        Door("Open the stable door", withHorse: false),
+        Lead("Lead your horse to the washing place", LevelEvent.WashStarted, gm => gm.Definition.FirstZone(gm)),
+        new()
+        {
+            Objective = "Wash and brush your horse",
+            Done = gm => gm.Happened(LevelEvent.Washed) > 0,
+            IdleHint = "Hold {Use}, or drag the tool over your horse",
+        },
+        IntoStall(),
+    ];
+
+    public static LevelStep[] Riding(string course) =>
+    [
+        Door("Open the stable door", withHorse: false),
+        Lead("Lead your horse to the arena gate", LevelEvent.RideStarted, gm => gm.Definition.FirstZone(gm)),
+        new()
+        {
+            Objective = course,
+            Done = gm => IsOn(gm.Definition.RideEndZone(gm)) || gm.Happened(LevelEvent.RideEnded) > 0,
+            Targets = CourseAhead,
+            IdleHint = "Ride with {Forward}, {Left} and {Right}; {Run} gallops, {Jump} jumps",
+        },
+        new()
+        {
+            Objective = "Ride out through the gate",
+            Done = gm => gm.Happened(LevelEvent.RideEnded) > 0,
+            Targets = static (gm, into) => At(gm.Definition.RideEndZone(gm), MarkHeight, into),
+            IdleHint = "Ride with {Forward}, {Left} and {Right} to the gate",
+        },
+        IntoStall(),
+    ];
+
+    // ------------------------------------------------------------------ shared steps
+
+    private static LevelStep Door(string objective, bool withHorse) => new()
+    {
+        Objective = objective,
+        Done = gm => gm.Happened(LevelEvent.DoorOpened) > 0,
+        Targets = static (gm, into) => DoorMark(gm.HorseStableDoor, into),
+        IdleHint = DoorHint,
+        WithHorse = withHorse,
+    };
+
+    private static LevelStep Lead(string objective, LevelEvent done, Func<GameManager, SceneObject?> zone) => new()
+    {
+        Objective = objective,
+        Done = gm => gm.Happened(done) > 0,
+        Targets = (gm, into) => At(zone(gm), MarkHeight, into),
+        IdleHint = "Walk into the lit place; your horse follows you",
+        WithHorse = true,
+    };
+
+    private static LevelStep IntoStall() => new()
+    {
+        Objective = "Lead your horse back into its stable",
+        Done = gm => gm.Happened(LevelEvent.Stabled) > 0,
+        Targets = static (gm, into) => At(gm.Definition.StableZone(gm), MarkHeight, into),
+        IdleHint = "Walk up to the open stall; your horse goes in",
+        WithHorse = true,
+    };
+
+    // ------------------------------------------------------------------ where the marks go
+
+    /// <summary>Every live guide arrow of the level that asks for a mark now.</summary>
+    public static void Guides(GameManager gm, List<Vector3> into)
+    {
+        var guides = gm.LevelGuides;
+        for (var i = 0; i < guides.Count; i++)
+        {
+            var g = guides[i];
+            if (g.marked && !g.markHeldBack && !g.IsGone && g.IsActiveAndEnabled)
+            {
+                into.Add(g.MarkPoint);
+            }
+        }
+    }
+
+    /// <summary>Over <paramref name="obj"/> while it is on: over its own guide arrow if it has one.</summary>
+    public static void At(SceneObject? obj, float height, List<Vector3> into)
+    {
+        if (!IsOn(obj))
+        {
+            return;
+        }
+
+        var arrow = obj!.FindChild("Arrow")?.Get<GuideTarget>();
+        into.Add(arrow is not null && arrow.IsActiveAndEnabled ? arrow.MarkPoint : obj.Transform.Position + new Vector3(0f, height, 0f));
+    }
+
+    /// <summary>On the stall door, at the height of its top edge.</summary>
+    public static void DoorMark(SceneObject? door, List<Vector3> into)
+    {
+        if (!IsOn(door))
+        {
+            return;
+        }
+
+        var mark = door!.FindChild(DoorMarkName);
+        into.Add(mark is not null ? mark.Transform.Position : door.Transform.Position + new Vector3(0f, 1.45f, 0f));
+    }
+
+    /// <summary>The name of the empty object on a stall door where its mark stands.</summary>
+    public const string DoorMarkName = "Mark";
+
+    /// <summary>The hoof prints still ahead, or the jump now due.</summary>
+    private static void CourseAhead(GameManager gm, List<Vector3> into)
+    {
+        var def = gm.Definition;
+        if (def.Jumps)
+        {
+            At(Entry(gm.HorseJumpPoints, gm.HorsejumpIndex), MarkHeight, into);
+            return;
+        }
+
+        var course = def.Course(gm);
+        if (!IsOn(course))
+        {
+            return;
+        }
+
+        // Each print switches itself off once passed, so only those ahead are marked.
+        var guides = gm.LevelGuides;
+        for (var i = 0; i < guides.Count; i++)
+        {
+            var g = guides[i];
+            if (g.marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
+            {
+                into.Add(g.MarkPoint);
+            }
+        }
+    }
+
+    /// <summary>Whatever in the level takes the medical kit (the poorly horse).</summary>
+    private static void KitTaker(GameManager gm, List<Vector3> into)
+    {
+        var kit = gm.Definition.MedKit(gm);
+        var root = Entry(gm.Levels, gm.SelectedLevel);
+        if (kit is null || root is null)
+        {
+            return;
+        }
+
+        var uses = gm.LevelUses;
+        for (var i = 0; i < uses.Count; i++)
+        {
+            var use = uses[i];
+            if (!use.IsGone && use.IsInteractive && use.IsSatisfiedBy(kit))
+            {
+                into.Add(use.Owner.Transform.Position + new Vector3(0f, MarkHeight, 0f));
+            }
+        }
+    }
+
+    private static bool MailboxOpen(GameManager gm) => gm.Definition.Mailbox(gm)?.Get<Activatable>() is { IsOn: true };
+
+    private static bool KitTaken(GameManager gm)
+    {
+        var kit = gm.Definition.MedKit(gm);
+        return gm.Happened(LevelEvent.KitUsed) > 0 || (kit is not null && kit.Get<PickUp>() is { IsHeld: true }) || (kit is not null && !kit.ActiveInScene && MailboxOpen(gm));
+    }
+
+    internal static bool IsOn(SceneObject? obj) => obj.Exists() && obj!.ActiveInScene;
+
+    internal static T? Entry<T>(T[]? list, int index) where T : class? =>
+        list is not null && index >= 0 && index < list.Length ? list[index] : null;
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
