@@ -505,7 +505,7 @@ public static class ChoreWiring
         box.Center = solid?.Center ?? new Vector3(0f, 1.1f, 0.2f);
         var use = point.Add<Activatable>();
         use.DisplayName = "Give the injection";
-        use.InteractionDistance = horse.Get<Activatable>()?.InteractionDistance ?? 3.2f;
+        use.InteractionDistance = horse.Get<Activatable>()?.InteractionDistance ?? LevelParts.UseReach;
         use.OnActivationSucceeded.Add(gm.ReceiveInjection);
         use.OnActivationSucceeded.Add(() => point.SetActive(false));
         point.SetActive(false);
