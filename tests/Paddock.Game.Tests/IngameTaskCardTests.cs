@@ -58,14 +58,16 @@ public sealed class IngameTaskCardTests
         });
         f.Runtime.Controls.Source = input;
 
-        // Enter, but not while the pause menu has it.
+        // Enter, but not while the pause menu has it: there it presses Resume, which has the focus.
         f.Reload();
         f.Frames(2);
         f.Menus.onPause();
+        f.Frames(1);
         input.Hold(Key.Enter);
         f.Frames(1);
         input.Release(Key.Enter);
         f.Frames(1);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.True(f.Ui.TaskPannel.ActiveSelf);
         f.Menus.onResume();
         input.Hold(Key.Enter);

@@ -127,7 +127,7 @@ internal sealed class SoundMixer
                 voice.PlayingSince = _clock();
                 break;
             case VoiceState.Playing when !source.Loop && !Stalled && voice.Clip.SampleRate > 0
-                && voice.PlayedBefore + _clock() - voice.PlayingSince > (voice.Clip.Samples.Length / (double)voice.Clip.SampleRate / Math.Max(0.1, source.Pitch)) + StallSeconds
+                && voice.PlayedBefore + _clock() - voice.PlayingSince > (voice.Clip.Length / Math.Max(0.1, source.Pitch)) + StallSeconds
                 && _port.IsPlaying(voice.Handle):
                 Stalled = true;
                 _warn("sound has stopped: the sound device no longer plays (its sound server may have gone); the game runs on without sound");
@@ -180,7 +180,7 @@ internal sealed class SoundMixer
         var clip = voice.Clip!;
         if (!_clips.TryGetValue(clip, out var sound))
         {
-            var handle = clip.Samples.Length > 0 ? _port.Load(clip) : -1;
+            var handle = clip.SampleCount > 0 ? _port.Load(clip) : -1;
             if (handle < 0)
             {
                 _warn($"cannot load the sound '{clip.Name}'; it stays silent");

@@ -119,7 +119,7 @@ internal sealed class WindowOpening : IDisposable
         PlayerSettings.Devices = () => input.Bound;
         PlayerSettings.DisplayChanged = _settings.ApplyStored;
         _handedOver = true;
-        return new WindowHost(runtime, renderer, audio, _settings, input, dataDir);
+        return new WindowHost(runtime, renderer, audio, _settings, input, dataDir, _glRenderer);
     }
 
     /// <summary>Closes what was opened when the window was never handed over.</summary>

@@ -108,12 +108,17 @@ internal sealed class WindowSettings
             StoredKeys.WindowMode.Write(_store, Windowed);
         }
 
-        // A stored size from a larger screen than this one is cut down to the screen.
+        // A stored size from a larger screen than this one is brought down to the largest that fits here, and kept.
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (mw > 0 && mh > 0 && (Raylib.GetScreenWidth() > mw || Raylib.GetScreenHeight() > mh))
+        var opened = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = Game.Front.Settings.PlayerSettings.ClampToMonitor(opened, mw, mh);
+        if (!options.SizeGiven && fitted != opened)
         {
-            Raylib.SetWindowSize(Math.Min(Raylib.GetScreenWidth(), mw), Math.Min(Raylib.GetScreenHeight(), mh));
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            StoredKeys.WindowWidth.Write(_store, fitted.Width);
+            StoredKeys.WindowHeight.Write(_store, fitted.Height);
+            _info($"window: {opened.Item1} x {opened.Item2} does not fit this {mw} x {mh} screen; opened at {fitted.Width} x {fitted.Height}");
         }
 
         var x = StoredKeys.WindowX.Read(_store);

@@ -62,6 +62,9 @@ internal sealed class SceneryBatches : IDisposable
 
     public IReadOnlyList<SceneryBatch> Batches => _batches;
 
+    /// <summary>Merged meshes built (a batch at one level of detail) since this was made.</summary>
+    public long Merges { get; private set; }
+
     /// <summary>Parts drawn through a merged mesh at the last commit.</summary>
     public int MergedParts { get; private set; }
 
@@ -306,6 +309,7 @@ internal sealed class SceneryBatches : IDisposable
         {
             batch.Built[level] = true;
             Build(batch, batch.Levels[level], level);
+            Merges++;
         }
 
         return batch.Levels[level];
@@ -341,7 +345,7 @@ internal sealed class SceneryBatches : IDisposable
             chunks.Add(builder.Upload());
         }
 
-        builder.Reset();
+        builder.Release();
     }
 
     /// <summary>
@@ -390,6 +394,7 @@ internal sealed class SceneryBatches : IDisposable
     public void Dispose()
     {
         Clear();
+        _builder.Dispose();
         _scene = null;
     }
 

@@ -23,6 +23,12 @@ public sealed class Controls
     /// <summary>The host locks the pointer while the first-person view turns with the mouse.</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>
+    /// True when the player's latest input was a finger on a touch screen; a key, a pad button, a
+    /// mouse press, its wheel or its motion makes it false again.
+    /// </summary>
+    public bool LastInputWasTouch { get; private set; }
+
     public Vector2 Pointer => _now.Pointer;
 
     public Vector2 PointerMotion => Enabled ? _now.PointerMotion : Vector2.Zero;
@@ -77,6 +83,33 @@ public sealed class Controls
         }
 
         UpdateMouseTouch();
+        NoteInputKind();
+    }
+
+    private void NoteInputKind()
+    {
+        var touched = _now.TouchScreen && _now.ButtonsHeld[(int)PointerButton.Left];
+        if (touched)
+        {
+            LastInputWasTouch = true;
+            return;
+        }
+
+        if (!LastInputWasTouch)
+        {
+            return;
+        }
+
+        var other = _now.Wheel != 0f || (!_now.TouchScreen && (_now.Pointer != _before.Pointer || _now.ButtonsHeld[0] || _now.ButtonsHeld[1] || _now.ButtonsHeld[2]));
+        for (var i = 1; i < InputState.KeyCount && !other; i++)
+        {
+            other = _now.KeysHeld[i] && !_before.KeysHeld[i];
+        }
+
+        if (other)
+        {
+            LastInputWasTouch = false;
+        }
     }
 
     private void UpdateMouseTouch()

@@ -126,7 +126,7 @@ public sealed partial class IngameMenus : SceneScript
     protected override void OnFrame()
     {
         var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
-        if (settingsScreen.Exists() && settingsScreen!.IsOpen)
+        if (settingsScreen.Exists() && (settingsScreen!.IsOpen || settingsScreen.ClosedFrame == Runtime.Clock.Frame))
         {
             // The settings screen has Esc to itself and closes back to the pause menu.
             return;
@@ -150,8 +150,17 @@ public sealed partial class IngameMenus : SceneScript
             return;
         }
 
-        // Esc does what the on-screen pause and resume buttons do.
-        if (IsUp(pauseMenuUi))
+        // Esc does what the on-screen pause and resume buttons do; on the rate-us prompt it is
+        // Later, and on a result panel it leads home.
+        if (IsUp(RateusPannel))
+        {
+            onLater();
+        }
+        else if ((IsUp(LevelCompletePannel) || IsUp(LevelFailedPannel)) && !IsUp(LoadingPannel))
+        {
+            LoadingScreen(SceneIndex.MainMenu);
+        }
+        else if (IsUp(pauseMenuUi))
         {
             onResume();
             board?.onResumePress();
@@ -390,6 +399,12 @@ public sealed partial class IngameMenus : SceneScript
         if (StoredLevel == LastLevel)
         {
             NextBtn?.SetActive(false);
+
+            // With no next level, the panel opens on Replay.
+            if (LevelCompletePannel?.FindChild("ReplayButton")?.Get<UiButton>() is { } replay)
+            {
+                replay.FocusFirst = true;
+            }
         }
 
         RelaxedMark?.SetActive(Timer.instance.Exists() && Timer.instance!.ranOutRelaxed);

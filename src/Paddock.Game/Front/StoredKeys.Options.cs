@@ -25,6 +25,12 @@ public static partial class StoredKeys
     /// <summary>1: timed levels show their clock but never fail when it runs out.</summary>
     public static readonly StoredIntKey RelaxedCountdown = new("RelaxedCountdown");
 
+    /// <summary>1: the splash ends as soon as consent is answered and the start-up is done; 0: it keeps its 8 seconds.</summary>
+    public static readonly StoredIntKey ShortStart = new("ShortStart");
+
+    /// <summary>The on-screen use, drop, sprint and jump buttons: 0 while the last input was a touch, 1 always, 2 never.</summary>
+    public static readonly StoredIntKey OnScreenButtons = new("OnScreenButtons");
+
     /// <summary>1: the riding camera eases back behind the horse while the view is not turned.</summary>
     public static readonly StoredIntKey CameraFollowsHorse = new("CameraFollowsHorse", 1);
 

@@ -55,6 +55,10 @@ public static partial class StoredKeys
     /// <summary>Most frames a second: 30, 60, 120, or 0 for no cap (the screen's rate with V-sync on).</summary>
     public static readonly StoredIntKey FrameCap = new("FrameCap", 60);
 
+    /// <summary>Share of the window's size the 3D view is drawn at: 0 auto (all of it on a graphics
+    /// chip, as much as holds the frame rate on a software renderer), else 50 to 100 percent.</summary>
+    public static readonly StoredIntKey RenderScale = new("RenderScale");
+
     /// <summary>Size of the interface in percent of its normal size, 75 to 150.</summary>
     public static readonly StoredIntKey UiScale = new("UiScale", 100, 75, 150);
 

@@ -161,7 +161,9 @@ internal sealed class ConsentDialog : IModalOverlay
         {
             "This game is free because it shows ads. With your consent, our ad partners may use data from this device, such as an advertising identifier, to choose ads that suit you and to measure how well they work.",
             "The game also keeps an analytics file in its data folder, recording which levels you start, finish or fail and which ads were shown. It stays on this computer.",
-            "If you do not consent you still see ads, but they are not personalised. Your answer is kept in the data folder.",
+            "If you do not consent you still see ads, but they are not personalised. " + (_service.StatePath is not null && !_service.Options.ReadOnly
+                ? "Your answer is kept in the data folder."
+                : "The data folder cannot be written, so your answer counts for this run only."),
         };
         var y = 196f;
         for (var i = 0; i < body.Length; i++)

@@ -66,6 +66,12 @@ public sealed class BoundInput : IInputSource
             }
         }
 
+        // The menus' own keys past the pad's pass straight through.
+        for (var i = (int)Key.PadRight + 1; i < InputState.KeyCount; i++)
+        {
+            keys[i] = device.Keys[i] || device.KeyTaps[i];
+        }
+
         var buttons = state.ButtonsHeld;
         for (var i = 0; i < 3; i++)
         {
@@ -103,6 +109,7 @@ public sealed class BoundInput : IInputSource
         state.Stick = device.Stick;
         state.Wheel = device.Wheel;
         state.Cancel = device.Cancel;
+        state.TouchScreen = device.TouchScreen;
         device.ClearTaps();
         device.PointerMotion = System.Numerics.Vector2.Zero;
         device.Wheel = 0f;

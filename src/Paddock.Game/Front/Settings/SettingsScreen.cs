@@ -42,6 +42,9 @@ public sealed class SettingsScreen : SceneScript
 
     public int CurrentPage { get; private set; }
 
+    /// <summary>The frame the screen last closed in (the menu behind it leaves that frame's Esc alone).</summary>
+    public long ClosedFrame { get; private set; } = -1;
+
     public bool IsOpen => Panel.Exists() && Panel!.ActiveInScene;
 
     /// <summary>The action a binding button is waiting for, if any.</summary>
@@ -62,6 +65,7 @@ public sealed class SettingsScreen : SceneScript
     {
         StopWaiting("");
         Panel?.SetActive(false);
+        ClosedFrame = Runtime.Clock.Frame;
         Closed?.Invoke();
     }
 
