@@ -112,23 +112,15 @@ public sealed class PhysicsWorld
 
     internal void RemoveEmitter(ParticleEmitter emitter) => _emitters.Remove(emitter);
 
-    /// <summary>
-    /// Fills <paramref name="into"/> with what stops a mover near <paramref name="area"/>: the solid
-    /// scenery (colliders of no body) and the solid colliders of kinematic bodies that block movers.
-    /// </summary>
+    /// <summary>Fills <paramref name="into"/> with the solid scenery (colliders of no body) near <paramref name="area"/>.</summary>
     internal void GatherScenery(Aabb area, int layerMask, List<Collider> into)
     {
         into.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsLive || c.IsTrigger || !Layers.InMask(layerMask, c.Owner.Layer) || !c.Shape.Bounds.Overlaps(area))
-            {
-                continue;
-            }
-
-            var body = FindBody(c.Owner);
-            if (body is null || (body is RigidBody { IsKinematic: true, BlocksMovers: true } && body.Enabled))
+            if (c.IsLive && !c.IsTrigger && Layers.InMask(layerMask, c.Owner.Layer) &&
+                c.Shape.Bounds.Overlaps(area) && FindBody(c.Owner) is null)
             {
                 into.Add(c);
             }

@@ -30,12 +30,6 @@ public sealed class RigidBody : Component
     /// <summary>Moved by scripts only: no gravity, no push-out.</summary>
     public bool IsKinematic { get; set; }
 
-    /// <summary>
-    /// A kinematic body whose solid colliders stop character movers as scenery does (a parked truck,
-    /// an animal walking about); other bodies' colliders let movers through.
-    /// </summary>
-    public bool BlocksMovers { get; set; }
-
     /// <summary>Linear damping per second (0 = none).</summary>
     public float Drag { get; set; }
 

@@ -7,13 +7,11 @@ using Paddock.Kits.FirstPerson;
 namespace Paddock.Game.Chores;
 
 /// <summary>
-/// Keeps a walking horse out of the player's face. This script lives on the horse's solid, an
-/// object of its own holding the horse's body and neck as solid shapes (they stop the player's
-/// body but not the look ray, and no zone takes them for the horse): after every frame it poses
-/// them on <see cref="Horse"/>, and they count only while the horse is shown. And when the
-/// player's eye comes nearer than <see cref="Distance"/> to the horse's head, the horse steps back
-/// as far as its walkable ground lets it and turns its head away, so neither its head nor its
-/// body ever passes through the camera.
+/// Keeps a walking horse out of the player's face: after every frame (once its agent has moved
+/// it), when the player's eye is nearer than <see cref="Distance"/> to the horse's head, or nearer
+/// than <see cref="BodyClearance"/> to its body, the horse steps back as far as its walkable ground
+/// lets it, halting there, and turns its head away, so neither its head nor its body passes
+/// through the camera. (Its solid box, <see cref="HorseBody"/>, stops the player's body.)
 /// </summary>
 public sealed class HorsePersonalSpace : SceneScript
 {
@@ -28,9 +26,6 @@ public sealed class HorsePersonalSpace : SceneScript
     /// <summary>How fast the horse turns its head away from a face that is too near, degrees per second.</summary>
     public float TurnSpeed = 140f;
 
-    /// <summary>The horse whose solid this is.</summary>
-    public SceneObject? Horse;
-
     /// <summary>The horse's head (its muzzle is measured a little in front of it).</summary>
     public SceneObject? Head;
 
@@ -44,41 +39,7 @@ public sealed class HorsePersonalSpace : SceneScript
     private FirstPersonController? _player;
     private long _nextLookup;
 
-    private readonly List<Paddock.Engine.Physics.Collider> _shapes = new();
-    private bool _shown = true;
-
-    protected override void OnCreated() => Owner.GetAllInChildren(_shapes);
-
-    protected override void OnAfterFrame()
-    {
-        var horse = Horse.Exists() ? Horse! : null;
-        Show(horse is not null && horse.ActiveInScene);
-        if (horse is null || !_shown)
-        {
-            return;
-        }
-
-        KeepClearOfTheEye(horse.Transform);
-        Transform.Position = horse.Transform.Position;
-        Transform.Rotation = horse.Transform.Rotation;
-    }
-
-    private void Show(bool shown)
-    {
-        if (shown == _shown)
-        {
-            return;
-        }
-
-        _shown = shown;
-        for (var i = 0; i < _shapes.Count; i++)
-        {
-            if (!_shapes[i].IsGone)
-            {
-                _shapes[i].Enabled = shown;
-            }
-        }
-    }
+    protected override void OnAfterFrame() => KeepClearOfTheEye(Transform);
 
     private void KeepClearOfTheEye(Transform horse)
     {
@@ -114,7 +75,15 @@ public sealed class HorsePersonalSpace : SceneScript
         var agent = horse.Owner.Get<NavigationAgent>();
         if (!area.IsSet || area.IsWalkable(to, agent?.Radius ?? 0.5f) || !area.IsWalkable(horse.Position, agent?.Radius ?? 0.5f))
         {
-            horse.Position = to;
+            // The horse halts where it is held off: its agent's path and speed go with the step
+            // back, so it does not tread on the spot against the player.
+            var height = horse.Position.Y;
+            if (agent is not null && agent.IsActiveAndEnabled)
+            {
+                agent.Warp(to);
+            }
+
+            horse.Position = new Vector3(to.X, height, to.Z);
         }
 
         if (headTooNear)

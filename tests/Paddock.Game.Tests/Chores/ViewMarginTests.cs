@@ -61,7 +61,7 @@ public sealed class ViewMarginTests
                 }
 
                 runs++;
-                horses += target.Owner.Layer == Layers.IgnoreRaycast ? 1 : 0;
+                horses += target.Owner.Layer == Layers.Animal ? 1 : 0;
                 body.Transform.Position = start;
                 var toward = new Vector3(centre.X - start.X, 0f, centre.Z - start.Z);
                 body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, MathF.Atan2(toward.X, toward.Z) * Angles.RadToDeg);
@@ -98,6 +98,48 @@ public sealed class ViewMarginTests
         Assert.True(runs > 200, $"only {runs} runs at {targets.Count} solids");
         Assert.True(horses > 0, "no horse was walked into");
         Assert.True(failures.Count == 0, $"{failures.Count} of {runs} runs:\n" + string.Join("\n", failures.Take(40)));
+    }
+
+    [Theory]
+    // the side the player comes from, degrees off the horse's nose
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(-70f)]
+    public void The_led_horse_keeps_its_head_a_step_from_the_eyes_of_a_player_walking_into_it_and_turns_it_away(float side)
+    {
+        using var stage = new ChoreWiringStage(4);
+        stage.Frames(200);
+        var gm = stage.Director;
+        var horse = gm.AiHorseL5!;
+        Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        Assert.True(stage.RunUntil(() => horse.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
+        var body = gm.FppCore!;
+        var controller = body.Get<FirstPersonController>()!;
+        Assert.True(stage.RunUntil(() => controller.ControlsLive, 10));
+        var head = horse.FindChild(Paddock.Game.Scenes.Models.HorseModel.Head)!.Transform;
+
+        // The player stands a little way off the horse's nose and walks straight at its head.
+        stage.Frames(30);
+        var nose = Angles.AboutAxis(Vector3.UnitY, side);
+        var from = head.Position + Vector3.Transform(horse.Transform.Forward, nose) * 3.2f;
+        body.Transform.Position = new Vector3(from.X, 0.02f, from.Z);
+        var heading = Angles.Wrap180(MathF.Atan2(horse.Transform.Forward.X, horse.Transform.Forward.Z) * Angles.RadToDeg);
+        stage.Frames(1);
+        stage.Input.Hold(Key.W);
+        var nearest = float.MaxValue;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var to = head.Position - body.Transform.Position;
+            body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, MathF.Atan2(to.X, to.Z) * Angles.RadToDeg);
+            stage.Frames(1);
+            var eye = controller.View!.Transform.Position;
+            nearest = MathF.Min(nearest, MathF.Min(Vector3.Distance(eye, head.Position), Vector3.Distance(eye, head.TransformPoint(new Vector3(0f, 0f, 0.5f)))));
+        }
+
+        stage.Input.Release(Key.W);
+        Assert.InRange(nearest, 1.15f, 2f);
+        var turned = Angles.Wrap180(MathF.Atan2(horse.Transform.Forward.X, horse.Transform.Forward.Z) * Angles.RadToDeg) - heading;
+        Assert.True(MathF.Abs(Angles.Wrap180(turned)) > 10f, $"the horse turned its head {turned:0}°");
     }
 
     /// <summary>The centre and corners of the view's near plane.</summary>
@@ -156,6 +198,22 @@ public sealed class ViewMarginTests
     {
         var found = new HashSet<MeshPart>();
         var parts = new List<MeshPart>();
+        var bodies = new Dictionary<SceneObject, SceneObject>();
+        var roots = new List<SceneObject>();
+        var horseBodies = new List<Paddock.Game.Chores.HorseBody>();
+        runtime.AllRoots(roots);
+        foreach (var root in roots)
+        {
+            root.GetAllInChildren(horseBodies, includeInactive: true);
+        }
+
+        foreach (var body in horseBodies)
+        {
+            if (body.Solid is { } solid)
+            {
+                bodies[solid] = body.Owner;
+            }
+        }
         foreach (var c in runtime.Physics.Colliders)
         {
             if (!Stops(c) || c.Owner.Layer == Layers.Ground)
@@ -164,9 +222,18 @@ public sealed class ViewMarginTests
             }
 
             var model = c.Owner.Get<MeshPart>() is not null ? c.Owner : c.Owner.Parent;
-            if (model?.Get<Paddock.Game.Chores.HorsePersonalSpace>() is { } horse)
+            if (bodies.TryGetValue(c.Owner, out var horse))
             {
-                model = horse.Horse;
+                // A horse's solid box stands apart from it: its meshes are the horse's.
+                model = horse;
+                parts.Clear();
+                model.GetAllInChildren(parts);
+                foreach (var part in parts)
+                {
+                    found.Add(part);
+                }
+
+                continue;
             }
 
             if (model is null || model.Parent is null)
@@ -207,9 +274,9 @@ public sealed class ViewMarginTests
                 return false;
             }
 
-            if (o.Get<RigidBody>() is { } rb)
+            if (o.Get<RigidBody>() is not null)
             {
-                return rb.IsKinematic && rb.BlocksMovers;
+                return false;
             }
         }
 

@@ -82,30 +82,9 @@ public static class Horses
         body.Size = new Vector3(1.1f, 2.6f, 3.3f);
         body.Center = new Vector3(0f, 1.2f, 0.45f);
 
-        // Its body and neck stop the player's body (but not the look ray, and no zone sees them),
-        // posed on the horse after every frame; and it keeps its head out of the player's face.
-        var solid = parent.CreateChild(name + "Solid");
-        solid.Layer = Layers.IgnoreRaycast;
-        solid.Transform.Position = horse.Transform.Position;
-        solid.Transform.Rotation = horse.Transform.Rotation;
-        var rigid = solid.Add<RigidBody>();
-        rigid.IsKinematic = true;
-        rigid.BlocksMovers = true;
-        SolidCapsule(solid, "Barrel", new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f), 0.38f, 2.1f);
-        SolidCapsule(solid, "Neck", new Vector3(0f, 1.7f, 1.0f), new Vector3(50f, 0f, 0f), 0.25f, 1.1f);
-        var space = solid.Add<Paddock.Game.Chores.HorsePersonalSpace>();
-        space.Horse = horse;
-        space.Head = horse.FindChild(HorseModel.Head);
+        // It keeps its head out of the face of the player.
+        horse.Add<Paddock.Game.Chores.HorsePersonalSpace>().Head = horse.FindChild(HorseModel.Head);
         return horse;
-    }
-
-    private static void SolidCapsule(SceneObject solid, string name, Vector3 at, Vector3 tilt, float radius, float length)
-    {
-        var part = ModelParts.Pivot(solid, name, at, tilt);
-        part.Layer = Layers.IgnoreRaycast;
-        var capsule = part.Add<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = length;
     }
 
     private static AnimationClip Gait(string name, float swing, float period)
