@@ -41,10 +41,12 @@ internal sealed class BenchOptions
                             per second of the frames that drew the world, their p50/p95/p99 frame
                             times, the render scale chosen and bytes allocated per frame
           --width W, --height H
-                            with --fps, --rss: the window's size (default 1280x720)
-          --autoplay        with --fps, --rss: the autopilot plays the level (else it stands still)
+                            with --fps, --rss, --render: the window's size (default 1280x720)
+          --autoplay        the autopilot plays the level (else it stands still), for --fps, --rss,
+                            --render and the headless rows
           --cap N           with --fps: the frame cap, 30, 60, 120, or 0 for none (default 60)
-          --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100
+          --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100; with
+                            --render --shot: the percent the kept picture is drawn at
           --rss             the game's resident memory in the main menu and in a level (with the
                             autopilot playing it) against a bare raylib window of the same size,
                             in one run (the bare window first, then the game, in child processes)
