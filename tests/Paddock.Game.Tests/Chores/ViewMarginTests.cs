@@ -22,7 +22,7 @@ public sealed class ViewMarginTests
         using var stage = new ChoreWiringStage(level);
         stage.Frames(200);
         var gm = stage.Director;
-        var horse = gm.AiHorseL5!;
+        var horse = gm.AiHorse4!;
         Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
         Assert.True(stage.RunUntil(() => horse.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12), "the horse never came out");
         var body = gm.FppCore!;
@@ -110,7 +110,7 @@ public sealed class ViewMarginTests
         using var stage = new ChoreWiringStage(4);
         stage.Frames(200);
         var gm = stage.Director;
-        var horse = gm.AiHorseL5!;
+        var horse = gm.AiHorse4!;
         Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
         Assert.True(stage.RunUntil(() => horse.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
         var body = gm.FppCore!;
