@@ -96,6 +96,7 @@ public static class ShowcaseScene
         hint.Bold = true;
         var keys = SceneParts.Text(canvas, "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 1f), new Vector2(-60f, -104f), new Vector2(760f, 56f));
         keys.Align = TextAlign.Right;
+        keys.Shadow = true;
 
         // Fills while Esc is held; the tour is left when it is full.
         var ring = canvas.CreateChild("LeaveRing");
