@@ -91,3 +91,39 @@ public sealed class CloseRequestTests : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 }
+
+/// <summary>Alt+Enter typed as one fast chord, the way a hand does: every one toggles full screen.</summary>
+public sealed class AltEnterTests : IDisposable
+{
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-altenter-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [WindowFact]
+    public void Every_fast_alt_enter_chord_toggles_full_screen()
+    {
+        if (!HostProcess.OnPath("xdotool") || !HostProcess.OnPath("xvfb-run"))
+        {
+            return;
+        }
+
+        // A display of its own, so no other window takes the keys.
+        var script = Path.Combine(_temp.FullName, "chords.sh");
+        var output = Path.Combine(_temp.FullName, "out.txt");
+        File.WriteAllText(script, string.Join('\n',
+            $"\"{HostProcess.Dotnet}\" exec \"{HostProcess.HostDll}\" --scene 1 --frames 240 --data-dir \"{_temp.FullName}\" > \"{output}\" 2>&1 &",
+            "pid=$!",
+            "for i in $(seq 100); do grep -q 'first frame shown' \"" + output + "\" && break; sleep 0.1; done",
+            "w=$(xdotool search --pid $pid | tail -1)",
+            "xdotool mousemove --window $w 200 200",
+            "for i in 1 2 3 4 5; do xdotool key alt+Return; sleep 0.5; done",
+            "wait $pid",
+            ""));
+        var run = Process.Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "sh", script]) { UseShellExecute = false })!;
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)));
+
+        var log = File.ReadAllLines(output);
+        Assert.True(log.Count(l => l.Contains("full screen o", StringComparison.Ordinal)) == 5, string.Join('\n', log));
+        Assert.Contains(log, l => l.EndsWith("full screen on", StringComparison.Ordinal));
+    }
+}
