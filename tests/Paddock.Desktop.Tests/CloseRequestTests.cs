@@ -127,3 +127,79 @@ public sealed class AltEnterTests : IDisposable
         Assert.Contains(log, l => l.EndsWith("full screen on", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The X server gone under a running game: the run still ends with its end-of-session record.</summary>
+public sealed class DisplayLossTests : IDisposable
+{
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-xgone-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [WindowFact]
+    public void A_dead_x_server_still_gets_the_end_of_session_record_written()
+    {
+        if (!HostProcess.OnPath("Xvfb"))
+        {
+            return;
+        }
+
+        var number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x800x24"])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            var info = new ProcessStartInfo(HostProcess.Dotnet, ["exec", HostProcess.HostDll, "--offline", "--data-dir", _temp.FullName])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            info.Environment["DISPLAY"] = $":{number}";
+            using var game = Process.Start(info)!;
+            var lines = new List<string>();
+            game.ErrorDataReceived += (_, e) =>
+            {
+                lock (lines)
+                {
+                    if (e.Data is not null)
+                    {
+                        lines.Add(e.Data);
+                    }
+                }
+            };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            var analytics = Path.Combine(_temp.FullName, "analytics.jsonl");
+            for (var i = 0; i < 300 && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"start\"", StringComparison.Ordinal)); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            server.Kill();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end with its display");
+            var records = File.ReadAllLines(Path.Combine(_temp.FullName, "analytics.jsonl"));
+            Assert.StartsWith("{\"kind\":\"start\"", records[0], StringComparison.Ordinal);
+            Assert.StartsWith("{\"kind\":\"end\"", records[^1], StringComparison.Ordinal);
+            lock (lines)
+            {
+                Assert.Contains(lines, l => l.Contains("the display has gone", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+        }
+    }
+}
