@@ -45,6 +45,12 @@ internal static class BenchRuntime
             StoredKeys.SelectedLevel.Write(runtime.Store, level);
         }
 
+        if (options.Autoplay)
+        {
+            // The frames of a level being played, as a player would: the autopilot at the controls.
+            Paddock.Game.Autopilot.Autopilot.Install(runtime, new Paddock.Game.Autopilot.AutopilotOptions { LogGoals = false });
+        }
+
         return runtime;
     }
 }

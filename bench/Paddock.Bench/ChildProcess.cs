@@ -104,7 +104,7 @@ internal static class ChildProcess
             args.Add(shot);
         }
 
-        if (kind is "fps" or "rss" or "rss-bare")
+        if (kind is "fps" or "rss" or "rss-bare" or "render")
         {
             args.AddRange(["--width", Text(options.Width), "--height", Text(options.Height), "--cap", Text(options.Cap)]);
             args.AddRange(["--render-scale", options.RenderScale == 0 ? "auto" : Text(options.RenderScale)]);
@@ -112,6 +112,11 @@ internal static class ChildProcess
             {
                 args.Add("--autoplay");
             }
+        }
+
+        if (options.Autoplay && kind == "headless")
+        {
+            args.Add("--autoplay");
         }
 
         if (options.AllocTypes && kind == "headless")

@@ -296,12 +296,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawPicture(Runtime runtime, ViewCamera? camera, bool fromStill, bool shaking, int width, int height, int percent)
     {
         var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
-        Raylib.ClearBackground(sky);
+        var scaled = !fromStill && camera is not null && percent < 100;
+        if (!scaled || shaking)
+        {
+            // A picture drawn up from its texture covers the whole window (unless shaken aside).
+            Raylib.ClearBackground(sky);
+        }
+
         if (fromStill)
         {
             _still.Draw(width, height);
         }
-        else if (camera is not null && percent < 100)
+        else if (scaled && camera is not null)
         {
             // A share of the pixels: the world into a texture of that size, drawn up to the window.
             var (drawnWidth, drawnHeight) = Scaled(width, height, percent);
@@ -514,6 +520,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _transparentCount = 0;
         _mergedCount = 0;
         _batches.BeginFrame(runtime.CurrentScene, runtime.HierarchyVersion, runtime.Rendering.MeshVersion);
+        _batches.AllLevels = runtime.Rendering.ActiveCamera is { Backdrop: true };
         var meshes = _batches.WatchesAll ? runtime.Rendering.Meshes : _batches.InScene;
         for (var i = 0; i < meshes.Count; i++)
         {

@@ -11,7 +11,7 @@ public static class LevelDefinitions
     [
         new()
         {
-            Index = 0, Family = LevelFamily.Rubbish, PilotSeconds = 25.05f, JetSound = true, TossHidesTrails = true,
+            Index = 0, Family = LevelFamily.Rubbish, PilotSeconds = 16.05f, JetSound = true, TossHidesTrails = true,
             Title = "Clean up the farm",
             Card = "Rubbish is lying all over the farm. Pick up each piece and drop it in the bin that lights up: four pieces to go.",
             Summary = "Put each piece of rubbish in the bin that lights up",
@@ -20,7 +20,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 1, Family = LevelFamily.WaterAndFeed, PilotSeconds = 21.93f, TossHidesTrails = true,
+            Index = 1, Family = LevelFamily.WaterAndFeed, PilotSeconds = 19.88f, TossHidesTrails = true,
             Title = "Water and feed",
             Card = "Draw a bucket of water at the well and pour it into the trough. Then put feed out at the two feed points.",
             Summary = "Water from the well into the trough, then put out feed",
@@ -29,7 +29,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 2, Family = LevelFamily.Truck, PilotSeconds = 31.77f, FeedAndWater = true, JetSound = true,
+            Index = 2, Family = LevelFamily.Truck, PilotSeconds = 21.28f, FeedAndWater = true, JetSound = true,
             Title = "Bring the horse home",
             Card = "Drive the truck to the stable where the arrow points. Walk the new horse to its stall and open the stable door.",
             Summary = "Drive the truck to the stable, then stable the horse",
@@ -39,7 +39,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 3, Family = LevelFamily.Treatment, PilotSeconds = 19.35f, FeedAndWater = true,
+            Index = 3, Family = LevelFamily.Treatment, PilotSeconds = 16.05f, FeedAndWater = true,
             Title = "A visit from the vet",
             Card = "Your horse is feeling poorly. Check the mailbox, then use the medical kit on your horse and give it the injection.",
             Summary = "Check the mailbox, then give your horse its injection",
@@ -49,7 +49,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 4, Family = LevelFamily.LedHorse, PilotSeconds = 45.42f, StallHorse = true, FeedAndWater = true,
+            Index = 4, Family = LevelFamily.LedHorse, PilotSeconds = 41.48f, StallHorse = true, FeedAndWater = true,
             Title = "Breakfast time",
             Card = "Open the stable door and lead your horse out. Let it eat, then drink at the trough, and take it back to the stable.",
             Summary = "Lead your horse out to eat and drink, then back in",
@@ -59,7 +59,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 5, Family = LevelFamily.Washing, PilotSeconds = 46.30f, StallHorse = true, FeedAndWater = true, JetSound = true,
+            Index = 5, Family = LevelFamily.Washing, PilotSeconds = 43.00f, StallHorse = true, FeedAndWater = true, JetSound = true,
             Title = "Bath day",
             Card = "Open the stable door and lead your horse to the washing spot. Wash and brush it clean, then take it back in.",
             Summary = "Wash and brush your horse, then take it back in",
@@ -70,7 +70,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 6, Family = LevelFamily.Rubbish, PilotSeconds = 29.00f, StallHorse = true, FeedAndWater = true,
+            Index = 6, Family = LevelFamily.Rubbish, PilotSeconds = 20.00f, StallHorse = true, FeedAndWater = true,
             Title = "Tidy the yard",
             Card = "The yard is a mess again. Put four pieces of rubbish into the bins, one after another.",
             Summary = "Put four pieces of rubbish in the bins that light up",
@@ -79,7 +79,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 7, Family = LevelFamily.Riding, PilotSeconds = 50.60f, StallHorse = true, FeedAndWater = true, CountdownSeconds = 180f,
+            Index = 7, Family = LevelFamily.Riding, PilotSeconds = 46.63f, StallHorse = true, FeedAndWater = true, CountdownSeconds = 180f,
             Title = "First ride",
             Card = "Lead your horse out and ride it along the hoof prints before the clock runs out. Then take it back to the stable.",
             Summary = "Ride along the hoof prints before the clock runs out",
@@ -91,7 +91,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 8, Family = LevelFamily.Washing, PilotSeconds = 46.30f, StallHorse = true, FeedAndWater = true,
+            Index = 8, Family = LevelFamily.Washing, PilotSeconds = 43.00f, StallHorse = true, FeedAndWater = true,
             Title = "Muddy horse",
             Card = "Your horse has rolled in the mud. Lead it out, wash and brush it until it shines, then take it back to its stall.",
             Summary = "Wash the mud off your horse, then take it back in",
@@ -102,7 +102,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 9, Family = LevelFamily.Treatment, PilotSeconds = 19.35f, FeedAndWater = true,
+            Index = 9, Family = LevelFamily.Treatment, PilotSeconds = 16.05f, FeedAndWater = true,
             Title = "Check-up",
             Card = "Time for another check-up. Check the mailbox, then use the medical kit on your horse and give it the injection.",
             Summary = "Check the mailbox, then give your horse its injection",
@@ -112,7 +112,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 10, Family = LevelFamily.Rubbish, PilotSeconds = 30.37f, StallHorse = true, FeedAndWater = true,
+            Index = 10, Family = LevelFamily.Rubbish, PilotSeconds = 21.38f, StallHorse = true, FeedAndWater = true,
             Title = "Spring clean",
             Card = "Rubbish everywhere! Drop four pieces into the bins to make the farm tidy again.",
             Summary = "Put four pieces of rubbish in the bins that light up",
@@ -121,7 +121,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 11, Family = LevelFamily.Riding, PilotSeconds = 46.05f, StallHorse = true, FeedAndWater = true, Gallop = true,
+            Index = 11, Family = LevelFamily.Riding, PilotSeconds = 42.05f, StallHorse = true, FeedAndWater = true, Gallop = true,
             Title = "Gallop!",
             Card = "Lead your horse out and gallop along the hoof prints: hold {Run} or SPRINT. Then take it back to the stable.",
             Summary = "Gallop along the hoof prints, then back to the stable",
@@ -134,7 +134,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 12, Family = LevelFamily.Riding, PilotSeconds = 53.50f, StallHorse = true, FeedAndWater = true, Jumps = true, CountdownSeconds = 150f,
+            Index = 12, Family = LevelFamily.Riding, PilotSeconds = 49.68f, StallHorse = true, FeedAndWater = true, Jumps = true, CountdownSeconds = 150f,
             Title = "Show jumping",
             Card = "Lead your horse out and clear all five jumps in time: {Jump} or the JUMP button jumps. Then take it back to the stable.",
             Summary = "Clear all five jumps before the clock runs out",

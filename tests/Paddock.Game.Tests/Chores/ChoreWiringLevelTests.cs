@@ -310,6 +310,11 @@ public sealed class ChoreWiringLevelTests
         Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
 
         help.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+
+        // The clock starts with the ride: the first command after the help.
+        stage.Seconds(2);
+        Assert.Equal(before, timer.timeRemaining);
+        gm.Horse!.Get<Paddock.Kits.Riding.RideableHorse>()!.JumpButton();
         stage.Seconds(2);
         Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
 

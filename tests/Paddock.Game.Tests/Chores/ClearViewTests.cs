@@ -103,6 +103,9 @@ public sealed class ClearViewTests
         using var stage = new ChoreWiringStage(4);
         stage.Frames(2);
         var horse = stage.Director.AiHorseL5!;
+
+        // The horse stands its ground here (it walks up only from farther off): this is about the player's body.
+        horse.Get<Paddock.Game.Level.HorseAi>()!.Stop_Distance = 5f;
         horse.SetActive(true);
         stage.Frames(1);
         var body = stage.Director.FppCore!;

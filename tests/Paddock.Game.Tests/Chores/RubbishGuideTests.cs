@@ -18,6 +18,7 @@ public sealed class RubbishGuideTests
     {
         using var stage = new ChoreWiringStage(level);
         stage.Frames(2);
+        stage.CloseTaskCard();
         var gm = stage.Director;
         var root = gm.Levels[level]!;
         var bins = level switch { 0 => gm.TrashCans, 6 => gm.TrashCansL7, _ => gm.TrashCansL11 };

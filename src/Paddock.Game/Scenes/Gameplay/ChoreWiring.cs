@@ -136,7 +136,13 @@ public static class ChoreWiring
         var ai = Ensure<HorseAi>(horse);
         ai.AiHorse ??= horse.Get<NavigationAgent>() ?? horse.Add<NavigationAgent>();
         ai.HorseAnimator ??= horse.Get<Animator>() ?? WalkAnimator(horse);
+
+        // The led horse keeps close: it halts a couple of metres off and closes up from there.
+        ai.Stop_Distance = LedHorseStop;
     }
+
+    /// <summary>How near (metres, from the horse's middle to the player) a led horse walks up before it halts.</summary>
+    public const float LedHorseStop = 2.5f;
 
     /// <summary>An animator for a horse model that has none: the legs swing at a walk while "Walk" is true.</summary>
     private static Animator WalkAnimator(SceneObject horse)

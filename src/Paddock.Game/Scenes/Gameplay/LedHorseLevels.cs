@@ -37,17 +37,18 @@ public static class LedHorseLevels
         Trail(build, 4, 3, DrinkSpot + new Vector3(-1.2f, 0f, -0.4f), new Vector3(-6f, 0f, 7f), FarmMap.StallDoorOutside + new Vector3(1.4f, 0f, -1f));
 
         // The two bath days.
-        (gm.AiHorseL6, gm.HorseCleanTrigger, gm.HorseStableTriggerL6, gm.HorseCleaningActivity) = Washing(build, 5, "L6", "");
-        (gm.AiHorseL9, gm.HorseCleanTriggerL9, gm.HorseStableTriggerL9, gm.HorseCleaningActivityL9) = Washing(build, 8, "L9", "L9");
+        (gm.AiHorseL6, gm.HorseCleanTrigger, gm.HorseStableTriggerL6, gm.HorseCleaningActivity) = Washing(build, 5, "L6", "", "HorseStableTriggerL6", "HorseCleaningActivity", muddy: false);
+        (gm.AiHorseL9, gm.HorseCleanTriggerL9, gm.HorseStableTriggerL9, gm.HorseCleaningActivityL9) = Washing(build, 8, "L9", "L9", "HorseStableTriggerL9", "HorseCleaningActivityL9", muddy: true);
     }
 
-    private static (SceneObject Horse, SceneObject Clean, SceneObject Stable, SceneObject Activity) Washing(GameplayBuild build, int level, string horseSuffix, string zoneSuffix)
+    private static (SceneObject Horse, SceneObject Clean, SceneObject Stable, SceneObject Activity) Washing(
+        GameplayBuild build, int level, string horseSuffix, string zoneSuffix, string stableName, string activityName, bool muddy)
     {
         var root = build.Levels[level];
         var horse = Led(root, "AiHorse" + horseSuffix);
         var clean = LevelParts.Zone(root, "HorseCleanTrigger" + zoneSuffix, ZoneTags.HorseClean, WashSpot, HorseZone, on: false);
-        var stable = StableZone(root, level == 5 ? "HorseStableTriggerL6" : "HorseStableTriggerL9");
-        var activity = WashingScene.Build(root, level == 5 ? "HorseCleaningActivity" : "HorseCleaningActivityL9", level == 8);
+        var stable = StableZone(root, stableName);
+        var activity = WashingScene.Build(root, activityName, muddy);
         StartTrail(build, level);
         Trail(build, level, 1, new Vector3(-17.5f, 0f, 3.5f), new Vector3(-24f, 0f, 3.4f), WashSpot + new Vector3(2f, 0f, 0f));
         Trail(build, level, 2, WashSpot + new Vector3(2f, 0f, -0.6f), new Vector3(-21f, 0f, 2.6f), FarmMap.StallDoorOutside + new Vector3(-1.2f, 0f, -1f));
