@@ -28,6 +28,7 @@ internal static unsafe partial class GlCheck
     private const uint GlRenderer = 0x1F01;
 
     private static int _xErrors;
+    private static IntPtr _kept;
 
     /// <summary>
     /// Null when the display offers OpenGL 3.3 (or cannot be asked: the window is then tried), else
@@ -40,6 +41,8 @@ internal static unsafe partial class GlCheck
             return null;
         }
 
+        // The driver the check sets up is the one being loaded ahead on a worker.
+        Rendering.GraphicsLibraries.WaitUntilLoaded(TimeSpan.FromSeconds(10));
         try
         {
             return Probe() is { } offered ? Describe(offered, Environment.GetEnvironmentVariable) : null;
@@ -77,7 +80,15 @@ internal static unsafe partial class GlCheck
             return null;
         }
 
+        // A display that has just been opened and closed (by the display check) may refuse a new
+        // connection for a moment on a busy machine.
         var display = XOpenDisplay(name);
+        for (var tries = 0; display == IntPtr.Zero && tries < 20; tries++)
+        {
+            Thread.Sleep(50);
+            display = XOpenDisplay(name);
+        }
+
         if (display == IntPtr.Zero)
         {
             return null;
@@ -121,7 +132,11 @@ internal static unsafe partial class GlCheck
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
+
+            // The connection stays open for the run: an X server whose last client leaves resets
+            // itself and refuses new ones meanwhile, which the window library's own connection,
+            // opened next, would meet.
+            _kept = display;
         }
     }
 
