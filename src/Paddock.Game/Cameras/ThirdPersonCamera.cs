@@ -3,6 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
 using Paddock.Game.Front;
+using Paddock.Kits.FirstPerson;
 using Paddock.Kits.TouchInput;
 
 namespace Paddock.Game.Cameras;
@@ -60,6 +61,9 @@ public sealed class ThirdPersonCamera : SceneScript
 
     /// <summary>Gap kept between the camera and the obstacle hit.</summary>
     public float clippingOffset;
+
+    /// <summary>When above 0 the clipping correction sweeps a ball of this radius instead of casting a ray.</summary>
+    public float clipRadius;
 
     /// <summary>Extra turn about the up vector, degrees.</summary>
     public float horizontalTilt;
@@ -268,15 +272,29 @@ public sealed class ThirdPersonCamera : SceneScript
 
         if (captureCursor)
         {
-            TouchAxes.LockPointer(true);
+            // As on foot: the mouse looks while nothing covers the view, and is free for a panel.
+            var menus = Front.IngameMenus.instance;
+            var panelUp = PanelCover.IsCovered(Runtime) || (menus.Exists() && menus!.Runtime == Runtime && menus.IsMenuUp);
+            TouchAxes.LockPointer(!panelUp);
         }
 
         SetNormalVectors();
         SetPosition();
         SetRotation();
-        if (motionShake is { enabled: true })
+        if (motionShake is { enabled: true } && !Calm)
         {
             ApplyMotionShake();
+        }
+    }
+
+    /// <summary>The player asked for reduced motion: no gallop shake, no pull-back.</summary>
+    private bool Calm => Front.Settings.PlayerSettings.ReducedMotion(Runtime.Store);
+
+    protected override void OnDisabled()
+    {
+        if (captureCursor)
+        {
+            TouchAxes.LockPointer(false);
         }
     }
 
@@ -295,7 +313,10 @@ public sealed class ThirdPersonCamera : SceneScript
         referenceHeight = cameraRing.height;
         var border = cameraRing.GetBorderDistanceToReference();
         referenceDistance = MathF.Sqrt(MathF.Max(0f, border * border - referenceHeight * referenceHeight));
-        referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+        if (!Calm)
+        {
+            referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+        }
         if (avoidClipping)
         {
             // The ray reaches as far as the camera stands this frame, pull-back included.
@@ -408,7 +429,27 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        if (!Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out var hit))
+        if (clipRadius > 0f)
+        {
+            // A ball the size of the view's near plane and more, swept towards where the camera is
+            // going this frame: no part of the picture may reach into a wall, a tree or a fence.
+            direction = up * referenceHeight - forward * referenceDistance;
+            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            {
+                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+            }
+
+            if (direction.LengthSquared() < Tiny)
+            {
+                return;
+            }
+        }
+
+        var hit = default(RayHit);
+        var blocked = clipRadius > 0f
+            ? Runtime.Physics.SphereCast(origin, clipRadius, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit)
+            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit);
+        if (!blocked)
         {
             return;
         }
