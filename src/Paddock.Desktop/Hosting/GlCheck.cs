@@ -82,11 +82,11 @@ internal static unsafe partial class GlCheck
 
         // A display that has just been opened and closed (by the display check) may refuse a new
         // connection for a moment on a busy machine.
-        var display = XOpenDisplay(name);
+        var display = DisplayCheck.XOpenDisplay(name);
         for (var tries = 0; display == IntPtr.Zero && tries < 20; tries++)
         {
             Thread.Sleep(50);
-            display = XOpenDisplay(name);
+            display = DisplayCheck.XOpenDisplay(name);
         }
 
         if (display == IntPtr.Zero)
@@ -104,7 +104,7 @@ internal static unsafe partial class GlCheck
             }
 
             int* attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxPbufferBit, 0 };
-            var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out var count);
+            var configs = glXChooseFBConfig(display, DisplayCheck.XDefaultScreen(display), attributes, out var count);
             if (configs == null || count <= 0)
             {
                 return "no OpenGL frame buffer configuration";
@@ -180,15 +180,6 @@ internal static unsafe partial class GlCheck
         _xErrors++;
         return 0;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);
