@@ -45,7 +45,7 @@ public sealed class Triggers : SceneScript
         if (tag == ZoneTags.HorseStable)
         {
             zone.SetActive(false);
-            director?.HorseGoinInScene();
+            director?.HorseGoingIn();
         }
 
         if (tag == ZoneTags.HorseClean)

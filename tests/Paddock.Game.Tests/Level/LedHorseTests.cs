@@ -61,7 +61,7 @@ public sealed class LedHorseTests : IDisposable
     {
         using var stage = HorseOut(4);
         var gm = stage.Director;
-        var horse = gm.AiHorseL5!;
+        var horse = gm.AiHorse4!;
         var body = gm.FppCore!;
         var steps = LevelProgress.Live!;
         stage.Seconds(1.5);

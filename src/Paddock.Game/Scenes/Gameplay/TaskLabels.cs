@@ -59,7 +59,7 @@ public static class TaskLabels
         }
 
         panel.SetActive(false);
-        gm.inGameTasksPannel = panel;
+        gm.InGameTasksPanel = panel;
         gm.inGameTasks = labels;
 
         gm.TrashCounter = Counter(hud, "TrashCounterBox", "TrashCounter", "Rubbish", "/ 4", "star");
