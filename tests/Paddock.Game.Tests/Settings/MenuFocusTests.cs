@@ -367,3 +367,23 @@ public sealed class ConsentKeyboardTests
         IngameFixture.ForgetSceneState();
     }
 }
+
+/// <summary>The level selection names its levels under their numbers.</summary>
+public sealed class LevelNameTests
+{
+    [Fact]
+    public void Every_level_button_carries_its_levels_title_on_screen()
+    {
+        using var run = new BoundRun();
+        run.Open(SceneIndex.LevelSelection);
+        run.Frames(3);
+        for (var i = 0; i < StoredKeys.LevelCount; i++)
+        {
+            var name = run.Find("Level" + (i + 1)).FindChild("Name")!;
+            Assert.Equal(Paddock.Game.Level.LevelDefinitions.Get(i).Title, name.Get<TextLabel>()!.Text);
+        }
+
+        Assert.True(UiSystem.IsDrawn(run.Find("Level1").FindChild("Name")!));
+        Assert.Equal("Clean up the farm", run.Find("Level1").FindChild("Name")!.Get<TextLabel>()!.Text);
+    }
+}
