@@ -70,16 +70,7 @@ internal sealed class IngameFixture : IDisposable
     public void Frames(int count) => GameRun.RunFrames(Runtime, count);
 
     /// <summary>Steps frames until <paramref name="seconds"/> more of game time have passed.</summary>
-    public void Seconds(double seconds)
-    {
-        var until = Runtime.Clock.GameSeconds + seconds - 1e-6;
-        var guard = 0;
-        while (Runtime.Clock.GameSeconds < until)
-        {
-            Runtime.RunFrame(GameRun.Step);
-            Assert.True(++guard < 100_000, "game time does not move");
-        }
-    }
+    public void Seconds(double seconds) => FrameSteps.RunFor(Runtime, Runtime.Clock.GameSeconds, seconds);
 
     /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/>.</summary>
     public int FramesUntil(Func<bool> done, int maxFrames = 2000)

@@ -317,31 +317,9 @@ public sealed class CleaningSceneTests : IDisposable
         return n;
     }
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            _runtime.RunFrame(Frame);
-        }
-    }
+    private void Frames(int n) => FrameSteps.Frames(_runtime, n);
 
-    private bool RunUntil(Func<bool> condition, double seconds)
-    {
-        var until = Now + seconds;
-        var guard = 0;
-        while (!condition())
-        {
-            if (Now >= until)
-            {
-                return false;
-            }
-
-            _runtime.RunFrame(Frame);
-            Assert.True(++guard < 100_000, "time does not move");
-        }
-
-        return true;
-    }
+    private bool RunUntil(Func<bool> condition, double seconds) => FrameSteps.RunUntil(_runtime, condition, seconds);
 
     private static bool Won(int shownLevel)
     {

@@ -88,13 +88,7 @@ internal sealed class CleaningStage : IDisposable
 
     public int StoredFirstTime => StoredKeys.FirstTimeCleaning.Read(Runtime.Store);
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Frames(int n) => FrameSteps.Frames(Runtime, n);
 
     public void Seconds(double s)
     {
