@@ -104,6 +104,11 @@ internal static class ChildProcess
             args.Add(shot);
         }
 
+        if (options.StandStill)
+        {
+            args.Add("--stand-still");
+        }
+
         if (options.AllocTypes && kind == "headless")
         {
             args.Add("--alloc-types");
