@@ -1,7 +1,6 @@
 namespace Paddock.Desktop.Tests;
 
 /// <summary>The real window under a (virtual) display: it opens, draws, writes its screenshot and closes cleanly.</summary>
-[Collection(ChildProcessRuns.Window)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-window-");
