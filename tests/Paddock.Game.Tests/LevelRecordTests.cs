@@ -45,7 +45,7 @@ public sealed class LevelRecordTests
         Assert.Equal((true, LevelRecords.Bronze, LevelRecords.Gold), (relaxed.NewBest, relaxed.Medal, relaxed.BestMedal));
         Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(3).Read(store));
 
-        // Other levels and the original keys are untouched.
+        // Other levels and the progress keys are untouched.
         Assert.Equal(0f, StoredKeys.BestTime(4).Read(store));
         Assert.False(store.HasKey(StoredKeys.UnlockLevel.Name));
     }

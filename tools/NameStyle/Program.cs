@@ -19,6 +19,36 @@ using var workspace = MSBuildWorkspace.Create();
 workspace.RegisterWorkspaceFailedHandler(e => Console.Error.WriteLine("workspace: " + e.Diagnostic.Message));
 var solution = await workspace.OpenSolutionAsync(solutionPath);
 
+if (args.Contains("--unused"))
+{
+    // Lists the visible members of the game and the kits that nothing in the solution refers to.
+    foreach (var project in solution.Projects.Where(p => owned.Contains(p.AssemblyName)))
+    {
+        var compilation = await project.GetCompilationAsync();
+        foreach (var symbol in Declared(compilation!.Assembly.GlobalNamespace))
+        {
+            if (symbol is IParameterSymbol or INamedTypeSymbol || symbol.DeclaredAccessibility is not (Accessibility.Public or Accessibility.Internal))
+            {
+                continue;
+            }
+
+            var file = symbol.Locations.FirstOrDefault(l => l.IsInSource)?.SourceTree?.FilePath ?? "";
+            if (!file.StartsWith(Path.Combine(root, "src"), StringComparison.Ordinal) || file.Contains("/obj/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var references = await Microsoft.CodeAnalysis.FindSymbols.SymbolFinder.FindReferencesAsync(symbol, solution);
+            if (!references.Any(r => r.Locations.Any()))
+            {
+                Console.WriteLine($"{Path.GetRelativePath(root, file)}\t{symbol.ContainingType?.Name}.{symbol.Name}");
+            }
+        }
+    }
+
+    return 0;
+}
+
 var renamed = new List<string>();
 var fileMoves = new List<(string From, string To)>();
 var skipped = new HashSet<string>(StringComparer.Ordinal);

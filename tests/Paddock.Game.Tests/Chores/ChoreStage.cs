@@ -62,7 +62,7 @@ internal sealed class ChoreStage : IDisposable
 
     public static ChoreStage Start(int level, Action<ChoreStage, Scene>? extra = null) => new(level, extra);
 
-    /// <summary>The stand-in wired into the field (or list entry) of this name, or one the test added with <see cref="Keep"/>.</summary>
+    /// <summary>The plain object wired into the field (or list entry) of this name, or one the test added with <see cref="Keep"/>.</summary>
     public SceneObject this[string name] => _wiring.Objects[name];
 
     public bool IsOn(string name) => _wiring.Objects[name].ActiveSelf;

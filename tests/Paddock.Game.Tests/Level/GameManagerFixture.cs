@@ -15,7 +15,7 @@ using Paddock.Kits.FirstPerson;
 namespace Paddock.Game.Tests.Level;
 
 /// <summary>
-/// A small gameplay stand-in: the director added first, then one plain object for each object,
+/// A small gameplay scene: the director added first, then one plain object for each object,
 /// list entry, trail and start spot it holds, named after its field ("HorseEatTrigger",
 /// "Levels[3]", "Trail 4.1"). Everything starts switched off except the level roots and the
 /// first stable door, as the real scene has them. The sound board and the in-game menus come
@@ -37,7 +37,7 @@ internal sealed class GameManagerFixture : IDisposable
         Analytics = AnalyticsService.Install(Runtime, null);
         G_Analytics.initialize();
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
-        Runtime.Scenes.Register(SceneIndex.Splash, "Splash stand-in", _ => { });
+        Runtime.Scenes.Register(SceneIndex.Splash, "Empty splash", _ => { });
         Runtime.Scenes.Register(SceneIndex.Gameplay, "Director fixture", scene =>
         {
             if (soundBoardFirst)
@@ -78,7 +78,7 @@ internal sealed class GameManagerFixture : IDisposable
         int level, Action<GameManagerFixture, Scene>? extra = null, int[]? emptyTrailLevels = null, bool soundBoardFirst = false) =>
         new(level, extra, emptyTrailLevels, soundBoardFirst);
 
-    /// <summary>The stand-in wired into the field (or list entry) of this name.</summary>
+    /// <summary>The plain object wired into the field (or list entry) of this name.</summary>
     public SceneObject this[string name] => _wiring.Objects[name];
 
     public bool IsOn(string name) => _wiring.Objects[name].ActiveSelf;

@@ -66,7 +66,7 @@ public sealed class SettingsScreenTests
             Assert.Equal(InputCode.Of(Key.J), ActionBindings.Current.KeyboardOf(PlayerAction.Jump));
             Assert.True(PlayerSettings.ReducedMotion(run.Runtime.Store));
 
-            // The original switch keeps its meaning: vibration off is any value but 0.
+            // The vibration switch keeps its meaning: vibration off is any value but 0.
             Assert.Equal(1, StoredKeys.Vibrate.Read(run.Runtime.Store));
             run.Click(run.Find("VibrateButton"));
             Assert.Equal(0, run.Runtime.Device.VibrationCount);
