@@ -5,14 +5,9 @@ namespace Paddock.Engine.Tests;
 
 public sealed class GameLogTests
 {
-    [Fact]
+    [FullDeviceFact]
     public void A_full_disk_is_told_once_on_stderr_and_the_log_goes_on_there()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
         var stderr = new StringWriter();
         using var log = new GameLog(new Clock()) { ErrorWriter = stderr, EchoToStderr = false };
         // /dev/full takes the open and refuses every write with "no space left on device".
@@ -47,5 +42,17 @@ public sealed class GameLogTests
         Assert.Contains("RunFrame(Double realStep) in Runtime.cs:line 7", text);
         Assert.DoesNotContain("/home/ann/", text);
         Assert.DoesNotContain("build", text);
+    }
+}
+
+/// <summary>A test that writes to /dev/full (a device that is always full): skipped where there is none.</summary>
+public sealed class FullDeviceFactAttribute : FactAttribute
+{
+    public FullDeviceFactAttribute()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            Skip = "needs /dev/full, a device that is always full";
+        }
     }
 }
