@@ -6,7 +6,7 @@ namespace Paddock.Engine.Tests;
 public sealed class GameLogTests
 {
     [FullDeviceFact]
-    public void A_full_disk_is_told_once_on_stderr_and_the_log_goes_on_there()
+    public void AFullDiskIsToldOnceOnStderrAndTheLogGoesOnThere()
     {
         var stderr = new StringWriter();
         using var log = new GameLog(new Clock()) { ErrorWriter = stderr, EchoToStderr = false };
@@ -24,7 +24,7 @@ public sealed class GameLogTests
     }
 
     [Fact]
-    public void Lines_write_the_home_folder_as_a_tilde_and_stack_traces_without_source_folders()
+    public void LinesWriteTheHomeFolderAsATildeAndStackTracesWithoutSourceFolders()
     {
         var stderr = new StringWriter();
         using var log = new GameLog(new Clock()) { ErrorWriter = stderr, HomeFolder = "/home/ann/" };

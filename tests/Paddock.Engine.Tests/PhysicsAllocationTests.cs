@@ -8,7 +8,7 @@ namespace Paddock.Engine.Tests;
 public class PhysicsAllocationTests
 {
     [Fact]
-    public void Steady_physics_steps_moves_and_casts_allocate_nothing()
+    public void SteadyPhysicsStepsMovesAndCastsAllocateNothing()
     {
         CharacterMover walker = null!;
         SceneObject shuttle = null!;

@@ -18,7 +18,7 @@ public class PhysicsBodyTests
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void A_falling_body_comes_to_rest_on_the_ground(string name, bool box, Vector3 start, Vector3 velocity, float floor, float rest)
+    public void AFallingBodyComesToRestOnTheGround(string name, bool box, Vector3 start, Vector3 velocity, float floor, float rest)
     {
         RigidBody body = null!;
         using var rt = Start(s =>
@@ -39,7 +39,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_is_left_where_scripts_put_it_and_a_falling_one_lands_on_a_crate()
+    public void AKinematicBodyIsLeftWhereScriptsPutItAndAFallingOneLandsOnACrate()
     {
         RigidBody still = null!, falling = null!;
         using var rt = Start(s =>

@@ -9,7 +9,7 @@ namespace Paddock.Engine.Tests;
 public sealed class PhysicsBroadPhaseTests
 {
     [Fact]
-    public void A_query_returns_every_overlapping_collider_in_list_order_and_nothing_else()
+    public void AQueryReturnsEveryOverlappingColliderInListOrderAndNothingElse()
     {
         var random = new SeededRandom(1234);
         var colliders = new List<Collider>();
@@ -53,7 +53,7 @@ public sealed class PhysicsBroadPhaseTests
     }
 
     [Fact]
-    public void A_swarm_of_moving_triggers_touches_exactly_the_pairs_that_overlap()
+    public void ASwarmOfMovingTriggersTouchesExactlyThePairsThatOverlap()
     {
         var random = new SeededRandom(99);
         var movers = new List<Collider>();
@@ -106,7 +106,7 @@ public sealed class PhysicsBroadPhaseTests
     }
 
     [Fact]
-    public void A_body_far_from_the_origin_still_lands_on_the_scenery_under_it()
+    public void ABodyFarFromTheOriginStillLandsOnTheSceneryUnderIt()
     {
         RigidBody? body = null;
         using var rt = PhysicsFixture.Start(scene =>

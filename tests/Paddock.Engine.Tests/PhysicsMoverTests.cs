@@ -25,7 +25,7 @@ public class PhysicsMoverTests
     }
 
     [Fact]
-    public void Walking_diagonally_into_a_wall_slides_along_it_and_never_passes()
+    public void WalkingDiagonallyIntoAWallSlidesAlongItAndNeverPasses()
     {
         // Wall face at z = 1.9; the walker's centre must stay 0.5 (radius) short of it.
         var (rt, mover, stepper) = Walker(s => Box(s, "Wall", new Vector3(0f, 1.5f, 2f), new Vector3(40f, 3f, 0.2f)), new Vector3(0f, 1.02f, 0f));
@@ -53,7 +53,7 @@ public class PhysicsMoverTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.001f)]
-    public void One_long_move_stops_at_a_thin_wall(float thickness)
+    public void OneLongMoveStopsAtAThinWall(float thickness)
     {
         var (rt, mover, stepper) = Walker(s => Box(s, "Sheet", new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, thickness)), new Vector3(0f, 1.02f, 0f));
         Run(rt, 2);
@@ -67,7 +67,7 @@ public class PhysicsMoverTests
     }
 
     [Fact]
-    public void Falling_with_gravity_lands_and_stands_on_the_ground()
+    public void FallingWithGravityLandsAndStandsOnTheGround()
     {
         var (rt, mover, stepper) = Walker(_ => { }, new Vector3(0f, 4f, 0f));
         var fall = 0f;
@@ -98,7 +98,7 @@ public class PhysicsMoverTests
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]
-    public void A_ledge_below_the_step_offset_is_climbed_and_a_higher_one_blocks(float height, bool climbs)
+    public void ALedgeBelowTheStepOffsetIsClimbedAndAHigherOneBlocks(float height, bool climbs)
     {
         var (rt, mover, stepper) = Walker(s => Box(s, "Ledge", new Vector3(0f, height / 2f, 3f), new Vector3(10f, height, 2f)), new Vector3(0f, 1.02f, 0f));
         stepper.Step = () => mover.Move(new Vector3(0f, -0.05f, 0.06f), Clock.PhysicsStep);
@@ -121,7 +121,7 @@ public class PhysicsMoverTests
     }
 
     [Fact]
-    public void A_walker_with_a_collider_sets_off_trigger_zones_but_does_not_block_itself()
+    public void AWalkerWithAColliderSetsOffTriggerZonesButDoesNotBlockItself()
     {
         PhysicsRecorder zone = null!;
         var (rt, mover, stepper) = Walker(s =>

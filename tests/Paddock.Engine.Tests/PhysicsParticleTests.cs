@@ -32,7 +32,7 @@ public class PhysicsParticleTests
     }
 
     [Fact]
-    public void A_particle_hitting_a_collider_dies_and_both_objects_hear_of_it()
+    public void AParticleHittingAColliderDiesAndBothObjectsHearOfIt()
     {
         var (rt, nozzle, nozzleLog, horseLog) = Shower(e => e.CollidesWith = Layers.All);
         nozzle.Burst(5);
@@ -56,7 +56,7 @@ public class PhysicsParticleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Masks_and_reports(string name, int mask, bool reports, int hits, int alive)
+    public void MasksAndReports(string name, int mask, bool reports, int hits, int alive)
     {
         var (rt, nozzle, nozzleLog, horseLog) = Shower(e =>
         {
@@ -72,7 +72,7 @@ public class PhysicsParticleTests
     }
 
     [Fact]
-    public void A_playing_emitter_keeps_a_steady_stream_within_its_pool_and_stops_on_request()
+    public void APlayingEmitterKeepsASteadyStreamWithinItsPoolAndStopsOnRequest()
     {
         var (rt, nozzle, _, _) = Shower(e =>
         {

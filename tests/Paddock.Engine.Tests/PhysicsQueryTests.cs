@@ -45,7 +45,7 @@ public class PhysicsQueryTests
 
     [Theory]
     [MemberData(nameof(Rays))]
-    public void Ray_casts(string name, Vector3 origin, Vector3 direction, float max, int mask, string? expected, float distance, Vector3 normal)
+    public void RayCasts(string name, Vector3 origin, Vector3 direction, float max, int mask, string? expected, float distance, Vector3 normal)
     {
         using var rt = Yard();
 
@@ -64,7 +64,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Sphere_casts_stop_at_the_surface_and_round_off_box_edges()
+    public void SphereCastsStopAtTheSurfaceAndRoundOffBoxEdges()
     {
         using var rt = Yard();
 
@@ -82,7 +82,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Overlap_sphere_finds_touching_colliders_and_triggers_only_when_asked()
+    public void OverlapSphereFindsTouchingCollidersAndTriggersOnlyWhenAsked()
     {
         using var rt = Yard();
         var found = new List<Collider>();
@@ -96,7 +96,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Bounds_follow_the_object_when_it_moves_turns_or_scales()
+    public void BoundsFollowTheObjectWhenItMovesTurnsOrScales()
     {
         BoxCollider box = null!;
         using var rt = Start(s => box = Box(s, "Crate", Vector3.Zero, new Vector3(2f, 1f, 1f)));

@@ -8,7 +8,7 @@ namespace Paddock.Engine.Tests;
 public class PhysicsTriggerTests
 {
     [Fact]
-    public void A_body_crossing_a_zone_enters_once_stays_and_leaves_once_on_both_sides()
+    public void ABodyCrossingAZoneEntersOnceStaysAndLeavesOnceOnBothSides()
     {
         var c = new PhysicsCrossing();
         // From x = -3 in steps of 0.2 the ball (radius 0.25) touches the zone from step 9 (x = -1.2)
@@ -31,7 +31,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void Colliders_that_never_move_never_report()
+    public void CollidersThatNeverMoveNeverReport()
     {
         PhysicsRecorder a = null!, b = null!, c = null!;
         var rt = Start(s =>
@@ -49,7 +49,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void A_switched_off_zone_reports_nothing()
+    public void ASwitchedOffZoneReportsNothing()
     {
         var c = new PhysicsCrossing(zoneEnabled: false);
         RunSteps(c.Rt, c.Stepper, 30);
@@ -59,7 +59,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void Switching_a_zone_off_inside_forgets_the_pair_and_switching_it_on_enters_again()
+    public void SwitchingAZoneOffInsideForgetsThePairAndSwitchingItOnEntersAgain()
     {
         var c = new PhysicsCrossing();
         RunSteps(c.Rt, c.Stepper, 12);
@@ -80,7 +80,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void A_zone_that_hides_itself_on_entry_fires_once_even_for_two_bodies_arriving_together()
+    public void AZoneThatHidesItselfOnEntryFiresOnceEvenForTwoBodiesArrivingTogether()
     {
         var c = new PhysicsCrossing(s =>
         {
@@ -99,7 +99,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void Calls_reach_the_body_object_when_the_collider_sits_on_a_child_and_a_failing_handler_is_logged()
+    public void CallsReachTheBodyObjectWhenTheColliderSitsOnAChildAndAFailingHandlerIsLogged()
     {
         PhysicsRecorder root = null!, child = null!, zone = null!;
         PhysicsStepper stepper = null!;

@@ -41,7 +41,7 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void Frames_saved_and_read_back_play_exactly_as_recorded()
+    public void FramesSavedAndReadBackPlayExactlyAsRecorded()
     {
         var script = Script();
         var tape = new RunTape("{\"header\": \"as given\"}");
@@ -65,7 +65,7 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void A_tape_saved_while_playing_holds_the_frames_played_so_far()
+    public void ATapeSavedWhilePlayingHoldsTheFramesPlayedSoFar()
     {
         var tape = new RunTape("{}");
         foreach (var frame in Script())
@@ -92,7 +92,7 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void A_still_frame_costs_one_byte_and_ten_minutes_of_them_save_small()
+    public void AStillFrameCostsOneByteAndTenMinutesOfThemSaveSmall()
     {
         var tape = new RunTape("{}");
         var frame = new TapeFrame { RealStep = 1.0 / 60.0, ScreenWidth = 1280, ScreenHeight = 720 };
@@ -108,7 +108,7 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void Foreign_cut_and_damaged_files_are_refused_with_a_reason()
+    public void ForeignCutAndDamagedFilesAreRefusedWithAReason()
     {
         var tape = new RunTape("{}");
         foreach (var frame in Script())
@@ -142,7 +142,7 @@ public sealed class RunTapeTests
     }
 
     [Fact]
-    public void The_recorder_and_the_player_give_the_engine_the_same_input_screen_network_and_notes()
+    public void TheRecorderAndThePlayerGiveTheEngineTheSameInputScreenNetworkAndNotes()
     {
         var script = new ScriptedInput();
         var source = new NoisySource(script);
