@@ -1,9 +1,9 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
-using static Paddock.Engine.Tests.PhysicsFixture;
+using static Paddock.Engine.Tests.Physics.PhysicsFixture;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 public class PhysicsMoverTests
 {

@@ -5,7 +5,7 @@ using Paddock.Engine.Maths;
 using Paddock.Engine.Tests.Core;
 using Paddock.Engine.Ui;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Animation;
 
 public sealed class AnimationTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Paddock.Engine.Storage;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable
 {

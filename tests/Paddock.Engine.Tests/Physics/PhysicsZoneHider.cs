@@ -1,7 +1,7 @@
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 /// <summary>A zone script that switches its own object off when something enters.</summary>
 internal sealed class PhysicsZoneHider : SceneScript

@@ -1,6 +1,6 @@
 using Paddock.Engine.Maths;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Maths;
 
 public sealed class PerlinNoiseTests
 {

@@ -1,6 +1,6 @@
 using Paddock.Engine.Audio;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Audio;
 
 public sealed class SynthTests
 {

@@ -1,7 +1,7 @@
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 /// <summary>Writes down every trigger and particle call it receives, in order.</summary>
 internal sealed class PhysicsRecorder : SceneScript

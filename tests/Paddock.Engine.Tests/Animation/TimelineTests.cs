@@ -3,7 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Tests.Core;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Animation;
 
 public sealed class TimelineTests
 {

@@ -3,7 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 /// <summary>The grid that narrows the contact search finds exactly what testing every pair finds.</summary>
 public sealed class PhysicsBroadPhaseTests

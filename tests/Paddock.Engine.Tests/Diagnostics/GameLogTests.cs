@@ -1,7 +1,7 @@
 using Paddock.Engine.Core;
 using Paddock.Engine.Diagnostics;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Diagnostics;
 
 public sealed class GameLogTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 /// <summary>A real runtime with one test scene, and quick builders for the usual physics objects.</summary>
 internal static class PhysicsFixture

@@ -3,7 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Navigation;
 using Paddock.Engine.Tests.Core;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Navigation;
 
 public sealed class NavigationTests
 {
@@ -144,10 +144,10 @@ public sealed class NavigationTests
         agent.SetDestination(new Vector3(8f, 0f, 0f)); // a quarter turn to the right of +z
 
         rt.Run(30);
-        var yaw = Maths.Angles.ToEuler(agent.Transform.Rotation).Y;
+        var yaw = global::Paddock.Engine.Maths.Angles.ToEuler(agent.Transform.Rotation).Y;
         Assert.Equal(45f, yaw, 1f);
 
         rt.Run(60);
-        Assert.Equal(90f, Maths.Angles.ToEuler(agent.Transform.Rotation).Y, 0.1f);
+        Assert.Equal(90f, global::Paddock.Engine.Maths.Angles.ToEuler(agent.Transform.Rotation).Y, 0.1f);
     }
 }

@@ -3,7 +3,7 @@ using System.Text;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Input;
 
 /// <summary>The run tape: frames recorded as changes, saved, read back and played exactly; damaged files refused.</summary>
 public sealed class RunTapeTests

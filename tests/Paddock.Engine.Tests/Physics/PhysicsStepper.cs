@@ -1,6 +1,6 @@
 using Paddock.Engine.Core;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Physics;
 
 /// <summary>Runs a test's action once per physics step, before the world steps.</summary>
 internal sealed class PhysicsStepper : SceneScript

@@ -1,6 +1,6 @@
 using Paddock.Engine.Device;
 
-namespace Paddock.Engine.Tests;
+namespace Paddock.Engine.Tests.Device;
 
 public sealed class SafeUrlTests : IDisposable
 {
