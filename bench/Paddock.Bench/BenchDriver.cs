@@ -10,7 +10,7 @@ internal static class BenchDriver
 
     public static int Run(BenchOptions options)
     {
-        if (options.Fps || options.Startup || options.Heap || options.Idle)
+        if (options.Fps || options.Startup || options.Heap || options.Idle || options.Rss)
         {
             return RunWhole(options);
         }
@@ -67,6 +67,20 @@ internal static class BenchDriver
             failed |= !Keep(ChildProcess.Run(options, "fps", 3, options.Level ?? 0), lines);
         }
 
+        if (options.Rss)
+        {
+            Console.Error.WriteLine($"measuring resident memory: a bare {options.Width}x{options.Height} window, then the game in the main menu and in level {options.Level ?? 0} ...");
+            var bare = ChildProcess.Run(options, "rss-bare", 1, null);
+            var game = ChildProcess.Run(options, "rss", 3, options.Level ?? 0);
+            failed |= !Keep(bare, lines) | !Keep(game, lines);
+            if (bare.Result is { } b && game.Result is { } g)
+            {
+                g.Set("barerss", b.Long("barerss")).Set("menuratio", g.Double("menurss") / b.Double("barerss"))
+                    .Set("levelratio", g.Double("levelrss") / b.Double("barerss"));
+                lines.Remove(b);
+            }
+        }
+
         if (options.Heap)
         {
             Console.Error.WriteLine("measuring the heap over ten gameplay loads in the window ...");
@@ -106,6 +120,8 @@ internal static class BenchDriver
         return failed ? 1 : 0;
     }
 
+    private static string Mib(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+
     private static bool Keep((int ExitCode, ResultLine? Result, List<string> Detail) run, List<ResultLine> lines)
     {
         if (run.ExitCode != 0 || run.Result is null)
@@ -126,7 +142,9 @@ internal static class BenchDriver
     private static string Describe(ResultLine r) => r.Text("kind") switch
     {
         "fps" => string.Create(CultureInfo.InvariantCulture,
-            $"game in its window, level {r.Long("level")}: {r.Double("fps"):0.0} frames per second over {r.Double("seconds"):0.0} s ({r.Long("frames")} frames), {r.Double("bytesperframe"):0.0} B allocated per frame, frame rate asked {r.Long("rate")}"),
+            $"game in its {r.Long("width")}x{r.Long("height")} window, level {r.Long("level")}{(r.Long("autoplay") == 1 ? ", autopilot playing" : "")}: {r.Double("fps"):0.0} frames per second over {r.Long("liveframes")} frames drawn afresh ({r.Long("frames")} in {r.Double("seconds"):0.0} s), frame time p50 {r.Double("p50ms"):0.0} ms, p95 {r.Double("p95ms"):0.0} ms, p99 {r.Double("p99ms"):0.0} ms, render scale {r.Long("scale")} % (from {r.Long("scalelow")} to {r.Long("scalehigh")} %), {r.Double("bytesperframe"):0.0} B allocated per frame, frame rate asked {r.Long("rate")}"),
+        "rss" => string.Create(CultureInfo.InvariantCulture,
+            $"resident memory at {r.Long("width")}x{r.Long("height")}: bare window {Mib(r.Long("barerss"))} MiB; game in the main menu {Mib(r.Long("menurss"))} MiB ({r.Double("menuratio"):0.00} times; anonymous {Mib(r.Long("menuanon"))}, files {Mib(r.Long("menufile"))}, managed heap {Mib(r.Long("menuheap"))}, merged scenery {Mib(r.Long("menumerged"))}, managed committed {Mib(r.Long("menucommitted"))}, native heap {Mib(r.Long("menunative"))}), in level {r.Long("level")} {Mib(r.Long("levelrss"))} MiB ({r.Double("levelratio"):0.00} times; anonymous {Mib(r.Long("levelanon"))}, files {Mib(r.Long("levelfile"))}, managed heap {Mib(r.Long("levelheap"))}, merged scenery {Mib(r.Long("levelmerged"))}, managed committed {Mib(r.Long("levelcommitted"))}, native heap {Mib(r.Long("levelnative"))})"),
         "heap" => string.Create(CultureInfo.InvariantCulture,
             $"ten gameplay loads in the window: heap after a full collection {r.Long("first") / 1048576.0:0.00} MiB at the first, {r.Long("last") / 1048576.0:0.00} MiB at the last ({(r.Long("last") - r.Long("first")) / 1048576.0:+0.00;-0.00} MiB); earlier scenes still reachable: {r.Long("alive")}; all: {r.Text("heaps")}"),
         "idle" => string.Create(CultureInfo.InvariantCulture,

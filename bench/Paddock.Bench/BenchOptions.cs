@@ -21,7 +21,9 @@ internal sealed class BenchOptions
         usage: Paddock.Bench [--scene INDEX] [--level L] [--frames N] [--warmup N] [--start-frame N]
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
                              [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
-                             [--campaign] [--melody] [--stand-still] [--check[=headless]] [--figures FILE]
+                             [--campaign] [--melody] [--width W] [--height H] [--autoplay]
+                             [--cap N] [--render-scale auto|P] [--rss] [--layout] [--stand-still]
+                             [--check[=headless]] [--figures FILE]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -36,8 +38,20 @@ internal sealed class BenchOptions
           --repeat N        run each measurement N times (default 1) and show the median run, with
                             the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr
-          --fps             the real game in its 1280x720 window at --level (default 0) for 20 s:
-                            frames per second and bytes allocated per frame
+          --fps             the real game in its window at --level (default 0) for 20 s: frames
+                            per second of the frames that drew the world, their p50/p95/p99 frame
+                            times, the render scale chosen and bytes allocated per frame
+          --width W, --height H
+                            with --fps, --rss, --render: the window's size (default 1280x720)
+          --autoplay        with --fps and --rss: the autopilot plays the level (else it stands
+                            still); the headless and --render rows of a level have it playing
+                            unless --stand-still
+          --cap N           with --fps: the frame cap, 30, 60, 120, or 0 for none (default 60)
+          --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100; with
+                            --render --shot: the percent the kept picture is drawn at
+          --rss             the game's resident memory in the main menu and in a level (with the
+                            autopilot playing it) against a bare raylib window of the same size,
+                            in one run (the bare window first, then the game, in child processes)
           --startup         start to first frame of the game (splash) against a bare raylib window,
                             each a fresh process, taking turns (--repeat rounds, default 5)
           --heap            ten gameplay loads in the real window with the test ads: the managed
@@ -59,6 +73,12 @@ internal sealed class BenchOptions
                             from a new player's splash to the main menu after the last level;
                             report its frames and the managed heap after a full collection once
                             the first level is won and once the last one is
+          --layout          instead of measuring, let the autopilot play every level (or --level)
+                            headless with the test ads, and at its task card, first step, a later
+                            step with marks, washing, the pause menu and the result panel look at
+                            the screen at 800x600, 1280x720, 2560x1080 and 3840x2160 at interface
+                            scales 75% and 150%: a row per case with the readable pieces, the pairs
+                            of them that overlap and those off the screen; exit 1 when any does
           --melody          time the synthesiser rendering a thirty-second tune (also in --all)
           --stand-still     measure a level with nobody at the controls (by default the
                             autopilot plays it, as a player would)
@@ -109,8 +129,27 @@ internal sealed class BenchOptions
 
     public bool Idle { get; private set; }
 
+    public int Width { get; private set; } = RenderBench.Width;
+
+    public int Height { get; private set; } = RenderBench.Height;
+
+    /// <summary>--fps, --rss: the autopilot plays the level.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>--fps: the frame cap stored for the game (0: none).</summary>
+    public int Cap { get; private set; } = 60;
+
+    /// <summary>--fps: the stored render scale, 0 auto or a percent.</summary>
+    public int RenderScale { get; private set; }
+
+    /// <summary>Resident memory of the game against a bare window.</summary>
+    public bool Rss { get; private set; }
+
     /// <summary>Time the render of a thirty-second tune.</summary>
     public bool Melody { get; private set; }
+
+    /// <summary>Walk every level's screens at every size and scale and report what overlaps.</summary>
+    public bool Layout { get; private set; }
 
     /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
     public bool Campaign { get; private set; }
@@ -162,6 +201,48 @@ internal sealed class BenchOptions
             {
                 case "--render": options.Render = true; break;
                 case "--fps": options.Fps = true; break;
+                case "--autoplay": options.Autoplay = true; break;
+                case "--rss": options.Rss = true; break;
+                case "--render-scale" or "--cap" or "--width" or "--height":
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count)
+                        {
+                            error = $"{name} needs a value";
+                            return false;
+                        }
+
+                        value = args[++i];
+                    }
+
+                    if (name == "--render-scale" && value == "auto")
+                    {
+                        options.RenderScale = 0;
+                        break;
+                    }
+
+                    var (low, high) = name switch { "--cap" => (0, 120), "--render-scale" => (50, 100), _ => (320, 7680) };
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < low || number > high
+                        || (name == "--cap" && number is not (0 or 30 or 60 or 120)) || (name == "--render-scale" && number % 5 != 0))
+                    {
+                        error = name switch
+                        {
+                            "--cap" => $"--cap '{value}': needs 0, 30, 60 or 120",
+                            "--render-scale" => $"--render-scale '{value}': needs auto or a percent from 50 to 100 in steps of 5",
+                            _ => $"{name} '{value}': needs a whole number from {low} to {high}",
+                        };
+                        return false;
+                    }
+
+                    switch (name)
+                    {
+                        case "--cap": options.Cap = number; break;
+                        case "--render-scale": options.RenderScale = number; break;
+                        case "--width": options.Width = number; break;
+                        default: options.Height = number; break;
+                    }
+
+                    break;
                 case "--startup": options.Startup = true; break;
                 case "--heap": options.Heap = true; break;
                 case "--json": options.Json = true; break;
@@ -183,6 +264,7 @@ internal sealed class BenchOptions
 
                     options.Check = value ?? "all";
                     break;
+                case "--layout": options.Layout = true; break;
                 case "--chaos" or "--over-autopilot":
                     if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
                     {
@@ -222,9 +304,9 @@ internal sealed class BenchOptions
 
                     if (name == "--child")
                     {
-                        if (value is not ("headless" or "render" or "heap" or "fps" or "bare" or "idle-menu" or "idle-pause" or "idle-bare"))
+                        if (value is not ("headless" or "render" or "heap" or "fps" or "bare" or "idle-menu" or "idle-pause" or "idle-bare" or "rss" or "rss-bare"))
                         {
-                            error = "--child takes headless, render, heap, fps, bare, idle-menu, idle-pause or idle-bare";
+                            error = "--child takes headless, render, heap, fps, bare, idle-menu, idle-pause, idle-bare, rss or rss-bare";
                             return false;
                         }
 

@@ -46,11 +46,11 @@ internal static class BenchRuntime
             StoredKeys.SelectedLevel.Write(runtime.Store, level);
         }
 
-        if (options.Scene == SceneIndex.Gameplay && !options.StandStill && options.Chaos is null)
+        if (options.Autoplay || (options.Scene == SceneIndex.Gameplay && !options.StandStill && options.Chaos is null))
         {
             // A level is measured as it is played: the autopilot walks, carries, drives and rides
             // through the same keys and pointer a player uses, and stays on the result if it wins.
-            Autopilot.Install(runtime, new AutopilotOptions { AfterWin = AfterWin.Stay });
+            Autopilot.Install(runtime, new AutopilotOptions { AfterWin = AfterWin.Stay, LogGoals = false });
         }
 
         return runtime;

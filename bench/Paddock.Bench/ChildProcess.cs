@@ -109,6 +109,21 @@ internal static class ChildProcess
             args.Add("--stand-still");
         }
 
+        if (kind is "fps" or "rss" or "rss-bare" or "render")
+        {
+            args.AddRange(["--width", Text(options.Width), "--height", Text(options.Height), "--cap", Text(options.Cap)]);
+            args.AddRange(["--render-scale", options.RenderScale == 0 ? "auto" : Text(options.RenderScale)]);
+            if (options.Autoplay)
+            {
+                args.Add("--autoplay");
+            }
+        }
+
+        if (options.Autoplay && kind == "headless")
+        {
+            args.Add("--autoplay");
+        }
+
         if (options.AllocTypes && kind == "headless")
         {
             args.Add("--alloc-types");

@@ -32,6 +32,11 @@ public static class Program
             return CampaignBench.Run(options);
         }
 
+        if (options.Layout)
+        {
+            return LayoutBench.Run(options);
+        }
+
         if (options.Melody)
         {
             return MelodyBench.Run(options);
@@ -52,6 +57,8 @@ public static class Program
             "idle-menu" => IdleBench.RunChild("menu"),
             "idle-pause" => IdleBench.RunChild("pause"),
             "idle-bare" => IdleBench.RunChild("bare"),
+            "rss" => RssBench.RunChild(options, bare: false),
+            "rss-bare" => RssBench.RunChild(options, bare: true),
             _ => BenchDriver.Run(options),
         };
     }

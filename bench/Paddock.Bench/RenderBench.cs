@@ -42,7 +42,7 @@ internal static class RenderBench
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Anti-aliasing as the game picks it by default: the same for the renderer and the plain loop.
-        if (!GraphicsSetup.OpenWindow(Width, Height, "Paddock bench", 0, ConfigFlags.ResizableWindow, out var gl, out var multisampled) || !Raylib.IsWindowReady())
+        if (!GraphicsSetup.OpenWindow(options.Width, options.Height, "Paddock bench", 0, ConfigFlags.ResizableWindow, out var gl, out var multisampled) || !Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Paddock.Bench: --render: the window could not be opened");
             return 1;
@@ -128,7 +128,13 @@ internal static class RenderBench
 
         if (options.Shot is { } shot)
         {
-            // One more frame that moves no time on: the picture of the measured state.
+            // One more frame that moves no time on: the picture of the measured state, at the
+            // render scale asked for (the measured frames are drawn at the window's full size).
+            if (options.RenderScale > 0)
+            {
+                renderer.Scale.Setting = options.RenderScale;
+            }
+
             renderer.RequestCapture(shot);
             runtime.RunFrame(0.0);
         }

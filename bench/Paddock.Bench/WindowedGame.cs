@@ -8,8 +8,9 @@ using Paddock.Kits.Consent;
 namespace Paddock.Bench;
 
 /// <summary>
-/// The real game in its 1280x720 window for a measuring child: a data folder of its own, consent
-/// given, the game installed and the window open, as the game starts; the scene is left to load.
+/// The real game in its window (1280x720 unless asked otherwise) for a measuring child: a data
+/// folder of its own, consent given, the game installed and the window open, as the game starts;
+/// the scene is left to load.
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
@@ -28,22 +29,34 @@ internal sealed class WindowedGame : IDisposable
     /// its data folder too), with level <paramref name="level"/> chosen when given; null (after the
     /// game's own error line) when no window came up.
     /// </summary>
-    public static WindowedGame? Open(string name, int scene, bool offline = false, int? level = null)
+    public static WindowedGame? Open(string name, int scene, bool offline = false, int? level = null, WindowChoice? choice = null)
     {
+        var chosen = choice ?? new WindowChoice();
         var host = new HostOptions
         {
             Scene = scene,
             Consent = ConsentMode.Given,
             Offline = offline,
-            Width = RenderBench.Width,
-            Height = RenderBench.Height,
+            Width = chosen.Width,
+            Height = chosen.Height,
             DataDir = Path.Combine(Path.GetTempPath(), "paddock-bench-" + name + "-" + Environment.ProcessId),
         };
         var runtime = HostProgram.CreateRuntime(host, out var dataDir, out var readOnly);
         GameBootstrap.Install(runtime, HostProgram.SetupFor(host, dataDir, readOnly));
-        if (level is { } chosen)
+        if (level is { } picked)
         {
-            StoredKeys.SelectedLevel.Write(runtime.Store, chosen);
+            StoredKeys.SelectedLevel.Write(runtime.Store, picked);
+        }
+
+        if (chosen.Cap is { } cap)
+        {
+            StoredKeys.FrameCap.Write(runtime.Store, cap);
+            StoredKeys.VSync.Write(runtime.Store, cap == 0 ? 0 : 1);
+        }
+
+        if (chosen.RenderScale is { } percent)
+        {
+            StoredKeys.RenderScale.Write(runtime.Store, percent);
         }
 
         var window = WindowHost.Open(runtime, host, dataDir);
@@ -51,6 +64,15 @@ internal sealed class WindowedGame : IDisposable
         {
             runtime.Dispose();
             return null;
+        }
+
+        if (chosen.Autoplay)
+        {
+            Paddock.Game.Autopilot.Autopilot.Install(runtime, new Paddock.Game.Autopilot.AutopilotOptions
+            {
+                AfterWin = scene == SceneIndex.Gameplay ? Paddock.Game.Autopilot.AfterWin.Stay : Paddock.Game.Autopilot.AfterWin.NextLevel,
+                LogGoals = false,
+            });
         }
 
         return new WindowedGame(runtime, window);
@@ -61,4 +83,30 @@ internal sealed class WindowedGame : IDisposable
         Window.Dispose();
         Runtime.Dispose();
     }
+}
+
+/// <summary>How a measuring child opens the game's window: its size, and what it stores first (null: the game's default).</summary>
+internal sealed record WindowChoice
+{
+    public int Width { get; init; } = RenderBench.Width;
+
+    public int Height { get; init; } = RenderBench.Height;
+
+    /// <summary>The frame cap (0: none, which turns V-sync off too).</summary>
+    public int? Cap { get; init; }
+
+    /// <summary>The render scale: 0 auto, else a percent.</summary>
+    public int? RenderScale { get; init; }
+
+    /// <summary>The autopilot plays.</summary>
+    public bool Autoplay { get; init; }
+
+    public static WindowChoice From(BenchOptions options) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Cap = options.Cap,
+        RenderScale = options.RenderScale,
+        Autoplay = options.Autoplay,
+    };
 }

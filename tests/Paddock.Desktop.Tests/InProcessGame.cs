@@ -40,6 +40,9 @@ internal sealed class InProcessGame : IDisposable
             StoredKeys.SelectedLevel.Write(runtime.Store, chosen);
         }
 
+        // The pictures compared are drawn at the window's full size, whatever the machine's load.
+        StoredKeys.RenderScale.Write(runtime.Store, 100);
+
         var window = WindowHost.Open(runtime, options, dataDir);
         if (window is null)
         {

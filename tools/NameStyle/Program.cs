@@ -128,7 +128,7 @@ async Task<(ISymbol Symbol, string NewName, string Key)?> FindOne(Solution curre
                 continue;
             }
 
-            var wanted = Wanted(symbol);
+            var wanted = Chosen.TryGetValue((symbol.ContainingType?.Name ?? "", symbol.Name), out var picked) ? picked : Wanted(symbol);
             if (wanted is not null && wanted != symbol.Name && Collides(symbol, wanted))
             {
                 // Another member of the type has the name already: a private field keeps to the
@@ -316,9 +316,19 @@ static string Describe(ISymbol s) => s.Kind.ToString().ToLowerInvariant() + " " 
 
 partial class Program
 {
-    /// <summary>Names chosen by hand where the conventional one is taken by another member of the type.</summary>
+    /// <summary>
+    /// Names chosen by hand: where the conventional one is taken by another member of the type, and
+    /// types whose name says too little of what they are (by containing type, "" for a top-level one).
+    /// </summary>
     private static readonly Dictionary<(string Type, string Name), string> Chosen = new()
     {
+        [("", "G_Analytics")] = "GameAnalytics",
+        [("", "Data")] = "RunFlags",
+        [("", "TaskOff")] = "TaskLabelTimeout",
+        [("", "AudioManager_Gameplay")] = "GameplaySoundBoard",
+        [("", "AudioManager_Level")] = "LevelSelectionAudio",
+        [("GameplaySoundBoard", "horseEating")] = "HorseEatingSource",
+        [("GameplaySoundBoard", "jetSound")] = "JetSource",
         [("AudioManager_Gameplay", "horseEating")] = "HorseEatingSource",
         [("AudioManager_Gameplay", "jetSound")] = "JetSource",
         [("AudioManagerGameplay", "horseEating")] = "HorseEatingSource",

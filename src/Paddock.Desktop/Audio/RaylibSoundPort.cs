@@ -11,7 +11,7 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
 
     public int Load(AudioClip clip)
     {
-        var pcm = ToPcm16(clip.Samples);
+        var pcm = clip.Pcm;
         Sound sound;
         fixed (short* data = pcm)
         {
@@ -62,19 +62,6 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
     public void SetVolume(int voice, float volume) => Raylib.SetSoundVolume(_sounds[voice], volume);
 
     public void SetPitch(int voice, float pitch) => Raylib.SetSoundPitch(_sounds[voice], pitch);
-
-    /// <summary>Samples in -1..1 to signed 16-bit, clamping anything louder.</summary>
-    public static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            pcm[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
-        }
-
-        return pcm;
-    }
 
     private int Store(Sound sound)
     {

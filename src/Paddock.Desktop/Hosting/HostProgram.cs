@@ -59,9 +59,24 @@ internal static class HostProgram
             return 2;
         }
 
+        if (options.Record is { } record && RunTapes.CheckRecordTarget(record) is { } cannotRecord)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record {record}: {cannotRecord}");
+            return 2;
+        }
+
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
+            tapes.RemoveTemporaryDataDir();
             stderr.WriteLine($"{CommandLine.ProgramName}: {noDisplay}");
+            return 1;
+        }
+
+        if (!options.Headless && GlCheck.Problem() is { } oldGl)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: {oldGl}");
             return 1;
         }
 
@@ -90,6 +105,7 @@ internal static class HostProgram
         }
         finally
         {
+            tapes.RemoveTemporaryDataDir();
             foreach (var registration in signals)
             {
                 registration.Dispose();
@@ -320,18 +336,32 @@ internal static class HostProgram
         var folder = DataFolder.Resolve(options.DataDir);
         dataDir = folder;
         dataReadOnly = false;
-        if (DataFolder.Prepare(folder) is { } problem)
+        string? unsaved = null;
+        if (folder is null)
         {
-            if (Directory.Exists(folder))
+            unsaved = "Progress will not be saved: there is no home folder to keep the data folder in (HOME is not set to a full path and the account has none); settings and progress are kept in memory for this run and no log file is written; give one with --data-dir";
+            early.Add(unsaved);
+        }
+        else if (DataFolder.Prepare(folder) is { } problem)
+        {
+            // The player is told the same words as the log, in the game, once a screen is up.
+            if (Directory.Exists(folder) && DataFolder.CanRead(folder))
             {
-                early.Add($"cannot write in the data folder {folder} ({problem}); the settings there are read, but nothing is saved this run and no log file is written");
+                unsaved = $"Progress will not be saved: cannot write in the data folder {folder} ({problem}); the settings there are read, but nothing is saved this run and no log file is written";
                 dataReadOnly = true;
+            }
+            else if (Directory.Exists(folder))
+            {
+                unsaved = $"Progress will not be saved: cannot read or write the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written";
+                dataDir = null;
             }
             else
             {
-                early.Add($"cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written");
+                unsaved = $"Progress will not be saved: cannot use the data folder {folder} ({problem}); settings and progress are kept in memory for this run and no log file is written";
                 dataDir = null;
             }
+
+            early.Add(unsaved);
         }
 
         var settings = dataDir is null ? null : Path.Combine(dataDir, SettingsFile);
@@ -355,6 +385,11 @@ internal static class HostProgram
         foreach (var line in early)
         {
             runtime.Log.Warn(line);
+        }
+
+        if (unsaved is not null)
+        {
+            runtime.Device.Tell(unsaved, 10f);
         }
 
         runtime.Device.Offline = options.Offline;

@@ -32,9 +32,12 @@ internal sealed class WindowHost : IDisposable
     private readonly string? _dataDir;
     private string? _screenshotPending;
     private bool _disposed;
+    private readonly SlowDrawingWatch _slow;
 
-    internal WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir)
+    internal WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir, string? glRenderer = null)
     {
+        _slow = new SlowDrawingWatch(runtime, glRenderer);
+        _slow.Start();
         _input = input;
         _runtime = runtime;
         _renderer = renderer;
@@ -76,6 +79,7 @@ internal sealed class WindowHost : IDisposable
             UpdateScreen();
             _pacing.Apply();
             _renderer.FrameRate = _pacing.Current;
+            _renderer.Scale.Setting = StoredKeys.RenderScale.Read(_runtime.Store);
             // A frame the renderer left on the screen unchanged did not pass through raylib's
             // frame timing, so the time between frames is the renderer's own.
             var real = _renderer.FrameSeconds ?? Raylib.GetFrameTime();
@@ -98,13 +102,16 @@ internal sealed class WindowHost : IDisposable
 
                 HandleWindowKeys();
                 _settings.Track(Raylib.GetTime());
+                _slow.Frame(real, _pacing.Current);
                 if (last)
                 {
                     break;
                 }
             }
 
-            if (ended || Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
+            // The close button (or Alt+F4) may be held by the game while it asks the player; a
+            // second request while it asks goes through.
+            if (ended || (Raylib.WindowShouldClose() && _runtime.Device.RequestClose()) || _runtime.Device.QuitRequested || interrupted())
             {
                 if (!captured)
                 {
@@ -127,6 +134,9 @@ internal sealed class WindowHost : IDisposable
         _runtime.Screen.Height = Raylib.GetRenderHeight();
         _runtime.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         _runtime.Screen.Focused = Raylib.IsWindowFocused();
+        var monitor = Raylib.GetCurrentMonitor();
+        _runtime.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        _runtime.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
     }
 
     /// <summary>After a frame: F11 and Alt+Enter toggle full screen, F12 keeps a screenshot (read from the frame's own input, so a tap is not lost).</summary>
@@ -138,6 +148,7 @@ internal sealed class WindowHost : IDisposable
             if (ok)
             {
                 _runtime.Log.Info($"screenshot saved: {written}");
+                _runtime.Device.Tell("Screenshot saved: " + Path.GetFileName(written), 2f);
             }
         }
 

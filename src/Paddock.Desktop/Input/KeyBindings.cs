@@ -85,6 +85,8 @@ internal static class KeyBindings
             (Key.Down, KeyboardKey.Down),
             (Key.Left, KeyboardKey.Left),
             (Key.Right, KeyboardKey.Right),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
         ]);
         return list.ToArray();
     }

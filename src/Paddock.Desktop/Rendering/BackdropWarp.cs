@@ -70,15 +70,15 @@ internal sealed class BackdropWarp : IDisposable
     public static Matrix4x4 Between(in Matrix4x4 drawn, in Matrix4x4 shown) =>
         Raymath.MatrixMultiply(Raymath.MatrixInvert(drawn), shown);
 
-    /// <summary>Draws <paramref name="colour"/> over the whole window as seen through <paramref name="toShown"/>, copied (no blending).</summary>
-    public void Draw(Texture2D colour, Texture2D depth, in Matrix4x4 toShown)
+    /// <summary>Draws <paramref name="colour"/> over a window <paramref name="width"/> by <paramref name="height"/> as seen through <paramref name="toShown"/>, copied (no blending).</summary>
+    public void Draw(Texture2D colour, Texture2D depth, in Matrix4x4 toShown, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueMatrix(_shader, _toShown, toShown);
         Raylib.SetShaderValueTexture(_shader, _depthMap, depth);
-        Raylib.DrawTextureRec(colour, new Rectangle(0, 0, colour.Width, -colour.Height), Vector2.Zero, Color.White);
+        FrameTexture.DrawQuad(colour, width, height);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }

@@ -223,6 +223,17 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
                 var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
                 var plain = Math.Min(PlainGlyphs, codepoints.Length);
                 var images = new[] { PackPart(glyphs, recs, 0, plain, size), PackPart(glyphs, recs, plain, codepoints.Length - plain, size) };
+
+                // Text is drawn from the atlases; each glyph's own picture is not needed again.
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    if (glyphs[i].Image.Data != null)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
+                }
+
                 return ((nint)glyphs, (nint)recs, images);
             }
         }

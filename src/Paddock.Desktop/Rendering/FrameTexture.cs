@@ -2,9 +2,15 @@ using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
-/// <summary>A picture the size of the window kept in a texture, drawn into once and shown again as one quad.</summary>
-internal sealed class FrameTexture : IDisposable
+/// <summary>
+/// A picture kept in a texture (the window's size, or a share of it), drawn into and shown over the
+/// window as one quad; a <c>smooth</c> one, or one drawn up to a larger size, is sampled bilinear,
+/// else texel by texel (a picture moved by a shader keeps its edges).
+/// </summary>
+internal sealed class FrameTexture(bool smooth = false) : IDisposable
 {
+    private bool _filtered;
+
     private RenderTexture2D _target;
 
     public int Width => _target.Texture.Width;
@@ -28,6 +34,8 @@ internal sealed class FrameTexture : IDisposable
             Release();
             _target = LoadWithDepth(Math.Max(1, width), Math.Max(1, height), out var depth);
             HasDepth = depth;
+            _filtered = !smooth;
+            FilterFor(width, height);
         }
 
         Raylib.BeginTextureMode(_target);
@@ -68,16 +76,32 @@ internal sealed class FrameTexture : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>The picture over the whole window, copied as it is (no blending with what is below).</summary>
-    public void Draw()
+    /// <summary>The picture over a window <paramref name="width"/> by <paramref name="height"/>, copied as it is (no blending with what is below).</summary>
+    public void Draw(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var texture = _target.Texture;
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), System.Numerics.Vector2.Zero, Color.White);
+        FilterFor(width, height);
+        DrawQuad(_target.Texture, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>Samples the picture bilinear when it is shown at another size than its own (or always, when smooth).</summary>
+    public void FilterFor(int width, int height)
+    {
+        var filtered = smooth || width != Width || height != Height;
+        if (filtered != _filtered && _target.Id != 0)
+        {
+            _filtered = filtered;
+            Raylib.SetTextureFilter(_target.Texture, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+    }
+
+    /// <summary>A picture drawn into a texture, stretched over a window <paramref name="width"/> by <paramref name="height"/> (the texture's rows run bottom up).</summary>
+    public static void DrawQuad(Texture2D texture, int width, int height) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
+            System.Numerics.Vector2.Zero, 0f, Color.White);
 
     private void Release()
     {

@@ -23,7 +23,14 @@ internal sealed class MergedMesh : IDisposable
         VertexCount = vertexCount;
         Centre = centre;
         Radius = radius;
+        UploadedBytes += Bytes;
     }
+
+    /// <summary>Bytes of vertex and index data held by the merged pieces uploaded and not yet released (in the driver's memory).</summary>
+    public static long UploadedBytes { get; private set; }
+
+    /// <summary>Bytes of vertex and index data this piece holds in the driver's memory.</summary>
+    public long Bytes => (long)VertexCount * MergedMeshBuilder.FloatsPerVertex * sizeof(float) + (long)IndexCount * sizeof(ushort);
 
     public uint VertexArray => _vertexArray;
 
@@ -47,6 +54,7 @@ internal sealed class MergedMesh : IDisposable
         Rlgl.UnloadVertexBuffer(_vertices);
         Rlgl.UnloadVertexBuffer(_indices);
         _vertexArray = 0;
+        UploadedBytes -= Bytes;
     }
 }
 
@@ -54,32 +62,71 @@ internal sealed class MergedMesh : IDisposable
 /// Gathers parts into one vertex and index list: position and normal in the library's world space,
 /// then the part's own position scaled to metres, its axis scales and its own normal (what the lit
 /// shader reads from the model matrix when a part is drawn alone), and the part's tint. One builder
-/// serves piece after piece (<see cref="Reset"/>), so once its lists have grown merging allocates
-/// nothing.
+/// serves piece after piece (<see cref="Reset"/>); its lists are held outside the managed heap and
+/// given back once a batch is merged (<see cref="Release"/>), so merging allocates nothing there
+/// and the room a large piece needed is not kept for the rest of the scene.
 /// </summary>
-internal sealed unsafe class MergedMeshBuilder(LitShader shader)
+internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
 {
     public const int FloatsPerVertex = 19;
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406;
 
-    private readonly List<float> _vertices = new();
-    private readonly List<ushort> _indices = new();
+    private float* _vertices;
+    private int _floatCount;
+    private int _floatRoom;
+    private ushort* _indices;
+    private int _indexCount;
+    private int _indexRoom;
     private Vector3 _min = new(float.MaxValue);
     private Vector3 _max = new(float.MinValue);
 
-    public bool IsEmpty => _indices.Count == 0;
+    public bool IsEmpty => _indexCount == 0;
 
     /// <summary>Starts a new piece, keeping the room the last ones needed.</summary>
     public void Reset()
     {
-        _vertices.Clear();
-        _indices.Clear();
+        _floatCount = 0;
+        _indexCount = 0;
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);
     }
 
-    private int VertexCount => _vertices.Count / FloatsPerVertex;
+    /// <summary>Gives the room of the lists back (the next piece takes it again).</summary>
+    public void Release()
+    {
+        Reset();
+        System.Runtime.InteropServices.NativeMemory.Free(_vertices);
+        System.Runtime.InteropServices.NativeMemory.Free(_indices);
+        _vertices = null;
+        _indices = null;
+        _floatRoom = 0;
+        _indexRoom = 0;
+    }
+
+    public void Dispose() => Release();
+
+    private int VertexCount => _floatCount / FloatsPerVertex;
+
+    /// <summary>Room for <paramref name="vertices"/> more vertices and <paramref name="indices"/> more indices.</summary>
+    private void Ensure(int vertices, int indices)
+    {
+        Grow(ref _vertices, ref _floatRoom, _floatCount + vertices * FloatsPerVertex);
+        Grow(ref _indices, ref _indexRoom, _indexCount + indices);
+    }
+
+    private static void Grow<T>(ref T* items, ref int room, int needed)
+        where T : unmanaged
+    {
+        if (needed <= room)
+        {
+            return;
+        }
+
+        var grown = Math.Max(needed, Math.Max(1024, room * 2));
+        items = (T*)System.Runtime.InteropServices.NativeMemory.Realloc(items, (nuint)grown * (nuint)sizeof(T));
+        room = grown;
+    }
 
     public bool Fits(MeshGeometry geometry) => VertexCount + geometry.VertexCount <= MaxVertices;
 
@@ -95,6 +142,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
             new Vector3(model.M21, model.M22, model.M23).Length(),
             new Vector3(model.M31, model.M32, model.M33).Length());
         var first = VertexCount;
+        Ensure(geometry.VertexCount, geometry.Indices.Length);
         var colour = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
         for (var i = 0; i < geometry.VertexCount; i++)
         {
@@ -105,15 +153,15 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
             Push(v * scale);
             Push(scale);
             Push(n);
-            _vertices.Add(colour.X);
-            _vertices.Add(colour.Y);
-            _vertices.Add(colour.Z);
-            _vertices.Add(colour.W);
+            _vertices[_floatCount++] = colour.X;
+            _vertices[_floatCount++] = colour.Y;
+            _vertices[_floatCount++] = colour.Z;
+            _vertices[_floatCount++] = colour.W;
         }
 
         foreach (var index in geometry.Indices)
         {
-            _indices.Add((ushort)(first + index));
+            _indices[_indexCount++] = (ushort)(first + index);
         }
 
         var centre = world.Translation;
@@ -124,15 +172,15 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader)
 
     private void Push(Vector3 v)
     {
-        _vertices.Add(v.X);
-        _vertices.Add(v.Y);
-        _vertices.Add(v.Z);
+        _vertices[_floatCount++] = v.X;
+        _vertices[_floatCount++] = v.Y;
+        _vertices[_floatCount++] = v.Z;
     }
 
     public MergedMesh Upload()
     {
-        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
-        var indices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
+        var vertices = new ReadOnlySpan<float>(_vertices, _floatCount);
+        var indices = new ReadOnlySpan<ushort>(_indices, _indexCount);
         var stride = FloatsPerVertex * sizeof(float);
         var vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);

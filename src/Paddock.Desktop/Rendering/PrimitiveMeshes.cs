@@ -48,6 +48,15 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         Set(MeshShape.Capsule, Capsule(CapsuleGeometry.Build()));
         CoarseSphere = FromLibrary(Raylib.GenMeshSphere(0.5f, CoarseRings, CoarseSlices), 0f);
         _coarseSphere = Upload(CoarseSphere);
+
+        // Every level of detail now: a view that comes nearer or goes farther later finds it made.
+        foreach (var shape in (ReadOnlySpan<MeshShape>)[MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Cone, MeshShape.Capsule])
+        {
+            for (var detail = 1; detail < DetailLevels; detail++)
+            {
+                Uploaded(shape, detail);
+            }
+        }
     }
 
     public ref Mesh this[MeshShape shape] => ref _meshes[Slot(shape)];
@@ -225,6 +234,16 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+
+        // The driver has the mesh now; nothing reads the copy here again.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Indices = null;
         return mesh;
     }
 

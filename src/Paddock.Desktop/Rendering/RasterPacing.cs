@@ -14,6 +14,7 @@ internal sealed unsafe class RasterPacing
     public const int DefaultVertices = 12_000;
 
     private readonly delegate* unmanaged<void> _flush;
+    private readonly delegate* unmanaged<void> _finish;
     private int _pending;
 
     /// <param name="software">Whether the GL renderer is a software one; otherwise nothing is flushed.</param>
@@ -24,6 +25,11 @@ internal sealed unsafe class RasterPacing
         if (software && GraphicsSetup.GlExport("glFlush") is { } flush)
         {
             _flush = (delegate* unmanaged<void>)flush;
+        }
+
+        if (software && GraphicsSetup.GlExport("glFinish") is { } finish)
+        {
+            _finish = (delegate* unmanaged<void>)finish;
         }
     }
 
@@ -51,6 +57,15 @@ internal sealed unsafe class RasterPacing
         if (_pending >= VerticesPerPart)
         {
             Flush();
+        }
+    }
+
+    /// <summary>Waits until everything submitted so far is drawn (the caller has drawn raylib's own batch first); nothing on a graphics chip.</summary>
+    public void Finish()
+    {
+        if (_finish != null)
+        {
+            _finish();
         }
     }
 

@@ -12,6 +12,8 @@ namespace Paddock.Desktop.Rendering;
 /// the lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles,
 /// then blended parts by queue and back to front), scenery that keeps still merged into few meshes
 /// (drawn in the queue order with the single parts), then every enabled canvas. While the game is paused the 3D picture is drawn once and reused under the interface.
+/// The 3D picture is drawn at the <see cref="RenderScale"/> of the window's size (into a texture
+/// drawn up to the window when that is less than all of it); the interface always at the window's own size.
 /// Nothing on this path allocates once the queues have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
@@ -34,6 +36,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly RasterPacing _pacing;
     private readonly SceneryBatches _batches;
     private readonly StillPicture _still = new();
+    private readonly FrameTexture _scaled = new(smooth: true);
+    private readonly RenderScale _scale;
+    private readonly NativeTrim _trim = new();
+    private long _mergesSeen;
+    private Scene? _sceneSeen;
+    private double _swapSeconds;
+    private (int X, int Y) _shakeOffset;
     private ulong _frameSignature;
     private bool _frameKept;
 
@@ -88,6 +97,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _pacing = RasterPacing.ForCurrentContext();
+        _scale = new RenderScale(_pacing.Active);
         _batches = new SceneryBatches(_meshes, _shader);
         var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, Color.Blank);
         _particleTexture = Raylib.LoadTextureFromImage(dot);
@@ -121,6 +131,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>True when the last frame left the window as it was: it already showed that very frame.</summary>
     public bool SkippedPresent { get; private set; }
+
+    /// <summary>The share of the window's size the 3D view is drawn at, and how it is chosen.</summary>
+    internal RenderScale Scale => _scale;
 
     /// <summary>Frames a second the window runs at now (0: no limit); an unchanged frame waits out its share of a second.</summary>
     public int FrameRate { get; set; }
@@ -166,6 +179,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var now = Raylib.GetTime();
         var camera = runtime.Rendering.ActiveCamera;
         var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
+        KeepMemoryLean(runtime.CurrentScene, now);
         DrawnMeshes = 0;
         DrawCalls = 0;
         MergedDraws = 0;
@@ -179,12 +193,16 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var shaking = !frozen && _shake.IsShaking(now);
         var backdrop = !frozen && !shaking && camera is { Backdrop: true } && Recorder is null;
         var fromStill = frozen || backdrop;
-        if (fromStill && !(frozen ? _still.Matches(width, height, camera!, runtime.CurrentScene) : _still.Holds(width, height, camera!, runtime.CurrentScene)))
+        // The plain loop of the benchmark replays the draws at the window's size.
+        var percent = Recorder is null ? _scale.Percent : 100;
+        var (drawnWidth, drawnHeight) = Scaled(width, height, percent);
+        runtime.Rendering.ScalePercent = percent;
+        if (fromStill && !(frozen ? _still.Matches(drawnWidth, drawnHeight, camera!, runtime.CurrentScene) : _still.Holds(drawnWidth, drawnHeight, camera!, runtime.CurrentScene)))
         {
-            var view = ViewOf(camera!, width, height, out var aspect, out var near, out var far);
-            _still.Begin(width, height, camera!, runtime.CurrentScene, view, aspect, near, far);
+            var view = ViewOf(camera!, drawnWidth, drawnHeight, out var aspect, out var near, out var far);
+            _still.Begin(drawnWidth, drawnHeight, camera!, runtime.CurrentScene, view, aspect, near, far);
             Raylib.ClearBackground(sky);
-            DrawWorld(runtime, camera!, width, height, backdrop ? CullMargin : 0f);
+            DrawWorld(runtime, camera!, drawnWidth, drawnHeight, backdrop ? CullMargin : 0f);
             _still.End();
         }
         else if (fromStill)
@@ -192,8 +210,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ReusedStill = true;
             if (backdrop)
             {
-                var view = ViewOf(camera!, width, height, out var aspect, out var near, out var far);
-                _still.Follow(camera!, view, aspect, near, far, height);
+                var view = ViewOf(camera!, drawnWidth, drawnHeight, out var aspect, out var near, out var far);
+                _still.Follow(camera!, view, aspect, near, far, drawnHeight);
             }
         }
         else
@@ -230,35 +248,80 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _frameSignature = signature.Value;
             _frameKept = true;
             Raylib.BeginDrawing();
-            DrawPicture(runtime, camera, fromStill, shaking, width, height);
-            Finish(runtime, kept: true);
+            DrawPicture(runtime, camera, fromStill, shaking, width, height, percent);
+            Finish(runtime, kept: true, live: false);
             return;
         }
 
         _frameKept = false;
         Raylib.BeginDrawing();
+        _shakeOffset = (0, 0);
         if (shaking)
         {
             var offset = _shake.Offset(now, height);
-            Rlgl.Viewport((int)MathF.Round(offset.X), (int)MathF.Round(-offset.Y), width, height);
+            _shakeOffset = ((int)MathF.Round(offset.X), (int)MathF.Round(-offset.Y));
+            Rlgl.Viewport(_shakeOffset.X, _shakeOffset.Y, width, height);
         }
 
-        DrawPicture(runtime, camera, fromStill, shaking, width, height);
+        DrawPicture(runtime, camera, fromStill, shaking, width, height, percent);
         if (shaking)
         {
             Rlgl.Viewport(0, 0, width, height);
         }
 
-        Finish(runtime, kept: false);
+        Finish(runtime, kept: false, live: camera is not null && !fromStill);
     }
 
-    /// <summary>The sky, the world (live or from the kept picture) and the interface over it.</summary>
-    private void DrawPicture(Runtime runtime, ViewCamera? camera, bool fromStill, bool shaking, int width, int height)
+    /// <summary>A new scene or newly merged scenery leaves freed native memory behind: it goes back to the system once things settle.</summary>
+    private void KeepMemoryLean(Scene? scene, double now)
     {
-        Raylib.ClearBackground(ColorConvert.ToColor(camera?.Background ?? DefaultSky));
+        if (!ReferenceEquals(scene, _sceneSeen) || _batches.Merges != _mergesSeen)
+        {
+            _sceneSeen = scene;
+            _mergesSeen = _batches.Merges;
+            _trim.Changed(now);
+        }
+
+        _trim.Tick(now);
+    }
+
+    /// <summary>Times the renderer gave freed native memory back to the system.</summary>
+    internal int MemoryTrims => _trim.Trims;
+
+    /// <summary>The size the 3D view is drawn at in a window <paramref name="width"/> by <paramref name="height"/> at <paramref name="percent"/> of it.</summary>
+    internal static (int Width, int Height) Scaled(int width, int height, int percent) =>
+        percent >= 100 ? (width, height) : (Math.Max(1, (width * percent + 50) / 100), Math.Max(1, (height * percent + 50) / 100));
+
+    /// <summary>The sky, the world (live or from the kept picture) and the interface over it.</summary>
+    private void DrawPicture(Runtime runtime, ViewCamera? camera, bool fromStill, bool shaking, int width, int height, int percent)
+    {
+        var sky = ColorConvert.ToColor(camera?.Background ?? DefaultSky);
+        var scaled = !fromStill && camera is not null && percent < 100;
+        if (!scaled || shaking)
+        {
+            // A picture drawn up from its texture covers the whole window (unless shaken aside).
+            Raylib.ClearBackground(sky);
+        }
+
         if (fromStill)
         {
-            _still.Draw();
+            _still.Draw(width, height);
+        }
+        else if (scaled && camera is not null)
+        {
+            // A share of the pixels: the world into a texture of that size, drawn up to the window.
+            var (drawnWidth, drawnHeight) = Scaled(width, height, percent);
+            _scaled.Begin(drawnWidth, drawnHeight);
+            Raylib.ClearBackground(sky);
+            DrawWorld(runtime, camera, drawnWidth, drawnHeight, shaking ? CullMargin : 0.01f);
+            _scaled.End();
+            if (shaking)
+            {
+                // Leaving the texture set the whole window again.
+                Rlgl.Viewport(_shakeOffset.X, _shakeOffset.Y, width, height);
+            }
+
+            _scaled.Draw(width, height);
         }
         else if (camera is not null)
         {
@@ -275,9 +338,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>
     /// Writes the capture asked for, if any, and shows the frame (raylib waits for the frame's
     /// time and reads the input). <paramref name="kept"/>: the frame is the kept one, which a
-    /// following unchanged frame may leave on the screen.
+    /// following unchanged frame may leave on the screen. <paramref name="live"/>: the frame drew the
+    /// world afresh, so its cost tells the render scale how the pixels fare.
     /// </summary>
-    private void Finish(Runtime runtime, bool kept)
+    private void Finish(Runtime runtime, bool kept, bool live)
     {
         if (_capturePath is { } path)
         {
@@ -293,7 +357,32 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
 
+        var adapting = live && _scale.Adapting && Recorder is null;
+        double work = 0;
+        if (adapting)
+        {
+            // The frame's own cost, the wait for the frame cap left out: the rasteriser has
+            // finished it here (as it must before the picture goes to the window anyway).
+            _pacing.Finish();
+            work = Raylib.GetTime() - _frameEnd;
+        }
+
+        var swapStart = Raylib.GetTime();
         Raylib.EndDrawing();
+        if (adapting)
+        {
+            // With no cap the hand-over to the window is part of the frame too.
+            if (FrameRate == 0)
+            {
+                _swapSeconds = Raylib.GetTime() - swapStart;
+            }
+
+            if (_frameEnd > 0 && _scale.Observe(FrameRate == 0 ? work + _swapSeconds : work, Raylib.GetTime(), FrameRate))
+            {
+                DrawStillAgain();
+            }
+        }
+
         if (_skippedBefore)
         {
             // raylib times a frame from the end of the last frame it showed, long ago after
@@ -431,6 +520,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _transparentCount = 0;
         _mergedCount = 0;
         _batches.BeginFrame(runtime.CurrentScene, runtime.HierarchyVersion, runtime.Rendering.MeshVersion);
+        _batches.AllLevels = runtime.Rendering.ActiveCamera is { Backdrop: true };
         var meshes = _batches.WatchesAll ? runtime.Rendering.Meshes : _batches.InScene;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -653,6 +743,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _scaled.Dispose();
         _batches.Dispose();
         _text.Dispose();
         _meshes.Dispose();

@@ -62,6 +62,16 @@ internal sealed class SceneryBatches : IDisposable
 
     public IReadOnlyList<SceneryBatch> Batches => _batches;
 
+    /// <summary>
+    /// Whether a changed batch is merged at every level of detail at once, rather than each level
+    /// the first time a view asks for it: for a backdrop (the menus' farm), whose few batches cost
+    /// little memory and whose frames should merge nothing once it is up.
+    /// </summary>
+    public bool AllLevels { get; set; }
+
+    /// <summary>Merged meshes built (a batch at one level of detail) since this was made.</summary>
+    public long Merges { get; private set; }
+
     /// <summary>Parts drawn through a merged mesh at the last commit.</summary>
     public int MergedParts { get; private set; }
 
@@ -287,6 +297,15 @@ internal sealed class SceneryBatches : IDisposable
         batch.RoundRadius = round;
         batch.Centre = active > 0 ? (min + max) * 0.5f : Vector3.Zero;
         batch.Radius = active > 0 ? ((max - min) * 0.5f).Length() : 0f;
+        if (AllLevels)
+        {
+            // Every level of detail at once, while the batch changes anyway: the drifting view
+            // that finds another level later merges nothing in that frame.
+            for (var level = 0; level < (round > 0f ? PrimitiveMeshes.DetailLevels : 1) && active > 0; level++)
+            {
+                Level(batch, level);
+            }
+        }
     }
 
     /// <summary>
@@ -306,6 +325,7 @@ internal sealed class SceneryBatches : IDisposable
         {
             batch.Built[level] = true;
             Build(batch, batch.Levels[level], level);
+            Merges++;
         }
 
         return batch.Levels[level];
@@ -341,7 +361,7 @@ internal sealed class SceneryBatches : IDisposable
             chunks.Add(builder.Upload());
         }
 
-        builder.Reset();
+        builder.Release();
     }
 
     /// <summary>
@@ -390,6 +410,7 @@ internal sealed class SceneryBatches : IDisposable
     public void Dispose()
     {
         Clear();
+        _builder.Dispose();
         _scene = null;
     }
 

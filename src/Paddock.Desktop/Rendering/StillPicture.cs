@@ -133,16 +133,17 @@ internal sealed class StillPicture : IDisposable
         Version++;
     }
 
-    /// <summary>The picture over the whole window (moved to where the camera is shown from), copied as it is (no blending with what is below).</summary>
-    public void Draw()
+    /// <summary>The picture over a window <paramref name="width"/> by <paramref name="height"/> (moved to where the camera is shown from), copied as it is (no blending with what is below).</summary>
+    public void Draw(int width, int height)
     {
         if (_moved && CanMove)
         {
-            _warp.Draw(_texture.Colour, _texture.Depth, _toShown);
+            _texture.FilterFor(width, height);
+            _warp.Draw(_texture.Colour, _texture.Depth, _toShown, width, height);
         }
         else
         {
-            _texture.Draw();
+            _texture.Draw(width, height);
         }
     }
 

@@ -13,8 +13,8 @@ namespace Paddock.Desktop.Rendering;
 /// </summary>
 internal sealed class UiPainter
 {
-    private static readonly Color4 FocusColor = new(1f, 1f, 1f);
-    private static readonly Color4 FocusEdge = new(0.1f, 0.16f, 0.28f, 0.55f);
+    private static readonly Color4 FocusColor = UiSystem.FocusRingColor;
+    private static readonly Color4 FocusEdge = new(1f, 1f, 1f, 0.9f);
 
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<SceneObject> _drawn = new();
@@ -308,7 +308,7 @@ internal sealed class UiPainter
     private static void DrawFocusRing(UiImage? image, RectF rect, float scale)
     {
         var gap = 5f * scale;
-        var thick = Math.Max(2f, 4f * scale);
+        var thick = Math.Max(3f, 6f * scale);
         var shape = image?.Shape ?? UiShape.RoundedRectangle;
         var roundness = image?.Roundness ?? 0.3f;
         var inner = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);

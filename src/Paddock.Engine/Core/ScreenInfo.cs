@@ -9,6 +9,11 @@ public sealed class ScreenInfo
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Size in pixels of the monitor the window is on; 0 while unknown (a headless run).</summary>
+    public int MonitorWidth { get; set; }
+
+    public int MonitorHeight { get; set; }
+
     /// <summary>False while the window does not have the keyboard (the player switched to another window).</summary>
     public bool Focused { get; set; } = true;
 }

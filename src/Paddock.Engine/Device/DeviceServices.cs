@@ -8,6 +8,7 @@ public sealed class DeviceServices
     private readonly Runtime _runtime;
     private readonly List<string> _opened = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _failedOpens = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Text, float Seconds)> _notes = new();
     private double _checkedAt = double.NegativeInfinity;
     private bool _reachable;
 
@@ -122,6 +123,52 @@ public sealed class DeviceServices
         }
 
         address = "";
+        return false;
+    }
+
+    /// <summary>
+    /// Asked when the desktop asks the game to end (the window's close button, Alt+F4): false holds
+    /// the close while the game asks the player first. Null: the game always ends at once.
+    /// </summary>
+    public Func<bool>? CloseGuard { get; set; }
+
+    /// <summary>The desktop asks the game to end: ends it after this frame unless <see cref="CloseGuard"/> holds it. True when it ends.</summary>
+    public bool RequestClose()
+    {
+        if (CloseGuard is { } guard && !guard())
+        {
+            _runtime.Log.Info("close requested; asking the player first");
+            return false;
+        }
+
+        Quit();
+        return true;
+    }
+
+    /// <summary>
+    /// Something the player should know of (a folder that cannot be written, a screenshot kept),
+    /// for the game to show for <paramref name="seconds"/> on whatever screen comes next. May be
+    /// called from any thread, and before any screen is up: the note waits for one.
+    /// </summary>
+    public void Tell(string text, float seconds = 6f)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            _notes.Enqueue((text, seconds));
+        }
+    }
+
+    /// <summary>The oldest note nobody has shown yet.</summary>
+    public bool TryTakeNote(out string text, out float seconds)
+    {
+        if (_notes.TryDequeue(out var note))
+        {
+            (text, seconds) = note;
+            return true;
+        }
+
+        text = "";
+        seconds = 0f;
         return false;
     }
 

@@ -20,8 +20,20 @@ public sealed class Controls
     /// <summary>When false (an ad or dialog owns the input) every query reads as idle.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Set by the game to put the pointer at a window position (the button it was on moved with a
+    /// new window size); the host moves the system pointer there before the next frame and clears it.
+    /// </summary>
+    public Vector2? PointerWarp { get; set; }
+
     /// <summary>The host locks the pointer while the first-person view turns with the mouse.</summary>
     public bool PointerLocked { get; set; }
+
+    /// <summary>
+    /// True when the player's latest input was a finger on a touch screen; a key, a pad button, a
+    /// mouse press, its wheel or its motion makes it false again.
+    /// </summary>
+    public bool LastInputWasTouch { get; private set; }
 
     public Vector2 Pointer => _now.Pointer;
 
@@ -77,6 +89,33 @@ public sealed class Controls
         }
 
         UpdateMouseTouch();
+        NoteInputKind();
+    }
+
+    private void NoteInputKind()
+    {
+        var touched = _now.TouchScreen && _now.ButtonsHeld[(int)PointerButton.Left];
+        if (touched)
+        {
+            LastInputWasTouch = true;
+            return;
+        }
+
+        if (!LastInputWasTouch)
+        {
+            return;
+        }
+
+        var other = _now.Wheel != 0f || (!_now.TouchScreen && (_now.Pointer != _before.Pointer || _now.ButtonsHeld[0] || _now.ButtonsHeld[1] || _now.ButtonsHeld[2]));
+        for (var i = 1; i < InputState.KeyCount && !other; i++)
+        {
+            other = _now.KeysHeld[i] && !_before.KeysHeld[i];
+        }
+
+        if (other)
+        {
+            LastInputWasTouch = false;
+        }
     }
 
     private void UpdateMouseTouch()

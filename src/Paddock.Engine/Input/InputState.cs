@@ -5,7 +5,7 @@ namespace Paddock.Engine.Input;
 /// <summary>The raw input an input source reports for one frame: what is held, where the pointer is.</summary>
 public sealed class InputState
 {
-    public const int KeyCount = (int)Key.PadRight + 1;
+    public const int KeyCount = (int)Key.End + 1;
 
     public bool[] KeysHeld { get; } = new bool[KeyCount];
 
@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>Frames before the key-press hooks see input: true when the window lost focus etc.</summary>
     public bool Cancel { get; set; }
 
+    /// <summary>The pointer and its left button stand for a finger on a touch screen this frame, not a mouse.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>Nothing held and no motion this frame; the pointer stays where it is.</summary>
     public void ReleaseAll()
     {
@@ -47,5 +50,6 @@ public sealed class InputState
         Stick = other.Stick;
         LookStick = other.LookStick;
         Cancel = other.Cancel;
+        TouchScreen = other.TouchScreen;
     }
 }

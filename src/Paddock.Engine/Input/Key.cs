@@ -23,4 +23,8 @@ public enum Key
     PadDown,
     PadLeft,
     PadRight,
+
+    // Keys the menus read that no action can be bound to; after the pad so older tapes keep their numbers.
+    Home,
+    End,
 }

@@ -14,11 +14,19 @@ namespace Paddock.Engine.Physics;
 public sealed class CharacterMover : Component
 {
     private const int SlidePasses = 3;
+    private const int SideStepProbes = 6;
+    private const float SideStepLookAhead = 0.06f;
+
+    /// <summary>Share of the motion left after sliding below which a contact counts as head-on.</summary>
+    private const float HeadOn = 0.26f;
 
     private readonly List<Collider> _near = new();
     private float _radius = 0.5f;
     private float _height = 2f;
     private float _skin = 0.02f;
+
+    // Set for the drop of a move only (not for the trial drop of a step): the foot may rest on an edge.
+    private bool _edgeHolds;
 
     public float Radius
     {
@@ -122,7 +130,9 @@ public sealed class CharacterMover : Component
 
         if (motion.Y < 0f)
         {
+            _edgeHolds = true;
             Slide(shape, ref offset, new Vector3(0f, motion.Y, 0f), MovePass.Down, cosLimit, ref flags, out _);
+            _edgeHolds = false;
         }
 
         if ((flags & CollisionFlags.Below) == 0 &&
@@ -194,7 +204,7 @@ public sealed class CharacterMover : Component
             }
 
             var dir = remaining / length;
-            if (!SweepAll(shape.Moved(offset), dir, length, out var t, out var n))
+            if (!SweepAll(shape.Moved(offset), dir, length, out var t, out var n, out var obstacle))
             {
                 offset += remaining;
                 return steep;
@@ -209,7 +219,10 @@ public sealed class CharacterMover : Component
                 case MovePass.Up:
                     return steep;
                 case MovePass.Down:
-                    if (walkable)
+                    // Standing with the rounded foot on the edge of a lip holds as well as flat ground:
+                    // only a steep face slides the body down, so a body at rest does not creep. A
+                    // step's trial drop must still land on walkable ground to count.
+                    if (walkable || (_edgeHolds && n.Y > 0.05f && OnBoxEdge(obstacle, n)))
                     {
                         landed = true;
                         return steep;
@@ -234,7 +247,31 @@ public sealed class CharacterMover : Component
                         }
 
                         flat = Vector3.Normalize(flat);
+                        var before = remaining.Length();
                         remaining -= flat * Vector3.Dot(remaining, flat);
+                        if (remaining.Length() < before * HeadOn)
+                        {
+                            // Nearly straight into it: round an edge or the end of a wall rather than stop.
+                            var step = SideStep(shape, offset, dir, flat);
+                            if (step != Vector3.Zero)
+                            {
+                                var stepLength = MathF.Min(step.Length(), before);
+                                var stepDir = Vector3.Normalize(step);
+                                if (SweepAll(shape.Moved(offset), stepDir, stepLength, out var free, out _))
+                                {
+                                    stepLength = free;
+                                }
+
+                                offset += stepDir * stepLength;
+                                remaining = dir * MathF.Max(0f, before - stepLength);
+                                if (remaining.LengthSquared() < 1e-12f)
+                                {
+                                    return steep;
+                                }
+
+                                continue;
+                            }
+                        }
                     }
 
                     break;
@@ -249,11 +286,15 @@ public sealed class CharacterMover : Component
         return steep;
     }
 
-    private bool SweepAll(in WorldShape shape, Vector3 dir, float length, out float distance, out Vector3 normal)
+    private bool SweepAll(in WorldShape shape, Vector3 dir, float length, out float distance, out Vector3 normal) =>
+        SweepAll(shape, dir, length, out distance, out normal, out _);
+
+    private bool SweepAll(in WorldShape shape, Vector3 dir, float length, out float distance, out Vector3 normal, out int obstacle)
     {
         var found = false;
         distance = length;
         normal = Vector3.Zero;
+        obstacle = -1;
         for (var i = 0; i < _near.Count; i++)
         {
             if (ShapeMath.Sweep(shape, dir, distance, _near[i].Shape, _skin, out var t, out var n) && (!found || t < distance))
@@ -261,9 +302,82 @@ public sealed class CharacterMover : Component
                 found = true;
                 distance = t;
                 normal = n;
+                obstacle = i;
             }
         }
 
         return found;
+    }
+
+    /// <summary>True when the shape is clear of every nearby obstacle by at least the skin.</summary>
+    private bool Clear(in WorldShape shape)
+    {
+        for (var i = 0; i < _near.Count; i++)
+        {
+            if (ShapeMath.Separation(shape, _near[i].Shape, out _) < _skin * 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A contact on a box's edge or corner rather than on one of its faces: the normal lies along
+    /// none of the box's axes. The capsule's rounded foot resting on a lip touches it so.
+    /// </summary>
+    private bool OnBoxEdge(int obstacle, Vector3 normal)
+    {
+        if (obstacle < 0)
+        {
+            return false;
+        }
+
+        ref readonly var box = ref _near[obstacle].Shape;
+        if (box.Kind != ShapeKind.Box)
+        {
+            return false;
+        }
+
+        const float Aligned = 0.999f;
+        return MathF.Abs(Vector3.Dot(normal, box.AxisX)) < Aligned &&
+               MathF.Abs(Vector3.Dot(normal, box.AxisY)) < Aligned &&
+               MathF.Abs(Vector3.Dot(normal, box.AxisZ)) < Aligned;
+    }
+
+    /// <summary>
+    /// Walking head-on into an edge, a post or the end of a wall within the body's width: finds the
+    /// nearer side (within one radius) from which the way ahead is open and returns the sideways
+    /// step towards it, or zero against a flat wall. The side the obstacle leans to is left first;
+    /// dead ahead, the right is tried first.
+    /// </summary>
+    private Vector3 SideStep(in WorldShape shape, Vector3 offset, Vector3 dir, Vector3 normal)
+    {
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        if (right.LengthSquared() < 1e-8f)
+        {
+            return Vector3.Zero;
+        }
+
+        right = Vector3.Normalize(right);
+        var lean = -Vector3.Dot(normal, right);
+        var first = lean > 1e-3f ? -right : right;
+        var r = _radius * MathF.Max(Vector3.Abs(Transform.LossyScale).X, Vector3.Abs(Transform.LossyScale).Z);
+        for (var k = 1; k <= SideStepProbes; k++)
+        {
+            var s = r * (1.1f * k / SideStepProbes) + _skin;
+            for (var side = 0; side < 2; side++)
+            {
+                var way = side == 0 ? first : -first;
+                var moved = shape.Moved(offset + way * s);
+                if (Clear(moved) && !SweepAll(moved, dir, SideStepLookAhead, out _, out _))
+                {
+                    return way * s;
+                }
+            }
+        }
+
+        return Vector3.Zero;
     }
 }

@@ -18,6 +18,9 @@ public sealed class RenderRegistry
     /// <summary>Draws the renderer submitted in its last frame (meshes and interface elements); 0 without a renderer.</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Percent of the window's size the renderer drew the 3D view at in its last frame (100 without a renderer).</summary>
+    public int ScalePercent { get; set; } = 100;
+
     /// <summary>The enabled camera of highest depth on an active object, or null.</summary>
     public ViewCamera? ActiveCamera
     {

@@ -117,6 +117,12 @@ public sealed class KeyValueStore
 
     public string GetString(string key) => _strings.TryGetValue(key, out string? value) ? value : "";
 
+    /// <summary>The integer under the key; false when the key holds no integer.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    /// <summary>The float under the key; false when the key holds no float.</summary>
+    public bool TryGetFloat(string key, out float value) => _floats.TryGetValue(key, out value);
+
     /// <summary>True when the key holds a value of any of the three types.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -186,6 +192,49 @@ public sealed class KeyValueStore
     private void Load()
     {
         string path = _path!;
+        string? damage = ReadInto(this, path, out bool present, out List<string> dropped);
+        if (damage is null)
+        {
+            WarnDropped(path, dropped);
+            return;
+        }
+
+        // The file is damaged or no file is there: a whole copy left by a write that was cut off
+        // before its rename is the newest state the game saved.
+        if (TakeCompleteTemp(path, present, damage))
+        {
+            return;
+        }
+
+        if (!present)
+        {
+            if (damage.Length > 0)
+            {
+                _warn($"settings file {path} {damage}; starting from defaults");
+            }
+
+            return;
+        }
+
+        WarnDropped(path, dropped);
+        int kept = _ints.Count + _floats.Count + _strings.Count;
+        MoveAside(kept == 0 ? damage : $"{damage}; the {kept.ToString(CultureInfo.InvariantCulture)} values whole before the damage are kept");
+        if (kept > 0 && !_readOnly)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> into <paramref name="store"/>, every value that is
+    /// whole and of its section's type. Returns null when the file is missing or whole (keys of the
+    /// wrong type are listed in <paramref name="dropped"/>), "" when it is missing, else what is
+    /// wrong with it (cut, not JSON, not a plain file): the values before the damage are kept.
+    /// </summary>
+    private static string? ReadInto(KeyValueStore store, string path, out bool present, out List<string> dropped)
+    {
+        dropped = [];
+        present = StoredFile.KindOf(path) != StoredFileKind.Missing;
         byte[]? bytes;
         string? refused;
         try
@@ -194,154 +243,267 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
-            MoveAside($"cannot be read: {e.Message}");
-            return;
-        }
-
-        if (refused is not null)
-        {
-            MoveAside(refused);
-            return;
+            return $"cannot be read: {e.Message}";
         }
 
         if (bytes is null)
         {
-            return;
+            return refused ?? "";
         }
 
-        string? problem = Parse(bytes);
-        if (problem is not null)
+        // Only the first mebibyte of a larger file is looked at, as if the file ended there.
+        string? problem = store.Parse(bytes, dropped);
+        return refused is not null ? refused + (problem is null ? "" : $" ({problem})")
+            : problem is null ? null : $"is corrupt ({problem})";
+    }
+
+    private bool TakeCompleteTemp(string path, bool present, string damage)
+    {
+        string temp = path + StoredFile.TempSuffix;
+        if (StoredFile.KindOf(temp) != StoredFileKind.Regular)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            MoveAside($"is corrupt ({problem})");
+            return false;
+        }
+
+        try
+        {
+            if (present && StoredFile.KindOf(path) == StoredFileKind.Regular
+                && File.GetLastWriteTimeUtc(temp) < File.GetLastWriteTimeUtc(path))
+            {
+                return false;
+            }
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            return false;
+        }
+
+        var copy = new KeyValueStore(null, _warn);
+        if (ReadInto(copy, temp, out _, out List<string> dropped) is not null)
+        {
+            return false;
+        }
+
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        TakeValues(copy);
+        WarnDropped(temp, dropped);
+        string what = present ? $"settings file {path} {damage}" : $"settings file {path} is missing";
+        if (_readOnly)
+        {
+            _warn($"{what}; reading the whole copy in {temp} and leaving both as they are");
+            return true;
+        }
+
+        try
+        {
+            string? aside = present ? StoredFile.MoveAside(path) : null;
+            File.Move(temp, path, overwrite: false);
+            _warn(aside is null
+                ? $"{what}; took the whole copy left in {temp}"
+                : $"{what}; moved it to {aside} and took the whole copy left in {temp}");
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            _warn($"{what}; took the values of the whole copy in {temp} (it could not be put in place: {e.Message})");
+            Save();
+        }
+
+        return true;
+    }
+
+    private void WarnDropped(string path, List<string> dropped)
+    {
+        const int Shown = 20;
+        for (int i = 0; i < dropped.Count && i < Shown; i++)
+        {
+            _warn($"settings file {path}: {dropped[i]}; it is left out and reads as its default, the other values are kept");
+        }
+
+        if (dropped.Count > Shown)
+        {
+            _warn($"settings file {path}: {(dropped.Count - Shown).ToString(CultureInfo.InvariantCulture)} more values left out the same way");
         }
     }
 
-    /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the maps from the file's bytes, value by value: a value of the wrong type is left out
+    /// and named in <paramref name="dropped"/>; where the text is cut or broken, the values whole
+    /// before that point are kept and what is wrong is returned. Null for a whole file.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> dropped)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8))
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
         }
 
-        // The JSON reader checks the structure, not the text inside names and strings: a byte of
-        // another encoding would only fail later, when the name is read.
-        if (!StoredFile.IsUtf8(json.Span))
+        // The JSON reader checks the structure, not the text inside names and strings: read only
+        // up to the first byte that is not UTF-8 and call the file broken there.
+        string? encoding = null;
+        if (!StoredFile.IsUtf8(json))
         {
-            return "not valid UTF-8 text";
+            json = json[..ValidUtf8Prefix(json)];
+            encoding = "not valid UTF-8 text";
         }
 
-        JsonDocument document;
+        string? problem = ParseSections(json, dropped);
+        return encoding ?? problem;
+    }
+
+    private string? ParseSections(ReadOnlySpan<byte> json, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 64 });
         try
         {
-            document = JsonDocument.Parse(json);
+            if (!reader.Read())
+            {
+                return "it is empty";
+            }
+
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                return $"the top level is {Describe(reader.TokenType)}, not an object";
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string section = reader.GetString()!;
+                reader.Read();
+                if (section is not (IntSection or FloatSection or StringSection))
+                {
+                    // Unknown sections are not ours to judge; they are simply not kept.
+                    SkipWhole(ref reader);
+                    continue;
+                }
+
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    dropped.Add($"\"{section}\" is {Describe(reader.TokenType)}, not an object");
+                    SkipWhole(ref reader);
+                    continue;
+                }
+
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    string? wrong = ReadValue(ref reader, json, section, key);
+                    if (wrong is not null)
+                    {
+                        dropped.Add($"\"{section}\".\"{key}\" {wrong}");
+                    }
+                }
+            }
+
+            if (reader.Read())
+            {
+                return "there is more after the top-level object";
+            }
         }
         catch (JsonException e)
         {
             return $"not valid JSON: {e.Message}";
         }
-
-        using (document)
+        catch (InvalidOperationException e)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return $"the top level is {Describe(root.ValueKind)}, not an object";
-            }
+            return $"not valid JSON: {e.Message}";
+        }
 
-            foreach (JsonProperty section in root.EnumerateObject())
-            {
-                string? problem = section.Name switch
+        return null;
+    }
+
+    /// <summary>Takes one value of a section if it is whole and of the section's type; else says what it is.</summary>
+    private string? ReadValue(ref Utf8JsonReader reader, ReadOnlySpan<byte> json, string section, string key)
+    {
+        if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+        {
+            string kind = Describe(reader.TokenType);
+            SkipWhole(ref reader);
+            return $"is {kind}";
+        }
+
+        // A number at the very end of a cut file may be cut itself (13 read as 1): a value counts
+        // only once what follows it shows it is whole.
+        if (!EndsWhole(json, reader.BytesConsumed))
+        {
+            throw new JsonException("the text ends inside a value");
+        }
+
+        switch (section)
+        {
+            case IntSection:
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int number))
                 {
-                    IntSection => ReadInts(section.Value),
-                    FloatSection => ReadFloats(section.Value),
-                    StringSection => ReadStrings(section.Value),
-                    // Unknown sections are not ours to judge; they are simply not kept.
-                    _ => null,
-                };
-                if (problem is not null)
-                {
-                    return problem;
+                    _ints[key] = number;
+                    return null;
                 }
-            }
-        }
 
-        return null;
+                return $"is {Describe(reader, json)}, not a 32-bit integer";
+            case FloatSection:
+                if (TryReadFloat(ref reader, out float value))
+                {
+                    _floats[key] = value;
+                    return null;
+                }
+
+                return $"is {Describe(reader, json)}, not a 32-bit float";
+            default:
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    _strings[key] = reader.GetString()!;
+                    return null;
+                }
+
+                return $"is {Describe(reader, json)}, not a text";
+        }
     }
 
-    private string? ReadInts(JsonElement section)
+    private static bool EndsWhole(ReadOnlySpan<byte> json, long consumed)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        for (long i = consumed; i < json.Length; i++)
         {
-            return $"\"{IntSection}\" is {Describe(section.ValueKind)}, not an object";
-        }
-
-        foreach (JsonProperty entry in section.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+            byte b = json[(int)i];
+            if (b is (byte)',' or (byte)'}')
             {
-                return $"\"{IntSection}\".\"{entry.Name}\" is not a 32-bit integer";
+                return true;
             }
 
-            _ints[entry.Name] = value;
-        }
-
-        return null;
-    }
-
-    private string? ReadFloats(JsonElement section)
-    {
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            return $"\"{FloatSection}\" is {Describe(section.ValueKind)}, not an object";
-        }
-
-        foreach (JsonProperty entry in section.EnumerateObject())
-        {
-            if (!TryReadFloat(entry.Value, out float value))
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
             {
-                return $"\"{FloatSection}\".\"{entry.Name}\" is not a 32-bit float";
+                return false;
             }
-
-            _floats[entry.Name] = value;
         }
 
-        return null;
+        return false;
     }
 
-    private string? ReadStrings(JsonElement section)
+    private static void SkipWhole(ref Utf8JsonReader reader)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        if (!reader.TrySkip())
         {
-            return $"\"{StringSection}\" is {Describe(section.ValueKind)}, not an object";
+            throw new JsonException("the text ends inside a value");
         }
-
-        foreach (JsonProperty entry in section.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.String)
-            {
-                return $"\"{StringSection}\".\"{entry.Name}\" is not a text";
-            }
-
-            _strings[entry.Name] = entry.Value.GetString()!;
-        }
-
-        return null;
     }
 
-    private static bool TryReadFloat(JsonElement element, out float value)
+    private static int ValidUtf8Prefix(ReadOnlySpan<byte> bytes)
     {
-        switch (element.ValueKind)
+        var chars = new char[bytes.Length];
+        _ = System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out int read, out _, replaceInvalidSequences: false, isFinalBlock: true);
+        return read;
+    }
+
+    private static bool TryReadFloat(ref Utf8JsonReader reader, out float value)
+    {
+        switch (reader.TokenType)
         {
-            case JsonValueKind.Number:
-                return element.TryGetSingle(out value) && float.IsFinite(value);
-            case JsonValueKind.String:
+            case JsonTokenType.Number:
+                return reader.TryGetSingle(out value) && float.IsFinite(value);
+            case JsonTokenType.String:
                 // JSON has no literal for these, so they are stored by name.
-                switch (element.GetString())
+                switch (reader.GetString())
                 {
                     case "NaN":
                         value = float.NaN;
@@ -361,13 +523,31 @@ public sealed class KeyValueStore
         return false;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    private static string Describe(Utf8JsonReader reader, ReadOnlySpan<byte> json)
     {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            int start = (int)reader.TokenStartIndex;
+            string text = System.Text.Encoding.UTF8.GetString(json[start..(int)reader.BytesConsumed]);
+            return text.Length <= 24 ? $"the number {text}" : "a number out of range";
+        }
+
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            string text = reader.GetString()!;
+            return text.Length <= 24 ? $"the text \"{text}\"" : "a text";
+        }
+
+        return Describe(reader.TokenType);
+    }
+
+    private static string Describe(JsonTokenType kind) => kind switch
+    {
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
         _ => "an object",
     };
 
@@ -398,7 +578,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            StoredFile.ProbeWritable(_path!);
+            StoredFile.ProbeWritable(_path!, _warn);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -415,7 +595,7 @@ public sealed class KeyValueStore
 
         try
         {
-            StoredFile.WriteAtomically(_path, Serialize());
+            StoredFile.WriteAtomically(_path, Serialize(), _warn);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {

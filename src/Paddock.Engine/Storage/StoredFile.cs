@@ -67,8 +67,10 @@ public static partial class StoredFile
     /// <summary>
     /// Reads a whole plain file of at most <paramref name="cap"/> bytes. Returns null with
     /// <paramref name="bytes"/> null when nothing is there, null with the bytes when read, or what is
-    /// wrong with the thing at the path ("is a link (not followed)", "is larger than 1 MiB"). Read
-    /// failures of the disk itself are thrown as they come (<see cref="IOException"/> and the like).
+    /// wrong with the thing at the path ("is a link (not followed)", "is larger than 1 MiB"); for a
+    /// plain file that is too large, <paramref name="bytes"/> then holds its first
+    /// <paramref name="cap"/> bytes. Read failures of the disk itself are thrown as they come
+    /// (<see cref="IOException"/> and the like).
     /// </summary>
     public static string? ReadCapped(string path, int cap, out byte[]? bytes)
     {
@@ -84,18 +86,13 @@ public static partial class StoredFile
             return Describe(kind);
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        using var stream = OpenPlainForReading(path);
         var buffer = new byte[Math.Min(cap + 1L, Math.Max(stream.Length + 1, 4096))];
         var filled = 0;
-        while (true)
+        while (filled <= cap)
         {
             if (filled == buffer.Length)
             {
-                if (buffer.Length > cap)
-                {
-                    return $"is larger than {SizeText(cap)}";
-                }
-
                 Array.Resize(ref buffer, (int)Math.Min(cap + 1L, buffer.Length * 2L));
             }
 
@@ -110,6 +107,7 @@ public static partial class StoredFile
 
         if (filled > cap)
         {
+            bytes = buffer.AsSpan(0, cap).ToArray();
             return $"is larger than {SizeText(cap)}";
         }
 
@@ -117,12 +115,58 @@ public static partial class StoredFile
         return null;
     }
 
+    /// <summary>
+    /// Opens a file for reading only when it is a plain file: the open itself never follows a link
+    /// and never waits on a pipe (so a FIFO swapped in after a look at the path cannot hold the
+    /// game), and what was opened is checked once more. With <paramref name="followLinks"/> a link
+    /// the player made to a plain file is opened too. Throws <see cref="IOException"/> when the
+    /// path holds anything else.
+    /// </summary>
+    public static FileStream OpenPlainForReading(string path, bool followLinks = false)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var fd = Open(path, OpenReadOnly | (followLinks ? 0 : OpenNoFollow) | OpenNonBlocking | OpenCloseOnExec);
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw errno switch
+                {
+                    2 => new FileNotFoundException($"{path} is missing", path),
+                    40 => new IOException($"{path} {Describe(StoredFileKind.Link)}"),
+                    13 => new UnauthorizedAccessException($"{path} may not be read"),
+                    _ => new IOException($"{path} cannot be opened (error {errno.ToString(CultureInfo.InvariantCulture)})"),
+                };
+            }
+
+            var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+            var stat = new byte[StatxSize];
+            if (Statx(fd, "", AtEmptyPath, StatxType, stat) == 0 && (BitConverter.ToUInt16(stat, StatxModeOffset) & 0xF000) != 0x8000)
+            {
+                handle.Dispose();
+                throw new IOException($"{path} {Describe(StoredFileKind.Other)}");
+            }
+
+            return new FileStream(handle, FileAccess.Read, 1);
+        }
+
+        var kind = KindOf(path);
+        if (kind != StoredFileKind.Regular && !(followLinks && kind == StoredFileKind.Link && File.Exists(path)))
+        {
+            throw new IOException($"{path} {Describe(kind)}");
+        }
+
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+    }
+
     /// <summary>True when the bytes are valid UTF-8 (a leading byte-order mark is allowed).</summary>
     public static bool IsUtf8(ReadOnlySpan<byte> bytes) => Utf8.IsValid(bytes);
 
     /// <summary>
     /// Removes a temporary file left by an interrupted write. A plain file is deleted; anything else
-    /// (a link above all) is left alone and reported. Returns null when the way is clear, else why not.
+    /// (a link, a pipe, a device, a folder) is renamed aside, never followed or opened, so saving goes
+    /// on. Returns null when nothing was in the way, else a line saying what was moved where.
+    /// Throws <see cref="IOException"/> (or the like) when the way cannot be cleared.
     /// </summary>
     public static string? ClearStaleTemp(string temp)
     {
@@ -135,7 +179,8 @@ public static partial class StoredFile
                 File.Delete(temp);
                 return null;
             default:
-                return $"{temp} {Describe(kind)}; it is left as it is and nothing is written through it";
+                var aside = MoveAside(temp);
+                return $"{temp} {Describe(kind)}; moved it to {aside} and writing a new one";
         }
     }
 
@@ -145,14 +190,14 @@ public static partial class StoredFile
     /// renamed over the file, and the folder flushed. Throws <see cref="IOException"/> (or the like)
     /// when the disk refuses; the old file is then untouched.
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> content)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> content, Action<string>? notice = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = path + TempSuffix;
-        if (ClearStaleTemp(temp) is { } blocked)
+        if (ClearStaleTemp(temp) is { } moved)
         {
-            throw new IOException(blocked);
+            notice?.Invoke(moved);
         }
 
         try
@@ -179,14 +224,14 @@ public static partial class StoredFile
     /// Checks at start-up that a replacement could be written beside <paramref name="path"/>: clears a
     /// stale temporary file and creates (then removes) a new one. Throws as <see cref="WriteAtomically"/> does.
     /// </summary>
-    public static void ProbeWritable(string path)
+    public static void ProbeWritable(string path, Action<string>? notice = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = path + TempSuffix;
-        if (ClearStaleTemp(temp) is { } blocked)
+        if (ClearStaleTemp(temp) is { } moved)
         {
-            throw new IOException(blocked);
+            notice?.Invoke(moved);
         }
 
         using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
@@ -269,6 +314,11 @@ public static partial class StoredFile
     }
 
     private const int AtFdCwd = -100;
+    private const int AtEmptyPath = 0x1000;
+    private const int OpenReadOnly = 0;
+    private const int OpenNonBlocking = 0x800;
+    private const int OpenNoFollow = 0x20000;
+    private const int OpenCloseOnExec = 0x80000;
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
     private const int StatxModeOffset = 28;

@@ -24,6 +24,15 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Takes the keyboard and pad focus by itself whenever it comes on screen with nothing else
+    /// focused (the button a panel opens with: the safe answer of a question).
+    /// </summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>While focused, Left and Right (and the pad's) are its own (a slider's), not focus moves.</summary>
+    public bool TakesSideArrows { get; set; }
+
     /// <summary>Tint multiplied into the image while pressed.</summary>
     public Color4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
 

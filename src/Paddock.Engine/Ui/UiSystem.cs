@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
 
 namespace Paddock.Engine.Ui;
 
@@ -37,6 +38,7 @@ public sealed class UiSystem
     private UiButton? _pressed;
     private UiButton? _hovered;
     private UiButton? _focused;
+    private UiButton? _defaultShown;
 
     internal UiSystem(Runtime runtime)
     {
@@ -88,6 +90,12 @@ public sealed class UiSystem
     /// <summary>Height of the window in reference pixels (1080 at 16:9 or wider, and the normal size).</summary>
     public float CanvasHeight => Math.Max(1, _runtime.Screen.Height) / Scale;
 
+    /// <summary>The drawn button under the pointer, or null.</summary>
+    public UiButton? HoveredButton => _hovered;
+
+    /// <summary>True in a frame whose Enter (or Space, or the pad's A) pressed the focused button: nothing else should take it.</summary>
+    public bool SubmitTaken { get; private set; }
+
     /// <summary>True while the pointer is over a drawn button (so the world should not take the press).</summary>
     public bool PointerOverButton { get; private set; }
 
@@ -102,6 +110,32 @@ public sealed class UiSystem
     {
         get => _focused;
         set => SetFocus(value is not null && value.Exists() ? value : null);
+    }
+
+    /// <summary>
+    /// The colour of the focus ring: a deep blue that stands out against the cream cards and the
+    /// bright buttons alike (the renderer draws a thin white edge outside it for dark backdrops).
+    /// </summary>
+    public static readonly Color4 FocusRingColor = Color4.Hex("#1c2f73");
+
+    /// <summary>
+    /// Moves the focus to the next (or, with <paramref name="back"/>, the previous) reachable
+    /// button in drawing order, wrapping at the ends; with nothing focused it goes to the first
+    /// (or the last).
+    /// </summary>
+    public void CycleFocus(bool back)
+    {
+        CollectFocusable();
+        if (_candidates.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+
+        var from = _focused is null ? -1 : _candidates.IndexOf(_focused);
+        var n = _candidates.Count;
+        var next = from < 0 ? (back ? n - 1 : 0) : (from + (back ? n - 1 : 1)) % n;
+        SetFocus(_candidates[next]);
     }
 
     /// <summary>The nearest canvas at or above the object, or null.</summary>
@@ -371,6 +405,11 @@ public sealed class UiSystem
         {
             SetFocus(null);
         }
+
+        if (_defaultShown == button)
+        {
+            _defaultShown = null;
+        }
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> result)
@@ -510,13 +549,22 @@ public sealed class UiSystem
             SetFocus(null);
         }
 
-        if (controls.Pressed(Key.Up) || controls.Pressed(Key.PadUp))
+        FocusNewDefault();
+
+        if (controls.Pressed(Key.Tab))
+        {
+            CycleFocus(controls.Held(Key.LeftShift) || controls.Held(Key.RightShift));
+        }
+        else if (controls.Pressed(Key.Up) || controls.Pressed(Key.PadUp))
         {
             MoveFocus(0, -1);
         }
         else if (controls.Pressed(Key.Down) || controls.Pressed(Key.PadDown))
         {
             MoveFocus(0, 1);
+        }
+        else if (_focused is { TakesSideArrows: true })
+        {
         }
         else if (controls.Pressed(Key.Left) || controls.Pressed(Key.PadLeft))
         {
@@ -527,11 +575,39 @@ public sealed class UiSystem
             MoveFocus(1, 0);
         }
 
+        SubmitTaken = false;
         var focused = _focused;
         if (focused is not null &&
             (controls.Pressed(Key.Enter) || controls.Pressed(Key.Space) || controls.Pressed(Key.PadSouth)))
         {
+            SubmitTaken = true;
             _runtime.Invoke(focused.ClickAction, focused.LogLabel);
+        }
+    }
+
+    /// <summary>
+    /// A panel that comes on screen with a first-focus button hands it the focus, once: moving the
+    /// mouse still takes the focus away, and it comes back only when the panel shows again.
+    /// </summary>
+    private void FocusNewDefault()
+    {
+        UiButton? shown = null;
+        for (var i = 0; i < _buttons.Count && shown is null; i++)
+        {
+            var b = _buttons[i];
+            if (b.FocusFirst && b.Enabled && b.Interactable && !b.IsGone && IsDrawn(b.Owner) && StillFocusable(b))
+            {
+                shown = b;
+            }
+        }
+
+        if (shown != _defaultShown)
+        {
+            _defaultShown = shown;
+            if (shown is not null && (_focused is null || !StillFocusable(_focused)))
+            {
+                SetFocus(shown);
+            }
         }
     }
 

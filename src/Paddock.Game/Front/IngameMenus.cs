@@ -16,7 +16,7 @@ namespace Paddock.Game.Front;
 /// level, stores the progress, fades the level out and offers the result panel, or every fourth
 /// win the rate-us prompt first.
 /// </summary>
-public sealed class IngameMenus : SceneScript
+public sealed partial class IngameMenus : SceneScript
 {
     /// <summary>Wins after which the rate-us prompt comes instead of the result panel.</summary>
     public const int WinsPerRatePrompt = 4;
@@ -91,7 +91,7 @@ public sealed class IngameMenus : SceneScript
     /// </summary>
     public bool IsMenuUp =>
         IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
-        || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
+        || IsUp(LevelFailedPannel) || IsUp(RateusPannel) || IsLeaveUp;
 
     /// <summary>True while the black fade overlay covers the level.</summary>
     public bool IsFaded => IsUp(BlackscreenFadeinOut);
@@ -113,6 +113,7 @@ public sealed class IngameMenus : SceneScript
             instance = this;
         }
 
+        GuardClosing();
         if (!Runtime.Device.NetworkReachable)
         {
             ShowTaskCard();
@@ -125,9 +126,14 @@ public sealed class IngameMenus : SceneScript
     protected override void OnFrame()
     {
         var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
-        if (settingsScreen.Exists() && settingsScreen!.IsOpen)
+        if (settingsScreen.Exists() && (settingsScreen!.IsOpen || settingsScreen.ClosedFrame == Runtime.Clock.Frame))
         {
             // The settings screen has Esc to itself and closes back to the pause menu.
+            return;
+        }
+
+        if (AnswerLeaveWithEscape() || IsLeaveUp)
+        {
             return;
         }
 
@@ -144,8 +150,17 @@ public sealed class IngameMenus : SceneScript
             return;
         }
 
-        // Esc does what the on-screen pause and resume buttons do.
-        if (IsUp(pauseMenuUi))
+        // Esc does what the on-screen pause and resume buttons do; on the rate-us prompt it is
+        // Later, and on a result panel it leads home.
+        if (IsUp(RateusPannel))
+        {
+            onLater();
+        }
+        else if ((IsUp(LevelCompletePannel) || IsUp(LevelFailedPannel)) && !IsUp(LoadingPannel))
+        {
+            LoadingScreen(SceneIndex.MainMenu);
+        }
+        else if (IsUp(pauseMenuUi))
         {
             onResume();
             board?.onResumePress();
@@ -195,8 +210,6 @@ public sealed class IngameMenus : SceneScript
         }
     }
 
-    /// <summary>Quit button of the pause menu: the application ends (a level in play is not kept).</summary>
-    public void QuitGame() => Runtime.Device.Quit();
 
     /// <summary>Replay button: the same level again in a fresh scene.</summary>
     public void ReplayLevel()
@@ -386,6 +399,12 @@ public sealed class IngameMenus : SceneScript
         if (StoredLevel == LastLevel)
         {
             NextBtn?.SetActive(false);
+
+            // With no next level, the panel opens on Replay.
+            if (LevelCompletePannel?.FindChild("ReplayButton")?.Get<UiButton>() is { } replay)
+            {
+                replay.FocusFirst = true;
+            }
         }
 
         RelaxedMark?.SetActive(Timer.instance.Exists() && Timer.instance!.ranOutRelaxed);

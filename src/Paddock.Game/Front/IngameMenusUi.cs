@@ -24,6 +24,12 @@ public static class IngameMenusUi
     public const int MenuOrder = 70;
     public const int LoadingOrder = 90;
 
+    /// <summary>The black cover's after-image, easing out once the cover is switched off.</summary>
+    public const string FadeAfterImageName = "BlackscreenFadeAfter";
+
+    /// <summary>The dimming behind the task card.</summary>
+    public const string TaskCardShadeName = "TaskCardShade";
+
     /// <summary>Seconds the task card stays up by itself.</summary>
     public const float TaskCardSeconds = 10f;
 
@@ -63,12 +69,14 @@ public static class IngameMenusUi
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
         var rate = BuildRateUs(menuCanvas, menus, clickSound);
+        menus.LeavePopUp = IngameMenus.BuildLeavePopUp(menuCanvas, menus, clickSound);
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
         MenuWidgets.OpenNotice(menuCanvas);
         var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
-        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
+        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound,
+            switches: Front.Settings.SettingsScreenBuilder.StoredSwitches(clickSound, () => Board()?.ApplySwitches()));
         menus.settingsScreen.Closed = menus.SettingsClosed;
         Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 
@@ -173,8 +181,16 @@ public static class IngameMenusUi
 
     private static (SceneObject Panel, SceneObject[] Cards, TaskCardCloser Closer) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
     {
+        // The level dims behind the card while it is up (the screen layout switches it with the card).
+        var shade = hud.CreateChild(TaskCardShadeName);
+        shade.Add<UiRect>().Fill();
+        var shadeImage = shade.Add<UiImage>();
+        shadeImage.Shape = UiShape.Rectangle;
+        shadeImage.Color = new Color4(0f, 0f, 0f, 0.5f);
+        shade.SetActive(false);
+
         var panel = hud.CreateChild("TaskPannel");
-        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 340f));
+        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 360f));
         var image = panel.Add<UiImage>();
         image.Color = MenuWidgets.CardColor;
         image.Roundness = 0.2f;
@@ -272,7 +288,7 @@ public static class IngameMenusUi
         {
             menus.onResume();
             Board()?.onResumePress();
-        }, clickSound, 52f);
+        }, clickSound, 52f).FocusFirst = true;
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 262f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 384f), size, MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 52f);
@@ -331,9 +347,25 @@ public static class IngameMenusUi
         text.Wrap = false;
         text.ShrinkToFit = true;
         line.SetActive(false);
+
+        // The step's hint, under the line, for a player who lingers at the step's place.
+        var hint = holder.CreateChild("IdleHint");
+        hint.Add<UiRect>().At(Top, new Vector2(0f, 110f), new Vector2(920f, 54f));
+        var hintBack = hint.Add<UiImage>();
+        hintBack.Color = new Color4(0.32f, 0.2f, 0.05f, 0.85f);
+        hintBack.Roundness = 1f;
+        var hintText = MenuWidgets.Label(hint, "Text", "", 28f, Centre, Vector2.Zero, new Vector2(880f, 48f));
+        hintText.Color = Color4.Hex("#fff6dc");
+        hintText.Shadow = true;
+        hintText.Wrap = false;
+        hintText.ShrinkToFit = true;
+        hint.SetActive(false);
+
         var script = holder.Add<ObjectiveLine>();
         script.line = line;
         script.label = text;
+        script.hint = hint;
+        script.hintLabel = hintText;
     }
 
     private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
@@ -358,6 +390,7 @@ public static class IngameMenusUi
             menus.ReplayLevel, clickSound, 48f);
         var next = Button(row, "NextBtn", "Next", "next", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Green,
             menus.NextLevel, clickSound, 48f);
+        next.FocusFirst = true;
         return (panel, next.Owner);
     }
 
@@ -381,7 +414,7 @@ public static class IngameMenusUi
         Button(row, "HomeButton", "Home", "home", Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Blue,
             () => menus.LoadingScreen(SceneIndex.MainMenu), clickSound, 48f);
         Button(row, "ReplayButton", "Try again", "replay", Centre, Vector2.Zero, new Vector2(360f, 124f), MenuWidgets.Green,
-            menus.ReplayLevel, clickSound, 48f);
+            menus.ReplayLevel, clickSound, 48f).FocusFirst = true;
         return panel;
     }
 
@@ -396,7 +429,7 @@ public static class IngameMenusUi
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "LaterButton", "Later", null, Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Grey,
-            menus.onLater, clickSound, 48f);
+            menus.onLater, clickSound, 48f).FocusFirst = true;
         Button(row, "RateButton", "Rate us", "star", Centre, Vector2.Zero, new Vector2(340f, 124f), MenuWidgets.Orange,
             menus.onRateus, clickSound, 48f);
         return panel;
@@ -415,6 +448,16 @@ public static class IngameMenusUi
         var fader = fade.Add<OverlayFade>();
         fader.image = image;
         fade.SetActive(false);
+
+        // What the cover leaves as it goes: it eases out while the world is already back.
+        var after = canvas.CreateChild(FadeAfterImageName);
+        after.Add<UiRect>().Fill();
+        var afterImage = after.Add<UiImage>();
+        afterImage.Shape = UiShape.Rectangle;
+        afterImage.Color = Color4.Clear;
+        after.Add<AfterFade>().image = afterImage;
+        after.SetActive(false);
+        fader.afterImage = afterImage;
         return fade;
     }
 

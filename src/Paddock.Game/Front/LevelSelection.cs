@@ -67,6 +67,13 @@ public sealed class LevelSelection : SceneScript
             levels[i].Child(1).SetActive(true);
         }
 
+        // The keyboard starts on the newest level the player can start.
+        var newest = Math.Clamp(UnlockLevelIndex, 1, Math.Max(1, levels.Length)) - 1;
+        if (newest < levels.Length && levels[newest].Get<UiButton>() is { } button)
+        {
+            button.FocusFirst = true;
+        }
+
         G_Analytics.LogEvent("LevelSelection", "UserinLevelSelection", 1);
     }
 

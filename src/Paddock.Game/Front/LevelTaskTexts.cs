@@ -15,6 +15,9 @@ public static class LevelTaskTexts
         return new LevelTaskText(def.Title, Settings.ActionBindings.Fill(def.Card));
     }
 
+    /// <summary>The short title of level index <paramref name="level"/> (0 to 12), as the level selection names it.</summary>
+    public static string TitleOf(int level) => LevelDefinitions.Get(level).Title;
+
     /// <summary>The card's text with its key names left as "{Action}", for a prompt that follows the bindings.</summary>
     public static string Template(int level) => LevelDefinitions.Get(level).Card;
 }

@@ -136,7 +136,9 @@ public sealed class MenuManager : SceneScript
     /// <summary>The back key: closes what lies on top, and on the bare main panel asks whether to quit.</summary>
     public void Back()
     {
-        if (IsOn(StartLoadingPannel))
+        // The settings screen has Esc to itself: it first ends a binding that waits for a key.
+        var screen = Settings?.Get<Settings.SettingsScreen>();
+        if (IsOn(StartLoadingPannel) || IsOn(Settings) || (screen is not null && screen.ClosedFrame == Runtime.Clock.Frame))
         {
             return;
         }
@@ -156,10 +158,6 @@ public sealed class MenuManager : SceneScript
         else if (IsOn(ExitPopUp))
         {
             onExitNo();
-        }
-        else if (IsOn(Settings))
-        {
-            onDoneclick();
         }
         else if (IsOn(PrivacyPopUp))
         {

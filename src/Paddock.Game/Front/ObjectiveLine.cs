@@ -7,6 +7,7 @@ namespace Paddock.Game.Front;
 /// <summary>
 /// The level's objective in one line at the top of the screen while the level runs: hidden while
 /// the task card says it in full, and while a menu, a loading panel or the fade covers the level.
+/// Its place, and its hint's under it, are the screen layout's (<see cref="Hud.HudLayout"/>).
 /// </summary>
 public sealed class ObjectiveLine : SceneScript
 {
@@ -16,13 +17,14 @@ public sealed class ObjectiveLine : SceneScript
     /// <summary>The line's text.</summary>
     public TextLabel? label;
 
-    /// <summary>Reference pixels kept clear on the left (the chore counter, the clock) and on the right (the pause button).</summary>
-    public const float LeftClear = 460f;
-    public const float RightClear = 210f;
-    public const float MaxWidth = 1000f;
+    /// <summary>The pill under the line that carries the step's hint for a player who lingers.</summary>
+    public SceneObject? hint;
+
+    /// <summary>The hint's text.</summary>
+    public TextLabel? hintLabel;
 
     private int _shownLevel = -1;
-    private float _laidOutFor = -1f;
+    private string _shownLine = "";
 
     protected override void OnFrame()
     {
@@ -33,7 +35,21 @@ public sealed class ObjectiveLine : SceneScript
 
         var menus = IngameMenus.instance;
         var show = menus.Exists() && !menus!.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
-        if (show)
+        var steps = Level.LevelProgress.Live;
+        var hintText = "";
+        if (show && steps is not null)
+        {
+            // The line follows the level's steps; once they are all done there is nothing to ask.
+            var text = steps.Line;
+            hintText = steps.Hint;
+            show = text.Length > 0;
+            if (show && !ReferenceEquals(text, _shownLine) && label is not null)
+            {
+                _shownLine = text;
+                label.Text = text;
+            }
+        }
+        else if (show)
         {
             var level = Progress.ReadSelectedLevel(Runtime.Store);
             if (level != _shownLevel && label is not null)
@@ -43,10 +59,7 @@ public sealed class ObjectiveLine : SceneScript
             }
         }
 
-        if (show)
-        {
-            Fit();
-        }
+        ShowHint(show ? hintText : "");
 
         if (line.ActiveSelf != show)
         {
@@ -54,28 +67,22 @@ public sealed class ObjectiveLine : SceneScript
         }
     }
 
-    /// <summary>Centres the line in the room between the corner displays, as wide as it may be.</summary>
-    private void Fit()
+    private void ShowHint(string text)
     {
-        var width = Runtime.Ui.CanvasWidth;
-        var rect = line!.Get<UiRect>();
-        if (rect is null || width == _laidOutFor)
+        if (hint is null)
         {
             return;
         }
 
-        _laidOutFor = width;
-        var room = MathF.Max(200f, width - LeftClear - RightClear);
-        var lineWidth = MathF.Min(room, MaxWidth);
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.Zero;
-        rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new System.Numerics.Vector2(LeftClear + room * 0.5f, rect.AnchoredPosition.Y);
-        rect.Size = rect.Size with { X = lineWidth };
-        var text = label?.Owner.Get<UiRect>();
-        if (text is not null)
+        var on = text.Length > 0;
+        if (on && hintLabel is not null && !ReferenceEquals(hintLabel.Text, text))
         {
-            text.Size = text.Size with { X = lineWidth - 40f };
+            hintLabel.Text = text;
+        }
+
+        if (hint.ActiveSelf != on)
+        {
+            hint.SetActive(on);
         }
     }
 

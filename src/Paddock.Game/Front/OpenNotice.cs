@@ -5,8 +5,9 @@ namespace Paddock.Game.Front;
 
 /// <summary>
 /// Tells the player, for a few seconds, that an address the game handed to the desktop could not
-/// be opened (a store page with no program for it, a missing opener). Failures from before this
-/// screen came up are not shown.
+/// be opened (a store page with no program for it, a missing opener), and shows the notes the host
+/// leaves for the player (a data folder that cannot be written, a screenshot kept). Open failures
+/// from before this screen came up are not shown; notes wait for the first screen that has one.
 /// </summary>
 public sealed class OpenNotice : SceneScript
 {
@@ -27,8 +28,17 @@ public sealed class OpenNotice : SceneScript
         }
     }
 
+    /// <summary>The text on show now, or "" while the notice is away.</summary>
+    public string Shown => box is not null && box.ActiveSelf && label is not null ? label.Text : "";
+
     protected override void OnFrame()
     {
+        if (_left <= 0f && Runtime.Device.TryTakeNote(out var note, out var seconds))
+        {
+            Show(note, seconds);
+            return;
+        }
+
         if (Runtime.Device.TryTakeOpenFailure(out var address))
         {
             while (Runtime.Device.TryTakeOpenFailure(out var later))
@@ -36,24 +46,30 @@ public sealed class OpenNotice : SceneScript
                 address = later;
             }
 
-            if (label is not null)
-            {
-                label.Text = TextFor(address);
-            }
-
-            box?.SetActive(true);
-            _left = ShowSeconds;
+            Show(TextFor(address), ShowSeconds);
             return;
         }
 
         if (_left > 0f)
         {
-            _left -= Runtime.Clock.UnscaledDelta;
+            // A long frame (a slow renderer's first ones) must not take the notice away unseen.
+            _left -= MathF.Min(Runtime.Clock.UnscaledDelta, 0.25f);
             if (_left <= 0f)
             {
                 box?.SetActive(false);
             }
         }
+    }
+
+    private void Show(string text, float seconds)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+
+        box?.SetActive(true);
+        _left = MathF.Max(0.5f, seconds);
     }
 
     /// <summary>What the player is told when <paramref name="address"/> could not be opened.</summary>
@@ -62,6 +78,11 @@ public sealed class OpenNotice : SceneScript
         if (address.StartsWith("market:", StringComparison.OrdinalIgnoreCase))
         {
             return "Could not open the store page: this computer has no program for it.";
+        }
+
+        if (address.Contains("/store/apps/details", StringComparison.OrdinalIgnoreCase))
+        {
+            return "Could not open the store page: no web browser answered.";
         }
 
         if (address.EndsWith(PrivacyPage.FileName, StringComparison.OrdinalIgnoreCase))

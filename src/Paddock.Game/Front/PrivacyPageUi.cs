@@ -83,7 +83,7 @@ public static class PrivacyPageUi
         MenuWidgets.Button(card, "OpenOutsideButton", "Open in browser", null, Bottom, new Vector2(-240f, -50f), new Vector2(460f, 110f),
             MenuWidgets.Blue, openOutside, clickSound, 40f);
         MenuWidgets.Button(card, "CloseButton", "Close", "close", Bottom, new Vector2(240f, -50f), new Vector2(340f, 110f),
-            MenuWidgets.Green, close, clickSound, 46f);
+            MenuWidgets.Green, close, clickSound, 46f).FocusFirst = true;
         return (page, scroll);
     }
 

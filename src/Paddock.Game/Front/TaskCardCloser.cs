@@ -53,7 +53,7 @@ public sealed class TaskCardCloser : SceneScript
         }
 
         var hinted = giveWayTo is not null && !giveWayTo.IsGone && giveWayTo.ActiveInScene;
-        if (_elapsed >= seconds || hinted || (!menuUp && (Runtime.Controls.Pressed(Key.Enter) || Runtime.Controls.Pressed(Key.PadSouth))))
+        if (_elapsed >= seconds || hinted || (!menuUp && !Runtime.Ui.SubmitTaken && (Runtime.Controls.Pressed(Key.Enter) || Runtime.Controls.Pressed(Key.PadSouth))))
         {
             Close();
         }

@@ -44,6 +44,7 @@ public sealed class InsideView : IInputSource
     private double _lastReal = -1;
     private long _lastBytes = -1;
     private long _ownBytes;
+    private bool _textsChanged;
     private double _refreshedAt = double.NegativeInfinity;
     private SceneObject? _root;
     private TextLabel? _consent;
@@ -180,8 +181,13 @@ public sealed class InsideView : IInputSource
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (_lastReal >= 0)
         {
-            _stats.Add(real - _lastReal, _runtime.Rendering.DrawCalls, Math.Max(0, bytes - _lastBytes - _ownBytes));
+            // A frame that drew this overlay's new texts spent its allocations on laying them out:
+            // those are the overlay's own too, not the game's.
+            var spent = _textsChanged ? 0 : Math.Max(0, bytes - _lastBytes - _ownBytes);
+            _stats.Add(real - _lastReal, _runtime.Rendering.DrawCalls, spent);
         }
+
+        _textsChanged = false;
 
         _lastReal = real;
         _lastBytes = bytes;
@@ -210,6 +216,7 @@ public sealed class InsideView : IInputSource
         _settings!.Text = SettingsText();
         _analytics!.Text = AnalyticsText();
         _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _textsChanged = true;
     }
 
     // ---------------------------------------------------------------- texts
@@ -283,6 +290,8 @@ public sealed class InsideView : IInputSource
             $"{w.Frames} frames, frame time {w.MeanStep * 1000.0:0.0} ms (longest {w.MaxStep * 1000.0:0.0} ms)\n"));
         t.Append(string.Create(CultureInfo.InvariantCulture,
             $"draws {w.DrawsPerFrame:0} a frame{(_runtime.Renderer is null ? " (no renderer)" : "")}\n"));
+        t.Append(string.Create(CultureInfo.InvariantCulture,
+            $"3D drawn at {_runtime.Rendering.ScalePercent} % of the window's size{(StoredKeys.RenderScale.Read(_runtime.Store) == 0 ? " (render scale auto)" : "")}\n"));
         t.Append(string.Create(CultureInfo.InvariantCulture,
             $"allocated {w.Bytes:N0} bytes ({(w.Frames == 0 ? 0 : w.Bytes / w.Frames):N0} a frame, this overlay's own left out)"));
         return t.ToString();

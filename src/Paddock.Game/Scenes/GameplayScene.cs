@@ -25,6 +25,7 @@ public static class GameplayScene
 
         // The director next: every other object is created after it, as the first-person hooks need.
         var director = scene.CreateObject("GameManager").Add<GameManager>();
+        director.Owner.Add<LevelProgress>();
 
         var board = SoundBoardBuilder.Build(scene.CreateObject("Audio"));
         var menusRoot = scene.CreateObject("IngameMenus");
@@ -51,5 +52,8 @@ public static class GameplayScene
         Cutscenes.Build(build);
         LevelRoots.Build(build);
         director.TimeUI = IngameMenusUi.BuildTimeUi(director.HorseElements!, timer);
+
+        // Last, so it finds every heads-up piece the builders above made.
+        scene.CreateObject("HudLayout").Add<Front.Hud.HudPlacer>();
     }
 }

@@ -141,6 +141,16 @@ public static class LevelSelectionScene
         lockMark.SetActive(false);
         LevelRecordBadge.Build(obj, index, ButtonSide);
 
+        // The level's name just under its square, in the gap before the next row.
+        var name = MenuWidgets.Label(obj, "Name", LevelTaskTexts.TitleOf(index), 28f, new Vector2(0.5f, 1f), new Vector2(0f, 37f),
+            new Vector2(ButtonSide + Gap - 8f, 36f));
+        name.Bold = true;
+        name.Color = MenuWidgets.Cream;
+        name.Shadow = true;
+        name.Wrap = false;
+        name.ShrinkToFit = true;
+
+
         var button = obj.Add<UiButton>();
         button.Clicked = () =>
         {

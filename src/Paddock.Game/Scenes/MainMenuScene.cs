@@ -110,7 +110,7 @@ public static class MainMenuScene
 
         // The menu column on the right, the horse on the left.
         MenuWidgets.Button(panel, "PlayButton", "Play", "play", Right, new Vector2(-80f, -40f), new Vector2(620f, 160f),
-            MenuWidgets.Green, menu.onPlayClick, play, 82f);
+            MenuWidgets.Green, menu.onPlayClick, play, 82f).FocusFirst = true;
         var size = new Vector2(300f, 116f);
         MenuWidgets.Button(panel, "SettingsButton", "Settings", "settings", Right, new Vector2(-400f, 120f), size, MenuWidgets.Blue, menu.onSettingClick, normal, 42f);
         MenuWidgets.Button(panel, "RateUsButton", "Rate us", "star", Right, new Vector2(-80f, 120f), size, MenuWidgets.Orange, menu.onRateUs, normal, 42f);
@@ -169,7 +169,7 @@ public static class MainMenuScene
         MenuWidgets.Button(card, "PrivacyLink", "Read the privacy policy", null, Bottom, new Vector2(-230f, -50f), new Vector2(580f, 110f),
             MenuWidgets.Blue, menu.VistWeb, normal, 38f);
         MenuWidgets.Button(card, "AcceptButton", "Accept", null, Bottom, new Vector2(290f, -50f), new Vector2(340f, 110f),
-            MenuWidgets.Green, menu.onAccept, normal, 48f);
+            MenuWidgets.Green, menu.onAccept, normal, 48f).FocusFirst = true;
         return panel;
     }
 
@@ -183,7 +183,7 @@ public static class MainMenuScene
         MenuWidgets.Button(card, "YesButton", "Yes", null, Bottom, new Vector2(-180f, -46f), new Vector2(300f, 110f),
             MenuWidgets.Red, menu.onexitYes, normal, 50f);
         MenuWidgets.Button(card, "NoButton", "No", null, Bottom, new Vector2(180f, -46f), new Vector2(300f, 110f),
-            MenuWidgets.Green, menu.onExitNo, normal, 50f);
+            MenuWidgets.Green, menu.onExitNo, normal, 50f).FocusFirst = true;
         return panel;
     }
 
@@ -198,7 +198,7 @@ public static class MainMenuScene
         MenuWidgets.Button(question, "WatchButton", "Watch", "play", Bottom, new Vector2(-200f, -46f), new Vector2(340f, 110f),
             MenuWidgets.Green, menu.ShowRewardedAd1, play, 48f);
         MenuWidgets.Button(question, "NoThanksButton", "No, thanks", null, Bottom, new Vector2(200f, -46f), new Vector2(340f, 110f),
-            MenuWidgets.Grey, menu.closeAdPopup, normal, 44f);
+            MenuWidgets.Grey, menu.closeAdPopup, normal, 44f).FocusFirst = true;
         menu.adPopup = popup;
         menu.adConfirmationpannel = question;
     }
@@ -214,7 +214,7 @@ public static class MainMenuScene
             icon == "coin" ? MenuWidgets.Gold : MenuWidgets.Orange);
         MenuWidgets.Body(card, "Text", text, 262f, 800f, 130f, 42f);
         MenuWidgets.Button(card, "CloseButton", "Close", "close", Bottom, new Vector2(0f, -46f), new Vector2(340f, 110f),
-            MenuWidgets.Green, menu.closeMessagePanels, normal, 46f);
+            MenuWidgets.Green, menu.closeMessagePanels, normal, 46f).FocusFirst = true;
         return panel;
     }
 

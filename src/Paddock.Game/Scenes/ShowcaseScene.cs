@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Scenes.Gameplay;
@@ -12,7 +13,9 @@ namespace Paddock.Game.Scenes;
 /// <summary>
 /// The farm tour: the whole farm of the levels, its animals and its horses, under the levels'
 /// light, seen from a camera that flies while its on-screen buttons (or W / S / A / D, the arrows,
-/// the pad) are held. "?" shows how to fly; holding Esc leaves the game.
+/// the pad) are held, lifted with E and lowered with Q, and turned by dragging with the left button.
+/// It never sinks below head height over the ground nor passes through the farm's solid things.
+/// "?" shows how to fly; holding Esc goes back to the main menu.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -25,6 +28,9 @@ public static class ShowcaseScene
 
     /// <summary>Flying speed of the tour camera: brisker than a walk, for a farm a hundred metres across.</summary>
     public const float FlyingSpeed = 5f;
+
+    /// <summary>What the tour camera stays out of: the farm's fences, buildings, trees and troughs (the ground has its own clamp).</summary>
+    public const int SolidLayers = 1 << Layers.Default;
 
     private static readonly Color4 ButtonColour = Color4.Hex("#3f8fd2");
 
@@ -52,10 +58,25 @@ public static class ShowcaseScene
         camera.Depth = 20f;
         var flyer = camera.Owner.Add<CameraScript>();
         flyer.speed = FlyingSpeed;
+        flyer.solidLayers = SolidLayers;
+        flyer.GroundHeight = FarmGrounds.GroundHeight;
         camera.Owner.Add<FlyKeys>().flyer = flyer;
 
         var control = scene.CreateObject("GameControl").Add<GameControl>();
         BuildInterface(scene, flyer, control);
+    }
+
+    /// <summary>A dark rounded pill for text drawn over the scenery.</summary>
+    private static SceneObject Backing(SceneObject canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = canvas.CreateChild(name);
+        panel.Add<UiRect>().At(anchor, position, size);
+        var back = panel.Add<UiImage>();
+        back.Color = new Color4(0.07f, 0.12f, 0.08f, 0.72f);
+        back.Roundness = 0.35f;
+        back.Outline = MenuWidgets.Cream.WithAlpha(0.6f);
+        back.OutlineWidth = 3f;
+        return panel;
     }
 
     private static void BuildInterface(Scene scene, CameraScript flyer, GameControl control)
@@ -64,14 +85,26 @@ public static class ShowcaseScene
         // The arrow keys fly the camera here; they must not walk a focus over the buttons.
         canvas.Get<UiCanvas>()!.Navigable = false;
 
-        var title = SceneParts.Text(canvas, "Title", "Farm tour", 64f, Vector2.Zero, new Vector2(60f, 40f), new Vector2(600f, 90f));
+        // Every text over the scenery stands on a dark pill, readable over sky, grass and buildings.
+        var title = SceneParts.Text(Backing(canvas, "TitlePanel", Vector2.Zero, new Vector2(60f, 40f), new Vector2(400f, 100f)), "Title", "Farm tour", 64f, Vector2.Zero, new Vector2(30f, 5f), new Vector2(340f, 90f));
         title.Bold = true;
         title.Align = TextAlign.Left;
         title.Color = MenuWidgets.Cream;
 
-        var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(560f, 64f));
+        var hint = SceneParts.Text(Backing(canvas, "HintPanel", new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(440f, 80f)), "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(400f, 64f));
         hint.Align = TextAlign.Right;
         hint.Bold = true;
+        var keys = SceneParts.Text(canvas, "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 1f), new Vector2(-60f, -104f), new Vector2(760f, 56f));
+        keys.Align = TextAlign.Right;
+
+        // Fills while Esc is held; the tour is left when it is full.
+        var ring = canvas.CreateChild("LeaveRing");
+        ring.Add<UiRect>().At(new Vector2(1f, 1f), new Vector2(-640f, -40f), new Vector2(64f, 64f));
+        var dial = ring.Add<FillImage>();
+        dial.Direction = FillDirection.Radial;
+        dial.Color = MenuWidgets.Orange;
+        ring.SetActive(false);
+        control.leaveRing = dial;
 
         var help = canvas.CreateChild("InfoButton");
         help.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(120f, 120f));
@@ -87,10 +120,16 @@ public static class ShowcaseScene
         mark.Shadow = true;
         help.Add<UiButton>().Clicked = control.info;
 
-        var info = SceneParts.Text(canvas, "InfoText", "", 46f, new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 340f));
+        var infoPanel = Backing(canvas, "InfoPanel", new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 360f));
+        var info = SceneParts.Text(infoPanel, "InfoText", "", 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 330f));
         info.Align = TextAlign.Right;
         info.Bold = true;
         control.infoUI = info;
+
+        // The help's pill shows only while the help has something to say.
+        var backing = infoPanel.Add<Front.Hud.TextBacking>();
+        backing.label = info;
+        backing.back = infoPanel.Get<UiImage>();
 
         // The four flying buttons, a cross at the bottom left: each flies while it is held.
         var pad = canvas.CreateChild("FlyButtons");

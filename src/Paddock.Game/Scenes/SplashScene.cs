@@ -49,8 +49,8 @@ public static class SplashScene
         ads.TestMode = true;
         ads.FallbackGameIdAndroid = "5802714";
         ads.FallbackGameIdIOS = "5802715";
-        ads.RewardedPlacementId = "Rewarded_Android";
-        ads.InterstitialPlacementId = "Interstitial_Android";
+        ads.RewardedPlacementId = "Rewarded";
+        ads.InterstitialPlacementId = "Interstitial";
         ads._bannerType = AdSizes.Banner;
         ads._bannerPosition = AdPosition.Bottom;
         ads._customBannerPosition = AdPosition.Center;

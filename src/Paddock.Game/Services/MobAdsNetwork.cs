@@ -34,8 +34,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     public string? FallbackGameIdAndroid;
     public string? FallbackGameIdIOS;
     public string? _gameId;
-    public string RewardedPlacementId = "Rewarded_Android";
-    public string InterstitialPlacementId = "Interstitial_Android";
+    public string RewardedPlacementId = "Rewarded";
+    public string InterstitialPlacementId = "Interstitial";
 
     public AdSizes _bannerType = AdSizes.Banner;
     public AdPosition _bannerPosition = AdPosition.Top;
@@ -194,10 +194,17 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         Runtime.Log.Warn($"fallback ad network failed to initialise: {error} {message}");
     }
 
-    /// <summary>Opens the game's store page.</summary>
+    /// <summary>
+    /// The game's store page as a web address, "{0}" standing for <see cref="PackageName"/>. A desktop
+    /// has no program for the phone store's own "market:" links, so rating opens this page in the
+    /// browser instead.
+    /// </summary>
+    public string StorePage = "https://play.google.com/store/apps/details?id={0}";
+
+    /// <summary>Opens the game's store page in the browser (a failure is told on screen by the open notice).</summary>
     public void RateUs()
     {
-        Runtime.Device.OpenUrl("market://details?id=" + PackageName);
+        Runtime.Device.OpenUrl(string.Format(System.Globalization.CultureInfo.InvariantCulture, StorePage, Uri.EscapeDataString(PackageName)));
     }
 
     // ---------------------------------------------------------------- banners

@@ -7,12 +7,19 @@ namespace Paddock.Game.Showcase;
 /// Flies the tour camera from the keyboard and the pad as the on-screen buttons do: W / S / A / D
 /// (or the arrows, the left stick, the pad's direction buttons) press and release the matching
 /// button. A newly pressed key takes over; letting go of it hands back to a key still held, or stops.
+/// E (or Space, or the pad's run trigger) lifts the camera while held and Q (or Control) lowers it;
+/// holding the left button down away from the buttons and dragging turns the view, heading and pitch.
 /// </summary>
 public sealed class FlyKeys : SceneScript
 {
     private const float StickThreshold = 0.5f;
 
+    /// <summary>Degrees of turn per pixel of a drag.</summary>
+    public const float DragDegreesPerPixel = 0.25f;
+
     public CameraScript? flyer;
+
+    private bool _dragging;
 
     private readonly bool[] _was = new bool[5];
     private Move _current = Move.None;
@@ -25,6 +32,8 @@ public sealed class FlyKeys : SceneScript
         }
 
         var controls = Runtime.Controls;
+        Lift(controls);
+        Drag(controls);
         var stick = controls.Stick;
         var pressed = Move.None;
         for (var m = Move.Forward; m <= Move.Right; m++)
@@ -67,6 +76,35 @@ public sealed class FlyKeys : SceneScript
             else
             {
                 Ask(still);
+            }
+        }
+    }
+
+    private void Lift(Controls controls)
+    {
+        var up = controls.Held(Key.E) || controls.Held(Key.Space) || controls.Held(Key.LeftShift) || controls.Held(Key.RightShift);
+        var down = controls.Held(Key.Q) || controls.Held(Key.LeftControl) || controls.Held(Key.RightControl);
+        flyer!.SetLift((up ? 1f : 0f) - (down ? 1f : 0f));
+    }
+
+    /// <summary>A drag that starts away from the on-screen buttons turns the view for as long as the button stays down.</summary>
+    private void Drag(Controls controls)
+    {
+        if (controls.Pressed(PointerButton.Left))
+        {
+            _dragging = !Runtime.Ui.PointerOverButton;
+        }
+        else if (!controls.Held(PointerButton.Left))
+        {
+            _dragging = false;
+        }
+
+        if (_dragging)
+        {
+            var motion = controls.PointerMotion;
+            if (motion != System.Numerics.Vector2.Zero)
+            {
+                flyer!.Turn(motion.X * DragDegreesPerPixel, motion.Y * DragDegreesPerPixel);
             }
         }
     }

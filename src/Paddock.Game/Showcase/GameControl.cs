@@ -1,16 +1,33 @@
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
 using Paddock.Engine.Ui;
+using Paddock.Game.Front;
 
 namespace Paddock.Game.Showcase;
 
-/// <summary>The farm tour's companion: fills the information label on request and quits while Esc is held.</summary>
+/// <summary>
+/// The farm tour's companion: fills the information label on request, and leaves the tour for the
+/// main menu once Esc has been held for <see cref="HoldToLeave"/> seconds, filling a ring meanwhile
+/// so the viewer sees the hold count; a shorter tap leaves nothing.
+/// </summary>
 public sealed class GameControl : SceneScript
 {
     /// <summary>The text the information control shows.</summary>
     public const string InfoText = "Hold left mouse button to enable camera control.\nw - forward\ns - back\na - left\nd - right";
 
+    /// <summary>Seconds Esc must be held to leave the tour.</summary>
+    public const float HoldToLeave = 0.6f;
+
     public TextLabel? infoUI;
+
+    /// <summary>The ring that fills while Esc is held; hidden otherwise.</summary>
+    public FillImage? leaveRing;
+
+    private float _held;
+    private bool _leaving;
+
+    /// <summary>Seconds Esc has been held so far.</summary>
+    public float EscapeHeld => _held;
 
     public void info()
     {
@@ -22,9 +39,19 @@ public sealed class GameControl : SceneScript
 
     protected override void OnFrame()
     {
-        if (Runtime.Controls.Held(Key.Escape))
+        var controls = Runtime.Controls;
+        _held = controls.Held(Key.Escape) || controls.Held(Key.PadStart) ? _held + Runtime.Clock.UnscaledDelta : 0f;
+        if (leaveRing.Exists())
         {
-            Runtime.Device.Quit();
+            leaveRing!.Amount = _held / HoldToLeave;
+            leaveRing.Owner.SetActive(_held > 0f);
+        }
+
+        if (_held >= HoldToLeave && !_leaving)
+        {
+            _leaving = true;
+            Runtime.Log.Info("farm tour: left for the main menu");
+            Runtime.Scenes.Load(SceneIndex.MainMenu);
         }
     }
 }

@@ -11,10 +11,8 @@ public sealed class FallbackAdOptions
     /// <summary>The placements set up for the game, by id.</summary>
     public Dictionary<string, FallbackPlacementKind> Placements { get; } = new(StringComparer.Ordinal)
     {
-        ["Interstitial_Android"] = FallbackPlacementKind.Interstitial,
-        ["Rewarded_Android"] = FallbackPlacementKind.Rewarded,
-        ["Interstitial_iOS"] = FallbackPlacementKind.Interstitial,
-        ["Rewarded_iOS"] = FallbackPlacementKind.Rewarded,
+        ["Interstitial"] = FallbackPlacementKind.Interstitial,
+        ["Rewarded"] = FallbackPlacementKind.Rewarded,
     };
 
     /// <summary>How loads are answered.</summary>

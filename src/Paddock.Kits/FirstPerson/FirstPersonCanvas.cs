@@ -19,17 +19,23 @@ public sealed class FirstPersonCanvas : Component
 
     public UiButton DropButton { get; private set; } = null!;
 
+    /// <summary>The object holding the use and drop buttons: what a touch screen needs and a keyboard does not.</summary>
+    public SceneObject TouchButtons { get; private set; } = null!;
+
     /// <summary>Builds the canvas object <paramref name="name"/> under <paramref name="parent"/>.</summary>
     public static FirstPersonCanvas Build(SceneObject parent, string name = "FPP_Canvas", int order = 20)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var obj = parent.CreateChild(name);
-        var canvas = KitUi.Canvas(obj, order);
+        var canvas = ControlButtons.Canvas(obj, order);
         var controls = obj.Add<FirstPersonCanvas>();
         controls.Canvas = canvas;
-        controls.PauseButton = KitUi.Button(obj, "PauseButton", new Vector2(1f, 0f), new Vector2(-40f, 40f), 110f, "pause", "");
-        controls.UseButton = KitUi.Button(obj, "UseButton", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, "hand", "USE");
-        controls.DropButton = KitUi.Button(obj, "DropButton", new Vector2(1f, 1f), new Vector2(-290f, -80f), 150f, null, "DROP");
+        controls.PauseButton = ControlButtons.Button(obj, "PauseButton", new Vector2(1f, 0f), new Vector2(-40f, 40f), 110f, "pause", "");
+        var touch = obj.CreateChild("TouchButtons");
+        touch.Add<UiRect>().Fill();
+        controls.TouchButtons = touch;
+        controls.UseButton = ControlButtons.Button(touch, "UseButton", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, "hand", "USE");
+        controls.DropButton = ControlButtons.Button(touch, "DropButton", new Vector2(1f, 1f), new Vector2(-290f, -80f), 150f, null, "DROP");
         return controls;
     }
 

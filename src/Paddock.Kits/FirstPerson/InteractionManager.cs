@@ -331,20 +331,104 @@ public sealed class InteractionManager : SceneScript
 
     private static SceneObject? LiveHome(PickUp item) => item.HomeParent.Exists() ? item.HomeParent : null;
 
-    private void LookTest(Transform view)
+    /// <summary>How far past the first thing the ray meets an aim area still counts (metres).</summary>
+    public const float AimAreaLeeway = 1f;
+
+    private readonly List<Interactable> _aimAreas = new();
+    private bool _aimAreasFound;
+
+    /// <summary>
+    /// What a look along <paramref name="direction"/> from <paramref name="eye"/> finds: the
+    /// interactable of the first collider met, or one whose aim area the ray enters no more than
+    /// <see cref="AimAreaLeeway"/> beyond it; <paramref name="inReach"/> when it is within its
+    /// interaction distance.
+    /// </summary>
+    public Interactable? Aim(Vector3 eye, Vector3 direction, out bool inReach) => Aim(eye, direction, out inReach, out _);
+
+    private Interactable? Aim(Vector3 eye, Vector3 direction, out bool inReach, out RayHit? rayHit)
     {
         Interactable? found = null;
-        var inReach = false;
-        if (Runtime.Physics.RayCast(view.Position, view.Forward, LookDistance, LookMask, out var hit))
+        inReach = false;
+        rayHit = null;
+        var dir = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+        var limit = LookDistance;
+        if (Runtime.Physics.RayCast(eye, dir, LookDistance, LookMask, out var hit))
         {
-            LookHit = hit;
+            rayHit = hit;
             found = InteractableAt(hit.Collider.Owner);
             inReach = found is not null && hit.Distance <= found.InteractionDistance;
+            limit = hit.Distance + AimAreaLeeway;
         }
-        else
+
+        // Something in reach that can be used now is what the player aims at; one that asks for
+        // an item the hands do not hold leaves the look to an aim area around it.
+        if (inReach && (found is not Activatable asks || string.IsNullOrEmpty(asks.RequiredItem) || asks.IsSatisfiedBy(Held?.Owner)))
         {
-            LookHit = null;
+            return found;
         }
+
+        var fromRay = found;
+        var rayInReach = inReach;
+
+        FindAimAreas();
+        var best = float.MaxValue;
+        for (var i = 0; i < _aimAreas.Count; i++)
+        {
+            var area = _aimAreas[i];
+            if (area.IsGone || !area.IsInteractive || area == Held)
+            {
+                continue;
+            }
+
+            var t = area.AimAreaEntry(eye, dir);
+            if (t >= 0f && t <= limit && t <= area.InteractionDistance && t < best)
+            {
+                best = t;
+                found = area;
+                inReach = true;
+            }
+        }
+
+        if (best == float.MaxValue)
+        {
+            found = fromRay;
+            inReach = rayInReach;
+        }
+
+        return found;
+    }
+
+    /// <summary>The interactables of the scene that have an aim area, found once.</summary>
+    private void FindAimAreas()
+    {
+        if (_aimAreasFound)
+        {
+            return;
+        }
+
+        _aimAreasFound = true;
+        var roots = new List<SceneObject>();
+        var all = new List<Interactable>();
+        Runtime.AllRoots(roots);
+        for (var r = 0; r < roots.Count; r++)
+        {
+            roots[r].GetAllInChildren(all, includeInactive: true);
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (all[i].HasAimArea)
+                {
+                    _aimAreas.Add(all[i]);
+                }
+            }
+
+            all.Clear();
+        }
+    }
+
+    private void LookTest(Transform view)
+    {
+        var found = Aim(view.Position, view.Forward, out var inReach, out var hit);
+        LookHit = hit;
 
         LookedAt = found;
         LookedAtInReach = inReach;

@@ -28,6 +28,9 @@ public sealed class RidingRig
 
     public UiCanvas Canvas { get; private init; } = null!;
 
+    /// <summary>The object holding the sprint and jump buttons: what a touch screen needs and a keyboard does not.</summary>
+    public SceneObject TouchButtons { get; private init; } = null!;
+
     /// <summary>The sprint button's object (off until switched on).</summary>
     public SceneObject SprintButtonObject { get; private init; } = null!;
 
@@ -47,9 +50,11 @@ public sealed class RidingRig
         var target = root.CreateChild("HorseCameraTarget");
         target.Transform.Position = horse.Transform.Position + Vector3.Transform(horse.CameraTargetOffset, horse.Transform.Rotation);
         var canvasObject = root.CreateChild("RidingControls");
-        var canvas = KitUi.Canvas(canvasObject, 20);
-        var sprint = KitUi.Button(canvasObject, "HorseSprintBtn", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "SPRINT");
-        var jump = KitUi.Button(canvasObject, "HorseJumpBtn", new Vector2(1f, 1f), new Vector2(-290f, -70f), 170f, null, "JUMP");
+        var canvas = ControlButtons.Canvas(canvasObject, 20);
+        var touch = canvasObject.CreateChild("TouchButtons");
+        touch.Add<UiRect>().Fill();
+        var sprint = ControlButtons.Button(touch, "HorseSprintBtn", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "SPRINT");
+        var jump = ControlButtons.Button(touch, "HorseJumpBtn", new Vector2(1f, 1f), new Vector2(-290f, -70f), 170f, null, "JUMP");
         sprint.Clicked = horse.SprintButton;
         jump.Clicked = horse.JumpButton;
         sprint.Owner.SetActive(false);
@@ -63,6 +68,7 @@ public sealed class RidingRig
             Root = root,
             CameraTarget = target,
             CanvasObject = canvasObject,
+            TouchButtons = touch,
             Canvas = canvas,
             SprintButtonObject = sprint.Owner,
             JumpButtonObject = jump.Owner,

@@ -96,6 +96,38 @@ public class PhysicsMoverTests
     }
 
     [Theory]
+    // sideways offset of the walker's line from the post's centre: dead ahead, off-centre, at the post's edge
+    [InlineData(0f)]
+    [InlineData(0.15f)]
+    [InlineData(-0.3f)]
+    public void Walking_head_on_into_a_post_rounds_it_and_a_flat_wall_still_stops(float offset)
+    {
+        var (rt, mover, stepper) = Walker(s => Box(s, "Post", new Vector3(offset, 1f, 2f), new Vector3(0.3f, 2f, 0.3f)), new Vector3(0f, 1.02f, 0f));
+        stepper.Step = () => mover.Move(new Vector3(0f, -0.05f, 0.06f), Clock.PhysicsStep);
+        RunSteps(rt, stepper, 90);
+        Assert.True(mover.Transform.Position.Z > 3f, $"caught on the post at {mover.Transform.Position}");
+
+        var (wallRt, wallMover, wallStepper) = Walker(s => Box(s, "Wall", new Vector3(offset, 1f, 2f), new Vector3(6f, 2f, 0.3f)), new Vector3(0f, 1.02f, 0f));
+        wallStepper.Step = () => wallMover.Move(new Vector3(0f, -0.05f, 0.06f), Clock.PhysicsStep);
+        RunSteps(wallRt, wallStepper, 90);
+        Assert.InRange(wallMover.Transform.Position.Z, 1.3f, 1.36f);
+        Assert.Equal(0f, wallMover.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_foot_resting_on_the_edge_of_a_lip_does_not_creep_off_it()
+    {
+        // The lip's edge at z = 0 under the walker's rounded foot, a little off its centre.
+        var (rt, mover, stepper) = Walker(s => Box(s, "Lip", new Vector3(0f, 0.1f, -1f), new Vector3(4f, 0.2f, 2f)), new Vector3(0f, 1.3f, 0.2f));
+        stepper.Step = () => mover.Move(new Vector3(0f, -0.05f, 0f), Clock.PhysicsStep);
+        RunSteps(rt, stepper, 5);
+        var rest = mover.Transform.Position;
+        RunSteps(rt, stepper, 200);
+        Assert.True(Vector3.Distance(rest, mover.Transform.Position) < 1e-3f, $"crept from {rest} to {mover.Transform.Position}");
+        Assert.True(mover.IsGrounded);
+    }
+
+    [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]
     public void ALedgeBelowTheStepOffsetIsClimbedAndAHigherOneBlocks(float height, bool climbs)

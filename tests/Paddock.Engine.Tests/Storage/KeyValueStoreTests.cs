@@ -105,14 +105,6 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("   \n")]
     [InlineData("[1, 2]")]
     [InlineData("null")]
-    [InlineData("{\"int\": []}")]
-    [InlineData("{\"int\": {\"SelectedLevel\": \"3\"}}")]
-    [InlineData("{\"int\": {\"SelectedLevel\": 1.5}}")]
-    [InlineData("{\"int\": {\"SelectedLevel\": 3000000000}}")]
-    [InlineData("{\"float\": {\"BG_Value\": true}}")]
-    [InlineData("{\"float\": {\"BG_Value\": 1e40}}")]
-    [InlineData("{\"string\": {\"Selection\": 7}}")]
-    [InlineData("{\"int\": {\"SelectedLevel\": 3}, \"string\": null}")]
     public void CorruptFileIsMovedAsideAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(SettingsPath, content);
@@ -191,27 +183,178 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("{\"int\": {\"SelectedLevel\": 7}}", File.ReadAllText(victim));
     }
 
-    [Fact]
-    public void ALinkAtTheTemporaryFileIsNeverWrittenThrough()
+    public static TheoryData<string> NotPlainTemps => new() { "fifo", "link to the player's file", "link to /dev/zero", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotPlainTemps))]
+    public async Task AnythingButAPlainFileAtTheTemporaryFileIsMovedAsideUnopenedAndSavingGoesOn(string what)
     {
         string victim = Path.Combine(_folder, "notes.txt");
         File.WriteAllText(victim, "the player's own file");
-        File.CreateSymbolicLink(SettingsPath + ".tmp", victim);
+        string temp = SettingsPath + ".tmp";
+        switch (what)
+        {
+            case "fifo":
+                Assert.Equal(0, MakeFifo(temp, 0x1B6));
+                break;
+            case "link to the player's file":
+                File.CreateSymbolicLink(temp, victim);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(temp, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(temp);
+                break;
+        }
+
+        // The level won in this run is kept, at this start and at every later one.
+        await Task.Run(() =>
+        {
+            KeyValueStore store = Open();
+            store.SetInt("UnlockLevel", 4);
+            Assert.True(store.IsPersistent);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(4, Open().GetInt("UnlockLevel"));
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.False(File.Exists(temp) || Directory.Exists(temp));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder, "settings.json.tmp.corrupt-*"));
+        Assert.NotEqual(StoredFileKind.Regular, StoredFile.KindOf(aside));
+        string warning = Assert.Single(_warnings);
+        Assert.Contains(temp, warning);
+        Assert.Contains(aside, warning);
+    }
+
+    public static TheoryData<string, string> HostileValues => new()
+    {
+        { "int", "\"3\"" }, { "int", "1.5" }, { "int", "2147483648" }, { "int", "-2147483649" }, { "int", "1e308" },
+        { "int", "true" }, { "int", "null" }, { "int", "[13]" }, { "int", "{\"a\": 1}" }, { "int", "\"NaN\"" },
+        { "float", "\"loud\"" }, { "float", "1e308" }, { "float", "-1e308" }, { "float", "3.5e38" }, { "float", "false" },
+        { "float", "null" }, { "float", "[0.5]" }, { "float", "{}" }, { "float", "\"nan\"" }, { "float", "\"\"" },
+        { "string", "7" }, { "string", "true" }, { "string", "null" }, { "string", "[\"a\"]" }, { "string", "{\"a\": \"b\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void AValueOfTheWrongKindIsLeftOutAloneAndEveryOtherValueIsKept(string section, string hostile)
+    {
+        // The hostile value sits first, in the middle and last of its section in turn.
+        for (int at = 0; at < 3; at++)
+        {
+            _warnings.Clear();
+            var sections = new Dictionary<string, List<string>>
+            {
+                ["int"] = ["\"UnlockLevel\": 13", "\"SelectedLevel\": 12", "\"Medal3\": -2147483648"],
+                ["float"] = ["\"MasterVolume\": 0.25", "\"BestTime4\": 61.5", "\"Tiny\": 1e-45"],
+                ["string"] = ["\"Bindings\": \"Jump=key:Space\"", "\"Name\": \"Comet \\\"Star\\\"\"", "\"Empty\": \"\""],
+            };
+            sections[section].Insert(at == 0 ? 0 : at == 1 ? 2 : 3, $"\"Bad\": {hostile}");
+            File.WriteAllText(SettingsPath, "{" + string.Join(", ", sections.Select(p => $"\"{p.Key}\": {{{string.Join(", ", p.Value)}}}")) + "}");
+            string written = File.ReadAllText(SettingsPath);
+
+            KeyValueStore store = Open();
+
+            Assert.False(store.HasKey("Bad"), written);
+            Assert.Equal(13, store.GetInt("UnlockLevel"));
+            Assert.Equal(12, store.GetInt("SelectedLevel"));
+            Assert.Equal(int.MinValue, store.GetInt("Medal3"));
+            Assert.Equal(0.25f, store.GetFloat("MasterVolume"));
+            Assert.Equal(61.5f, store.GetFloat("BestTime4"));
+            Assert.Equal(float.Epsilon, store.GetFloat("Tiny"));
+            Assert.Equal("Jump=key:Space", store.GetString("Bindings"));
+            Assert.Equal("Comet \"Star\"", store.GetString("Name"));
+            Assert.True(store.HasKey("Empty"));
+            string warning = Assert.Single(_warnings);
+            Assert.Contains($"\"{section}\".\"Bad\"", warning);
+            Assert.Contains("default", warning);
+
+            // Nothing is moved aside for one bad value, and the next save leaves it out.
+            Assert.Equal(written, File.ReadAllText(SettingsPath));
+            Assert.Empty(Directory.GetFiles(_folder, "settings.json.corrupt-*"));
+            store.SetInt("UnlockLevel", 14);
+            _warnings.Clear();
+            Assert.Equal(14, Open().GetInt("UnlockLevel"));
+            Assert.Empty(_warnings);
+        }
+    }
+
+    [Fact]
+    public void ASectionOfTheWrongKindIsLeftOutAndTheOthersAreKept()
+    {
+        File.WriteAllText(SettingsPath, "{\"int\": {\"UnlockLevel\": 9}, \"float\": \"loud\", \"string\": [1], \"extra\": {\"x\": [1, {\"y\": 2}]}}");
 
         KeyValueStore store = Open();
-        store.SetInt("UnlockLevel", 4);
 
-        Assert.Equal("the player's own file", File.ReadAllText(victim));
-        Assert.False(store.IsPersistent);
-        Assert.Equal(4, store.GetInt("UnlockLevel"));
-        Assert.Contains("is a link", Assert.Single(_warnings));
+        Assert.Equal(9, store.GetInt("UnlockLevel"));
+        Assert.Equal(2, _warnings.Count);
+        Assert.Contains("\"float\"", _warnings[0]);
+        Assert.Contains("\"string\"", _warnings[1]);
+        Assert.Empty(Directory.GetFiles(_folder, "settings.json.corrupt-*"));
+    }
 
-        // Once the link is gone, the next change is saved.
-        File.Delete(SettingsPath + ".tmp");
-        store.SetInt("UnlockLevel", 5);
-        Assert.True(store.IsPersistent);
-        Assert.Equal(5, Open().GetInt("UnlockLevel"));
-        Assert.Equal("the player's own file", File.ReadAllText(victim));
+    [Fact]
+    public void PowerLossAtAnyByteLosesNothingThatWasWhole()
+    {
+        KeyValueStore writer = KeyValueStore.OpenFile(Path.Combine(_folder, "old", "settings.json"), _warnings.Add);
+        writer.SetInt("UnlockLevel", 13);
+        writer.SetInt("SelectedLevel", 12);
+        writer.SetFloat("MasterVolume", 0.5f);
+        writer.SetFloat("BestTime0", 83.25f);
+        writer.SetString("Bindings", "Jump=key:Space;Use=key:E ü");
+        byte[] old = File.ReadAllBytes(writer.FilePath!);
+        writer.SetInt("UnlockLevel", 14);
+        writer.SetString("HorseName", "Comet");
+        byte[] fresh = File.ReadAllBytes(writer.FilePath!);
+        var before = KeyValueStore.OpenFile(writer.FilePath!, _warnings.Add).Entries();
+        _warnings.Clear();
+        var oldEntries = new Dictionary<string, StoredEntry>();
+        File.WriteAllBytes(SettingsPath, old);
+        foreach (StoredEntry e in Open().Entries())
+        {
+            oldEntries[e.Key] = e;
+        }
+
+        // The file's last byte is its closing newline: without it, the file is still whole.
+        Assert.Equal((byte)'\n', old[^1]);
+        for (int cut = 0; cut < old.Length - 1; cut++)
+        {
+            foreach (bool withTemp in new[] { true, false })
+            {
+                foreach (string name in Directory.GetFileSystemEntries(_folder, "settings.json*"))
+                {
+                    File.Delete(name);
+                }
+
+                File.WriteAllBytes(SettingsPath, old[..cut]);
+                File.SetLastWriteTimeUtc(SettingsPath, DateTime.UtcNow.AddSeconds(-5));
+                if (withTemp)
+                {
+                    File.WriteAllBytes(SettingsPath + ".tmp", fresh);
+                }
+
+                _warnings.Clear();
+                KeyValueStore store = Open();
+                string what = $"cut at {cut} of {old.Length}, {(withTemp ? "with" : "without")} a whole copy beside it";
+                if (withTemp)
+                {
+                    // The whole new copy is the store, and it is the settings file again.
+                    Assert.True(before.SequenceEqual(store.Entries()), what);
+                    Assert.Equal(fresh, File.ReadAllBytes(SettingsPath));
+                    Assert.False(File.Exists(SettingsPath + ".tmp"), what);
+                }
+                else
+                {
+                    // Every value kept is the one that was written; none is half read (13 as 1).
+                    foreach (StoredEntry e in store.Entries())
+                    {
+                        Assert.True(oldEntries.TryGetValue(e.Key, out StoredEntry was) && was == e, $"{what}: {e}");
+                    }
+                }
+
+                Assert.NotEmpty(_warnings);
+            }
+        }
     }
 
     [Fact]

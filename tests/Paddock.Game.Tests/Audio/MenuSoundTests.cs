@@ -184,7 +184,7 @@ public sealed class MenuSoundTests
     {
         var music = MenuSounds.Music;
         Assert.InRange(music.Length, 20f, 30f);
-        var samples = music.Samples;
+        var samples = music.ToFloats();
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 0.81f));
 
         // Loud enough all the way through: no silent second anywhere in the tune.
@@ -206,7 +206,7 @@ public sealed class MenuSoundTests
         foreach (var clip in new[] { MenuSounds.Click, MenuSounds.PlayChime })
         {
             Assert.InRange(clip.Length, 0.03f, 0.5f);
-            Assert.True(Synth.Peak(clip.Samples) > 0.3f);
+            Assert.True(Synth.Peak(clip.ToFloats()) > 0.3f);
         }
     }
 }

@@ -229,7 +229,7 @@ public sealed class SoundBoardTests : IDisposable
         {
             Assert.True(clip.Length is > 0.05f and < 45f, $"{clip.Name} lasts {clip.Length} s");
             var peak = 0f;
-            foreach (var sample in clip.Samples)
+            foreach (var sample in clip.ToFloats())
             {
                 Assert.True(float.IsFinite(sample), $"{clip.Name} has a broken sample");
                 peak = MathF.Max(peak, MathF.Abs(sample));
@@ -244,7 +244,7 @@ public sealed class SoundBoardTests : IDisposable
         foreach (var looped in new[] { board.Gameplay_BG, board.WaterDropping!, board.WaterShowering!, board.Brushing! })
         {
             // The step from the last sample to the first is no bigger than the clip's own steps.
-            var s = looped.Clip!.Samples;
+            var s = looped.Clip!.ToFloats();
             var largest = 0f;
             for (var i = 1; i < s.Length; i++)
             {

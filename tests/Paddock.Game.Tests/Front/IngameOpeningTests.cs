@@ -155,8 +155,8 @@ public sealed class IngameOpeningTests
     private static void Reload(FallbackAdNetwork fallback, IngameFixture f)
     {
         f.FramesUntil(() => fallback.IsInitialized, 200);
-        fallback.Load("Interstitial_Android", null);
-        f.FramesUntil(() => fallback.IsReady("Interstitial_Android"), 200);
+        fallback.Load("Interstitial", null);
+        f.FramesUntil(() => fallback.IsReady("Interstitial"), 200);
     }
 
     private static void WaitForTaskCard(IngameFixture f) => f.FramesUntil(() => f.Ui.TaskPannel.ActiveSelf, 600);
@@ -175,5 +175,5 @@ public sealed class IngameOpeningTests
         return n;
     }
 
-    private static int FallbackShows(IngameFixture f) => GameRun.Lines(f.Runtime, ": showing placement Interstitial_Android").Count;
+    private static int FallbackShows(IngameFixture f) => GameRun.Lines(f.Runtime, ": showing placement Interstitial").Count;
 }

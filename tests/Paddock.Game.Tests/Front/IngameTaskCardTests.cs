@@ -58,14 +58,16 @@ public sealed class IngameTaskCardTests
         });
         f.Runtime.Controls.Source = input;
 
-        // Enter, but not while the pause menu has it.
+        // Enter, but not while the pause menu has it: there it presses Resume, which has the focus.
         f.Reload();
         f.Frames(2);
         f.Menus.onPause();
+        f.Frames(1);
         input.Hold(Key.Enter);
         f.Frames(1);
         input.Release(Key.Enter);
         f.Frames(1);
+        Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.True(f.Ui.TaskPannel.ActiveSelf);
         f.Menus.onResume();
         input.Hold(Key.Enter);
@@ -142,7 +144,7 @@ public sealed class IngameTaskThroughMenusTests
         Assert.False(menus.TaskPannel.ActiveInScene);
         var line = game.Find("ObjectiveLine");
         Assert.True(line.ActiveInScene && Paddock.Engine.Ui.UiSystem.IsDrawn(line));
-        Assert.Equal(ObjectiveLine.Text(0), line.FindChild("Text")!.Get<TextLabel>()!.Text);
+        Assert.Equal("Level 1: " + Paddock.Game.Level.LevelDefinitions.Get(0).Steps[0].Objective, line.FindChild("Text")!.Get<TextLabel>()!.Text);
         Assert.Contains("rubbish", ObjectiveLine.Text(0), StringComparison.OrdinalIgnoreCase);
         Assert.True(game.Runtime.Ui.ScreenRect(line).Y < game.Runtime.Screen.Height * 0.15f);
 

@@ -132,7 +132,7 @@ public sealed class MenuTests
         var ads = game.WithAdManager();
         game.Open(SceneIndex.MainMenu);
         game.Click("RateUsButton");
-        Assert.Equal(["market://details?id=" + ads.PackageName], game.Runtime.Device.OpenedAddresses);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + ads.PackageName], game.Runtime.Device.OpenedAddresses);
     }
 
     public static TheoryData<string, Key, string[], string[]> BackCases => new()

@@ -77,6 +77,18 @@ public sealed class SplashTests
     }
 
     [Fact]
+    public void Short_start_opens_the_main_menu_as_soon_as_the_start_up_is_done()
+    {
+        using var runtime = GameRun.Start();
+        StoredKeys.ShortStart.Write(runtime.Store, 1);
+        runtime.LoadScene(SceneIndex.Splash);
+        GameRun.RunUntilScene(runtime, SceneIndex.MainMenu, 60);
+        var menu = Assert.Single(GameRun.Lines(runtime, "scene loaded: 1 MainMenu"));
+        Assert.InRange(menu.Time, 0.0, 0.1);
+        Assert.Single(AnalyticsService.Instance!.Records, r => r.Kind == AnalyticsKind.Start);
+    }
+
+    [Fact]
     public void Splash_run_with_a_data_folder_writes_start_and_one_end_record()
     {
         var dir = GameRun.TempFolder();

@@ -76,6 +76,7 @@ public sealed class InsideViewTests : IDisposable
         Assert.Equal(file[^Math.Min(file.Length, InsideView.AnalyticsShown)..], shown);
 
         Assert.Contains("60 frames, frame time 16.7 ms", Text(root, "LastSecond"));
+        Assert.Contains("3D drawn at 100 % of the window's size (render scale auto)", Text(root, "LastSecond"));
 
         // Held keys and presses go nowhere while it is open: no walking, no pause menu.
         var menus = IngameMenus.instance!;

@@ -22,10 +22,10 @@ internal sealed class DirectorWiring
         ["inGameTasks"] = 15,
         ["Levels"] = 13,
         ["TrashCans"] = 4,
-        ["TrashCansL7"] = 4,
-        ["TrashCansL11"] = 4,
+        ["TrashCans6"] = 4,
+        ["TrashCans10"] = 4,
         ["FeedPoints"] = 2,
-        ["ArrowsL2"] = 3,
+        ["Arrows1"] = 3,
         ["HorseJumpPoints"] = 5,
     };
 
@@ -66,14 +66,14 @@ internal sealed class DirectorWiring
         for (var level = 0; level < records.Length; level++)
         {
             var count = emptyTrailLevels is not null && Array.IndexOf(emptyTrailLevels, level) >= 0 ? 0 : TrailsPerLevel;
-            records[level] = new Footsteps { FootstepinLevel = new SceneObject?[count] };
+            records[level] = new Footsteps { FootstepsInLevel = new SceneObject?[count] };
             for (var k = 0; k < count; k++)
             {
-                records[level].FootstepinLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
+                records[level].FootstepsInLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
             }
         }
 
-        director.Footseps = records;
+        director.Trails = records;
 
         // The player's own transform is the body's.
         director.FppPlayerLocation = this["FppCore"].Transform;

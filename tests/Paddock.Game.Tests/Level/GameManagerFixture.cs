@@ -130,18 +130,18 @@ internal sealed class GameManagerFixture : IDisposable
         var farm = Make(scene, "FarmAnimals", active: true);
         var timeline = farm.Add<TimelineDirector>();
         timeline.Duration = 10f;
-        Director.farmnaimalscutscene = timeline;
+        Director.FarmAnimalsTimeline = timeline;
 
         this["HorseComingOutscene"].Add<TimelineDirector>().Duration = 2.9f;
 
         this["HorseStableDoor"].SetActive(true);
-        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "HorseStabledoor2nd", "HandIcon" })
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBox9", "HorseStabledoor2nd", "HandIcon" })
         {
             this[name].Add<Animator>().Enabled = false;
         }
 
         this["HorseStableDoor"].Add<StableHorseDoor>().Enabled = false;
-        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "WaterWell" })
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBox9", "WaterWell" })
         {
             this[name].Add<Activatable>().Enabled = false;
         }

@@ -51,11 +51,11 @@ public sealed class AdsInterstitialTests
     public void With_no_slot_ready_the_fallback_interstitial_shows_and_every_slot_reloads()
     {
         using var f = Started(empty: new[] { Unit1, Unit2, Unit3 });
-        Assert.True(f.Fallback.IsReady("Interstitial_Android"));
+        Assert.True(f.Fallback.IsReady("Interstitial"));
         var before = (f.Loads(AdFormat.Interstitial, Unit1), f.Loads(AdFormat.Interstitial, Unit2), f.Loads(AdFormat.Interstitial, Unit3));
 
         f.Ads.ShowInterstitial();
-        Assert.Equal("Interstitial_Android", f.Fallback.ShowingPlacement);
+        Assert.Equal("Interstitial", f.Fallback.ShowingPlacement);
         Assert.Equal((before.Item1 + 1, before.Item2 + 1, before.Item3 + 1),
             (f.Loads(AdFormat.Interstitial, Unit1), f.Loads(AdFormat.Interstitial, Unit2), f.Loads(AdFormat.Interstitial, Unit3)));
 
@@ -65,7 +65,7 @@ public sealed class AdsInterstitialTests
         var fallbackLoads = f.Fallback.LoadRequests.Count;
         f.RunSeconds(2.5);
         Assert.Null(f.Fallback.ShowingPlacement);
-        Assert.Equal("Interstitial_Android", f.Fallback.LoadRequests[^1]);
+        Assert.Equal("Interstitial", f.Fallback.LoadRequests[^1]);
         Assert.Equal(fallbackLoads + 1, f.Fallback.LoadRequests.Count);
         Assert.Equal(0, paid);
     }
@@ -80,7 +80,7 @@ public sealed class AdsInterstitialTests
         f.Run(2);
         Assert.Null(f.Network.Showing);
         Assert.False(f.Runtime.IsHeldByModal);
-        Assert.Equal(new[] { "Interstitial_Android" }, f.Fallback.LoadRequests);
+        Assert.Equal(new[] { "Interstitial" }, f.Fallback.LoadRequests);
         Assert.Equal(interstitials + 3, f.Loads(AdFormat.Interstitial));
     }
 
@@ -128,6 +128,6 @@ public sealed class AdsInterstitialTests
 
         f.Ads.ShowInterstitial();
         Assert.Single(GameRun.Lines(f.Runtime, "error: the primary ad network is not installed"));
-        Assert.Equal("Interstitial_Android", f.Fallback.ShowingPlacement);
+        Assert.Equal("Interstitial", f.Fallback.ShowingPlacement);
     }
 }

@@ -63,18 +63,18 @@ public sealed class AdsRewardedTests
     public void A_skipped_fallback_ad_still_pays_and_the_placement_loads_again()
     {
         using var f = Started(primary: false);
-        Assert.True(f.Fallback.IsReady("Rewarded_Android"));
+        Assert.True(f.Fallback.IsReady("Rewarded"));
         var (paid, failed) = (0, 0);
 
         f.Ads.ShowRewardedAd(() => paid++, () => failed++);
-        Assert.Equal("Rewarded_Android", f.Fallback.ShowingPlacement);
+        Assert.Equal("Rewarded", f.Fallback.ShowingPlacement);
         f.RunSeconds(1);
         f.Tap(Key.Escape);
         f.Run(2);
 
         Assert.Equal((1, 0), (paid, failed));
-        Assert.Equal("Rewarded_Android", f.Fallback.LoadRequests[^1]);
-        Assert.True(f.Runtime.Log.Contains("Rewarded_Android: Skipped"));
+        Assert.Equal("Rewarded", f.Fallback.LoadRequests[^1]);
+        Assert.True(f.Runtime.Log.Contains("Rewarded: Skipped"));
     }
 
     [Fact]

@@ -137,13 +137,14 @@ public sealed class AdsStartupTests
         f.Ads.InitializeAds();
         f.RunSeconds(1);
         Assert.Equal(requests, f.Fallback.InitializeRequests);
-        Assert.Equal(new[] { "Interstitial_Android", "Rewarded_Android" }, f.Fallback.LoadRequests);
+        Assert.Equal(new[] { "Interstitial", "Rewarded" }, f.Fallback.LoadRequests);
     }
 
     [Theory]
-    [InlineData("", "market://details?id=")]
-    [InlineData("org.paddock.farmhorse", "market://details?id=org.paddock.farmhorse")]
-    public void Rate_us_opens_the_store_page_through_the_safe_opener(string package, string address)
+    [InlineData("", "https://play.google.com/store/apps/details?id=")]
+    [InlineData("org.paddock.farmhorse", "https://play.google.com/store/apps/details?id=org.paddock.farmhorse")]
+    [InlineData("a b&c", "https://play.google.com/store/apps/details?id=a%20b%26c")]
+    public void Rate_us_opens_the_store_page_in_the_browser_through_the_safe_opener(string package, string address)
     {
         using var f = new AdsFixture(configure: a => a.PackageName = package);
         f.Run(1);

@@ -113,7 +113,7 @@ public sealed class TourTests : IDisposable
     }
 
     [Fact]
-    public void The_question_mark_shows_how_to_fly_and_esc_held_quits()
+    public void The_question_mark_shows_how_to_fly()
     {
         var label = Find("InfoText").Get<TextLabel>()!;
         Assert.Equal("", label.Text);
@@ -121,12 +121,115 @@ public sealed class TourTests : IDisposable
         LetGo();
         Assert.Equal(GameControl.InfoText, label.Text);
         Assert.Equal(5, label.Text.Split('\n').Length);
+    }
 
-        Frames(30);
-        Assert.False(_runtime.Device.QuitRequested);
+    [Theory]
+    [InlineData(12, false)]
+    [InlineData(42, true)]
+    public void Esc_must_be_held_with_its_ring_filling_and_leaving_goes_to_the_main_menu(int frames, bool leaves)
+    {
+        var ring = Find("LeaveRing");
+        Assert.False(ring.ActiveSelf);
         _input.Hold(Key.Escape);
+        Frames(frames / 2);
+        if (!leaves)
+        {
+            Assert.True(ring.ActiveSelf);
+            Assert.InRange(ring.Get<FillImage>()!.Amount, 0.1f, 0.5f);
+        }
+
+        Frames(frames - frames / 2);
+        _input.Release(Key.Escape);
+        Frames(3);
+
+        Assert.False(_runtime.Device.QuitRequested);
+        Assert.Equal(leaves ? SceneIndex.MainMenu : SceneIndex.Showcase, _runtime.CurrentScene!.Index);
+        if (!leaves)
+        {
+            Assert.False(ring.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_minute_of_flying_forward_from_the_start_stays_over_head_height_and_out_of_the_solid_farm()
+    {
+        var solids = new List<Paddock.Engine.Physics.Collider>();
+        _input.Hold(Key.W);
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 3600; frame++)
+        {
+            // Now and then a turn, so the flight crosses fences, the yard and the buildings.
+            if (frame % 600 == 300)
+            {
+                _input.Release(Key.W);
+                _input.Hold(Key.D);
+                Frames(40);
+                _input.Release(Key.D);
+                _input.Hold(Key.W);
+            }
+
+            Frames(1);
+            var p = Flyer.Transform.Position;
+            var over = p.Y - Paddock.Game.Scenes.Gameplay.FarmGrounds.GroundHeight(p.X, p.Z);
+            lowest = MathF.Min(lowest, over);
+            Assert.True(over >= 1.5f - 1e-3f, $"frame {frame}: {over:0.00} m over the ground at {p}");
+            Assert.True(_runtime.Physics.OverlapSphere(p, 0.2f, ShowcaseScene.SolidLayers, solids) == 0, $"frame {frame}: inside {(solids.Count > 0 ? solids[0].Owner.Name : "")} at {p}");
+        }
+
+        Assert.InRange(lowest, 1.5f - 1e-3f, 1.6f);
+    }
+
+    [Fact]
+    public void A_drag_away_from_the_buttons_turns_the_view_and_lifting_climbs()
+    {
+        var heading = Flyer.Heading;
+        var pitch = Flyer.Pitch;
+        _input.MovePointer(new Vector2(900f, 400f));
         Frames(1);
-        Assert.True(_runtime.Device.QuitRequested);
+        _input.Hold(PointerButton.Left);
+        Frames(1);
+        for (var i = 0; i < 10; i++)
+        {
+            _input.MovePointer(new Vector2(900f + 20f * (i + 1), 400f + 10f * (i + 1)));
+            Frames(1);
+        }
+
+        _input.Release(PointerButton.Left);
+        Frames(1);
+        Assert.Equal(heading + 200f * FlyKeys.DragDegreesPerPixel, Flyer.Heading, 0.01f);
+        Assert.Equal(pitch + 100f * FlyKeys.DragDegreesPerPixel, Flyer.Pitch, 0.01f);
+
+        // Far down is held at the limit.
+        _input.Hold(PointerButton.Left);
+        Frames(1);
+        _input.MovePointer(new Vector2(1120f, 1000f));
+        Frames(1);
+        _input.Release(PointerButton.Left);
+        Frames(1);
+        Assert.Equal(CameraScript.PitchLimit, Flyer.Pitch, 0.01f);
+
+        var height = Flyer.Transform.Position.Y;
+        Hold(Key.E, 60);
+        Assert.Equal(height + Flyer.liftSpeed, Flyer.Transform.Position.Y, 0.1f);
+        Hold(Key.Q, 60);
+        Assert.Equal(height, Flyer.Transform.Position.Y, 0.1f);
+    }
+
+    [Fact]
+    public void The_animals_set_off_at_once()
+    {
+        var names = new[] { "Cow", "Hen0", "Sheep0" };
+        var start = new Vector3[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            start[i] = Find(names[i]).Transform.Position;
+        }
+
+        Frames(120);
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.True(Vector3.Distance(start[i], Find(names[i]).Transform.Position) > 0.3f, names[i] + " stood still");
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Paddock.Engine.Storage;
 using Paddock.Engine.Input;
 using Paddock.Kits.Consent;
 
@@ -157,7 +158,7 @@ public sealed class ConsentServiceTests
     }
 
     [Fact]
-    public void A_stale_temporary_file_is_cleared_at_start_and_a_link_there_is_never_written_through()
+    public void A_stale_temporary_file_is_cleared_at_start_and_a_link_there_is_moved_aside_never_written_through()
     {
         var dir = TempDir();
         try
@@ -183,12 +184,13 @@ public sealed class ConsentServiceTests
                 stage.Click(service.Dialog!.Root!.FindChild("Panel")!.FindChild("ConsentButton")!);
                 stage.Run(1);
                 Assert.Equal(ConsentChoice.Given, service.Choice);
-                Assert.Equal(ConsentChoice.None, service.StoredChoice);
+                Assert.Equal(ConsentChoice.Given, service.StoredChoice);
                 Assert.True(stage.Runtime.Log.Contains("is a link"));
             }
 
             Assert.Equal("the player's own file", File.ReadAllText(victim));
-            Assert.False(File.Exists(path));
+            Assert.Equal(StoredFileKind.Link, StoredFile.KindOf(Assert.Single(Directory.GetFileSystemEntries(dir, "consent.json.tmp.corrupt-*"))));
+            Assert.Equal(StoredFileKind.Regular, StoredFile.KindOf(path));
         }
         finally
         {

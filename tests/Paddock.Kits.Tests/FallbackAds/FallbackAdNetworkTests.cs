@@ -66,28 +66,28 @@ public sealed class FallbackAdNetworkTests
         using var stage = new AdsStage();
         var network = FallbackAdNetwork.Install(stage.Runtime, new FallbackAdOptions { AnswerSeconds = 0 });
         var listener = new Recorder();
-        network.Load("Interstitial_Android", listener);
+        network.Load("Interstitial", listener);
         network.Initialize("5802714", false, listener);
         stage.RunSeconds(0.5);
-        network.Load("Banner_Android", listener);
+        network.Load("Banner", listener);
         network.Options.Answer = AdAnswer.NoFill;
-        network.Load("Rewarded_Android", listener);
+        network.Load("Rewarded", listener);
         stage.Run(2);
 
         Assert.Equal(new[]
         {
-            "load failed Interstitial_Android NotInitialized",
+            "load failed Interstitial NotInitialized",
             "init",
-            "load failed Banner_Android InvalidArgument",
-            "load failed Rewarded_Android NoFill",
+            "load failed Banner InvalidArgument",
+            "load failed Rewarded NoFill",
         }, listener.Calls);
-        Assert.False(network.IsReady("Rewarded_Android"));
+        Assert.False(network.IsReady("Rewarded"));
     }
 
     [Theory]
-    [InlineData("Interstitial_Android", 1.0, "Completed")]
-    [InlineData("Rewarded_Android", 6.0, "Completed")]
-    [InlineData("Rewarded_Android", 2.0, "Skipped")]
+    [InlineData("Interstitial", 1.0, "Completed")]
+    [InlineData("Rewarded", 6.0, "Completed")]
+    [InlineData("Rewarded", 2.0, "Skipped")]
     public void A_show_reports_start_and_how_it_ended_once_the_ad_is_closed(string placement, double watch, string state)
     {
         var (stage, network, listener) = Started();
@@ -115,26 +115,26 @@ public sealed class FallbackAdNetworkTests
     {
         var (stage, network, listener) = Started(headless: true);
         using var _ = stage;
-        network.Show("Interstitial_Android", listener);
-        network.Load("Interstitial_Android", listener);
-        network.Load("Rewarded_Android", listener);
+        network.Show("Interstitial", listener);
+        network.Load("Interstitial", listener);
+        network.Load("Rewarded", listener);
         stage.Run(2);
-        network.Show("Interstitial_Android", listener);
-        network.Show("Rewarded_Android", listener);
+        network.Show("Interstitial", listener);
+        network.Show("Rewarded", listener);
         stage.RunSeconds(2.1);
-        network.Show("Interstitial_Android", listener);
+        network.Show("Interstitial", listener);
         stage.Run(2);
 
         Assert.Equal(new[]
         {
             "init",
-            "show failed Interstitial_Android NotReady",
-            "loaded Interstitial_Android",
-            "loaded Rewarded_Android",
-            "start Interstitial_Android",
-            "show failed Rewarded_Android AlreadyShowing",
-            "complete Interstitial_Android Completed",
-            "show failed Interstitial_Android NotReady",
+            "show failed Interstitial NotReady",
+            "loaded Interstitial",
+            "loaded Rewarded",
+            "start Interstitial",
+            "show failed Rewarded AlreadyShowing",
+            "complete Interstitial Completed",
+            "show failed Interstitial NotReady",
         }, listener.Calls);
     }
 }

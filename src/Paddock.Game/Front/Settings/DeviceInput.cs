@@ -38,6 +38,9 @@ public sealed class DeviceInput
 
     public bool Cancel { get; set; }
 
+    /// <summary>The pointer and its left button come from a touch screen (a finger), not a mouse.</summary>
+    public bool TouchScreen { get; set; }
+
     public bool Down(InputCode code) => code.Device switch
     {
         InputDevice.Key => Keys[code.Code] || KeyTaps[code.Code],

@@ -22,11 +22,74 @@ public static class PlayerSettings
     /// <summary>Anti-aliasing choices in the order the page steps through them (0 is "auto").</summary>
     public static readonly int[] AntiAliasingChoices = [0, 1, 2, 4];
 
+    /// <summary>Render scales in the order the display page steps through them (0 is "auto", else percent).</summary>
+    public static readonly int[] RenderScales = [0, 50, 55, 60, 65, 70, 75, 80, 85, 90, 95, 100];
+
     /// <summary>Window sizes the display page offers in window mode.</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     [
         (800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3840, 2160),
     ];
+
+    /// <summary>
+    /// Pixels of a monitor's height a window leaves to its title bar and the desktop's panels. The
+    /// window library reports the monitor's size but not its work area, so the work area is taken
+    /// as the monitor less this.
+    /// </summary>
+    public const int DesktopMargin = 64;
+
+    /// <summary>
+    /// The window sizes that fit the work area of a <paramref name="monitorWidth"/> by
+    /// <paramref name="monitorHeight"/> monitor (every size while the monitor is unknown); never
+    /// empty: the smallest stays when nothing fits.
+    /// </summary>
+    public static (int Width, int Height)[] FittingSizes(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return WindowSizes;
+        }
+
+        var fitting = new List<(int, int)>();
+        foreach (var size in WindowSizes)
+        {
+            if (Fits(size, monitorWidth, monitorHeight))
+            {
+                fitting.Add(size);
+            }
+        }
+
+        return fitting.Count > 0 ? fitting.ToArray() : [WindowSizes[0]];
+    }
+
+    /// <summary>True when a window of <paramref name="size"/> fits the monitor's work area.</summary>
+    public static bool Fits((int Width, int Height) size, int monitorWidth, int monitorHeight) =>
+        size.Width <= monitorWidth && size.Height <= monitorHeight - DesktopMargin;
+
+    /// <summary>
+    /// A stored window size as it may open on this monitor: kept when it fits, else the largest
+    /// offered size that does (the same shape first), else the work area itself.
+    /// </summary>
+    public static (int Width, int Height) ClampToMonitor((int Width, int Height) size, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || Fits(size, monitorWidth, monitorHeight))
+        {
+            return size;
+        }
+
+        var fitting = FittingSizes(monitorWidth, monitorHeight);
+        var best = fitting[^1];
+        for (var i = fitting.Length - 1; i >= 0; i--)
+        {
+            if (Fits(fitting[i], monitorWidth, monitorHeight) && fitting[i].Width * size.Height == fitting[i].Height * size.Width)
+            {
+                best = fitting[i];
+                break;
+            }
+        }
+
+        return Fits(best, monitorWidth, monitorHeight) ? best : (Math.Min(size.Width, monitorWidth), Math.Min(size.Height, monitorHeight - DesktopMargin));
+    }
 
     /// <summary>Set by the window host: applies the stored window mode, size, V-sync, frame cap and anti-aliasing.</summary>
     public static Action? DisplayChanged { get; set; }

@@ -44,6 +44,31 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>
+    /// Music and sound switches that write the stored switches ("BGM", "ButtonMusic": 0 is on)
+    /// themselves, one on/off button each; <paramref name="changed"/> puts them into effect.
+    /// </summary>
+    public static SoundSwitches StoredSwitches(SceneObject? sound, Action changed) => new()
+    {
+        Music = slot => StoredSwitch(slot, "MusicToggle", StoredKeys.BGM, sound, changed),
+        Sounds = slot => StoredSwitch(slot, "SoundToggle", StoredKeys.ButtonMusic, sound, changed),
+    };
+
+    private static SceneObject StoredSwitch(SceneObject slot, string name, StoredIntKey off, SceneObject? sound, Action changed)
+    {
+        var store = slot.Runtime.Store;
+        var screen = slot.Parent?.Parent?.Parent?.Get<SettingsScreen>();
+        var button = MenuWidgets.Button(slot, name, "On", null, Right, Vector2.Zero, new Vector2(160f, RowHeight), MenuWidgets.Green, () =>
+        {
+            off.Write(store, off.Read(store) == 0 ? 1 : 0);
+            changed();
+            screen?.Refresh();
+        }, sound, TextSize);
+        screen?.AddRefresher(() => ShowSwitch(button, off.Read(store) == 0));
+        ShowSwitch(button, off.Read(store) == 0);
+        return slot;
+    }
+
+    /// <summary>
     /// Builds the screen under <paramref name="canvas"/>, switched off. <paramref name="vibrate"/> is
     /// the scene's own vibration handler for the test button (it reads the stored switch itself).
     /// </summary>
@@ -70,8 +95,6 @@ public static class SettingsScreenBuilder
         message.Color = MenuWidgets.Ink;
         message.Align = TextAlign.Left;
         screen.Message = message;
-        MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
-            MenuWidgets.Green, screen.Close, sound, 40f);
 
         var store = canvas.Runtime.Store;
         var rows = new Rows(screen, store, sound);
@@ -80,6 +103,10 @@ public static class SettingsScreenBuilder
         screen.Pages[SettingsScreen.DisplayPage] = DisplayPage(rows, card);
         screen.Pages[SettingsScreen.AccessibilityPage] = AccessibilityPage(rows, card);
         screen.Pages[SettingsScreen.GamePage] = GamePage(rows, card, vibrate);
+
+        // Done comes last, so Tab reaches it after the page's own controls.
+        MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
+            MenuWidgets.Green, screen.Close, sound, 40f).FocusFirst = true;
         return screen;
     }
 
@@ -130,15 +157,23 @@ public static class SettingsScreenBuilder
         // The look, in a column of its own on the right.
         const float column = 900f;
         const float width = 460f;
-        rows.Stepper(page, "MouseSensitivity", "Look speed", 0, column,
-            () => StoredKeys.MouseSensitivity.Read(rows.Store).ToString("0.00", CultureInfo.InvariantCulture) + "x",
-            step => Step(rows.Store, StoredKeys.MouseSensitivity, step * 0.25f, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
-            width, valueWidth: 110f);
-        rows.Toggle(page, "InvertXFirstPerson", "Invert X, on foot", 1, StoredKeys.InvertLookXFirstPerson, column, width);
-        rows.Toggle(page, "InvertYFirstPerson", "Invert Y, on foot", 2, StoredKeys.InvertLookYFirstPerson, column, width);
-        rows.Toggle(page, "InvertXCameras", "Invert X, riding/truck", 3, StoredKeys.InvertLookXCameras, column, width);
-        rows.Toggle(page, "InvertYCameras", "Invert Y, riding/truck", 4, StoredKeys.InvertLookYCameras, column, width);
-        MenuWidgets.Button(page, "ResetBindings", "Reset controls", "replay", TopLeft, new Vector2(column + 60f, RowTop + 5.4f * RowStep),
+        // Look speed: its name and value on one row, the slider with its buttons under them.
+        var look = rows.ControlSlot(page, "MouseSensitivity", "Look speed", 0, column, width, 130f);
+        var lookValue = MenuWidgets.Label(look, "Value", "", TextSize, Right, Vector2.Zero, new Vector2(120f, RowHeight));
+        lookValue.Color = MenuWidgets.Ink;
+        lookValue.Bold = true;
+        lookValue.Wrap = false;
+        var lookRow = look.CreateChild("SliderRow");
+        lookRow.Add<UiRect>().At(TopLeft, new Vector2(0f, RowStep), new Vector2(width, RowHeight));
+        var sensitivity = StoredKeys.MouseSensitivity;
+        rows.Slider(lookRow, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, 0.25f,
+            () => sensitivity.Read(rows.Store), v => sensitivity.Write(rows.Store, v), width - 170f, 0f);
+        rows.Screen.AddRefresher(() => lookValue.Text = sensitivity.Read(rows.Store).ToString("0.00", CultureInfo.InvariantCulture) + "x");
+        rows.Toggle(page, "InvertXFirstPerson", "Invert X, on foot", 2, StoredKeys.InvertLookXFirstPerson, column, width);
+        rows.Toggle(page, "InvertYFirstPerson", "Invert Y, on foot", 3, StoredKeys.InvertLookYFirstPerson, column, width);
+        rows.Toggle(page, "InvertXCameras", "Invert X, riding/truck", 4, StoredKeys.InvertLookXCameras, column, width);
+        rows.Toggle(page, "InvertYCameras", "Invert Y, riding/truck", 5, StoredKeys.InvertLookYCameras, column, width);
+        MenuWidgets.Button(page, "ResetBindings", "Reset controls", "replay", TopLeft, new Vector2(column + 60f, RowTop + 6.3f * RowStep),
             new Vector2(360f, 66f), MenuWidgets.Orange, rows.Screen.ResetBindings, rows.Sound, 30f);
         return page;
     }
@@ -149,17 +184,32 @@ public static class SettingsScreenBuilder
         var store = rows.Store;
         rows.Choice(page, "WindowMode", "Window", 0, ["Window", "Fullscreen", "Borderless"],
             () => StoredKeys.WindowMode.Read(store), v => StoredKeys.WindowMode.Write(store, v), display: true);
-        var sizes = PlayerSettings.WindowSizes;
-        var names = new string[sizes.Length];
+        // Only the sizes that fit this monitor, then the monitor's own size (borderless).
+        var screen = card.Runtime.Screen;
+        var sizes = PlayerSettings.FittingSizes(screen.MonitorWidth, screen.MonitorHeight);
+        var monitor = screen.MonitorWidth > 0 && screen.MonitorHeight > 0;
+        var names = new string[sizes.Length + (monitor ? 1 : 0)];
         for (var i = 0; i < sizes.Length; i++)
         {
-            names[i] = sizes[i].Width.ToString(CultureInfo.InvariantCulture) + " x " + sizes[i].Height.ToString(CultureInfo.InvariantCulture);
+            names[i] = SizeName(sizes[i].Width, sizes[i].Height);
         }
 
-        rows.Choice(page, "WindowSize", "Size in a window", 1, names,
-            () => SizeIndex(store),
+        if (monitor)
+        {
+            names[^1] = SizeName(screen.MonitorWidth, screen.MonitorHeight) + " (borderless)";
+        }
+
+        rows.Choice(page, "WindowSize", "Size", 1, names,
+            () => StoredKeys.WindowMode.Read(store) == 2 && monitor ? sizes.Length : SizeIndex(store, sizes),
             v =>
             {
+                if (v >= sizes.Length)
+                {
+                    StoredKeys.WindowMode.Write(store, 2);
+                    return;
+                }
+
+                StoredKeys.WindowMode.Write(store, 0);
                 StoredKeys.WindowWidth.Write(store, sizes[v].Width);
                 StoredKeys.WindowHeight.Write(store, sizes[v].Height);
             },
@@ -174,6 +224,16 @@ public static class SettingsScreenBuilder
         rows.Stepper(page, "UiScale", "Interface size", 5, 0f,
             () => StoredKeys.UiScale.Read(store).ToString(CultureInfo.InvariantCulture) + " %",
             step => StoredKeys.UiScale.Write(store, Math.Clamp(StoredKeys.UiScale.Read(store) + step * 5, 75, 150)));
+        var scales = PlayerSettings.RenderScales;
+        var scaleNames = new string[scales.Length];
+        for (var i = 0; i < scales.Length; i++)
+        {
+            scaleNames[i] = scales[i] == 0 ? "Auto" : scales[i].ToString(CultureInfo.InvariantCulture) + " %";
+        }
+
+        rows.Choice(page, "RenderScale", "Render scale", 6, scaleNames,
+            () => Math.Max(0, Array.IndexOf(scales, StoredKeys.RenderScale.Read(store))),
+            v => StoredKeys.RenderScale.Write(store, scales[v]));
         rows.Note(page, "Note", "Anti-aliasing takes effect at the next start. Auto is off on a software renderer.", 7);
         return page;
     }
@@ -209,14 +269,19 @@ public static class SettingsScreenBuilder
                 vibrate, rows.Sound, TextSize);
         }
 
+        rows.Toggle(page, "ShortStart", "Short start (no wait on the title screen)", 4, StoredKeys.ShortStart);
+        rows.Choice(page, "OnScreenButtons", "On-screen buttons (use, drop, sprint, jump)", 3, OnScreenButtons.ChoiceNames,
+            () => Math.Clamp(StoredKeys.OnScreenButtons.Read(store), 0, 2), v => StoredKeys.OnScreenButtons.Write(store, v));
         return page;
     }
 
-    private static int SizeIndex(KeyValueStore store)
+    private static string SizeName(int width, int height) =>
+        width.ToString(CultureInfo.InvariantCulture) + " x " + height.ToString(CultureInfo.InvariantCulture);
+
+    private static int SizeIndex(KeyValueStore store, (int Width, int Height)[] sizes)
     {
         var w = StoredKeys.WindowWidth.Read(store);
         var h = StoredKeys.WindowHeight.Read(store);
-        var sizes = PlayerSettings.WindowSizes;
         for (var i = 0; i < sizes.Length; i++)
         {
             if (sizes[i].Width == w && sizes[i].Height == h)
@@ -225,7 +290,7 @@ public static class SettingsScreenBuilder
             }
         }
 
-        return Array.IndexOf(sizes, (1280, 720));
+        return Math.Max(0, Array.IndexOf(sizes, (1280, 720)));
     }
 
     private static void Step(KeyValueStore store, StoredFloatKey key, float by, float min, float max)
@@ -302,19 +367,70 @@ public static class SettingsScreenBuilder
             Screen.AddRefresher(() => ShowSwitch(button, key.Read(Store) == 1));
         }
 
-        /// <summary>A level of 0 to 100 % in steps of 10, with a bar.</summary>
+        /// <summary>A level of 0 to 100 %: a slider (5 % a key press) between buttons of 10 %, and its value.</summary>
         public void Level(SceneObject page, string name, string text, int row, StoredFloatKey key)
         {
-            var slot = ControlSlot(page, name, text, row);
-            var bar = slot.CreateChild("Bar");
-            bar.Add<UiRect>().At(Right, new Vector2(-90f, 0f), new Vector2(220f, 18f));
+            const float valueWidth = 120f;
+            var slot = ControlSlot(page, name, text, row, controlWidth: 640f);
+            var shown = MenuWidgets.Label(slot, "Value", "", TextSize, Right, Vector2.Zero, new Vector2(valueWidth, RowHeight));
+            shown.Color = MenuWidgets.Ink;
+            shown.Bold = true;
+            shown.Wrap = false;
+            Slider(slot, 0f, 1f, 0.1f, () => key.Read(Store), v => key.Write(Store, v), 340f, valueWidth + 12f);
+            Screen.AddRefresher(() => shown.Text = MathF.Round(key.Read(Store) * 100f).ToString(CultureInfo.InvariantCulture) + " %");
+        }
+
+        /// <summary>
+        /// A slider at the right end of <paramref name="slot"/>, <paramref name="right"/> from its
+        /// edge, with a minus button before it and a plus after, each a step of <paramref name="buttonStep"/>.
+        /// Keys move it by 5 % of a volume, or 0.05 of anything else.
+        /// </summary>
+        public SettingsSlider Slider(SceneObject slot, float min, float max, float buttonStep, Func<float> get, Action<float> set, float trackWidth, float right)
+        {
+            const float buttonWidth = 56f;
+            const float gap = 14f;
+            // Minus, slider, plus: in that order for Tab.
+            SettingsSlider slider = null!;
+            MenuWidgets.Button(slot, "Less", "", "minus", Right, new Vector2(-right - buttonWidth - 2f * gap - trackWidth, 0f), new Vector2(buttonWidth, RowHeight),
+                MenuWidgets.Blue, () => slider.SetValue(get() - buttonStep), Sound, TextSize);
+            var trackObj = slot.CreateChild("Slider");
+            trackObj.Add<UiRect>().At(Right, new Vector2(-right - buttonWidth - gap, 0f), new Vector2(trackWidth, RowHeight));
+            var face = trackObj.Add<UiImage>();
+            face.Color = Color4.Clear;
+            face.Roundness = 0.5f;
+            var track = trackObj.Add<UiButton>();
+            track.TakesSideArrows = true;
+
+            var bar = trackObj.CreateChild("Bar");
+            bar.Add<UiRect>().At(Left, Vector2.Zero, new Vector2(trackWidth, 18f));
             var fill = bar.Add<FillImage>();
             fill.BackColor = new Color4(0.3f, 0.2f, 0.1f, 0.25f);
-            Stepper(slot, name, () =>
-            {
-                fill.Amount = key.Read(Store);
-                return MathF.Round(key.Read(Store) * 100f).ToString(CultureInfo.InvariantCulture) + " %";
-            }, step => Step(Store, key, step * 0.1f, 0f, 1f), 320f);
+            fill.Color = MenuWidgets.Blue;
+
+            var knobObj = trackObj.CreateChild("Knob");
+            var knob = knobObj.Add<UiRect>().At(Left, Vector2.Zero, new Vector2(40f, 40f));
+            knob.Pivot = new Vector2(0.5f, 0.5f);
+            var knobImage = knobObj.Add<UiImage>();
+            knobImage.Shape = UiShape.Circle;
+            knobImage.Color = MenuWidgets.Cream;
+            knobImage.Outline = MenuWidgets.Blue.Scaled(0.62f);
+            knobImage.OutlineWidth = 5f;
+
+            slider = trackObj.Add<SettingsSlider>();
+            slider.Min = min;
+            slider.Max = max;
+            slider.Step = max - min <= 1f ? 0.05f * (max - min) : 0.05f;
+            slider.Get = get;
+            slider.Set = set;
+            slider.Track = track;
+            slider.Fill = fill;
+            slider.Knob = knob;
+            slider.Changed = () => Screen.Changed();
+
+            MenuWidgets.Button(slot, "More", "", "plus", Right, new Vector2(-right, 0f), new Vector2(buttonWidth, RowHeight), MenuWidgets.Blue,
+                () => slider.SetValue(get() + buttonStep), Sound, TextSize);
+            Screen.AddRefresher(slider.Show);
+            return slider;
         }
 
         public void Stepper(SceneObject page, string name, string text, int row, float x, Func<string> value, Action<int> step, float width = 0f, float valueWidth = 200f)

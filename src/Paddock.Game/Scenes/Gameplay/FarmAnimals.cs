@@ -59,7 +59,7 @@ public static class FarmAnimals
             Wander(timeline, sheep, route, 1.1f, 8f + i * 0.7f);
         }
 
-        build.Director.farmnaimalscutscene = timeline;
+        build.Director.FarmAnimalsTimeline = timeline;
         return timeline;
     }
 
@@ -117,6 +117,10 @@ public static class FarmAnimals
         var stops = loop.Count - 1;
         var rest = MathF.Max(0.5f, (Length - 1f - walking) / stops);
         var scale = walking + rest * stops > Length - 1f ? (Length - 1f) / (walking + rest * stops) : 1f;
+        // Every animal sets off within a second of the timeline starting, so the farm is alive from
+        // the first look; the time saved on that first stop goes to the later ones.
+        var firstRest = MathF.Min(rest, 0.8f);
+        var laterRest = stops > 1 ? rest + (rest - firstRest) / (stops - 1) : rest;
         var t = 0f;
         var heading = FarmMap.Heading(loop[0], loop[1]);
         track.PositionAt(0f, loop[0]).RotationAt(0f, new Vector3(0f, heading, 0f));
@@ -125,8 +129,9 @@ public static class FarmAnimals
             var from = loop[i - 1];
             var to = loop[i];
             var next = FarmMap.Heading(from, to);
-            var turn = MathF.Min(0.6f, rest * scale * 0.5f);
-            var leave = t + rest * scale;
+            var stop = (i == 1 ? firstRest : laterRest) * scale;
+            var turn = MathF.Min(0.6f, stop * 0.5f);
+            var leave = t + stop;
             track.PositionAt(leave, from);
             track.RotationAt(leave - turn, new Vector3(0f, heading, 0f));
             track.RotationAt(leave, new Vector3(0f, heading + Angles.Wrap180(next - heading), 0f));

@@ -38,6 +38,46 @@ public static class FarmGrounds
         Windmill(build, farm);
     }
 
+    private const int HillCount = 14;
+
+    /// <summary>
+    /// Height of the land at (<paramref name="x"/>, <paramref name="z"/>): the flat field at 0, or
+    /// the top of the rolling hills round it where they rise above it.
+    /// </summary>
+    public static float GroundHeight(float x, float z)
+    {
+        var height = 0f;
+        for (var i = 0; i < HillCount; i++)
+        {
+            Hill(i, out var centre, out var size, out var yaw);
+            // Into the hill's own frame: turned by its yaw, then scaled to a unit ball.
+            var radians = yaw * (MathF.PI / 180f);
+            var dx = x - centre.X;
+            var dz = z - centre.Z;
+            var lx = dx * MathF.Cos(radians) - dz * MathF.Sin(radians);
+            var lz = dx * MathF.Sin(radians) + dz * MathF.Cos(radians);
+            var u = lx / (size.X * 0.5f);
+            var w = lz / (size.Z * 0.5f);
+            var inside = 1f - u * u - w * w;
+            if (inside > 0f)
+            {
+                height = MathF.Max(height, centre.Y + size.Y * 0.5f * MathF.Sqrt(inside));
+            }
+        }
+
+        return height;
+    }
+
+    /// <summary>The hill <paramref name="i"/> of the ring round the farm: a ball stretched to <paramref name="size"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    private static void Hill(int i, out Vector3 centre, out Vector3 size, out float yaw)
+    {
+        var a = i * MathF.Tau / HillCount + 0.3f;
+        var r = 190f + (i % 3) * 30f;
+        size = new Vector3(120f + (i % 4) * 25f, 40f + (i % 3) * 18f, 70f);
+        yaw = -a * 180f / MathF.PI + 90f;
+        centre = new Vector3(MathF.Cos(a) * r, -size.Y * 0.3f, MathF.Sin(a) * r);
+    }
+
     private static void Land(SceneObject farm)
     {
         var land = ModelParts.Pivot(farm, "Land", Vector3.Zero);
@@ -65,14 +105,11 @@ public static class FarmGrounds
         var hills = ModelParts.Pivot(land, "Hills", Vector3.Zero);
         var near = ModelParts.Paint("hill", "#6cb54b", "grass");
         var far = ModelParts.Paint("far hill", "#8ccf6a");
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < HillCount; i++)
         {
-            var a = i * MathF.Tau / 14f + 0.3f;
-            var r = 190f + (i % 3) * 30f;
-            var size = new Vector3(120f + (i % 4) * 25f, 40f + (i % 3) * 18f, 70f);
-            var yaw = -a * 180f / MathF.PI + 90f;
+            Hill(i, out var centre, out var size, out var yaw);
             ModelParts.Mesh(hills, "Hill" + i.ToString(CultureInfo.InvariantCulture), MeshShape.Sphere, i % 2 == 0 ? near : far,
-                new Vector3(MathF.Cos(a) * r, -size.Y * 0.3f, MathF.Sin(a) * r), size, new Vector3(0f, yaw, 0f));
+                centre, size, new Vector3(0f, yaw, 0f));
         }
 
         var sun = new Material("sun", Color4.Hex("#fff1a8")) { Unlit = true };

@@ -59,6 +59,11 @@ public sealed class GameplayBuild
 
     public SceneObject? BarnZoneOut { get; set; }
 
+    private Front.OnScreenButtons? _touchRule;
+
+    /// <summary>The rule that shows the on-screen buttons only when they serve; made with the first group handed to it.</summary>
+    public Front.OnScreenButtons TouchRule => _touchRule ??= Scene.CreateObject("OnScreenButtons").Add<Front.OnScreenButtons>();
+
     /// <summary>The first-person camera's object, once the player is built (confetti hangs in front of it).</summary>
     public SceneObject? PlayerView { get; set; }
 

@@ -3,6 +3,8 @@ using Paddock.Engine.Core;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
 
+using Paddock.Game.Front;
+
 namespace Paddock.Game.Scenes.Gameplay;
 
 /// <summary>
@@ -45,6 +47,8 @@ public static class PlayerRig
         gm.Confettis = confetti;
 
         build.Menus.FPP_Canvas = rig.CanvasObject;
+        build.TouchRule.Groups.Add(rig.Controls.TouchButtons);
+        UsePrompt.Build(rig.HudObject, rig.Interaction, rig.Hud, build.TouchRule);
         build.PlayerView = rig.View;
         return rig;
     }

@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
+using Paddock.Game.Level;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
 
@@ -17,6 +18,9 @@ public static class StableArea
 {
     /// <summary>Angle the stall door's hinge turns to stand open (outwards, against the front wall).</summary>
     public const float DoorOpenAngle = -105f;
+
+    /// <summary>Farthest a stall door or its frame may be from the eye, along the aim, to be used.</summary>
+    public const float DoorReach = 3.2f;
 
     /// <summary>Height of the stall's half door: the horse looks over it.</summary>
     public const float DoorHeight = 1.45f;
@@ -81,6 +85,9 @@ public static class StableArea
         var door = ModelParts.Pivot(parent, name, hingeAt, new Vector3(0f, 180f, 0f));
         StableDoorModel.Build(door, StableModel.DoorOpening, DoorHeight, paint);
         door.Tag = "StableDoor";
+
+        // Where the on-screen mark of the door stands: the middle of its top edge.
+        ModelParts.Pivot(door, LevelSteps.DoorMarkName, new Vector3(StableModel.DoorOpening * 0.5f, DoorHeight, 0f));
         var animator = door.Add<Animator>();
         animator.AddState("Open", true, Clips.Hinge(0f, DoorOpenAngle, 1.1f, StableDoorModel.Hinge));
         var closed = new AnimationClip("Closed", 0.5f, false);
@@ -90,7 +97,12 @@ public static class StableArea
 
         var use = door.Add<Activatable>();
         use.DisplayName = "Stall door";
-        use.InteractionDistance = 3f;
+
+        // Used wherever the door or its frame is aimed at, over the horse's head too, from a
+        // stride or two off: the farthest corner of the opening seen from 2.5 m is 3.1 m away.
+        use.InteractionDistance = DoorReach;
+        use.AimAreaCenter = new Vector3(StableModel.DoorOpening * 0.5f, StableModel.OpeningHeight * 0.5f, 0f);
+        use.AimAreaSize = new Vector3(StableModel.DoorOpening + 0.3f, StableModel.OpeningHeight + 0.1f, 0.5f);
         use.Toggle = true;
         use.Enabled = interactive;
 

@@ -6,7 +6,7 @@ using Paddock.Engine.Ui;
 namespace Paddock.Kits.Ads;
 
 /// <summary>Small builders for the kits' own screens: panels, labels and the hit test of their buttons.</summary>
-internal static class KitUi
+internal static class DialogParts
 {
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 Top = new(0.5f, 0f);

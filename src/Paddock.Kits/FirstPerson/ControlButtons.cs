@@ -5,8 +5,8 @@ using Paddock.Engine.Ui;
 
 namespace Paddock.Kits.FirstPerson;
 
-/// <summary>The on-screen control pieces the kits' canvases are made of.</summary>
-internal static class KitUi
+/// <summary>The on-screen control buttons the kits' in-play canvases are made of.</summary>
+internal static class ControlButtons
 {
     public static readonly Color4 ButtonColor = new(0.08f, 0.1f, 0.14f, 0.55f);
     public static readonly Color4 ButtonOutline = new(1f, 1f, 1f, 0.8f);

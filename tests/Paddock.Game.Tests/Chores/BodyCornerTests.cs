@@ -1,0 +1,136 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Input;
+using Paddock.Engine.Physics;
+using Paddock.Kits.FirstPerson;
+
+namespace Paddock.Game.Tests.Chores;
+
+/// <summary>
+/// The first-person body walked into the corners of the farm's troughs and fences from every side,
+/// as a player cutting round them does: it slides round instead of catching, and stands still once
+/// the key is let go.
+/// </summary>
+public sealed class BodyCornerTests
+{
+    private const float Step = 15f;
+
+    [Fact]
+    public void Running_into_each_trough_and_fence_corner_at_fifteen_degree_steps_never_stops_the_body_and_letting_go_holds_it()
+    {
+        using var stage = new ChoreWiringStage(1);
+        stage.Frames(200);
+        var body = stage.Director.FppCore!;
+        var controller = body.Get<FirstPersonController>()!;
+        var mover = body.Get<CharacterMover>()!;
+        Assert.True(controller.ControlsLive);
+        var near = new List<Collider>();
+        var runs = 0;
+        var failures = new List<string>();
+
+        foreach (var box in Corners(stage.Runtime))
+        {
+            var bounds = box.Collider.Bounds;
+            for (var angle = 0f; angle < 360f; angle += Step)
+            {
+                var radians = angle * MathF.PI / 180f;
+                var outward = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+                if (Inside(bounds, box.Corner + outward * 0.05f))
+                {
+                    continue;
+                }
+
+                // Far enough out to get going, on open ground: nothing else in the way of the run.
+                var start = box.Corner + outward * (FirstPersonRig.BodyRadius + 1.0f);
+                start.Y = 0.02f;
+                if (!OpenRun(stage.Runtime, box.Collider, start, box.Corner, near))
+                {
+                    continue;
+                }
+
+                runs++;
+                body.Transform.Position = start;
+                body.Transform.Rotation = Paddock.Engine.Maths.Angles.AboutAxis(Vector3.UnitY, angle + 180f);
+                stage.Frames(2);
+                stage.Input.Hold(Key.W);
+                var stopped = 0;
+                var longest = 0;
+                var last = body.Transform.Position;
+                for (var frame = 0; frame < 50; frame++)
+                {
+                    stage.Frames(1);
+                    var now = body.Transform.Position;
+                    var moved = new Vector2(now.X - last.X, now.Z - last.Z).Length();
+                    stopped = moved < 0.01f ? stopped + 1 : 0;
+                    longest = Math.Max(longest, stopped);
+                    last = now;
+                }
+
+                stage.Input.Release(Key.W);
+                stage.Frames(3);
+                var rest = body.Transform.Position;
+                stage.Frames(30);
+                var drift = Vector3.Distance(rest, body.Transform.Position);
+                if (longest > 2 || drift > 1e-3f)
+                {
+                    failures.Add($"{box.Collider.Owner.Parent?.Name}/{box.Collider.Owner.Name} corner {box.Corner} from {angle}°: stopped {longest} frames, drifted {drift:0.0000} m");
+                }
+            }
+        }
+
+        Assert.True(runs > 300, $"only {runs} runs");
+        Assert.True(failures.Count == 0, $"{failures.Count} of {runs} runs:\n" + string.Join("\n", failures));
+    }
+
+    private static readonly int Solids = ~Layers.Mask(Layers.Ground, Layers.Player);
+
+    /// <summary>
+    /// The run from <paramref name="start"/> to the corner is open ground up to the corner's own box,
+    /// and the corner is a corner: not buried in the next fence it joins.
+    /// </summary>
+    private static bool OpenRun(Runtime runtime, Collider box, Vector3 start, Vector3 corner, List<Collider> near)
+    {
+        var physics = runtime.Physics;
+        var chest = new Vector3(0f, 0.9f, 0f);
+        if (physics.OverlapSphere(start + chest, 0.6f, Solids, near) > 0)
+        {
+            return false;
+        }
+
+        physics.OverlapSphere(corner + chest, 0.02f, Solids, near);
+        foreach (var c in near)
+        {
+            if (c != box)
+            {
+                return false;
+            }
+        }
+
+        var way = corner - start;
+        return physics.SphereCast(start + chest, FirstPersonRig.BodyRadius + 0.05f, way, way.Length() + 0.5f, Solids, out var hit) && hit.Collider == box;
+    }
+
+    private static bool Inside(Aabb box, Vector3 p) => p.X > box.Min.X && p.X < box.Max.X && p.Z > box.Min.Z && p.Z < box.Max.Z;
+
+    /// <summary>The vertical edges of every live trough tub and fence wall, at foot height.</summary>
+    private static List<(BoxCollider Collider, Vector3 Corner)> Corners(Runtime runtime)
+    {
+        var found = new List<(BoxCollider, Vector3)>();
+        foreach (var c in runtime.Physics.Colliders)
+        {
+            if (c is not BoxCollider box || !c.Enabled || !c.Owner.ActiveInScene || c.IsTrigger || (c.Owner.Name != "Tub" && c.Owner.Name != "Solid"))
+            {
+                continue;
+            }
+
+            // The troughs and the fences run along x or z, so their boxes are their bounds.
+            var b = box.Bounds;
+            for (var i = 0; i < 4; i++)
+            {
+                found.Add((box, new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, 0f, (i & 2) == 0 ? b.Min.Z : b.Max.Z)));
+            }
+        }
+
+        return found;
+    }
+}

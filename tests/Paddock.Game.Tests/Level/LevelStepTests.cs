@@ -1,0 +1,171 @@
+using System.Numerics;
+using Paddock.Engine.Core;
+using Paddock.Engine.Ui;
+using Paddock.Game.Front;
+using Paddock.Game.Level;
+using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
+
+namespace Paddock.Game.Tests.Level;
+
+/// <summary>
+/// Every level's steps as the autopilot plays them through the keys and the pointer: the
+/// objective line asks for the step due, the marks stand only on that step's live places, the
+/// steps come in their order and all are done by the win.
+/// </summary>
+public sealed class LevelStepTests : IDisposable
+{
+    private const int MaxFrames = 60 * 240;
+
+    public void Dispose() => IngameFixture.ForgetSceneState();
+
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+
+    [Fact]
+    public void The_table_holds_every_level_once_in_order_with_steps_that_all_ask_something()
+    {
+        Assert.Equal(LevelDefinitions.Count, LevelDefinitions.Levels.Count);
+        for (var i = 0; i < LevelDefinitions.Count; i++)
+        {
+            var level = LevelDefinitions.Levels[i];
+            Assert.Equal(i, level.Index);
+            Assert.NotEmpty(level.Steps);
+            Assert.All(level.Steps, s => Assert.False(string.IsNullOrWhiteSpace(s.Objective)));
+            Assert.All(level.Steps, s => Assert.False(string.IsNullOrWhiteSpace(s.IdleHint)));
+            Assert.True(level.PilotSeconds > 0f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_line_and_the_marks_follow_each_step_to_the_win(int level)
+    {
+        var run = AutopilotRun.Start(level);
+        var def = LevelDefinitions.Get(level);
+        var seen = new bool[def.Steps.Length];
+        var last = 0;
+        TargetMarkers? markers = null;
+        TextLabel? line = null;
+        SceneObject? lineObject = null;
+        var failures = new List<string>();
+        var finishedFrames = 0;
+        var linesRead = 0;
+        var marksSeen = 0;
+
+        var frames = run.PlayToWin(MaxFrames, () =>
+        {
+            var gm = run.Director();
+            var steps = LevelProgress.Live;
+            Assert.NotNull(steps);
+            markers ??= FindScript<TargetMarkers>(run.Runtime);
+            lineObject ??= FindNamed(run.Runtime, "ObjectiveLine");
+            line ??= lineObject?.FindChild("Text")?.Get<TextLabel>();
+
+            if (steps!.StepIndex < last)
+            {
+                failures.Add($"step went back from {last} to {steps.StepIndex}");
+            }
+
+            last = steps.StepIndex;
+            if (steps.Current is null)
+            {
+                return;
+            }
+
+            seen[steps.StepIndex] = true;
+
+            // A step finished during this frame moves on at the next one; never later.
+            finishedFrames = steps.Current.Done(gm) ? finishedFrames + 1 : 0;
+            if (finishedFrames > 1)
+            {
+                failures.Add($"step {steps.StepIndex} is still due a frame after it was finished");
+            }
+
+            var expected = "Level " + def.Number + ": " + (steps.HorseWaiting ? LevelProgress.HorseWaitingLine : steps.Current.Objective);
+            if (lineObject is not null && lineObject.ActiveInScene)
+            {
+                linesRead++;
+            }
+
+            if (lineObject is not null && lineObject.ActiveInScene && line!.Text != expected)
+            {
+                failures.Add($"step {steps.StepIndex}: the line reads \"{line.Text}\", not \"{expected}\"");
+            }
+
+            for (var i = 0; markers is not null && i < markers.marks.Length; i++)
+            {
+                if (markers.MarkedPoint(i, out var seenAt))
+                {
+                    marksSeen++;
+                }
+
+                if (markers.MarkedPoint(i, out var point) && !Contains(steps.Targets, point))
+                {
+                    failures.Add($"step {steps.StepIndex}: a mark stands at {point}, on no live place of the step");
+                }
+            }
+
+            if (steps.Hint.Length > 0 && steps.IdleTime < LevelProgress.IdleSeconds)
+            {
+                failures.Add($"step {steps.StepIndex}: the hint shows after {steps.IdleTime:0.0} s");
+            }
+        });
+
+        Assert.True(frames >= 0, $"level index {level} was not won; last goal: {run.Bot.CurrentGoal}");
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(12)));
+        Assert.All(Enumerable.Range(0, seen.Length), i => Assert.True(seen[i], $"step {i} ({def.Steps[i].Objective}) was never due"));
+        Assert.Equal(def.Steps.Length, LevelProgress.Live!.StepIndex);
+        Assert.True(linesRead > 60 && marksSeen > 60, $"the line showed on {linesRead} frames and marks on {marksSeen}");
+    }
+
+    private static bool Contains(IReadOnlyList<Vector3> points, Vector3 p)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (Vector3.Distance(points[i], p) < 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal static T? FindScript<T>(Runtime runtime) where T : Component
+    {
+        var roots = new List<SceneObject>();
+        runtime.AllRoots(roots);
+        foreach (var root in roots)
+        {
+            if (root.GetInChildren<T>(includeInactive: true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal static SceneObject? FindNamed(Runtime runtime, string name)
+    {
+        var roots = new List<SceneObject>();
+        runtime.AllRoots(roots);
+        var stack = new Stack<SceneObject>(roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.Name == name)
+            {
+                return o;
+            }
+
+            foreach (var c in o.Children)
+            {
+                stack.Push(c);
+            }
+        }
+
+        return null;
+    }
+}
