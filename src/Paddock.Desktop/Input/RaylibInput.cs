@@ -114,9 +114,13 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             }
         }
 
-        // The text queue fills with the same presses; nothing here types text.
-        while (Raylib.GetCharPressed() != 0)
+        // The text queue: what the presses type in the keyboard's layout, for text fields.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
+            if (c > 0 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF))
+            {
+                device.Typed.Append(char.ConvertFromUtf32(c));
+            }
         }
     }
 

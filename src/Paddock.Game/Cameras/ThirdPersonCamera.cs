@@ -21,12 +21,6 @@ public sealed class ThirdPersonCamera : SceneScript
 {
     private const float Tiny = 1e-10f;
 
-    /// <summary>Switch for drawing the rings in tools; nothing is drawn in the game.</summary>
-    public bool showGizmos = true;
-
-    /// <summary>Lets tools update the camera outside play; the game always runs it.</summary>
-    public bool editorPreview = true;
-
     /// <summary>What the camera orbits: its position, its up axis and its rigid body's speed are read.</summary>
     public SceneObject? follow;
 
@@ -104,6 +98,24 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>How fast the angle eases back behind the target, per second; higher is stiffer.</summary>
     public float followBehindSharpness = 2.5f;
 
+    /// <summary>
+    /// With <see cref="followBehind"/>: the orbit turns with the target as it turns, and the camera
+    /// leads into the turn, so a turning horse's heading stays in view instead of trailing off.
+    /// </summary>
+    public bool swingWithTurns;
+
+    /// <summary>How far ahead into a turn the camera leads: this many seconds of the turn, degrees.</summary>
+    public float turnLeadSeconds = 0.35f;
+
+    /// <summary>The most the camera leads into a turn, degrees.</summary>
+    public float maxTurnLead = 28f;
+
+    /// <summary>Sideways shift of the look point into the turn at the full turn rate, units.</summary>
+    public float turnLookShift = 1.2f;
+
+    /// <summary>The turn rate that counts as full for <see cref="turnLookShift"/>, degrees per second.</summary>
+    public float fullTurnRate = 95f;
+
     public ZoomOutOnMotionEffect? zoomOutOnMotion = new();
 
     public MotionShakeEffect? motionShake = new();
@@ -136,67 +148,12 @@ public sealed class ThirdPersonCamera : SceneScript
     public Vector3 forward;
 
     private float _sinceTurned;
+    private float _lastYaw = float.NaN;
+
+    /// <summary>The target's turn rate, degrees per second (positive to the right), eased a little.</summary>
+    public float TargetYawRate { get; private set; }
 
     private static Color4 Red => new(1f, 0f, 0f);
-
-    public void SetFollow(SceneObject? follow) => this.follow = follow;
-
-    public void SetLookAt(SceneObject? lookAt) => this.lookAt = lookAt;
-
-    public void SetLockHeight(bool lockHeight) => this.lockHeight = lockHeight;
-
-    public void SetLockTranslation(bool lockTranslation) => this.lockTranslation = lockTranslation;
-
-    public void SetAvoidClipping(bool avoidClipping) => this.avoidClipping = avoidClipping;
-
-    public void SetClipDistance(float clipDistance) => this.clipDistance = clipDistance;
-
-    public void SetClippingOffset(float clippingOffset) => this.clippingOffset = clippingOffset;
-
-    public void SetHorizontalTilt(float horizontalTilt) => this.horizontalTilt = horizontalTilt;
-
-    public void SetHorizontalOffset(float horizontalOffset) => this.horizontalOffset = horizontalOffset;
-
-    public void SetVerticalTilt(float verticalTilt) => this.verticalTilt = verticalTilt;
-
-    public void SetVerticalOffset(float verticalOffset) => this.verticalOffset = verticalOffset;
-
-    public void SetUseTargetNormal(bool useTargetNormal) => this.useTargetNormal = useTargetNormal;
-
-    public void SetCaptureCursor(bool captureCursor) => this.captureCursor = captureCursor;
-
-    public void SetHorizontalAxis(string horizontalAxis) => this.horizontalAxis = horizontalAxis;
-
-    public void SetHorizontalSensitivity(float horizontalSensitivity) => this.horizontalSensitivity = horizontalSensitivity;
-
-    public void SetInvertX(bool invertX) => this.invertX = invertX;
-
-    public void SetVerticalAxis(string verticalAxis) => this.verticalAxis = verticalAxis;
-
-    public void SetVerticalSensitivity(float verticalSensitivity) => this.verticalSensitivity = verticalSensitivity;
-
-    public void SetInvertY(bool invertY) => this.invertY = invertY;
-
-    public void SetZoomOutOnMotion(ZoomOutOnMotionEffect? zoomOutOnMotion) => this.zoomOutOnMotion = zoomOutOnMotion;
-
-    public void SetMotionShake(MotionShakeEffect? motionShake) => this.motionShake = motionShake;
-
-    /// <summary>Replaces the ring named by <paramref name="position"/>; any other value changes nothing.</summary>
-    public void SetOrbitRing(OrbitPosition position, OrbitRing orbit)
-    {
-        switch (position)
-        {
-            case OrbitPosition.Top:
-                topRing = orbit;
-                break;
-            case OrbitPosition.Middle:
-                middleRing = orbit;
-                break;
-            case OrbitPosition.Bottom:
-                bottomRing = orbit;
-                break;
-        }
-    }
 
     /// <summary>The pulled-back horizontal distance for the followed body's speed (unchanged without a body).</summary>
     public float ApplyZoomOutOnMotion(float distance)
@@ -351,6 +308,7 @@ public sealed class ThirdPersonCamera : SceneScript
         cameraTranslation += (invertX ? -1f : 1f) * turn * verticalMultiplier * horizontalSensitivity;
         if (followBehind)
         {
+            SwingWithTarget(turn);
             EaseBehind(turn);
         }
 
@@ -392,10 +350,43 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg;
+        var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg + TurnLead();
         var k = 1f - MathF.Exp(-MathF.Max(0f, followBehindSharpness) * dt);
         cameraTranslation += Angles.Wrap180(wanted - cameraTranslation) * k;
     }
+
+    /// <summary>
+    /// Carries the orbit round with the target's own turn this frame, while the player is not
+    /// turning the view and the stored "camera follows the horse" choice is on.
+    /// </summary>
+    private void SwingWithTarget(float turn)
+    {
+        var f = follow!.Transform.Forward;
+        if (MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f)
+        {
+            return;
+        }
+
+        var yaw = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
+        var dt = Runtime.Clock.Delta;
+        var step = float.IsNaN(_lastYaw) ? 0f : Angles.Wrap180(yaw - _lastYaw);
+        _lastYaw = yaw;
+        if (dt > 0f)
+        {
+            TargetYawRate += (step / dt - TargetYawRate) * (1f - MathF.Exp(-dt / 0.12f));
+        }
+
+        if (!swingWithTurns || turn != 0f || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
+        {
+            return;
+        }
+
+        cameraTranslation += step;
+    }
+
+    /// <summary>Degrees the camera leads into the target's turn (none unless it swings with turns).</summary>
+    private float TurnLead() =>
+        swingWithTurns ? Math.Clamp(TargetYawRate * turnLeadSeconds, -maxTurnLead, maxTurnLead) : 0f;
 
     /// <summary>
     /// Casts one ray from the target towards the camera and, on a hit, shortens the height and the
@@ -438,7 +429,16 @@ public sealed class ThirdPersonCamera : SceneScript
 
     private void SetRotation()
     {
-        var toTarget = lookAt!.Transform.Position - Transform.Position;
+        var lookPoint = lookAt!.Transform.Position;
+        if (swingWithTurns && followBehind && fullTurnRate > 0f && StoredKeys.CameraFollowsHorse.Read(Runtime.Store) == 1)
+        {
+            // A glance into the turn: the look point moves to the side the target is turning to.
+            var side = follow!.Transform.Right;
+            side.Y = 0f;
+            lookPoint += side * (Math.Clamp(TargetYawRate / fullTurnRate, -1f, 1f) * turnLookShift);
+        }
+
+        var toTarget = lookPoint - Transform.Position;
         if (toTarget.LengthSquared() > Tiny)
         {
             Transform.Rotation = Angles.Look(Vector3.Normalize(toTarget), up.LengthSquared() > Tiny ? up : Vector3.UnitY);

@@ -61,7 +61,7 @@ internal sealed class ConsentDialog : IModalOverlay
         _service.Layer.Tick(held: true);
         _shown += realStep;
 
-        if (KitUi.KeyPressed(runtime, Key.Escape))
+        if (DialogParts.KeyPressed(runtime, Key.Escape))
         {
             Finish(ConsentChoice.None);
             return;
@@ -81,20 +81,20 @@ internal sealed class ConsentDialog : IModalOverlay
         }
 
         var pointer = runtime.Controls.Raw.Pointer;
-        if (KitUi.PointerPressed(runtime))
+        if (DialogParts.PointerPressed(runtime))
         {
-            _pressedOn = KitUi.Hit(runtime, _consent!, pointer) ? _consent
-                : KitUi.Hit(runtime, _refuse!, pointer) ? _refuse
-                : _privacy is not null && KitUi.Hit(runtime, _privacy, pointer) ? _privacy
+            _pressedOn = DialogParts.Hit(runtime, _consent!, pointer) ? _consent
+                : DialogParts.Hit(runtime, _refuse!, pointer) ? _refuse
+                : _privacy is not null && DialogParts.Hit(runtime, _privacy, pointer) ? _privacy
                 : null;
             Squash(_pressedOn, 0.95f);
         }
-        else if (KitUi.PointerReleased(runtime) && _pressedOn is not null)
+        else if (DialogParts.PointerReleased(runtime) && _pressedOn is not null)
         {
             var target = _pressedOn;
             Squash(target, 1f);
             _pressedOn = null;
-            if (KitUi.Hit(runtime, target, pointer))
+            if (DialogParts.Hit(runtime, target, pointer))
             {
                 if (target == _consent)
                 {
@@ -177,17 +177,17 @@ internal sealed class ConsentDialog : IModalOverlay
         var soft = Color4.Hex("#4d5966");
         var accent = Color4.Hex("#2d6cdf");
 
-        var panel = KitUi.Panel(root, "Panel", KitUi.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
+        var panel = DialogParts.Panel(root, "Panel", DialogParts.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
         panel.Outline = Color4.Hex("#c9d2dc");
         panel.OutlineWidth = 3f;
         var p = panel.Owner;
 
-        var icon = KitUi.Panel(p, "Icon", KitUi.TopLeft, new Vector2(60f, 52f), new Vector2(92f, 92f), accent, 1f);
+        var icon = DialogParts.Panel(p, "Icon", DialogParts.TopLeft, new Vector2(60f, 52f), new Vector2(92f, 92f), accent, 1f);
         icon.Shape = UiShape.Circle;
         icon.Icon = "lock";
         icon.IconColor = Color4.White;
-        KitUi.Label(p, "Service", _service.Options.ServiceName, 30f, KitUi.TopLeft, new Vector2(176f, 48f), new Vector2(900f, 40f), accent, bold: true, align: TextAlign.Left);
-        KitUi.Label(p, "Title", "Your choices for ads and statistics", 54f, KitUi.TopLeft, new Vector2(176f, 88f), new Vector2(1040f, 70f), ink, bold: true, align: TextAlign.Left);
+        DialogParts.Label(p, "Service", _service.Options.ServiceName, 30f, DialogParts.TopLeft, new Vector2(176f, 48f), new Vector2(900f, 40f), accent, bold: true, align: TextAlign.Left);
+        DialogParts.Label(p, "Title", "Your choices for ads and statistics", 54f, DialogParts.TopLeft, new Vector2(176f, 88f), new Vector2(1040f, 70f), ink, bold: true, align: TextAlign.Left);
 
         var body = new[]
         {
@@ -200,14 +200,14 @@ internal sealed class ConsentDialog : IModalOverlay
         var y = 196f;
         for (var i = 0; i < body.Length; i++)
         {
-            var line = KitUi.Label(p, "Text" + i, body[i], 34f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(1160f, i == 0 ? 136f : 96f), soft, align: TextAlign.Left);
+            var line = DialogParts.Label(p, "Text" + i, body[i], 34f, DialogParts.TopLeft, new Vector2(60f, y), new Vector2(1160f, i == 0 ? 136f : 96f), soft, align: TextAlign.Left);
             line.MiddleVertically = false;
             y += i == 0 ? 150f : 110f;
         }
 
         if (!string.IsNullOrEmpty(_service.Options.PrivacyPolicyUrl))
         {
-            var link = KitUi.Label(p, "PrivacyLink", "Read the privacy policy", 32f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(420f, 48f), accent, bold: true, align: TextAlign.Left);
+            var link = DialogParts.Label(p, "PrivacyLink", "Read the privacy policy", 32f, DialogParts.TopLeft, new Vector2(60f, y), new Vector2(420f, 48f), accent, bold: true, align: TextAlign.Left);
             _privacy = link.Owner;
         }
 
@@ -218,12 +218,12 @@ internal sealed class ConsentDialog : IModalOverlay
 
     private static SceneObject Button(SceneObject parent, string name, string text, string iconName, Vector2 offset, Color4 color, Color4 ink)
     {
-        var button = KitUi.Panel(parent, name, KitUi.Bottom, offset, new Vector2(500f, 110f), color, 1f);
+        var button = DialogParts.Panel(parent, name, DialogParts.Bottom, offset, new Vector2(500f, 110f), color, 1f);
         button.Owner.Get<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
-        var icon = KitUi.Panel(button.Owner, "Icon", KitUi.Left, new Vector2(44f, 0f), new Vector2(56f, 56f), Color4.Clear, 0f);
+        var icon = DialogParts.Panel(button.Owner, "Icon", DialogParts.Left, new Vector2(44f, 0f), new Vector2(56f, 56f), Color4.Clear, 0f);
         icon.Icon = iconName;
         icon.IconColor = ink;
-        KitUi.Label(button.Owner, "Text", text, 40f, KitUi.Center, new Vector2(30f, 0f), new Vector2(380f, 90f), ink, bold: true);
+        DialogParts.Label(button.Owner, "Text", text, 40f, DialogParts.Center, new Vector2(30f, 0f), new Vector2(380f, 90f), ink, bold: true);
         return button.Owner;
     }
 }

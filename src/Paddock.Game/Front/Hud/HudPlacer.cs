@@ -46,6 +46,7 @@ public sealed class HudPlacer : SceneScript
     private Piece? _objective;
     private Piece? _objectiveText;
     private Piece? _captions;
+    private Piece? _captionText;
     private Piece? _idleHint;
     private Piece? _idleHintText;
     private Piece? _taskCard;
@@ -67,10 +68,11 @@ public sealed class HudPlacer : SceneScript
 
         var ui = Runtime.Ui;
         Layout.Update(ui.CanvasWidth, ui.CanvasHeight, BannerRect());
-        PlaceColumn();
-        PlaceBand();
+        _buttonBoxes.Clear();
         PlaceButtons(_right);
         PlaceButtons(_left);
+        PlaceColumn();
+        PlaceBand();
         PlaceCards();
         PlaceCovers();
     }
@@ -139,7 +141,7 @@ public sealed class HudPlacer : SceneScript
         {
             var at = layout.WashBar(y, bar.Size.Y);
             bar.PlaceAt(at, ui);
-            bar.Child?.Resize(new Vector2(at.Width, bar.Child.Size.Y));
+            bar.Child?.Resize(new Vector2(MathF.Min(at.Width, bar.Child.Size.X), bar.Child.Size.Y));
         }
 
         if (washing)
@@ -162,8 +164,9 @@ public sealed class HudPlacer : SceneScript
         var above = layout.Floor;
         if (_captions is not null)
         {
-            var at = layout.BottomStrip(_captions.Size, CaptionsFromBottom);
+            var at = ClearOfButtons(layout.BottomStrip(_captions.Size, CaptionsFromBottom));
             _captions.PlaceAt(at, ui);
+            _captionText?.Resize(new Vector2(MathF.Min(_captionText.Size.X, at.Width - 40f), _captionText.Size.Y));
             above = at.Y - HudLayout.Gap;
         }
 
@@ -183,6 +186,8 @@ public sealed class HudPlacer : SceneScript
             }
         }
     }
+
+    private readonly List<RectF> _buttonBoxes = new();
 
     private void PlaceButtons(List<Piece> group)
     {
@@ -210,6 +215,36 @@ public sealed class HudPlacer : SceneScript
                 button.Raise(lift);
             }
         }
+
+        if (any)
+        {
+            _buttonBoxes.Add(box with { Y = box.Y - lift });
+        }
+    }
+
+    /// <summary>
+    /// A strip along the bottom narrowed to keep clear of the on-screen button groups at the sides,
+    /// or, where that leaves too little, raised above them.
+    /// </summary>
+    private RectF ClearOfButtons(RectF strip)
+    {
+        var width = Layout.Width;
+        foreach (var box in _buttonBoxes)
+        {
+            if (box.Bottom <= strip.Y - HudLayout.Gap || box.Y >= strip.Bottom + HudLayout.Gap || box.Right <= strip.X || box.X >= strip.Right)
+            {
+                continue;
+            }
+
+            // The strip stays centred: it gives up the same on both sides.
+            var inset = box.X + box.Width * 0.5f > width * 0.5f ? width - box.X + HudLayout.Gap : box.Right + HudLayout.Gap;
+            var narrowed = width - 2f * inset;
+            strip = narrowed >= strip.Width * 0.45f
+                ? new RectF((width - narrowed) * 0.5f, strip.Y, narrowed, strip.Height)
+                : strip with { Y = box.Y - HudLayout.Gap - strip.Height };
+        }
+
+        return strip;
     }
 
     private void PlaceCards()
@@ -315,6 +350,7 @@ public sealed class HudPlacer : SceneScript
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
         _captions = One(all, "CaptionBox");
+        _captionText = _captions?.Owner.FindChild("Text") is { } captionText ? Piece.Of(captionText) : null;
         _idleHint = One(all, "IdleHint");
         _idleHintText = _idleHint?.Owner.FindChild("Text") is { } hintText ? Piece.Of(hintText) : null;
         _taskCard = One(all, "TaskPannel");

@@ -39,6 +39,9 @@ public static class TreatmentLevels
         horse.Layer = Layers.Animal;
         FarmYard.GrazePose(horse);
         Droop(horse);
+
+        // Too poorly to look up: it wears the player's coat but keeps its drooping head.
+        Horses.Yours(horse, reacts: false);
         var solid = horse.Add<BoxCollider>();
         solid.Size = new Vector3(0.9f, 2.2f, 2.6f);
         solid.Center = new Vector3(0f, 1.1f, 0.2f);
