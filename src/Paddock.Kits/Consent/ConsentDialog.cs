@@ -69,12 +69,12 @@ internal sealed class ConsentDialog : IModalOverlay
 
         // The keyboard and the pad: the form opens on "Do not consent", the side keys and Tab
         // move between the two answers, Enter, Space or the pad's A gives the one marked.
-        if (KitUi.KeyPressed(runtime, Key.Tab) || KitUi.KeyPressed(runtime, Key.Left) || KitUi.KeyPressed(runtime, Key.Right)
-            || KitUi.KeyPressed(runtime, Key.PadLeft) || KitUi.KeyPressed(runtime, Key.PadRight))
+        if (DialogParts.KeyPressed(runtime, Key.Tab) || DialogParts.KeyPressed(runtime, Key.Left) || DialogParts.KeyPressed(runtime, Key.Right)
+            || DialogParts.KeyPressed(runtime, Key.PadLeft) || DialogParts.KeyPressed(runtime, Key.PadRight))
         {
             Mark(_marked == _consent ? _refuse : _consent);
         }
-        else if (KitUi.KeyPressed(runtime, Key.Enter) || KitUi.KeyPressed(runtime, Key.Space) || KitUi.KeyPressed(runtime, Key.PadSouth))
+        else if (DialogParts.KeyPressed(runtime, Key.Enter) || DialogParts.KeyPressed(runtime, Key.Space) || DialogParts.KeyPressed(runtime, Key.PadSouth))
         {
             Finish(_marked == _consent ? ConsentChoice.Given : ConsentChoice.Refused);
             return;
