@@ -271,26 +271,6 @@ public sealed class MenuManager : SceneScript
         ads.RateUs();
     }
 
-    public void onRaceClick()
-    {
-        StoredKeys.LevelMode.Write(Runtime.Store, 1);
-        Runtime.Scenes.Load(SceneIndex.Gameplay);
-    }
-
-    public void onChallengClick() => Runtime.Scenes.Load(SceneIndex.MainMenu);
-
-    public void onBikeSelection()
-    {
-        StoredKeys.Selection.Write(Runtime.Store, "Bike");
-        Runtime.Scenes.Load(SceneIndex.LevelSelection);
-    }
-
-    public void onCharacterSelection()
-    {
-        StoredKeys.Selection.Write(Runtime.Store, "Char");
-        Runtime.Scenes.Load(SceneIndex.LevelSelection);
-    }
-
     /// <summary>The coins button: asks whether to watch an ad for coins.</summary>
     public void AdPlayBtn1()
     {

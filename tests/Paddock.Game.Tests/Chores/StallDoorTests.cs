@@ -6,6 +6,8 @@ using Paddock.Game.Scenes.Gameplay;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
 using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Chores;
 

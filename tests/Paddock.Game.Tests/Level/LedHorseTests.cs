@@ -5,6 +5,7 @@ using Paddock.Game.Level;
 using Paddock.Game.Tests.Chores;
 using Paddock.Kits.FirstPerson;
 using Xunit;
+using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests.Level;
 

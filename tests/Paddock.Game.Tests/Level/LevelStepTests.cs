@@ -4,6 +4,8 @@ using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Level;
 
