@@ -4,6 +4,7 @@ using Paddock.Engine.Ui;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Game.Tests.Chores;
+using Paddock.Game.Tests.Front;
 using Xunit;
 
 namespace Paddock.Game.Tests.Level;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
 using Paddock.Game.Level;
+using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Chores;
 using Paddock.Kits.FirstPerson;
 using Xunit;
