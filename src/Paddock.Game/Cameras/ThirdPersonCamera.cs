@@ -62,6 +62,9 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>Gap kept between the camera and the obstacle hit.</summary>
     public float clippingOffset;
 
+    /// <summary>When above 0 the clipping correction sweeps a ball of this radius instead of casting a ray.</summary>
+    public float clipRadius;
+
     /// <summary>Extra turn about the up vector, degrees.</summary>
     public float horizontalTilt;
 
@@ -482,7 +485,27 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        if (!Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out var hit))
+        if (clipRadius > 0f)
+        {
+            // A ball the size of the view's near plane and more, swept towards where the camera is
+            // going this frame: no part of the picture may reach into a wall, a tree or a fence.
+            direction = up * referenceHeight - forward * referenceDistance;
+            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            {
+                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+            }
+
+            if (direction.LengthSquared() < Tiny)
+            {
+                return;
+            }
+        }
+
+        var hit = default(RayHit);
+        var blocked = clipRadius > 0f
+            ? Runtime.Physics.SphereCast(origin, clipRadius, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit)
+            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit);
+        if (!blocked)
         {
             return;
         }

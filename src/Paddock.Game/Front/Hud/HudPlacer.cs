@@ -141,7 +141,7 @@ public sealed class HudPlacer : SceneScript
         {
             var at = layout.WashBar(y, bar.Size.Y);
             bar.PlaceAt(at, ui);
-            bar.Child?.Resize(new Vector2(at.Width, bar.Child.Size.Y));
+            bar.Child?.Resize(new Vector2(MathF.Min(at.Width, bar.Child.Size.X), bar.Child.Size.Y));
         }
 
         if (washing)

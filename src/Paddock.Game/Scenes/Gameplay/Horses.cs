@@ -74,7 +74,7 @@ public static class Horses
 
     /// <summary>
     /// A horse that walks after the player over the navigation area: tag "Animal", a navigation
-    /// agent, and a kinematic body with a trigger capsule so the zones see it arrive.
+    /// agent, and a kinematic body with a trigger box so the zones see it arrive.
     /// </summary>
     public static SceneObject Led(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair)
     {
@@ -87,11 +87,15 @@ public static class Horses
         agent.StoppingDistance = 0.5f;
         agent.AngularSpeed = 160f;
         horse.Add<RigidBody>().IsKinematic = true;
-        var body = horse.Add<CapsuleCollider>();
+        // The zones see the whole horse, rump to muzzle: it stands in a circle as soon as its head
+        // does, though it keeps its head out of the face of a player waiting there.
+        var body = horse.Add<BoxCollider>();
         body.IsTrigger = true;
-        body.Radius = 0.55f;
-        body.Height = 2.6f;
-        body.Center = new Vector3(0f, 1.2f, 0f);
+        body.Size = new Vector3(1.1f, 2.6f, 3.3f);
+        body.Center = new Vector3(0f, 1.2f, 0.45f);
+
+        // It keeps its head out of the face of the player.
+        horse.Add<Paddock.Game.Chores.HorsePersonalSpace>().Head = horse.FindChild(HorseModel.Head);
         Yours(horse);
         return horse;
     }

@@ -187,7 +187,8 @@ public static class RidingArena
         orbit.captureCursor = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
-        orbit.clippingOffset = 0.4f;
+        orbit.clippingOffset = 0.15f;
+        orbit.clipRadius = 0.35f;
         orbit.horizontalSensitivity = 0.3f;
         orbit.verticalSensitivity = 0.06f;
         orbit.zoomOutOnMotion!.startSpeed = 6f;

@@ -47,7 +47,7 @@ public static class TreatmentLevels
         solid.Center = new Vector3(0f, 1.1f, 0.2f);
         var treat = horse.Add<Activatable>();
         treat.DisplayName = "Poorly horse";
-        treat.InteractionDistance = 3.2f;
+        treat.InteractionDistance = LevelParts.UseReach;
         treat.RequiredItem = "MedKit";
         treat.RequiredItemLabel = "medical kit";
 
@@ -73,7 +73,7 @@ public static class TreatmentLevels
         animator.Enabled = false;
         var use = mailbox.Add<Activatable>();
         use.DisplayName = "Mailbox";
-        use.InteractionDistance = 3f;
+        use.InteractionDistance = LevelParts.UseReach;
         use.Toggle = true;
         use.Enabled = false;
         return mailbox;
@@ -118,7 +118,7 @@ public static class TreatmentLevels
         box.Center = new Vector3(0f, 0.12f, 0f);
         var use = sample.Add<Activatable>();
         use.DisplayName = "Sample";
-        use.InteractionDistance = 3f;
+        use.InteractionDistance = LevelParts.UseReach;
 
         var show = new AnimationClip("OpenKit", 1.6f, false);
         show.AddTrack("Lid", AnimatedProperty.LocalEulerAngles, Interpolation.Smooth).Key(0f, Vector3.Zero).Key(0.7f, new Vector3(-110f, 0f, 0f));
