@@ -102,6 +102,9 @@ public sealed class MenuManager : SceneScript
         }
 
         G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0);
+
+        // A name edited into the settings file that breaks the rules is not used: the log says so.
+        HorseIdentity.WarnIfBroken(Runtime);
     }
 
     protected override void OnFrame()
