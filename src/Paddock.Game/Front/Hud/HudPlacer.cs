@@ -110,11 +110,7 @@ public sealed class HudPlacer : SceneScript
             piece.PlaceAt(slot, Runtime.Ui);
             y = slot.Bottom + HudLayout.Gap;
         }
-
-        _columnBottom = y - HudLayout.Gap;
     }
-
-    private float _columnBottom;
 
     /// <summary>The centre band, top down: the objective line, washing's title and bar, the line's hint, the messages.</summary>
     private void PlaceBand()
@@ -222,7 +218,9 @@ public sealed class HudPlacer : SceneScript
                 _taskCardShade.SetActive(_taskCard.Owner.ActiveSelf);
             }
 
-            var top = MathF.Max(_columnBottom, HudLayout.Margin + HudLayout.PauseSide) + HudLayout.Gap;
+            // Under the top row (the chore counter, the pause button): the card is up at the start,
+            // before the clock and the course counter join the column.
+            var top = HudLayout.Margin + HudLayout.PauseSide + HudLayout.Gap;
             _taskCard.PlaceSliding(layout.Card(_taskCard.Size, top) with { Y = top }, Runtime.Ui);
         }
 
@@ -378,7 +376,9 @@ public sealed class HudPlacer : SceneScript
             Owner = owner;
             Rect = rect;
             Size = rect.Size;
-            Rest = rect.AnchoredPosition;
+
+            // A panel already sliding in when the layout first looks has its rest place with its slide.
+            Rest = owner.ActiveInScene && owner.Get<UISlideIn>() is { } slide ? slide.RestPosition : rect.AnchoredPosition;
         }
 
         public SceneObject Owner { get; }
