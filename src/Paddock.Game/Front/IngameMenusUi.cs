@@ -75,7 +75,8 @@ public static class IngameMenusUi
         var startLoading = BuildStartLoading(loadingCanvas);
         MenuWidgets.OpenNotice(menuCanvas);
         var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
-        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
+        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound,
+            switches: Front.Settings.SettingsScreenBuilder.StoredSwitches(clickSound, () => Board()?.ApplySwitches()));
         menus.settingsScreen.Closed = menus.SettingsClosed;
         Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 

@@ -124,6 +124,7 @@ public static class RidingArena
         orbit.lockTranslation = true;
         orbit.fixedTranslation = 180f;
         orbit.followBehind = true;
+        orbit.captureCursor = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
         orbit.clippingOffset = 0.4f;
