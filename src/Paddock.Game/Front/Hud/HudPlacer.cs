@@ -45,7 +45,9 @@ public sealed class HudPlacer : SceneScript
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
+    private readonly List<SceneObject> _roots = new();
     private Piece? _captions;
+    private Piece? _note;
     private Piece? _idleHint;
     private Piece? _idleHintText;
     private Piece? _taskCard;
@@ -154,12 +156,25 @@ public sealed class HudPlacer : SceneScript
             }
         }
 
-        // Along the bottom, over the banner: the sound captions, and over them washing's drag hint.
+        // Along the bottom, over the banner, each over the one under it while that shows: the sound
+        // captions, the autopilot's note, washing's drag hint.
         var above = layout.Floor;
         if (_captions is not null)
         {
             var at = layout.BottomStrip(_captions.Size, CaptionsFromBottom);
             _captions.PlaceAt(at, ui);
+            if (UiSystem.IsDrawn(_captions.Owner))
+            {
+                above = at.Y - HudLayout.Gap;
+            }
+        }
+
+        var note = Note();
+        if (note is not null)
+        {
+            var at = layout.BottomStrip(note.Size, CaptionsFromBottom);
+            at = at with { Y = MathF.Min(at.Y, above - at.Height) };
+            note.PlaceAt(at, ui);
             above = at.Y - HudLayout.Gap;
         }
 
@@ -178,6 +193,34 @@ public sealed class HudPlacer : SceneScript
                 message.PlaceIn(new RectF(0f, 0f, MathF.Min(message.Size.X, slot.Width), message.Size.Y), Vector2.Zero);
             }
         }
+    }
+
+    /// <summary>The autopilot's note while it shows (it comes and goes by itself; looked for now and then).</summary>
+    private Piece? Note()
+    {
+        if (_note is not null && _note.Owner.Exists() && _note.Owner.ActiveInScene)
+        {
+            return _note;
+        }
+
+        _note = null;
+        if (Runtime.Clock.Frame % 15 != 0)
+        {
+            return null;
+        }
+
+        Runtime.AllRoots(_roots);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == Autopilot.AutopilotNote.ObjectName && _roots[i].FindChild("Card") is { } card)
+            {
+                _note = Piece.Of(card);
+                break;
+            }
+        }
+
+        _roots.Clear();
+        return _note;
     }
 
     private void PlaceButtons(List<Piece> group)
