@@ -96,6 +96,7 @@ public static class ShowcaseScene
         hint.Bold = true;
         var keys = SceneParts.Text(Backing(canvas, "KeysPanel", new Vector2(1f, 1f), new Vector2(-60f, -136f), new Vector2(700f, 62f)), "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(660f, 56f));
         keys.Align = TextAlign.Right;
+        keys.Shadow = true;
 
         // Fills while Esc is held; the tour is left when it is full.
         var ring = canvas.CreateChild("LeaveRing");

@@ -48,6 +48,7 @@ public sealed class HudPlacer : SceneScript
     private readonly List<SceneObject> _roots = new();
     private Piece? _captions;
     private Piece? _note;
+    private Piece? _captionText;
     private Piece? _idleHint;
     private Piece? _idleHintText;
     private Piece? _taskCard;
@@ -69,10 +70,11 @@ public sealed class HudPlacer : SceneScript
 
         var ui = Runtime.Ui;
         Layout.Update(ui.CanvasWidth, ui.CanvasHeight, BannerRect());
-        PlaceColumn();
-        PlaceBand();
+        _buttonBoxes.Clear();
         PlaceButtons(_right);
         PlaceButtons(_left);
+        PlaceColumn();
+        PlaceBand();
         PlaceCards();
         PlaceCovers();
     }
@@ -161,8 +163,9 @@ public sealed class HudPlacer : SceneScript
         var above = layout.Floor;
         if (_captions is not null)
         {
-            var at = layout.BottomStrip(_captions.Size, CaptionsFromBottom);
+            var at = ClearOfButtons(layout.BottomStrip(_captions.Size, CaptionsFromBottom));
             _captions.PlaceAt(at, ui);
+            _captionText?.Resize(new Vector2(MathF.Min(_captionText.Size.X, at.Width - 40f), _captionText.Size.Y));
             if (UiSystem.IsDrawn(_captions.Owner))
             {
                 above = at.Y - HudLayout.Gap;
@@ -172,7 +175,7 @@ public sealed class HudPlacer : SceneScript
         var note = Note();
         if (note is not null)
         {
-            var at = layout.BottomStrip(note.Size, CaptionsFromBottom);
+            var at = ClearOfButtons(layout.BottomStrip(note.Size, CaptionsFromBottom));
             at = at with { Y = MathF.Min(at.Y, above - at.Height) };
             note.PlaceAt(at, ui);
             above = at.Y - HudLayout.Gap;
@@ -223,6 +226,8 @@ public sealed class HudPlacer : SceneScript
         return _note;
     }
 
+    private readonly List<RectF> _buttonBoxes = new();
+
     private void PlaceButtons(List<Piece> group)
     {
         var ui = Runtime.Ui;
@@ -249,6 +254,36 @@ public sealed class HudPlacer : SceneScript
                 button.Raise(lift);
             }
         }
+
+        if (any)
+        {
+            _buttonBoxes.Add(box with { Y = box.Y - lift });
+        }
+    }
+
+    /// <summary>
+    /// A strip along the bottom narrowed to keep clear of the on-screen button groups at the sides,
+    /// or, where that leaves too little, raised above them.
+    /// </summary>
+    private RectF ClearOfButtons(RectF strip)
+    {
+        var width = Layout.Width;
+        foreach (var box in _buttonBoxes)
+        {
+            if (box.Bottom <= strip.Y - HudLayout.Gap || box.Y >= strip.Bottom + HudLayout.Gap || box.Right <= strip.X || box.X >= strip.Right)
+            {
+                continue;
+            }
+
+            // The strip stays centred: it gives up the same on both sides.
+            var inset = box.X + box.Width * 0.5f > width * 0.5f ? width - box.X + HudLayout.Gap : box.Right + HudLayout.Gap;
+            var narrowed = width - 2f * inset;
+            strip = narrowed >= strip.Width * 0.45f
+                ? new RectF((width - narrowed) * 0.5f, strip.Y, narrowed, strip.Height)
+                : strip with { Y = box.Y - HudLayout.Gap - strip.Height };
+        }
+
+        return strip;
     }
 
     private void PlaceCards()
@@ -356,6 +391,7 @@ public sealed class HudPlacer : SceneScript
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
         _captions = One(all, "CaptionBox");
+        _captionText = _captions?.Owner.FindChild("Text") is { } captionText ? Piece.Of(captionText) : null;
         _idleHint = One(all, "IdleHint");
         _idleHintText = _idleHint?.Owner.FindChild("Text") is { } hintText ? Piece.Of(hintText) : null;
         _taskCard = One(all, "TaskPannel");

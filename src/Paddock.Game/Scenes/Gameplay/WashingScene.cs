@@ -63,6 +63,8 @@ public static class WashingScene
         hide.Size = new Vector3(0.8f, 1.6f, 2.6f);
         hide.Center = new Vector3(0f, 1.25f, 0.1f);
         Muddy(horse, muddier);
+        horse.Add<CoatLook>().Washed = true;
+        horse.Add<HorseReactions>().AtWashingPlace = true;
 
         // Side on to the horse, looking along +z, so that the tools' x-y plane faces the player.
         Cutscenes.Camera(scene, "Camera", stand + new Vector3(0.25f, 1.45f, -3.5f), stand + new Vector3(0.25f, 1.2f, 0f), 50f);
