@@ -2,6 +2,7 @@ using System.Text;
 using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Front.Hud;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Hud;
 
