@@ -328,6 +328,39 @@ public sealed class SoundMixerTests : IDisposable
         device.Release.Set();
     }
 
+    [Fact]
+    public void A_lost_device_whose_close_ends_late_still_lets_sound_come_back()
+    {
+        var device = new FakeDevice { BlockClose = true };
+        var audio = new RaylibAudio(device, () => new FakePort(), _runtime.Log.Info, _runtime.Log.Warn)
+        {
+            StuckLimit = TimeSpan.FromMilliseconds(50),
+            ProbeEvery = TimeSpan.FromMilliseconds(10),
+        };
+        _sources[0].Loop = true;
+        _sources[0].Play();
+        audio.Sync(_sources, false);
+        device.Silent = true;
+        audio.Sync(_sources, false);
+        device.Silent = false;
+        Until(() =>
+        {
+            audio.Sync(_sources, false);
+            return _runtime.Log.Lines.Any(l => l.Contains("sound stays off for this run", StringComparison.Ordinal));
+        });
+
+        device.Release.Set();
+        Until(() =>
+        {
+            audio.Sync(_sources, false);
+            return !audio.Lost;
+        });
+
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("closed after all", StringComparison.Ordinal));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound is back", StringComparison.Ordinal));
+        audio.Dispose();
+    }
+
     private static void Until(Func<bool> done)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();

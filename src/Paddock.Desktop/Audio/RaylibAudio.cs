@@ -13,7 +13,8 @@ namespace Paddock.Desktop.Audio;
 /// watcher thread closes the dead device, looks for a sound server now and then and opens the
 /// device again when one is there; the next frame then loads the game's sounds on it. The window
 /// library has one sound device, so a new one is opened only once the old one has closed: when
-/// its close never ends, the game says so once and stays silent for the rest of the run.
+/// its close does not end (its sound thread waits on the dead server for good), the game says so
+/// once and stays silent, unless that close ends after all.
 /// </para>
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
@@ -29,8 +30,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly ConcurrentQueue<(bool Warning, string Line)> _said = new();
     private readonly CancellationTokenSource _stop = new();
     private ISoundPort _port;
-    private Thread? _watcher;
+    private readonly object _gate = new();
     private volatile bool _reopened;
+    private bool _closing;
     private bool _lost;
     private bool _disposed;
 
@@ -113,12 +115,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _warn("sound lost: the sound device no longer plays (its sound server may have gone); the game runs on without sound until a server is back");
         var old = _port;
         _port = _newPort();
-        _watcher = new Thread(() => Watch(old))
+        var watcher = new Thread(() => Watch(old))
         {
             IsBackground = true,
             Name = "sound device watch",
         };
-        _watcher.Start();
+        watcher.Start();
     }
 
     /// <summary>On the watcher thread: closes the dead device, then opens it again once a sound server is there.</summary>
@@ -145,7 +147,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!closing.Join(StuckLimit))
         {
             _said.Enqueue((true, $"sound stays off for this run: the lost sound device did not close within {StuckLimit.TotalSeconds:0} s, and a second one is not opened beside it"));
-            return;
+
+            // A background thread waiting costs nothing; should the close end after all, sound can come back.
+            closing.Join();
+            if (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+
+            _said.Enqueue((false, "the lost sound device closed after all; looking for a sound server again"));
         }
 
         if (failed is not null)
@@ -174,7 +184,19 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
             if (opened)
             {
-                _reopened = true;
+                bool ending;
+                lock (_gate)
+                {
+                    ending = _closing;
+                    _reopened = !ending;
+                }
+
+                if (ending)
+                {
+                    // The game is closing: the device just opened is closed again here.
+                    _device.Close();
+                }
+
                 return;
             }
 
@@ -200,22 +222,29 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _disposed = true;
         _stop.Cancel();
         Tell();
+        bool reopened;
+        lock (_gate)
+        {
+            _closing = true;
+            reopened = _reopened;
+        }
+
+        if (_lost && !reopened)
+        {
+            // Nothing is open: the lost device is the watcher's (it may never close), and the
+            // watcher closes a device it opens from now on itself.
+            return;
+        }
+
         var lost = _lost;
-        var watcher = _watcher;
         Exception? failed = null;
         var closing = new Thread(() =>
         {
             try
             {
-                // A watcher still at work ends at once, unless it waits on the lost device's close.
-                watcher?.Join();
                 if (!lost)
                 {
                     _mixer.ReleaseAll();
-                }
-                else if (!_reopened)
-                {
-                    return;
                 }
 
                 _device.Close();
