@@ -25,7 +25,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly SoundMixer _mixer;
     private readonly IAudioDevice _device;
     private readonly Func<ISoundPort> _newPort;
-    private readonly Action<string> _info;
+    private Action<string> _info;
     private readonly Action<string> _warn;
     private readonly ConcurrentQueue<(bool Warning, string Line)> _said = new();
     private readonly CancellationTokenSource _stop = new();
@@ -69,6 +69,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
         return new RaylibAudio(device, newPort, info, warn);
     }
+
+    /// <summary>Where the back end's plain lines go from now on (the opening's lines were gathered to be logged later).</summary>
+    public void SayTo(Action<string> info) => _info = info;
 
     /// <summary>True from the moment the device was seen to stop playing until it is back.</summary>
     public bool Lost => _lost;

@@ -110,6 +110,7 @@ internal sealed class WindowOpening : IDisposable
 
         var renderer = _renderer;
         runtime.Renderer = renderer;
+        audio?.SayTo(runtime.Log.Info);
         runtime.Audio.Backend = audio;
         var opener = DesktopOpener.ForThisSystem();
         opener.Failed = runtime.Device.ReportOpenFailed;
