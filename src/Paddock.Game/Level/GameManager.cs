@@ -713,6 +713,7 @@ public sealed class GameManager : SceneScript
 
         Off(HorseEatingScene);
         On(AiHorse4);
+        FamilyDirector.HorseBack(HorseDrinkTrigger);
         Off(Trail(1));
         On(Trail(2));
         yield return OneSecond;
@@ -742,6 +743,7 @@ public sealed class GameManager : SceneScript
 
         Off(HorseDrinkingScene);
         On(AiHorse4);
+        FamilyDirector.HorseBack(Definition.StableZone(this));
         Off(Trail(2));
         On(Trail(3));
         yield return OneSecond;
