@@ -35,7 +35,7 @@ public sealed class DrawOrderTests
     private static Material Glass(int queue = DrawOrder.Geometry) => new("glass", new Color4(1f, 1f, 1f, 0.5f)) { RenderQueue = queue };
 
     [Fact]
-    public void Opaque_parts_draw_by_queue_and_keep_the_scene_order_within_a_queue()
+    public void Opaque_parts_draw_by_queue_and_nearest_first_within_a_queue()
     {
         var order = DrawnOrder(
             new Part("print", Solid(2001), 1f),
@@ -44,7 +44,7 @@ public sealed class DrawOrderTests
             new Part("barn", Solid(), 4f),
             new Part("water", Solid(2010), 2f));
 
-        Assert.Equal(["sky", "ground", "barn", "print", "water"], order);
+        Assert.Equal(["sky", "barn", "ground", "print", "water"], order);
     }
 
     [Fact]
