@@ -22,7 +22,7 @@ internal sealed class BenchOptions
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
                              [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
                              [--campaign] [--melody] [--width W] [--height H] [--autoplay]
-                             [--cap N] [--render-scale auto|P] [--rss]
+                             [--cap N] [--render-scale auto|P] [--rss] [--layout]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -71,6 +71,12 @@ internal sealed class BenchOptions
                             from a new player's splash to the main menu after the last level;
                             report its frames and the managed heap after a full collection once
                             the first level is won and once the last one is
+          --layout          instead of measuring, let the autopilot play every level (or --level)
+                            headless with the test ads, and at its task card, first step, a later
+                            step with marks, washing, the pause menu and the result panel look at
+                            the screen at 800x600, 1280x720, 2560x1080 and 3840x2160 at interface
+                            scales 75% and 150%: a row per case with the readable pieces, the pairs
+                            of them that overlap and those off the screen; exit 1 when any does
           --melody          time the synthesiser rendering a thirty-second tune (also in --all)
           --help            print this help
 
@@ -131,6 +137,9 @@ internal sealed class BenchOptions
 
     /// <summary>Time the render of a thirty-second tune.</summary>
     public bool Melody { get; private set; }
+
+    /// <summary>Walk every level's screens at every size and scale and report what overlaps.</summary>
+    public bool Layout { get; private set; }
 
     /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
     public bool Campaign { get; private set; }
@@ -226,6 +235,7 @@ internal sealed class BenchOptions
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--campaign": options.Campaign = true; break;
+                case "--layout": options.Layout = true; break;
                 case "--chaos" or "--over-autopilot":
                     if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
                     {

@@ -27,6 +27,11 @@ public static class Program
             return CampaignBench.Run(options);
         }
 
+        if (options.Layout)
+        {
+            return LayoutBench.Run(options);
+        }
+
         if (options.Melody)
         {
             return MelodyBench.Run(options);

@@ -14,6 +14,9 @@ namespace Paddock.Game;
 /// <summary>Registers the game's scenes and services with a runtime. The host then loads scene 0.</summary>
 public static class GameBootstrap
 {
+    /// <summary>Reference pixels the consent card sits below the middle, clear of the splash's title.</summary>
+    public const float ConsentPanelDrop = 128f;
+
     public static void Install(Runtime runtime, GameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -38,7 +41,13 @@ public static class GameBootstrap
         // manager of the splash finds them through their instances; a new run starts without one.
         AdNetwork.Install(runtime, new AdNetworkOptions { Answer = setup.AdsMode, Headless = setup.Headless });
         FallbackAdNetwork.Install(runtime, new FallbackAdOptions { Answer = setup.AdsMode, Headless = setup.Headless });
-        ConsentService.Install(runtime, new ConsentOptions { DataDir = setup.DataDir, ReadOnly = setup.DataReadOnly, Preset = setup.ConsentMode, Headless = setup.Headless });
+        ConsentService.Install(runtime, new ConsentOptions
+        {
+            DataDir = setup.DataDir, ReadOnly = setup.DataReadOnly, Preset = setup.ConsentMode, Headless = setup.Headless,
+
+            // Below the splash's big title (its foot at 260 reference pixels), not through it.
+            PanelDrop = ConsentPanelDrop,
+        });
 
         runtime.ShuttingDown += () =>
         {

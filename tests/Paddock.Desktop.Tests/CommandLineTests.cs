@@ -57,6 +57,8 @@ public class CommandLineTests
     [InlineData(new[] { "--width", "0" }, "--width needs a size in pixels")]
     [InlineData(new[] { "--height", "100000" }, "--height needs a size in pixels")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder name")]
+    [InlineData(new[] { "--data-dir", "-x" }, "--data-dir needs a name, not the option -x (write ./-x")]
+    [InlineData(new[] { "--record", "-" }, "--record needs a name, not the option -")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--screenshot", ".png" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--ads", "maybe" }, "--ads needs one of fill, none or slow, not 'maybe'")]

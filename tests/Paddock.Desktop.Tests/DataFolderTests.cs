@@ -17,6 +17,20 @@ public class DataFolderTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData("relative/home", "/account", "/account/.local/share/paddock")]
+    [InlineData("", "/account", "/account/.local/share/paddock")]
+    [InlineData(null, "/account", "/account/.local/share/paddock")]
+    [InlineData("", null, null)]
+    [InlineData("~", "", null)]
+    [InlineData(".", "relative", null)]
+    public void Only_a_rooted_home_gives_the_data_folder_never_one_under_the_current_folder(string? home, string? account, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.Resolve(null, name => env.GetValueOrDefault(name), true, null, () => account));
+        Assert.Null(DataFolder.Resolve(null, _ => null, false, "relative"));
+    }
+
     [Fact]
     public void Prepare_creates_the_folder_or_says_why_not()
     {

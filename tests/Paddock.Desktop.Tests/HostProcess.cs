@@ -159,6 +159,11 @@ internal sealed class RunningHost : IDisposable
 
     public string[] Stdout => Snapshot(_stdout);
 
+    /// <summary>The host's process id.</summary>
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
     public string[] Stderr => Snapshot(_stderr);
 
     /// <summary>Waits until a line of stdout or stderr contains <paramref name="fragment"/>; false on timeout or exit.</summary>

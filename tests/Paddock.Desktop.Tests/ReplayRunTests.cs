@@ -57,7 +57,8 @@ public sealed partial class ReplayRunTests : IDisposable
             ("cut", bytes[..(bytes.Length - 6)], "cut short"),
             ("header-only", System.Text.Encoding.UTF8.GetBytes(lines[0] + "\n" + lines[1] + "\n"), "cut short"),
             ("foreign", System.Text.Encoding.UTF8.GetBytes("{\"some\": \"other file\"}\n"), "not a Paddock replay"),
-            ("other-build", ReplaceBuild(bytes, lines[1]), "recorded by another version of the game"),
+            ("other-build", ReplayFuzzTests.Signed(BuildField().Replace(lines[1], "\"build\":\"000000000000\""), whole: bytes), "recorded by another version of the game"),
+            ("other-build-unsigned", ReplaceBuild(bytes, lines[1]), "damaged"),
         };
         foreach (var (name, content, reason) in cases)
         {

@@ -182,6 +182,75 @@ public sealed class SoundMixerTests : IDisposable
         Assert.Single(_runtime.Log.Lines, l => l.Contains("cannot load the sound 'moo'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_sound_that_never_ends_says_once_that_the_device_stopped_and_the_game_goes_on()
+    {
+        var now = 0.0;
+        var mixer = new SoundMixer(_port, _runtime.Log.Warn, () => now);
+        _sources[0].Play();
+        mixer.Sync(_sources, false);
+
+        // The clip is a tenth of a second long; a device that no longer pulls samples never ends it.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            now += 1.0 / 60.0;
+            mixer.Sync(_sources, frame is > 100 and < 200);
+        }
+
+        Assert.True(mixer.Stalled);
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound has stopped", StringComparison.Ordinal));
+
+        // A device that plays: the same sound ends in time and nothing is said.
+        var healthy = new SoundMixer(_port, _runtime.Log.Warn, () => now);
+        _sources[1].Play();
+        healthy.Sync(_sources[1..], false);
+        now += 0.2;
+        _port.Playing.Clear();
+        healthy.Sync(_sources[1..], false);
+        now += 10;
+        healthy.Sync(_sources[1..], false);
+        Assert.False(healthy.Stalled);
+    }
+
+    [Fact]
+    public void Closing_a_device_whose_sound_server_has_gone_does_not_hold_the_end_of_the_game()
+    {
+        var device = new BlockingDevice();
+        var audio = RaylibAudio.TryOpen(device, _port, _runtime.Log.Info, _runtime.Log.Warn)!;
+        _sources[0].Play();
+        audio.Sync(_sources, false);
+
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        audio.Dispose();
+
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(1), started.Elapsed.ToString());
+        Assert.True(device.CloseEntered.Wait(TimeSpan.FromSeconds(5)));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("did not close within 0.5 s", StringComparison.Ordinal));
+        device.Release.Set();
+
+        // No device at all: one line, no back end.
+        Assert.Null(RaylibAudio.TryOpen(new BlockingDevice { Opens = false }, _port, _runtime.Log.Info, _runtime.Log.Warn));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("no audio device; sound is off", StringComparison.Ordinal));
+    }
+
+    /// <summary>A sound device whose close waits for ever, as one does once its sound server has gone.</summary>
+    private sealed class BlockingDevice : IAudioDevice
+    {
+        public bool Opens { get; init; } = true;
+
+        public ManualResetEventSlim CloseEntered { get; } = new();
+
+        public ManualResetEventSlim Release { get; } = new();
+
+        public bool Open() => Opens;
+
+        public void Close()
+        {
+            CloseEntered.Set();
+            Release.Wait();
+        }
+    }
+
     private sealed class FakePort : ISoundPort
     {
         private int _next;

@@ -126,7 +126,8 @@ public sealed class RunTapeTests
         {
             (Encoding.UTF8.GetBytes("PNG and other things\n"), "not a Paddock replay"),
             (Encoding.UTF8.GetBytes(RunTape.Magic + " 99\n{}\n"), "another format"),
-            (Encoding.UTF8.GetBytes(RunTape.Magic + " 1\n"), "cut short in its header"),
+            (Encoding.UTF8.GetBytes(RunTape.Magic + " " + RunTape.FormatVersion + "\n"), "cut short in its header"),
+            (Encoding.UTF8.GetBytes(RunTape.Magic + " 1\n{}\n"), "another format"),
             (whole[..bodyStart], "cut short"),
             (whole[..(whole.Length - 1)], "cut short"),
             (whole[..(bodyStart + 3)], "cut short"),

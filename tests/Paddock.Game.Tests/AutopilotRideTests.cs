@@ -35,7 +35,7 @@ public sealed class AutopilotRideTests : IDisposable
         var gm = run.Director();
         var horse = gm.Horse!.Get<RideableHorse>()!;
         var counter = gm.Horse!.Get<HorseTriggers>()!;
-        var end = level switch { 7 => gm.HorseRideTriggerEnd!, 11 => gm.HorseRideTriggerEndL12!, _ => gm.HorseRideTriggerEndL13! };
+        var end = level switch { 7 => gm.HorseRideTriggerEnd!, 11 => gm.HorseRideTriggerEnd11!, _ => gm.HorseRideTriggerEnd12! };
         var page = level switch { 7 => gm.HorseWalkTutorial!, 11 => gm.HorseRunTutorial!, _ => gm.HorseJumpTutorial! };
 
         var pageSeen = false;

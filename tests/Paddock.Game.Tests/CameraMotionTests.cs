@@ -124,4 +124,34 @@ public sealed class CameraMotionTests
         // Over two thirds of a second the sideways sine passes its peak.
         Assert.Equal(amplitude, widest, 2e-3f);
     }
+
+    [Fact]
+    public void Reduced_motion_keeps_the_riding_camera_from_shaking_and_pulling_back()
+    {
+        ThirdPersonCamera effects = null!;
+        ThirdPersonCamera still = null!;
+        using var stage = CameraStage.Orbiting(
+            orbit =>
+            {
+                effects = orbit;
+                still.zoomOutOnMotion!.enabled = false;
+                still.motionShake!.enabled = false;
+            },
+            (s, scene) =>
+            {
+                still = s.AddOrbit(scene.CreateObject("Still"));
+                CameraStage.Moving(s.Target, 14f);
+            });
+        Paddock.Game.Front.StoredKeys.ReducedMotion.Write(stage.Runtime.Store, 1);
+        for (var i = 0; i < 30; i++)
+        {
+            stage.Frames(1);
+            Assert.True(Vector3.Distance(effects.Transform.Position, still.Transform.Position) < 1e-4f, $"frame {i}");
+        }
+
+        // Switched back off, the gallop pulls the camera back again.
+        Paddock.Game.Front.StoredKeys.ReducedMotion.Write(stage.Runtime.Store, 0);
+        stage.Frames(2);
+        Assert.True(Vector3.Distance(effects.Transform.Position, still.Transform.Position) > 0.1f);
+    }
 }

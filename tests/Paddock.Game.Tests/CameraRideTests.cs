@@ -21,6 +21,10 @@ public sealed class CameraRideTests : IDisposable
     {
         IngameFixture.ForgetSceneState();
         var input = new ScriptedInput();
+
+        // The pointer rests where the drag below starts: the riding camera holds it as the
+        // first-person view does, so any move of it looks round.
+        input.MovePointer(new Vector2(640f, 360f));
         using var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false, Input = input });
         GameBootstrap.Install(runtime, new GameSetup { Headless = true });
         StoredKeys.SelectedLevel.Write(runtime.Store, 7);
@@ -57,7 +61,11 @@ public sealed class CameraRideTests : IDisposable
         AssertLooksAt(view, orbit.lookAt!);
 
         // Gallop away from the gate: the camera follows, out to its ring and beyond it at speed.
+        Assert.True(director.HorseTutorialPannel!.ActiveInScene);
+        Assert.False(runtime.Controls.PointerLocked, "the riding help needs the pointer");
         director.HorseTutorialPannel!.SetActive(false);
+        runtime.RunFrame(GameRun.Step);
+        Assert.True(runtime.Controls.PointerLocked, "riding, the mouse looks as on foot, with no button held");
         input.Hold(Key.W);
         input.Hold(Key.LeftShift);
         var pulledBack = 0f;

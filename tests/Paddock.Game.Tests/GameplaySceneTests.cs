@@ -19,7 +19,7 @@ namespace Paddock.Game.Tests;
 public sealed class GameplaySceneTests
 {
     /// <summary>Director fields that code fills in while the level runs, not the scene.</summary>
-    private static readonly string[] FilledAtRunTime = { "InteractionManager", "iteminHand" };
+    private static readonly string[] FilledAtRunTime = { "InteractionManager", "ItemInHand" };
 
     public static TheoryData<int> AllLevels()
     {
@@ -52,7 +52,7 @@ public sealed class GameplaySceneTests
         var camera = runtime.Rendering.ActiveCamera;
         Assert.NotNull(camera);
         Assert.Same(level == 2 ? gm.TruckCamera : gm.FPPData, camera!.Owner);
-        Assert.True(gm.farmnaimalscutscene!.IsPlaying);
+        Assert.True(gm.FarmAnimalsTimeline!.IsPlaying);
     }
 
     [Fact]
@@ -77,17 +77,17 @@ public sealed class GameplaySceneTests
                     Assert.True(entry is not null, $"{field.Name} has an empty entry");
                     if (entry is Footsteps record)
                     {
-                        Assert.All(record.FootstepinLevel, trail => Assert.NotNull(trail));
+                        Assert.All(record.FootstepsInLevel, trail => Assert.NotNull(trail));
                     }
                 }
             }
         }
 
         Assert.Equal(13, gm.Levels.Length);
-        Assert.Equal(13, gm.Footseps.Length);
+        Assert.Equal(13, gm.Trails.Length);
         Assert.True(gm.inGameTasks.Length >= 15);
         Assert.All(gm.inGameTasks, label => Assert.False(string.IsNullOrWhiteSpace(label!.Get<TextLabel>()!.Text)));
-        foreach (var bins in new[] { gm.TrashCans, gm.TrashCansL7, gm.TrashCansL11 })
+        foreach (var bins in new[] { gm.TrashCans, gm.TrashCans6, gm.TrashCans10 })
         {
             Assert.Equal(4, bins.Length);
             Assert.All(bins, bin => Assert.NotNull(bin!.Get<PutBackSpot>()));
@@ -95,11 +95,11 @@ public sealed class GameplaySceneTests
 
         Assert.Equal(2, gm.FeedPoints.Length);
         Assert.All(gm.FeedPoints, point => Assert.NotNull(point!.Get<PutBackSpot>()));
-        Assert.Equal(3, gm.ArrowsL2.Length);
+        Assert.Equal(3, gm.Arrows1.Length);
         Assert.Equal(5, gm.HorseJumpPoints.Length);
-        Assert.Equal(gm.HorseFollowSteps, Tagged(gm.horseSteps!, "HorseFootstep"));
-        Assert.Equal(gm.HorseFollowStepsL12, Tagged(gm.horseStepsL12!, "HorseFootstep"));
-        Assert.True(gm.HorseFollowSteps > 0 && gm.HorseFollowStepsL12 > gm.HorseFollowSteps);
+        Assert.Equal(gm.HorseFollowSteps, Tagged(gm.HorseSteps!, "HorseFootstep"));
+        Assert.Equal(gm.HorseFollowSteps11, Tagged(gm.HorseSteps11!, "HorseFootstep"));
+        Assert.True(gm.HorseFollowSteps > 0 && gm.HorseFollowSteps11 > gm.HorseFollowSteps);
         Assert.Equal("0", gm.TrashCounter!.Text);
         Assert.Same(gm.BlackscreenFadeinOut, IngameMenus.instance!.BlackscreenFadeinOut);
         Assert.Same(gm.FPP_Canvas, IngameMenus.instance.FPP_Canvas);
@@ -108,7 +108,7 @@ public sealed class GameplaySceneTests
         var stages = new[] { 1, 6, 1, 1, 4, 3, 1, 3, 3, 1, 1, 3, 3 };
         for (var i = 0; i < stages.Length; i++)
         {
-            Assert.True(gm.Footseps[i].FootstepinLevel.Length >= stages[i], $"level {i} has {gm.Footseps[i].FootstepinLevel.Length} trails");
+            Assert.True(gm.Trails[i].FootstepsInLevel.Length >= stages[i], $"level {i} has {gm.Trails[i].FootstepsInLevel.Length} trails");
         }
     }
 
@@ -120,11 +120,11 @@ public sealed class GameplaySceneTests
         var zones = new (SceneObject? Zone, string Tag)[]
         {
             (gm.TruckDropPoint, "TruckDrop"), (gm.HorseEatTrigger, "HorseEat"), (gm.HorseDrinkTrigger, "HorseDrink"),
-            (gm.HorseStableTrigger, "HorseStable"), (gm.HorseStableTriggerL6, "HorseStable"), (gm.HorseStableTriggerL8, "HorseStable"),
-            (gm.HorseStableTriggerL9, "HorseStable"), (gm.HorseStableTriggerL12, "HorseStable"), (gm.HorseStableTriggerL13, "HorseStable"),
-            (gm.HorseCleanTrigger, "HorseClean"), (gm.HorseCleanTriggerL9, "HorseClean"),
-            (gm.HorseRideTrigger, "HorseRide"), (gm.HorseRideTriggerL12, "HorseRide"), (gm.HorseRideTriggerL13, "HorseRide"),
-            (gm.HorseRideTriggerEnd, "HorseRideEnd"), (gm.HorseRideTriggerEndL12, "HorseRideEnd"), (gm.HorseRideTriggerEndL13, "HorseRideEnd"),
+            (gm.HorseStableTrigger, "HorseStable"), (gm.HorseStableTrigger5, "HorseStable"), (gm.HorseStableTrigger7, "HorseStable"),
+            (gm.HorseStableTrigger8, "HorseStable"), (gm.HorseStableTrigger11, "HorseStable"), (gm.HorseStableTrigger12, "HorseStable"),
+            (gm.HorseCleanTrigger, "HorseClean"), (gm.HorseCleanTrigger8, "HorseClean"),
+            (gm.HorseRideTrigger, "HorseRide"), (gm.HorseRideTrigger11, "HorseRide"), (gm.HorseRideTrigger12, "HorseRide"),
+            (gm.HorseRideTriggerEnd, "HorseRideEnd"), (gm.HorseRideTriggerEnd11, "HorseRideEnd"), (gm.HorseRideTriggerEnd12, "HorseRideEnd"),
         };
         foreach (var (zone, tag) in zones)
         {
@@ -188,11 +188,11 @@ public sealed class GameplaySceneTests
         var gm = GameManager.Instance!;
         var mailbox = gm.MailBox!;
         var eye = mailbox.Transform.Position + new Vector3(0f, 1.62f, 1.6f);
-        var kit = gm.MedKitL4!.Transform.Position + new Vector3(0f, 0.08f, 0f);
+        var kit = gm.MedKit3!.Transform.Position + new Vector3(0f, 0.08f, 0f);
         var mask = Layers.Raycastable & ~Layers.Mask(Layers.Player);
 
         Assert.True(runtime.Physics.RayCast(eye, kit - eye, 3f, mask, out var closed));
-        Assert.NotSame(gm.MedKitL4, closed.Collider.Owner);
+        Assert.NotSame(gm.MedKit3, closed.Collider.Owner);
         Assert.Same(mailbox, Above(closed.Collider.Owner, mailbox));
 
         var animator = mailbox.Get<Animator>()!;
@@ -200,7 +200,7 @@ public sealed class GameplaySceneTests
         animator.SetBool("Open", true);
         GameRun.RunFrames(runtime, 60);
         Assert.True(runtime.Physics.RayCast(eye, kit - eye, 3f, mask, out var open));
-        Assert.Same(gm.MedKitL4, open.Collider.Owner);
+        Assert.Same(gm.MedKit3, open.Collider.Owner);
     }
 
     public static TheoryData<string, bool> ScriptedScenes => new()
@@ -258,7 +258,7 @@ public sealed class GameplaySceneTests
     {
         using var runtime = Open(0);
         var gm = GameManager.Instance!;
-        var animals = gm.farmnaimalscutscene!.Owner;
+        var animals = gm.FarmAnimalsTimeline!.Owner;
         var hen = animals.FindChild("Hen0")!;
         var cow = animals.FindChild("Cow")!;
         var henHome = hen.Transform.Position;
@@ -272,11 +272,11 @@ public sealed class GameplaySceneTests
 
         Assert.True(cowWalked);
         Assert.True(Vector3.Distance(cowHome, cow.Transform.Position) > 2f);
-        Assert.True(gm.farmnaimalscutscene.IsPlaying);
-        Assert.True(gm.farmnaimalscutscene.Duration <= 71f);
+        Assert.True(gm.FarmAnimalsTimeline.IsPlaying);
+        Assert.True(gm.FarmAnimalsTimeline.Duration <= 71f);
 
         // At the end of the pass every animal is back where it began.
-        gm.farmnaimalscutscene.Time = gm.farmnaimalscutscene.Duration - 0.01f;
+        gm.FarmAnimalsTimeline.Time = gm.FarmAnimalsTimeline.Duration - 0.01f;
         GameRun.RunFrames(runtime, 2);
         Assert.True(Vector3.Distance(henHome, hen.Transform.Position) < 0.05f);
         Assert.True(Vector3.Distance(cowHome, cow.Transform.Position) < 0.05f);

@@ -127,9 +127,9 @@ public sealed class IngamePauseTests
         var gm = stage.Director;
         var menus = IngameMenus.instance!;
         Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
-        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        Assert.True(stage.RunUntil(() => gm.AiHorse7!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
         var ride = gm.HorseRideTrigger!.Transform.Position;
-        gm.AiHorseL8!.Transform.Position = ride + new System.Numerics.Vector3(-3.7f, 0f, 3.7f);
+        gm.AiHorse7!.Transform.Position = ride + new System.Numerics.Vector3(-3.7f, 0f, 3.7f);
         gm.FppCore!.Transform.Position = ride + new System.Numerics.Vector3(0f, 0.02f, 0f);
         Assert.True(stage.RunUntil(() => gm.BlackscreenFadeinOut!.ActiveSelf, 30));
 

@@ -63,6 +63,9 @@ public sealed class IngameRealSceneTests : IDisposable
 
         // The clock stands until the riding rig shows it; then, as good as over, it runs out.
         director.HorseElements!.SetActive(true);
+        director.Horse!.SetActive(true);
+        GameRun.RunFrames(runtime, 1);
+        director.Horse.Get<Paddock.Kits.Riding.RideableHorse>()!.JumpButton();
         timer.timeRemaining = 0.5f;
         GameRun.RunFrames(runtime, 60 * 3);
         Assert.False(timer.timerIsRunning);

@@ -14,13 +14,18 @@ public sealed class LevelRecordTests
     [InlineData(2.00f, false, LevelRecords.Silver)]
     [InlineData(2.01f, false, LevelRecords.Bronze)]
     [InlineData(30.0f, false, LevelRecords.Bronze)]
-    [InlineData(0.50f, true, LevelRecords.Bronze)] // a relaxed countdown earns bronze at most
+    [InlineData(0.50f, true, LevelRecords.Bronze)] // a relaxed countdown earns bronze at most, where there is a clock
     public void Medals_follow_the_autopilots_time_on_the_level(float ofPilot, bool relaxed, int medal)
     {
+        var clocked = 0;
         for (var level = 0; level < StoredKeys.LevelCount; level++)
         {
-            Assert.Equal(medal, LevelRecords.MedalFor(level, LevelRecords.PilotTime(level) * ofPilot * 0.9999f, relaxed));
+            var expected = relaxed && !LevelRecords.HasClock(level) ? LevelRecords.Gold : medal;
+            clocked += LevelRecords.HasClock(level) ? 1 : 0;
+            Assert.Equal(expected, LevelRecords.MedalFor(level, LevelRecords.PilotTime(level) * ofPilot * 0.9999f, relaxed));
         }
+
+        Assert.Equal(3, clocked);
     }
 
     [Fact]
@@ -40,10 +45,17 @@ public sealed class LevelRecordTests
         var gold = LevelRecords.RecordWin(store, 3, pilot, relaxed: false);
         Assert.Equal((true, pilot, LevelRecords.Gold), (gold.NewBest, StoredKeys.BestTime(3).Read(store), StoredKeys.Medal(3).Read(store)));
 
-        // Faster still but relaxed: the time is a best, the medal of the run is bronze, the stored gold stays.
-        var relaxed = LevelRecords.RecordWin(store, 3, pilot * 0.5f, relaxed: true);
+        // Faster still but relaxed on a level with no clock: nothing was relaxed, gold as ever.
+        Assert.False(LevelRecords.HasClock(3));
+        Assert.Equal(LevelRecords.Gold, LevelRecords.RecordWin(store, 3, pilot * 0.5f, relaxed: true).Medal);
+        pilot = LevelRecords.PilotTime(7);
+        LevelRecords.RecordWin(store, 7, pilot, relaxed: false);
+        StoredKeys.Medal(3).Write(store, LevelRecords.Gold);
+
+        // Faster still but relaxed where the clock runs: the time is a best, the medal of the run is bronze, the stored gold stays.
+        var relaxed = LevelRecords.RecordWin(store, 7, pilot * 0.5f, relaxed: true);
         Assert.Equal((true, LevelRecords.Bronze, LevelRecords.Gold), (relaxed.NewBest, relaxed.Medal, relaxed.BestMedal));
-        Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(3).Read(store));
+        Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(7).Read(store));
 
         // Other levels and the original keys are untouched.
         Assert.Equal(0f, StoredKeys.BestTime(4).Read(store));
@@ -95,9 +107,9 @@ public sealed class LevelRecordTests
     [Fact]
     public void A_slower_relaxed_win_shows_its_own_time_beside_the_kept_best()
     {
-        using var f = IngameFixture.Create(level: 6);
-        StoredKeys.BestTime(6).Write(f.Runtime.Store, 2.5f);
-        StoredKeys.Medal(6).Write(f.Runtime.Store, LevelRecords.Gold);
+        using var f = IngameFixture.Create(level: 7);
+        StoredKeys.BestTime(7).Write(f.Runtime.Store, 2.5f);
+        StoredKeys.Medal(7).Write(f.Runtime.Store, LevelRecords.Gold);
         StoredKeys.RelaxedCountdown.Write(f.Runtime.Store, 1);
         f.Reload();
         f.Frames(2);
@@ -110,8 +122,8 @@ public sealed class LevelRecordTests
         Assert.Equal("Bronze medal", Text(panel, "MedalLine"));
         Assert.Equal("Best 0:02.5", Text(panel, "BestLine"));
         Assert.False(panel.FindChild("NewBest")!.ActiveInScene);
-        Assert.Equal(2.5f, StoredKeys.BestTime(6).Read(f.Runtime.Store));
-        Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(6).Read(f.Runtime.Store));
+        Assert.Equal(2.5f, StoredKeys.BestTime(7).Read(f.Runtime.Store));
+        Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(7).Read(f.Runtime.Store));
     }
 
     private static string Text(Paddock.Engine.Core.SceneObject panel, string name) => panel.FindChild(name)!.Get<TextLabel>()!.Text;

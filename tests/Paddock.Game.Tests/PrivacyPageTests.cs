@@ -70,8 +70,8 @@ public sealed class PrivacyPageTests
         game.Click("RateUsButton");
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.example.paddock"], game.Runtime.Device.OpenedAddresses);
         Assert.True(UiSystem.IsDrawn(notice));
-        Assert.Equal(OpenNotice.TextFor("https://play.google.com/store/apps/details?id=com.example.paddock"), notice.Get<TextLabel>()!.Text);
-        Assert.Contains("store page", notice.Get<TextLabel>()!.Text, StringComparison.Ordinal);
+        Assert.Equal(OpenNotice.TextFor("https://play.google.com/store/apps/details?id=com.example.paddock"), notice.FindChild("Text")!.Get<TextLabel>()!.Text);
+        Assert.Contains("store page", notice.FindChild("Text")!.Get<TextLabel>()!.Text, StringComparison.Ordinal);
         game.Seconds(OpenNotice.ShowSeconds + 0.1);
         Assert.False(notice.ActiveInScene);
 
@@ -81,7 +81,7 @@ public sealed class PrivacyPageTests
         worker.Join();
         game.Frame();
         Assert.True(notice.ActiveInScene);
-        Assert.Equal("Could not open the page on this computer.", notice.Get<TextLabel>()!.Text);
+        Assert.Equal("Could not open the page on this computer.", notice.FindChild("Text")!.Get<TextLabel>()!.Text);
     }
 
     [Theory]

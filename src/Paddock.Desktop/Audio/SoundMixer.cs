@@ -14,12 +14,23 @@ internal sealed class SoundMixer
     private readonly Action<string> _warn;
     private readonly Dictionary<AudioClip, ClipSound> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
+    private readonly Func<double> _clock;
 
-    public SoundMixer(ISoundPort port, Action<string> warn)
+    /// <summary>Seconds a one-shot sound may run past its length before the device counts as stalled.</summary>
+    public const double StallSeconds = 3.0;
+
+    public SoundMixer(ISoundPort port, Action<string> warn, Func<double>? clock = null)
     {
         _port = port;
         _warn = warn;
+        _clock = clock ?? (static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
     }
+
+    /// <summary>
+    /// True once a one-shot sound has kept "playing" well past its length: the device has stopped
+    /// pulling samples (its sound server has gone). Said once; the game runs on without sound.
+    /// </summary>
+    public bool Stalled { get; private set; }
 
     /// <summary>Clips loaded on the device now.</summary>
     public int LoadedClips => _clips.Count;
@@ -78,6 +89,7 @@ internal sealed class SoundMixer
             {
                 _port.Pause(voice.Handle);
                 voice.State = VoiceState.Paused;
+                voice.PlayedBefore += _clock() - voice.PlayingSince;
             }
 
             return;
@@ -106,10 +118,19 @@ internal sealed class SoundMixer
             case VoiceState.Stopped:
                 _port.Play(voice.Handle);
                 voice.State = VoiceState.Playing;
+                voice.PlayingSince = _clock();
+                voice.PlayedBefore = 0;
                 break;
             case VoiceState.Paused:
                 _port.Resume(voice.Handle);
                 voice.State = VoiceState.Playing;
+                voice.PlayingSince = _clock();
+                break;
+            case VoiceState.Playing when !source.Loop && !Stalled && voice.Clip.SampleRate > 0
+                && voice.PlayedBefore + _clock() - voice.PlayingSince > (voice.Clip.Length / Math.Max(0.1, source.Pitch)) + StallSeconds
+                && _port.IsPlaying(voice.Handle):
+                Stalled = true;
+                _warn("sound has stopped: the sound device no longer plays (its sound server may have gone); the game runs on without sound");
                 break;
             case VoiceState.Playing when !_port.IsPlaying(voice.Handle):
                 if (source.Loop)

@@ -17,4 +17,10 @@ internal sealed class Voice
     public float Volume { get; set; } = -1f;
 
     public float Pitch { get; set; } = 1f;
+
+    /// <summary>When the voice last started or resumed, on the mixer's clock (seconds).</summary>
+    public double PlayingSince { get; set; }
+
+    /// <summary>Seconds played before the last pause.</summary>
+    public double PlayedBefore { get; set; }
 }

@@ -24,7 +24,7 @@ public static class CommandLine
         new("--frames", "N", "run N frames, then quit cleanly",
             static (o, v) => ParseInt(v, 1, int.MaxValue, "a whole number of frames, 1 or more", n => o.Frames = n)),
         new("--data-dir", "DIR", "keep settings, analytics and the log in DIR (default: " + DefaultDataDirText() + ")",
-            static (o, v) => v.Trim().Length == 0 ? "needs a folder name" : Set(() => o.DataDir = v)),
+            static (o, v) => v.Trim().Length == 0 ? "needs a folder name" : LooksLikeOption(v) ?? Set(() => o.DataDir = v)),
         new("--scene", "INDEX", "start in the scene of this build index instead of the splash: 0 splash, 1 main menu, 2 level selection, 3 gameplay, 4 the farm tour",
             static (o, v) => ParseInt(v, 0, int.MaxValue, "a scene build index, 0 or more", n => o.Scene = n)),
         new("--offline", null, "the device reports no network",
@@ -48,9 +48,9 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play the loaded level",
             static (o, _) => Set(() => o.Autoplay = true)),
         new("--record", "FILE", "write a replay of this run to FILE when it ends",
-            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : Set(() => o.Record = v)),
+            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : LooksLikeOption(v) ?? Set(() => o.Record = v)),
         new("--replay", "FILE", "play the run recorded in FILE again, frame for frame (in a fresh data folder)",
-            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : Set(() => o.Replay = v)),
+            static (o, v) => v.Trim().Length == 0 ? "needs a file name" : LooksLikeOption(v) ?? Set(() => o.Replay = v)),
         new("--soak-settings", null,
             "with --headless: write a counter into the settings on every frame and print each value once it is saved (a check of the store against a killed game)",
             static (o, _) => Set(() => o.SoakSettings = true)),
@@ -178,6 +178,10 @@ public static class CommandLine
         apply(n);
         return null;
     }
+
+    /// <summary>A path that starts with "-" is an option typed where a name was due ("--data-dir -x"); "./-x" names such a file.</summary>
+    private static string? LooksLikeOption(string value) =>
+        value.StartsWith('-') ? $"needs a name, not the option {value} (write ./{value} for a file or folder of that name)" : null;
 
     private static string? ParseEnum<T>(string text, string expected, Action<T> apply) where T : struct, Enum
     {

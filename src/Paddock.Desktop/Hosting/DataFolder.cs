@@ -11,9 +11,11 @@ internal static class DataFolder
     /// <summary>
     /// The data folder: the one given on the command line, else $XDG_DATA_HOME/paddock, else
     /// ~/.local/share/paddock on Linux and other Unix systems; on Windows and macOS the system's
-    /// local application data folder, under Paddock.
+    /// local application data folder, under Paddock. Only rooted places count: a relative or empty
+    /// HOME falls back to the account's home, and with no rooted home at all the answer is null
+    /// (the game then keeps its settings in memory) rather than a folder under the current one.
     /// </summary>
-    public static string Resolve(string? fromCommandLine, Func<string, string?> environment, bool xdgPlatform, string? systemFolder)
+    public static string? Resolve(string? fromCommandLine, Func<string, string?> environment, bool xdgPlatform, string? systemFolder, Func<string?>? accountHome = null)
     {
         if (!string.IsNullOrWhiteSpace(fromCommandLine))
         {
@@ -30,19 +32,26 @@ internal static class DataFolder
             }
 
             var home = environment("HOME");
-            if (string.IsNullOrEmpty(home))
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
             {
-                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                home = (accountHome ?? AccountHome)();
             }
 
-            return Path.Combine(home, ".local", "share", FolderName);
+            return string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? null : Path.Combine(home, ".local", "share", FolderName);
         }
 
-        return Path.Combine(systemFolder ?? "", "Paddock");
+        return string.IsNullOrEmpty(systemFolder) || !Path.IsPathRooted(systemFolder) ? null : Path.Combine(systemFolder, "Paddock");
+    }
+
+    /// <summary>The account's home as the system keeps it (the password database on Unix).</summary>
+    private static string? AccountHome()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(home) ? null : home;
     }
 
     /// <summary>The data folder of this machine and user.</summary>
-    public static string Resolve(string? fromCommandLine) =>
+    public static string? Resolve(string? fromCommandLine) =>
         Resolve(
             fromCommandLine,
             Environment.GetEnvironmentVariable,

@@ -45,6 +45,42 @@ internal static partial class DisplayCheck
             : "no display found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless to play without a window";
     }
 
+    /// <summary>
+    /// The size of the X screen the window opens on, asked before the window library starts (it
+    /// cannot tell it before its window exists); null when there is no X server to ask.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } name)
+        {
+            return null;
+        }
+
+        try
+        {
+            var handle = XOpenDisplay(name);
+            if (handle == IntPtr.Zero)
+            {
+                return null;
+            }
+
+            try
+            {
+                var screen = XDefaultScreen(handle);
+                var (w, h) = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
+                return w > 0 && h > 0 ? (w, h) : null;
+            }
+            finally
+            {
+                _ = XCloseDisplay(handle);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
     private static bool? ProbeX11(string display)
     {
         try
@@ -69,4 +105,13 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

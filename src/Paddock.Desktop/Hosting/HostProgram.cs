@@ -59,9 +59,24 @@ internal static class HostProgram
             return 2;
         }
 
+        if (options.Record is { } record && RunTapes.CheckRecordTarget(record) is { } cannotRecord)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record {record}: {cannotRecord}");
+            return 2;
+        }
+
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
+            tapes.RemoveTemporaryDataDir();
             stderr.WriteLine($"{CommandLine.ProgramName}: {noDisplay}");
+            return 1;
+        }
+
+        if (!options.Headless && GlCheck.Problem() is { } oldGl)
+        {
+            tapes.RemoveTemporaryDataDir();
+            stderr.WriteLine($"{CommandLine.ProgramName}: {oldGl}");
             return 1;
         }
 
@@ -90,6 +105,7 @@ internal static class HostProgram
         }
         finally
         {
+            tapes.RemoveTemporaryDataDir();
             foreach (var registration in signals)
             {
                 registration.Dispose();
@@ -321,7 +337,12 @@ internal static class HostProgram
         dataDir = folder;
         dataReadOnly = false;
         string? unsaved = null;
-        if (DataFolder.Prepare(folder) is { } problem)
+        if (folder is null)
+        {
+            unsaved = "Progress will not be saved: there is no home folder to keep the data folder in (HOME is not set to a full path and the account has none); settings and progress are kept in memory for this run and no log file is written; give one with --data-dir";
+            early.Add(unsaved);
+        }
+        else if (DataFolder.Prepare(folder) is { } problem)
         {
             // The player is told the same words as the log, in the game, once a screen is up.
             if (Directory.Exists(folder) && DataFolder.CanRead(folder))

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Paddock.Desktop.Cli;
 using Paddock.Engine.Storage;
+using Paddock.Game.Front;
 
 namespace Paddock.Desktop.Hosting;
 
@@ -83,59 +85,189 @@ internal sealed class ReplayHeader
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Reads a header line; null and a one-line reason when it is not one of ours.</summary>
+    /// <summary>The scenes a replay may start in: the game's build indexes.</summary>
+    public static readonly int[] Scenes = [SceneIndex.Splash, SceneIndex.MainMenu, SceneIndex.LevelSelection, SceneIndex.Gameplay, SceneIndex.Showcase];
+
+    /// <summary>The most settings a header may carry, and the longest key and text of one.</summary>
+    private const int MaxSettings = 4096;
+    private const int MaxKeyLength = 256;
+
+    /// <summary>
+    /// Reads a header line, every value checked for its type and range (the scene one of the
+    /// game's, each setting's value readable as its type), so that nothing read from it can fail
+    /// later. Null and a one-line reason naming the fault when it is not a whole header of ours.
+    /// </summary>
     public static ReplayHeader? Parse(string line, out string? problem)
     {
         problem = null;
         try
         {
-            using var doc = JsonDocument.Parse(line);
+            using var doc = JsonDocument.Parse(line, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("game", out var game) || game.GetString() != CommandLine.ProgramName)
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("game", out var game)
+                || game.ValueKind != JsonValueKind.String || game.GetString() != CommandLine.ProgramName)
             {
                 problem = "not a Paddock replay";
                 return null;
             }
 
-            var settings = new List<StoredEntry>();
-            foreach (var item in root.GetProperty("settings").EnumerateArray())
+            var scene = Int(root, "scene");
+            if (Array.IndexOf(Scenes, scene) < 0)
             {
+                throw new HeaderFault($"the replay starts in scene {scene.ToString(CultureInfo.InvariantCulture)}, which the game does not have");
+            }
+
+            var settings = new List<StoredEntry>();
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            var list = Member(root, "settings", JsonValueKind.Array);
+            if (list.GetArrayLength() > MaxSettings)
+            {
+                throw new HeaderFault($"the replay's header holds more than {MaxSettings.ToString(CultureInfo.InvariantCulture)} settings");
+            }
+
+            foreach (var item in list.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 3
+                    || item[0].ValueKind != JsonValueKind.String || item[1].ValueKind != JsonValueKind.String || item[2].ValueKind != JsonValueKind.String)
+                {
+                    throw new HeaderFault("a setting in the replay's header is not three texts (key, type, value)");
+                }
+
                 var key = item[0].GetString()!;
                 var type = item[1].GetString()!;
                 var value = item[2].GetString()!;
-                if (type is not ("int" or "float" or "string"))
+                if (key.Length is 0 or > MaxKeyLength || !keys.Add(key))
                 {
-                    problem = $"the replay's setting {key} has an unknown type {type}";
-                    return null;
+                    throw new HeaderFault(key.Length == 0 ? "the replay's header has a setting with no key"
+                        : key.Length > MaxKeyLength ? "the replay's header has a setting key longer than 256 characters"
+                        : $"the replay's header has the setting {key} twice");
+                }
+
+                var readable = type switch
+                {
+                    "int" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _),
+                    "float" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+                        && (float.IsFinite(f) || value is "NaN" or "Infinity" or "-Infinity"),
+                    "string" => true,
+                    _ => throw new HeaderFault($"the replay's setting {key} has an unknown type {type}"),
+                };
+                if (!readable)
+                {
+                    throw new HeaderFault($"the replay's setting {key} holds \"{Shorten(value)}\", which is not a 32-bit {(type == "int" ? "integer" : "float")}");
                 }
 
                 settings.Add(new StoredEntry(key, type, value));
             }
 
-            var consentFile = root.GetProperty("consentFile");
+            var consentFile = Member(root, "consentFile", JsonValueKind.Null, JsonValueKind.String);
+            var consentText = consentFile.ValueKind == JsonValueKind.Null ? null : consentFile.GetString();
+            if (consentText is { Length: > StoredFile.SmallFileCap })
+            {
+                throw new HeaderFault("the replay's consent file is larger than 1 MiB");
+            }
+
             return new ReplayHeader
             {
-                Version = root.GetProperty("version").GetString() ?? "",
-                Build = root.GetProperty("build").GetString() ?? "",
-                Scene = root.GetProperty("scene").GetInt32(),
-                Headless = root.GetProperty("headless").GetBoolean(),
-                Ads = Enum.Parse<AdsMode>(root.GetProperty("ads").GetString()!, ignoreCase: true),
-                Consent = Enum.Parse<ConsentMode>(root.GetProperty("consent").GetString()!, ignoreCase: true),
-                Offline = root.GetProperty("offline").GetBoolean(),
-                Autoplay = root.GetProperty("autoplay").GetBoolean(),
-                Seed = root.GetProperty("seed").GetInt32(),
+                Version = Text(root, "version"),
+                Build = Text(root, "build"),
+                Scene = scene,
+                Headless = Bool(root, "headless"),
+                Ads = Choice<AdsMode>(root, "ads"),
+                Consent = Choice<ConsentMode>(root, "consent"),
+                Offline = Bool(root, "offline"),
+                Autoplay = Bool(root, "autoplay"),
+                Seed = Int(root, "seed"),
                 Settings = settings,
-                ConsentFile = consentFile.ValueKind == JsonValueKind.Null ? null : consentFile.GetString(),
+                ConsentFile = consentText,
             };
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or FormatException)
+        catch (HeaderFault fault)
         {
-            problem = "the replay's header is damaged";
+            problem = fault.Message;
+            return null;
+        }
+        catch (JsonException)
+        {
+            problem = "the replay's header is not one JSON object";
             return null;
         }
     }
 
-    /// <summary>Writes the recorded settings into a fresh store, each under its own type.</summary>
+    /// <summary>A fault found in a header, in the words the player is shown.</summary>
+    private sealed class HeaderFault(string message) : Exception(message);
+
+    private static JsonElement Member(JsonElement root, string name, params JsonValueKind[] kinds)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            throw new HeaderFault($"the replay's header has no {name}");
+        }
+
+        if (Array.IndexOf(kinds, value.ValueKind) < 0)
+        {
+            throw new HeaderFault($"the replay's {name} is not {Describe(kinds[^1])}");
+        }
+
+        return value;
+    }
+
+    private static int Int(JsonElement root, string name)
+    {
+        var value = Member(root, name, JsonValueKind.Number);
+        return value.TryGetInt32(out var n) ? n : throw new HeaderFault($"the replay's {name} is not a 32-bit integer");
+    }
+
+    private static bool Bool(JsonElement root, string name) =>
+        Member(root, name, JsonValueKind.True, JsonValueKind.False).ValueKind == JsonValueKind.True;
+
+    private static string Text(JsonElement root, string name)
+    {
+        var value = Member(root, name, JsonValueKind.String).GetString()!;
+        if (value.Length is 0 or > 64 || value.Any(char.IsControl))
+        {
+            throw new HeaderFault($"the replay's {name} is not a short line of text");
+        }
+
+        return value;
+    }
+
+    private static T Choice<T>(JsonElement root, string name)
+        where T : struct, Enum
+    {
+        var value = Member(root, name, JsonValueKind.String).GetString()!;
+        foreach (var choice in Enum.GetValues<T>())
+        {
+            if (choice.ToString().ToLowerInvariant() == value)
+            {
+                return choice;
+            }
+        }
+
+        throw new HeaderFault($"the replay's {name} is \"{Shorten(value)}\", not one of {string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant()}");
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number => "a number",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "a text or null",
+    };
+
+    private static string Shorten(string value)
+    {
+        var text = value.Length > 24 ? value[..24] + "..." : value;
+        var clean = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            clean.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return clean.ToString();
+    }
+
+    /// <summary>Writes the recorded settings into a fresh store, each under its own type (all checked by <see cref="Parse"/>).</summary>
     public void Restore(KeyValueStore store)
     {
         foreach (var e in Settings)
@@ -143,10 +275,10 @@ internal sealed class ReplayHeader
             switch (e.Type)
             {
                 case "int":
-                    store.SetInt(e.Key, int.Parse(e.Value, System.Globalization.CultureInfo.InvariantCulture));
+                    store.SetInt(e.Key, int.Parse(e.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
                     break;
                 case "float":
-                    store.SetFloat(e.Key, float.Parse(e.Value, System.Globalization.CultureInfo.InvariantCulture));
+                    store.SetFloat(e.Key, float.Parse(e.Value, NumberStyles.Float, CultureInfo.InvariantCulture));
                     break;
                 default:
                     store.SetString(e.Key, e.Value);

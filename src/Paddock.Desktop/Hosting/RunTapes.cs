@@ -2,6 +2,7 @@ using System.Globalization;
 using Paddock.Desktop.Cli;
 using Paddock.Engine.Core;
 using Paddock.Engine.Input;
+using Paddock.Engine.Storage;
 
 
 namespace Paddock.Desktop.Hosting;
@@ -66,12 +67,15 @@ internal sealed class RunTapes
         RunTape? tape;
         try
         {
-            using var file = File.OpenRead(path);
+            // A plain file only: a pipe or a device would hold the start or never end.
+            using var file = StoredFile.OpenPlainForReading(path, followLinks: true);
             tape = RunTape.Load(file, out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"cannot read the replay ({e.Message})";
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "there is no such file"
+                : Directory.Exists(path) ? "is a folder, not a replay file"
+                : $"cannot read the replay ({e.Message})";
             return null;
         }
 
@@ -93,15 +97,16 @@ internal sealed class RunTapes
             return null;
         }
 
+        string? temporary = null;
         if (options.DataDir is null)
         {
-            options.DataDir = Directory.CreateTempSubdirectory("paddock-replay-").FullName;
+            temporary = options.DataDir = Directory.CreateTempSubdirectory("paddock-replay-").FullName;
         }
         else if (Directory.Exists(options.DataDir))
         {
             foreach (var name in RunFiles)
             {
-                if (File.Exists(Path.Combine(options.DataDir, name)))
+                if (StoredFile.KindOf(Path.Combine(options.DataDir, name)) != StoredFileKind.Missing)
                 {
                     problem = $"needs a fresh data folder, and {options.DataDir} already holds {name}";
                     return null;
@@ -113,7 +118,57 @@ internal sealed class RunTapes
         options.Ads = header.Ads;
         options.Consent = header.Consent;
         options.Offline = header.Offline;
-        return new RunTapes(options, tape, header);
+        return new RunTapes(options, tape, header) { TemporaryDataDir = temporary };
+    }
+
+    /// <summary>The data folder made for a replay run without --data-dir, removed once the run is over.</summary>
+    public string? TemporaryDataDir { get; private init; }
+
+    /// <summary>
+    /// Before the run: --record's file must be able to be written when the run ends (its folder
+    /// there, the name not a folder, a new temporary file creatable beside it). Null, or why not.
+    /// </summary>
+    public static string? CheckRecordTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (folder is null || !Directory.Exists(folder))
+            {
+                return $"the folder {folder ?? full} does not exist";
+            }
+
+            if (StoredFile.KindOf(full) == StoredFileKind.Directory)
+            {
+                return "is a folder";
+            }
+
+            StoredFile.ProbeWritable(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be written ({e.Message})";
+        }
+    }
+
+    /// <summary>Removes the replay's own data folder, if it made one.</summary>
+    public void RemoveTemporaryDataDir()
+    {
+        if (TemporaryDataDir is not { } folder)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left in the system's temporary folder, which is cleared in its own time.
+        }
     }
 
     /// <summary>
@@ -128,19 +183,39 @@ internal sealed class RunTapes
             _recorded.Restore(runtime.Store);
             if (consentPath is not null && _recorded.ConsentFile is { } consent)
             {
-                File.WriteAllText(consentPath, consent);
+                try
+                {
+                    StoredFile.WriteAtomically(consentPath, System.Text.Encoding.UTF8.GetBytes(consent), runtime.Log.Warn);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    runtime.Log.Warn($"the replay's consent state could not be written ({e.Message}); the run asks afresh");
+                }
             }
 
             runtime.Log.Info($"replaying {_options.Replay}: {_replay!.Count.ToString(CultureInfo.InvariantCulture)} frames recorded by Paddock {_recorded.Version}");
             return;
         }
 
+        // Read as carefully as the consent service reads it: a plain UTF-8 file of at most 1 MiB,
+        // never through a link, never waiting on a pipe.
         string? consentText = null;
-        if (consentPath is not null && File.Exists(consentPath))
+        if (consentPath is not null)
         {
             try
             {
-                consentText = File.ReadAllText(consentPath);
+                if (StoredFile.ReadCapped(consentPath, StoredFile.SmallFileCap, out var bytes) is { } refused)
+                {
+                    runtime.Log.Warn($"the replay of this run leaves the consent file out: it {refused}");
+                }
+                else if (bytes is not null && !StoredFile.IsUtf8(bytes))
+                {
+                    runtime.Log.Warn("the replay of this run leaves the consent file out: it is not UTF-8 text");
+                }
+                else if (bytes is not null)
+                {
+                    consentText = new System.Text.UTF8Encoding(false).GetString(bytes);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -213,15 +288,15 @@ internal sealed class RunTapes
             return true;
         }
 
-        var temporary = path + ".tmp";
         try
         {
-            using (var file = File.Create(temporary))
+            // Through a new temporary file beside it, never through whatever is at that name.
+            using (var bytes = new MemoryStream())
             {
-                _tape.Save(file);
+                _tape.Save(bytes);
+                StoredFile.WriteAtomically(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), runtime.Log.Warn);
             }
 
-            File.Move(temporary, path, overwrite: true);
             runtime.Log.Info($"run recorded to {path}: {_tape.Count.ToString(CultureInfo.InvariantCulture)} frames, {new FileInfo(path).Length.ToString(CultureInfo.InvariantCulture)} bytes");
             return true;
         }

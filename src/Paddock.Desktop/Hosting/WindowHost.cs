@@ -32,9 +32,12 @@ internal sealed class WindowHost : IDisposable
     private readonly string? _dataDir;
     private string? _screenshotPending;
     private bool _disposed;
+    private readonly SlowDrawingWatch _slow;
 
-    internal WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir)
+    internal WindowHost(Runtime runtime, RaylibRenderer renderer, RaylibAudio? audio, WindowSettings settings, RaylibInput input, string? dataDir, string? glRenderer = null)
     {
+        _slow = new SlowDrawingWatch(runtime, glRenderer);
+        _slow.Start();
         _input = input;
         _runtime = runtime;
         _renderer = renderer;
@@ -99,13 +102,16 @@ internal sealed class WindowHost : IDisposable
 
                 HandleWindowKeys();
                 _settings.Track(Raylib.GetTime());
+                _slow.Frame(real, _pacing.Current);
                 if (last)
                 {
                     break;
                 }
             }
 
-            if (ended || Raylib.WindowShouldClose() || _runtime.Device.QuitRequested || interrupted())
+            // The close button (or Alt+F4) may be held by the game while it asks the player; a
+            // second request while it asks goes through.
+            if (ended || (Raylib.WindowShouldClose() && _runtime.Device.RequestClose()) || _runtime.Device.QuitRequested || interrupted())
             {
                 if (!captured)
                 {

@@ -46,7 +46,7 @@ internal sealed class WindowOpening : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _settings = new WindowSettings(runtime.Store, runtime.Log.Info);
         _flags = ConfigFlags.ResizableWindow | (StoredKeys.VSync.Read(runtime.Store) == 1 ? ConfigFlags.VSyncHint : 0);
-        (_width, _height) = _settings.OpeningSize(options);
+        (_width, _height) = _settings.OpeningSize(options, DisplayCheck.ScreenSize());
         _antiAliasing = StoredKeys.AntiAliasing.Read(runtime.Store);
         _shake = new ScreenShake { Calm = () => PlayerSettings.ReducedMotion(runtime.Store) };
 
@@ -119,7 +119,7 @@ internal sealed class WindowOpening : IDisposable
         PlayerSettings.Devices = () => input.Bound;
         PlayerSettings.DisplayChanged = _settings.ApplyStored;
         _handedOver = true;
-        return new WindowHost(runtime, renderer, audio, _settings, input, dataDir);
+        return new WindowHost(runtime, renderer, audio, _settings, input, dataDir, _glRenderer);
     }
 
     /// <summary>Closes what was opened when the window was never handed over.</summary>

@@ -32,12 +32,68 @@ internal sealed class WindowSettings
         _info = info;
     }
 
-    /// <summary>The size to open the window at: the command line's, else the stored one, else the default.</summary>
-    public (int Width, int Height) OpeningSize(HostOptions options)
+    /// <summary>Smallest window there is.</summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
+    /// <summary>The largest window tried when the screen's size cannot be asked.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// The size to open the window at: the command line's, else the stored one, else the default,
+    /// no larger than <paramref name="screen"/> (asked before the window opens; a window larger
+    /// than the screen may never draw, and a huge one stops the window library).
+    /// </summary>
+    public (int Width, int Height) OpeningSize(HostOptions options, (int Width, int Height)? screen)
     {
         var w = StoredKeys.WindowWidth.Read(_store);
         var h = StoredKeys.WindowHeight.Read(_store);
-        return options.SizeGiven || w < 320 || h < 180 ? (options.Width, options.Height) : (w, h);
+        var wanted = options.SizeGiven || w < MinWidth || h < MinHeight ? (options.Width, options.Height) : (w, h);
+        var fitted = Fit(wanted, screen);
+        if (fitted != wanted)
+        {
+            _info(string.Create(CultureInfo.InvariantCulture,
+                $"window size {wanted.Item1}x{wanted.Item2} is larger than the screen{(screen is { } s ? $" ({s.Width}x{s.Height})" : "")}; opening at {fitted.Width}x{fitted.Height}"));
+        }
+
+        return fitted;
+    }
+
+    /// <summary>A size cut down to the screen (or to <see cref="MaxSide"/> when the screen is unknown), never below the smallest window.</summary>
+    public static (int Width, int Height) Fit((int Width, int Height) wanted, (int Width, int Height)? screen)
+    {
+        var (maxW, maxH) = screen ?? (MaxSide, MaxSide);
+        return (Math.Clamp(wanted.Width, MinWidth, Math.Max(MinWidth, maxW)), Math.Clamp(wanted.Height, MinHeight, Math.Max(MinHeight, maxH)));
+    }
+
+    /// <summary>
+    /// Where a window of <paramref name="size"/> stored at <paramref name="place"/> goes: moved just
+    /// enough to lie whole on the monitor its top-left corner is on (or nearest to); null when there
+    /// are no monitors to place it on.
+    /// </summary>
+    public static (int X, int Y)? Place((int X, int Y) place, (int Width, int Height) size, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        if (monitors.Count == 0)
+        {
+            return null;
+        }
+
+        var best = monitors[0];
+        var bestDistance = long.MaxValue;
+        foreach (var m in monitors)
+        {
+            long dx = place.X < m.X ? m.X - (long)place.X : place.X >= m.X + m.Width ? (long)place.X - (m.X + m.Width - 1) : 0;
+            long dy = place.Y < m.Y ? m.Y - (long)place.Y : place.Y >= m.Y + m.Height ? (long)place.Y - (m.Y + m.Height - 1) : 0;
+            var distance = (dx * dx) + (dy * dy);
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (m, distance);
+            }
+        }
+
+        var x = (int)Math.Clamp((long)place.X, best.X, Math.Max(best.X, best.X + (long)best.Width - size.Width));
+        var y = (int)Math.Clamp((long)place.Y, best.Y, Math.Max(best.Y, best.Y + (long)best.Height - size.Height));
+        return (x, y);
     }
 
     /// <summary>Right after the window opened: its stored place and mode (flags first, and kept).</summary>
@@ -67,14 +123,47 @@ internal sealed class WindowSettings
 
         var x = StoredKeys.WindowX.Read(_store);
         var y = StoredKeys.WindowY.Read(_store);
-        if (x != int.MinValue && y != int.MinValue && OnSomeMonitor(x, y))
+        if (x != int.MinValue && y != int.MinValue
+            && Place((x, y), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Monitors()) is { } place)
         {
-            Raylib.SetWindowPosition(x, y);
+            Raylib.SetWindowPosition(place.X, place.Y);
         }
 
         ApplyMode(StoredKeys.WindowMode.Read(_store));
+        if (CurrentMode() == Windowed && StoredKeys.WindowMaximized.Read(_store) == 1)
+        {
+            Raylib.MaximizeWindow();
+        }
+
         ApplyPacing();
-        _seen = Geometry();
+
+        // What was cut down or moved is kept so, and the next start opens as this one did.
+        var now = Geometry();
+        if (CurrentMode() == Windowed && !Raylib.IsWindowMaximized()
+            && (StoredKeys.WindowWidth.Read(_store) is var sw && sw != 0 && sw != now.W
+                || StoredKeys.WindowHeight.Read(_store) is var sh && sh != 0 && sh != now.H
+                || x != int.MinValue && (x != now.X || y != now.Y)))
+        {
+            Store(now);
+        }
+
+        _seen = now;
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            var (w, h) = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            if (w > 0 && h > 0)
+            {
+                list.Add(((int)origin.X, (int)origin.Y, w, h));
+            }
+        }
+
+        return list;
     }
 
     /// <summary>Switches to <paramref name="mode"/> and stores it.</summary>
@@ -174,6 +263,18 @@ internal sealed class WindowSettings
             return;
         }
 
+        // A maximised window keeps the size and place it had before: only the state is stored.
+        var maximized = Raylib.IsWindowMaximized() ? 1 : 0;
+        if (StoredKeys.WindowMaximized.Read(_store) != maximized)
+        {
+            StoredKeys.WindowMaximized.Write(_store, maximized);
+        }
+
+        if (maximized == 1)
+        {
+            return;
+        }
+
         var g = Geometry();
         if (g != _seen)
         {
@@ -191,7 +292,7 @@ internal sealed class WindowSettings
     /// <summary>At the end of the run: the last size and place, whether or not they have settled.</summary>
     public void StoreNow()
     {
-        if (CurrentMode() == Windowed)
+        if (CurrentMode() == Windowed && !Raylib.IsWindowMaximized())
         {
             Store(Geometry());
         }
@@ -199,7 +300,7 @@ internal sealed class WindowSettings
 
     private void Store((int X, int Y, int W, int H) g)
     {
-        if (g.W < 320 || g.H < 180)
+        if (g.W < MinWidth || g.H < MinHeight)
         {
             return;
         }
@@ -221,23 +322,5 @@ internal sealed class WindowSettings
     {
         var p = Raylib.GetWindowPosition();
         return ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>True when the window's top left corner lies on one of the monitors there are now.</summary>
-    private static bool OnSomeMonitor(int x, int y)
-    {
-        var count = Raylib.GetMonitorCount();
-        for (var m = 0; m < count; m++)
-        {
-            var origin = Raylib.GetMonitorPosition(m);
-            var w = Raylib.GetMonitorWidth(m);
-            var h = Raylib.GetMonitorHeight(m);
-            if (x >= origin.X - 50 && y >= origin.Y - 50 && x < origin.X + w - 100 && y < origin.Y + h - 100)
-            {
-                return true;
-            }
-        }
-
-        return count == 0;
     }
 }

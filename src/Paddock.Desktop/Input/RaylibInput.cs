@@ -54,6 +54,15 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     public void Sample(InputState state)
     {
         FollowPointerLock();
+        if (_controls.PointerWarp is { } warp)
+        {
+            _controls.PointerWarp = null;
+            if (!_locked)
+            {
+                Raylib.SetMousePosition((int)MathF.Round(warp.X), (int)MathF.Round(warp.Y));
+            }
+        }
+
         var device = _bound.Device;
         // A drag that ends while the window is not focused ends as cancelled. (The window
         // library itself releases every held key when focus goes.)

@@ -14,7 +14,7 @@ internal static class IconPainter
     public static bool IsKnown(string name) => name switch
     {
         "lock" or "pause" or "play" or "hand" or "star" or "coin" or "music" or "sound" or "vibrate"
-            or "home" or "replay" or "next" or "close" or "settings" or "gift" => true,
+            or "home" or "replay" or "next" or "close" or "settings" or "gift" or "turn-left" or "turn-right" => true,
         _ => ArrowAngle(name) >= 0,
     };
 
@@ -45,6 +45,12 @@ internal static class IconPainter
                 break;
             case "replay":
                 DrawReplay(g, color);
+                break;
+            case "turn-left":
+                DrawTurn(g, -1, color);
+                break;
+            case "turn-right":
+                DrawTurn(g, 1, color);
                 break;
             case "keyboard":
                 g.Rounded(-46, -26, 92, 52, 0.2f, color);
@@ -152,6 +158,15 @@ internal static class IconPainter
         var along = new Vector2(-radial.Y, radial.X);
         var p = radial * 27.5f;
         g.Triangle(p + radial * 16 + along * 2, p - radial * 16 + along * 2, p - along * 18, color);
+    }
+
+    /// <summary>A U-turn: an arch over the top, its head coming down on the side to turn to (-1 left, +1 right).</summary>
+    private static void DrawTurn(Grid g, int side, Color color)
+    {
+        g.Ring(new Vector2(0f, 8f), 18, 32, 180f, 360f, color);
+        var x = side * 25f;
+        g.Triangle(new Vector2(x, 44f), new Vector2(x + 20f, 6f), new Vector2(x - 20f, 6f), color);
+        g.Rect(side > 0 ? -32f : 18f, 8f, 14f, 18f, color);
     }
 
     /// <summary>The direction of an "arrow-N" icon in degrees clockwise from up (N a whole number 0 to 359), else -1.</summary>

@@ -127,6 +127,25 @@ public sealed class DeviceServices
     }
 
     /// <summary>
+    /// Asked when the desktop asks the game to end (the window's close button, Alt+F4): false holds
+    /// the close while the game asks the player first. Null: the game always ends at once.
+    /// </summary>
+    public Func<bool>? CloseGuard { get; set; }
+
+    /// <summary>The desktop asks the game to end: ends it after this frame unless <see cref="CloseGuard"/> holds it. True when it ends.</summary>
+    public bool RequestClose()
+    {
+        if (CloseGuard is { } guard && !guard())
+        {
+            _runtime.Log.Info("close requested; asking the player first");
+            return false;
+        }
+
+        Quit();
+        return true;
+    }
+
+    /// <summary>
     /// Something the player should know of (a folder that cannot be written, a screenshot kept),
     /// for the game to show for <paramref name="seconds"/> on whatever screen comes next. May be
     /// called from any thread, and before any screen is up: the note waits for one.

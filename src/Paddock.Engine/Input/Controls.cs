@@ -20,6 +20,12 @@ public sealed class Controls
     /// <summary>When false (an ad or dialog owns the input) every query reads as idle.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Set by the game to put the pointer at a window position (the button it was on moved with a
+    /// new window size); the host moves the system pointer there before the next frame and clears it.
+    /// </summary>
+    public Vector2? PointerWarp { get; set; }
+
     /// <summary>The host locks the pointer while the first-person view turns with the mouse.</summary>
     public bool PointerLocked { get; set; }
 

@@ -19,8 +19,17 @@ public sealed class RunTape
     /// <summary>The first line of every tape file.</summary>
     public const string Magic = "paddock-replay";
 
-    /// <summary>The layout of the frames; a tape of another layout is refused.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The layout of the file; a tape of another layout is refused. 2: the checksum covers the lines before the frames too.</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The most frames a tape holds: a day of play at 60 frames a second.</summary>
+    public const int MaxFrames = 24 * 60 * 60 * 60;
+
+    /// <summary>The most bytes of frames a tape holds, packed or unpacked: far above a day of busy play.</summary>
+    public const int MaxFrameBytes = 256 << 20;
+
+    /// <summary>The longest header line read.</summary>
+    public const int MaxHeaderBytes = 4 << 20;
 
     private const int Step = 1 << 0;
     private const int Keys = 1 << 1;
@@ -219,12 +228,21 @@ public sealed class RunTape
 
         var body = packed.ToArray();
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        var head = Encoding.UTF8.GetBytes(
-            Magic + " " + FormatVersion.ToString(invariant) + "\n" + Header + "\n"
-            + "frames " + frames.ToString(invariant) + " " + body.Length.ToString(invariant) + " " + Convert.ToHexString(SHA256.HashData(body)).ToLowerInvariant() + "\n");
-        stream.Write(head);
+        var first = Magic + " " + FormatVersion.ToString(invariant);
+        var sizes = "frames " + frames.ToString(invariant) + " " + body.Length.ToString(invariant);
+        var sum = Checksum(first, Header, sizes, body);
+        stream.Write(Encoding.UTF8.GetBytes(first + "\n" + Header + "\n" + sizes + " " + sum + "\n"));
         stream.Write(body);
         stream.Write(EndLine);
+    }
+
+    /// <summary>The checksum of a tape file: its first three lines (the last without its checksum) and its packed frames.</summary>
+    private static string Checksum(string first, string header, string sizes, byte[] body)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(Encoding.UTF8.GetBytes(first + "\n" + header + "\n" + sizes + "\n"));
+        sha.AppendData(body);
+        return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
     }
 
     /// <summary>The last line of a whole tape file.</summary>
@@ -248,42 +266,91 @@ public sealed class RunTape
             return null;
         }
 
-        var header = ReadLine(stream, 1 << 20);
+        var header = ReadLine(stream, MaxHeaderBytes);
         if (header is null)
         {
-            problem = "the replay is cut short in its header";
+            problem = "the replay is cut short in its header (or its header is longer than 4 MiB)";
             return null;
         }
 
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         var sizes = ReadLine(stream, 200)?.Split(' ');
-        if (sizes is not { Length: 4 } || sizes[0] != "frames"
-            || !int.TryParse(sizes[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var packedLength))
+        if (sizes is not { Length: 4 } || sizes[0] != "frames")
         {
             problem = "the replay is cut short before its frames";
             return null;
         }
 
-        var body = new byte[packedLength];
-        var got = stream.ReadAtLeast(body, packedLength, throwOnEndOfStream: false);
-        var end = new byte[EndLine.Length];
-        var gotEnd = stream.ReadAtLeast(end, end.Length, throwOnEndOfStream: false);
-        if (got < packedLength || gotEnd < end.Length || !end.AsSpan().SequenceEqual(EndLine))
+        if (!int.TryParse(sizes[1], System.Globalization.NumberStyles.None, invariant, out var statedFrames) || statedFrames > MaxFrames)
         {
-            problem = $"the replay is cut short ({got.ToString(System.Globalization.CultureInfo.InvariantCulture)} of its {packedLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes of frames)";
+            problem = $"the replay's frame count is not a number from 0 to {MaxFrames.ToString(invariant)} (a day of play)";
             return null;
         }
 
-        if (!string.Equals(Convert.ToHexString(SHA256.HashData(body)), sizes[3], StringComparison.OrdinalIgnoreCase))
+        if (!int.TryParse(sizes[2], System.Globalization.NumberStyles.None, invariant, out var packedLength) || packedLength > MaxFrameBytes)
         {
-            problem = "the replay's frames are damaged (their checksum does not match)";
+            problem = $"the replay's size of frames is not a number from 0 to {MaxFrameBytes.ToString(invariant)}";
+            return null;
+        }
+
+        // Read as the bytes come, so a size the file does not hold takes no memory.
+        var body = new byte[Math.Min(packedLength, 1 << 20)];
+        var got = 0;
+        while (got < packedLength)
+        {
+            if (got == body.Length)
+            {
+                Array.Resize(ref body, (int)Math.Min(packedLength, body.Length * 2L));
+            }
+
+            var n = stream.Read(body, got, body.Length - got);
+            if (n == 0)
+            {
+                break;
+            }
+
+            got += n;
+        }
+
+        var end = new byte[EndLine.Length];
+        var gotEnd = got < packedLength ? 0 : stream.ReadAtLeast(end, end.Length, throwOnEndOfStream: false);
+        if (got < packedLength || gotEnd < end.Length || !end.AsSpan().SequenceEqual(EndLine) || stream.ReadByte() >= 0)
+        {
+            problem = got < packedLength
+                ? $"the replay is cut short ({got.ToString(invariant)} of its {packedLength.ToString(invariant)} bytes of frames)"
+                : "the replay is cut short at its end, or runs on past it";
+            return null;
+        }
+
+        if (!string.Equals(Checksum(first, header, sizes[0] + " " + sizes[1] + " " + sizes[2], body), sizes[3], StringComparison.Ordinal))
+        {
+            problem = "the replay is damaged (its checksum does not match)";
+            return null;
+        }
+
+        if (header.Contains('\r', StringComparison.Ordinal))
+        {
+            problem = "the replay's header is damaged";
             return null;
         }
 
         var tape = new RunTape(header);
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(body), CompressionMode.Decompress);
-            deflate.CopyTo(tape._frames);
+            // Unpacked no further than a tape can hold: a small file may unpack to gigabytes.
+            using var deflate = new DeflateStream(new MemoryStream(body, 0, got), CompressionMode.Decompress);
+            var chunk = new byte[81920];
+            int n;
+            while ((n = deflate.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (tape._frames.Length + n > MaxFrameBytes + 16L)
+                {
+                    problem = $"the replay's frames unpack to more than {(MaxFrameBytes >> 20).ToString(invariant)} MiB";
+                    return null;
+                }
+
+                tape._frames.Write(chunk, 0, n);
+            }
         }
         catch (InvalidDataException)
         {
@@ -304,7 +371,7 @@ public sealed class RunTape
                 if (mask == End)
                 {
                     var stated = reader.Read7BitEncodedInt();
-                    if (stated != count || tape._frames.Position != tape._frames.Length)
+                    if (stated != count || count != statedFrames || tape._frames.Position != tape._frames.Length)
                     {
                         problem = $"the replay's end mark does not match its frames ({stated} stated, {count} found)";
                         return null;
@@ -315,7 +382,11 @@ public sealed class RunTape
 
                 tape._frames.Position -= SizeOf7Bit(mask);
                 ReadFrame(reader, scratch);
-                count++;
+                if (++count > statedFrames)
+                {
+                    problem = $"the replay holds more frames than the {statedFrames.ToString(invariant)} it states";
+                    return null;
+                }
             }
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or FormatException)

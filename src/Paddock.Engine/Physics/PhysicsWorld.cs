@@ -57,6 +57,14 @@ public sealed class PhysicsWorld
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit) =>
         Cast(origin, direction, maxDistance, 0f, layerMask, out hit);
 
+    /// <summary>
+    /// Distance along the ray (unit <paramref name="direction"/>) at which it enters the box of
+    /// <paramref name="center"/>, <paramref name="rotation"/> and half size <paramref name="half"/>,
+    /// within <paramref name="maxDistance"/>; false when it misses it or starts inside it.
+    /// </summary>
+    public static bool RayEntersBox(Vector3 origin, Vector3 direction, Vector3 center, Quaternion rotation, Vector3 half, float maxDistance, out float distance) =>
+        ShapeMath.Ray(WorldShape.Box(center, rotation, half), origin, direction, maxDistance, 0f, out distance, out _);
+
     /// <summary>Like <see cref="RayCast"/> for a ball of <paramref name="radius"/> moving along the ray.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RayHit hit) =>
         Cast(origin, direction, maxDistance, MathF.Max(0f, radius), layerMask, out hit);

@@ -118,14 +118,15 @@ public static partial class StoredFile
     /// <summary>
     /// Opens a file for reading only when it is a plain file: the open itself never follows a link
     /// and never waits on a pipe (so a FIFO swapped in after a look at the path cannot hold the
-    /// game), and what was opened is checked once more. Throws <see cref="IOException"/> when the
+    /// game), and what was opened is checked once more. With <paramref name="followLinks"/> a link
+    /// the player made to a plain file is opened too. Throws <see cref="IOException"/> when the
     /// path holds anything else.
     /// </summary>
-    public static FileStream OpenPlainForReading(string path)
+    public static FileStream OpenPlainForReading(string path, bool followLinks = false)
     {
         if (OperatingSystem.IsLinux())
         {
-            var fd = Open(path, OpenReadOnly | OpenNoFollow | OpenNonBlocking | OpenCloseOnExec);
+            var fd = Open(path, OpenReadOnly | (followLinks ? 0 : OpenNoFollow) | OpenNonBlocking | OpenCloseOnExec);
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
@@ -150,7 +151,7 @@ public static partial class StoredFile
         }
 
         var kind = KindOf(path);
-        if (kind != StoredFileKind.Regular)
+        if (kind != StoredFileKind.Regular && !(followLinks && kind == StoredFileKind.Link && File.Exists(path)))
         {
             throw new IOException($"{path} {Describe(kind)}");
         }

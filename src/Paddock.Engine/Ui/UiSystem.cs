@@ -90,6 +90,9 @@ public sealed class UiSystem
     /// <summary>Height of the window in reference pixels (1080 at 16:9 or wider, and the normal size).</summary>
     public float CanvasHeight => Math.Max(1, _runtime.Screen.Height) / Scale;
 
+    /// <summary>The drawn button under the pointer, or null.</summary>
+    public UiButton? HoveredButton => _hovered;
+
     /// <summary>True in a frame whose Enter (or Space, or the pad's A) pressed the focused button: nothing else should take it.</summary>
     public bool SubmitTaken { get; private set; }
 

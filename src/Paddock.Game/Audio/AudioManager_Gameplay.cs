@@ -81,6 +81,24 @@ public sealed class AudioManager_Gameplay : SceneScript
         }
     }
 
+    /// <summary>The music and sound switches changed in the level's settings: the board follows them at once.</summary>
+    public void ApplySwitches()
+    {
+        if (MusicOn)
+        {
+            if (Gameplay_BG is { IsPlaying: false })
+            {
+                Gameplay_BG.Play();
+            }
+        }
+        else
+        {
+            Gameplay_BG?.Pause();
+        }
+
+        SwitchSoundObjects(SoundsOn);
+    }
+
     /// <summary>Plays the music again from its start when music is on.</summary>
     public void onContinueBTN()
     {

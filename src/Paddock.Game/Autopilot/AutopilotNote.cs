@@ -43,15 +43,16 @@ internal sealed class AutopilotNote
             _note.SurviveLoads();
             _note.Add<UiCanvas>().Order = 1000;
             var card = _note.CreateChild("Card");
-            // Low in the middle, above the banner: clear of the level's title and task labels.
-            card.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(520f, 96f));
+            // Low in the middle, under the result panels' buttons and above the banner: clear of
+            // the level's title and task labels and of every panel's buttons.
+            card.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(480f, 76f));
             var back = card.Add<UiImage>();
             back.Color = new Color4(0.08f, 0.1f, 0.12f, 0.85f);
             back.Roundness = 0.4f;
             var words = card.CreateChild("Text");
             words.Add<UiRect>().Fill();
             _label = words.Add<TextLabel>();
-            _label.FontSize = 48f;
+            _label.FontSize = 42f;
             _label.Bold = true;
             _label.Shadow = true;
             _label.Color = Color4.White;

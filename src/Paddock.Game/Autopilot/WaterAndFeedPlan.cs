@@ -42,7 +42,7 @@ internal sealed class WaterAndFeedPlan : LevelPlan
                     return;
                 }
 
-                if (!gm.WaterTakenL2)
+                if (!gm.WaterTaken1)
                 {
                     if (!UseIfReady(bot, goal, gm.WaterWell?.Get<Activatable>(), "using"))
                     {

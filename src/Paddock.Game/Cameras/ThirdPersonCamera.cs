@@ -3,6 +3,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
 using Paddock.Game.Front;
+using Paddock.Kits.FirstPerson;
 using Paddock.Kits.TouchInput;
 
 namespace Paddock.Game.Cameras;
@@ -268,15 +269,29 @@ public sealed class ThirdPersonCamera : SceneScript
 
         if (captureCursor)
         {
-            TouchAxes.LockPointer(true);
+            // As on foot: the mouse looks while nothing covers the view, and is free for a panel.
+            var menus = Front.IngameMenus.instance;
+            var panelUp = PanelCover.IsCovered(Runtime) || (menus.Exists() && menus!.Runtime == Runtime && menus.IsMenuUp);
+            TouchAxes.LockPointer(!panelUp);
         }
 
         SetNormalVectors();
         SetPosition();
         SetRotation();
-        if (motionShake is { enabled: true })
+        if (motionShake is { enabled: true } && !Calm)
         {
             ApplyMotionShake();
+        }
+    }
+
+    /// <summary>The player asked for reduced motion: no gallop shake, no pull-back.</summary>
+    private bool Calm => Front.Settings.PlayerSettings.ReducedMotion(Runtime.Store);
+
+    protected override void OnDisabled()
+    {
+        if (captureCursor)
+        {
+            TouchAxes.LockPointer(false);
         }
     }
 
@@ -295,7 +310,10 @@ public sealed class ThirdPersonCamera : SceneScript
         referenceHeight = cameraRing.height;
         var border = cameraRing.GetBorderDistanceToReference();
         referenceDistance = MathF.Sqrt(MathF.Max(0f, border * border - referenceHeight * referenceHeight));
-        referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+        if (!Calm)
+        {
+            referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+        }
         if (avoidClipping)
         {
             // The ray reaches as far as the camera stands this frame, pull-back included.

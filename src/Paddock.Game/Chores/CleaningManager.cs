@@ -163,7 +163,7 @@ public sealed class CleaningManager : SceneScript
             yield break;
         }
 
-        Off(director.inGameTasksPannel);
+        Off(director.InGameTasksPanel);
         Off(Entry(director.inGameTasks, CleanLabel));
         director.HorseCleaningOff();
     }
@@ -202,7 +202,7 @@ public sealed class CleaningManager : SceneScript
             return;
         }
 
-        On(director.inGameTasksPannel);
+        On(director.InGameTasksPanel);
         On(Entry(director.inGameTasks, n));
     }
 

@@ -187,7 +187,7 @@ public static class FirstPersonHooks
             return;
         }
 
-        gm.iteminHand = item;
+        gm.ItemInHand = item;
         var bins = gm.Definition.Bins(gm);
 
         if (bins is not null)

@@ -58,8 +58,8 @@ public sealed class HorseTriggers : SceneScript
             }
             else
             {
-                On(director.HorseRideTriggerEndL13);
-                Off(director.HorseAreaBlockerL13);
+                On(director.HorseRideTriggerEnd12);
+                Off(director.HorseAreaBlocker12);
             }
         }
     }

@@ -59,8 +59,8 @@ public sealed class PropFunctions : SceneScript
 
         Off(gm.WaterBucket);
         On(Entry(gm.FeedPoints, 0));
-        Off(Entry(gm.ArrowsL2, 1));
-        On(Entry(gm.ArrowsL2, 2));
+        Off(Entry(gm.Arrows1, 1));
+        On(Entry(gm.Arrows1, 2));
         On(gm.WaterBucketAnimation);
     }
 
@@ -91,8 +91,8 @@ public sealed class PropFunctions : SceneScript
             return;
         }
 
-        var trails = Entry(gm.Footseps, gm.SelectedLevel)?.FootstepinLevel;
-        On(Entry(trails, gm.WaterTakenL2 ? 5 : 4));
+        var trails = Entry(gm.Trails, gm.SelectedLevel)?.FootstepsInLevel;
+        On(Entry(trails, gm.WaterTaken1 ? 5 : 4));
     }
 
     /// <summary>The well has been used with the bucket: its own bucket goes down and comes back up.</summary>
@@ -112,10 +112,10 @@ public sealed class PropFunctions : SceneScript
         var gm = Director;
         if (gm is not null)
         {
-            gm.WaterTakenL2 = true;
+            gm.WaterTaken1 = true;
 
             // The well is done with: its arrow goes, so only the trough is pointed at.
-            Off(Entry(gm.ArrowsL2, 0));
+            Off(Entry(gm.Arrows1, 0));
         }
 
         var collider = Get<Collider>();
@@ -205,7 +205,7 @@ public sealed class PropFunctions : SceneScript
     {
         var manager = gm.InteractionManager.Exists() ? gm.InteractionManager!.Get<InteractionManager>() : null;
         manager ??= InteractionManager.Instance;
-        var item = gm.iteminHand.Exists() ? gm.iteminHand!.Get<PickUp>() : null;
+        var item = gm.ItemInHand.Exists() ? gm.ItemInHand!.Get<PickUp>() : null;
         if (manager is null || manager.IsGone || item is null)
         {
             Runtime.Log.Warn("medical kit used with nothing in hand to toss");
@@ -217,7 +217,7 @@ public sealed class PropFunctions : SceneScript
 
     private static void ShowLabel(GameManager gm, int n)
     {
-        On(gm.inGameTasksPannel);
+        On(gm.InGameTasksPanel);
         On(Entry(gm.inGameTasks, n));
     }
 

@@ -45,7 +45,7 @@ public sealed class Triggers : SceneScript
         if (tag == ZoneTags.HorseStable)
         {
             zone.SetActive(false);
-            director?.HorseGoinInScene();
+            director?.HorseGoingIn();
         }
 
         if (tag == ZoneTags.HorseClean)
@@ -69,6 +69,14 @@ public sealed class Triggers : SceneScript
         if (tag == ZoneTags.StableDoor)
         {
             zone.Get<Animator>()?.SetBool(DoorOpenParameter, true);
+
+            // The player walking up to a stall door that is due to be opened opens it for good, as
+            // a use of it does: the horse then comes out, or the new horse goes in.
+            var use = zone.Get<Paddock.Kits.FirstPerson.Activatable>();
+            if (Owner.Tag == ZoneTags.Player && use is not null && use.IsInteractive && !use.IsOn && string.IsNullOrEmpty(use.RequiredItem))
+            {
+                use.Activate(null);
+            }
         }
     }
 

@@ -16,7 +16,7 @@ namespace Paddock.Game.Front;
 /// level, stores the progress, fades the level out and offers the result panel, or every fourth
 /// win the rate-us prompt first.
 /// </summary>
-public sealed class IngameMenus : SceneScript
+public sealed partial class IngameMenus : SceneScript
 {
     /// <summary>Wins after which the rate-us prompt comes instead of the result panel.</summary>
     public const int WinsPerRatePrompt = 4;
@@ -91,7 +91,7 @@ public sealed class IngameMenus : SceneScript
     /// </summary>
     public bool IsMenuUp =>
         IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
-        || IsUp(LevelFailedPannel) || IsUp(RateusPannel);
+        || IsUp(LevelFailedPannel) || IsUp(RateusPannel) || IsLeaveUp;
 
     /// <summary>True while the black fade overlay covers the level.</summary>
     public bool IsFaded => IsUp(BlackscreenFadeinOut);
@@ -113,6 +113,7 @@ public sealed class IngameMenus : SceneScript
             instance = this;
         }
 
+        GuardClosing();
         if (!Runtime.Device.NetworkReachable)
         {
             ShowTaskCard();
@@ -128,6 +129,11 @@ public sealed class IngameMenus : SceneScript
         if (settingsScreen.Exists() && (settingsScreen!.IsOpen || settingsScreen.ClosedFrame == Runtime.Clock.Frame))
         {
             // The settings screen has Esc to itself and closes back to the pause menu.
+            return;
+        }
+
+        if (AnswerLeaveWithEscape() || IsLeaveUp)
+        {
             return;
         }
 
@@ -204,8 +210,6 @@ public sealed class IngameMenus : SceneScript
         }
     }
 
-    /// <summary>Quit button of the pause menu: the application ends (a level in play is not kept).</summary>
-    public void QuitGame() => Runtime.Device.Quit();
 
     /// <summary>Replay button: the same level again in a fresh scene.</summary>
     public void ReplayLevel()

@@ -24,6 +24,12 @@ public static class IngameMenusUi
     public const int MenuOrder = 70;
     public const int LoadingOrder = 90;
 
+    /// <summary>The black cover's after-image, easing out once the cover is switched off.</summary>
+    public const string FadeAfterImageName = "BlackscreenFadeAfter";
+
+    /// <summary>The dimming behind the task card.</summary>
+    public const string TaskCardShadeName = "TaskCardShade";
+
     /// <summary>Seconds the task card stays up by itself.</summary>
     public const float TaskCardSeconds = 10f;
 
@@ -63,12 +69,14 @@ public static class IngameMenusUi
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
         var rate = BuildRateUs(menuCanvas, menus, clickSound);
+        menus.LeavePopUp = IngameMenus.BuildLeavePopUp(menuCanvas, menus, clickSound);
         var fade = BuildFade(fadeCanvas);
         var (loading, loadingText, adText) = BuildLoading(loadingCanvas);
         var startLoading = BuildStartLoading(loadingCanvas);
         MenuWidgets.OpenNotice(menuCanvas);
         var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
-        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound);
+        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound,
+            switches: Front.Settings.SettingsScreenBuilder.StoredSwitches(clickSound, () => Board()?.ApplySwitches()));
         menus.settingsScreen.Closed = menus.SettingsClosed;
         Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 
@@ -173,8 +181,16 @@ public static class IngameMenusUi
 
     private static (SceneObject Panel, SceneObject[] Cards, TaskCardCloser Closer) BuildTaskCard(SceneObject hud, SceneObject? clickSound)
     {
+        // The level dims behind the card while it is up (the screen layout switches it with the card).
+        var shade = hud.CreateChild(TaskCardShadeName);
+        shade.Add<UiRect>().Fill();
+        var shadeImage = shade.Add<UiImage>();
+        shadeImage.Shape = UiShape.Rectangle;
+        shadeImage.Color = new Color4(0f, 0f, 0f, 0.5f);
+        shade.SetActive(false);
+
         var panel = hud.CreateChild("TaskPannel");
-        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 340f));
+        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 360f));
         var image = panel.Add<UiImage>();
         image.Color = MenuWidgets.CardColor;
         image.Roundness = 0.2f;
@@ -432,6 +448,16 @@ public static class IngameMenusUi
         var fader = fade.Add<OverlayFade>();
         fader.image = image;
         fade.SetActive(false);
+
+        // What the cover leaves as it goes: it eases out while the world is already back.
+        var after = canvas.CreateChild(FadeAfterImageName);
+        after.Add<UiRect>().Fill();
+        var afterImage = after.Add<UiImage>();
+        afterImage.Shape = UiShape.Rectangle;
+        afterImage.Color = Color4.Clear;
+        after.Add<AfterFade>().image = afterImage;
+        after.SetActive(false);
+        fader.afterImage = afterImage;
         return fade;
     }
 

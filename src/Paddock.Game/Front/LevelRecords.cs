@@ -6,8 +6,9 @@ namespace Paddock.Game.Front;
 /// <summary>
 /// Best times and medals. A level's time runs in game seconds from its task card closing to the
 /// win. The medal limits of each level come from the autopilot's own winning time there: gold
-/// within 1.25 times it, silver within twice it, bronze for any win; a win with the relaxed
-/// countdown earns bronze at most. The best time and the best medal are kept apart, each only
+/// within 1.25 times it, silver within twice it, bronze for any win; a win of a level with a
+/// clock, with the relaxed countdown on, earns bronze at most (a level without a clock has no
+/// countdown to relax). The best time and the best medal are kept apart, each only
 /// when it beats the stored one.
 /// </summary>
 public static class LevelRecords
@@ -23,12 +24,16 @@ public static class LevelRecords
     /// <summary>The autopilot's time on level <paramref name="level"/>, the yardstick of its medals.</summary>
     public static float PilotTime(int level) => Level.LevelDefinitions.Get(Math.Clamp(level, 0, Level.LevelDefinitions.Count - 1)).PilotSeconds;
 
+    /// <summary>True when level <paramref name="level"/> runs against a countdown (the rides do).</summary>
+    public static bool HasClock(int level) =>
+        Level.LevelDefinitions.Get(Math.Clamp(level, 0, Level.LevelDefinitions.Count - 1)).Family == Level.LevelFamily.Riding;
+
     /// <summary>The medal a win of <paramref name="seconds"/> on <paramref name="level"/> earns.</summary>
     public static int MedalFor(int level, float seconds, bool relaxed)
     {
         var pilot = PilotTime(level);
         var medal = seconds <= pilot * GoldFactor ? Gold : seconds <= pilot * SilverFactor ? Silver : Bronze;
-        return relaxed ? Math.Min(medal, Bronze) : medal;
+        return relaxed && HasClock(level) ? Math.Min(medal, Bronze) : medal;
     }
 
     /// <summary>

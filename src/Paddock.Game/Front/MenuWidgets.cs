@@ -101,16 +101,20 @@ public static class MenuWidgets
         var holder = canvas.CreateChild("OpenNotice");
         holder.Add<UiRect>().Fill();
         var box = holder.CreateChild("Box");
-        box.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(1300f, 90f));
+        box.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1400f, 150f));
         var back = box.Add<UiImage>();
-        back.Color = new Color4(0.2f, 0.1f, 0.05f, 0.9f);
-        back.Roundness = 1f;
+        back.Color = new Color4(0.2f, 0.1f, 0.05f, 0.92f);
+        back.Roundness = 0.5f;
         back.Outline = Gold;
         back.OutlineWidth = 4f;
-        var text = box.Add<TextLabel>();
-        text.FontSize = 40f;
+
+        // A long note (a folder's path and why it failed) wraps onto a second and third line.
+        var lines = box.CreateChild("Text");
+        lines.Add<UiRect>().Fill(24f);
+        var text = lines.Add<TextLabel>();
+        text.FontSize = 36f;
         text.Color = Cream;
-        text.Wrap = false;
+        text.Wrap = true;
         text.ShrinkToFit = true;
         box.SetActive(false);
         var notice = holder.Add<OpenNotice>();

@@ -7,6 +7,7 @@ namespace Paddock.Game.Front;
 /// <summary>
 /// The level's objective in one line at the top of the screen while the level runs: hidden while
 /// the task card says it in full, and while a menu, a loading panel or the fade covers the level.
+/// Its place, and its hint's under it, are the screen layout's (<see cref="Hud.HudLayout"/>).
 /// </summary>
 public sealed class ObjectiveLine : SceneScript
 {
@@ -22,14 +23,8 @@ public sealed class ObjectiveLine : SceneScript
     /// <summary>The hint's text.</summary>
     public TextLabel? hintLabel;
 
-    /// <summary>Reference pixels kept clear on the left (the chore counter, the clock) and on the right (the pause button).</summary>
-    public const float LeftClear = 460f;
-    public const float RightClear = 210f;
-    public const float MaxWidth = 1000f;
-
     private int _shownLevel = -1;
     private string _shownLine = "";
-    private float _laidOutFor = -1f;
 
     protected override void OnFrame()
     {
@@ -66,11 +61,6 @@ public sealed class ObjectiveLine : SceneScript
 
         ShowHint(show ? hintText : "");
 
-        if (show)
-        {
-            Fit();
-        }
-
         if (line.ActiveSelf != show)
         {
             line.SetActive(show);
@@ -93,46 +83,6 @@ public sealed class ObjectiveLine : SceneScript
         if (hint.ActiveSelf != on)
         {
             hint.SetActive(on);
-        }
-    }
-
-    /// <summary>Centres the line in the room between the corner displays, as wide as it may be.</summary>
-    private void Fit()
-    {
-        var width = Runtime.Ui.CanvasWidth;
-        var rect = line!.Get<UiRect>();
-        if (rect is null || width == _laidOutFor)
-        {
-            return;
-        }
-
-        _laidOutFor = width;
-        var room = MathF.Max(200f, width - LeftClear - RightClear);
-        var lineWidth = MathF.Min(room, MaxWidth);
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.Zero;
-        rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new System.Numerics.Vector2(LeftClear + room * 0.5f, rect.AnchoredPosition.Y);
-        rect.Size = rect.Size with { X = lineWidth };
-        var text = label?.Owner.Get<UiRect>();
-        if (text is not null)
-        {
-            text.Size = text.Size with { X = lineWidth - 40f };
-        }
-
-        var under = hint?.Get<UiRect>();
-        if (under is not null)
-        {
-            under.AnchorMin = rect.AnchorMin;
-            under.AnchorMax = rect.AnchorMax;
-            under.Pivot = rect.Pivot;
-            under.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, under.AnchoredPosition.Y);
-            under.Size = under.Size with { X = lineWidth };
-            var hintText = hintLabel?.Owner.Get<UiRect>();
-            if (hintText is not null)
-            {
-                hintText.Size = hintText.Size with { X = lineWidth - 40f };
-            }
         }
     }
 

@@ -52,7 +52,8 @@ public sealed class OpenNotice : SceneScript
 
         if (_left > 0f)
         {
-            _left -= Runtime.Clock.UnscaledDelta;
+            // A long frame (a slow renderer's first ones) must not take the notice away unseen.
+            _left -= MathF.Min(Runtime.Clock.UnscaledDelta, 0.25f);
             if (_left <= 0f)
             {
                 box?.SetActive(false);

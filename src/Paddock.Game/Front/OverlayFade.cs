@@ -4,26 +4,56 @@ using Paddock.Engine.Ui;
 namespace Paddock.Game.Front;
 
 /// <summary>
-/// Fades a full-screen overlay in each time it is switched on, in real time so it also runs
-/// while the game is held. Switching it off takes it away at once.
+/// Eases a full-screen overlay in each time it is switched on, in real time so it also runs while
+/// the game is held. Switched off, the overlay itself is gone at once (what it covered is
+/// uncovered at that moment), and its after-image eases out over the same time, so the world
+/// fades back in rather than jumping in.
 /// </summary>
 public sealed class OverlayFade : SceneScript
 {
     /// <summary>The overlay's image.</summary>
     public UiImage? image;
 
-    /// <summary>Real seconds from clear to full.</summary>
-    public float seconds = 0.35f;
+    /// <summary>A plain image in the overlay's place that eases out once the overlay is switched off; null for none.</summary>
+    public UiImage? afterImage;
+
+    /// <summary>Real seconds from clear to full, and back for the after-image.</summary>
+    public float seconds = 0.3f;
 
     /// <summary>Opacity when fully in.</summary>
     public float alpha = 1f;
 
     private float _elapsed;
 
+    /// <summary>How far in the overlay is, 0 to 1, eased at both ends.</summary>
+    public static float Eased(float elapsed, float seconds)
+    {
+        var t = seconds > 0f ? Math.Clamp(elapsed / seconds, 0f, 1f) : 1f;
+        return t * t * (3f - 2f * t);
+    }
+
     protected override void OnEnabled()
     {
         _elapsed = 0f;
+        if (afterImage is not null && !afterImage.IsGone && afterImage.Owner.ActiveSelf)
+        {
+            // Covered again while the last cover was still easing out: go on from where it stood.
+            _elapsed = seconds * Math.Clamp(afterImage.Color.A / MathF.Max(1e-3f, alpha), 0f, 1f);
+            afterImage.Owner.SetActive(false);
+        }
+
         Apply();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (afterImage is null || afterImage.IsGone || image is null || afterImage.Owner.Parent is not { ActiveInScene: true })
+        {
+            return;
+        }
+
+        afterImage.Color = image.Color;
+        afterImage.Owner.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -34,12 +64,9 @@ public sealed class OverlayFade : SceneScript
 
     private void Apply()
     {
-        if (image is null)
+        if (image is not null)
         {
-            return;
+            image.Color = image.Color.WithAlpha(alpha * Eased(_elapsed, seconds));
         }
-
-        var share = seconds > 0f ? MathF.Min(1f, _elapsed / seconds) : 1f;
-        image.Color = image.Color.WithAlpha(alpha * share);
     }
 }

@@ -34,13 +34,12 @@ public static class ReplayShelf
             }
 
             var path = Path.Combine(folder, name);
-            var temporary = path + ".tmp";
-            using (var file = File.Create(temporary))
+            using (var bytes = new MemoryStream())
             {
-                tape.Save(file);
+                tape.Save(bytes);
+                Paddock.Engine.Storage.StoredFile.WriteAtomically(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length), runtime.Log.Warn);
             }
 
-            File.Move(temporary, path);
             runtime.Log.Info($"replay saved to {Path.GetFileName(folder)}/{name}");
             return path;
         }

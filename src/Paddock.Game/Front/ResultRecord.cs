@@ -89,9 +89,10 @@ public sealed class ResultRecord : SceneScript
         var script = block.Add<ResultRecord>();
         script.menus = menus;
         script.medal = MedalBadge.Build(block, "Medal", left, new Vector2(0f, 0f), 180f);
-        script.medalLine = Line(block, "MedalLine", 58f, -62f, true);
-        script.timeLine = Line(block, "TimeLine", 44f, 4f, false);
-        script.bestLine = Line(block, "BestLine", 44f, 62f, false);
+        // Three lines between the medal and the right-hand column (the save button over "New best!").
+        script.medalLine = Line(block, "MedalLine", 58f, -64f, true);
+        script.timeLine = Line(block, "TimeLine", 44f, 0f, false);
+        script.bestLine = Line(block, "BestLine", 44f, 64f, false);
 
         var flash = MenuWidgets.Label(block, "NewBest", "New best!", 46f, new Vector2(1f, 0.5f), new Vector2(0f, 58f), new Vector2(250f, 60f));
         flash.Bold = true;
@@ -110,8 +111,9 @@ public sealed class ResultRecord : SceneScript
 
     private static TextLabel Line(SceneObject block, string name, float size, float y, bool bold)
     {
-        var label = MenuWidgets.Label(block, name, "", size, new Vector2(0f, 0.5f), new Vector2(220f, y), new Vector2(540f, 64f));
+        var label = MenuWidgets.Label(block, name, "", size, new Vector2(0f, 0.5f), new Vector2(220f, y), new Vector2(420f, 56f));
         label.Align = TextAlign.Left;
+        label.ShrinkToFit = true;
         label.Color = MenuWidgets.Ink;
         label.Bold = bold;
         label.Wrap = false;

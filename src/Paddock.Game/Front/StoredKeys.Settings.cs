@@ -46,6 +46,9 @@ public static partial class StoredKeys
 
     public static readonly StoredIntKey WindowY = new("WindowY", int.MinValue);
 
+    /// <summary>1: the window was maximised when last seen (its stored size and place are the ones before).</summary>
+    public static readonly StoredIntKey WindowMaximized = new("WindowMaximized", 0, 0, 1);
+
     /// <summary>1: frames wait for the screen's refresh; 0: they do not.</summary>
     public static readonly StoredIntKey VSync = new("VSync", 1);
 

@@ -1,32 +1,81 @@
 using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Rendering;
 using Paddock.Engine.Ui;
 using Paddock.Game.Chores;
+using Paddock.Game.Front.Hud;
+using Paddock.Game.Level;
 
 namespace Paddock.Game.Front;
 
+/// <summary>Where a mark stands: over its place in view, or at an edge of the screen.</summary>
+public enum MarkEdge
+{
+    InView,
+    Left,
+    Right,
+    Top,
+    Bottom,
+}
+
+/// <summary>
+/// A mark's place on the screen (reference pixels, the mark's centre), its edge, and its arrow: a
+/// direction in degrees clockwise from up, or a turn (<see cref="Turn"/> -1 left, +1 right) for a
+/// place behind the player.
+/// </summary>
+public readonly record struct MarkSpot(Vector2 At, MarkEdge Edge, int ArrowDegrees, int Turn);
+
+/// <summary>What a mark remembers from one frame to the next, so it does not flip with small looks.</summary>
+public struct MarkMemory
+{
+    /// <summary>The place was behind the player last frame.</summary>
+    public bool Behind;
+
+    /// <summary>The side of the turn shown last (-1 left, +1 right, 0 none yet).</summary>
+    public int Side;
+}
+
 /// <summary>
 /// Marks on the screen for the places the level's step due asks for (elsewhere, the places the
-/// guide arrows point at), drawn over the world so nothing
-/// in the way hides them: over the place with its distance while it is in view, and at the edge of
-/// the screen, pointing the way, while it is not. The nearest few are marked; none while a menu, a
-/// loading panel or the fade covers the level, and none for a place the player stands at.
+/// guide arrows point at), drawn over the world so nothing in the way hides them. A place in view is marked over itself with a down arrow wherever it is on
+/// the screen; one off to a side waits at that edge, pointing the way; one behind the player waits
+/// at the bottom edge with a turn arrow towards the shorter side, and keeps that edge and side
+/// through small looks. The nearest few are marked, from any distance. Marks give way to every
+/// other piece of the screen (counters, clock, buttons, the banner ad, messages, the objective
+/// line): a mark is moved out of them, two marks closer than a badge merge into the nearer, and a
+/// mark that finds no room is not shown. None shows while a menu, a loading panel, the fade, the
+/// task card, washing or the win celebration has the screen, nor while the hand shows that the
+/// thing is within reach.
 /// </summary>
 public sealed class TargetMarkers : SceneScript
 {
-    /// <summary>Reference pixels kept between an edge mark and the left edge of the screen.</summary>
-    public const float EdgeMargin = 90f;
+    /// <summary>Reference pixels kept between a mark and the edges of the screen.</summary>
+    public const float EdgeMargin = 24f;
 
-    /// <summary>Reference pixels kept free at the top (the objective line) and the right (the pause button).</summary>
-    public const float TopMargin = 210f;
-    public const float RightMargin = 200f;
+    /// <summary>
+    /// Closer than this (metres along the ground from the view to the marked point) a place
+    /// is not marked: the player stands on it. It is less than the reach of the hands, so from
+    /// further off the mark shows until the hand does.
+    /// </summary>
+    public const float HereDistance = 1.5f;
 
-    /// <summary>Reference pixels kept free at the bottom (the use and drop buttons).</summary>
-    public const float BottomMargin = 230f;
+    /// <summary>The side of a mark (its badge over its distance pill) in reference pixels.</summary>
+    public const float MarkSize = 150f;
 
-    /// <summary>Closer than this (metres from the view) a place is not marked: the player is there.</summary>
-    public const float HereDistance = 3f;
+    /// <summary>Two marks whose centres are closer than a badge merge into the nearer one.</summary>
+    public const float BadgeSize = 88f;
+
+    /// <summary>Degrees off the view's heading beyond which a place counts as behind, and back in front.</summary>
+    public const float BehindFrom = 100f;
+    public const float FrontFrom = 80f;
+
+    /// <summary>Within this many degrees of straight behind, the turn keeps the side it showed.</summary>
+    public const float SideKeep = 15f;
+
+    /// <summary>The turn arrows' icons.</summary>
+    public const string TurnLeftIcon = "turn-left";
+    public const string TurnRightIcon = "turn-right";
 
     /// <summary>The marks, each with a child "Badge" (an image whose icon points) and a child "Distance" (a label).</summary>
     public SceneObject[] marks = [];
@@ -36,16 +85,20 @@ public sealed class TargetMarkers : SceneScript
 
     private readonly List<GuideTarget> _targets = new();
     private readonly List<SceneObject> _roots = new();
+    private readonly List<ScreenPiece> _pieces = new();
+    private readonly List<RectF> _keepOut = new();
+    private readonly ScreenPieces _collector = new();
+    private readonly List<Vector3> _candidates = new();
     private Vector3[] _picked = [];
     private float[] _pickedDistance = [];
     private UiImage?[] _badges = [];
     private TextLabel?[] _distances = [];
     private UiRect?[] _rects = [];
-    private Vector2[] _placedAt = [];
-    private bool[] _edgeShown = [];
-
-    /// <summary>Reference pixels between the centres of two edge marks.</summary>
-    private const float MarkSpacing = 160f;
+    private MarkMemory[] _memory = [];
+    private Vector3[] _memoryFor = [];
+    private RectF[] _placed = [];
+    private bool[] _shown = [];
+    private UiCanvas? _canvas;
 
     /// <summary>The guide arrows this display knows of.</summary>
     public IReadOnlyList<GuideTarget> Targets => _targets;
@@ -59,13 +112,16 @@ public sealed class TargetMarkers : SceneScript
         }
 
         _roots.Clear();
+        _canvas = Owner.Get<UiCanvas>();
         _picked = new Vector3[marks.Length];
         _pickedDistance = new float[marks.Length];
         _badges = new UiImage?[marks.Length];
         _distances = new TextLabel?[marks.Length];
         _rects = new UiRect?[marks.Length];
-        _placedAt = new Vector2[marks.Length];
-        _edgeShown = new bool[marks.Length];
+        _memory = new MarkMemory[marks.Length];
+        _memoryFor = new Vector3[marks.Length];
+        _placed = new RectF[marks.Length];
+        _shown = new bool[marks.Length];
         for (var i = 0; i < marks.Length; i++)
         {
             _rects[i] = marks[i].Get<UiRect>();
@@ -77,21 +133,74 @@ public sealed class TargetMarkers : SceneScript
     protected override void OnFrame()
     {
         var camera = Runtime.Rendering.ActiveCamera;
-        var menus = IngameMenus.instance;
-        var covered = menus.Exists() && (menus!.IsMenuUp || menus.IsFaded);
-        var count = camera is null || covered ? 0 : PickNearest(camera.Transform.Position);
-        for (var i = 0; i < marks.Length; i++)
+        var count = camera is null || HeldBack() ? 0 : PickNearest(camera.Transform.Position);
+        if (count > 0)
         {
-            _edgeShown[i] = false;
+            CollectKeepOut();
         }
 
         for (var i = 0; i < marks.Length; i++)
         {
-            var show = i < count && Place(i, camera!);
-            if (marks[i].ActiveSelf != show)
+            _shown[i] = i < count && Place(i, camera!);
+        }
+
+        for (var i = 0; i < marks.Length; i++)
+        {
+            if (marks[i].ActiveSelf != _shown[i])
             {
-                marks[i].SetActive(show);
+                marks[i].SetActive(_shown[i]);
             }
+        }
+    }
+
+    /// <summary>True while something has the screen that no mark may show over.</summary>
+    private bool HeldBack()
+    {
+        var menus = IngameMenus.instance;
+        if (menus.Exists() && (menus!.IsMenuUp || menus.IsFaded || menus.IsTaskCardUp))
+        {
+            return true;
+        }
+
+        var director = GameManager.Instance;
+        if (director.Exists())
+        {
+            if ((director!.Confettis is { } confetti && confetti.ActiveInScene) || (director.BlackscreenFadeinOnly is { } cover && cover.ActiveInScene))
+            {
+                return true;
+            }
+
+            if (director.FirstPersonHud is { } hud && hud.ActiveInScene && hud.Get<Paddock.Kits.FirstPerson.FirstPersonHud>() is { IsHandShown: true })
+            {
+                return true;
+            }
+        }
+
+        var washing = CleaningManager.instance;
+        return washing.Exists() && washing!.IsActiveAndEnabled;
+    }
+
+    /// <summary>
+    /// The rectangles of every other piece on the screen now, in reference pixels. The crosshair and
+    /// the hand at the centre are not among them: a mark over a place in the middle of the view
+    /// stands over it as anywhere else.
+    /// </summary>
+    private void CollectKeepOut()
+    {
+        _collector.CollectInto(Runtime, _pieces, _canvas);
+        _keepOut.Clear();
+        var scale = Runtime.Ui.Scale;
+        var director = GameManager.Instance;
+        var aim = director.Exists() && director!.FirstPersonHud is { } hudObject ? hudObject.Get<Paddock.Kits.FirstPerson.FirstPersonHud>() : null;
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var owner = _pieces[i].Owner;
+            if (aim is not null && (owner == aim.Crosshair || owner == aim.HandIcon))
+            {
+                continue;
+            }
+
+            _keepOut.Add(_pieces[i].Backing.Scaled(1f / scale));
         }
     }
 
@@ -109,7 +218,7 @@ public sealed class TargetMarkers : SceneScript
     private void Candidates(List<Vector3> into)
     {
         into.Clear();
-        var steps = Level.LevelProgress.Live;
+        var steps = LevelProgress.Live;
         if (steps is not null)
         {
             var points = steps.Targets;
@@ -131,9 +240,7 @@ public sealed class TargetMarkers : SceneScript
         }
     }
 
-    private readonly List<Vector3> _candidates = new();
-
-    /// <summary>Fills the picked list with the nearest marked targets that show; returns how many.</summary>
+    /// <summary>Fills the picked list with the nearest points that want a mark; returns how many.</summary>
     private int PickNearest(Vector3 from)
     {
         var count = 0;
@@ -142,13 +249,13 @@ public sealed class TargetMarkers : SceneScript
         {
             var target = _candidates[t];
 
-            // A place the player stands at needs no mark, and takes no slot from one farther off.
-            var d = Vector3.Distance(from, target);
-            if (d < HereDistance)
+            // A place the player stands on needs no mark, and takes no slot from one farther off.
+            if (new Vector2(target.X - from.X, target.Z - from.Z).Length() < HereDistance)
             {
                 continue;
             }
 
+            var d = Vector3.Distance(from, target);
             int slot;
             if (count < _picked.Length)
             {
@@ -184,7 +291,7 @@ public sealed class TargetMarkers : SceneScript
     }
 
     /// <summary>Lays out mark <paramref name="i"/> for its target; false when it should not show.</summary>
-    private bool Place(int i, Paddock.Engine.Rendering.ViewCamera camera)
+    private bool Place(int i, ViewCamera camera)
     {
         var target = _picked[i];
         var rect = _rects[i];
@@ -193,81 +300,222 @@ public sealed class TargetMarkers : SceneScript
             return false;
         }
 
-        var screen = Runtime.Screen;
-        var scale = Runtime.Ui.Scale;
-        var width = Runtime.Ui.CanvasWidth;
-        var height = UiSystem.ReferenceHeight;
-        var at = ScreenPoints.ToScreen(camera, screen, target, out var depth) / scale;
-        var distance = _pickedDistance[i];
-        if (distance < HereDistance)
+        // A mark that moves on to another place forgets the edge it kept for the last one.
+        if (Vector3.DistanceSquared(_memoryFor[i], target) > 0.25f)
+        {
+            _memory[i] = default;
+        }
+
+        _memoryFor[i] = target;
+
+        var ui = Runtime.Ui;
+        var width = ui.CanvasWidth;
+        var height = ui.CanvasHeight;
+        var spot = Spot(camera, Runtime.Screen, ui.Scale, target, ref _memory[i]);
+        var half = MarkSize * 0.5f;
+
+        // In view the mark stands over its place (the arrow's tip on it); at an edge it is centred on its spot.
+        var centre = spot.Edge == MarkEdge.InView ? spot.At - new Vector2(0f, half) : spot.At;
+        var box = new RectF(centre.X - half, centre.Y - half, MarkSize, MarkSize);
+        var screen = new RectF(EdgeMargin, EdgeMargin, width - 2f * EdgeMargin, height - 2f * EdgeMargin);
+        box = Inside(box, screen);
+
+        // Merge into a nearer mark closer than a badge; move off one that is farther apart.
+        for (var j = 0; j < i; j++)
+        {
+            if (!_shown[j])
+            {
+                continue;
+            }
+
+            if (Vector2.Distance(_placed[j].Center, box.Center) < BadgeSize)
+            {
+                return false;
+            }
+        }
+
+        if (!KeepOut(ref box, screen, i))
         {
             return false;
         }
 
-        var left = EdgeMargin;
-        var right = width - RightMargin;
-        var top = TopMargin;
-        var bottom = height - BottomMargin;
-        var inView = depth > 0.05f && at.X >= left && at.X <= right && at.Y >= top && at.Y <= bottom;
-
-        int direction;
-        if (inView)
-        {
-            direction = 4;
-        }
-        else
-        {
-            // Out of view: at the edge, on the side the place lies (behind the view, mirrored).
-            var centre = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);
-            var d = at - centre;
-            if (depth <= 0.05f)
-            {
-                d = -d;
-                if (d.LengthSquared() < 1f)
-                {
-                    d = new Vector2(0f, 1f);
-                }
-            }
-
-            var reach = MathF.Min((right - left) * 0.5f / MathF.Max(1e-3f, MathF.Abs(d.X)), (bottom - top) * 0.5f / MathF.Max(1e-3f, MathF.Abs(d.Y)));
-            at = centre + d * reach;
-            var angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
-            direction = ((int)MathF.Round(angle / 45f) % 8 + 8) % 8;
-        }
-
-        // In view the mark sits over the arrow's top; at an edge it is centred on its place, and
-        // moved along the edge off a nearer mark already there.
-        if (!inView)
-        {
-            for (var j = 0; j < i; j++)
-            {
-                if (_edgeShown[j] && Vector2.Distance(_placedAt[j], at) < MarkSpacing)
-                {
-                    var alongY = MathF.Abs(at.X - left) < 1f || MathF.Abs(at.X - right) < 1f;
-                    at = alongY
-                        ? new Vector2(at.X, at.Y + (at.Y + MarkSpacing <= bottom ? MarkSpacing : -MarkSpacing))
-                        : new Vector2(at.X + (at.X + MarkSpacing <= right ? MarkSpacing : -MarkSpacing), at.Y);
-                }
-            }
-        }
-
-        _placedAt[i] = at;
-        _edgeShown[i] = !inView;
-        rect.Pivot = inView ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = at;
+        _placed[i] = box;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = box.Center;
         var badge = _badges[i];
         if (badge is not null)
         {
-            badge.Icon = ArrowIcons[direction];
+            badge.Icon = spot.Turn < 0 ? TurnLeftIcon : spot.Turn > 0 ? TurnRightIcon : ArrowIcons[((spot.ArrowDegrees + 22) / 45 % 8 + 8) % 8];
         }
 
         var label = _distances[i];
         if (label is not null)
         {
-            label.Text = DistanceText(distance);
+            label.Text = DistanceText(_pickedDistance[i]);
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="box"/> out of every other piece and every nearer mark, each time the
+    /// shortest way that keeps it on the screen; false when no room is found.
+    /// </summary>
+    private bool KeepOut(ref RectF box, RectF screen, int mark)
+    {
+        const float gap = 8f;
+        for (var pass = 0; pass < 6; pass++)
+        {
+            var moved = false;
+            var count = _keepOut.Count + mark;
+            for (var k = 0; k < count; k++)
+            {
+                var other = k < _keepOut.Count ? _keepOut[k] : _placed[k - _keepOut.Count];
+                if (k >= _keepOut.Count && !_shown[k - _keepOut.Count])
+                {
+                    continue;
+                }
+
+                if (!Grown(other, gap).Overlaps(box))
+                {
+                    continue;
+                }
+
+                box = Out(box, other, gap, screen);
+                moved = true;
+            }
+
+            if (!moved)
+            {
+                return true;
+            }
+        }
+
+        for (var k = 0; k < _keepOut.Count; k++)
+        {
+            if (_keepOut[k].Overlaps(box))
+            {
+                return false;
+            }
+        }
+
+        for (var j = 0; j < mark; j++)
+        {
+            if (_shown[j] && _placed[j].Overlaps(box))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The shortest of the four moves that takes <paramref name="box"/> clear of <paramref name="other"/> and stays on the screen.</summary>
+    private static RectF Out(RectF box, RectF other, float gap, RectF screen)
+    {
+        var best = box;
+        var bestCost = float.MaxValue;
+        Span<Vector2> moves =
+        [
+            new(other.X - gap - box.Right, 0f),
+            new(other.Right + gap - box.X, 0f),
+            new(0f, other.Y - gap - box.Bottom),
+            new(0f, other.Bottom + gap - box.Y),
+        ];
+        foreach (var m in moves)
+        {
+            var moved = new RectF(box.X + m.X, box.Y + m.Y, box.Width, box.Height);
+            if (moved.X < screen.X - 0.5f || moved.Y < screen.Y - 0.5f || moved.Right > screen.Right + 0.5f || moved.Bottom > screen.Bottom + 0.5f)
+            {
+                continue;
+            }
+
+            var cost = MathF.Abs(m.X) + MathF.Abs(m.Y);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = moved;
+            }
+        }
+
+        return best;
+    }
+
+    private static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static RectF Inside(RectF box, RectF screen)
+    {
+        var x = Math.Clamp(box.X, screen.X, MathF.Max(screen.X, screen.Right - box.Width));
+        var y = Math.Clamp(box.Y, screen.Y, MathF.Max(screen.Y, screen.Bottom - box.Height));
+        return box with { X = x, Y = y };
+    }
+
+    /// <summary>
+    /// Where the mark for <paramref name="world"/> goes, seen through <paramref name="camera"/> on
+    /// <paramref name="screen"/> (reference pixels at interface scale <paramref name="uiScale"/>):
+    /// in view, over the place with a down arrow (the spot is the place itself); behind the player
+    /// (beyond <see cref="BehindFrom"/> degrees off the heading, and until back within
+    /// <see cref="FrontFrom"/>), at the bottom edge on the side of the shorter turn; otherwise at
+    /// the edge the place lies beyond, pointing at it.
+    /// </summary>
+    public static MarkSpot Spot(ViewCamera camera, ScreenInfo screen, float uiScale, Vector3 world, ref MarkMemory memory)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(screen);
+        var scale = MathF.Max(1e-3f, uiScale);
+        var width = Math.Max(1, screen.Width) / scale;
+        var height = Math.Max(1, screen.Height) / scale;
+        var at = ScreenPoints.ToScreen(camera, screen, world, out var depth) / scale;
+        var t = camera.Transform;
+        var offset = world - t.Position;
+        var forward = new Vector2(t.Forward.X, t.Forward.Z);
+        var right = new Vector2(t.Right.X, t.Right.Z);
+        var flat = new Vector2(offset.X, offset.Z);
+        var bearing = forward.LengthSquared() > 1e-6f && right.LengthSquared() > 1e-6f
+            ? MathF.Atan2(Vector2.Dot(flat, Vector2.Normalize(right)), Vector2.Dot(flat, Vector2.Normalize(forward))) * 180f / MathF.PI
+            : 0f;
+        var away = MathF.Abs(bearing);
+
+        var inView = depth > 0.05f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height;
+        if (inView)
+        {
+            memory.Behind = false;
+            memory.Side = 0;
+            return new MarkSpot(at, MarkEdge.InView, 180, 0);
+        }
+
+        memory.Behind = memory.Behind ? away > FrontFrom : away > BehindFrom;
+        var half = MarkSize * 0.5f + EdgeMargin;
+        if (memory.Behind)
+        {
+            // The shorter way round, kept while the place is nearly straight behind.
+            var side = bearing >= 0f ? 1 : -1;
+            if (memory.Side != 0 && away > 180f - SideKeep)
+            {
+                side = memory.Side;
+            }
+
+            memory.Side = side;
+            var x = width * 0.5f + side * width * 0.25f;
+            return new MarkSpot(new Vector2(x, height - half), MarkEdge.Bottom, side > 0 ? 90 : 270, side);
+        }
+
+        memory.Side = 0;
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        var d = depth > 0.05f ? at - centre : new Vector2(bearing >= 0f ? 1f : -1f, 0f);
+        if (d.LengthSquared() < 1e-6f)
+        {
+            d = new Vector2(bearing >= 0f ? 1f : -1f, 0f);
+        }
+
+        var reachX = (width * 0.5f - half) / MathF.Max(1e-4f, MathF.Abs(d.X));
+        var reachY = (height * 0.5f - half) / MathF.Max(1e-4f, MathF.Abs(d.Y));
+        var edge = reachX <= reachY ? (d.X >= 0f ? MarkEdge.Right : MarkEdge.Left) : (d.Y >= 0f ? MarkEdge.Bottom : MarkEdge.Top);
+        var spot = centre + d * MathF.Min(reachX, reachY);
+        var angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+        return new MarkSpot(spot, edge, ((int)MathF.Round(angle) % 360 + 360) % 360, 0);
     }
 
     /// <summary>"12 m": whole metres, kept once made so steady play builds no strings.</summary>

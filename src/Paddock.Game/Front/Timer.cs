@@ -85,6 +85,13 @@ public sealed class Timer : SceneScript
             return;
         }
 
+        if (RideNotBegun())
+        {
+            // As the ride help says: the clock starts when you ride.
+            DisplayTime(MathF.Max(0f, timeRemaining - 1e-3f));
+            return;
+        }
+
         if (timeRemaining > 0f)
         {
             timeRemaining -= Runtime.Clock.Delta;
@@ -124,6 +131,14 @@ public sealed class Timer : SceneScript
 
         timeRemaining = 0f;
         timerIsRunning = false;
+    }
+
+    /// <summary>The horse is being ridden and has had no command yet.</summary>
+    private static bool RideNotBegun()
+    {
+        var director = GameManager.Instance;
+        var horse = director.Exists() && director!.Horse.Exists() ? director.Horse!.Get<Paddock.Kits.Riding.RideableHorse>() : null;
+        return horse is not null && horse.IsRidden && !horse.RideBegun;
     }
 
     /// <summary>

@@ -28,6 +28,8 @@ public sealed class UsePrompt : SceneScript
 
     public TextLabel? label;
 
+    public UiImage? back;
+
     private int _verb = -1;
     private InputCode _key;
 
@@ -38,9 +40,15 @@ public sealed class UsePrompt : SceneScript
     public static UsePrompt Build(SceneObject hudObject, InteractionManager interaction, FirstPersonHud hud, OnScreenButtons buttons)
     {
         var obj = hudObject.CreateChild("UsePrompt");
-        obj.Add<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0f, 92f), new Vector2(600f, 56f));
+        obj.Add<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0f, 96f), new Vector2(330f, 60f));
+
+        // A dark pill behind the words keeps them readable over bright ground and sky.
+        var back = obj.Add<UiImage>();
+        back.Color = new Engine.Maths.Color4(0.08f, 0.1f, 0.06f, 0.62f);
+        back.Roundness = 1f;
+        back.Enabled = false;
         var text = obj.Add<TextLabel>();
-        text.FontSize = 40f;
+        text.FontSize = 38f;
         text.Bold = true;
         text.Shadow = true;
         text.Wrap = false;
@@ -51,6 +59,7 @@ public sealed class UsePrompt : SceneScript
         prompt.hud = hud;
         prompt.buttons = buttons;
         prompt.label = text;
+        prompt.back = back;
         return prompt;
     }
 
@@ -71,6 +80,10 @@ public sealed class UsePrompt : SceneScript
         _verb = verb;
         _key = key;
         label.Enabled = verb != None;
+        if (back is not null)
+        {
+            back.Enabled = verb != None;
+        }
         if (verb != None)
         {
             // Built only when what it says changes, never frame by frame.

@@ -44,6 +44,7 @@ public sealed class InsideView : IInputSource
     private double _lastReal = -1;
     private long _lastBytes = -1;
     private long _ownBytes;
+    private bool _textsChanged;
     private double _refreshedAt = double.NegativeInfinity;
     private SceneObject? _root;
     private TextLabel? _consent;
@@ -180,8 +181,13 @@ public sealed class InsideView : IInputSource
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (_lastReal >= 0)
         {
-            _stats.Add(real - _lastReal, _runtime.Rendering.DrawCalls, Math.Max(0, bytes - _lastBytes - _ownBytes));
+            // A frame that drew this overlay's new texts spent its allocations on laying them out:
+            // those are the overlay's own too, not the game's.
+            var spent = _textsChanged ? 0 : Math.Max(0, bytes - _lastBytes - _ownBytes);
+            _stats.Add(real - _lastReal, _runtime.Rendering.DrawCalls, spent);
         }
+
+        _textsChanged = false;
 
         _lastReal = real;
         _lastBytes = bytes;
@@ -210,6 +216,7 @@ public sealed class InsideView : IInputSource
         _settings!.Text = SettingsText();
         _analytics!.Text = AnalyticsText();
         _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _textsChanged = true;
     }
 
     // ---------------------------------------------------------------- texts

@@ -8,5 +8,5 @@ namespace Paddock.Game.Level;
 /// </summary>
 public sealed class Footsteps
 {
-    public SceneObject?[] FootstepinLevel = Array.Empty<SceneObject?>();
+    public SceneObject?[] FootstepsInLevel = Array.Empty<SceneObject?>();
 }

@@ -18,7 +18,7 @@ namespace Paddock.Game.Level;
 /// the scripted scenes and ends the level.
 /// </summary>
 /// <remarks>
-/// Start spots (<c>FppPlayerLocation</c>, <c>PlayerLocationL2</c> ... <c>HorsePositionL13</c>) are
+/// Start spots (<c>FppPlayerLocation</c>, <c>PlayerLocation1</c> ... <c>HorsePosition12</c>) are
 /// wired as the <see cref="Transform"/> of a scene object: the director reads and writes their
 /// position and Euler angles. Lists are plain arrays wired by the scene builder.
 /// </remarks>
@@ -36,7 +36,7 @@ public sealed class GameManager : SceneScript
     public SceneObject? IdleHorse;
     public SceneObject? HorseFeed;
     public SceneObject? HorseWater;
-    public Footsteps[] Footseps = Array.Empty<Footsteps>();
+    public Footsteps[] Trails = Array.Empty<Footsteps>();
     public SceneObject? HorseElements;
     public SceneObject? Horse;
     public SceneObject? HorseCamera;
@@ -44,10 +44,10 @@ public sealed class GameManager : SceneScript
     public SceneObject? HorseGoingOutScene;
     public SceneObject? HorseStabledoor2nd;
     public SceneObject? InteractionManager;
-    public SceneObject? iteminHand;
+    public SceneObject? ItemInHand;
     public SceneObject? LevelfailCamera;
     public SceneObject? Confettis;
-    public TimelineDirector? farmnaimalscutscene;
+    public TimelineDirector? FarmAnimalsTimeline;
     public SceneObject? BlackscreenFadeinOut;
     public SceneObject? BlackscreenFadeinOnly;
     public SceneObject? FPP_Canvas;
@@ -58,7 +58,7 @@ public sealed class GameManager : SceneScript
     public SceneObject? HorseRunTutorial;
     public SceneObject? HorseJumpTutorial;
     public SceneObject? TimeUI;
-    public SceneObject? inGameTasksPannel;
+    public SceneObject? InGameTasksPanel;
     public SceneObject?[] inGameTasks = Array.Empty<SceneObject?>();
     public SceneObject? HandIcon;
     public TextLabel? TrashCounter;
@@ -74,69 +74,69 @@ public sealed class GameManager : SceneScript
     public SceneObject?[] FeedPoints = Array.Empty<SceneObject?>();
     public int feedCounter;
     public SceneObject? WaterBucket;
-    public SceneObject?[] ArrowsL2 = Array.Empty<SceneObject?>();
+    public SceneObject?[] Arrows1 = Array.Empty<SceneObject?>();
     public SceneObject? WaterafterBucketDrop;
     public SceneObject? WaterBucketAnimation;
     public SceneObject? wellBucketAnim;
     public SceneObject? WaterWell;
-    public Transform? PlayerLocationL2;
-    public bool WaterTakenL2;
+    public Transform? PlayerLocation1;
+    public bool WaterTaken1;
     public SceneObject? HorseComingOutscene;
     public SceneObject? Truck;
     public SceneObject? TruckCamera;
     public SceneObject? TruckCanvas;
-    public Transform? PlayerLocationL3;
-    public SceneObject? Level3Arrow;
+    public Transform? PlayerLocation2;
+    public SceneObject? TruckArrow;
     public SceneObject? TruckDropPoint;
     public SceneObject? HorseStableDoor;
     public SceneObject? Day3EndingScene;
-    public Transform? PlayerLocationL4;
+    public Transform? PlayerLocation3;
     public SceneObject? Injection;
     public SceneObject? MailBox;
-    public SceneObject? MailBoxL10;
-    public SceneObject? InjectionAnimationL4;
-    public SceneObject? MedKitL4;
-    public SceneObject? InjectionAnimationL10;
-    public SceneObject? MedKitL10;
-    public SceneObject? AiHorseL5;
-    public SceneObject? AiHorseL6;
-    public SceneObject? AiHorseL8;
-    public SceneObject? AiHorseL9;
-    public SceneObject? AiHorseL12;
-    public SceneObject? AiHorseL13;
+    public SceneObject? MailBox9;
+    public SceneObject? InjectionAnimation3;
+    public SceneObject? MedKit3;
+    public SceneObject? InjectionAnimation9;
+    public SceneObject? MedKit9;
+    public SceneObject? AiHorse4;
+    public SceneObject? AiHorse5;
+    public SceneObject? AiHorse7;
+    public SceneObject? AiHorse8;
+    public SceneObject? AiHorse11;
+    public SceneObject? AiHorse12;
     public SceneObject? HorseEatingScene;
     public SceneObject? HorseDrinkingScene;
     public SceneObject? HorseEatTrigger;
     public SceneObject? HorseDrinkTrigger;
     public SceneObject? HorseStableTrigger;
     public SceneObject? HorseCleanTrigger;
-    public SceneObject? HorseStableTriggerL6;
+    public SceneObject? HorseStableTrigger5;
     public SceneObject? HorseCleaningActivity;
-    public SceneObject?[] TrashCansL7 = Array.Empty<SceneObject?>();
+    public SceneObject?[] TrashCans6 = Array.Empty<SceneObject?>();
     public SceneObject? HorseRideTrigger;
     public SceneObject? HorseRideTriggerEnd;
-    public SceneObject? HorseStableTriggerL8;
+    public SceneObject? HorseStableTrigger7;
     public int HorseFollowSteps;
     public SceneObject? HorseAreaBlocker;
-    public SceneObject? horseSteps;
-    public SceneObject? horseAreaProps;
-    public SceneObject? HorseCleanTriggerL9;
-    public SceneObject? HorseStableTriggerL9;
-    public SceneObject? HorseCleaningActivityL9;
-    public SceneObject?[] TrashCansL11 = Array.Empty<SceneObject?>();
-    public SceneObject? HorseRideTriggerL12;
-    public SceneObject? HorseRideTriggerEndL12;
-    public SceneObject? HorseStableTriggerL12;
-    public int HorseFollowStepsL12;
-    public SceneObject? HorseAreaBlockerL12;
-    public SceneObject? horseStepsL12;
-    public SceneObject? horseAreaPropsL12;
-    public Transform? HorsePositionL12;
-    public SceneObject? HorseRideTriggerL13;
-    public SceneObject? HorseRideTriggerEndL13;
-    public SceneObject? HorseStableTriggerL13;
-    public SceneObject? HorseAreaBlockerL13;
-    public Transform? HorsePositionL13;
+    public SceneObject? HorseSteps;
+    public SceneObject? HorseAreaProps;
+    public SceneObject? HorseCleanTrigger8;
+    public SceneObject? HorseStableTrigger8;
+    public SceneObject? HorseCleaningActivity8;
+    public SceneObject?[] TrashCans10 = Array.Empty<SceneObject?>();
+    public SceneObject? HorseRideTrigger11;
+    public SceneObject? HorseRideTriggerEnd11;
+    public SceneObject? HorseStableTrigger11;
+    public int HorseFollowSteps11;
+    public SceneObject? HorseAreaBlocker11;
+    public SceneObject? HorseSteps11;
+    public SceneObject? HorseAreaProps11;
+    public Transform? HorsePosition11;
+    public SceneObject? HorseRideTrigger12;
+    public SceneObject? HorseRideTriggerEnd12;
+    public SceneObject? HorseStableTrigger12;
+    public SceneObject? HorseAreaBlocker12;
+    public Transform? HorsePosition12;
     public SceneObject?[] HorseJumpPoints = Array.Empty<SceneObject?>();
     public int HorsejumpIndex;
 
@@ -381,7 +381,7 @@ public sealed class GameManager : SceneScript
             _feedChoreOver = true;
             Raise(LevelEvent.Won);
             Off(Entry(Levels, SelectedLevel));
-            StartSequence(_levelcompleteConettis());
+            StartSequence(_levelCompleteConfettis());
             return;
         }
 
@@ -396,7 +396,7 @@ public sealed class GameManager : SceneScript
         if (Definition.LeadsHorseOut)
         {
             Raise(LevelEvent.DoorOpened);
-            StartSequence(_L5HorseAnim());
+            StartSequence(_leadHorseOut());
         }
         else if (Definition.Family == LevelFamily.Truck)
         {
@@ -408,7 +408,7 @@ public sealed class GameManager : SceneScript
     }
 
     /// <summary>Leads the horse out of its stall, whatever the level.</summary>
-    public void AiHorseActive() => StartSequence(_L5HorseAnim());
+    public void AiHorseActive() => StartSequence(_leadHorseOut());
 
     /// <summary>Makes the level's mailbox usable.</summary>
     public void horseTreatment()
@@ -455,7 +455,7 @@ public sealed class GameManager : SceneScript
             Raise(LevelEvent.Won);
         }
 
-        StartSequence(_levelcompleteConettis());
+        StartSequence(_levelCompleteConfettis());
     }
 
     public void LevelFailed() => StartSequence(_levelfail());
@@ -466,7 +466,7 @@ public sealed class GameManager : SceneScript
     /// <summary>Hides every guide trail of the current level.</summary>
     public void FootstepsOff()
     {
-        var trails = Entry(Footseps, SelectedLevel)?.FootstepinLevel;
+        var trails = Entry(Trails, SelectedLevel)?.FootstepsInLevel;
         if (trails is null)
         {
             return;
@@ -478,7 +478,7 @@ public sealed class GameManager : SceneScript
         }
     }
 
-    private IEnumerator _levelcompleteConettis()
+    private IEnumerator _levelCompleteConfettis()
     {
         On(Confettis);
         SoundBoard?.LevelCompletionMusic();
@@ -558,7 +558,7 @@ public sealed class GameManager : SceneScript
 
     private IEnumerator _FarmAnimals()
     {
-        var timeline = farmnaimalscutscene;
+        var timeline = FarmAnimalsTimeline;
         timeline?.Play();
 
         // At the scene's creation the timeline's own object may come to life after the director
@@ -580,7 +580,7 @@ public sealed class GameManager : SceneScript
         // sequence each round, so the rhythm costs nothing.
         while (true)
         {
-            farmnaimalscutscene?.Play();
+            FarmAnimalsTimeline?.Play();
             yield return FarmAnimalsRhythm;
         }
     }
@@ -593,7 +593,7 @@ public sealed class GameManager : SceneScript
         Off(Truck);
         Off(TruckCamera);
         Off(TruckCanvas);
-        Off(Level3Arrow);
+        Off(TruckArrow);
         Off(TruckDropPoint);
         On(HorseComingOutscene);
         yield return OneSecond;
@@ -648,7 +648,7 @@ public sealed class GameManager : SceneScript
         levelCompleteConfettis();
     }
 
-    private IEnumerator _L5HorseAnim()
+    private IEnumerator _leadHorseOut()
     {
         Off(Trail(0));
         On(Trail(1));
@@ -721,7 +721,7 @@ public sealed class GameManager : SceneScript
         StartSequence(_ridingActivityOff());
     }
 
-    public void HorseGoinInScene()
+    public void HorseGoingIn()
     {
         Raise(LevelEvent.Stabled);
         Raise(LevelEvent.Won);
@@ -736,7 +736,7 @@ public sealed class GameManager : SceneScript
         Cover();
         yield return OneSecond;
 
-        Off(AiHorseL5);
+        Off(AiHorse4);
         Off(HorseEatTrigger);
         On(HorseDrinkTrigger);
         On(HorseEatingScene);
@@ -750,7 +750,7 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Off(HorseEatingScene);
-        On(AiHorseL5);
+        On(AiHorse4);
         Off(Trail(1));
         On(Trail(2));
         yield return OneSecond;
@@ -766,7 +766,7 @@ public sealed class GameManager : SceneScript
         Cover();
         yield return OneSecond;
 
-        Off(AiHorseL5);
+        Off(AiHorse4);
         Off(HorseDrinkTrigger);
         On(HorseDrinkingScene);
         SoundBoard?.Horsedrinking();
@@ -779,7 +779,7 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Off(HorseDrinkingScene);
-        On(AiHorseL5);
+        On(AiHorse4);
         Off(Trail(2));
         On(Trail(3));
         yield return OneSecond;
@@ -857,7 +857,7 @@ public sealed class GameManager : SceneScript
             On(ride.Tutorial(this));
         }
 
-        StartSequence(_horseRoataionOff());
+        StartSequence(_horseRotationOff());
         yield return OneSecond;
 
         Uncover();
@@ -871,7 +871,7 @@ public sealed class GameManager : SceneScript
         }
     }
 
-    private IEnumerator _horseRoataionOff()
+    private IEnumerator _horseRotationOff()
     {
         yield return OneSecond;
 
@@ -915,12 +915,12 @@ public sealed class GameManager : SceneScript
 
     private IEnumerator _horseGoinInscene()
     {
-        Off(AiHorseL9);
-        Off(AiHorseL8);
-        Off(AiHorseL6);
-        Off(AiHorseL5);
-        Off(AiHorseL13);
-        Off(AiHorseL12);
+        Off(AiHorse8);
+        Off(AiHorse7);
+        Off(AiHorse5);
+        Off(AiHorse4);
+        Off(AiHorse12);
+        Off(AiHorse11);
         CanvasOff();
         Cover();
         yield return OneSecond;
@@ -959,7 +959,7 @@ public sealed class GameManager : SceneScript
     private static IngameMenus? Menus => IngameMenus.instance.Exists() ? IngameMenus.instance : null;
 
     /// <summary>Trail k of the current level.</summary>
-    private SceneObject? Trail(int k) => Entry(Entry(Footseps, SelectedLevel)?.FootstepinLevel, k);
+    private SceneObject? Trail(int k) => Entry(Entry(Trails, SelectedLevel)?.FootstepsInLevel, k);
 
     private void Cover() => On(BlackscreenFadeinOut);
 
@@ -971,7 +971,7 @@ public sealed class GameManager : SceneScript
 
     private void ShowLabel(int n)
     {
-        On(inGameTasksPannel);
+        On(InGameTasksPanel);
         On(Entry(inGameTasks, n));
     }
 

@@ -30,7 +30,14 @@ public sealed class HorseAi : SceneScript
     public float Follow_Distance = 30f;
     public float Stop_Distance = 5f;
 
+    /// <summary>Farther than this beyond <see cref="Stop_Distance"/> the horse trots to catch up.</summary>
+    public float CatchUpDistance = 2f;
+
+    /// <summary>How much faster than its walk the horse goes while it catches up.</summary>
+    public float CatchUpFactor = 1.5f;
+
     private readonly List<Collider> _touching = new();
+    private float _walkSpeed = -1f;
     private bool walk;
     private bool idle;
 
@@ -58,6 +65,19 @@ public sealed class HorseAi : SceneScript
 
         var here = agent.Transform.Position;
         var d = Vector3.Distance(here, Target!.Position);
+
+        // Left a few strides behind, the horse trots to close up again, then walks at the player's side.
+        if (_walkSpeed < 0f)
+        {
+            _walkSpeed = agent.Speed;
+        }
+
+        var speed = d > Stop_Distance + CatchUpDistance ? _walkSpeed * CatchUpFactor : _walkSpeed;
+        if (agent.Speed != speed)
+        {
+            agent.Speed = speed;
+        }
+
         var circle = CircleWaiting = CircleUnderPlayer();
         if (circle is not null)
         {

@@ -46,6 +46,12 @@ public sealed class LevelProgress : SceneScript
     private string _hint = "";
     private int _hintFor = -1;
     private float _idle;
+    private Vector3 _horseWas;
+    private float _horseWatch;
+    private bool _horseStands;
+
+    /// <summary>Seconds over which the led horse must gain ground to count as coming.</summary>
+    public const float HorseWatchSeconds = 1f;
 
     /// <summary>Index of the step due now; the step count once all are done.</summary>
     public int StepIndex { get; private set; }
@@ -114,7 +120,8 @@ public sealed class LevelProgress : SceneScript
 
         var player = PlayerAt(gm);
         var horse = gm.Definition.LedHorse(gm);
-        if (Current.WithHorse && player is { } p && horse.Exists() && horse!.ActiveInScene && Flat(horse.Transform.Position - p) > LeftBehind)
+        WatchHorse(horse);
+        if (Current.WithHorse && player is { } p && horse.Exists() && horse!.ActiveInScene && _horseStands && Flat(horse.Transform.Position - p) > LeftBehind)
         {
             HorseWaiting = true;
             _idle = 0f;
@@ -136,6 +143,31 @@ public sealed class LevelProgress : SceneScript
         {
             _hintFor = StepIndex;
             _hint = ActionBindings.Fill(Current.IdleHint);
+        }
+    }
+
+    /// <summary>Notes whether the led horse has stood still (blocked, or left too far behind to follow) over the last second.</summary>
+    private void WatchHorse(SceneObject? horse)
+    {
+        if (!horse.Exists() || !horse!.ActiveInScene)
+        {
+            _horseWatch = 0f;
+            _horseStands = false;
+            return;
+        }
+
+        var at = horse.Transform.Position;
+        if (_horseWatch <= 0f)
+        {
+            _horseWas = at;
+        }
+
+        _horseWatch += Runtime.Clock.Delta;
+        if (_horseWatch >= HorseWatchSeconds)
+        {
+            _horseStands = Flat(at - _horseWas) < 0.5f;
+            _horseWas = at;
+            _horseWatch = 1e-6f;
         }
     }
 

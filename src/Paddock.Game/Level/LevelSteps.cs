@@ -39,7 +39,7 @@ public static class LevelSteps
         new()
         {
             Objective = "Fill the bucket at the well",
-            Done = gm => gm.WaterTakenL2,
+            Done = gm => gm.WaterTaken1,
             Targets = Guides,
             IdleHint = "Pick up the bucket with {Use}, then aim at the well and press {Use}",
         },

@@ -52,5 +52,8 @@ public static class GameplayScene
         Cutscenes.Build(build);
         LevelRoots.Build(build);
         director.TimeUI = IngameMenusUi.BuildTimeUi(director.HorseElements!, timer);
+
+        // Last, so it finds every heads-up piece the builders above made.
+        scene.CreateObject("HudLayout").Add<Front.Hud.HudPlacer>();
     }
 }

@@ -66,18 +66,32 @@ public static class ShowcaseScene
         BuildInterface(scene, flyer, control);
     }
 
+    /// <summary>A dark rounded pill for text drawn over the scenery.</summary>
+    private static SceneObject Backing(SceneObject canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = canvas.CreateChild(name);
+        panel.Add<UiRect>().At(anchor, position, size);
+        var back = panel.Add<UiImage>();
+        back.Color = new Color4(0.07f, 0.12f, 0.08f, 0.72f);
+        back.Roundness = 0.35f;
+        back.Outline = MenuWidgets.Cream.WithAlpha(0.6f);
+        back.OutlineWidth = 3f;
+        return panel;
+    }
+
     private static void BuildInterface(Scene scene, CameraScript flyer, GameControl control)
     {
         var canvas = SceneParts.Canvas(scene, "TourCanvas");
         // The arrow keys fly the camera here; they must not walk a focus over the buttons.
         canvas.Get<UiCanvas>()!.Navigable = false;
 
-        var title = SceneParts.Text(canvas, "Title", "Farm tour", 64f, Vector2.Zero, new Vector2(60f, 40f), new Vector2(600f, 90f));
+        // Every text over the scenery stands on a dark pill, readable over sky, grass and buildings.
+        var title = SceneParts.Text(Backing(canvas, "TitlePanel", Vector2.Zero, new Vector2(60f, 40f), new Vector2(400f, 100f)), "Title", "Farm tour", 64f, Vector2.Zero, new Vector2(30f, 5f), new Vector2(340f, 90f));
         title.Bold = true;
         title.Align = TextAlign.Left;
         title.Color = MenuWidgets.Cream;
 
-        var hint = SceneParts.Text(canvas, "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(560f, 64f));
+        var hint = SceneParts.Text(Backing(canvas, "HintPanel", new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(440f, 80f)), "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(400f, 64f));
         hint.Align = TextAlign.Right;
         hint.Bold = true;
         var keys = SceneParts.Text(canvas, "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 1f), new Vector2(-60f, -104f), new Vector2(760f, 56f));
@@ -106,10 +120,16 @@ public static class ShowcaseScene
         mark.Shadow = true;
         help.Add<UiButton>().Clicked = control.info;
 
-        var info = SceneParts.Text(canvas, "InfoText", "", 46f, new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 340f));
+        var infoPanel = Backing(canvas, "InfoPanel", new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 360f));
+        var info = SceneParts.Text(infoPanel, "InfoText", "", 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 330f));
         info.Align = TextAlign.Right;
         info.Bold = true;
         control.infoUI = info;
+
+        // The help's pill shows only while the help has something to say.
+        var backing = infoPanel.Add<Front.Hud.TextBacking>();
+        backing.label = info;
+        backing.back = infoPanel.Get<UiImage>();
 
         // The four flying buttons, a cross at the bottom left: each flies while it is held.
         var pad = canvas.CreateChild("FlyButtons");

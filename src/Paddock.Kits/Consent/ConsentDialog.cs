@@ -145,7 +145,7 @@ internal sealed class ConsentDialog : IModalOverlay
         var soft = Color4.Hex("#4d5966");
         var accent = Color4.Hex("#2d6cdf");
 
-        var panel = KitUi.Panel(root, "Panel", KitUi.Center, Vector2.Zero, new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
+        var panel = KitUi.Panel(root, "Panel", KitUi.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
         panel.Outline = Color4.Hex("#c9d2dc");
         panel.OutlineWidth = 3f;
         var p = panel.Owner;

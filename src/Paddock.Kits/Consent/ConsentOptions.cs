@@ -6,6 +6,9 @@ public sealed class ConsentOptions
     /// <summary>The service's name, shown on its form.</summary>
     public string ServiceName { get; init; } = "Clearfield Consent";
 
+    /// <summary>Reference pixels the form's card sits below the middle of the screen (to leave a game's title clear).</summary>
+    public float PanelDrop { get; init; }
+
     /// <summary>The folder of the consent state file; null keeps the answer in memory.</summary>
     public string? DataDir { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Physics;
 
 namespace Paddock.Kits.FirstPerson;
 
@@ -43,42 +44,9 @@ public abstract class Interactable : Component
         }
 
         var t = Owner.Transform;
-        var o = t.InverseTransformPoint(origin) - AimAreaCenter;
-        var d = t.InverseTransformDirection(direction);
-        var half = AimAreaSize * 0.5f;
-        var near = 0f;
-        var far = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            var ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < -ha || oa > ha)
-                {
-                    return -1f;
-                }
-
-                continue;
-            }
-
-            var t1 = (-ha - oa) / da;
-            var t2 = (ha - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far)
-            {
-                return -1f;
-            }
-        }
-
-        return near;
+        return PhysicsWorld.RayEntersBox(origin, direction, t.TransformPoint(AimAreaCenter), t.Rotation, AimAreaSize * 0.5f, float.MaxValue, out var distance)
+            ? distance
+            : -1f;
     }
 
     /// <summary>Name shown to the player; the object's name when empty.</summary>

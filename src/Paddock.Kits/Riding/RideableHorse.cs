@@ -79,6 +79,9 @@ public sealed class RideableHorse : SceneScript
 
     public bool IsGrounded => Mover is not null && Mover.IsGrounded;
 
+    /// <summary>The rider has given the horse a first command (go, back, turn, sprint or jump) since it was switched on.</summary>
+    public bool RideBegun { get; private set; }
+
     /// <summary>The player is riding: the rig is on and the game runs.</summary>
     public bool IsRidden => IsActiveAndEnabled && Runtime.Clock.Scale > 0f && (Rig is null || (!Rig.IsGone && Rig.ActiveInScene));
 
@@ -96,6 +99,8 @@ public sealed class RideableHorse : SceneScript
         Mover = Get<CharacterMover>();
         Animator ??= Owner.GetInChildren<Animator>(includeInactive: true);
     }
+
+    protected override void OnEnabled() => RideBegun = false;
 
     protected override void OnDisabled()
     {
@@ -128,6 +133,7 @@ public sealed class RideableHorse : SceneScript
             sprint = controls.Held(Key.LeftShift) || controls.Held(Key.RightShift) || controls.Held(Key.PadWest) || _sprintLeft > 0f ||
                      (SprintControl is not null && !SprintControl.IsGone && SprintControl.IsPressed);
             jump = controls.Pressed(Key.Space) || controls.Pressed(Key.PadSouth) || _jumpQueued;
+            RideBegun |= v != 0f || h != 0f || sprint || jump;
         }
         else
         {

@@ -31,10 +31,10 @@ internal sealed class ChoreStage : IDisposable
         ["inGameTasks"] = 15,
         ["Levels"] = 13,
         ["TrashCans"] = 4,
-        ["TrashCansL7"] = 4,
-        ["TrashCansL11"] = 4,
+        ["TrashCans6"] = 4,
+        ["TrashCans10"] = 4,
         ["FeedPoints"] = 2,
-        ["ArrowsL2"] = 3,
+        ["Arrows1"] = 3,
         ["HorseJumpPoints"] = 5,
     };
 
@@ -199,14 +199,14 @@ internal sealed class ChoreStage : IDisposable
         var records = new Footsteps[13];
         for (var level = 0; level < records.Length; level++)
         {
-            records[level] = new Footsteps { FootstepinLevel = new SceneObject?[TrailsPerLevel] };
+            records[level] = new Footsteps { FootstepsInLevel = new SceneObject?[TrailsPerLevel] };
             for (var k = 0; k < TrailsPerLevel; k++)
             {
-                records[level].FootstepinLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
+                records[level].FootstepsInLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
             }
         }
 
-        Director.Footseps = records;
+        Director.Trails = records;
         Director.FppPlayerLocation = this["FppCore"].Transform;
 
         var holder = Make(scene, "FPP_CanvasHolder", active: false);

@@ -17,10 +17,10 @@ public sealed class ChoreWiringFixtureTests
     {
         using var stage = ChoreStage.Start(4, (s, scene) =>
         {
-            HorseModel.Build(s["AiHorseL5"]);
+            HorseModel.Build(s["AiHorse4"]);
             ChoreWiring.Attach(scene);
         });
-        var horse = stage["AiHorseL5"];
+        var horse = stage["AiHorse4"];
 
         Assert.Equal(ZoneTags.Animal, horse.Tag);
         Assert.NotNull(horse.Get<Triggers>());

@@ -21,7 +21,7 @@ public sealed class ChoreWiringLevelTests
     {
         using var stage = new ChoreWiringStage(level);
         stage.Frames(2);
-        var bins = level switch { 0 => stage.Director.TrashCans, 6 => stage.Director.TrashCansL7, _ => stage.Director.TrashCansL11 };
+        var bins = level switch { 0 => stage.Director.TrashCans, 6 => stage.Director.TrashCans6, _ => stage.Director.TrashCans10 };
         var root = stage.Director.Levels[level]!;
 
         for (var c = 0; c < 4; c++)
@@ -56,7 +56,7 @@ public sealed class ChoreWiringLevelTests
         using var stage = new ChoreWiringStage(1);
         stage.Frames(2);
         var gm = stage.Director;
-        var trails = gm.Footseps[1].FootstepinLevel;
+        var trails = gm.Trails[1].FootstepsInLevel;
 
         // Without the bucket the well says what it needs.
         Assert.Equal(ActivationResult.Failed, stage.Use(gm.WaterWell!));
@@ -68,7 +68,7 @@ public sealed class ChoreWiringLevelTests
         Assert.False(trails[5]!.ActiveSelf);
 
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.WaterWell!));
-        Assert.True(gm.WaterTakenL2);
+        Assert.True(gm.WaterTaken1);
         Assert.False(gm.WaterWell!.Get<Collider>()!.Enabled);
         Assert.True(trails[5]!.ActiveSelf);
         Assert.False(gm.WaterBucket.ActiveSelf);
@@ -135,9 +135,9 @@ public sealed class ChoreWiringLevelTests
     {
         using var stage = new ChoreWiringStage(level);
         var gm = stage.Director;
-        var mailbox = level == 3 ? gm.MailBox! : gm.MailBoxL10!;
-        var kit = level == 3 ? gm.MedKitL4! : gm.MedKitL10!;
-        var injection = level == 3 ? gm.InjectionAnimationL4! : gm.InjectionAnimationL10!;
+        var mailbox = level == 3 ? gm.MailBox! : gm.MailBox9!;
+        var kit = level == 3 ? gm.MedKit3! : gm.MedKit9!;
+        var injection = level == 3 ? gm.InjectionAnimation3! : gm.InjectionAnimation9!;
         Assert.True(stage.RunUntil(() => mailbox.Get<Activatable>()!.Enabled, 1));
         Assert.True(mailbox.Get<Animator>()!.Enabled);
 
@@ -182,8 +182,8 @@ public sealed class ChoreWiringLevelTests
 
         Assert.True(gm.HorseStableDoor!.Get<Activatable>()!.IsActiveAndEnabled);
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor));
-        Assert.True(stage.RunUntil(() => gm.AiHorseL5!.ActiveSelf && gm.HorseEatTrigger!.ActiveSelf, 7));
-        var horse = gm.AiHorseL5!;
+        Assert.True(stage.RunUntil(() => gm.AiHorse4!.ActiveSelf && gm.HorseEatTrigger!.ActiveSelf, 7));
+        var horse = gm.AiHorse4!;
         Assert.NotNull(horse.Get<HorseAi>());
 
         foreach (var (zone, next) in new[] { (gm.HorseEatTrigger!, gm.HorseDrinkTrigger!), (gm.HorseDrinkTrigger!, gm.HorseStableTrigger!) })
@@ -212,7 +212,7 @@ public sealed class ChoreWiringLevelTests
 
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
         Assert.False(gm.HorseStableDoor!.Get<Activatable>()!.IsInteractive);
-        var horse = gm.AiHorseL5!;
+        var horse = gm.AiHorse4!;
         foreach (var zone in new[] { gm.HorseEatTrigger!, gm.HorseDrinkTrigger!, gm.HorseStableTrigger! })
         {
             Assert.True(stage.RunUntil(() => horse.ActiveInScene && zone.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 12));
@@ -240,11 +240,11 @@ public sealed class ChoreWiringLevelTests
         stage.Frames(2);
         var gm = stage.Director;
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
-        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        Assert.True(stage.RunUntil(() => gm.AiHorse7!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
 
         // The player has led the horse to the ride's circle and waits in it until the horse walks in.
         var player = gm.FppCore!.Transform;
-        var horse = gm.AiHorseL8!;
+        var horse = gm.AiHorse7!;
         var ride = gm.HorseRideTrigger!.Transform.Position;
         horse.Transform.Position = ride + Vector3.Normalize(new Vector3(-1f, 0f, 1f)) * 5.2f;
         player.Position = ride + new Vector3(0f, 0.02f, 0f);
@@ -255,7 +255,7 @@ public sealed class ChoreWiringLevelTests
         // Ride the course, every hoof print in turn, and out through the gate.
         for (var guard = 0; guard < 300 && !horse.ActiveInScene; guard++)
         {
-            var mark = gm.horseSteps!.Children.FirstOrDefault(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+            var mark = gm.HorseSteps!.Children.FirstOrDefault(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
             if (mark is not null || gm.HorseRideTriggerEnd!.ActiveInScene)
             {
                 gm.Horse!.Transform.Position = (mark ?? gm.HorseRideTriggerEnd!).Transform.Position;
@@ -264,7 +264,7 @@ public sealed class ChoreWiringLevelTests
             stage.Frames(3);
         }
 
-        var stable = gm.HorseStableTriggerL8!;
+        var stable = gm.HorseStableTrigger7!;
         Assert.True(stage.RunUntil(() => stable.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
 
         // The led horse is set down where the ride started, farther from the stable circle than it
@@ -295,8 +295,8 @@ public sealed class ChoreWiringLevelTests
         stage.Frames(2);
         var gm = stage.Director;
         Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
-        Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
-        gm.AiHorseL8!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
+        Assert.True(stage.RunUntil(() => gm.AiHorse7!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+        gm.AiHorse7!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
         Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
 
         var timer = Paddock.Game.Front.Timer.instance!;
@@ -310,10 +310,15 @@ public sealed class ChoreWiringLevelTests
         Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
 
         help.FindChild("OkButton")!.Get<Paddock.Engine.Ui.UiButton>()!.Click();
+
+        // The clock starts with the ride: the first command after the help.
+        stage.Seconds(2);
+        Assert.Equal(before, timer.timeRemaining);
+        gm.Horse!.Get<Paddock.Kits.Riding.RideableHorse>()!.JumpButton();
         stage.Seconds(2);
         Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
 
-        var mark = gm.horseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
+        var mark = gm.HorseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
         gm.Horse!.Transform.Position = mark.Transform.Position;
         stage.Frames(3);
         Assert.Equal($"Hoof prints 1 / {gm.HorseFollowSteps}", counter.Text);
@@ -356,7 +361,7 @@ public sealed class ChoreWiringLevelTests
 
         Assert.Equal(handlers, well.OnActivationSucceeded.Count);
         var ais = new List<HorseAi>();
-        stage.Director.AiHorseL5!.GetAll(ais);
+        stage.Director.AiHorse4!.GetAll(ais);
         Assert.Single(ais);
         var props = new List<PropFunctions>();
         stage.Director.WaterBucket!.GetAll(props);

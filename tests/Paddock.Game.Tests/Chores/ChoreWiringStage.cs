@@ -43,6 +43,13 @@ internal sealed class ChoreWiringStage : IDisposable
 
     public double Now => Runtime.Clock.GameSeconds;
 
+    /// <summary>Puts the level's task card away, as the player does before setting out (no mark shows while it is up).</summary>
+    public void CloseTaskCard()
+    {
+        IngameMenus.instance!.TaskPannel!.Get<TaskCardCloser>()!.Close();
+        Frames(1);
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)

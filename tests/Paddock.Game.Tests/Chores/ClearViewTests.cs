@@ -54,7 +54,7 @@ public sealed class ClearViewTests
     {
         using var stage = new ChoreWiringStage(2);
         stage.Frames(2);
-        var road = stage.Director.Level3Arrow!.FindChild("Road0")!;
+        var road = stage.Director.TruckArrow!.FindChild("Road0")!;
         var picture = road.FindChild("Bob")!;
         Assert.True(picture.ActiveInScene);
 
@@ -102,7 +102,10 @@ public sealed class ClearViewTests
     {
         using var stage = new ChoreWiringStage(4);
         stage.Frames(2);
-        var horse = stage.Director.AiHorseL5!;
+        var horse = stage.Director.AiHorse4!;
+
+        // The horse stands its ground here (it walks up only from farther off): this is about the player's body.
+        horse.Get<Paddock.Game.Level.HorseAi>()!.Stop_Distance = 5f;
         horse.SetActive(true);
         stage.Frames(1);
         var body = stage.Director.FppCore!;

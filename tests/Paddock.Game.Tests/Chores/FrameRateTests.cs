@@ -42,8 +42,8 @@ public sealed class FrameRateTests
                 break;
             case "horse":
                 stage.Use(gm.HorseStableDoor!);
-                Assert.True(stage.RunUntil(() => gm.AiHorseL8!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
-                gm.AiHorseL8!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
+                Assert.True(stage.RunUntil(() => gm.AiHorse7!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
+                gm.AiHorse7!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
                 Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
                 gm.HorseTutorialPannel!.SetActive(false);
                 body = gm.Horse!;

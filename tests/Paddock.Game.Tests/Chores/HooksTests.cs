@@ -116,8 +116,8 @@ public sealed class HooksTests
     [Theory]
     // level, item name, counter, list bound ("" for none)
     [InlineData(0, "Can", 2, "TrashCans")]
-    [InlineData(6, "Bottle (3)", 1, "TrashCansL7")]
-    [InlineData(10, "FeedStack", 3, "TrashCansL11")]
+    [InlineData(6, "Bottle (3)", 1, "TrashCans6")]
+    [InlineData(10, "FeedStack", 3, "TrashCans10")]
     [InlineData(1, "FeedStack", 1, "FeedPoints")]
     [InlineData(1, "FeedStack (1)", 0, "")]
     [InlineData(1, "WaterBucket", 0, "")]
@@ -127,7 +127,7 @@ public sealed class HooksTests
         PickUp? item = null;
         using var stage = Stage(level, out var rig, (s, scene) =>
         {
-            foreach (var l in new[] { "TrashCans", "TrashCansL7", "TrashCansL11", "FeedPoints" })
+            foreach (var l in new[] { "TrashCans", "TrashCans6", "TrashCans10", "FeedPoints" })
             {
                 var size = l == "FeedPoints" ? 2 : 4;
                 for (var i = 0; i < size; i++)
@@ -144,8 +144,8 @@ public sealed class HooksTests
 
         Assert.True(rig.Interaction.Take(item!));
 
-        Assert.Same(item!.Owner, stage.Director.iteminHand);
-        foreach (var l in new[] { "TrashCans", "TrashCansL7", "TrashCansL11", "FeedPoints" })
+        Assert.Same(item!.Owner, stage.Director.ItemInHand);
+        foreach (var l in new[] { "TrashCans", "TrashCans6", "TrashCans10", "FeedPoints" })
         {
             var size = l == "FeedPoints" ? 2 : 4;
             for (var i = 0; i < size; i++)

@@ -66,16 +66,16 @@ public sealed class PropsTests
         PropFunctions? bucket = null;
         using var stage = ChoreStage.Start(1, (s, scene) => bucket = Prop(s, scene, "Bucket"));
         stage["WaterBucket"].SetActive(true);
-        stage["ArrowsL2[1]"].SetActive(true);
+        stage["Arrows1[1]"].SetActive(true);
 
         bucket!.DropFunctionforBucket();
 
         Assert.False(stage.IsOn("WaterBucket"));
         Assert.True(stage.IsOn("FeedPoints[0]"));
-        Assert.False(stage.IsOn("ArrowsL2[1]"));
-        Assert.True(stage.IsOn("ArrowsL2[2]"));
+        Assert.False(stage.IsOn("Arrows1[1]"));
+        Assert.True(stage.IsOn("Arrows1[2]"));
         Assert.True(stage.IsOn("WaterBucketAnimation"));
-        Assert.False(stage.IsOn("ArrowsL2[0]"));
+        Assert.False(stage.IsOn("Arrows1[0]"));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class PropsTests
         stage.RunUntil(start, 6.05);
         Assert.False(stage.Playing("WaterDropping"));
         Assert.False(stage.IsOn("WaterBucketAnimation"));
-        Assert.True(stage.IsOn("inGameTasksPannel"));
+        Assert.True(stage.IsOn("InGameTasksPanel"));
         Assert.True(stage.IsOn("inGameTasks[2]"));
     }
 
@@ -144,7 +144,7 @@ public sealed class PropsTests
     {
         PropFunctions? bucket = null;
         using var stage = ChoreStage.Start(1, (s, scene) => bucket = Prop(s, scene, "Bucket"));
-        stage.Director.WaterTakenL2 = waterTaken;
+        stage.Director.WaterTaken1 = waterTaken;
         stage.Trail(1, 0).SetActive(true);
 
         bucket!.bucketPick();
@@ -192,8 +192,8 @@ public sealed class PropsTests
         Assert.Equal(1, stage.LogCount("unsuccesfull"));
         Assert.True(stage.IsOn("WaterBucket"));
         Assert.False(stage.IsOn("wellBucketAnim"));
-        Assert.False(stage.IsOn("inGameTasksPannel"));
-        Assert.False(stage.Director.WaterTakenL2);
+        Assert.False(stage.IsOn("InGameTasksPanel"));
+        Assert.False(stage.Director.WaterTaken1);
         Assert.Equal(0, stage.Played("WellBucketSound"));
     }
 
@@ -217,7 +217,7 @@ public sealed class PropsTests
 
         stage.Tap(Paddock.Engine.Input.Key.E);
 
-        Assert.True(stage.Director.WaterTakenL2);
+        Assert.True(stage.Director.WaterTaken1);
         Assert.False(stage["Well"].Get<Collider>()!.Enabled);
         Assert.Null(rig.Interaction.LookedAt);
         stage.Tap(Paddock.Engine.Input.Key.E);
@@ -225,8 +225,8 @@ public sealed class PropsTests
     }
 
     [Theory]
-    [InlineData(3, "MedKitL4", "InjectionAnimationL4")]
-    [InlineData(9, "MedKitL10", "InjectionAnimationL10")]
+    [InlineData(3, "MedKit3", "InjectionAnimation3")]
+    [InlineData(9, "MedKit9", "InjectionAnimation9")]
     [InlineData(5, "", "")]
     public void Using_the_medical_kit_tosses_it_and_plays_the_levels_injection(int level, string kit, string animation)
     {
@@ -235,7 +235,7 @@ public sealed class PropsTests
         using var stage = ChoreStage.Start(level, (s, scene) =>
         {
             rig = FirstPersonRig.Build(scene, Vector3.Zero);
-            foreach (var name in new[] { "MedKitL4", "MedKitL10" })
+            foreach (var name in new[] { "MedKit3", "MedKit9" })
             {
                 var item = s[name];
                 item.SetActive(true);
@@ -247,18 +247,18 @@ public sealed class PropsTests
             horse = s.Keep("SickHorse", scene.CreateObject("SickHorse")).Add<PropFunctions>();
         });
         stage.Frames(2);
-        var held = stage[kit.Length > 0 ? kit : "MedKitL4"].Get<PickUp>()!;
+        var held = stage[kit.Length > 0 ? kit : "MedKit3"].Get<PickUp>()!;
         Assert.True(rig!.Interaction.Take(held));
 
         horse!.MedKitOn();
 
         Assert.Null(rig.Interaction.Held);
-        foreach (var name in new[] { "MedKitL4", "MedKitL10" })
+        foreach (var name in new[] { "MedKit3", "MedKit9" })
         {
             Assert.Equal(name != kit, stage.IsOn(name));
         }
 
-        foreach (var name in new[] { "InjectionAnimationL4", "InjectionAnimationL10" })
+        foreach (var name in new[] { "InjectionAnimation3", "InjectionAnimation9" })
         {
             Assert.Equal(name == animation, stage.IsOn(name));
         }
@@ -273,7 +273,7 @@ public sealed class PropsTests
 
         prop!.sampleOn();
         Assert.True(stage.IsOn("Injection"));
-        Assert.True(stage.IsOn("inGameTasksPannel"));
+        Assert.True(stage.IsOn("InGameTasksPanel"));
         Assert.True(stage.IsOn("inGameTasks[6]"));
 
         prop.mailboxOpen();

@@ -18,9 +18,10 @@ public sealed class RubbishGuideTests
     {
         using var stage = new ChoreWiringStage(level);
         stage.Frames(2);
+        stage.CloseTaskCard();
         var gm = stage.Director;
         var root = gm.Levels[level]!;
-        var bins = level switch { 0 => gm.TrashCans, 6 => gm.TrashCansL7, _ => gm.TrashCansL11 };
+        var bins = level switch { 0 => gm.TrashCans, 6 => gm.TrashCans6, _ => gm.TrashCans10 };
         var player = gm.FppCore!;
 
         for (var c = 0; c < 4; c++)
@@ -101,7 +102,7 @@ public sealed class RubbishGuideTests
         using var stage = new ChoreWiringStage(0);
         stage.Frames(2);
         var gm = stage.Director;
-        var trail = gm.Footseps[0].FootstepinLevel[0]!;
+        var trail = gm.Trails[0].FootstepsInLevel[0]!;
         var arrow = trail.FindChild("Arrow")!;
         var items = Pieces(gm.Levels[0]!);
         var its = items.OrderBy(p => Vector3.Distance(p.Transform.Position, arrow.Transform.Position)).First();

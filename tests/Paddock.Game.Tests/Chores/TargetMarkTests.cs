@@ -15,6 +15,7 @@ public sealed class TargetMarkTests
     {
         using var stage = new ChoreWiringStage(0);
         stage.Frames(2);
+        stage.CloseTaskCard();
         var gm = stage.Director;
         var root = gm.Levels[0]!;
         for (var c = 0; c < 3; c++)
@@ -46,7 +47,7 @@ public sealed class TargetMarkTests
         Assert.Equal(TargetMarkers.DistanceText(metres), text);
         Assert.Equal("arrow-180", mark.FindChild("Badge")!.Get<UiImage>()!.Icon);
 
-        // Turned away (the bin behind): the mark moves to the edge of the screen and points the way.
+        // Turned away (the bin behind): the mark moves to the bottom edge of the screen and shows the turn.
         stage.Aim(player.Transform.Position - (bin.Transform.Position - player.Transform.Position) + new Vector3(0f, 1.5f, 0f));
         mark = Nearest(stage, markers, target, out _);
         box = stage.Runtime.Ui.ScreenRect(mark);
@@ -55,10 +56,8 @@ public sealed class TargetMarkTests
         var c0 = box.Center / scale;
         var width = screen.Width / scale;
         var height = screen.Height / scale;
-        Assert.True(MathF.Abs(c0.X - TargetMarkers.EdgeMargin) < 2f || MathF.Abs(c0.X - (width - TargetMarkers.RightMargin)) < 2f
-            || MathF.Abs(c0.Y - TargetMarkers.TopMargin) < 2f || MathF.Abs(c0.Y - (height - TargetMarkers.BottomMargin)) < 2f,
-            $"the mark is not at an edge: {c0}");
-        Assert.NotEqual("arrow-180", mark.FindChild("Badge")!.Get<UiImage>()!.Icon);
+        Assert.True(c0.Y > height * 0.6f && c0.X > 0f && c0.X < width, $"the mark is not along the bottom edge: {c0}");
+        Assert.Contains(mark.FindChild("Badge")!.Get<UiImage>()!.Icon, new[] { TargetMarkers.TurnLeftIcon, TargetMarkers.TurnRightIcon });
 
         // Edge marks never pile on one another.
         var shown = markers.marks.Where(UiSystem.IsDrawn).Select(m => stage.Runtime.Ui.ScreenRect(m)).ToList();
@@ -88,6 +87,7 @@ public sealed class TargetMarkTests
     {
         using var stage = new ChoreWiringStage(0);
         stage.Frames(2);
+        stage.CloseTaskCard();
         var gm = stage.Director;
         var bin = gm.TrashCans[0]!;
         var target = bin.FindChild("Arrow")!.Get<GuideTarget>()!;

@@ -21,7 +21,7 @@ public sealed class TreatmentAimTests
         var horse = gm.Levels[9]!.FindChild("SickHorse")!;
         var player = gm.FppCore!;
         player.Transform.Position = Paddock.Game.Scenes.Gameplay.FarmMap.StallDoorOutside + new Vector3(0.4f, 0f, 0.6f);
-        Assert.True(stage.Hands.Take(gm.MedKitL10!.Get<PickUp>()!));
+        Assert.True(stage.Hands.Take(gm.MedKit9!.Get<PickUp>()!));
         stage.Frames(2);
 
         var target = horse.FindChild(part)!.Transform.Position;

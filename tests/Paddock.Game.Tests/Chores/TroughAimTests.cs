@@ -58,12 +58,12 @@ public sealed class TroughAimTests
         stage.Frames(2);
         var gm = stage.Director;
         var counter = gm.TrashCounter!.Owner.Parent!.Parent!.FindChild("FeedCounterBox")!;
-        Assert.True(gm.ArrowsL2[0]!.ActiveInScene);
+        Assert.True(gm.Arrows1[0]!.ActiveInScene);
         Assert.False(counter.ActiveInScene);
 
         Assert.True(stage.Hands.Take(gm.WaterBucket!.Get<PickUp>()!));
         stage.Use(gm.WaterWell!);
-        Assert.False(gm.ArrowsL2[0]!.ActiveInScene);
+        Assert.False(gm.Arrows1[0]!.ActiveInScene);
         stage.Seconds(2.1);
         Assert.True(stage.Hands.PutDown(gm.Levels[1]!.FindChild("BucketDropPoint")!.Get<PutBackSpot>()!));
         stage.Frames(1);

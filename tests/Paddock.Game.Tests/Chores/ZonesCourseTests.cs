@@ -45,9 +45,9 @@ public sealed class ZonesCourseTests
         using var stage = Stage(level, passed, s =>
         {
             s.Director.HorseFollowSteps = target;
-            s.Director.HorseFollowStepsL12 = target;
+            s.Director.HorseFollowSteps11 = target;
             s["HorseAreaBlocker"].SetActive(true);
-            s["HorseAreaBlockerL12"].SetActive(true);
+            s["HorseAreaBlocker11"].SetActive(true);
         }, out var horse, out var counter);
         counter.HorseFootstepIndex = startCount;
 
@@ -59,13 +59,13 @@ public sealed class ZonesCourseTests
         }
 
         Assert.Equal(startCount + passed, counter.HorseFootstepIndex);
-        var end = level == 11 ? "HorseRideTriggerEndL12" : "HorseRideTriggerEnd";
-        var blocker = level == 11 ? "HorseAreaBlockerL12" : "HorseAreaBlocker";
+        var end = level == 11 ? "HorseRideTriggerEnd11" : "HorseRideTriggerEnd";
+        var blocker = level == 11 ? "HorseAreaBlocker11" : "HorseAreaBlocker";
         Assert.Equal(opened, stage.IsOn(end));
         Assert.Equal(!opened, stage.IsOn(blocker));
 
         // The other riding level's set is never touched.
-        var other = level == 11 ? "HorseRideTriggerEnd" : "HorseRideTriggerEndL12";
+        var other = level == 11 ? "HorseRideTriggerEnd" : "HorseRideTriggerEnd11";
         Assert.False(stage.IsOn(other));
     }
 
@@ -75,7 +75,7 @@ public sealed class ZonesCourseTests
         using var stage = Stage(12, 0, s =>
         {
             s["HorseJumpPoints[0]"].SetActive(true);
-            s["HorseAreaBlockerL13"].SetActive(true);
+            s["HorseAreaBlocker12"].SetActive(true);
         }, out var horse, out _);
         var jump = new Vector3(0f, 0.5f, 40f);
 
@@ -89,15 +89,15 @@ public sealed class ZonesCourseTests
                 Assert.Equal(p == n, stage.IsOn($"HorseJumpPoints[{p}]"));
             }
 
-            Assert.Equal(n == 5, stage.IsOn("HorseRideTriggerEndL13"));
-            Assert.Equal(n != 5, stage.IsOn("HorseAreaBlockerL13"));
+            Assert.Equal(n == 5, stage.IsOn("HorseRideTriggerEnd12"));
+            Assert.Equal(n != 5, stage.IsOn("HorseAreaBlocker12"));
         }
 
         // A sixth jump changes nothing, even after the end zone has been switched off again.
-        stage["HorseRideTriggerEndL13"].SetActive(false);
+        stage["HorseRideTriggerEnd12"].SetActive(false);
         stage.MoveTo(horse, jump);
         Assert.Equal(5, stage.Director.HorsejumpIndex);
-        Assert.False(stage.IsOn("HorseRideTriggerEndL13"));
+        Assert.False(stage.IsOn("HorseRideTriggerEnd12"));
         Assert.True(stage.IsOn("Jump"));
     }
 }

@@ -73,7 +73,7 @@ public sealed class CleaningManagerTests
         Assert.Null(stage.SharedCoat.Pattern);
         Assert.False(m.FillBarWashing1!.Owner.ActiveSelf);
         Assert.True(m.FillBarBrushing!.Owner.ActiveSelf);
-        Assert.True(stage.Director.inGameTasksPannel!.ActiveSelf);
+        Assert.True(stage.Director.InGameTasksPanel!.ActiveSelf);
         Assert.True(stage.Label(12).ActiveSelf);
         Assert.False(stage.ShowerSound.IsPlaying);
 
@@ -116,11 +116,11 @@ public sealed class CleaningManagerTests
         Assert.False(stage.Director.BlackscreenFadeinOut!.ActiveSelf);
         stage.Seconds(0.1);
         Assert.False(stage.Label(14).ActiveSelf);
-        Assert.False(stage.Director.inGameTasksPannel.ActiveSelf);
+        Assert.False(stage.Director.InGameTasksPanel.ActiveSelf);
         Assert.True(stage.Director.BlackscreenFadeinOut.ActiveSelf);
         stage.Seconds(2.1);
         Assert.False(stage.Director.HorseCleaningActivity!.ActiveSelf);
-        Assert.True(stage.Director.HorseStableTriggerL6!.ActiveSelf);
+        Assert.True(stage.Director.HorseStableTrigger5!.ActiveSelf);
         Assert.Empty(stage.Problems());
     }
 

@@ -41,7 +41,7 @@ public sealed class CleaningSceneTests : IDisposable
         Frames(2);
         var gm = GameManager.Instance!;
         var washing = gm.HorseCleaningActivity!;
-        var horse = gm.AiHorseL6!;
+        var horse = gm.AiHorse5!;
         Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
         Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
         horse.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
@@ -99,9 +99,9 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.Same(manager.NoDirt, manager.HorseMeshLow!.MainTexture);
 
         // The director takes the horse back and points at the stable.
-        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTriggerL6!.ActiveInScene, 5));
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTrigger5!.ActiveInScene, 5));
         Assert.True(gm.inGameTasks[4]!.ActiveInScene);
-        horse.Transform.Position = gm.HorseStableTriggerL6!.Transform.Position;
+        horse.Transform.Position = gm.HorseStableTrigger5!.Transform.Position;
         Assert.True(RunUntil(() => Won(6), 8));
         Assert.Empty(Problems(linesBefore));
     }
@@ -156,8 +156,8 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.Equal(new[] { "wash", "brush", "rinse", "done" }, phases);
         Assert.Same(manager.NoDirt, manager.HorseMesh!.MainTexture);
 
-        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTriggerL6!.ActiveInScene, 5));
-        horse.Transform.Position = gm.HorseStableTriggerL6!.Transform.Position;
+        Assert.True(RunUntil(() => horse.ActiveInScene && gm.HorseStableTrigger5!.ActiveInScene, 5));
+        horse.Transform.Position = gm.HorseStableTrigger5!.Transform.Position;
         Assert.True(RunUntil(() => Won(6), 8));
         Assert.Empty(Problems(linesBefore));
     }
@@ -169,8 +169,8 @@ public sealed class CleaningSceneTests : IDisposable
         var gm = GameManager.Instance!;
         var washing = gm.HorseCleaningActivity!;
         Assert.Equal(ActivationResult.Succeeded, gm.HorseStableDoor!.Get<Activatable>()!.Activate(null));
-        Assert.True(RunUntil(() => gm.AiHorseL6!.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
-        gm.AiHorseL6!.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
+        Assert.True(RunUntil(() => gm.AiHorse5!.ActiveInScene && gm.HorseCleanTrigger!.ActiveInScene, 10));
+        gm.AiHorse5!.Transform.Position = gm.HorseCleanTrigger!.Transform.Position;
         Assert.True(RunUntil(() => washing.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 5));
         Frames(1);
         var manager = washing.Get<CleaningManager>()!;

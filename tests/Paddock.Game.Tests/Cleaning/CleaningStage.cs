@@ -177,7 +177,7 @@ internal sealed class CleaningStage : IDisposable
         Director = director.Add<GameManager>();
         var panel = director.CreateChild("inGameTasksPannel");
         panel.SetActive(false);
-        Director.inGameTasksPannel = panel;
+        Director.InGameTasksPanel = panel;
         var labels = new SceneObject?[15];
         for (var i = 0; i < labels.Length; i++)
         {
@@ -187,8 +187,8 @@ internal sealed class CleaningStage : IDisposable
 
         Director.inGameTasks = labels;
         Director.BlackscreenFadeinOut = Off(scene.CreateObject("BlackscreenFadeinOut"));
-        Director.AiHorseL6 = Off(scene.CreateObject("AiHorseL6"));
-        Director.HorseStableTriggerL6 = Off(scene.CreateObject("HorseStableTriggerL6"));
+        Director.AiHorse5 = Off(scene.CreateObject("AiHorseL6"));
+        Director.HorseStableTrigger5 = Off(scene.CreateObject("HorseStableTriggerL6"));
 
         var board = scene.CreateObject("SoundBoard");
         var sounds = board.Add<AudioManager_Gameplay>();

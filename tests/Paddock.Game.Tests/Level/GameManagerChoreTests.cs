@@ -7,8 +7,8 @@ public sealed class GameManagerChoreTests
 {
     [Theory]
     [InlineData(0, "TrashCans")]
-    [InlineData(6, "TrashCansL7")]
-    [InlineData(10, "TrashCansL11")]
+    [InlineData(6, "TrashCans6")]
+    [InlineData(10, "TrashCans10")]
     public void Rubbish_moves_bin_by_bin_and_the_fourth_item_ends_the_chore(int level, string bins)
     {
         using var f = GameManagerFixture.Start(level);
@@ -60,7 +60,7 @@ public sealed class GameManagerChoreTests
         }
 
         Assert.Equal("3", f.Director.TrashCounter!.Text);
-        Assert.False(f.IsOn("TrashCans[0]") || f.IsOn("TrashCans[1]") || f.IsOn("TrashCansL7[1]") || f.IsOn("TrashCansL11[1]"));
+        Assert.False(f.IsOn("TrashCans[0]") || f.IsOn("TrashCans[1]") || f.IsOn("TrashCans6[1]") || f.IsOn("TrashCans10[1]"));
 
         f.Director.TrashCanChanger();
         Assert.False(f.IsOn("Levels[3]"));
@@ -78,7 +78,7 @@ public sealed class GameManagerChoreTests
         Assert.False(f.IsOn("FeedPoints[0]"));
         Assert.True(f.IsOn("FeedPoints[1]"));
         Assert.Equal(1, f.Director.feedCounter);
-        Assert.True(f.IsOn("inGameTasksPannel"));
+        Assert.True(f.IsOn("InGameTasksPanel"));
         Assert.True(f.IsOn("inGameTasks[2]"));
 
         f["inGameTasks[2]"].SetActive(false);
@@ -136,7 +136,7 @@ public sealed class GameManagerChoreTests
 
     [Theory]
     [InlineData(3, "MailBox")]
-    [InlineData(9, "MailBoxL10")]
+    [InlineData(9, "MailBox9")]
     [InlineData(4, null)]
     public void The_treatment_makes_only_the_levels_mailbox_usable(int level, string? mailbox)
     {
@@ -145,7 +145,7 @@ public sealed class GameManagerChoreTests
 
         f.Director.horseTreatment();
 
-        foreach (var name in new[] { "MailBox", "MailBoxL10" })
+        foreach (var name in new[] { "MailBox", "MailBox9" })
         {
             Assert.Equal(name == mailbox, f.Enabled<Activatable>(name));
             Assert.Equal(name == mailbox, f.Enabled<Animator>(name));
@@ -154,7 +154,7 @@ public sealed class GameManagerChoreTests
 
     [Theory]
     [InlineData(3, "MailBox")]
-    [InlineData(9, "MailBoxL10")]
+    [InlineData(9, "MailBox9")]
     [InlineData(5, null)]
     public void The_injection_freezes_the_levels_mailbox_and_wins_three_seconds_later(int level, string? mailbox)
     {
@@ -167,7 +167,7 @@ public sealed class GameManagerChoreTests
         Assert.False(f.IsOn("Injection"));
         f.Frames(1);
 
-        foreach (var name in new[] { "MailBox", "MailBoxL10" })
+        foreach (var name in new[] { "MailBox", "MailBox9" })
         {
             Assert.Equal(name != mailbox, f[name].Get<Animator>() is not null);
         }

@@ -32,10 +32,10 @@ internal sealed class GameManagerFixture : IDisposable
         ["inGameTasks"] = 15,
         ["Levels"] = 13,
         ["TrashCans"] = 4,
-        ["TrashCansL7"] = 4,
-        ["TrashCansL11"] = 4,
+        ["TrashCans6"] = 4,
+        ["TrashCans10"] = 4,
         ["FeedPoints"] = 2,
-        ["ArrowsL2"] = 3,
+        ["Arrows1"] = 3,
         ["HorseJumpPoints"] = 5,
     };
 
@@ -180,14 +180,14 @@ internal sealed class GameManagerFixture : IDisposable
         for (var level = 0; level < records.Length; level++)
         {
             var count = Array.IndexOf(emptyTrailLevels, level) >= 0 ? 0 : TrailsPerLevel;
-            records[level] = new Footsteps { FootstepinLevel = new SceneObject?[count] };
+            records[level] = new Footsteps { FootstepsInLevel = new SceneObject?[count] };
             for (var k = 0; k < count; k++)
             {
-                records[level].FootstepinLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
+                records[level].FootstepsInLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
             }
         }
 
-        Director.Footseps = records;
+        Director.Trails = records;
 
         // The player's own transform is the body's.
         Director.FppPlayerLocation = this["FppCore"].Transform;
@@ -207,18 +207,18 @@ internal sealed class GameManagerFixture : IDisposable
         var farm = Make(scene, "FarmAnimals", active: true);
         var timeline = farm.Add<TimelineDirector>();
         timeline.Duration = 10f;
-        Director.farmnaimalscutscene = timeline;
+        Director.FarmAnimalsTimeline = timeline;
 
         this["HorseComingOutscene"].Add<TimelineDirector>().Duration = 2.9f;
 
         this["HorseStableDoor"].SetActive(true);
-        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "HorseStabledoor2nd", "HandIcon" })
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBox9", "HorseStabledoor2nd", "HandIcon" })
         {
             this[name].Add<Animator>().Enabled = false;
         }
 
         this["HorseStableDoor"].Add<StableHorseDoor>().Enabled = false;
-        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBoxL10", "WaterWell" })
+        foreach (var name in new[] { "HorseStableDoor", "MailBox", "MailBox9", "WaterWell" })
         {
             this[name].Add<Activatable>().Enabled = false;
         }

@@ -13,7 +13,7 @@ public sealed class GameManagerLevelEndTests
         f.Mark();
         f.Director.levelCompleteConfettis();
         Assert.True(f.IsOn("Confettis"));
-        Assert.True(f.IsOn("inGameTasksPannel") && f.IsOn("inGameTasks[11]"));
+        Assert.True(f.IsOn("InGameTasksPanel") && f.IsOn("inGameTasks[11]"));
         Assert.Equal(1, f.SoundBoard.Level_CompleteSound!.PlayCount);
 
         var (shownBefore, shownAt) = f.Around(2, () => f.IsOn("inGameTasks[11]"));
@@ -110,7 +110,7 @@ public sealed class GameManagerLevelEndTests
         f.Director.HorseStableDoorFunction();
         f.RunTo(5.5);
 
-        Assert.True(f.IsOn("AiHorseL5") && f.IsOn("inGameTasks[7]"));
+        Assert.True(f.IsOn("AiHorse4") && f.IsOn("inGameTasks[7]"));
         Assert.False(f.IsOn("BlackscreenFadeinOut"));
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
     }

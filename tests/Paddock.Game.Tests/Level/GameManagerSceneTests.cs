@@ -40,7 +40,7 @@ public sealed class GameManagerSceneTests
         var player = gm.FppPlayerLocation!;
         if (start is null)
         {
-            foreach (var spot in new[] { gm.PlayerLocationL2, gm.PlayerLocationL3, gm.PlayerLocationL4 })
+            foreach (var spot in new[] { gm.PlayerLocation1, gm.PlayerLocation2, gm.PlayerLocation3 })
             {
                 Assert.True((spot!.Position - player.Position).Length() > 0.5f, $"level {level} moved the player to a start spot");
             }
@@ -62,13 +62,13 @@ public sealed class GameManagerSceneTests
         Assert.Equal(feedAndWater, gm.HorseWater!.ActiveSelf);
 
         var shown = on.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        foreach (var name in new[] { "TrashCans[0]", "TrashCansL7[0]", "TrashCansL11[0]", "CounterBox", "HorseStabledoor2nd", "HorseSprintBtn", "HorseJumpBtn" })
+        foreach (var name in new[] { "TrashCans[0]", "TrashCans6[0]", "TrashCans10[0]", "CounterBox", "HorseStabledoor2nd", "HorseSprintBtn", "HorseJumpBtn" })
         {
             Assert.True(Resolve(gm, name).ActiveSelf == shown.Contains(name), $"{name} at level {level}");
         }
 
         var usable = interactive.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        foreach (var name in new[] { "WaterWell", "HorseStableDoor", "MailBox", "MailBoxL10" })
+        foreach (var name in new[] { "WaterWell", "HorseStableDoor", "MailBox", "MailBox9" })
         {
             Assert.True(Resolve(gm, name).Get<Activatable>()!.Enabled == usable.Contains(name), $"{name} usable at level {level}");
         }

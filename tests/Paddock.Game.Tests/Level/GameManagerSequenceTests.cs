@@ -23,10 +23,10 @@ public sealed class GameManagerSequenceTests
         { "eating", 4, nameof(GameManager.HorseEating), 7, "inGameTasks[8]", true },
         { "drinking", 4, nameof(GameManager.HorseDrinking), 7, "inGameTasks[4]", true },
         { "washing starts", 5, nameof(GameManager.HorseCleaning), 2, "BlackscreenFadeinOut", false },
-        { "washing ends", 5, nameof(GameManager.HorseCleaningOff), 2, "HorseStableTriggerL6", true },
+        { "washing ends", 5, nameof(GameManager.HorseCleaningOff), 2, "HorseStableTrigger5", true },
         { "riding starts", 7, nameof(GameManager.HorseRiding), 2, "HorseAreaBlocker", true },
-        { "riding ends", 7, nameof(GameManager.HorseRidingOff), 2, "HorseStableTriggerL8", true },
-        { "going in", 4, nameof(GameManager.HorseGoinInScene), 4, "Confettis", true },
+        { "riding ends", 7, nameof(GameManager.HorseRidingOff), 2, "HorseStableTrigger7", true },
+        { "going in", 4, nameof(GameManager.HorseGoingIn), 4, "Confettis", true },
         { "injection", 3, nameof(GameManager.ReceiveInjection), 3, "Confettis", true },
         { "level won", 6, nameof(GameManager.levelCompleteConfettis), 4, "Confettis", false },
         { "level lost", 7, nameof(GameManager.LevelFailed), 2, "LevelFailedPannel", true },
@@ -46,7 +46,7 @@ public sealed class GameManagerSequenceTests
     public void A_pause_holds_the_farm_animals_rhythm()
     {
         using var f = GameManagerFixture.Start(0);
-        var timeline = f.Director.farmnaimalscutscene!;
+        var timeline = f.Director.FarmAnimalsTimeline!;
         f.RunTo(30);
         f.Runtime.Clock.Scale = 0f;
         for (var i = 0; i < 60 * 60; i++)
@@ -73,7 +73,7 @@ public sealed class GameManagerSequenceTests
         Assert.True(f.IsOn("BlackscreenFadeinOut"));
 
         f.RunTo(1);
-        foreach (var name in new[] { "Truck", "TruckCamera", "TruckCanvas", "Level3Arrow", "TruckDropPoint" })
+        foreach (var name in new[] { "Truck", "TruckCamera", "TruckCanvas", "TruckArrow", "TruckDropPoint" })
         {
             Assert.False(f.IsOn(name), name);
         }
@@ -99,7 +99,7 @@ public sealed class GameManagerSequenceTests
         Assert.True(f.Enabled<Animator>("HorseStableDoor"));
         Assert.True(f.Enabled<StableHorseDoor>("HorseStableDoor"));
         Assert.True(f.Enabled<Activatable>("HorseStableDoor"));
-        Assert.True(f.IsOn("inGameTasksPannel") && f.IsOn("inGameTasks[4]"));
+        Assert.True(f.IsOn("InGameTasksPanel") && f.IsOn("inGameTasks[4]"));
     }
 
     [Fact]
@@ -147,12 +147,12 @@ public sealed class GameManagerSequenceTests
     public static TheoryData<int, string?, string?, int?> LeadingOut => new()
     {
         // level, led horse, first zone, label
-        { 4, "AiHorseL5", "HorseEatTrigger", 7 },
-        { 5, "AiHorseL6", "HorseCleanTrigger", 9 },
-        { 7, "AiHorseL8", "HorseRideTrigger", 10 },
-        { 8, "AiHorseL9", "HorseCleanTriggerL9", 9 },
-        { 11, "AiHorseL12", "HorseRideTriggerL12", 10 },
-        { 12, "AiHorseL13", "HorseRideTriggerL13", 10 },
+        { 4, "AiHorse4", "HorseEatTrigger", 7 },
+        { 5, "AiHorse5", "HorseCleanTrigger", 9 },
+        { 7, "AiHorse7", "HorseRideTrigger", 10 },
+        { 8, "AiHorse8", "HorseCleanTrigger8", 9 },
+        { 11, "AiHorse11", "HorseRideTrigger11", 10 },
+        { 12, "AiHorse12", "HorseRideTrigger12", 10 },
         { 0, null, null, null },
         { 9, null, null, null },
     };
@@ -161,8 +161,8 @@ public sealed class GameManagerSequenceTests
     [MemberData(nameof(LeadingOut))]
     public void Leading_out_brings_the_levels_own_horse_zone_and_label(int level, string? horse, string? zone, int? label)
     {
-        string[] horses = ["AiHorseL5", "AiHorseL6", "AiHorseL8", "AiHorseL9", "AiHorseL12", "AiHorseL13"];
-        string[] zones = ["HorseCleanTrigger", "HorseRideTrigger", "HorseCleanTriggerL9", "HorseRideTriggerL12", "HorseRideTriggerL13"];
+        string[] horses = ["AiHorse4", "AiHorse5", "AiHorse7", "AiHorse8", "AiHorse11", "AiHorse12"];
+        string[] zones = ["HorseCleanTrigger", "HorseRideTrigger", "HorseCleanTrigger8", "HorseRideTrigger11", "HorseRideTrigger12"];
         using var f = GameManagerFixture.Start(level);
         f.Frames(1);
         f.Trail(level, 0).SetActive(true);
@@ -194,7 +194,7 @@ public sealed class GameManagerSequenceTests
             Assert.True(f.IsOn(name) == (name == zone), $"{name} at level {level}");
         }
 
-        Assert.Equal(label is not null, f.IsOn("inGameTasksPannel"));
+        Assert.Equal(label is not null, f.IsOn("InGameTasksPanel"));
         foreach (var n in new[] { 7, 9, 10 })
         {
             Assert.Equal(n == label, f.IsOn($"inGameTasks[{n}]"));
@@ -206,7 +206,7 @@ public sealed class GameManagerSequenceTests
     {
         using var f = GameManagerFixture.Start(4);
         f.Frames(1);
-        f["AiHorseL5"].SetActive(true);
+        f["AiHorse4"].SetActive(true);
         f["HorseEatTrigger"].SetActive(true);
         f.Trail(4, 1).SetActive(true);
 
@@ -214,7 +214,7 @@ public sealed class GameManagerSequenceTests
         f.Director.HorseEating();
         Assert.False(f.Canvas.Enabled);
         f.RunTo(1);
-        Assert.False(f.IsOn("AiHorseL5") || f.IsOn("HorseEatTrigger"));
+        Assert.False(f.IsOn("AiHorse4") || f.IsOn("HorseEatTrigger"));
         Assert.True(f.IsOn("HorseDrinkTrigger") && f.IsOn("HorseEatingScene"));
         Assert.Equal(1, f.SoundBoard.horseEating!.PlayCount);
 
@@ -223,7 +223,7 @@ public sealed class GameManagerSequenceTests
         f["FPPData"].SetActive(true);
         f.RunTo(6);
         Assert.False(f.IsOn("HorseEatingScene"));
-        Assert.True(f.IsOn("AiHorseL5"));
+        Assert.True(f.IsOn("AiHorse4"));
         Assert.False(f.Trail(4, 1).ActiveSelf);
         Assert.True(f.Trail(4, 2).ActiveSelf);
         f.RunTo(7);
@@ -234,19 +234,19 @@ public sealed class GameManagerSequenceTests
         f.Mark();
         f.Director.HorseDrinking();
         f.RunTo(1);
-        Assert.False(f.IsOn("AiHorseL5") || f.IsOn("HorseDrinkTrigger"));
+        Assert.False(f.IsOn("AiHorse4") || f.IsOn("HorseDrinkTrigger"));
         Assert.True(f.IsOn("HorseDrinkingScene"));
         Assert.Equal(1, f.SoundBoard.horseDrinking!.PlayCount);
         f.RunTo(7);
         Assert.False(f.IsOn("HorseDrinkingScene"));
-        Assert.True(f.IsOn("AiHorseL5") && f.Trail(4, 3).ActiveSelf && f.IsOn("HorseStableTrigger"));
+        Assert.True(f.IsOn("AiHorse4") && f.Trail(4, 3).ActiveSelf && f.IsOn("HorseStableTrigger"));
         Assert.False(f.Trail(4, 2).ActiveSelf);
         Assert.True(f.IsOn("inGameTasks[4]") && f.Canvas.Enabled);
     }
 
     [Theory]
-    [InlineData(5, "AiHorseL6", "HorseCleaningActivity", "HorseStableTriggerL6")]
-    [InlineData(8, "AiHorseL9", "HorseCleaningActivityL9", "HorseStableTriggerL9")]
+    [InlineData(5, "AiHorse5", "HorseCleaningActivity", "HorseStableTrigger5")]
+    [InlineData(8, "AiHorse8", "HorseCleaningActivity8", "HorseStableTrigger8")]
     public void Washing_hides_the_display_and_the_kits_data_and_brings_them_back(int level, string horse, string activity, string stable)
     {
         using var f = GameManagerFixture.Start(level);
@@ -278,9 +278,9 @@ public sealed class GameManagerSequenceTests
     public static TheoryData<int, string, string, string, string, string[]> Rides => new()
     {
         // level, led horse, tutorial page, blocker, stable zone, riding set shown
-        { 7, "AiHorseL8", "HorseWalkTutorial", "HorseAreaBlocker", "HorseStableTriggerL8", ["horseSteps", "horseAreaProps"] },
-        { 11, "AiHorseL12", "HorseRunTutorial", "HorseAreaBlockerL12", "HorseStableTriggerL12", ["horseStepsL12", "horseAreaPropsL12"] },
-        { 12, "AiHorseL13", "HorseJumpTutorial", "HorseAreaBlockerL13", "HorseStableTriggerL13", ["HorseJumpPoints[0]"] },
+        { 7, "AiHorse7", "HorseWalkTutorial", "HorseAreaBlocker", "HorseStableTrigger7", ["HorseSteps", "HorseAreaProps"] },
+        { 11, "AiHorse11", "HorseRunTutorial", "HorseAreaBlocker11", "HorseStableTrigger11", ["HorseSteps11", "HorseAreaProps11"] },
+        { 12, "AiHorse12", "HorseJumpTutorial", "HorseAreaBlocker12", "HorseStableTrigger12", ["HorseJumpPoints[0]"] },
     };
 
     [Theory]
@@ -337,7 +337,7 @@ public sealed class GameManagerSequenceTests
     [Fact]
     public void Going_in_switches_off_every_led_horse_and_wins_four_seconds_later()
     {
-        string[] horses = ["AiHorseL5", "AiHorseL6", "AiHorseL8", "AiHorseL9", "AiHorseL12", "AiHorseL13"];
+        string[] horses = ["AiHorse4", "AiHorse5", "AiHorse7", "AiHorse8", "AiHorse11", "AiHorse12"];
         using var f = GameManagerFixture.Start(11);
         f.Frames(1);
         foreach (var name in horses)
@@ -347,7 +347,7 @@ public sealed class GameManagerSequenceTests
 
         f["FirstPersonHud"].SetActive(true);
         f.Mark();
-        f.Director.HorseGoinInScene();
+        f.Director.HorseGoingIn();
         foreach (var name in horses)
         {
             Assert.False(f.IsOn(name), name);

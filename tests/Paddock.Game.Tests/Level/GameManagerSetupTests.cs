@@ -14,29 +14,29 @@ public sealed class GameManagerSetupTests
     /// <summary>Objects that some level's set-up switches on; each row names the ones its level shows.</summary>
     private static readonly string[] SetUpObjects =
     [
-        "TrashCans[0]", "TrashCansL7[0]", "TrashCansL11[0]", "CounterBox", "HorseStabledoor2nd",
+        "TrashCans[0]", "TrashCans6[0]", "TrashCans10[0]", "CounterBox", "HorseStabledoor2nd",
         "HorseSprintBtn", "HorseJumpBtn", "Truck", "TruckCamera", "TruckCanvas",
     ];
 
     /// <summary>Objects whose first-person activation a level's set-up enables.</summary>
-    private static readonly string[] Interactive = ["WaterWell", "HorseStableDoor", "MailBox", "MailBoxL10"];
+    private static readonly string[] Interactive = ["WaterWell", "HorseStableDoor", "MailBox", "MailBox9"];
 
     public static TheoryData<int, string?, string, bool, bool, string, string, string?, bool> Levels => new()
     {
         // level, start spot, rig or truck, stall horse, feed and water, set-up objects on, interactive, horse spot, jet sound
         { 0, null, Rig, false, false, "TrashCans[0] CounterBox", "", null, true },
-        { 1, "PlayerLocationL2", Rig, false, false, "", "WaterWell", null, false },
-        { 2, "PlayerLocationL3", TruckOn, false, true, "Truck TruckCamera TruckCanvas", "", null, true },
-        { 3, "PlayerLocationL4", Rig, false, true, "HorseStabledoor2nd", "", null, false },
-        { 4, "PlayerLocationL4", Rig, true, true, "", "HorseStableDoor", null, false },
-        { 5, "PlayerLocationL4", Rig, true, true, "", "HorseStableDoor", null, true },
-        { 6, null, Rig, true, true, "TrashCansL7[0] CounterBox", "", null, false },
-        { 7, "PlayerLocationL4", Rig, true, true, "", "HorseStableDoor", null, false },
-        { 8, "PlayerLocationL4", Rig, true, true, "", "HorseStableDoor", null, false },
-        { 9, "PlayerLocationL4", Rig, false, true, "HorseStabledoor2nd", "", null, false },
-        { 10, null, Rig, true, true, "TrashCansL11[0] CounterBox", "", null, false },
-        { 11, "PlayerLocationL4", Rig, true, true, "HorseSprintBtn", "HorseStableDoor", "HorsePositionL12", false },
-        { 12, "PlayerLocationL4", Rig, true, true, "HorseJumpBtn", "HorseStableDoor", "HorsePositionL13", false },
+        { 1, "PlayerLocation1", Rig, false, false, "", "WaterWell", null, false },
+        { 2, "PlayerLocation2", TruckOn, false, true, "Truck TruckCamera TruckCanvas", "", null, true },
+        { 3, "PlayerLocation3", Rig, false, true, "HorseStabledoor2nd", "", null, false },
+        { 4, "PlayerLocation3", Rig, true, true, "", "HorseStableDoor", null, false },
+        { 5, "PlayerLocation3", Rig, true, true, "", "HorseStableDoor", null, true },
+        { 6, null, Rig, true, true, "TrashCans6[0] CounterBox", "", null, false },
+        { 7, "PlayerLocation3", Rig, true, true, "", "HorseStableDoor", null, false },
+        { 8, "PlayerLocation3", Rig, true, true, "", "HorseStableDoor", null, false },
+        { 9, "PlayerLocation3", Rig, false, true, "HorseStabledoor2nd", "", null, false },
+        { 10, null, Rig, true, true, "TrashCans10[0] CounterBox", "", null, false },
+        { 11, "PlayerLocation3", Rig, true, true, "HorseSprintBtn", "HorseStableDoor", "HorsePosition11", false },
+        { 12, "PlayerLocation3", Rig, true, true, "HorseJumpBtn", "HorseStableDoor", "HorsePosition12", false },
     };
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class GameManagerSetupTests
         // Only the first bin of a rubbish list comes on.
         for (var i = 1; i < 4; i++)
         {
-            Assert.False(f.IsOn($"TrashCans[{i}]") || f.IsOn($"TrashCansL7[{i}]") || f.IsOn($"TrashCansL11[{i}]"));
+            Assert.False(f.IsOn($"TrashCans[{i}]") || f.IsOn($"TrashCans6[{i}]") || f.IsOn($"TrashCans10[{i}]"));
         }
 
         var usable = interactive.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -147,7 +147,7 @@ public sealed class GameManagerSetupTests
         var wasPlaying = false;
         while (f.SinceMark < 150)
         {
-            var playing = f.Director.farmnaimalscutscene!.IsPlaying;
+            var playing = f.Director.FarmAnimalsTimeline!.IsPlaying;
             if (playing && !wasPlaying)
             {
                 plays.Add(Math.Round(f.SinceMark, 1));

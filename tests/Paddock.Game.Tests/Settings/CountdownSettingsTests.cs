@@ -1,5 +1,6 @@
 using Paddock.Game.Front;
 using Paddock.Game.Front.Settings;
+using Paddock.Engine.Input;
 using Paddock.Kits.Analytics;
 
 namespace Paddock.Game.Tests.Settings;
@@ -23,6 +24,9 @@ public sealed class CountdownSettingsTests
         run.Frames(40);
         run.Click(help.FindChild("OkButton")!);
         run.FramesUntil(() => timer.TimerImage!.ActiveInScene && timer.timerIsRunning && !help.ActiveInScene);
+
+        // The clock starts with the first command of the ride.
+        run.Tap(Key.Space);
         return timer;
     }
 

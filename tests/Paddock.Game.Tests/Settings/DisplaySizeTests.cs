@@ -53,4 +53,46 @@ public sealed class DisplaySizeTests
     {
         Assert.Equal((ew, eh), PlayerSettings.ClampToMonitor((w, h), mw, mh));
     }
+
+    [Fact]
+    public void After_a_resize_the_pointer_is_put_back_on_the_button_that_asked_for_it()
+    {
+        using var run = new BoundRun(before: r =>
+        {
+            r.Screen.MonitorWidth = 1920;
+            r.Screen.MonitorHeight = 1080;
+        });
+        var store = run.Runtime.Store;
+        StoredKeys.WindowWidth.Write(store, 1280);
+        StoredKeys.WindowHeight.Write(store, 720);
+
+        // The host's part: the window takes the stored size.
+        PlayerSettings.DisplayChanged = () =>
+        {
+            run.Runtime.Screen.Width = StoredKeys.WindowWidth.Read(store);
+            run.Runtime.Screen.Height = StoredKeys.WindowHeight.Read(store);
+        };
+        try
+        {
+            run.Open(SceneIndex.MainMenu);
+            run.Frames(2);
+            run.Click(run.Find("SettingsButton"));
+            run.Frames(30);
+            run.Click(run.Find("TabDisplay"));
+            var more = run.Find("WindowSize").FindChild("More")!;
+            var before = run.Runtime.Ui.ScreenRect(more).Center;
+            run.Click(more);
+            run.Frames(2);
+
+            Assert.Equal((1366, 768), (run.Runtime.Screen.Width, run.Runtime.Screen.Height));
+            var after = run.Runtime.Ui.ScreenRect(more).Center;
+            Assert.NotEqual(before, after);
+            var warp = Assert.NotNull(run.Runtime.Controls.PointerWarp);
+            Assert.True(System.Numerics.Vector2.Distance(after, warp) < 1f, $"pointer put at {warp}, the button is at {after}");
+        }
+        finally
+        {
+            PlayerSettings.DisplayChanged = null;
+        }
+    }
 }

@@ -173,3 +173,157 @@ public sealed class PanelKeyboardTests
 
     }
 }
+
+/// <summary>The focus ring can be seen on everything a focused button sits on.</summary>
+public sealed class FocusRingTests
+{
+    [Fact]
+    public void The_ring_stands_out_three_to_one_against_the_cards_and_the_backdrops()
+    {
+        var ring = UiSystem.FocusRingColor;
+        foreach (var behind in new[] { MenuWidgets.CardColor, MenuWidgets.Cream, Paddock.Engine.Maths.Color4.Hex("#fbfcfd") })
+        {
+            Assert.True(Contrast(ring, behind) >= 3.0, $"ring against {behind}: {Contrast(ring, behind):0.00}");
+        }
+    }
+
+    private static double Contrast(Paddock.Engine.Maths.Color4 a, Paddock.Engine.Maths.Color4 b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Paddock.Engine.Maths.Color4 c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+}
+
+/// <summary>The level's own settings carry the music and sound switches too.</summary>
+public sealed class PauseSoundSwitchTests
+{
+    [Fact]
+    public void The_pause_menus_sound_page_switches_music_and_sounds_off_and_on_at_once()
+    {
+        using var run = new BoundRun();
+        run.PlayLevel(0);
+        run.Tap(Key.Escape);
+        run.Frames(30);
+        run.Click(run.Find("SettingsButton"));
+        run.Frames(30);
+        var board = Paddock.Game.Audio.AudioManager_Gameplay.instance!;
+        var music = run.Find("MusicToggle");
+        Assert.Equal("On", music.FindChild("Label")!.Get<TextLabel>()!.Text);
+
+        run.Click(music);
+        Assert.Equal(1, StoredKeys.BGM.Read(run.Runtime.Store));
+        Assert.False(board.Gameplay_BG!.IsPlaying);
+        Assert.Equal("Off", music.FindChild("Label")!.Get<TextLabel>()!.Text);
+        run.Click(run.Find("SoundToggle"));
+        Assert.Equal(1, StoredKeys.ButtonMusic.Read(run.Runtime.Store));
+
+        run.Click(music);
+        Assert.Equal(0, StoredKeys.BGM.Read(run.Runtime.Store));
+        Assert.True(board.Gameplay_BG!.IsPlaying);
+    }
+}
+
+/// <summary>Quick presses each count, however close their frames.</summary>
+public sealed class QuickPressTests
+{
+    [Fact]
+    public void Five_clicks_sixty_milliseconds_apart_at_thirty_frames_a_second_are_five_clicks()
+    {
+        using var run = new BoundRun();
+        run.Open(SceneIndex.MainMenu);
+        run.Frames(2);
+        run.Click(run.Find("SettingsButton"));
+        run.Frames(30);
+        var less = run.Find("MasterVolume").FindChild("Less")!;
+        run.Device.Pointer = run.Runtime.Ui.ScreenRect(less).Center;
+        run.Frame();
+
+        // 0, 60, 120, 180 and 240 ms land in frames 0, 1, 3, 5 and 7 of 33 ms: two of them in frames side by side.
+        for (var frame = 0; frame <= 8; frame++)
+        {
+            run.Device.MouseTaps[(int)PointerButton.Left] = frame is 0 or 1 or 3 or 5 or 7;
+            run.Frame();
+        }
+
+        run.Frames(2);
+        Assert.Equal(0.5f, StoredKeys.MasterVolume.Read(run.Runtime.Store), 3);
+    }
+
+    [Fact]
+    public void Tab_tapped_in_two_frames_running_moves_the_focus_twice()
+    {
+        using var run = new BoundRun();
+        run.Open(SceneIndex.MainMenu);
+        run.Frames(30);
+        Assert.Equal("PlayButton", run.Runtime.Ui.FocusedButton?.Owner.Name);
+        run.Tap(Key.Tab);
+        run.Tap(Key.Tab);
+        run.Frames(2);
+        Assert.Equal("RateUsButton", run.Runtime.Ui.FocusedButton?.Owner.Name);
+    }
+}
+
+/// <summary>The autopilot's note keeps clear of the result panel's buttons.</summary>
+public sealed class AutopilotNotePlaceTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_note_lies_clear_of_Replay_and_the_other_result_buttons(int width, int height)
+    {
+        using var run = new BoundRun(width: width, height: height);
+        run.PlayLevel(0);
+        run.Find("LevelCompletePannel").SetActive(true);
+        new Paddock.Game.Autopilot.AutopilotNote(run.Runtime).Show("Autopilot off");
+        run.Frames(40);
+        var ui = run.Runtime.Ui;
+        var note = ui.ScreenRect(run.Find(Paddock.Game.Autopilot.AutopilotNote.ObjectName).FindChild("Card")!);
+        foreach (var name in new[] { "HomeButton", "ReplayButton", "NextBtn" })
+        {
+            var button = ui.ScreenRect(run.Find("LevelCompletePannel").FindChild(name)!);
+            var apart = note.X >= button.Right || button.X >= note.Right || note.Y >= button.Bottom || button.Y >= note.Bottom;
+            Assert.True(apart, $"{name} at {button} under the note at {note}");
+        }
+    }
+}
+
+/// <summary>The consent card leaves the splash's big title whole.</summary>
+public sealed class ConsentCardPlaceTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_consent_card_sits_below_the_title(int width, int height)
+    {
+        IngameFixture.ForgetSceneState();
+        using var runtime = new Paddock.Engine.Core.Runtime(new Paddock.Engine.Core.RuntimeOptions
+        {
+            CaptureLog = true, EchoLog = false, Offline = false, ScreenWidth = width, ScreenHeight = height,
+        });
+        GameBootstrap.Install(runtime, new GameSetup { ConsentMode = Paddock.Kits.Consent.ConsentPreset.Ask });
+        runtime.LoadScene(SceneIndex.Splash);
+        var service = Paddock.Kits.Consent.ConsentService.Instance!;
+        for (var i = 0; i < 300 && !service.IsFormShowing; i++)
+        {
+            runtime.RunFrame(GameRun.Step);
+        }
+
+        Assert.True(service.IsFormShowing);
+        var roots = new List<Paddock.Engine.Core.SceneObject>();
+        runtime.AllRoots(roots);
+        var title = roots.Select(r => r.Name == "Title" ? r : r.FindChild("Title")).First(o => o is not null && UiSystem.IsDrawn(o) && o.Get<TextLabel>()?.Text == "Paddock")!;
+        var card = roots.Select(r => r.FindChild("Panel")).First(o => o is not null && o.FindChild("Service") is not null)!;
+        var ui = runtime.Ui;
+        Assert.False(ui.ScreenRect(card).Overlaps(ui.ScreenRect(title)), $"card {ui.ScreenRect(card)} over title {ui.ScreenRect(title)}");
+        Assert.True(ui.ScreenRect(card).Bottom <= height, "the card runs off the screen");
+        IngameFixture.ForgetSceneState();
+    }
+}

@@ -20,6 +20,9 @@ public sealed class BoundInput : IInputSource
     private readonly bool[] _keysBefore = new bool[InputState.KeyCount];
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly bool[] _padBefore = new bool[DeviceInput.PadButtons];
+    private readonly TapSpacer _keySpacer = new(InputState.KeyCount);
+    private readonly TapSpacer _mouseSpacer = new(3);
+    private readonly TapSpacer _padSpacer = new(DeviceInput.PadButtons);
     private InputCode _firstKeyPress;
     private InputCode _firstPadPress;
     private ActionBindings? _builtFor;
@@ -44,6 +47,9 @@ public sealed class BoundInput : IInputSource
         var table = Table ?? ActionBindings.Current;
         Rebuild(table);
         var device = Device;
+        _keySpacer.Space(device.Keys, device.KeyTaps);
+        _mouseSpacer.Space(device.Mouse, device.MouseTaps);
+        _padSpacer.Space(device.Pad, device.PadTaps);
         var keys = state.KeysHeld;
         Array.Clear(keys);
         for (var i = 1; i < (int)Key.PadSouth; i++)
@@ -202,5 +208,36 @@ public sealed class BoundInput : IInputSource
         keys[(int)PadButton.Left] = Key.PadLeft;
         keys[(int)PadButton.Right] = Key.PadRight;
         return keys;
+    }
+
+    /// <summary>
+    /// Quick presses one frame after another (clicks 60 ms apart at 30 frames a second) would read
+    /// as one long hold: a press already let go that follows one shown in the frame before is shown
+    /// a frame later instead, with the button up in between, so every press counts.
+    /// </summary>
+    private sealed class TapSpacer(int count)
+    {
+        private readonly bool[] _shown = new bool[count];
+        private readonly bool[] _pending = new bool[count];
+
+        public void Space(bool[] held, bool[] taps)
+        {
+            for (var i = 0; i < _shown.Length; i++)
+            {
+                if (_pending[i])
+                {
+                    taps[i] = true;
+                    _pending[i] = false;
+                }
+
+                if (taps[i] && !held[i] && _shown[i])
+                {
+                    taps[i] = false;
+                    _pending[i] = true;
+                }
+
+                _shown[i] = held[i] || taps[i];
+            }
+        }
     }
 }

@@ -39,6 +39,9 @@ public sealed class SettingsScreen : SceneScript
     private PlayerAction? _waitingFor;
     private bool _waitingPad;
     private long _boundFrame = -10;
+    private UiButton? _followButton;
+    private (int Width, int Height) _followSize;
+    private int _followFrames;
 
     public int CurrentPage { get; private set; }
 
@@ -103,6 +106,10 @@ public sealed class SettingsScreen : SceneScript
         PlayerSettings.Apply(Runtime);
         if (display)
         {
+            // A new window size moves every button: the pointer follows the one it pressed.
+            _followButton = Runtime.Ui.HoveredButton;
+            _followSize = (Runtime.Screen.Width, Runtime.Screen.Height);
+            _followFrames = 10;
             PlayerSettings.DisplayChanged?.Invoke();
         }
 
@@ -165,6 +172,8 @@ public sealed class SettingsScreen : SceneScript
             return;
         }
 
+        FollowResize();
+
         if (_waitingFor is { } action)
         {
             WaitForPress(action);
@@ -175,6 +184,30 @@ public sealed class SettingsScreen : SceneScript
         if (controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast))
         {
             Close();
+        }
+    }
+
+    /// <summary>Once the window has its new size, puts the pointer back on the button that asked for it.</summary>
+    private void FollowResize()
+    {
+        if (_followButton is null)
+        {
+            return;
+        }
+
+        var screen = Runtime.Screen;
+        if ((screen.Width, screen.Height) != _followSize)
+        {
+            if (_followButton.Exists() && UiSystem.IsDrawn(_followButton.Owner))
+            {
+                Runtime.Controls.PointerWarp = Runtime.Ui.ScreenRect(_followButton.Owner).Center;
+            }
+
+            _followButton = null;
+        }
+        else if (--_followFrames <= 0)
+        {
+            _followButton = null;
         }
     }
 

@@ -44,6 +44,31 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>
+    /// Music and sound switches that write the stored switches ("BGM", "ButtonMusic": 0 is on)
+    /// themselves, one on/off button each; <paramref name="changed"/> puts them into effect.
+    /// </summary>
+    public static SoundSwitches StoredSwitches(SceneObject? sound, Action changed) => new()
+    {
+        Music = slot => StoredSwitch(slot, "MusicToggle", StoredKeys.BGM, sound, changed),
+        Sounds = slot => StoredSwitch(slot, "SoundToggle", StoredKeys.ButtonMusic, sound, changed),
+    };
+
+    private static SceneObject StoredSwitch(SceneObject slot, string name, StoredIntKey off, SceneObject? sound, Action changed)
+    {
+        var store = slot.Runtime.Store;
+        var screen = slot.Parent?.Parent?.Parent?.Get<SettingsScreen>();
+        var button = MenuWidgets.Button(slot, name, "On", null, Right, Vector2.Zero, new Vector2(160f, RowHeight), MenuWidgets.Green, () =>
+        {
+            off.Write(store, off.Read(store) == 0 ? 1 : 0);
+            changed();
+            screen?.Refresh();
+        }, sound, TextSize);
+        screen?.AddRefresher(() => ShowSwitch(button, off.Read(store) == 0));
+        ShowSwitch(button, off.Read(store) == 0);
+        return slot;
+    }
+
+    /// <summary>
     /// Builds the screen under <paramref name="canvas"/>, switched off. <paramref name="vibrate"/> is
     /// the scene's own vibration handler for the test button (it reads the stored switch itself).
     /// </summary>

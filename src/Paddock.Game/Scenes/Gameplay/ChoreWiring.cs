@@ -57,8 +57,8 @@ public static class ChoreWiring
         StableDoors(gm, all);
         Rubbish(gm);
         WaterAndFeed(gm);
-        Treatment(gm, 3, gm.MailBox, gm.MedKitL4, gm.InjectionAnimationL4);
-        Treatment(gm, 9, gm.MailBoxL10, gm.MedKitL10, gm.InjectionAnimationL10);
+        Treatment(gm, 3, gm.MailBox, gm.MedKit3, gm.InjectionAnimation3);
+        Treatment(gm, 9, gm.MailBox9, gm.MedKit9, gm.InjectionAnimation9);
     }
 
     /// <summary>The level director among the scene's objects, or null.</summary>
@@ -93,7 +93,7 @@ public static class ChoreWiring
             Ensure<Triggers>(gm.Truck);
         }
 
-        SceneObject?[] followers = { gm.AiHorse, gm.AiHorseL5, gm.AiHorseL6, gm.AiHorseL8, gm.AiHorseL9, gm.AiHorseL12, gm.AiHorseL13 };
+        SceneObject?[] followers = { gm.AiHorse, gm.AiHorse4, gm.AiHorse5, gm.AiHorse7, gm.AiHorse8, gm.AiHorse11, gm.AiHorse12 };
         for (var i = 0; i < followers.Length; i++)
         {
             if (followers[i] is { } horse)
@@ -136,7 +136,13 @@ public static class ChoreWiring
         var ai = Ensure<HorseAi>(horse);
         ai.AiHorse ??= horse.Get<NavigationAgent>() ?? horse.Add<NavigationAgent>();
         ai.HorseAnimator ??= horse.Get<Animator>() ?? WalkAnimator(horse);
+
+        // The led horse keeps close: it halts a couple of metres off and closes up from there.
+        ai.Stop_Distance = LedHorseStop;
     }
+
+    /// <summary>How near (metres, from the horse's middle to the player) a led horse walks up before it halts.</summary>
+    public const float LedHorseStop = 2.5f;
 
     /// <summary>An animator for a horse model that has none: the legs swing at a walk while "Walk" is true.</summary>
     private static Animator WalkAnimator(SceneObject horse)
@@ -258,7 +264,7 @@ public static class ChoreWiring
     /// </summary>
     private static void TrailArrowGoesWithItsPiece(GameManager gm, int level, List<PickUp> items)
     {
-        var trail = level >= 0 && level < gm.Footseps.Length ? Entry(gm.Footseps[level].FootstepinLevel, 0) : null;
+        var trail = level >= 0 && level < gm.Trails.Length ? Entry(gm.Trails[level].FootstepsInLevel, 0) : null;
         var arrow = trail?.FindChild("Arrow");
         if (arrow is null)
         {

@@ -38,7 +38,7 @@ public static class CleaningWiring
 
         var pause = FindButton(scene, PauseButtonName);
         Washing(scene, gm.HorseCleaningActivity, muddier: false, pause);
-        Washing(scene, gm.HorseCleaningActivityL9, muddier: true, pause);
+        Washing(scene, gm.HorseCleaningActivity8, muddier: true, pause);
     }
 
     private static void Washing(Scene scene, SceneObject? activity, bool muddier, UiButton? pause)

@@ -59,7 +59,7 @@ public static class FarmAnimals
             Wander(timeline, sheep, route, 1.1f, 8f + i * 0.7f);
         }
 
-        build.Director.farmnaimalscutscene = timeline;
+        build.Director.FarmAnimalsTimeline = timeline;
         return timeline;
     }
 

@@ -70,7 +70,7 @@ public static class Horses
         horse.Tag = "Animal";
         horse.Layer = Layers.Animal;
         var agent = horse.Add<NavigationAgent>();
-        agent.Speed = 3.2f;
+        agent.Speed = 3.6f;
         agent.Radius = 0.7f;
         agent.StoppingDistance = 0.5f;
         agent.AngularSpeed = 160f;

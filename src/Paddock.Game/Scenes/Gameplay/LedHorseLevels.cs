@@ -27,7 +27,7 @@ public static class LedHorseLevels
 
         // Breakfast: eat, drink, back in.
         var eat = build.Levels[4];
-        gm.AiHorseL5 = Led(eat, "AiHorseL5");
+        gm.AiHorse4 = Led(eat, "AiHorseL5");
         gm.HorseEatTrigger = LevelParts.Zone(eat, "HorseEatTrigger", ZoneTags.HorseEat, EatSpot, HorseZone, on: false);
         gm.HorseDrinkTrigger = LevelParts.Zone(eat, "HorseDrinkTrigger", ZoneTags.HorseDrink, DrinkSpot, HorseZone, on: false);
         gm.HorseStableTrigger = StableZone(eat, "HorseStableTrigger");
@@ -37,17 +37,18 @@ public static class LedHorseLevels
         Trail(build, 4, 3, DrinkSpot + new Vector3(-1.2f, 0f, -0.4f), new Vector3(-6f, 0f, 7f), FarmMap.StallDoorOutside + new Vector3(1.4f, 0f, -1f));
 
         // The two bath days.
-        (gm.AiHorseL6, gm.HorseCleanTrigger, gm.HorseStableTriggerL6, gm.HorseCleaningActivity) = Washing(build, 5, "L6", "");
-        (gm.AiHorseL9, gm.HorseCleanTriggerL9, gm.HorseStableTriggerL9, gm.HorseCleaningActivityL9) = Washing(build, 8, "L9", "L9");
+        (gm.AiHorse5, gm.HorseCleanTrigger, gm.HorseStableTrigger5, gm.HorseCleaningActivity) = Washing(build, 5, "L6", "", "HorseStableTriggerL6", "HorseCleaningActivity", muddy: false);
+        (gm.AiHorse8, gm.HorseCleanTrigger8, gm.HorseStableTrigger8, gm.HorseCleaningActivity8) = Washing(build, 8, "L9", "L9", "HorseStableTriggerL9", "HorseCleaningActivityL9", muddy: true);
     }
 
-    private static (SceneObject Horse, SceneObject Clean, SceneObject Stable, SceneObject Activity) Washing(GameplayBuild build, int level, string horseSuffix, string zoneSuffix)
+    private static (SceneObject Horse, SceneObject Clean, SceneObject Stable, SceneObject Activity) Washing(
+        GameplayBuild build, int level, string horseSuffix, string zoneSuffix, string stableName, string activityName, bool muddy)
     {
         var root = build.Levels[level];
         var horse = Led(root, "AiHorse" + horseSuffix);
         var clean = LevelParts.Zone(root, "HorseCleanTrigger" + zoneSuffix, ZoneTags.HorseClean, WashSpot, HorseZone, on: false);
-        var stable = StableZone(root, level == 5 ? "HorseStableTriggerL6" : "HorseStableTriggerL9");
-        var activity = WashingScene.Build(root, level == 5 ? "HorseCleaningActivity" : "HorseCleaningActivityL9", level == 8);
+        var stable = StableZone(root, stableName);
+        var activity = WashingScene.Build(root, activityName, muddy);
         StartTrail(build, level);
         Trail(build, level, 1, new Vector3(-17.5f, 0f, 3.5f), new Vector3(-24f, 0f, 3.4f), WashSpot + new Vector3(2f, 0f, 0f));
         Trail(build, level, 2, WashSpot + new Vector3(2f, 0f, -0.6f), new Vector3(-21f, 0f, 2.6f), FarmMap.StallDoorOutside + new Vector3(-1.2f, 0f, -1f));
@@ -68,7 +69,7 @@ public static class LedHorseLevels
 
     /// <summary>Stage 0 of a led-horse level: the player's boot prints from the start to the stall door, shown from the start.</summary>
     public static void StartTrail(GameplayBuild build, int level) =>
-        build.SetTrail(level, 0, GuideTrails.Feet(build.Levels[level], "Footsteps0", LevelRoots.StartL4, FarmMap.StallDoorOutside + new Vector3(0.9f, 0f, -1.4f)));
+        build.SetTrail(level, 0, GuideTrails.Feet(build.Levels[level], "Footsteps0", LevelRoots.Start3, FarmMap.StallDoorOutside + new Vector3(0.9f, 0f, -1.4f)));
 
     /// <summary>A later stage of a led-horse level: hoof prints, built switched off.</summary>
     public static void Trail(GameplayBuild build, int level, int stage, params Vector3[] route)

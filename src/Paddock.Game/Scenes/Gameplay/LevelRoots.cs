@@ -15,9 +15,9 @@ namespace Paddock.Game.Scenes.Gameplay;
 public static class LevelRoots
 {
     /// <summary>Where the player starts in the levels that place the player (indexes 3 to 5, 7 to 9, 11, 12).</summary>
-    public static readonly Vector3 StartL4 = new(-12f, 0f, -1.5f);
-    public static readonly Vector3 StartL2 = new(1.5f, 0f, -15f);
-    public static readonly Vector3 StartL3 = new(-7.5f, 0f, -0.5f);
+    public static readonly Vector3 Start3 = new(-12f, 0f, -1.5f);
+    public static readonly Vector3 Start1 = new(1.5f, 0f, -15f);
+    public static readonly Vector3 Start2 = new(-7.5f, 0f, -0.5f);
 
     public static void Build(GameplayBuild build)
     {
@@ -33,11 +33,11 @@ public static class LevelRoots
         gm.Levels = build.Levels;
 
         var spawns = build.Scene.CreateObject("Spawns");
-        gm.PlayerLocationL2 = LevelParts.Spawn(spawns, "PlayerLocationL2", StartL2, FarmMap.Heading(StartL2, FarmMap.Well));
-        gm.PlayerLocationL3 = LevelParts.Spawn(spawns, "PlayerLocationL3", StartL3, FarmMap.Heading(StartL3, FarmMap.StallDoorOutside));
-        gm.PlayerLocationL4 = LevelParts.Spawn(spawns, "PlayerLocationL4", StartL4, FarmMap.Heading(StartL4, FarmMap.StallDoorOutside));
-        gm.HorsePositionL12 = LevelParts.Spawn(spawns, "HorsePositionL12", new Vector3(23f, 0f, -20f), 45f);
-        gm.HorsePositionL13 = LevelParts.Spawn(spawns, "HorsePositionL13", new Vector3(22f, 0f, -3f), 120f);
+        gm.PlayerLocation1 = LevelParts.Spawn(spawns, "PlayerLocationL2", Start1, FarmMap.Heading(Start1, FarmMap.Well));
+        gm.PlayerLocation2 = LevelParts.Spawn(spawns, "PlayerLocationL3", Start2, FarmMap.Heading(Start2, FarmMap.StallDoorOutside));
+        gm.PlayerLocation3 = LevelParts.Spawn(spawns, "PlayerLocationL4", Start3, FarmMap.Heading(Start3, FarmMap.StallDoorOutside));
+        gm.HorsePosition11 = LevelParts.Spawn(spawns, "HorsePositionL12", new Vector3(23f, 0f, -20f), 45f);
+        gm.HorsePosition12 = LevelParts.Spawn(spawns, "HorsePositionL13", new Vector3(22f, 0f, -3f), 120f);
 
         // The trough holds water in every level but the one in which the player fills it.
         var water = ModelParts.Paint("trough water", "#3f95cf", "water");
@@ -59,9 +59,9 @@ public static class LevelRoots
         var records = new Footsteps[GameplayBuild.LevelCount];
         for (var i = 0; i < records.Length; i++)
         {
-            records[i] = new Footsteps { FootstepinLevel = build.Trails[i].ToArray() };
+            records[i] = new Footsteps { FootstepsInLevel = build.Trails[i].ToArray() };
         }
 
-        gm.Footseps = records;
+        gm.Trails = records;
     }
 }

@@ -124,6 +124,7 @@ public static class RidingArena
         orbit.lockTranslation = true;
         orbit.fixedTranslation = 180f;
         orbit.followBehind = true;
+        orbit.captureCursor = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
         orbit.clippingOffset = 0.4f;
@@ -136,13 +137,22 @@ public static class RidingArena
         orbit.motionShake.capSpeed = 11f;
     }
 
-    /// <summary>The riding tutorial: one panel, with a page for walking, running and jumping, closed by its button.</summary>
+    /// <summary>
+    /// The riding tutorial: one card over the dimmed ride, with a page for walking, running and
+    /// jumping, closed by its button.
+    /// </summary>
     private static void Tutorials(GameplayBuild build, RidingRig rig)
     {
         var gm = build.Director;
         var canvas = rig.Root.CreateChild("RidingTutorialCanvas");
         canvas.Add<UiCanvas>().Order = 40;
-        var panel = canvas.CreateChild("HorseTutorialPannel");
+        var holder = canvas.CreateChild("HorseTutorialPannel");
+        holder.Add<UiRect>().Fill();
+        var shade = holder.Add<UiImage>();
+        shade.Shape = UiShape.Rectangle;
+        shade.Color = new Color4(0f, 0f, 0f, 0.55f);
+        shade.BlocksPointer = true;
+        var panel = holder.CreateChild("TutorialCard");
         panel.Add<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(980f, 560f));
         var back = panel.Add<UiImage>();
         back.Color = new Color4(0.1f, 0.2f, 0.13f, 0.92f);
@@ -170,10 +180,9 @@ public static class RidingArena
         label.Bold = true;
         label.Shadow = true;
         var ok = button.Add<UiButton>();
-        var page = panel;
-        ok.Clicked = () => page.SetActive(false);
-        panel.SetActive(false);
-        gm.HorseTutorialPannel = panel;
+        ok.Clicked = () => holder.SetActive(false);
+        holder.SetActive(false);
+        gm.HorseTutorialPannel = holder;
     }
 
     private static SceneObject Page(SceneObject panel, string name, string text)

@@ -30,33 +30,33 @@ public static class RidingLevels
         var gm = build.Director;
 
         var walk = build.Levels[7];
-        gm.AiHorseL8 = LedHorseLevels.Led(walk, "AiHorseL8");
+        gm.AiHorse7 = LedHorseLevels.Led(walk, "AiHorseL8");
         gm.HorseRideTrigger = RideZone(walk, "HorseRideTrigger");
         gm.HorseRideTriggerEnd = EndZone(walk, "HorseRideTriggerEnd");
-        gm.HorseStableTriggerL8 = LedHorseLevels.StableZone(walk, "HorseStableTriggerL8");
+        gm.HorseStableTrigger7 = LedHorseLevels.StableZone(walk, "HorseStableTriggerL8");
         gm.HorseAreaBlocker = Blocker(walk, "HorseAreaBlocker");
-        gm.horseSteps = Steps(walk, "horseSteps", WalkSteps, new Vector2(8f, 10.5f), 0.2f);
-        gm.horseAreaProps = Props(walk, "horseAreaProps", 0);
+        gm.HorseSteps = Steps(walk, "horseSteps", WalkSteps, new Vector2(8f, 10.5f), 0.2f);
+        gm.HorseAreaProps = Props(walk, "horseAreaProps", 0);
         gm.HorseFollowSteps = WalkSteps;
         Trails(build, 7);
 
         var run = build.Levels[11];
-        gm.AiHorseL12 = LedHorseLevels.Led(run, "AiHorseL12");
-        gm.HorseRideTriggerL12 = RideZone(run, "HorseRideTriggerL12");
-        gm.HorseRideTriggerEndL12 = EndZone(run, "HorseRideTriggerEndL12");
-        gm.HorseStableTriggerL12 = LedHorseLevels.StableZone(run, "HorseStableTriggerL12");
-        gm.HorseAreaBlockerL12 = Blocker(run, "HorseAreaBlockerL12");
-        gm.horseStepsL12 = Steps(run, "horseStepsL12", RunSteps, new Vector2(10f, 13f), 1.3f);
-        gm.horseAreaPropsL12 = Props(run, "horseAreaPropsL12", 1);
-        gm.HorseFollowStepsL12 = RunSteps;
+        gm.AiHorse11 = LedHorseLevels.Led(run, "AiHorseL12");
+        gm.HorseRideTrigger11 = RideZone(run, "HorseRideTriggerL12");
+        gm.HorseRideTriggerEnd11 = EndZone(run, "HorseRideTriggerEndL12");
+        gm.HorseStableTrigger11 = LedHorseLevels.StableZone(run, "HorseStableTriggerL12");
+        gm.HorseAreaBlocker11 = Blocker(run, "HorseAreaBlockerL12");
+        gm.HorseSteps11 = Steps(run, "horseStepsL12", RunSteps, new Vector2(10f, 13f), 1.3f);
+        gm.HorseAreaProps11 = Props(run, "horseAreaPropsL12", 1);
+        gm.HorseFollowSteps11 = RunSteps;
         Trails(build, 11);
 
         var jump = build.Levels[12];
-        gm.AiHorseL13 = LedHorseLevels.Led(jump, "AiHorseL13");
-        gm.HorseRideTriggerL13 = RideZone(jump, "HorseRideTriggerL13");
-        gm.HorseRideTriggerEndL13 = EndZone(jump, "HorseRideTriggerEndL13");
-        gm.HorseStableTriggerL13 = LedHorseLevels.StableZone(jump, "HorseStableTriggerL13");
-        gm.HorseAreaBlockerL13 = Blocker(jump, "HorseAreaBlockerL13");
+        gm.AiHorse12 = LedHorseLevels.Led(jump, "AiHorseL13");
+        gm.HorseRideTrigger12 = RideZone(jump, "HorseRideTriggerL13");
+        gm.HorseRideTriggerEnd12 = EndZone(jump, "HorseRideTriggerEndL13");
+        gm.HorseStableTrigger12 = LedHorseLevels.StableZone(jump, "HorseStableTriggerL13");
+        gm.HorseAreaBlocker12 = Blocker(jump, "HorseAreaBlockerL13");
         gm.HorseJumpPoints = Jumps(jump);
         Trails(build, 12);
     }

@@ -29,13 +29,13 @@ public static class RubbishLevels
             new[] { FarmMap.PlayerStart, new Vector3(1f, 0f, -22f), new Vector3(2.3f, 0f, -20.8f) });
 
         // Level 7: round the barn, the trough and the hay rack.
-        gm.TrashCansL7 = Level(build, 6,
+        gm.TrashCans6 = Level(build, 6,
             new[] { new Vector3(13f, 0f, 13f), new Vector3(0f, 0f, 12.6f), new Vector3(15f, 0f, 3f), new Vector3(-2f, 0f, -6f) },
             new[] { new Vector3(9f, 0f, 13f), new Vector3(16.5f, 0f, 8f), new Vector3(6f, 0f, 11f), new Vector3(1f, 0f, 6f), new Vector3(-4f, 0f, 9f) },
             new[] { FarmMap.PlayerStart, new Vector3(0f, 0f, -8f), new Vector3(6f, 0f, 4f), new Vector3(8.5f, 0f, 11.5f) });
 
         // Level 11: round the hen house, the farmhouse and the pond.
-        gm.TrashCansL11 = Level(build, 10,
+        gm.TrashCans10 = Level(build, 10,
             new[] { new Vector3(-19.5f, 0f, -11f), new Vector3(-5.5f, 0f, -24f), new Vector3(-24f, 0f, -3f), new Vector3(-8f, 0f, -9f) },
             new[] { new Vector3(-21f, 0f, -17f), new Vector3(-23f, 0f, -20f), new Vector3(-8.5f, 0f, -15f), new Vector3(-16f, 0f, -6f), new Vector3(-4f, 0f, -18f) },
             new[] { FarmMap.PlayerStart, new Vector3(-2f, 0f, -16f), new Vector3(-8f, 0f, -14.5f) });

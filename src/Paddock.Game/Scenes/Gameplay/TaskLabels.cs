@@ -59,7 +59,7 @@ public static class TaskLabels
         }
 
         panel.SetActive(false);
-        gm.inGameTasksPannel = panel;
+        gm.InGameTasksPanel = panel;
         gm.inGameTasks = labels;
 
         gm.TrashCounter = Counter(hud, "TrashCounterBox", "TrashCounter", "Rubbish", "/ 4", "star");
@@ -126,14 +126,14 @@ public static class TaskLabels
         badge.Icon = icon;
         badge.IconColor = Color4.White;
 
-        var caption = SceneParts.Text(box, "Caption", what, 34f, new Vector2(0f, 0f), new Vector2(130f, 14f), new Vector2(230f, 44f));
+        var caption = SceneParts.Text(box, "Caption", what, 34f, new Vector2(0f, 0f), new Vector2(130f, 12f), new Vector2(230f, 42f));
         caption.Align = TextAlign.Left;
         caption.Color = Color4.Hex("#f2d27a");
-        var count = SceneParts.Text(box, countName, "0", 62f, new Vector2(0f, 1f), new Vector2(130f, -10f), new Vector2(70f, 70f));
+        var count = SceneParts.Text(box, countName, "0", 62f, new Vector2(0f, 1f), new Vector2(130f, -8f), new Vector2(70f, 66f));
         count.Bold = true;
         count.Align = TextAlign.Left;
         count.Wrap = false;
-        var totalLabel = SceneParts.Text(box, "Total", total, 50f, new Vector2(0f, 1f), new Vector2(200f, -14f), new Vector2(120f, 64f));
+        var totalLabel = SceneParts.Text(box, "Total", total, 50f, new Vector2(0f, 1f), new Vector2(200f, -10f), new Vector2(120f, 64f));
         totalLabel.Align = TextAlign.Left;
         totalLabel.Color = Color4.Hex("#fff6dc");
         box.SetActive(false);

@@ -18,8 +18,8 @@ public static class TreatmentLevels
     public static void Build(GameplayBuild build)
     {
         var gm = build.Director;
-        (gm.MailBox, gm.MedKitL4, gm.InjectionAnimationL4) = Level(build, 3);
-        (gm.MailBoxL10, gm.MedKitL10, gm.InjectionAnimationL10) = Level(build, 9);
+        (gm.MailBox, gm.MedKit3, gm.InjectionAnimation3) = Level(build, 3);
+        (gm.MailBox9, gm.MedKit9, gm.InjectionAnimation9) = Level(build, 9);
     }
 
     private static (SceneObject Mailbox, SceneObject Kit, SceneObject Injection) Level(GameplayBuild build, int level)
@@ -49,7 +49,7 @@ public static class TreatmentLevels
         treat.RequiredItemLabel = "medical kit";
 
         var injection = InjectionScene(root);
-        build.SetTrail(level, 0, GuideTrails.Feet(root, "Footsteps0", LevelRoots.StartL4, new Vector3(-6f, 0f, -12f), new Vector3(2.5f, 0f, -29f), FarmMap.LevelMailbox + new Vector3(-0.9f, 0f, 1.4f)));
+        build.SetTrail(level, 0, GuideTrails.Feet(root, "Footsteps0", LevelRoots.Start3, new Vector3(-6f, 0f, -12f), new Vector3(2.5f, 0f, -29f), FarmMap.LevelMailbox + new Vector3(-0.9f, 0f, 1.4f)));
         return (mailbox, kit, injection);
     }
 

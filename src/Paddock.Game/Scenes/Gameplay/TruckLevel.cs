@@ -34,7 +34,7 @@ public static class TruckLevel
             HideNearTruck(GuideTrails.Arrow(arrow, "Road" + i, new Vector3(0f, 0f, -62f + i * 14f) - FarmMap.TruckDrop, 3.5f, 1.3f, marked: false), 14f);
         }
 
-        gm.Level3Arrow = arrow;
+        gm.TruckArrow = arrow;
 
         var horse = Horses.Led(root, "AiHorse", HorseOut, 270f, Horses.Chestnut, Horses.ChestnutHair);
         horse.SetActive(false);

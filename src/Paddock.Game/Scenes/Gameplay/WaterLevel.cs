@@ -83,10 +83,10 @@ public static class WaterLevel
         arrows[1] = GuideTrails.Arrow(root, "ArrowTrough", TroughFront, 2.2f, lit: build.Farm.FindChild("FarmYard")?.FindChild("Trough"));
         arrows[2] = GuideTrails.Arrow(root, "ArrowFeed", FeedPile + new Vector3(0.9f, 0f, 0f), 2.2f);
         arrows[2]!.SetActive(false);
-        gm.ArrowsL2 = arrows;
+        gm.Arrows1 = arrows;
 
         var nearWell = FarmMap.Well + new Vector3(-1.8f, 0f, -1.8f);
-        build.SetTrail(1, 0, GuideTrails.Feet(root, "Footsteps0", LevelRoots.StartL2, BucketSpot + new Vector3(-0.4f, 0f, -0.6f)));
+        build.SetTrail(1, 0, GuideTrails.Feet(root, "Footsteps0", LevelRoots.Start1, BucketSpot + new Vector3(-0.4f, 0f, -0.6f)));
         build.SetTrail(1, 1, Off(GuideTrails.Feet(root, "Footsteps1", TroughFront + new Vector3(0.8f, 0f, -0.6f), new Vector3(11f, 0f, 12.5f), FeedPile + new Vector3(-0.8f, 0f, -0.6f))));
         build.SetTrail(1, 2, Off(GuideTrails.Feet(root, "Footsteps2", FeedPile + new Vector3(-0.8f, 0f, -0.6f), new Vector3(4f, 0f, 12.4f), FeedSpots[0] + new Vector3(0f, 0f, -1f))));
         build.SetTrail(1, 3, Off(GuideTrails.Feet(root, "Footsteps3", FeedPile + new Vector3(-0.8f, 0f, -0.6f), new Vector3(10f, 0f, 12.6f), FeedSpots[1] + new Vector3(0f, 0f, -1f))));

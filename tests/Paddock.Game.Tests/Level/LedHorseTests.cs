@@ -1,0 +1,87 @@
+using System.Numerics;
+using Paddock.Engine.Input;
+using Paddock.Engine.Maths;
+using Paddock.Game.Level;
+using Paddock.Game.Tests.Chores;
+using Paddock.Kits.FirstPerson;
+using Xunit;
+
+namespace Paddock.Game.Tests.Level;
+
+/// <summary>
+/// The led horse keeps at the player's side at a walk, and when it is left behind standing the
+/// objective line and the mark turn to it until the player goes back.
+/// </summary>
+public sealed class LedHorseTests : IDisposable
+{
+    public void Dispose() => IngameFixture.ForgetSceneState();
+
+    private static ChoreWiringStage HorseOut(int level)
+    {
+        var stage = new ChoreWiringStage(level);
+        stage.Frames(2);
+        var gm = stage.Director;
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
+        var horse = gm.Definition.LedHorse(gm)!;
+        Assert.True(stage.RunUntil(() => horse.ActiveInScene && !gm.BlackscreenFadeinOut!.ActiveSelf, 8));
+        return stage;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void At_a_walk_the_horse_keeps_within_a_couple_of_metres(int level)
+    {
+        using var stage = HorseOut(level);
+        var gm = stage.Director;
+        var horse = gm.Definition.LedHorse(gm)!;
+        var body = gm.FppCore!;
+        var zone = gm.Definition.FirstZone(gm)!;
+
+        // Walk (no Shift) towards the first place of the level, the horse coming after.
+        var farthest = 0f;
+        stage.Input.Hold(Key.W);
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            var to = zone.Transform.Position - body.Transform.Position;
+            body.Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, MathF.Atan2(to.X, to.Z) * Angles.RadToDeg);
+            stage.Frames(1);
+            if (i > 90 && zone.ActiveInScene)
+            {
+                farthest = MathF.Max(farthest, Flat(horse.Transform.Position - body.Transform.Position));
+            }
+        }
+
+        stage.Input.ReleaseAll();
+        Assert.InRange(farthest, 0.1f, 4f);
+    }
+
+    [Fact]
+    public void A_horse_left_standing_far_behind_takes_the_line_and_the_mark_until_the_player_goes_back()
+    {
+        using var stage = HorseOut(4);
+        var gm = stage.Director;
+        var horse = gm.AiHorse4!;
+        var body = gm.FppCore!;
+        var steps = LevelProgress.Live!;
+        stage.Seconds(1.5);
+        Assert.False(steps.HorseWaiting);
+        Assert.Equal("Level 5: Lead your horse to its hay", steps.Line);
+
+        // Far beyond its follow range the horse stands where it is.
+        var home = body.Transform.Position;
+        body.Transform.Position = horse.Transform.Position + new Vector3(35f, 0f, 0f);
+        stage.Seconds(2.5);
+        Assert.True(steps.HorseWaiting);
+        Assert.Equal("Level 5: " + LevelProgress.HorseWaitingLine, steps.Line);
+        var mark = Assert.Single(steps.Targets);
+        Assert.True(Flat(mark - horse.Transform.Position) < 0.01f);
+
+        body.Transform.Position = home;
+        stage.Seconds(1.5);
+        Assert.False(steps.HorseWaiting);
+        Assert.Equal("Level 5: Lead your horse to its hay", steps.Line);
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+}
