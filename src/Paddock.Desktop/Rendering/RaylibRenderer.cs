@@ -277,9 +277,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!ReferenceEquals(scene, _sceneSeen) || _batches.Merges != _mergesSeen)
         {
+            _trim.Changed(now, loaded: !ReferenceEquals(scene, _sceneSeen));
             _sceneSeen = scene;
             _mergesSeen = _batches.Merges;
-            _trim.Changed(now);
         }
 
         _trim.Tick(now);
