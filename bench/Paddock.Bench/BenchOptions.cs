@@ -46,7 +46,8 @@ internal sealed class BenchOptions
                             --render and the headless rows
           --cap N           with --fps: the frame cap, 30, 60, 120, or 0 for none (default 60)
           --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100; with
-                            --render --shot: the percent the kept picture is drawn at
+                            --render: the scale the renderer's frames are drawn at (default 100;
+                            the plain loop draws at the window's size), and the kept picture
           --rss             the game's resident memory in the main menu and in a level (with the
                             autopilot playing it) against a bare raylib window of the same size,
                             in one run (the bare window first, then the game, in child processes)
@@ -132,6 +133,9 @@ internal sealed class BenchOptions
     /// <summary>--fps: the stored render scale, 0 auto or a percent.</summary>
     public int RenderScale { get; private set; }
 
+    /// <summary>Whether --render-scale was given (--render draws at 100 % unless it was).</summary>
+    public bool RenderScaleGiven { get; private set; }
+
     /// <summary>Resident memory of the game against a bare window.</summary>
     public bool Rss { get; private set; }
 
@@ -194,6 +198,11 @@ internal sealed class BenchOptions
                         }
 
                         value = args[++i];
+                    }
+
+                    if (name == "--render-scale")
+                    {
+                        options.RenderScaleGiven = true;
                     }
 
                     if (name == "--render-scale" && value == "auto")
