@@ -189,15 +189,9 @@ internal sealed class BenchOptions
                 case "--autoplay": options.Autoplay = true; break;
                 case "--rss": options.Rss = true; break;
                 case "--render-scale" or "--cap" or "--width" or "--height":
-                    if (value is null)
+                    if (!TakeValue(args, ref i, name, ref value, out error))
                     {
-                        if (i + 1 >= args.Count)
-                        {
-                            error = $"{name} needs a value";
-                            return false;
-                        }
-
-                        value = args[++i];
+                        return false;
                     }
 
                     if (name == "--render-scale")
@@ -253,15 +247,9 @@ internal sealed class BenchOptions
 
                     break;
                 case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot":
-                    if (value is null)
+                    if (!TakeValue(args, ref i, name, ref value, out error))
                     {
-                        if (i + 1 >= args.Count)
-                        {
-                            error = $"{name} needs a value";
-                            return false;
-                        }
-
-                        value = args[++i];
+                        return false;
                     }
 
                     if (name == "--shot")
@@ -336,6 +324,25 @@ internal sealed class BenchOptions
             return false;
         }
 
+        return true;
+    }
+
+    /// <summary>The value of <paramref name="name"/>: given after '=', else the next argument; false (with the reason) when there is none.</summary>
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ref string? value, out string? error)
+    {
+        error = null;
+        if (value is not null)
+        {
+            return true;
+        }
+
+        if (i + 1 >= args.Count)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+
+        value = args[++i];
         return true;
     }
 
