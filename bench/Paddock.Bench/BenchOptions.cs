@@ -14,7 +14,7 @@ internal sealed class BenchOptions
     /// <summary>The splash moves on to the main menu 8 s after it loads: a short warm-up leaves it most of its frames.</summary>
     public const int SplashWarmup = 60;
 
-    public const int LevelCount = 13;
+    public const int LevelCount = Paddock.Game.Level.LevelDefinitions.Count;
 
     public const string Usage =
         """
@@ -22,7 +22,8 @@ internal sealed class BenchOptions
                              [--render] [--offline] [--all] [--repeat N] [--log] [--alloc-types]
                              [--shot FILE] [--fps] [--startup] [--heap] [--idle] [--json]
                              [--campaign] [--melody] [--width W] [--height H] [--autoplay]
-                             [--cap N] [--render-scale auto|P] [--rss] [--layout]
+                             [--cap N] [--render-scale auto|P] [--rss] [--layout] [--stand-still]
+                             [--check[=headless]] [--figures FILE]
 
           --scene INDEX     the scene to measure, by build index (default 0, the splash)
           --level L         level index 0 to 12 for scene 3, stored as SelectedLevel before the load
@@ -42,8 +43,9 @@ internal sealed class BenchOptions
                             times, the render scale chosen and bytes allocated per frame
           --width W, --height H
                             with --fps, --rss, --render: the window's size (default 1280x720)
-          --autoplay        the autopilot plays the level (else it stands still), for --fps, --rss,
-                            --render and the headless rows
+          --autoplay        with --fps and --rss: the autopilot plays the level (else it stands
+                            still); the headless and --render rows of a level have it playing
+                            unless --stand-still
           --cap N           with --fps: the frame cap, 30, 60, 120, or 0 for none (default 60)
           --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100; with
                             --render --shot: the percent the kept picture is drawn at
@@ -78,10 +80,18 @@ internal sealed class BenchOptions
                             scales 75% and 150%: a row per case with the readable pieces, the pairs
                             of them that overlap and those off the screen; exit 1 when any does
           --melody          time the synthesiser rendering a thirty-second tune (also in --all)
+          --stand-still     measure a level with nobody at the controls (by default the
+                            autopilot plays it, as a player would)
+          --check           measure the kept figures (bench/figures.json: bytes per frame of the
+                            played levels, the melody's render, the render, idle and start ratios,
+                            the heap growth) and exit 1 naming each that got worse than its kept
+                            value and tolerance; --check=headless measures only those that need
+                            no window
+          --figures FILE    with --check: the kept figures to compare with
           --help            print this help
 
         Each measurement runs in a fresh process of its own, so no state of one run reaches the next.
-        Exit codes: 0 done, 1 a measurement failed, 2 bad command line.
+        Exit codes: 0 done, 1 a measurement failed (or with --check, a figure got worse), 2 bad command line.
 
         """;
 
@@ -143,6 +153,15 @@ internal sealed class BenchOptions
 
     /// <summary>Play the whole game with the autopilot and report its frames and heap.</summary>
     public bool Campaign { get; private set; }
+
+    /// <summary>Measure a level with nobody at the controls instead of the autopilot playing it.</summary>
+    public bool StandStill { get; private set; }
+
+    /// <summary>--check: compare against the kept figures; "all", or "headless" for those that need no window; null for no check.</summary>
+    public string? Check { get; private set; }
+
+    /// <summary>--figures: the kept figures to check against, instead of those beside the bench's project.</summary>
+    public string? FiguresFile { get; private set; }
 
     /// <summary>PNG of the last measured window frame, or null.</summary>
     public string? Shot { get; private set; }
@@ -235,6 +254,16 @@ internal sealed class BenchOptions
                 case "--alloc-types": options.AllocTypes = true; break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--campaign": options.Campaign = true; break;
+                case "--stand-still": options.StandStill = true; break;
+                case "--check":
+                    if (value is not (null or "headless"))
+                    {
+                        error = "--check takes no value, or =headless";
+                        return false;
+                    }
+
+                    options.Check = value ?? "all";
+                    break;
                 case "--layout": options.Layout = true; break;
                 case "--chaos" or "--over-autopilot":
                     if (!ChaosOptions.TryRead(name, value, args, ref i, options, out error))
@@ -243,7 +272,7 @@ internal sealed class BenchOptions
                     }
 
                     break;
-                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot":
+                case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot" or "--figures":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count)
@@ -253,6 +282,12 @@ internal sealed class BenchOptions
                         }
 
                         value = args[++i];
+                    }
+
+                    if (name == "--figures")
+                    {
+                        options.FiguresFile = value;
+                        break;
                     }
 
                     if (name == "--shot")

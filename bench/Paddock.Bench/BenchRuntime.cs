@@ -3,13 +3,14 @@ using Paddock.Desktop.Hosting;
 using Paddock.Engine.Core;
 using Paddock.Engine.Storage;
 using Paddock.Game;
+using Paddock.Game.Autopilot;
 using Paddock.Game.Front;
 
 namespace Paddock.Bench;
 
 /// <summary>
 /// The runtime as the host builds it for --headless, with an in-memory store and consent given
-/// (so no consent form holds frames), and the frame loop that skips, warms up and measures.
+/// (so no consent form holds frames), and on a level the autopilot at the controls.
 /// </summary>
 internal static class BenchRuntime
 {
@@ -45,10 +46,11 @@ internal static class BenchRuntime
             StoredKeys.SelectedLevel.Write(runtime.Store, level);
         }
 
-        if (options.Autoplay)
+        if (options.Autoplay || (options.Scene == SceneIndex.Gameplay && !options.StandStill && options.Chaos is null))
         {
-            // The frames of a level being played, as a player would: the autopilot at the controls.
-            Paddock.Game.Autopilot.Autopilot.Install(runtime, new Paddock.Game.Autopilot.AutopilotOptions { LogGoals = false });
+            // A level is measured as it is played: the autopilot walks, carries, drives and rides
+            // through the same keys and pointer a player uses, and stays on the result if it wins.
+            Autopilot.Install(runtime, new AutopilotOptions { AfterWin = AfterWin.Stay, LogGoals = false });
         }
 
         return runtime;

@@ -104,6 +104,11 @@ internal static class ChildProcess
             args.Add(shot);
         }
 
+        if (options.StandStill)
+        {
+            args.Add("--stand-still");
+        }
+
         if (kind is "fps" or "rss" or "rss-bare" or "render")
         {
             args.AddRange(["--width", Text(options.Width), "--height", Text(options.Height), "--cap", Text(options.Cap)]);

@@ -22,6 +22,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Check is not null && options.Child is null)
+        {
+            return FigureCheck.Run(options);
+        }
+
         if (options.Campaign)
         {
             return CampaignBench.Run(options);

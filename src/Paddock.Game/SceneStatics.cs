@@ -31,7 +31,6 @@ public static class SceneStatics
         GameManager.Instance = null;
         Front.Timer.instance = null;
         MobAdsNetwork.instance = null;
-        MobAdsNetwork.OnRewardCompleted = null;
         CleaningManager.instance = null;
         SoundCaptions.instance = null;
         DragObject.onetimeWaterfall = false;

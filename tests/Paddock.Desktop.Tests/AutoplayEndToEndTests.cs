@@ -9,6 +9,7 @@ namespace Paddock.Desktop.Tests;
 /// main menu after the last level. The win shows in the analytics file and the unlock in the
 /// settings file; the log holds the autopilot's line for each level won, and no error.
 /// </summary>
+[Collection(ChildProcessRuns.Autoplay)]
 public sealed partial class AutoplayEndToEndTests : IDisposable, IClassFixture<AutoplayEndToEndTests.LevelRuns>
 {
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-autoplay-");

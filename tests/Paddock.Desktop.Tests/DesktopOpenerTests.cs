@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Paddock.Desktop.Device;
 using Paddock.Engine.Core;
 using Paddock.Engine.Device;
@@ -50,21 +51,18 @@ public class DesktopOpenerTests
         Assert.Equal("", info.Arguments);
     }
 
-    [Fact]
+    [ScriptOpenerFact]
+    [UnsupportedOSPlatform("windows")]
     public void The_opener_receives_exactly_the_address()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var folder = Directory.CreateTempSubdirectory("paddock-opener-");
         try
         {
             var record = Path.Combine(folder.FullName, "args");
             var marker = Path.Combine(folder.FullName, "ran");
             var opener = Path.Combine(folder.FullName, "opener");
-            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
+            // Written whole and then moved into place, so the test reads it only once it is complete.
+            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}.part' && mv '{record}.part' '{record}'\n");
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var address = $"https://example.test/?q=1;touch {marker}&x=$(touch {marker})";
 
@@ -76,7 +74,7 @@ public class DesktopOpenerTests
                 Thread.Sleep(20);
             }
 
-            Thread.Sleep(50);
+            Assert.True(File.Exists(record), "the opener did not run within 10 s");
             Assert.Equal(["1", address], File.ReadAllLines(record));
             Assert.False(File.Exists(marker));
         }
@@ -86,14 +84,10 @@ public class DesktopOpenerTests
         }
     }
 
-    [Fact]
+    [ScriptOpenerFact]
+    [UnsupportedOSPlatform("windows")]
     public void An_opener_that_gives_up_on_the_address_is_reported_later_with_it()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         var folder = Directory.CreateTempSubdirectory("paddock-opener-");
         try
         {

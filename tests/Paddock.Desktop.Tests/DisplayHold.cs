@@ -1,22 +1,35 @@
 using System.Runtime.CompilerServices;
-using Paddock.Desktop.Hosting;
+using System.Runtime.InteropServices;
 
 namespace Paddock.Desktop.Tests;
 
 /// <summary>
-/// The tests keep one connection to the display they run under from their start to their end. A
-/// virtual display resets itself whenever its last client leaves and refuses connections while it
-/// does; without a client of its own here, every window closed by a test and every game run as a
-/// child on this display would leave the next window to open into that moment, now and then.
+/// Holds one connection to the tests' X display for the whole run: an X server whose last client
+/// leaves (a window test's game closing) resets itself and refuses new clients meanwhile, which the
+/// next window test would meet as "no window".
 /// </summary>
 internal static class DisplayHold
 {
+    private static IntPtr _held;
+
     [ModuleInitializer]
-    internal static void Take()
+    internal static void Hold()
     {
-        if (WindowFactAttribute.HasDisplay)
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            DisplayCheck.HoldDisplay();
+            return;
+        }
+
+        try
+        {
+            _held = XOpenDisplay(null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library: no window tests either.
         }
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
 }

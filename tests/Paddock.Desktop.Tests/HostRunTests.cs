@@ -126,16 +126,11 @@ public sealed class HostRunTests : IDisposable
         Assert.Contains("--headless", run.Stdout, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData("wayland-9")]
     public void Without_an_x_display_the_window_is_not_asked_for_and_the_message_names_headless(string? wayland)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var run = HostProcess.Run(
             ["--frames", "5", "--data-dir", Path.Combine(_temp.FullName, "data")],
             Timeout,
@@ -151,17 +146,12 @@ public sealed class HostRunTests : IDisposable
         }
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(2)]  // SIGINT
     [InlineData(15)] // SIGTERM: kill, a desktop logout
     [InlineData(1)]  // SIGHUP: the terminal closed
     public void A_stop_signal_ends_the_run_cleanly_with_the_session_record(int signal)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var data = Path.Combine(_temp.FullName, "data");
         using var host = new RunningHost(["--headless", "--frames", "1000000", "--data-dir", data]);
         Assert.True(host.WaitForLine("scene loaded: 0", Timeout), string.Join("\n", host.Stderr));
@@ -174,14 +164,9 @@ public sealed class HostRunTests : IDisposable
         Assert.Equal("end", JsonDocument.Parse(last).RootElement.GetProperty("kind").GetString());
     }
 
-    [Fact]
+    [LinuxFact]
     public void Settings_killed_at_random_moments_hold_the_last_save_or_the_one_in_flight()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var data = Path.Combine(_temp.FullName, "data");
         var settings = Path.Combine(data, "settings.json");
         var random = new Random(20261230);

@@ -34,14 +34,19 @@ public sealed class RasterPacingTests : IDisposable
     }
 
     [InProcessWindowFact]
-    public void The_farm_goes_to_the_software_rasteriser_in_several_parts_a_frame()
+    public void The_farm_goes_to_a_software_rasteriser_in_several_parts_a_frame_and_to_a_graphics_chip_whole()
     {
         using var game = InProcessGame.Open(_temp.FullName, SceneIndex.Gameplay, 1280, 720, 60, level: 0);
         var pacing = game.Renderer.Pacing;
-        Assert.True(pacing.Active, "the test window is drawn by the software rasteriser, which is handed frames in parts");
         var before = pacing.Flushes;
         game.Window.Run(10, null, static () => false);
         var perFrame = (pacing.Flushes - before) / 10.0;
+        if (!pacing.Active)
+        {
+            // A graphics chip takes the frame whole.
+            Assert.Equal(0, perFrame);
+            return;
+        }
 
         // About a hundred thousand vertices a frame in parts of twelve thousand, and the world once more at its end.
         Assert.True(perFrame >= 4, $"{perFrame} flushes a frame for {game.Renderer.Vertices} vertices");

@@ -7,6 +7,7 @@ namespace Paddock.Desktop.Tests;
 /// runs them: the same log lines (from the first scene load to the stop), the same analytics
 /// records (apart from their wall-clock time) and the same stored results.
 /// </summary>
+[Collection(ChildProcessRuns.Replay)]
 public sealed partial class ReplayRunTests : IDisposable
 {
     private const string Frames = "5000";

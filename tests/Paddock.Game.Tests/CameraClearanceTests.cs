@@ -2,6 +2,8 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Xunit.Abstractions;
+using Paddock.Game.Tests.Autopilot;
+using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Paddock.Game.Chores;
 using Paddock.Game.Front;
+using Paddock.Game.Tests.Autopilot;
 using Paddock.Kits.Riding;
+using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests;
 

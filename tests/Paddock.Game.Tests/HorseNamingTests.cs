@@ -1,6 +1,8 @@
 using Paddock.Engine.Input;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
+using Paddock.Game.Tests.Autopilot;
+using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests;
 

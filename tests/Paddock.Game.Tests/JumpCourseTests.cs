@@ -8,6 +8,8 @@ using Paddock.Game.Front.Settings;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.Riding;
+using Paddock.Game.Tests.Autopilot;
+using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests;
 

@@ -41,7 +41,7 @@ public sealed class SceneStaticsTests
     private static string NameOf(FieldInfo f) => $"{f.DeclaringType!.Name}.{f.Name}";
 
     [Fact]
-    public void ForgetPutsEveryWritableStaticOfTheGameAndItsKitsBackAsANewProcessHasIt()
+    public void Forget_puts_every_writable_static_of_the_game_and_its_kits_back_as_a_new_process_has_it()
     {
         var fields = Owned.SelectMany(WritableStatics).Where(f => !NotOwnedByTheRun.ContainsKey(NameOf(f))).ToList();
         Assert.True(fields.Count > 20, $"only {fields.Count} statics found: the scan misses them");
@@ -76,13 +76,13 @@ public sealed class SceneStaticsTests
     }
 
     [Fact]
-    public void InstallStartsTheRunFromForgottenStatics()
+    public void Install_starts_the_run_from_forgotten_statics()
     {
-        Front.Data.GameLevel = true;
-        Front.IngameMenus.LevelcompletedIndex = 7;
+        Paddock.Game.Front.Data.GameLevel = true;
+        Paddock.Game.Front.IngameMenus.LevelcompletedIndex = 7;
         using var run = GameRun.Start();
-        Assert.False(Front.Data.GameLevel);
-        Assert.Equal(0, Front.IngameMenus.LevelcompletedIndex);
+        Assert.False(Paddock.Game.Front.Data.GameLevel);
+        Assert.Equal(0, Paddock.Game.Front.IngameMenus.LevelcompletedIndex);
     }
 
     private static Engine.Maths.SeededRandom SeededRandomShared() => Engine.Maths.SeededRandom.Shared;

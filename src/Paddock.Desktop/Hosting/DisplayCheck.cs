@@ -75,27 +75,6 @@ internal static partial class DisplayCheck
     }
 
     /// <summary>
-    /// Opens the X display named by DISPLAY and keeps the connection for the rest of the process;
-    /// false when there is none to open (or no X library). See <see cref="Hold(string)"/>.
-    /// </summary>
-    public static bool HoldDisplay()
-    {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } name)
-        {
-            return false;
-        }
-
-        try
-        {
-            return Hold(name) != IntPtr.Zero;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
     /// The one connection to <paramref name="display"/> the game keeps open from its first look at
     /// the display to its end (zero when the display does not answer). An X server started for a
     /// single program, as a virtual display is, resets itself when its last client leaves and
@@ -142,10 +121,10 @@ internal static partial class DisplayCheck
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
+    internal static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
+internal static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayWidth(IntPtr display, int screen);

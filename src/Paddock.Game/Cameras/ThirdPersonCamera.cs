@@ -21,12 +21,6 @@ public sealed class ThirdPersonCamera : SceneScript
 {
     private const float Tiny = 1e-10f;
 
-    /// <summary>Switch for drawing the rings in tools; nothing is drawn in the game.</summary>
-    public bool showGizmos = true;
-
-    /// <summary>Lets tools update the camera outside play; the game always runs it.</summary>
-    public bool editorPreview = true;
-
     /// <summary>What the camera orbits: its position, its up axis and its rigid body's speed are read.</summary>
     public SceneObject? follow;
 
@@ -163,65 +157,6 @@ public sealed class ThirdPersonCamera : SceneScript
     public float TargetYawRate { get; private set; }
 
     private static Color4 Red => new(1f, 0f, 0f);
-
-    public void SetFollow(SceneObject? follow) => this.follow = follow;
-
-    public void SetLookAt(SceneObject? lookAt) => this.lookAt = lookAt;
-
-    public void SetLockHeight(bool lockHeight) => this.lockHeight = lockHeight;
-
-    public void SetLockTranslation(bool lockTranslation) => this.lockTranslation = lockTranslation;
-
-    public void SetAvoidClipping(bool avoidClipping) => this.avoidClipping = avoidClipping;
-
-    public void SetClipDistance(float clipDistance) => this.clipDistance = clipDistance;
-
-    public void SetClippingOffset(float clippingOffset) => this.clippingOffset = clippingOffset;
-
-    public void SetHorizontalTilt(float horizontalTilt) => this.horizontalTilt = horizontalTilt;
-
-    public void SetHorizontalOffset(float horizontalOffset) => this.horizontalOffset = horizontalOffset;
-
-    public void SetVerticalTilt(float verticalTilt) => this.verticalTilt = verticalTilt;
-
-    public void SetVerticalOffset(float verticalOffset) => this.verticalOffset = verticalOffset;
-
-    public void SetUseTargetNormal(bool useTargetNormal) => this.useTargetNormal = useTargetNormal;
-
-    public void SetCaptureCursor(bool captureCursor) => this.captureCursor = captureCursor;
-
-    public void SetHorizontalAxis(string horizontalAxis) => this.horizontalAxis = horizontalAxis;
-
-    public void SetHorizontalSensitivity(float horizontalSensitivity) => this.horizontalSensitivity = horizontalSensitivity;
-
-    public void SetInvertX(bool invertX) => this.invertX = invertX;
-
-    public void SetVerticalAxis(string verticalAxis) => this.verticalAxis = verticalAxis;
-
-    public void SetVerticalSensitivity(float verticalSensitivity) => this.verticalSensitivity = verticalSensitivity;
-
-    public void SetInvertY(bool invertY) => this.invertY = invertY;
-
-    public void SetZoomOutOnMotion(ZoomOutOnMotionEffect? zoomOutOnMotion) => this.zoomOutOnMotion = zoomOutOnMotion;
-
-    public void SetMotionShake(MotionShakeEffect? motionShake) => this.motionShake = motionShake;
-
-    /// <summary>Replaces the ring named by <paramref name="position"/>; any other value changes nothing.</summary>
-    public void SetOrbitRing(OrbitPosition position, OrbitRing orbit)
-    {
-        switch (position)
-        {
-            case OrbitPosition.Top:
-                topRing = orbit;
-                break;
-            case OrbitPosition.Middle:
-                middleRing = orbit;
-                break;
-            case OrbitPosition.Bottom:
-                bottomRing = orbit;
-                break;
-        }
-    }
 
     /// <summary>The pulled-back horizontal distance for the followed body's speed (unchanged without a body).</summary>
     public float ApplyZoomOutOnMotion(float distance)

@@ -96,7 +96,7 @@ public sealed class CoatLook : SceneScript
             if (_sparkles[i] is { } sparkle)
             {
                 var pulse = MathF.Max(0f, MathF.Sin(_time * 2.2f + i * 1.7f));
-                sparkle.Transform.LocalScale = new Vector3(0.02f + 0.07f * pulse * pulse);
+                sparkle.Transform.LocalScale = new Vector3(0.03f + 0.11f * pulse * pulse);
             }
         }
     }

@@ -1,6 +1,6 @@
 namespace Paddock.Game.Front;
 
-/// <summary>Flags that live as long as the process and carry meaning from one scene to the next.</summary>
+/// <summary>Flags that live as long as the run and carry meaning from one scene to the next.</summary>
 public static class Data
 {
     /// <summary>An interstitial is owed: the main menu shows one the next time it opens.</summary>

@@ -102,6 +102,9 @@ public sealed class MenuManager : SceneScript
         }
 
         G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0);
+
+        // A name edited into the settings file that breaks the rules is not used: the log says so.
+        HorseIdentity.WarnIfBroken(Runtime);
     }
 
     protected override void OnFrame()
@@ -269,26 +272,6 @@ public sealed class MenuManager : SceneScript
         }
 
         ads.RateUs();
-    }
-
-    public void onRaceClick()
-    {
-        StoredKeys.LevelMode.Write(Runtime.Store, 1);
-        Runtime.Scenes.Load(SceneIndex.Gameplay);
-    }
-
-    public void onChallengClick() => Runtime.Scenes.Load(SceneIndex.MainMenu);
-
-    public void onBikeSelection()
-    {
-        StoredKeys.Selection.Write(Runtime.Store, "Bike");
-        Runtime.Scenes.Load(SceneIndex.LevelSelection);
-    }
-
-    public void onCharacterSelection()
-    {
-        StoredKeys.Selection.Write(Runtime.Store, "Char");
-        Runtime.Scenes.Load(SceneIndex.LevelSelection);
     }
 
     /// <summary>The coins button: asks whether to watch an ad for coins.</summary>

@@ -1,8 +1,8 @@
 namespace Paddock.Game.Front;
 
 /// <summary>
-/// The keys the desktop game adds beyond the original progress and switch keys: player options and
-/// per-level records. Each is declared once here with its default; the original keys never change meaning.
+/// The keys of player options and per-level records, beside the progress and switch keys. Each is
+/// declared once here with its default; the progress and switch keys never change meaning.
 /// </summary>
 public static partial class StoredKeys
 {

@@ -2,8 +2,8 @@ namespace Paddock.Game.Front;
 
 /// <summary>
 /// The keys of the settings screen: sound levels, controls, the window and accessibility. The
-/// original music and sound switches ("BGM", "ButtonMusic") keep their meaning: a level of 0 is not
-/// the same as a switch turned off.
+/// music and sound switches ("BGM", "ButtonMusic") keep their meaning beside them: a level of 0 is
+/// not the same as a switch turned off.
 /// </summary>
 public static partial class StoredKeys
 {

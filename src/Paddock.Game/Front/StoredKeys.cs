@@ -21,20 +21,17 @@ public static partial class StoredKeys
     /// <summary>0: vibrate; any other value: no vibration. Never written by the game.</summary>
     public static readonly StoredIntKey Vibrate = new("Vibrate");
 
-    /// <summary>Background-music level; the gameplay pause touches the music only above 0. Never written by the game.</summary>
+    /// <summary>Background-music level, read from the player's file (the game itself never writes it); the gameplay pause touches the music only above 0.</summary>
     public static readonly StoredFloatKey BG_Value = new("BG_Value");
 
     /// <summary>0: the washing drag hint has never been dismissed; 1: dismissed for good.</summary>
     public static readonly StoredIntKey FirstTimeCleaning = new("FirstTimeCleaning");
 
-    /// <summary>The main menu's coin total after a rewarded ad. Not read back.</summary>
+    /// <summary>The main menu's coin total, shown in its purse and raised by a watched rewarded ad.</summary>
     public static readonly StoredIntKey Coins = new("Coins");
 
-    /// <summary>Always stored as 1 by the race button. Not read back.</summary>
-    public static readonly StoredIntKey LevelMode = new("LevelMode");
-
-    /// <summary>"Bike" or "Char". Not read back.</summary>
-    public static readonly StoredStringKey Selection = new("Selection");
+    // A player's file from an earlier version may also hold "LevelMode" and "Selection": nothing
+    // reads them any more, and the store keeps them as they are.
 
     /// <summary>Stored as 0 when gathering consent ends with an error. Not read back.</summary>
     public static readonly StoredIntKey Consent = new("Consent");

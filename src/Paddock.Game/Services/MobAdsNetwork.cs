@@ -13,9 +13,6 @@ namespace Paddock.Game.Services;
 /// </summary>
 public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener, IFallbackLoadListener, IFallbackShowListener
 {
-    /// <summary>Declared for listeners; the ad manager itself never raises it.</summary>
-    public static Action<string>? OnRewardCompleted;
-
     /// <summary>The one live ad manager.</summary>
     public static MobAdsNetwork? instance;
 
@@ -331,12 +328,6 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     public void RequestInterstitial2() => RequestInterstitial(2);
 
     public void RequestInterstitial3() => RequestInterstitial(3);
-
-    public void HandleOnAdClosed1(object? sender, EventArgs args) => RequestInterstitial1();
-
-    public void HandleOnAdClosed2(object? sender, EventArgs args) => RequestInterstitial2();
-
-    public void HandleOnAdClosed3(object? sender, EventArgs args) => RequestInterstitial3();
 
     private void RequestInterstitial(int slot)
     {

@@ -104,24 +104,24 @@ internal sealed class AdOverlay : IModalOverlay
             }
         }
 
-        if (KitUi.KeyPressed(runtime, Key.Escape))
+        if (DialogParts.KeyPressed(runtime, Key.Escape))
         {
             Close();
             return;
         }
 
         var pointer = runtime.Controls.Raw.Pointer;
-        if (KitUi.PointerPressed(runtime))
+        if (DialogParts.PointerPressed(runtime))
         {
-            _pressedOn = KitUi.Hit(runtime, _close!, pointer) ? _close : KitUi.Hit(runtime, _action!, pointer) ? _action : null;
+            _pressedOn = DialogParts.Hit(runtime, _close!, pointer) ? _close : DialogParts.Hit(runtime, _action!, pointer) ? _action : null;
             Squash(_pressedOn, 0.94f);
         }
-        else if (KitUi.PointerReleased(runtime) && _pressedOn is not null)
+        else if (DialogParts.PointerReleased(runtime) && _pressedOn is not null)
         {
             var target = _pressedOn;
             Squash(target, 1f);
             _pressedOn = null;
-            if (KitUi.Hit(runtime, target, pointer))
+            if (DialogParts.Hit(runtime, target, pointer))
             {
                 if (target == _close)
                 {
@@ -185,23 +185,23 @@ internal sealed class AdOverlay : IModalOverlay
         var white = Color4.White;
 
         // The network's bar along the top, with the close button at its right end.
-        var bar = KitUi.Panel(root, "NetworkBar", KitUi.Top, Vector2.Zero, new Vector2(0f, 120f), _style.NetworkColor, 0f);
+        var bar = DialogParts.Panel(root, "NetworkBar", DialogParts.Top, Vector2.Zero, new Vector2(0f, 120f), _style.NetworkColor, 0f);
         var barRect = bar.Owner.Get<UiRect>()!;
         barRect.AnchorMin = new Vector2(0f, 0f);
         barRect.AnchorMax = new Vector2(1f, 0f);
         barRect.Pivot = new Vector2(0.5f, 0f);
-        var badge = KitUi.Panel(bar.Owner, "TestBadge", KitUi.Left, new Vector2(44f, 0f), new Vector2(180f, 60f), Color4.Hex("#ffd34d"), 1f);
-        KitUi.Label(bar.Owner, "NetworkName", _style.Network, 44f, KitUi.Left, new Vector2(256f, 0f), new Vector2(760f, 80f), white, bold: true, align: TextAlign.Left);
-        KitUi.Label(badge.Owner, "Text", "TEST AD", 30f, KitUi.Center, Vector2.Zero, new Vector2(180f, 60f), ink, bold: true);
+        var badge = DialogParts.Panel(bar.Owner, "TestBadge", DialogParts.Left, new Vector2(44f, 0f), new Vector2(180f, 60f), Color4.Hex("#ffd34d"), 1f);
+        DialogParts.Label(bar.Owner, "NetworkName", _style.Network, 44f, DialogParts.Left, new Vector2(256f, 0f), new Vector2(760f, 80f), white, bold: true, align: TextAlign.Left);
+        DialogParts.Label(badge.Owner, "Text", "TEST AD", 30f, DialogParts.Center, Vector2.Zero, new Vector2(180f, 60f), ink, bold: true);
 
         if (_style.RewardSeconds > 0f)
         {
-            _countdownPill = KitUi.Panel(bar.Owner, "Countdown", KitUi.Right, new Vector2(-150f, 0f), new Vector2(330f, 72f), Color4.Hex("#0f1620").WithAlpha(0.55f), 1f);
+            _countdownPill = DialogParts.Panel(bar.Owner, "Countdown", DialogParts.Right, new Vector2(-150f, 0f), new Vector2(330f, 72f), Color4.Hex("#0f1620").WithAlpha(0.55f), 1f);
             _countdownPill.Owner.Get<UiRect>()!.Pivot = new Vector2(1f, 0.5f);
-            _countdown = KitUi.Label(_countdownPill.Owner, "Text", CountdownTexts[Math.Min((int)MathF.Ceiling(_style.RewardSeconds), MaxCountdown)], 34f, KitUi.Center, Vector2.Zero, new Vector2(330f, 72f), white, bold: true);
+            _countdown = DialogParts.Label(_countdownPill.Owner, "Text", CountdownTexts[Math.Min((int)MathF.Ceiling(_style.RewardSeconds), MaxCountdown)], 34f, DialogParts.Center, Vector2.Zero, new Vector2(330f, 72f), white, bold: true);
         }
 
-        var close = KitUi.Panel(bar.Owner, "CloseButton", KitUi.Right, new Vector2(-36f, 0f), new Vector2(88f, 88f), white, 1f);
+        var close = DialogParts.Panel(bar.Owner, "CloseButton", DialogParts.Right, new Vector2(-36f, 0f), new Vector2(88f, 88f), white, 1f);
         close.Shape = UiShape.Circle;
         close.Icon = "close";
         close.IconColor = ink;
@@ -209,34 +209,34 @@ internal sealed class AdOverlay : IModalOverlay
         _close = close.Owner;
 
         // The ad itself: a card with the advertiser's picture, name, line and button.
-        var card = KitUi.Panel(root, "Card", KitUi.Center, new Vector2(0f, 40f), new Vector2(1160f, 700f), white, 0.08f);
+        var card = DialogParts.Panel(root, "Card", DialogParts.Center, new Vector2(0f, 40f), new Vector2(1160f, 700f), white, 0.08f);
         var advertiser = TestAdvertiser.Next();
-        KitUi.Label(card.Owner, "Title", "Test advertisement", 64f, KitUi.Top, new Vector2(0f, 40f), new Vector2(1040f, 90f), ink, bold: true);
-        KitUi.Label(card.Owner, "Kind", _style.Kind + " ad  \u00b7  " + _style.Network, 36f, KitUi.Top, new Vector2(0f, 128f), new Vector2(1040f, 56f), soft);
+        DialogParts.Label(card.Owner, "Title", "Test advertisement", 64f, DialogParts.Top, new Vector2(0f, 40f), new Vector2(1040f, 90f), ink, bold: true);
+        DialogParts.Label(card.Owner, "Kind", _style.Kind + " ad  \u00b7  " + _style.Network, 36f, DialogParts.Top, new Vector2(0f, 128f), new Vector2(1040f, 56f), soft);
         if (_style.Note is not null)
         {
-            KitUi.Label(card.Owner, "Note", _style.Note, 30f, KitUi.Top, new Vector2(0f, 178f), new Vector2(1040f, 44f), soft);
+            DialogParts.Label(card.Owner, "Note", _style.Note, 30f, DialogParts.Top, new Vector2(0f, 178f), new Vector2(1040f, 44f), soft);
         }
 
-        var picture = KitUi.Panel(card.Owner, "Picture", KitUi.Left, new Vector2(70f, 20f), new Vector2(300f, 300f), advertiser.Color, 0.18f);
+        var picture = DialogParts.Panel(card.Owner, "Picture", DialogParts.Left, new Vector2(70f, 20f), new Vector2(300f, 300f), advertiser.Color, 0.18f);
         picture.Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
         picture.Icon = advertiser.Icon;
         picture.IconColor = white;
-        KitUi.Label(card.Owner, "Advertiser", advertiser.Name, 52f, KitUi.Left, new Vector2(420f, -70f), new Vector2(680f, 70f), ink, bold: true, align: TextAlign.Left)
+        DialogParts.Label(card.Owner, "Advertiser", advertiser.Name, 52f, DialogParts.Left, new Vector2(420f, -70f), new Vector2(680f, 70f), ink, bold: true, align: TextAlign.Left)
             .Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-        KitUi.Label(card.Owner, "Line", advertiser.Line, 38f, KitUi.Left, new Vector2(420f, 20f), new Vector2(680f, 110f), soft, align: TextAlign.Left)
+        DialogParts.Label(card.Owner, "Line", advertiser.Line, 38f, DialogParts.Left, new Vector2(420f, 20f), new Vector2(680f, 110f), soft, align: TextAlign.Left)
             .Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-        var action = KitUi.Panel(card.Owner, "ActionButton", KitUi.Left, new Vector2(420f, 130f), new Vector2(300f, 84f), advertiser.Color, 1f);
+        var action = DialogParts.Panel(card.Owner, "ActionButton", DialogParts.Left, new Vector2(420f, 130f), new Vector2(300f, 84f), advertiser.Color, 1f);
         action.Owner.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-        KitUi.Label(action.Owner, "Text", advertiser.Action, 38f, KitUi.Center, Vector2.Zero, new Vector2(300f, 84f), white, bold: true);
+        DialogParts.Label(action.Owner, "Text", advertiser.Action, 38f, DialogParts.Center, Vector2.Zero, new Vector2(300f, 84f), white, bold: true);
         _action = action.Owner;
 
-        KitUi.Label(card.Owner, "Source", _style.Source, 30f, KitUi.Bottom, new Vector2(0f, -40f), new Vector2(1080f, 48f), soft);
+        DialogParts.Label(card.Owner, "Source", _style.Source, 30f, DialogParts.Bottom, new Vector2(0f, -40f), new Vector2(1080f, 48f), soft);
 
         var hint = _style.RewardSeconds > 0f
             ? "Watch to the end for your reward. Closing early skips it. Esc closes the ad."
             : "Press Esc or the close button to return to the game.";
-        KitUi.Label(root, "Hint", hint, 32f, KitUi.Bottom, new Vector2(0f, -50f), new Vector2(1600f, 50f), Color4.Hex("#d9e1ea"));
+        DialogParts.Label(root, "Hint", hint, 32f, DialogParts.Bottom, new Vector2(0f, -50f), new Vector2(1600f, 50f), Color4.Hex("#d9e1ea"));
     }
 
     private static string[] MakeCountdownTexts()

@@ -116,13 +116,13 @@ public sealed class BannerAdView
 
     private static Vector2 Anchor(AdPosition position) => position switch
     {
-        AdPosition.Bottom => KitUi.Bottom,
-        AdPosition.TopLeft => KitUi.TopLeft,
-        AdPosition.TopRight => KitUi.TopRight,
-        AdPosition.BottomLeft => KitUi.BottomLeft,
-        AdPosition.BottomRight => KitUi.BottomRight,
-        AdPosition.Center => KitUi.Center,
-        _ => KitUi.Top,
+        AdPosition.Bottom => DialogParts.Bottom,
+        AdPosition.TopLeft => DialogParts.TopLeft,
+        AdPosition.TopRight => DialogParts.TopRight,
+        AdPosition.BottomLeft => DialogParts.BottomLeft,
+        AdPosition.BottomRight => DialogParts.BottomRight,
+        AdPosition.Center => DialogParts.Center,
+        _ => DialogParts.Top,
     };
 
     private void Build()
@@ -173,41 +173,41 @@ public sealed class BannerAdView
         if (Size.FullWidth)
         {
             // A full-width strip keeps its content in a phone-banner-wide column at its centre.
-            content.Add<UiRect>().At(KitUi.Center, Vector2.Zero, new Vector2(AdSize.Banner.Width * PointScale * 1.6f, Size.Height * PointScale));
+            content.Add<UiRect>().At(DialogParts.Center, Vector2.Zero, new Vector2(AdSize.Banner.Width * PointScale * 1.6f, Size.Height * PointScale));
         }
         else
         {
             content.Add<UiRect>().Fill();
         }
 
-        var picture = KitUi.Panel(content, "Picture", KitUi.Left, new Vector2(54f, 0f), new Vector2(76f, 76f), advertiser.Color, 0.25f);
+        var picture = DialogParts.Panel(content, "Picture", DialogParts.Left, new Vector2(54f, 0f), new Vector2(76f, 76f), advertiser.Color, 0.25f);
         picture.Icon = advertiser.Icon;
         picture.IconColor = Color4.White;
-        KitUi.Label(content, "Title", "Test advertisement", 28f, KitUi.Left, new Vector2(144f, -18f), new Vector2(340f, 40f), ink, bold: true, align: TextAlign.Left);
-        KitUi.Label(content, "Advertiser", advertiser.Name, 26f, KitUi.Left, new Vector2(144f, 22f), new Vector2(340f, 36f), soft, align: TextAlign.Left);
-        var button = KitUi.Panel(content, "Action", KitUi.Right, new Vector2(-14f, 0f), new Vector2(130f, 62f), advertiser.Color, 1f);
-        KitUi.Label(button.Owner, "Text", "Open", 28f, KitUi.Center, Vector2.Zero, new Vector2(130f, 62f), Color4.White, bold: true);
-        var badge = KitUi.Panel(root, "AdBadge", KitUi.TopLeft, new Vector2(0f, 0f), new Vector2(46f, 28f), Color4.Hex("#ffd34d"), 0.3f);
-        KitUi.Label(badge.Owner, "Text", "Ad", 20f, KitUi.Center, Vector2.Zero, new Vector2(46f, 28f), ink, bold: true);
+        DialogParts.Label(content, "Title", "Test advertisement", 28f, DialogParts.Left, new Vector2(144f, -18f), new Vector2(340f, 40f), ink, bold: true, align: TextAlign.Left);
+        DialogParts.Label(content, "Advertiser", advertiser.Name, 26f, DialogParts.Left, new Vector2(144f, 22f), new Vector2(340f, 36f), soft, align: TextAlign.Left);
+        var button = DialogParts.Panel(content, "Action", DialogParts.Right, new Vector2(-14f, 0f), new Vector2(130f, 62f), advertiser.Color, 1f);
+        DialogParts.Label(button.Owner, "Text", "Open", 28f, DialogParts.Center, Vector2.Zero, new Vector2(130f, 62f), Color4.White, bold: true);
+        var badge = DialogParts.Panel(root, "AdBadge", DialogParts.TopLeft, new Vector2(0f, 0f), new Vector2(46f, 28f), Color4.Hex("#ffd34d"), 0.3f);
+        DialogParts.Label(badge.Owner, "Text", "Ad", 20f, DialogParts.Center, Vector2.Zero, new Vector2(46f, 28f), ink, bold: true);
     }
 
     private void BuildRectangle(SceneObject root, TestAdvertiser advertiser)
     {
         var ink = Color4.Hex("#1f2a36");
         var soft = Color4.Hex("#5b6775");
-        var header = KitUi.Panel(root, "Header", KitUi.Top, new Vector2(0f, 10f), new Vector2(560f, 56f), Color4.Hex("#eef2f6"), 0.4f);
-        KitUi.Label(header.Owner, "Title", "Test advertisement", 32f, KitUi.Center, new Vector2(20f, 0f), new Vector2(460f, 50f), ink, bold: true);
-        var badge = KitUi.Panel(header.Owner, "AdBadge", KitUi.Left, new Vector2(10f, 0f), new Vector2(56f, 34f), Color4.Hex("#ffd34d"), 0.3f);
-        KitUi.Label(badge.Owner, "Text", "Ad", 22f, KitUi.Center, Vector2.Zero, new Vector2(56f, 34f), ink, bold: true);
+        var header = DialogParts.Panel(root, "Header", DialogParts.Top, new Vector2(0f, 10f), new Vector2(560f, 56f), Color4.Hex("#eef2f6"), 0.4f);
+        DialogParts.Label(header.Owner, "Title", "Test advertisement", 32f, DialogParts.Center, new Vector2(20f, 0f), new Vector2(460f, 50f), ink, bold: true);
+        var badge = DialogParts.Panel(header.Owner, "AdBadge", DialogParts.Left, new Vector2(10f, 0f), new Vector2(56f, 34f), Color4.Hex("#ffd34d"), 0.3f);
+        DialogParts.Label(badge.Owner, "Text", "Ad", 22f, DialogParts.Center, Vector2.Zero, new Vector2(56f, 34f), ink, bold: true);
 
-        var picture = KitUi.Panel(root, "Picture", KitUi.Top, new Vector2(0f, 80f), new Vector2(560f, 190f), advertiser.Color, 0.08f);
+        var picture = DialogParts.Panel(root, "Picture", DialogParts.Top, new Vector2(0f, 80f), new Vector2(560f, 190f), advertiser.Color, 0.08f);
         picture.Icon = advertiser.Icon;
         picture.IconColor = Color4.White;
-        KitUi.Label(root, "Advertiser", advertiser.Name, 38f, KitUi.Top, new Vector2(0f, 284f), new Vector2(560f, 50f), ink, bold: true);
-        KitUi.Label(root, "Line", advertiser.Line, 28f, KitUi.Top, new Vector2(0f, 336f), new Vector2(540f, 40f), soft);
-        var button = KitUi.Panel(root, "Action", KitUi.Top, new Vector2(0f, 384f), new Vector2(260f, 66f), advertiser.Color, 1f);
-        KitUi.Label(button.Owner, "Text", advertiser.Action, 30f, KitUi.Center, Vector2.Zero, new Vector2(260f, 66f), Color4.White, bold: true);
-        KitUi.Label(root, "Unit", Network.Options.NetworkName + "  \u00b7  " + AdUnitId, 22f, KitUi.Bottom, new Vector2(0f, -10f), new Vector2(580f, 30f), soft);
+        DialogParts.Label(root, "Advertiser", advertiser.Name, 38f, DialogParts.Top, new Vector2(0f, 284f), new Vector2(560f, 50f), ink, bold: true);
+        DialogParts.Label(root, "Line", advertiser.Line, 28f, DialogParts.Top, new Vector2(0f, 336f), new Vector2(540f, 40f), soft);
+        var button = DialogParts.Panel(root, "Action", DialogParts.Top, new Vector2(0f, 384f), new Vector2(260f, 66f), advertiser.Color, 1f);
+        DialogParts.Label(button.Owner, "Text", advertiser.Action, 30f, DialogParts.Center, Vector2.Zero, new Vector2(260f, 66f), Color4.White, bold: true);
+        DialogParts.Label(root, "Unit", Network.Options.NetworkName + "  \u00b7  " + AdUnitId, 22f, DialogParts.Bottom, new Vector2(0f, -10f), new Vector2(580f, 30f), soft);
     }
 
     private void OnClicked()

@@ -61,27 +61,40 @@ internal sealed class ConsentDialog : IModalOverlay
         _service.Layer.Tick(held: true);
         _shown += realStep;
 
-        if (KitUi.KeyPressed(runtime, Key.Escape))
+        if (DialogParts.KeyPressed(runtime, Key.Escape))
         {
             Finish(ConsentChoice.None);
             return;
         }
 
-        var pointer = runtime.Controls.Raw.Pointer;
-        if (KitUi.PointerPressed(runtime))
+        // The keyboard and the pad: the form opens on "Do not consent", the side keys and Tab
+        // move between the two answers, Enter, Space or the pad's A gives the one marked.
+        if (DialogParts.KeyPressed(runtime, Key.Tab) || DialogParts.KeyPressed(runtime, Key.Left) || DialogParts.KeyPressed(runtime, Key.Right)
+            || DialogParts.KeyPressed(runtime, Key.PadLeft) || DialogParts.KeyPressed(runtime, Key.PadRight))
         {
-            _pressedOn = KitUi.Hit(runtime, _consent!, pointer) ? _consent
-                : KitUi.Hit(runtime, _refuse!, pointer) ? _refuse
-                : _privacy is not null && KitUi.Hit(runtime, _privacy, pointer) ? _privacy
+            Mark(_marked == _consent ? _refuse : _consent);
+        }
+        else if (DialogParts.KeyPressed(runtime, Key.Enter) || DialogParts.KeyPressed(runtime, Key.Space) || DialogParts.KeyPressed(runtime, Key.PadSouth))
+        {
+            Finish(_marked == _consent ? ConsentChoice.Given : ConsentChoice.Refused);
+            return;
+        }
+
+        var pointer = runtime.Controls.Raw.Pointer;
+        if (DialogParts.PointerPressed(runtime))
+        {
+            _pressedOn = DialogParts.Hit(runtime, _consent!, pointer) ? _consent
+                : DialogParts.Hit(runtime, _refuse!, pointer) ? _refuse
+                : _privacy is not null && DialogParts.Hit(runtime, _privacy, pointer) ? _privacy
                 : null;
             Squash(_pressedOn, 0.95f);
         }
-        else if (KitUi.PointerReleased(runtime) && _pressedOn is not null)
+        else if (DialogParts.PointerReleased(runtime) && _pressedOn is not null)
         {
             var target = _pressedOn;
             Squash(target, 1f);
             _pressedOn = null;
-            if (KitUi.Hit(runtime, target, pointer))
+            if (DialogParts.Hit(runtime, target, pointer))
             {
                 if (target == _consent)
                 {
@@ -121,6 +134,25 @@ internal sealed class ConsentDialog : IModalOverlay
         Answered?.Invoke(choice);
     }
 
+    /// <summary>The answer the keyboard would give, ringed like a focused button.</summary>
+    internal SceneObject? Marked => _marked;
+
+    private SceneObject? _marked;
+
+    private void Mark(SceneObject? button)
+    {
+        foreach (var b in new[] { _refuse, _consent })
+        {
+            if (b?.Get<UiImage>() is { } image)
+            {
+                image.Outline = b == button ? UiSystem.FocusRingColor : Color4.Clear;
+                image.OutlineWidth = b == button ? 6f : 0f;
+            }
+        }
+
+        _marked = button;
+    }
+
     private static void Squash(SceneObject? button, float scale)
     {
         var rect = button?.Get<UiRect>();
@@ -145,17 +177,17 @@ internal sealed class ConsentDialog : IModalOverlay
         var soft = Color4.Hex("#4d5966");
         var accent = Color4.Hex("#2d6cdf");
 
-        var panel = KitUi.Panel(root, "Panel", KitUi.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
+        var panel = DialogParts.Panel(root, "Panel", DialogParts.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
         panel.Outline = Color4.Hex("#c9d2dc");
         panel.OutlineWidth = 3f;
         var p = panel.Owner;
 
-        var icon = KitUi.Panel(p, "Icon", KitUi.TopLeft, new Vector2(60f, 52f), new Vector2(92f, 92f), accent, 1f);
+        var icon = DialogParts.Panel(p, "Icon", DialogParts.TopLeft, new Vector2(60f, 52f), new Vector2(92f, 92f), accent, 1f);
         icon.Shape = UiShape.Circle;
         icon.Icon = "lock";
         icon.IconColor = Color4.White;
-        KitUi.Label(p, "Service", _service.Options.ServiceName, 30f, KitUi.TopLeft, new Vector2(176f, 48f), new Vector2(900f, 40f), accent, bold: true, align: TextAlign.Left);
-        KitUi.Label(p, "Title", "Your choices for ads and statistics", 54f, KitUi.TopLeft, new Vector2(176f, 88f), new Vector2(1040f, 70f), ink, bold: true, align: TextAlign.Left);
+        DialogParts.Label(p, "Service", _service.Options.ServiceName, 30f, DialogParts.TopLeft, new Vector2(176f, 48f), new Vector2(900f, 40f), accent, bold: true, align: TextAlign.Left);
+        DialogParts.Label(p, "Title", "Your choices for ads and statistics", 54f, DialogParts.TopLeft, new Vector2(176f, 88f), new Vector2(1040f, 70f), ink, bold: true, align: TextAlign.Left);
 
         var body = new[]
         {
@@ -168,29 +200,30 @@ internal sealed class ConsentDialog : IModalOverlay
         var y = 196f;
         for (var i = 0; i < body.Length; i++)
         {
-            var line = KitUi.Label(p, "Text" + i, body[i], 34f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(1160f, i == 0 ? 136f : 96f), soft, align: TextAlign.Left);
+            var line = DialogParts.Label(p, "Text" + i, body[i], 34f, DialogParts.TopLeft, new Vector2(60f, y), new Vector2(1160f, i == 0 ? 136f : 96f), soft, align: TextAlign.Left);
             line.MiddleVertically = false;
             y += i == 0 ? 150f : 110f;
         }
 
         if (!string.IsNullOrEmpty(_service.Options.PrivacyPolicyUrl))
         {
-            var link = KitUi.Label(p, "PrivacyLink", "Read the privacy policy", 32f, KitUi.TopLeft, new Vector2(60f, y), new Vector2(420f, 48f), accent, bold: true, align: TextAlign.Left);
+            var link = DialogParts.Label(p, "PrivacyLink", "Read the privacy policy", 32f, DialogParts.TopLeft, new Vector2(60f, y), new Vector2(420f, 48f), accent, bold: true, align: TextAlign.Left);
             _privacy = link.Owner;
         }
 
         _refuse = Button(p, "RefuseButton", "Do not consent", "close", new Vector2(-290f, -56f), Color4.Hex("#e6ebf0"), ink);
         _consent = Button(p, "ConsentButton", "Consent", "play", new Vector2(290f, -56f), Color4.Hex("#2f9e57"), Color4.White);
+        Mark(_refuse);
     }
 
     private static SceneObject Button(SceneObject parent, string name, string text, string iconName, Vector2 offset, Color4 color, Color4 ink)
     {
-        var button = KitUi.Panel(parent, name, KitUi.Bottom, offset, new Vector2(500f, 110f), color, 1f);
+        var button = DialogParts.Panel(parent, name, DialogParts.Bottom, offset, new Vector2(500f, 110f), color, 1f);
         button.Owner.Get<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
-        var icon = KitUi.Panel(button.Owner, "Icon", KitUi.Left, new Vector2(44f, 0f), new Vector2(56f, 56f), Color4.Clear, 0f);
+        var icon = DialogParts.Panel(button.Owner, "Icon", DialogParts.Left, new Vector2(44f, 0f), new Vector2(56f, 56f), Color4.Clear, 0f);
         icon.Icon = iconName;
         icon.IconColor = ink;
-        KitUi.Label(button.Owner, "Text", text, 40f, KitUi.Center, new Vector2(30f, 0f), new Vector2(380f, 90f), ink, bold: true);
+        DialogParts.Label(button.Owner, "Text", text, 40f, DialogParts.Center, new Vector2(30f, 0f), new Vector2(380f, 90f), ink, bold: true);
         return button.Owner;
     }
 }

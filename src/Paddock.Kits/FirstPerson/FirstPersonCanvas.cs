@@ -27,15 +27,15 @@ public sealed class FirstPersonCanvas : Component
     {
         ArgumentNullException.ThrowIfNull(parent);
         var obj = parent.CreateChild(name);
-        var canvas = KitUi.Canvas(obj, order);
+        var canvas = ControlButtons.Canvas(obj, order);
         var controls = obj.Add<FirstPersonCanvas>();
         controls.Canvas = canvas;
-        controls.PauseButton = KitUi.Button(obj, "PauseButton", new Vector2(1f, 0f), new Vector2(-40f, 40f), 110f, "pause", "");
+        controls.PauseButton = ControlButtons.Button(obj, "PauseButton", new Vector2(1f, 0f), new Vector2(-40f, 40f), 110f, "pause", "");
         var touch = obj.CreateChild("TouchButtons");
         touch.Add<UiRect>().Fill();
         controls.TouchButtons = touch;
-        controls.UseButton = KitUi.Button(touch, "UseButton", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, "hand", "USE");
-        controls.DropButton = KitUi.Button(touch, "DropButton", new Vector2(1f, 1f), new Vector2(-290f, -80f), 150f, null, "DROP");
+        controls.UseButton = ControlButtons.Button(touch, "UseButton", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, "hand", "USE");
+        controls.DropButton = ControlButtons.Button(touch, "DropButton", new Vector2(1f, 1f), new Vector2(-290f, -80f), 150f, null, "DROP");
         return controls;
     }
 

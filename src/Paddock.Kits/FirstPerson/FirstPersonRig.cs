@@ -93,7 +93,7 @@ public sealed class FirstPersonRig
         var interaction = body.Add<InteractionManager>();
 
         var hudObject = body.CreateChild("FirstPersonHud");
-        KitUi.Canvas(hudObject, 15);
+        ControlButtons.Canvas(hudObject, 15);
         var hud = hudObject.Add<FirstPersonHud>();
         var crosshair = hudObject.CreateChild("Crosshair");
         crosshair.Add<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));

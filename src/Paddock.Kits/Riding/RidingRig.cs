@@ -50,11 +50,11 @@ public sealed class RidingRig
         var target = root.CreateChild("HorseCameraTarget");
         target.Transform.Position = horse.Transform.Position + Vector3.Transform(horse.CameraTargetOffset, horse.Transform.Rotation);
         var canvasObject = root.CreateChild("RidingControls");
-        var canvas = KitUi.Canvas(canvasObject, 20);
+        var canvas = ControlButtons.Canvas(canvasObject, 20);
         var touch = canvasObject.CreateChild("TouchButtons");
         touch.Add<UiRect>().Fill();
-        var sprint = KitUi.Button(touch, "HorseSprintBtn", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "SPRINT");
-        var jump = KitUi.Button(touch, "HorseJumpBtn", new Vector2(1f, 1f), new Vector2(-290f, -70f), 170f, null, "JUMP");
+        var sprint = ControlButtons.Button(touch, "HorseSprintBtn", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "SPRINT");
+        var jump = ControlButtons.Button(touch, "HorseJumpBtn", new Vector2(1f, 1f), new Vector2(-290f, -70f), 170f, null, "JUMP");
         sprint.Clicked = horse.SprintButton;
         jump.Clicked = horse.JumpButton;
         sprint.Owner.SetActive(false);

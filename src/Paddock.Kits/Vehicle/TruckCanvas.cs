@@ -28,14 +28,14 @@ public sealed class TruckCanvas : SceneScript
     {
         ArgumentNullException.ThrowIfNull(scene);
         var obj = scene.CreateObject(name);
-        var canvas = KitUi.Canvas(obj, order);
+        var canvas = ControlButtons.Canvas(obj, order);
         var controls = obj.Add<TruckCanvas>();
         controls.Canvas = canvas;
         controls.Truck = truck;
-        controls.LeftButton = KitUi.Button(obj, "SteerLeft", new Vector2(0f, 1f), new Vector2(60f, -70f), 170f, null, "<");
-        controls.RightButton = KitUi.Button(obj, "SteerRight", new Vector2(0f, 1f), new Vector2(260f, -70f), 170f, null, ">");
-        controls.BrakeButton = KitUi.Button(obj, "Brake", new Vector2(1f, 1f), new Vector2(-260f, -70f), 170f, null, "BRAKE");
-        controls.GasButton = KitUi.Button(obj, "Gas", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "GAS");
+        controls.LeftButton = ControlButtons.Button(obj, "SteerLeft", new Vector2(0f, 1f), new Vector2(60f, -70f), 170f, null, "<");
+        controls.RightButton = ControlButtons.Button(obj, "SteerRight", new Vector2(0f, 1f), new Vector2(260f, -70f), 170f, null, ">");
+        controls.BrakeButton = ControlButtons.Button(obj, "Brake", new Vector2(1f, 1f), new Vector2(-260f, -70f), 170f, null, "BRAKE");
+        controls.GasButton = ControlButtons.Button(obj, "Gas", new Vector2(1f, 1f), new Vector2(-60f, -70f), 190f, null, "GAS");
         return controls;
     }
 

@@ -23,7 +23,7 @@ public sealed class DeactivationTests
     }
 
     [Fact]
-    public void Being_active_in_the_scene_follows_every_switch_move_and_destruction_of_an_ancestor()
+    public void BeingActiveInTheSceneFollowsEverySwitchMoveAndDestructionOfAnAncestor()
     {
         SceneObject root = null!, middle = null!, leaf = null!, off = null!;
         using var rt = Stage.Start(scene =>
@@ -63,7 +63,7 @@ public sealed class DeactivationTests
     }
 
     [Fact]
-    public void A_child_switched_off_while_its_parent_goes_off_still_hears_disabled_once()
+    public void AChildSwitchedOffWhileItsParentGoesOffStillHearsDisabledOnce()
     {
         Counter child = null!;
         SceneObject parent = null!;

@@ -35,7 +35,7 @@ public sealed class DrawOrderTests
     private static Material Glass(int queue = DrawOrder.Geometry) => new("glass", new Color4(1f, 1f, 1f, 0.5f)) { RenderQueue = queue };
 
     [Fact]
-    public void Opaque_parts_draw_by_queue_and_keep_the_scene_order_within_a_queue()
+    public void OpaquePartsDrawByQueueAndKeepTheSceneOrderWithinAQueue()
     {
         var order = DrawnOrder(
             new Part("print", Solid(2001), 1f),
@@ -48,7 +48,7 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
-    public void Blended_parts_come_after_every_opaque_one_by_queue_then_farthest_first()
+    public void BlendedPartsComeAfterEveryOpaqueOneByQueueThenFarthestFirst()
     {
         var order = DrawnOrder(
             new Part("near glass", Glass(), 2f),
@@ -63,7 +63,7 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
-    public void A_changed_queue_moves_every_part_that_shares_the_material()
+    public void AChangedQueueMovesEveryPartThatSharesTheMaterial()
     {
         var shared = Solid();
         var parts = new[] { new Part("a", shared, 1f), new Part("wall", Solid(), 1f), new Part("b", shared, 1f) };
@@ -83,7 +83,7 @@ public sealed class DrawOrderTests
     [InlineData(2499, true)]
     [InlineData(2500, false)]
     [InlineData(3000, false)]
-    public void Only_the_overlay_band_is_pulled_towards_the_eye_and_it_stays_on_its_line_of_sight(int queue, bool pulled)
+    public void OnlyTheOverlayBandIsPulledTowardsTheEyeAndItStaysOnItsLineOfSight(int queue, bool pulled)
     {
         var eye = new Vector3(3f, 1.7f, -8f);
         var world = Matrix4x4.CreateScale(2f, 0.01f, 2f) * Matrix4x4.CreateTranslation(1f, 0.05f, 6f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Audio;
 using Paddock.Engine.Core;
@@ -13,6 +12,8 @@ using Paddock.Game.Level;
 using Paddock.Kits.Analytics;
 using Paddock.Kits.FirstPerson;
 
+using Paddock.Game.Tests.Level;
+
 namespace Paddock.Game.Tests.Chores;
 
 /// <summary>
@@ -24,21 +25,9 @@ namespace Paddock.Game.Tests.Chores;
 internal sealed class ChoreStage : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
-    public const int TrailsPerLevel = 6;
+    public const int TrailsPerLevel = DirectorWiring.TrailsPerLevel;
 
-    private static readonly Dictionary<string, int> ListSizes = new()
-    {
-        ["inGameTasks"] = 15,
-        ["Levels"] = 13,
-        ["TrashCans"] = 4,
-        ["TrashCans6"] = 4,
-        ["TrashCans10"] = 4,
-        ["FeedPoints"] = 2,
-        ["Arrows1"] = 3,
-        ["HorseJumpPoints"] = 5,
-    };
-
-    private readonly Dictionary<string, SceneObject> _objects = new(StringComparer.Ordinal);
+    private readonly DirectorWiring _wiring = new();
 
     private ChoreStage(int level, Action<ChoreStage, Scene>? extra)
     {
@@ -73,43 +62,29 @@ internal sealed class ChoreStage : IDisposable
 
     public static ChoreStage Start(int level, Action<ChoreStage, Scene>? extra = null) => new(level, extra);
 
-    /// <summary>The stand-in wired into the field (or list entry) of this name, or one the test added with <see cref="Keep"/>.</summary>
-    public SceneObject this[string name] => _objects[name];
+    /// <summary>The plain object wired into the field (or list entry) of this name, or one the test added with <see cref="Keep"/>.</summary>
+    public SceneObject this[string name] => _wiring.Objects[name];
 
-    public bool IsOn(string name) => _objects[name].ActiveSelf;
+    public bool IsOn(string name) => _wiring.Objects[name].ActiveSelf;
 
-    public SceneObject Trail(int level, int k) => _objects[$"Trail {level}.{k}"];
+    public SceneObject Trail(int level, int k) => _wiring.Objects[$"Trail {level}.{k}"];
 
     /// <summary>Names an object the test built, so the test can reach it later.</summary>
     public T Keep<T>(string name, T obj) where T : class
     {
-        _objects[name] = obj as SceneObject ?? (obj as Component)!.Owner;
+        _wiring.Objects[name] = obj as SceneObject ?? (obj as Component)!.Owner;
         return obj;
     }
 
     /// <summary>Times this sound of the board has been started.</summary>
-    public int Played(string source) => _objects[source].Get<AudioSource>()!.PlayCount;
+    public int Played(string source) => _wiring.Objects[source].Get<AudioSource>()!.PlayCount;
 
-    public bool Playing(string source) => _objects[source].Get<AudioSource>()!.IsPlaying;
+    public bool Playing(string source) => _wiring.Objects[source].Get<AudioSource>()!.IsPlaying;
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Frames(int n) => FrameSteps.Frames(Runtime, n);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed from <paramref name="from"/>.</summary>
-    public void RunUntil(double from, double seconds)
-    {
-        var guard = 0;
-        while (Now - from < seconds - 1e-6)
-        {
-            Runtime.RunFrame(Frame);
-            Assert.True(++guard < 200_000, "time does not move");
-        }
-    }
+    public void RunUntil(double from, double seconds) => FrameSteps.RunFor(Runtime, from, seconds);
 
     /// <summary>Moves <paramref name="body"/> and runs frames until a physics step has seen it there.</summary>
     public void MoveTo(SceneObject body, Vector3 position)
@@ -173,53 +148,7 @@ internal sealed class ChoreStage : IDisposable
 
     private void Wire(Scene scene)
     {
-        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var name = field.Name;
-            if (field.FieldType == typeof(SceneObject))
-            {
-                field.SetValue(Director, Make(scene, name, active: false));
-            }
-            else if (field.FieldType == typeof(SceneObject[]))
-            {
-                var list = new SceneObject?[ListSizes.GetValueOrDefault(name, 3)];
-                for (var i = 0; i < list.Length; i++)
-                {
-                    list[i] = Make(scene, $"{name}[{i}]", active: name == "Levels");
-                }
-
-                field.SetValue(Director, list);
-            }
-            else if (field.FieldType == typeof(Transform))
-            {
-                field.SetValue(Director, Make(scene, name, active: false).Transform);
-            }
-        }
-
-        var records = new Footsteps[13];
-        for (var level = 0; level < records.Length; level++)
-        {
-            records[level] = new Footsteps { FootstepsInLevel = new SceneObject?[TrailsPerLevel] };
-            for (var k = 0; k < TrailsPerLevel; k++)
-            {
-                records[level].FootstepsInLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
-            }
-        }
-
-        Director.Trails = records;
-        Director.FppPlayerLocation = this["FppCore"].Transform;
-
-        var holder = Make(scene, "FPP_CanvasHolder", active: false);
-        var canvas = holder.CreateChild("FPP_Canvas");
-        canvas.Add<UiCanvas>().Enabled = false;
-        _objects["FPP_Canvas"] = canvas;
-        Director.FPP_Canvas = canvas;
-
-        var box = Make(scene, "CounterBox", active: false);
-        var label = box.CreateChild("TrashCounter").Add<TextLabel>();
-        label.Text = "0";
-        Director.TrashCounter = label;
-
+        _wiring.Wire(scene, Director);
         this["HandIcon"].Add<Animator>().Enabled = false;
     }
 
@@ -237,21 +166,7 @@ internal sealed class ChoreStage : IDisposable
         SoundBoard.jetSound = Source(board, "jetSound");
     }
 
-    private AudioSource Source(SceneObject board, string name)
-    {
-        var obj = board.CreateChild(name);
-        _objects[name] = obj;
-        var source = obj.Add<AudioSource>();
-        source.Clip = new AudioClip(name, new float[4410]);
-        source.Loop = true;
-        return source;
-    }
+    private AudioSource Source(SceneObject board, string name) => _wiring.Source(board, name, loop: true);
 
-    private SceneObject Make(Scene scene, string name, bool active)
-    {
-        var obj = scene.CreateObject(name);
-        obj.SetActive(active);
-        _objects[name] = obj;
-        return obj;
-    }
+    private SceneObject Make(Scene scene, string name, bool active) => _wiring.Make(scene, name, active);
 }

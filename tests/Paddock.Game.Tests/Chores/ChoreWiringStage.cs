@@ -50,43 +50,12 @@ internal sealed class ChoreWiringStage : IDisposable
         Frames(1);
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Frames(int n) => FrameSteps.Frames(Runtime, n);
 
-    public void Seconds(double s)
-    {
-        var until = Now + s;
-        var guard = 0;
-        while (Now < until - 1e-6)
-        {
-            Runtime.RunFrame(Frame);
-            Assert.True(++guard < 200_000, "time does not move");
-        }
-    }
+    public void Seconds(double s) => FrameSteps.RunFor(Runtime, Now, s);
 
     /// <summary>Runs until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
-    public bool RunUntil(Func<bool> done, double seconds)
-    {
-        var until = Now + seconds;
-        var guard = 0;
-        while (!done())
-        {
-            if (Now >= until)
-            {
-                return false;
-            }
-
-            Runtime.RunFrame(Frame);
-            Assert.True(++guard < 200_000, "time does not move");
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> done, double seconds) => FrameSteps.RunUntil(Runtime, done, seconds);
 
     /// <summary>The level-complete event for this level has been sent.</summary>
     public bool Won

@@ -6,6 +6,8 @@ using Paddock.Game.Scenes.Gameplay;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
 using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Chores;
 
@@ -70,6 +72,9 @@ public sealed class StallDoorTests : IDisposable
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    [InlineData(12)]
     public void A_used_door_stays_open_until_the_horse_is_back_in(int level)
     {
         var run = AutopilotRun.Start(level);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Audio;
 using Paddock.Engine.Core;
@@ -16,7 +15,7 @@ using Paddock.Kits.FirstPerson;
 namespace Paddock.Game.Tests.Level;
 
 /// <summary>
-/// A small gameplay stand-in: the director added first, then one plain object for each object,
+/// A small gameplay scene: the director added first, then one plain object for each object,
 /// list entry, trail and start spot it holds, named after its field ("HorseEatTrigger",
 /// "Levels[3]", "Trail 4.1"). Everything starts switched off except the level roots and the
 /// first stable door, as the real scene has them. The sound board and the in-game menus come
@@ -25,21 +24,9 @@ namespace Paddock.Game.Tests.Level;
 internal sealed class GameManagerFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
-    public const int TrailsPerLevel = 6;
+    public const int TrailsPerLevel = DirectorWiring.TrailsPerLevel;
 
-    private static readonly Dictionary<string, int> ListSizes = new()
-    {
-        ["inGameTasks"] = 15,
-        ["Levels"] = 13,
-        ["TrashCans"] = 4,
-        ["TrashCans6"] = 4,
-        ["TrashCans10"] = 4,
-        ["FeedPoints"] = 2,
-        ["Arrows1"] = 3,
-        ["HorseJumpPoints"] = 5,
-    };
-
-    private readonly Dictionary<string, SceneObject> _objects = new(StringComparer.Ordinal);
+    private readonly DirectorWiring _wiring = new();
     private double _mark;
 
     private GameManagerFixture(int level, Action<GameManagerFixture, Scene>? extra, int[]? emptyTrailLevels, bool soundBoardFirst)
@@ -50,7 +37,7 @@ internal sealed class GameManagerFixture : IDisposable
         Analytics = AnalyticsService.Install(Runtime, null);
         G_Analytics.initialize();
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
-        Runtime.Scenes.Register(SceneIndex.Splash, "Splash stand-in", _ => { });
+        Runtime.Scenes.Register(SceneIndex.Splash, "Empty splash", _ => { });
         Runtime.Scenes.Register(SceneIndex.Gameplay, "Director fixture", scene =>
         {
             if (soundBoardFirst)
@@ -91,16 +78,16 @@ internal sealed class GameManagerFixture : IDisposable
         int level, Action<GameManagerFixture, Scene>? extra = null, int[]? emptyTrailLevels = null, bool soundBoardFirst = false) =>
         new(level, extra, emptyTrailLevels, soundBoardFirst);
 
-    /// <summary>The stand-in wired into the field (or list entry) of this name.</summary>
-    public SceneObject this[string name] => _objects[name];
+    /// <summary>The plain object wired into the field (or list entry) of this name.</summary>
+    public SceneObject this[string name] => _wiring.Objects[name];
 
-    public bool IsOn(string name) => _objects[name].ActiveSelf;
+    public bool IsOn(string name) => _wiring.Objects[name].ActiveSelf;
 
-    public SceneObject Trail(int level, int k) => _objects[$"Trail {level}.{k}"];
+    public SceneObject Trail(int level, int k) => _wiring.Objects[$"Trail {level}.{k}"];
 
-    public UiCanvas Canvas => _objects["FPP_Canvas"].Get<UiCanvas>()!;
+    public UiCanvas Canvas => _wiring.Objects["FPP_Canvas"].Get<UiCanvas>()!;
 
-    public bool Enabled<T>(string name) where T : Component => _objects[name].Get<T>()!.Enabled;
+    public bool Enabled<T>(string name) where T : Component => _wiring.Objects[name].Get<T>()!.Enabled;
 
     /// <summary>Design events of the analytics service sent so far, by id.</summary>
     public int Count(string designId)
@@ -121,15 +108,7 @@ internal sealed class GameManagerFixture : IDisposable
     public void Mark() => _mark = Now;
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since the mark.</summary>
-    public void RunTo(double seconds)
-    {
-        var guard = 0;
-        while (Now - _mark < seconds - 1e-6)
-        {
-            Runtime.RunFrame(Frame);
-            Assert.True(++guard < 100_000, "time does not move");
-        }
-    }
+    public void RunTo(double seconds) => FrameSteps.RunFor(Runtime, _mark, seconds);
 
     /// <summary>The state just before and at <paramref name="seconds"/> after the mark.</summary>
     public (bool Before, bool At) Around(double seconds, Func<bool> state)
@@ -140,69 +119,13 @@ internal sealed class GameManagerFixture : IDisposable
         return (before, state());
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.RunFrame(Frame);
-        }
-    }
+    public void Frames(int n) => FrameSteps.Frames(Runtime, n);
 
     public void Dispose() => Runtime.Dispose();
 
     private void Wire(Scene scene, int[] emptyTrailLevels)
     {
-        var fields = typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance);
-        foreach (var field in fields)
-        {
-            var name = field.Name;
-            if (field.FieldType == typeof(SceneObject))
-            {
-                field.SetValue(Director, Make(scene, name, active: false));
-            }
-            else if (field.FieldType == typeof(SceneObject[]))
-            {
-                var list = new SceneObject?[ListSizes.GetValueOrDefault(name, 3)];
-                for (var i = 0; i < list.Length; i++)
-                {
-                    list[i] = Make(scene, $"{name}[{i}]", active: name == "Levels");
-                }
-
-                field.SetValue(Director, list);
-            }
-            else if (field.FieldType == typeof(Transform))
-            {
-                field.SetValue(Director, Spot(scene, name).Transform);
-            }
-        }
-
-        var records = new Footsteps[13];
-        for (var level = 0; level < records.Length; level++)
-        {
-            var count = Array.IndexOf(emptyTrailLevels, level) >= 0 ? 0 : TrailsPerLevel;
-            records[level] = new Footsteps { FootstepsInLevel = new SceneObject?[count] };
-            for (var k = 0; k < count; k++)
-            {
-                records[level].FootstepsInLevel[k] = Make(scene, $"Trail {level}.{k}", active: false);
-            }
-        }
-
-        Director.Trails = records;
-
-        // The player's own transform is the body's.
-        Director.FppPlayerLocation = this["FppCore"].Transform;
-
-        // The controls' canvas sits under a holder that the rig switches on.
-        var holder = Make(scene, "FPP_CanvasHolder", active: false);
-        var canvas = holder.CreateChild("FPP_Canvas");
-        canvas.Add<UiCanvas>().Enabled = false;
-        _objects["FPP_Canvas"] = canvas;
-        Director.FPP_Canvas = canvas;
-
-        var box = Make(scene, "CounterBox", active: false);
-        var label = box.CreateChild("TrashCounter").Add<TextLabel>();
-        label.Text = "0";
-        Director.TrashCounter = label;
+        _wiring.Wire(scene, Director, Spot, emptyTrailLevels);
 
         var farm = Make(scene, "FarmAnimals", active: true);
         var timeline = farm.Add<TimelineDirector>();
@@ -273,27 +196,15 @@ internal sealed class GameManagerFixture : IDisposable
         Menus.FPP_Canvas = Director.FPP_Canvas;
     }
 
-    private SceneObject Make(Scene scene, string name, bool active)
-    {
-        var obj = scene.CreateObject(name);
-        obj.SetActive(active);
-        _objects[name] = obj;
-        return obj;
-    }
+    private SceneObject Make(Scene scene, string name, bool active) => _wiring.Make(scene, name, active);
 
-    private SceneObject Make(SceneObject parent, string name)
-    {
-        var obj = parent.CreateChild(name);
-        obj.SetActive(false);
-        _objects[name] = obj;
-        return obj;
-    }
+    private SceneObject Make(SceneObject parent, string name) => _wiring.Make(parent, name);
 
     /// <summary>A start spot with a pose of its own, so a test can tell which one was used.</summary>
     private SceneObject Spot(Scene scene, string name)
     {
         var obj = Make(scene, name, active: false);
-        var n = _objects.Count;
+        var n = _wiring.Objects.Count;
         obj.Transform.Position = new Vector3(n, 0.5f, -2f * n);
         obj.Transform.EulerAngles = new Vector3(0f, (n * 17) % 360, 0f);
         return obj;

@@ -4,6 +4,8 @@ using Paddock.Engine.Ui;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Level;
 
@@ -102,6 +104,12 @@ public sealed class LevelStepTests : IDisposable
                 {
                     failures.Add($"step {steps.StepIndex}: a mark stands at {point}, on no live place of the step");
                 }
+            }
+
+            // With the kit in hand the one place marked is the horse.
+            if (steps.Current.Objective == "Take the kit to your horse" && !steps.HorseWaiting && steps.Targets.Count != 1)
+            {
+                failures.Add($"step {steps.StepIndex}: the kit's step marks {steps.Targets.Count} places, not the horse alone");
             }
 
             if (steps.Hint.Length > 0 && steps.IdleTime < LevelProgress.IdleSeconds)

@@ -2,6 +2,8 @@ using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Kits.Riding;
 using Xunit;
+using Paddock.Game.Tests.Front;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Level;
 

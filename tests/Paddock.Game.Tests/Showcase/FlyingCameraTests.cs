@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Maths;
 using Paddock.Game.Showcase;
+using Paddock.Game.Tests.Cameras;
 
 namespace Paddock.Game.Tests.Showcase;
 

@@ -2,6 +2,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Rendering;
 using Paddock.Game.Showcase;
+using Paddock.Game.Tests.Cameras;
 
 namespace Paddock.Game.Tests.Showcase;
 

@@ -236,11 +236,18 @@ public sealed class TourTests : IDisposable
     public void Without_its_label_the_information_does_nothing()
     {
         var control = Find("GameControl").Get<GameControl>()!;
-        control.infoUI!.Owner.Destroy();
+        var label = control.infoUI!;
+        var shown = label.Text;
+        label.Owner.Destroy();
         Frames(1);
-        control.info();
+
+        // A label that is gone is not written, and one never set is not looked for.
+        Assert.Null(Record.Exception(control.info));
+        Assert.Equal(shown, label.Text);
         control.infoUI = null;
-        control.info();
+        Assert.Null(Record.Exception(control.info));
+        Frames(2);
+        Assert.Equal(0, _runtime.Log.ErrorCount);
     }
 
     private SceneObject Find(string name)

@@ -45,7 +45,9 @@ public sealed class HudPlacer : SceneScript
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
+    private readonly List<SceneObject> _roots = new();
     private Piece? _captions;
+    private Piece? _note;
     private Piece? _captionText;
     private Piece? _idleHint;
     private Piece? _idleHintText;
@@ -112,11 +114,7 @@ public sealed class HudPlacer : SceneScript
             piece.PlaceAt(slot, Runtime.Ui);
             y = slot.Bottom + HudLayout.Gap;
         }
-
-        _columnBottom = y - HudLayout.Gap;
     }
-
-    private float _columnBottom;
 
     /// <summary>The centre band, top down: the objective line, washing's title and bar, the line's hint, the messages.</summary>
     private void PlaceBand()
@@ -160,13 +158,26 @@ public sealed class HudPlacer : SceneScript
             }
         }
 
-        // Along the bottom, over the banner: the sound captions, and over them washing's drag hint.
+        // Along the bottom, over the banner, each over the one under it while that shows: the sound
+        // captions, the autopilot's note, washing's drag hint.
         var above = layout.Floor;
         if (_captions is not null)
         {
             var at = ClearOfButtons(layout.BottomStrip(_captions.Size, CaptionsFromBottom));
             _captions.PlaceAt(at, ui);
             _captionText?.Resize(new Vector2(MathF.Min(_captionText.Size.X, at.Width - 40f), _captionText.Size.Y));
+            if (UiSystem.IsDrawn(_captions.Owner))
+            {
+                above = at.Y - HudLayout.Gap;
+            }
+        }
+
+        var note = Note();
+        if (note is not null)
+        {
+            var at = ClearOfButtons(layout.BottomStrip(note.Size, CaptionsFromBottom));
+            at = at with { Y = MathF.Min(at.Y, above - at.Height) };
+            note.PlaceAt(at, ui);
             above = at.Y - HudLayout.Gap;
         }
 
@@ -185,6 +196,34 @@ public sealed class HudPlacer : SceneScript
                 message.PlaceIn(new RectF(0f, 0f, MathF.Min(message.Size.X, slot.Width), message.Size.Y), Vector2.Zero);
             }
         }
+    }
+
+    /// <summary>The autopilot's note while it shows (it comes and goes by itself; looked for now and then).</summary>
+    private Piece? Note()
+    {
+        if (_note is not null && _note.Owner.Exists() && _note.Owner.ActiveInScene)
+        {
+            return _note;
+        }
+
+        _note = null;
+        if (Runtime.Clock.Frame % 15 != 0)
+        {
+            return null;
+        }
+
+        Runtime.AllRoots(_roots);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == Autopilot.AutopilotNote.ObjectName && _roots[i].FindChild("Card") is { } card)
+            {
+                _note = Piece.Of(card);
+                break;
+            }
+        }
+
+        _roots.Clear();
+        return _note;
     }
 
     private readonly List<RectF> _buttonBoxes = new();
@@ -257,7 +296,9 @@ public sealed class HudPlacer : SceneScript
                 _taskCardShade.SetActive(_taskCard.Owner.ActiveSelf);
             }
 
-            var top = MathF.Max(_columnBottom, HudLayout.Margin + HudLayout.PauseSide) + HudLayout.Gap;
+            // Under the top row (the chore counter, the pause button): the card is up at the start,
+            // before the clock and the course counter join the column.
+            var top = HudLayout.Margin + HudLayout.PauseSide + HudLayout.Gap;
             _taskCard.PlaceSliding(layout.Card(_taskCard.Size, top) with { Y = top }, Runtime.Ui);
         }
 
@@ -414,7 +455,9 @@ public sealed class HudPlacer : SceneScript
             Owner = owner;
             Rect = rect;
             Size = rect.Size;
-            Rest = rect.AnchoredPosition;
+
+            // A panel already sliding in when the layout first looks has its rest place with its slide.
+            Rest = owner.ActiveInScene && owner.Get<UISlideIn>() is { } slide ? slide.RestPosition : rect.AnchoredPosition;
         }
 
         public SceneObject Owner { get; }

@@ -242,6 +242,7 @@ public static class RidingArena
         label.Shadow = true;
         var ok = button.Add<UiButton>();
         ok.Clicked = () => holder.SetActive(false);
+        ok.FocusFirst = true;
         holder.SetActive(false);
         gm.HorseTutorialPannel = holder;
     }
