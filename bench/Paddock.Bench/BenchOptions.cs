@@ -14,7 +14,7 @@ internal sealed class BenchOptions
     /// <summary>The splash moves on to the main menu 8 s after it loads: a short warm-up leaves it most of its frames.</summary>
     public const int SplashWarmup = 60;
 
-    public const int LevelCount = 13;
+    public const int LevelCount = Paddock.Game.Level.LevelDefinitions.Count;
 
     public const string Usage =
         """

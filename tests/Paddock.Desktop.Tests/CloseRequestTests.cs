@@ -10,7 +10,7 @@ public sealed class CloseRequestTests : IDisposable
 
     public void Dispose() => _temp.Delete(true);
 
-    [InProcessWindowFact]
+    [XdotoolWindowFact]
     public void The_close_button_in_a_level_asks_to_leave_and_a_second_press_quits()
     {
         using var host = new RunningHost(["--scene", "3", "--offline", "--data-dir", _temp.FullName]);
@@ -90,4 +90,112 @@ public sealed class CloseRequestTests : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+}
+
+/// <summary>Alt+Enter typed as one fast chord, the way a hand does: every one toggles full screen.</summary>
+public sealed class AltEnterTests : IDisposable
+{
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-altenter-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [XdotoolWindowFact]
+    public void Every_fast_alt_enter_chord_toggles_full_screen()
+    {
+
+        // A display of its own, so no other window takes the keys.
+        var script = Path.Combine(_temp.FullName, "chords.sh");
+        var output = Path.Combine(_temp.FullName, "out.txt");
+        File.WriteAllText(script, string.Join('\n',
+            $"\"{HostProcess.Dotnet}\" exec \"{HostProcess.HostDll}\" --scene 1 --frames 240 --data-dir \"{_temp.FullName}\" > \"{output}\" 2>&1 &",
+            "pid=$!",
+            "for i in $(seq 100); do grep -q 'first frame shown' \"" + output + "\" && break; sleep 0.1; done",
+            "w=$(xdotool search --pid $pid | tail -1)",
+            "xdotool mousemove --window $w 200 200",
+            "for i in 1 2 3 4 5; do xdotool key alt+Return; sleep 0.5; done",
+            "wait $pid",
+            ""));
+        var run = Process.Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "sh", script]) { UseShellExecute = false })!;
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)));
+
+        var log = File.ReadAllLines(output);
+        Assert.True(log.Count(l => l.Contains("full screen o", StringComparison.Ordinal)) == 5, string.Join('\n', log));
+        Assert.Contains(log, l => l.EndsWith("full screen on", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The X server gone under a running game: the run still ends with its end-of-session record.</summary>
+public sealed class DisplayLossTests : IDisposable
+{
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("paddock-xgone-");
+
+    public void Dispose() => _temp.Delete(true);
+
+    [WindowFact]
+    public void A_dead_x_server_still_gets_the_end_of_session_record_written()
+    {
+        if (!HostProcess.OnPath("Xvfb"))
+        {
+            return;
+        }
+
+        var number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x800x24"])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            var info = new ProcessStartInfo(HostProcess.Dotnet, ["exec", HostProcess.HostDll, "--offline", "--data-dir", _temp.FullName])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            info.Environment["DISPLAY"] = $":{number}";
+            using var game = Process.Start(info)!;
+            var lines = new List<string>();
+            game.ErrorDataReceived += (_, e) =>
+            {
+                lock (lines)
+                {
+                    if (e.Data is not null)
+                    {
+                        lines.Add(e.Data);
+                    }
+                }
+            };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            var analytics = Path.Combine(_temp.FullName, "analytics.jsonl");
+            for (var i = 0; i < 300 && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"start\"", StringComparison.Ordinal)); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            server.Kill();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end with its display");
+            var records = File.ReadAllLines(Path.Combine(_temp.FullName, "analytics.jsonl"));
+            Assert.StartsWith("{\"kind\":\"start\"", records[0], StringComparison.Ordinal);
+            Assert.StartsWith("{\"kind\":\"end\"", records[^1], StringComparison.Ordinal);
+            lock (lines)
+            {
+                Assert.Contains(lines, l => l.Contains("the display has gone", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+        }
+    }
 }

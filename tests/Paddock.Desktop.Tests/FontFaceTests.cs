@@ -46,6 +46,42 @@ public sealed class FontFaceTests
         }
     }
 
+    [InProcessWindowFact]
+    public void A_character_the_font_lacks_is_drawn_as_an_empty_box_with_an_advance_of_its_own()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 160, "fonts");
+        try
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts", "DejaVuSans.ttf");
+            using var face = FontFace.Load(path, _ => { }, FontFace.Rasterise(path));
+            const int lacking = 0x10FFFD;
+            Assert.Equal(FontFace.MissingGlyph, face.GlyphIndex(lacking));
+            Assert.InRange(face.Advance(lacking, 100f), 40f, 80f);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            face.DrawGlyph(face.AtlasFor(100f), face.GlyphIndex(lacking), 20f, 20f, 100f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                // The outline is lit, the inside dark.
+                Assert.True(Raylib.GetImageColor(image, 20 + 8 + 2, 20 + 20 + 30).R > 128, "no left edge");
+                Assert.True(Raylib.GetImageColor(image, 20 + 31, 20 + 20 + 34).R < 64, "the box is filled");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>
     /// Between two columns there is a glyph: bright pixels that fill well under their bounding box
     /// (a glyph drawn from a missing image comes out as a solid block).

@@ -31,6 +31,8 @@ public sealed class GraphicsCheckTests : IDisposable
     public void Softpipe_is_named_at_once_and_a_rate_under_10_for_10_seconds_is_told_once()
     {
         using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false });
+        runtime.Scenes.Register(Paddock.Game.Front.SceneIndex.Gameplay, "Level", static _ => { });
+        runtime.LoadScene(Paddock.Game.Front.SceneIndex.Gameplay);
         var soft = new SlowDrawingWatch(runtime, "softpipe");
         soft.Start();
         Assert.True(runtime.Device.TryTakeNote(out var told, out _));

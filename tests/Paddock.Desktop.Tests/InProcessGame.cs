@@ -50,6 +50,9 @@ internal sealed class InProcessGame : IDisposable
             throw new InvalidOperationException("no window");
         }
 
+        // A note about a slow machine would be drawn into the pictures compared.
+        window.SlowNote.Quiet = true;
+
         runtime.LoadScene(scene);
         window.Run(frames, null, static () => false);
         return new InProcessGame(runtime, window, folder);

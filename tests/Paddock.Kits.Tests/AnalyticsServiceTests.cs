@@ -118,6 +118,12 @@ public sealed class AnalyticsServiceTests : IDisposable
         service.End();
         Assert.Equal(4, service.Records.Count);
         Assert.Null(service.FilePath);
+
+        // A run that never started a session (begun past the splash) ends without an end of its own.
+        var unstarted = new AnalyticsService(_runtime, null);
+        unstarted.Design("Gameplay:PlayingLevel:1");
+        unstarted.End();
+        Assert.Equal(new[] { AnalyticsKind.Design }, unstarted.Records.Select(r => r.Kind));
     }
 
     [Fact]

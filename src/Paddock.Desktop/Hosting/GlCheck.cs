@@ -28,6 +28,7 @@ internal static unsafe partial class GlCheck
     private const uint GlRenderer = 0x1F01;
 
     private static int _xErrors;
+    private static IntPtr _kept;
 
     /// <summary>
     /// Null when the display offers OpenGL 3.3 (or cannot be asked: the window is then tried), else
@@ -40,6 +41,8 @@ internal static unsafe partial class GlCheck
             return null;
         }
 
+        // The driver the check sets up is the one being loaded ahead on a worker.
+        Rendering.GraphicsLibraries.WaitUntilLoaded(TimeSpan.FromSeconds(10));
         try
         {
             return Probe() is { } offered ? Describe(offered, Environment.GetEnvironmentVariable) : null;
@@ -77,7 +80,15 @@ internal static unsafe partial class GlCheck
             return null;
         }
 
-        var display = XOpenDisplay(name);
+        // A display that has just been opened and closed (by the display check) may refuse a new
+        // connection for a moment on a busy machine.
+        var display = DisplayCheck.XOpenDisplay(name);
+        for (var tries = 0; display == IntPtr.Zero && tries < 20; tries++)
+        {
+            Thread.Sleep(50);
+            display = DisplayCheck.XOpenDisplay(name);
+        }
+
         if (display == IntPtr.Zero)
         {
             return null;
@@ -93,7 +104,7 @@ internal static unsafe partial class GlCheck
             }
 
             int* attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxPbufferBit, 0 };
-            var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out var count);
+            var configs = glXChooseFBConfig(display, DisplayCheck.XDefaultScreen(display), attributes, out var count);
             if (configs == null || count <= 0)
             {
                 return "no OpenGL frame buffer configuration";
@@ -121,7 +132,11 @@ internal static unsafe partial class GlCheck
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
+
+            // The connection stays open for the run: an X server whose last client leaves resets
+            // itself and refuses new ones meanwhile, which the window library's own connection,
+            // opened next, would meet.
+            _kept = display;
         }
     }
 
@@ -165,15 +180,6 @@ internal static unsafe partial class GlCheck
         _xErrors++;
         return 0;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);

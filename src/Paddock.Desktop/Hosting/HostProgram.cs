@@ -167,6 +167,12 @@ internal static class HostProgram
                 {
                     return 1;
                 }
+
+                DisplayLoss.WhenLost(() =>
+                {
+                    runtime.Log.Error("the display has gone; the game ends");
+                    runtime.Shutdown();
+                });
             }
 
             if (options.Autoplay)
@@ -189,6 +195,7 @@ internal static class HostProgram
             var code = window is null
                 ? RunHeadless(runtime, options.Frames ?? (tapes.IsReplay ? tapes.ReplayFrames : HostOptions.DefaultHeadlessFrames), interrupted, afterFrame, tapes.NextStep)
                 : window.Run(options.FrameLimit, options.Screenshot, interrupted, tapes.NextStep);
+            DisplayLoss.WhenLost(null);
             runtime.Log.Info($"{CommandLine.ProgramName} stopping");
             runtime.Shutdown();
             return tapes.Finish(runtime) ? code : 1;

@@ -6,12 +6,15 @@ namespace Paddock.Desktop.Hosting;
 /// <summary>
 /// Tells the player once why the game is slow when it is: on Mesa's softpipe renderer from the
 /// start, or when the frame rate stays under 10 for 10 seconds while the game means to run faster
-/// (a window in the background, which runs at 10 on purpose, does not count).
+/// in a level (a window in the background, which runs at 10 on purpose, and the menus do not count).
 /// </summary>
 internal sealed class SlowDrawingWatch(Runtime runtime, string? glRenderer)
 {
     public const double LowRate = 10.0;
     public const double WatchSeconds = 10.0;
+
+    /// <summary>Set by tests that compare pictures on a loaded machine, where a note would be drawn into them.</summary>
+    internal bool Quiet { get; set; }
 
     private double _seconds;
     private int _frames;
@@ -30,7 +33,9 @@ internal sealed class SlowDrawingWatch(Runtime runtime, string? glRenderer)
     /// <summary>After each frame: its real seconds and the rate the window aimed at (0: no limit).</summary>
     public void Frame(double realSeconds, int targetRate)
     {
-        if (_told || (targetRate is > 0 and <= (int)LowRate) || realSeconds <= 0 || realSeconds > 5)
+        // Only a level in play counts: the menus run at a low rate on purpose and are light anyway.
+        var playing = runtime.CurrentScene?.Index == Paddock.Game.Front.SceneIndex.Gameplay && runtime.Clock.Scale > 0f;
+        if (_told || Quiet || !playing || (targetRate is > 0 and <= (int)LowRate) || realSeconds <= 0 || realSeconds > 5)
         {
             // A window held at a low rate on purpose, or a stop (a drag, a suspend) is not slowness.
             _seconds = 0;

@@ -48,6 +48,9 @@ internal sealed class WindowHost : IDisposable
         UpdateScreen();
     }
 
+    /// <summary>The watch that tells the player once why the game is slow.</summary>
+    internal SlowDrawingWatch SlowNote => _slow;
+
     /// <summary>Frames a second by what is on show (menus, pause, focus).</summary>
     public FramePacing Pacing => _pacing;
 

@@ -175,7 +175,12 @@ internal sealed class WindowSettings
     }
 
     /// <summary>F11 and Alt+Enter: between a window and the borderless full screen.</summary>
-    public void ToggleFullscreen() => SetMode(CurrentMode() == Windowed ? Borderless : Windowed);
+    public void ToggleFullscreen()
+    {
+        var mode = CurrentMode() == Windowed ? Borderless : Windowed;
+        SetMode(mode);
+        _info(mode == Windowed ? "full screen off" : "full screen on");
+    }
 
     public static int CurrentMode() =>
         Raylib.IsWindowFullscreen() ? Fullscreen : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? Borderless : Windowed;

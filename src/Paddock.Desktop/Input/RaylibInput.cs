@@ -51,6 +51,8 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>Alt+Enter went down this frame (it toggles full screen and is not the game's Enter).</summary>
     public bool AltEnterPressed { get; private set; }
 
+    private bool _altHeldBefore;
+
     public void Sample(InputState state)
     {
         FollowPointerLock();
@@ -77,17 +79,22 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             }
         }
 
-        DrainKeyQueue(device);
+        var altQueued = DrainKeyQueue(device);
         HoldF12();
 
-        // Alt+Enter toggles full screen; it is not the game's Enter.
+        // Alt+Enter toggles full screen; it is not the game's Enter. A fast chord can go down and
+        // up between two samples, so Alt counts when it is held now, was held at the last sample,
+        // or went down in the key queue before this Enter.
         AltEnterPressed = false;
-        if (device.Keys[(int)Key.LeftAlt] || device.Keys[(int)Key.RightAlt])
+        var altHeld = device.Keys[(int)Key.LeftAlt] || device.Keys[(int)Key.RightAlt];
+        if (altHeld || _altHeldBefore || altQueued)
         {
             AltEnterPressed = device.KeyTaps[(int)Key.Enter];
             device.Keys[(int)Key.Enter] = false;
             device.KeyTaps[(int)Key.Enter] = false;
         }
+
+        _altHeldBefore = altHeld;
 
         device.Mouse[(int)PointerButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
         device.Mouse[(int)PointerButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -103,21 +110,33 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         _bound.Sample(state);
     }
 
-    private static void DrainKeyQueue(DeviceInput device)
+    /// <summary>Takes this frame's presses from the queue; true when an Alt went down before an Enter in it.</summary>
+    private static bool DrainKeyQueue(DeviceInput device)
     {
         var reverse = KeyBindings.ByKeyboardCode;
+        var altSeen = false;
+        var altBeforeEnter = false;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (code > 0 && code < reverse.Length && reverse[code] != Key.None)
             {
-                device.KeyTaps[(int)reverse[code]] = true;
+                var key = reverse[code];
+                device.KeyTaps[(int)key] = true;
+                altSeen |= key is Key.LeftAlt or Key.RightAlt;
+                altBeforeEnter |= key == Key.Enter && altSeen;
             }
         }
 
-        // The text queue fills with the same presses; nothing here types text.
-        while (Raylib.GetCharPressed() != 0)
+        // The text queue: what the presses type in the keyboard's layout, for text fields.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
+            if (c > 0 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF))
+            {
+                device.Typed.Append(char.ConvertFromUtf32(c));
+            }
         }
+
+        return altBeforeEnter;
     }
 
     /// <summary>

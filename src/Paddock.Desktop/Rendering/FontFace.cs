@@ -114,9 +114,20 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
         return new FontFace(atlases, null, warn, path);
     }
 
-    public float Advance(int codepoint, float size) => _advances[GlyphIndex(codepoint)] * size;
+    /// <summary>What <see cref="GlyphIndex"/> gives for a character the font lacks: it is drawn as a box.</summary>
+    public const int MissingGlyph = -1;
 
-    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) ? g : _fallback;
+    /// <summary>Width of the box drawn for a missing glyph, as a fraction of the font size.</summary>
+    private const float BoxAdvance = 0.62f;
+
+    public float Advance(int codepoint, float size)
+    {
+        var glyph = GlyphIndex(codepoint);
+        return (glyph < 0 ? BoxAdvance : _advances[glyph]) * size;
+    }
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, or <see cref="MissingGlyph"/> when the font has none.</summary>
+    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) ? g : codepoint is '\n' or '\r' or '\t' ? _fallback : MissingGlyph;
 
     /// <summary>The atlas to draw <paramref name="size"/>-pixel text from.</summary>
     public int AtlasFor(float size)
@@ -135,6 +146,15 @@ internal sealed unsafe class FontFace : IAdvanceSource, IDisposable
     /// <summary>Draws one glyph with its pen position at (<paramref name="x"/>, <paramref name="y"/>), the top of the line box.</summary>
     public void DrawGlyph(int atlas, int glyph, float x, float y, float size, Color tint)
     {
+        if (glyph < 0)
+        {
+            // A character the font has no glyph for: an outlined box in its place.
+            var line = MathF.Max(1f, MathF.Round(size * 0.06f));
+            var box = new Rectangle(MathF.Round(x + size * 0.08f), MathF.Round(y + size * 0.2f), MathF.Round(size * (BoxAdvance - 0.16f)), MathF.Round(size * 0.68f));
+            Raylib.DrawRectangleLinesEx(box, line, tint);
+            return;
+        }
+
         var part = glyph < PlainGlyphs ? 0 : 1;
         if (!_uploaded[atlas, part])
         {

@@ -28,6 +28,8 @@ internal static partial class GraphicsLibraries
         "/usr/local/lib/dri",
     ];
 
+    private static Thread? _loading;
+
     /// <summary>Starts loading on a background thread (on Linux; elsewhere nothing happens).</summary>
     public static void PreloadInBackground()
     {
@@ -36,8 +38,12 @@ internal static partial class GraphicsLibraries
             return;
         }
 
-        new Thread(Preload) { IsBackground = true, Name = "graphics libraries" }.Start();
+        _loading = new Thread(Preload) { IsBackground = true, Name = "graphics libraries" };
+        _loading.Start();
     }
+
+    /// <summary>Waits (at most <paramref name="limit"/>) for the loading to end: Mesa's driver must not be set up by two threads at once.</summary>
+    public static void WaitUntilLoaded(TimeSpan limit) => _loading?.Join(limit);
 
     private static void Preload()
     {

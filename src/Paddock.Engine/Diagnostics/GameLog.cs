@@ -18,6 +18,14 @@ public sealed partial class GameLog : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _filePath;
+
+    // After a failed write (a full disk), the file is tried again now and then; lines meanwhile go to stderr only.
+    private Func<Stream>? _reopen;
+    private long _retryAt;
+    private int _missed;
+
+    /// <summary>Seconds between tries to write the log file again after a failed write.</summary>
+    internal double RetrySeconds { get; set; } = 5.0;
     private string? _homePrefix;
 
     public GameLog(Clock clock)
@@ -76,7 +84,9 @@ public sealed partial class GameLog : IDisposable
                 return false;
             }
 
-            AttachStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
+            AttachStream(() => StoredFile.KindOf(path) is StoredFileKind.Missing or StoredFileKind.Regular
+                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)
+                : throw new IOException($"{path} {StoredFile.Describe(StoredFile.KindOf(path))}"), path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -89,11 +99,20 @@ public sealed partial class GameLog : IDisposable
     /// <summary>Appends every following line to <paramref name="stream"/>, named <paramref name="path"/> in messages.</summary>
     internal void AttachStream(Stream stream, string path)
     {
+        Stream? given = stream;
+        AttachStream(() => Interlocked.Exchange(ref given, null) ?? throw new IOException("the stream cannot be opened again"), path);
+    }
+
+    /// <summary>Appends every following line to what <paramref name="open"/> opens (again, after a failed write).</summary>
+    internal void AttachStream(Func<Stream> open, string path)
+    {
         lock (_gate)
         {
             _file?.Dispose();
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            _file = new StreamWriter(open()) { AutoFlush = true };
             _filePath = path;
+            _reopen = open;
+            _missed = 0;
         }
     }
 
@@ -152,22 +171,65 @@ public sealed partial class GameLog : IDisposable
                 stderr.WriteLine(line);
             }
 
-            if (_file is null)
+            if (_file is null && !TryReopen(line))
             {
                 return;
             }
 
             try
             {
-                _file.WriteLine(line);
+                _file!.WriteLine(line);
             }
             catch (IOException e)
             {
                 DropFile();
                 WarningCount++;
+                _missed = 1;
+                _retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetrySeconds * System.Diagnostics.Stopwatch.Frequency);
                 stderr.WriteLine(Tidy(string.Create(CultureInfo.InvariantCulture,
-                    $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] warning: cannot write the log file {_filePath}: {e.Message}; the log goes on to stderr only")));
+                    $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] warning: cannot write the log file {_filePath}: {e.Message}; the log goes on to stderr only until it can be written again")));
             }
+        }
+    }
+
+    /// <summary>After a failed write: opens the file again when it is time to try; false (the line missed) while it cannot be written.</summary>
+    private bool TryReopen(string line)
+    {
+        if (_reopen is null || _filePath is null)
+        {
+            return false;
+        }
+
+        if (System.Diagnostics.Stopwatch.GetTimestamp() < _retryAt)
+        {
+            _missed++;
+            return false;
+        }
+
+        StreamWriter? file = null;
+        try
+        {
+            file = new StreamWriter(_reopen()) { AutoFlush = true };
+            file.WriteLine(Tidy(string.Create(CultureInfo.InvariantCulture,
+                $"[f={_clock.Frame} t={_clock.GameSeconds:0.000}] the log file is written again; {_missed} lines before this one went to stderr only")));
+            _file = file;
+            _missed = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // What it holds cannot be written either.
+            }
+
+            _missed++;
+            _retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetrySeconds * System.Diagnostics.Stopwatch.Frequency);
+            return false;
         }
     }
 
@@ -210,6 +272,7 @@ public sealed partial class GameLog : IDisposable
         lock (_gate)
         {
             DropFile();
+            _reopen = null;
         }
     }
 }

@@ -45,6 +45,9 @@ public sealed class Controls
 
     public Vector2 LookStick => Enabled ? _now.LookStick : Vector2.Zero;
 
+    /// <summary>The text typed this frame, for text fields ("" when nothing was).</summary>
+    public string Typed => Enabled ? _now.Typed : "";
+
     public bool Held(Key key) => Enabled && _now.KeysHeld[(int)key];
 
     public bool Pressed(Key key) => Enabled && _now.KeysHeld[(int)key] && !_before.KeysHeld[(int)key];

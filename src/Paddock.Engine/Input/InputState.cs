@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>The pointer and its left button stand for a finger on a touch screen this frame, not a mouse.</summary>
     public bool TouchScreen { get; set; }
 
+    /// <summary>The text typed this frame, as the keyboard layout gives it ("" when nothing was typed).</summary>
+    public string Typed { get; set; } = "";
+
     /// <summary>Nothing held and no motion this frame; the pointer stays where it is.</summary>
     public void ReleaseAll()
     {
@@ -38,6 +41,7 @@ public sealed class InputState
         Array.Clear(ButtonsHeld);
         PointerMotion = Vector2.Zero;
         Wheel = 0f;
+        Typed = "";
     }
 
     public void CopyFrom(InputState other)
@@ -51,5 +55,6 @@ public sealed class InputState
         LookStick = other.LookStick;
         Cancel = other.Cancel;
         TouchScreen = other.TouchScreen;
+        Typed = other.Typed;
     }
 }

@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _motion;
     private float _wheel;
 
+    private string _typed = "";
+
     public void Hold(Key key) => _state.KeysHeld[(int)key] = true;
 
     public void Release(Key key) => _state.KeysHeld[(int)key] = false;
@@ -50,7 +52,12 @@ public sealed class ScriptedInput : IInputSource
         state.CopyFrom(_state);
         state.PointerMotion = _motion;
         state.Wheel = _wheel;
+        state.Typed = _typed;
         _motion = Vector2.Zero;
         _wheel = 0f;
+        _typed = "";
     }
+
+    /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard would.</summary>
+    public void Type(string text) => _typed += text;
 }

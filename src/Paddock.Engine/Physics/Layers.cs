@@ -25,6 +25,9 @@ public static class Layers
     /// <summary>Items the player handles: rubbish, feed, buckets, tools.</summary>
     public const int Props = 11;
 
+    /// <summary>Low obstacles that stop a body on the ground and let one in the air pass (show jumps).</summary>
+    public const int Hurdle = 12;
+
     /// <summary>Every layer.</summary>
     public const int All = -1;
 

@@ -36,6 +36,7 @@ public sealed class UiSystem
     private readonly List<Vector2> _centres = new();
 
     private UiButton? _pressed;
+    private RectF _pressedAt;
     private UiButton? _hovered;
     private UiButton? _focused;
     private UiButton? _defaultShown;
@@ -353,6 +354,7 @@ public sealed class UiSystem
             _pressed = over;
             if (_pressed is not null)
             {
+                _pressedAt = ScreenRect(_pressed.Owner);
                 _pressed.IsPressed = true;
                 if (_pressed.PointerDown is { } down)
                 {
@@ -372,7 +374,9 @@ public sealed class UiSystem
                     _runtime.Invoke(up, pressed.LogLabel);
                 }
 
-                if (pressed == over)
+                // A button that slid a little under a still pointer (a card coming to rest) still
+                // takes its click, when nothing else lies under the pointer.
+                if (pressed == over || (over is null && _pressedAt.Contains(controls.Pointer) && StillFocusable(pressed)))
                 {
                     _runtime.Invoke(pressed.ClickAction, pressed.LogLabel);
                 }

@@ -34,6 +34,12 @@ public static class GameplaySounds
     private static readonly Lazy<AudioClip> s_neigh = new(() => Make("horse neigh", BuildNeigh(seed: 41)));
     private static readonly Lazy<AudioClip> s_snort = new(() => Make("horse snort", BuildSnort(seed: 43)));
     private static readonly Lazy<AudioClip> s_hoofSteps = new(() => Make("hoof steps", BuildHoofSteps()));
+    private static readonly Lazy<AudioClip> s_walkClop = new(() => Make("hoof beat walk", BuildClop(820f, 300f, 0.6f, 0.45f, seed: 121)));
+    private static readonly Lazy<AudioClip> s_trotClop = new(() => Make("hoof beat trot", BuildClop(1050f, 380f, 0.5f, 0.6f, seed: 122)));
+    private static readonly Lazy<AudioClip> s_canterClop = new(() => Make("hoof beat canter", BuildClop(700f, 240f, 0.75f, 0.7f, seed: 123)));
+    private static readonly Lazy<AudioClip> s_gallopClop = new(() => Make("hoof beat gallop", BuildClop(560f, 170f, 0.95f, 0.8f, seed: 124)));
+    private static readonly Lazy<AudioClip> s_nicker = new(() => Make("horse nicker", BuildNicker(seed: 125)));
+    private static readonly Lazy<AudioClip> s_shakeOff = new(() => Make("horse shaking off water", BuildShakeOff(seed: 126)));
     private static readonly Lazy<AudioClip> s_confettiPop = new(() => Make("confetti pop", BuildConfettiPop(seed: 47)));
     private static readonly Lazy<AudioClip> s_countdownTick = new(() => Make("countdown tick", BuildCountdownTick()));
 
@@ -102,6 +108,24 @@ public static class GameplaySounds
 
     /// <summary>A walking horse's hooves on packed earth (loops at a walk).</summary>
     public static AudioClip HoofSteps => s_hoofSteps.Value;
+
+    /// <summary>One hoof striking the ground at a walk: soft and light.</summary>
+    public static AudioClip WalkClop => s_walkClop.Value;
+
+    /// <summary>One beat of the trot: a crisp, high clip.</summary>
+    public static AudioClip TrotClop => s_trotClop.Value;
+
+    /// <summary>One beat of the canter: rounder and deeper.</summary>
+    public static AudioClip CanterClop => s_canterClop.Value;
+
+    /// <summary>One beat of the gallop: a heavy thud with the sand thrown up.</summary>
+    public static AudioClip GallopClop => s_gallopClop.Value;
+
+    /// <summary>The low, fluttering greeting of a horse that sees its person.</summary>
+    public static AudioClip Nicker => s_nicker.Value;
+
+    /// <summary>A wet horse shaking itself: a flapping rattle and the spray.</summary>
+    public static AudioClip ShakeOff => s_shakeOff.Value;
 
     /// <summary>A party popper.</summary>
     public static AudioClip ConfettiPop => s_confettiPop.Value;
@@ -605,6 +629,44 @@ public static class GameplaySounds
         Synth.AmplitudeModulate(snort, 30f, 0.75f);
         Synth.Normalize(snort, 0.7f);
         return snort;
+    }
+
+    private static float[] BuildClop(float high, float low, float thud, float volume, int seed)
+    {
+        float[] clop = Synth.Sweep(Waveform.Sine, high, low, 0.08f, Envelope.Hit(0.06f));
+        float[] grit = Synth.Noise(NoiseColor.White, 0.06f, Envelope.Hit(0.035f), seed);
+        Synth.LowPass(grit, 2200f);
+        Synth.MixInto(clop, grit, 0, 0.5f);
+        Synth.MixInto(clop, Synth.Sweep(Waveform.Sine, 150f, 70f, 0.08f, Envelope.Hit(0.07f)), 0, thud);
+        Synth.Normalize(clop, volume);
+        return clop;
+    }
+
+    private static float[] BuildNicker(int seed)
+    {
+        // Three or four quick low pulses through the nose, falling a little.
+        float[] nicker = Wobble(Waveform.Saw, 0.7f, t => 130f - t * 40f, 9f, 0.05f);
+        Synth.LowPass(nicker, 700f);
+        Synth.AmplitudeModulate(nicker, 11f, 0.85f);
+        float[] breath = Synth.Noise(NoiseColor.Brown, 0.7f, new Envelope(0.02f, 0.5f, 0f, 0.15f), seed);
+        Synth.LowPass(breath, 900f);
+        Synth.MixInto(nicker, breath, 0, 0.35f);
+        Synth.ApplyEnvelope(nicker, new Envelope(0.03f, 0.5f, 0.3f, 0.15f));
+        Synth.Normalize(nicker, 0.6f);
+        return nicker;
+    }
+
+    private static float[] BuildShakeOff(int seed)
+    {
+        // The coat and mane flapping fast, then the drops landing.
+        float[] flap = Synth.Noise(NoiseColor.White, 1.1f, new Envelope(0.05f, 0.6f, 0.3f, 0.3f), seed);
+        Synth.LowPass(flap, 1800f);
+        Synth.AmplitudeModulate(flap, 14f, 0.9f);
+        float[] spray = Synth.Noise(NoiseColor.White, 1.1f, new Envelope(0.3f, 0.4f, 0.2f, 0.4f), seed + 1);
+        Synth.MixInto(flap, spray, 0, 0.3f);
+        Synth.MixAt(flap, BuildSnort(seed + 2), 0.75f, 0.4f);
+        Synth.Normalize(flap, 0.6f);
+        return flap;
     }
 
     private static float[] BuildHoofSteps()

@@ -193,7 +193,7 @@ public sealed class Autopilot : IInputSource
         giveBack = false;
         for (var i = 1; i < keys.Length; i++)
         {
-            if (keys[i] && !_keysBefore[i])
+            if (keys[i] && !_keysBefore[i] && !DoesNotPlay((Key)i))
             {
                 if (i == (int)GiveBackKey)
                 {
@@ -217,6 +217,14 @@ public sealed class Autopilot : IInputSource
 
         return press;
     }
+
+    /// <summary>
+    /// Keys that work the window or the tools rather than the game (F1 to F12 but the give-back key:
+    /// screenshot, full screen, the look inside; Alt of Alt+Enter and Alt+Tab): pressing them
+    /// leaves the controls with the autopilot.
+    /// </summary>
+    internal static bool DoesNotPlay(Key key) =>
+        key != GiveBackKey && key is (>= Key.F1 and <= Key.F12) or Key.LeftAlt or Key.RightAlt;
 
     internal float Dt => Runtime.Clock.UnscaledDelta > 0f ? Runtime.Clock.UnscaledDelta : 1f / 60f;
 

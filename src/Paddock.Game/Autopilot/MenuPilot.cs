@@ -76,6 +76,13 @@ internal sealed class MenuPilot
             return;
         }
 
+        if (menu.Naming is { } naming && IsUp(naming.Panel))
+        {
+            // A new player may name the horse later, in Settings.
+            _panels.Click(naming.Panel!, "NamingSkipButton", "skipping the horse's name");
+            return;
+        }
+
         if (IsUp(menu.Settings) || IsUp(menu.ExitPopUp) || IsUp(menu.adPopup))
         {
             var open = IsUp(menu.Settings) ? menu.Settings! : IsUp(menu.ExitPopUp) ? menu.ExitPopUp! : menu.adPopup!;

@@ -12,7 +12,7 @@ namespace Paddock.Game.Autopilot;
 /// <summary>
 /// Rides the arena as a player does, with the keys alone: W to go on, A and D to turn, Shift to
 /// gallop on the gallop day and Space at each jump. It heads for the nearest glowing hoof print
-/// (so it goes round the course), for each jump in its turn (first to a point a few strides
+/// (so it goes round the course), braking with S before a sharp turn, for each jump in its turn (first to a point a few strides
 /// before it, lined up with the way over it, then straight over with a jump at the poles), and,
 /// once the course is done, for the way out through the gate. A sharp turn is taken on the spot;
 /// when the horse makes no headway it steps back and turns away.
@@ -209,8 +209,10 @@ internal sealed class RidePilot
         var error = Angles.Wrap180(want - yaw);
         _pad.Set(PilotKeys.Right, error > 3f);
         _pad.Set(PilotKeys.Left, error < -3f);
-        _pad.Release(PilotKeys.Back);
         var sharp = MathF.Abs(error) > (gallop ? 35f : 50f);
+
+        // A horse let go only eases down, so a sharp turn is braked for with S.
+        _pad.Set(PilotKeys.Back, sharp && horse.Speed > 1f);
         _pad.Set(PilotKeys.Forward, !sharp);
         _pad.Set(PilotKeys.Run, gallop && !sharp && MathF.Abs(error) < 20f);
     }

@@ -56,6 +56,9 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>Gap kept between the camera and the obstacle hit.</summary>
     public float clippingOffset;
 
+    /// <summary>When above 0 the clipping correction sweeps a ball of this radius instead of casting a ray.</summary>
+    public float clipRadius;
+
     /// <summary>Extra turn about the up vector, degrees.</summary>
     public float horizontalTilt;
 
@@ -98,6 +101,24 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>How fast the angle eases back behind the target, per second; higher is stiffer.</summary>
     public float followBehindSharpness = 2.5f;
 
+    /// <summary>
+    /// With <see cref="followBehind"/>: the orbit turns with the target as it turns, and the camera
+    /// leads into the turn, so a turning horse's heading stays in view instead of trailing off.
+    /// </summary>
+    public bool swingWithTurns;
+
+    /// <summary>How far ahead into a turn the camera leads: this many seconds of the turn, degrees.</summary>
+    public float turnLeadSeconds = 0.35f;
+
+    /// <summary>The most the camera leads into a turn, degrees.</summary>
+    public float maxTurnLead = 28f;
+
+    /// <summary>Sideways shift of the look point into the turn at the full turn rate, units.</summary>
+    public float turnLookShift = 1.2f;
+
+    /// <summary>The turn rate that counts as full for <see cref="turnLookShift"/>, degrees per second.</summary>
+    public float fullTurnRate = 95f;
+
     public ZoomOutOnMotionEffect? zoomOutOnMotion = new();
 
     public MotionShakeEffect? motionShake = new();
@@ -130,6 +151,10 @@ public sealed class ThirdPersonCamera : SceneScript
     public Vector3 forward;
 
     private float _sinceTurned;
+    private float _lastYaw = float.NaN;
+
+    /// <summary>The target's turn rate, degrees per second (positive to the right), eased a little.</summary>
+    public float TargetYawRate { get; private set; }
 
     private static Color4 Red => new(1f, 0f, 0f);
 
@@ -286,6 +311,7 @@ public sealed class ThirdPersonCamera : SceneScript
         cameraTranslation += (invertX ? -1f : 1f) * turn * verticalMultiplier * horizontalSensitivity;
         if (followBehind)
         {
+            SwingWithTarget(turn);
             EaseBehind(turn);
         }
 
@@ -327,10 +353,43 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg;
+        var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg + TurnLead();
         var k = 1f - MathF.Exp(-MathF.Max(0f, followBehindSharpness) * dt);
         cameraTranslation += Angles.Wrap180(wanted - cameraTranslation) * k;
     }
+
+    /// <summary>
+    /// Carries the orbit round with the target's own turn this frame, while the player is not
+    /// turning the view and the stored "camera follows the horse" choice is on.
+    /// </summary>
+    private void SwingWithTarget(float turn)
+    {
+        var f = follow!.Transform.Forward;
+        if (MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f)
+        {
+            return;
+        }
+
+        var yaw = MathF.Atan2(f.X, f.Z) * Angles.RadToDeg;
+        var dt = Runtime.Clock.Delta;
+        var step = float.IsNaN(_lastYaw) ? 0f : Angles.Wrap180(yaw - _lastYaw);
+        _lastYaw = yaw;
+        if (dt > 0f)
+        {
+            TargetYawRate += (step / dt - TargetYawRate) * (1f - MathF.Exp(-dt / 0.12f));
+        }
+
+        if (!swingWithTurns || turn != 0f || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
+        {
+            return;
+        }
+
+        cameraTranslation += step;
+    }
+
+    /// <summary>Degrees the camera leads into the target's turn (none unless it swings with turns).</summary>
+    private float TurnLead() =>
+        swingWithTurns ? Math.Clamp(TargetYawRate * turnLeadSeconds, -maxTurnLead, maxTurnLead) : 0f;
 
     /// <summary>
     /// Casts one ray from the target towards the camera and, on a hit, shortens the height and the
@@ -361,7 +420,27 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        if (!Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out var hit))
+        if (clipRadius > 0f)
+        {
+            // A ball the size of the view's near plane and more, swept towards where the camera is
+            // going this frame: no part of the picture may reach into a wall, a tree or a fence.
+            direction = up * referenceHeight - forward * referenceDistance;
+            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            {
+                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+            }
+
+            if (direction.LengthSquared() < Tiny)
+            {
+                return;
+            }
+        }
+
+        var hit = default(RayHit);
+        var blocked = clipRadius > 0f
+            ? Runtime.Physics.SphereCast(origin, clipRadius, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit)
+            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit);
+        if (!blocked)
         {
             return;
         }
@@ -373,7 +452,16 @@ public sealed class ThirdPersonCamera : SceneScript
 
     private void SetRotation()
     {
-        var toTarget = lookAt!.Transform.Position - Transform.Position;
+        var lookPoint = lookAt!.Transform.Position;
+        if (swingWithTurns && followBehind && fullTurnRate > 0f && StoredKeys.CameraFollowsHorse.Read(Runtime.Store) == 1)
+        {
+            // A glance into the turn: the look point moves to the side the target is turning to.
+            var side = follow!.Transform.Right;
+            side.Y = 0f;
+            lookPoint += side * (Math.Clamp(TargetYawRate / fullTurnRate, -1f, 1f) * turnLookShift);
+        }
+
+        var toTarget = lookPoint - Transform.Position;
         if (toTarget.LengthSquared() > Tiny)
         {
             Transform.Rotation = Angles.Look(Vector3.Normalize(toTarget), up.LengthSquared() > Tiny ? up : Vector3.UnitY);

@@ -18,8 +18,10 @@ namespace Paddock.Game.Chores;
 /// "Brush" lathers the horse and reports, through its trigger, whether it is on the horse.
 /// </summary>
 /// <remarks>
-/// The motion is relative: the tool does not jump to the finger. Switching the tool off ends its
-/// drag, so a tool shown again waits for a new touch and starts its effect afresh.
+/// The motion is relative: the tool follows the finger's change of position. But a touch that
+/// begins first brings the tool's <see cref="head"/> under the finger (as far as the box lets it),
+/// so the tool is drawn where the player points. Switching the tool off ends its drag, so a tool
+/// shown again waits for a new touch and starts its effect afresh.
 /// </remarks>
 public sealed class DragObject : SceneScript
 {
@@ -37,6 +39,9 @@ public sealed class DragObject : SceneScript
     public float dragSpeedMultiplier = 1f;
     public SceneObject? WaterParticle;
     public CleaningManager? Managerobject;
+
+    /// <summary>The tool's working end (the nozzle's tip, the brush's bristles): a touch that begins puts it under the finger.</summary>
+    public SceneObject? head;
     private bool onetimePlay;
 
     /// <summary>The dripping water has been switched on once in this run of the game; never cleared.</summary>
@@ -70,12 +75,16 @@ public sealed class DragObject : SceneScript
         }
 
         var position = Transform.Position;
-        var depth = MathF.Abs(mainCamera!.Transform.Position.Z - position.Z);
+        // Measured at the depth of the tool's working end when it has one, so that end keeps
+        // exactly under the finger; else at the tool's own depth.
+        var depth = MathF.Abs(mainCamera!.Transform.Position.Z - (head.Exists() ? head!.Transform.Position.Z : position.Z));
         var world = ScreenPoints.ToWorld(mainCamera, Runtime.Screen, touch.Position, depth);
 
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                // The tool's working end comes under the finger, then follows its motion.
+                position = UnderTheFinger(touch.Position, position);
                 lastTouchPosition = world;
                 isDragging = true;
                 if (StoredKeys.FirstTimeCleaning.Read(Runtime.Store) == 0)
@@ -280,5 +289,23 @@ public sealed class DragObject : SceneScript
         {
             obj!.SetActive(false);
         }
+    }
+
+    /// <summary>Moves the tool in x and y so that its head shows at <paramref name="screen"/>, within its box; returns where it now is.</summary>
+    private Vector3 UnderTheFinger(Vector2 screen, Vector3 position)
+    {
+        if (!head.Exists() || !mainCamera.Exists())
+        {
+            return position;
+        }
+
+        var tip = head!.Transform.Position;
+        var target = ScreenPoints.ToWorld(mainCamera!, Runtime.Screen, screen, MathF.Abs(mainCamera!.Transform.Position.Z - tip.Z));
+        var moved = new Vector3(
+            Clamp(position.X + target.X - tip.X, minX, maxX),
+            Clamp(position.Y + target.Y - tip.Y, minY, maxY),
+            position.Z);
+        Transform.Position = moved;
+        return moved;
     }
 }

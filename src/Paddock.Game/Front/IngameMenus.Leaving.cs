@@ -42,7 +42,8 @@ public sealed partial class IngameMenus
     /// <summary>The host's close request: true lets the game end now.</summary>
     private bool OnCloseRequest()
     {
-        if (!LevelInPlay || IsLeaveUp || LeavePopUp is null)
+        // A guard left by a scene that is gone holds nothing.
+        if (IsGone || Owner.IsGone || !LevelInPlay || IsLeaveUp || LeavePopUp is null)
         {
             return true;
         }

@@ -190,7 +190,8 @@ public static class IngameMenusUi
         shade.SetActive(false);
 
         var panel = hud.CreateChild("TaskPannel");
-        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 360f));
+        // Its bottom stays above the middle of the screen, where the crosshair aims.
+        panel.Add<UiRect>().At(Top, new Vector2(0f, 190f), new Vector2(1180f, 340f));
         var image = panel.Add<UiImage>();
         image.Color = MenuWidgets.CardColor;
         image.Roundness = 0.2f;
@@ -228,7 +229,7 @@ public static class IngameMenusUi
             title.Color = MenuWidgets.Ink;
             title.Align = TextAlign.Left;
             title.Wrap = false;
-            var body = MenuWidgets.Label(card, "Text", task.Text, 42f, TopLeft, new Vector2(40f, 132f), new Vector2(1100f, 110f));
+            var body = MenuWidgets.Label(card, "Text", task.Text, 42f, TopLeft, new Vector2(40f, 130f), new Vector2(1100f, 102f));
             body.Color = MenuWidgets.Ink;
             body.Align = TextAlign.Left;
             body.MiddleVertically = false;
@@ -255,7 +256,7 @@ public static class IngameMenusUi
         var closer = panel.Add<TaskCardCloser>();
         closer.seconds = TaskCardSeconds;
         closer.timeBar = bar;
-        Button(panel, "GotItButton", "Got it!", "hand", BottomRight, new Vector2(-36f, -22f), new Vector2(250f, 90f),
+        Button(panel, "GotItButton", "Got it!", "hand", BottomRight, new Vector2(-36f, -14f), new Vector2(250f, 90f),
             MenuWidgets.Green, closer.Close, clickSound, 40f);
 
         panel.SetActive(false);

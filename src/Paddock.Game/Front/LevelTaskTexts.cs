@@ -12,7 +12,7 @@ public static class LevelTaskTexts
     public static LevelTaskText For(int level)
     {
         var def = LevelDefinitions.Get(level);
-        return new LevelTaskText(def.Title, Settings.ActionBindings.Fill(def.Card));
+        return new LevelTaskText(def.Title, HorseIdentity.Fill(Settings.ActionBindings.Fill(def.Card), Paddock.Engine.Core.Runtime.Current?.Store));
     }
 
     /// <summary>The short title of level index <paramref name="level"/> (0 to 12), as the level selection names it.</summary>

@@ -102,6 +102,9 @@ public sealed class MenuManager : SceneScript
         }
 
         G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0);
+
+        // A name edited into the settings file that breaks the rules is not used: the log says so.
+        HorseIdentity.WarnIfBroken(Runtime);
     }
 
     protected override void OnFrame()
@@ -133,9 +136,18 @@ public sealed class MenuManager : SceneScript
         MainMenu!.SetActive(true);
     }
 
+    /// <summary>The naming screen of the player's horse (the first Play, and Settings).</summary>
+    public HorseNaming? Naming;
+
     /// <summary>The back key: closes what lies on top, and on the bare main panel asks whether to quit.</summary>
     public void Back()
     {
+        // The naming screen reads Esc itself (as Skip).
+        if (Naming.Exists() && (Naming!.IsOpen || Naming.ClosedFrame == Runtime.Clock.Frame))
+        {
+            return;
+        }
+
         // The settings screen has Esc to itself: it first ends a binding that waits for a key.
         var screen = Settings?.Get<Settings.SettingsScreen>();
         if (IsOn(StartLoadingPannel) || IsOn(Settings) || (screen is not null && screen.ClosedFrame == Runtime.Clock.Frame))
@@ -218,7 +230,20 @@ public sealed class MenuManager : SceneScript
     /// <summary>Closes the in-game privacy page.</summary>
     public void ClosePrivacyPage() => PrivacyPagePanel?.SetActive(false);
 
-    public void onPlayClick() => Runtime.Scenes.Load(SceneIndex.LevelSelection);
+    /// <summary>Play: the first time, the horse is named first; then the level selection.</summary>
+    public void onPlayClick()
+    {
+        if (Naming.Exists() && Naming!.ShouldAsk())
+        {
+            Naming.Open(() => Runtime.Scenes.Load(SceneIndex.LevelSelection));
+            return;
+        }
+
+        Runtime.Scenes.Load(SceneIndex.LevelSelection);
+    }
+
+    /// <summary>Opens the naming screen from Settings, to rename the horse or change its coat.</summary>
+    public void onHorseClick() => Naming?.Open();
 
     public void onHomeClick() => MainMenu!.SetActive(true);
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Ui;
 
+using Paddock.Game.Level;
+
 namespace Paddock.Game.Front;
 
 /// <summary>
@@ -53,7 +55,9 @@ public sealed class ResultRecord : SceneScript
         }
 
         Set(medalLine, LevelRecords.MedalName(record.Medal) + " medal");
-        Set(timeLine, "Time " + LevelRecords.FormatTime(record.Seconds));
+        var ghost = GameManager.Instance.Exists() && GameManager.Instance!.Runtime == Runtime ? GameManager.Instance.Owner.Get<Chores.GhostRider>() : null;
+        var gap = ghost is null ? "" : ghost.GapText;
+        Set(timeLine, "Time " + LevelRecords.FormatTime(record.Seconds) + (gap.Length > 0 ? "  (" + gap + ")" : ""));
         Set(bestLine, "Best " + LevelRecords.FormatTime(record.BestSeconds));
         newBest?.SetActive(record.NewBest);
     }

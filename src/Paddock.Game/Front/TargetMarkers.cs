@@ -417,22 +417,22 @@ public sealed class TargetMarkers : SceneScript
     {
         var best = box;
         var bestCost = float.MaxValue;
-        Span<Vector2> moves =
-        [
-            new(other.X - gap - box.Right, 0f),
-            new(other.Right + gap - box.X, 0f),
-            new(0f, other.Y - gap - box.Bottom),
-            new(0f, other.Bottom + gap - box.Y),
-        ];
-        foreach (var m in moves)
+        for (var m = 0; m < 4; m++)
         {
-            var moved = new RectF(box.X + m.X, box.Y + m.Y, box.Width, box.Height);
+            var move = m switch
+            {
+                0 => new Vector2(other.X - gap - box.Right, 0f),
+                1 => new Vector2(other.Right + gap - box.X, 0f),
+                2 => new Vector2(0f, other.Y - gap - box.Bottom),
+                _ => new Vector2(0f, other.Bottom + gap - box.Y),
+            };
+            var moved = new RectF(box.X + move.X, box.Y + move.Y, box.Width, box.Height);
             if (moved.X < screen.X - 0.5f || moved.Y < screen.Y - 0.5f || moved.Right > screen.Right + 0.5f || moved.Bottom > screen.Bottom + 0.5f)
             {
                 continue;
             }
 
-            var cost = MathF.Abs(m.X) + MathF.Abs(m.Y);
+            var cost = MathF.Abs(move.X) + MathF.Abs(move.Y);
             if (cost < bestCost)
             {
                 bestCost = cost;

@@ -279,43 +279,13 @@ public sealed class GameManager : SceneScript
         }
     }
 
+    /// <summary>The director of the level's family, made at creation.</summary>
+    public LevelDirector FamilyDirector { get; private set; } = null!;
+
     private void SetUpLevel()
     {
-        var level = Definition;
-        switch (level.Family)
-        {
-            case LevelFamily.Rubbish:
-                RigOn();
-                On(Entry(level.Bins(this), 0));
-                On(TrashCounter?.Owner.Parent);
-                break;
-            case LevelFamily.WaterAndFeed:
-                PlacePlayer(level.Start(this));
-                RigOn();
-                Enable(WaterWell?.Get<Activatable>());
-                break;
-            case LevelFamily.Truck:
-                PlacePlayer(level.Start(this));
-                On(Truck);
-                On(TruckCamera);
-                On(TruckCanvas);
-                break;
-            case LevelFamily.Treatment:
-                PlacePlayer(level.Start(this));
-                RigOn();
-                Off(HorseStableDoor);
-                On(HorseStabledoor2nd);
-                break;
-            case LevelFamily.LedHorse:
-            case LevelFamily.Washing:
-            case LevelFamily.Riding:
-                PlacePlayer(level.Start(this));
-                RigOn();
-                MakeStableDoorInteractive();
-                Place(Horse?.Transform, level.HorseStart(this));
-                On(level.RideButton(this));
-                break;
-        }
+        FamilyDirector = LevelDirector.For(this, Definition);
+        FamilyDirector.SetUp();
     }
 
     // ------------------------------------------------------------------ chore progress
@@ -391,21 +361,13 @@ public sealed class GameManager : SceneScript
     }
 
     /// <summary>The horse's stable door has been used.</summary>
-    public void HorseStableDoorFunction()
-    {
-        if (Definition.LeadsHorseOut)
-        {
-            Raise(LevelEvent.DoorOpened);
-            StartSequence(_leadHorseOut());
-        }
-        else if (Definition.Family == LevelFamily.Truck)
-        {
-            Raise(LevelEvent.DoorOpened);
-            Raise(LevelEvent.Stabled);
-            Raise(LevelEvent.Won);
-            StartSequence(_day3ending());
-        }
-    }
+    public void HorseStableDoorFunction() => FamilyDirector.DoorUsed();
+
+    /// <summary>Starts the leading-out of the horse (a led-horse level's door has been used).</summary>
+    internal void StartLeadOut() => StartSequence(_leadHorseOut());
+
+    /// <summary>Starts the truck day's closing scene (its door has been used).</summary>
+    internal void StartDayEnding() => StartSequence(_day3ending());
 
     /// <summary>Leads the horse out of its stall, whatever the level.</summary>
     public void AiHorseActive() => StartSequence(_leadHorseOut());
@@ -798,11 +760,7 @@ public sealed class GameManager : SceneScript
         CanvasOff();
         Off(FirstPersonHud);
         Off(FPPData);
-        if (Definition.Family == LevelFamily.Washing)
-        {
-            Off(LedHorse);
-            On(Definition.WashingScene(this));
-        }
+        FamilyDirector.WashingOn();
 
         yield return OneSecond;
 
@@ -815,22 +773,14 @@ public sealed class GameManager : SceneScript
         Cover();
         yield return OneSecond;
 
-        if (Definition.Family == LevelFamily.Washing)
-        {
-            Off(Definition.WashingScene(this));
-            On(LedHorse);
-        }
-
+        FamilyDirector.WashingOff();
         CanvasOn();
         On(FirstPersonHud);
         On(FPPData);
         yield return OneSecond;
 
         Uncover();
-        if (Definition.Family == LevelFamily.Washing)
-        {
-            On(Definition.StableZone(this));
-        }
+        FamilyDirector.WashingOver();
 
         Off(Trail(1));
         On(Trail(2));
@@ -847,28 +797,13 @@ public sealed class GameManager : SceneScript
         Off(FirstPersonHud);
         Off(FPPData);
         On(HorseElements);
-        var ride = Definition;
-        if (ride.Family == LevelFamily.Riding)
-        {
-            Off(LedHorse);
-            On(ride.Course(this));
-            On(ride.CourseProps(this));
-            On(HorseTutorialPannel);
-            On(ride.Tutorial(this));
-        }
+        FamilyDirector.RideOn();
 
         StartSequence(_horseRotationOff());
         yield return OneSecond;
 
         Uncover();
-        if (ride.Family == LevelFamily.Riding)
-        {
-            On(ride.Blocker(this));
-            if (ride.Jumps)
-            {
-                On(Entry(HorseJumpPoints, 0));
-            }
-        }
+        FamilyDirector.RideUncovered();
     }
 
     private IEnumerator _horseRotationOff()
@@ -890,10 +825,7 @@ public sealed class GameManager : SceneScript
 
         Off(HorseElements);
         Off(Horse);
-        if (Definition.Family == LevelFamily.Riding)
-        {
-            On(LedHorse);
-        }
+        FamilyDirector.RideOff();
 
         On(FPPData);
         On(FirstPersonHud);
@@ -904,12 +836,7 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Uncover();
-        if (Definition.Family == LevelFamily.Riding)
-        {
-            Off(Definition.Blocker(this));
-            On(Definition.StableZone(this));
-        }
-
+        FamilyDirector.RideOver();
         ShowLabel(4);
     }
 
@@ -976,14 +903,14 @@ public sealed class GameManager : SceneScript
     }
 
     /// <summary>The first-person body, the parent of its controls' canvas and the canvas's drawing.</summary>
-    private void RigOn()
+    internal void RigOn()
     {
         On(FppCore);
         On(FPP_Canvas?.Parent);
         CanvasOn();
     }
 
-    private void MakeStableDoorInteractive()
+    internal void MakeStableDoorInteractive()
     {
         if (HorseStableDoor is null)
         {
@@ -995,7 +922,7 @@ public sealed class GameManager : SceneScript
         Enable(HorseStableDoor.Get<Activatable>());
     }
 
-    private void PlacePlayer(Transform? spot) => Place(FppPlayerLocation, spot);
+    internal void PlacePlayer(Transform? spot) => Place(FppPlayerLocation, spot);
 
     /// <summary>Gives <paramref name="target"/> the position, then the Euler angles, of <paramref name="spot"/>.</summary>
     private static void Place(Transform? target, Transform? spot)

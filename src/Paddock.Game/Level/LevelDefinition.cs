@@ -115,6 +115,12 @@ public sealed class LevelDefinition
     /// <summary>The course is ridden at a gallop.</summary>
     public bool Gallop { get; init; }
 
+    /// <summary>The horse has rolled in the mud: it wears it in its stall and when led out, until it is washed.</summary>
+    public bool MuddyHorse { get; init; }
+
+    /// <summary>A riding level: the ghost of the best ride rides beside the horse.</summary>
+    public bool Ridden => Family is LevelFamily.Riding;
+
     /// <summary>A level whose horse is led out of its stall (eating, washing and riding).</summary>
     public bool LeadsHorseOut => Family is LevelFamily.LedHorse or LevelFamily.Washing or LevelFamily.Riding;
 }

@@ -91,7 +91,7 @@ public static class LevelDefinitions
         },
         new()
         {
-            Index = 8, Family = LevelFamily.Washing, PilotSeconds = 43.00f, StallHorse = true, FeedAndWater = true,
+            Index = 8, Family = LevelFamily.Washing, PilotSeconds = 43.00f, StallHorse = true, FeedAndWater = true, MuddyHorse = true,
             Title = "Muddy horse",
             Card = "Your horse has rolled in the mud. Lead it out, wash and brush it until it shines, then take it back to its stall.",
             Summary = "Wash the mud off your horse, then take it back in",

@@ -75,7 +75,7 @@ public static class LevelSteps
             Targets = static (gm, into) => At(gm.TruckDropPoint, 3f, into),
             IdleHint = "Drive with {Forward}, {Back}, {Left} and {Right} to the arrow",
         },
-        Door("Open the stable door for your new horse", withHorse: true),
+        Door("Lead your new horse to its stall and open the door", withHorse: true),
     ];
 
     public static LevelStep[] Treatment() =>
@@ -273,7 +273,7 @@ public static class LevelSteps
         for (var i = 0; i < uses.Count; i++)
         {
             var use = uses[i];
-            if (!use.IsGone && use.IsInteractive && use.IsSatisfiedBy(kit))
+            if (!use.IsGone && use.IsInteractive && !string.IsNullOrEmpty(use.RequiredItem) && use.IsSatisfiedBy(kit))
             {
                 into.Add(use.Owner.Transform.Position + new Vector3(0f, MarkHeight, 0f));
             }

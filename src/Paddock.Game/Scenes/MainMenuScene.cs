@@ -48,6 +48,7 @@ public static class MainMenuScene
         menu.NoInternetPannel = Message(popups, "NoInternetPannel", "No connection", "Watching an ad for coins needs a network connection. Please connect and try again.", "close", menu, normal);
         menu.RewardGivenPannel = Message(popups, "RewardGivenPannel", "Coins added!", "Thank you for watching: 500 coins have been added to your purse.", "coin", menu, normal);
         menu.PrivacyPagePanel = PrivacyPageUi.Build(popups, menu.ClosePrivacyPage, menu.OpenPrivacyAddress, normal).Page;
+        menu.Naming = HorseNamingUi.Build(popups, normal);
         MenuWidgets.OpenNotice(popups);
 
         var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
@@ -140,7 +141,7 @@ public static class MainMenuScene
                 return slot;
             },
         };
-        var screen = SettingsScreenBuilder.Build(canvas, normal, audio.onPressVibrate, switches);
+        var screen = SettingsScreenBuilder.Build(canvas, normal, audio.onPressVibrate, switches, menu.onHorseClick);
         screen.Closed = menu.onDoneclick;
         screen.Panel!.Name = "Settings";
         return screen.Panel!;

@@ -94,8 +94,9 @@ public static class ShowcaseScene
         var hint = SceneParts.Text(Backing(canvas, "HintPanel", new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(440f, 80f)), "Hint", "Hold Esc to leave", 40f, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(400f, 64f));
         hint.Align = TextAlign.Right;
         hint.Bold = true;
-        var keys = SceneParts.Text(canvas, "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 1f), new Vector2(-60f, -104f), new Vector2(760f, 56f));
+        var keys = SceneParts.Text(Backing(canvas, "KeysPanel", new Vector2(1f, 1f), new Vector2(-60f, -136f), new Vector2(700f, 62f)), "KeysHint", "Q / E: lower / lift   drag: look round", 34f, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(660f, 56f));
         keys.Align = TextAlign.Right;
+        keys.Shadow = true;
 
         // Fills while Esc is held; the tour is left when it is full.
         var ring = canvas.CreateChild("LeaveRing");

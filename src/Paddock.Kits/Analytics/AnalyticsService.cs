@@ -89,7 +89,7 @@ public sealed class AnalyticsService
             Placement = placement,
         });
 
-    /// <summary>Ends the session: one end record, then the file is closed. Later calls add nothing.</summary>
+    /// <summary>Ends the session: one end record (when a session was started), then the file is closed. Later calls add nothing.</summary>
     public void End()
     {
         if (IsEnded)
@@ -98,8 +98,16 @@ public sealed class AnalyticsService
         }
 
         IsEnded = true;
+        var started = IsStarted;
         IsStarted = false;
-        Add(new AnalyticsRecord(AnalyticsKind.End, _runtime.Clock.Frame, DateTime.UtcNow));
+
+        // An end pairs with a start: a run that never started a session (one begun past the
+        // splash) writes no end record of its own.
+        if (started)
+        {
+            Add(new AnalyticsRecord(AnalyticsKind.End, _runtime.Clock.Frame, DateTime.UtcNow));
+        }
+
         Close();
     }
 

@@ -67,6 +67,19 @@ internal sealed class ConsentDialog : IModalOverlay
             return;
         }
 
+        // The keyboard and the pad: the form opens on "Do not consent", the side keys and Tab
+        // move between the two answers, Enter, Space or the pad's A gives the one marked.
+        if (DialogParts.KeyPressed(runtime, Key.Tab) || DialogParts.KeyPressed(runtime, Key.Left) || DialogParts.KeyPressed(runtime, Key.Right)
+            || DialogParts.KeyPressed(runtime, Key.PadLeft) || DialogParts.KeyPressed(runtime, Key.PadRight))
+        {
+            Mark(_marked == _consent ? _refuse : _consent);
+        }
+        else if (DialogParts.KeyPressed(runtime, Key.Enter) || DialogParts.KeyPressed(runtime, Key.Space) || DialogParts.KeyPressed(runtime, Key.PadSouth))
+        {
+            Finish(_marked == _consent ? ConsentChoice.Given : ConsentChoice.Refused);
+            return;
+        }
+
         var pointer = runtime.Controls.Raw.Pointer;
         if (DialogParts.PointerPressed(runtime))
         {
@@ -119,6 +132,25 @@ internal sealed class ConsentDialog : IModalOverlay
         _root?.Destroy();
         _root = null;
         Answered?.Invoke(choice);
+    }
+
+    /// <summary>The answer the keyboard would give, ringed like a focused button.</summary>
+    internal SceneObject? Marked => _marked;
+
+    private SceneObject? _marked;
+
+    private void Mark(SceneObject? button)
+    {
+        foreach (var b in new[] { _refuse, _consent })
+        {
+            if (b?.Get<UiImage>() is { } image)
+            {
+                image.Outline = b == button ? UiSystem.FocusRingColor : Color4.Clear;
+                image.OutlineWidth = b == button ? 6f : 0f;
+            }
+        }
+
+        _marked = button;
     }
 
     private static void Squash(SceneObject? button, float scale)
@@ -181,6 +213,7 @@ internal sealed class ConsentDialog : IModalOverlay
 
         _refuse = Button(p, "RefuseButton", "Do not consent", "close", new Vector2(-290f, -56f), Color4.Hex("#e6ebf0"), ink);
         _consent = Button(p, "ConsentButton", "Consent", "play", new Vector2(290f, -56f), Color4.Hex("#2f9e57"), Color4.White);
+        Mark(_refuse);
     }
 
     private static SceneObject Button(SceneObject parent, string name, string text, string iconName, Vector2 offset, Color4 color, Color4 ink)

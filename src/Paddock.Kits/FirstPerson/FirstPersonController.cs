@@ -60,6 +60,12 @@ public sealed class FirstPersonController : SceneScript
     /// <summary>Downward acceleration while not standing on anything.</summary>
     public float Gravity { get; set; } = 20f;
 
+    /// <summary>
+    /// Degrees a second the arrow keys turn (left and right) and tip (up and down) the view, for a
+    /// player with no mouse; 0 leaves the arrows walking, as the letter keys do.
+    /// </summary>
+    public float ArrowLookRate { get; set; }
+
     /// <summary>Lock the pointer while the controls are live.</summary>
     public bool LockPointer { get; set; } = true;
 
@@ -114,8 +120,9 @@ public sealed class FirstPersonController : SceneScript
                 Look();
             }
 
-            var h = TouchAxes.Get(TouchAxes.Horizontal);
-            var v = TouchAxes.Get(TouchAxes.Vertical);
+            var arrows = ArrowLookRate <= 0f;
+            var h = TouchAxes.Get(TouchAxes.Horizontal, arrows);
+            var v = TouchAxes.Get(TouchAxes.Vertical, arrows);
             var wish = Flat(Transform.Right) * h + Flat(Transform.Forward) * v;
             if (wish.LengthSquared() > 1f)
             {
@@ -171,6 +178,13 @@ public sealed class FirstPersonController : SceneScript
         Looked?.Invoke(this);
         var dx = TouchAxes.Get(TouchAxes.MouseX) * LookSensitivity;
         var dy = TouchAxes.Get(TouchAxes.MouseY) * LookSensitivity;
+        if (ArrowLookRate > 0f)
+        {
+            var controls = Runtime.Controls;
+            var step = ArrowLookRate * Runtime.Clock.UnscaledDelta;
+            dx += ((controls.Held(Key.Right) ? 1f : 0f) - (controls.Held(Key.Left) ? 1f : 0f)) * step;
+            dy += ((controls.Held(Key.Up) ? 1f : 0f) - (controls.Held(Key.Down) ? 1f : 0f)) * step;
+        }
         if (dx != 0f)
         {
             Transform.Rotation = Angles.AboutAxis(Vector3.UnitY, Yaw + dx);

@@ -26,6 +26,7 @@ public sealed class InteractionManager : SceneScript
     private bool _dropQueued;
     private PutBackSpot? _ghostSpot;
     private bool _handIconOn;
+    private readonly List<Collider> _nearby = new();
 
     /// <summary>The registered manager of the live scene, or null.</summary>
     public static InteractionManager? Instance { get; internal set; }
@@ -59,6 +60,18 @@ public sealed class InteractionManager : SceneScript
 
     /// <summary>Layers the look ray meets (walls block it as well as interactables).</summary>
     public int LookMask { get; set; } = Layers.Raycastable & ~Layers.Mask(Layers.Player);
+
+    /// <summary>Degrees off the crosshair within which a small usable thing still counts as looked at.</summary>
+    public float AimTolerance { get; set; } = 4f;
+
+    /// <summary>Half the width of the crosshair's circle at the thing, world units: a near small thing may be this far off the line of the look.</summary>
+    public float AssistRadius { get; set; } = 0.2f;
+
+    /// <summary>Things no larger than this, world units, get the aim tolerance.</summary>
+    public float SmallThing { get; set; } = 1.2f;
+
+    /// <summary>How far round the eye the aim tolerance looks for small things.</summary>
+    public float AssistRange { get; set; } = 3.5f;
 
     /// <summary>Forward speed of a tossed item, units per second.</summary>
     public float TossSpeed { get; set; } = 4f;
@@ -356,7 +369,9 @@ public sealed class InteractionManager : SceneScript
         {
             rayHit = hit;
             found = InteractableAt(hit.Collider.Owner);
-            inReach = found is not null && hit.Distance <= found.InteractionDistance;
+            // A thing with an aim area (a door and its frame) is reached along the aim; anything
+            // else by its distance from the body.
+            inReach = found is not null && (found.HasAimArea ? hit.Distance : Reach(eye, hit.Collider.Bounds)) <= found.InteractionDistance;
             limit = hit.Distance + AimAreaLeeway;
         }
 
@@ -395,7 +410,102 @@ public sealed class InteractionManager : SceneScript
             inReach = rayInReach;
         }
 
+        // A small thing just off the crosshair counts as looked at, unless the look already rests
+        // on something that use would work on now.
+        if ((found is null || !inReach || !WouldWork(found)) && AimAssist(eye, dir, rayHit?.Collider, out var near))
+        {
+            found = near;
+            inReach = true;
+        }
+
         return found;
+    }
+
+    /// <summary>
+    /// How far a thing within <paramref name="bounds"/> is from the player's reach: from the body
+    /// (its front, feet to eyes) to the nearest part of the thing, so a player who stands 2.5 m from a trough
+    /// reaches it wherever the look meets it, and a thing on the ground counts by its distance on
+    /// the ground.
+    /// </summary>
+    public float Reach(Vector3 eye, Aabb bounds)
+    {
+        var feetY = Controller is not null ? MathF.Min(Controller.Transform.Position.Y, eye.Y) : eye.Y;
+        var near = new Vector3(Math.Clamp(eye.X, bounds.Min.X, bounds.Max.X), 0f, Math.Clamp(eye.Z, bounds.Min.Z, bounds.Max.Z));
+        // The nearest heights of the body (feet..eyes) and of the thing.
+        var low = MathF.Max(feetY, bounds.Min.Y);
+        var high = MathF.Min(eye.Y, bounds.Max.Y);
+        var gap = low <= high ? 0f : bounds.Min.Y > eye.Y ? bounds.Min.Y - eye.Y : feetY - bounds.Max.Y;
+        var flat = MathF.Max(0f, new Vector2(near.X - eye.X, near.Z - eye.Z).Length() - (Controller?.Mover?.Radius ?? 0f));
+        return MathF.Sqrt(flat * flat + gap * gap);
+    }
+
+    /// <summary>How far <paramref name="point"/> is from the player's reach (see <see cref="Reach(Vector3, Aabb)"/>).</summary>
+    public float Reach(Vector3 eye, Vector3 point) => Reach(eye, new Aabb(point, point));
+
+    /// <summary>True when using <paramref name="target"/> now would act: a place takes only the item it accepts, an item is taken only by empty hands, a thing to work only with what it needs.</summary>
+    public bool WouldWork(Interactable target) => target switch
+    {
+        PutBackSpot spot => spot.Accepts(Held),
+        PickUp => Held is null,
+        Activatable thing => thing.IsSatisfiedBy(HeldObject),
+        _ => true,
+    };
+
+    /// <summary>
+    /// The small usable thing in reach nearest the line of the look, within <see cref="AimTolerance"/>
+    /// degrees of it (more for a near thing, up to the crosshair circle's <see cref="AssistRadius"/>)
+    /// and in plain view, other than what the ray itself met.
+    /// </summary>
+    private bool AimAssist(Vector3 eye, Vector3 forward, Collider? rayHit, out Interactable? best)
+    {
+        best = null;
+        var bestAngle = float.MaxValue;
+        Runtime.Physics.OverlapSphere(eye, AssistRange, LookMask, _nearby);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            var c = _nearby[i];
+            var bounds = c.Bounds;
+            var size = bounds.Size;
+            var extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            if (c == rayHit || extent > SmallThing)
+            {
+                continue;
+            }
+
+            var candidate = InteractableAt(c.Owner);
+            if (candidate is null || !WouldWork(candidate))
+            {
+                continue;
+            }
+
+            var centre = bounds.Center;
+            var to = centre - eye;
+            var distance = to.Length();
+            if (distance < 1e-3f || Reach(eye, bounds) > candidate.InteractionDistance)
+            {
+                continue;
+            }
+
+            var angle = MathF.Acos(Math.Clamp(Vector3.Dot(forward, to / distance), -1f, 1f)) * Angles.RadToDeg;
+            var tolerance = MathF.Max(AimTolerance, MathF.Atan2(AssistRadius, distance) * Angles.RadToDeg);
+            if (angle > tolerance || angle >= bestAngle)
+            {
+                continue;
+            }
+
+            // In plain view: nothing else stands between the eye and the thing.
+            if (Runtime.Physics.RayCast(eye, to, distance, LookMask, out var blocker) && InteractableAt(blocker.Collider.Owner) != candidate &&
+                blocker.Distance < distance - 0.5f * extent)
+            {
+                continue;
+            }
+
+            best = candidate;
+            bestAngle = angle;
+        }
+
+        _nearby.Clear();
+        return best is not null;
     }
 
     /// <summary>The interactables of the scene that have an aim area, found once.</summary>

@@ -29,7 +29,10 @@ public static class TouchAxes
     public static bool IsPointerLocked => Runtime.Current is { } runtime && runtime.Controls.PointerLocked;
 
     /// <summary>This frame's value of the named axis; 0 for a name it does not know or without a runtime.</summary>
-    public static float Get(string name)
+    public static float Get(string name) => Get(name, arrows: true);
+
+    /// <summary>As <see cref="Get(string)"/>; without <paramref name="arrows"/> the arrow keys leave the walking axes alone.</summary>
+    public static float Get(string name, bool arrows)
     {
         var runtime = Runtime.Current;
         if (runtime is null || name is null)
@@ -41,9 +44,9 @@ public static class TouchAxes
         switch (name)
         {
             case Horizontal:
-                return Axis(controls, Key.D, Key.Right, Key.A, Key.Left, controls.Stick.X);
+                return Axis(controls, Key.D, arrows ? Key.Right : Key.None, Key.A, arrows ? Key.Left : Key.None, controls.Stick.X);
             case Vertical:
-                return Axis(controls, Key.W, Key.Up, Key.S, Key.Down, controls.Stick.Y);
+                return Axis(controls, Key.W, arrows ? Key.Up : Key.None, Key.S, arrows ? Key.Down : Key.None, controls.Stick.Y);
             case MouseX:
                 return Look(runtime, controls).X;
             case MouseY:

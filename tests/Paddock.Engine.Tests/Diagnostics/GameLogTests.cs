@@ -24,6 +24,60 @@ public sealed class GameLogTests
     }
 
     [Fact]
+    public void OnceTheDiskHasRoomAgainTheLogFileIsWrittenAgainAndSaysWhatItMissed()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        var stderr = new StringWriter();
+        var kept = new MemoryStream();
+        var full = true;
+        using var log = new GameLog(new Clock()) { ErrorWriter = stderr, EchoToStderr = false, RetrySeconds = 0 };
+        log.AttachStream(() => full ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1) : new NonClosing(kept), "/data/paddock.log");
+
+        log.Info("first");
+        log.Info("second");
+        full = false;
+        log.Info("third");
+        log.Info("fourth");
+
+        var written = System.Text.Encoding.UTF8.GetString(kept.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, written.Length);
+        Assert.Contains("the log file is written again; 2 lines before this one went to stderr only", written[0]);
+        Assert.EndsWith("third", written[1]);
+        Assert.EndsWith("fourth", written[2]);
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>A stream the log may dispose while the test still reads what it holds.</summary>
+    private sealed class NonClosing(MemoryStream inner) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+
+    [Fact]
     public void LinesWriteTheHomeFolderAsATildeAndStackTracesWithoutSourceFolders()
     {
         var stderr = new StringWriter();

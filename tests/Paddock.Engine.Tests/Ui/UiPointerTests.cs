@@ -45,6 +45,43 @@ public sealed class UiPointerTests
         Assert.Equal(rx == 500f, !play.IsHovered);
     }
 
+    [Theory]
+    [InlineData(false, 1)] // the card slid on under the pointer: the press still counts
+    [InlineData(true, 0)] // another button came under the pointer: that is not the one pressed
+    public void AButtonThatSlidFromUnderAStillPointerStillTakesTheClick(bool otherUnder, int expected)
+    {
+        var input = new ScriptedInput();
+        var clicks = new List<string>();
+        UiButton play = null!;
+        using var rt = Stage.Start(
+            scene =>
+            {
+                var menu = UiKit.Canvas(scene, "menu").Owner;
+                if (otherUnder)
+                {
+                    UiKit.Button(menu, "other", 300f, 150f, clicks, 300f, 60f);
+                }
+
+                play = UiKit.Button(menu, "play", 300f, 150f, clicks, 300f, 150f);
+            },
+            input,
+            1280,
+            720);
+
+        // Pressed near its top; then it moves down 60 reference pixels before the release.
+        input.MovePointer(new Vector2(300f, 110f));
+        rt.RunFrame(Stage.Step);
+        input.Hold(PointerButton.Left);
+        rt.RunFrame(Stage.Step);
+        var rect = play.Owner.Get<UiRect>()!;
+        rect.AnchoredPosition += new Vector2(0f, 60f);
+        input.Release(PointerButton.Left);
+        rt.RunFrame(Stage.Step);
+
+        Assert.Equal(expected, clicks.Count(c => c == "play"));
+        Assert.DoesNotContain("other", clicks);
+    }
+
     [Fact]
     public void ASlipOffAndBackOnBeforeReleasingStillClicks()
     {

@@ -38,6 +38,7 @@ public sealed class MenuSoundTests
     public void Music_on_runs_on_through_level_selection_and_back_with_one_holder()
     {
         using var game = new MenuFixture();
+        StoredKeys.HorseNamed.Write(game.Store, 1);
         game.Open(SceneIndex.MainMenu);
         var source = BGMLoop.BGM!;
         game.Seconds(1);

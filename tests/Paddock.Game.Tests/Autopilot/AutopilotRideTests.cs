@@ -93,6 +93,7 @@ public sealed class AutopilotRideTests : IDisposable
         Assert.Equal(marks, counted);
         Assert.Equal(level == 11, sprinted);
         Assert.Equal(level == 12 ? marks : 0, jumpedOver);
+        Assert.Equal(0, horse.Refusals);
         Assert.InRange(fastest, 1f, horse.MaxSpeed * 1.2f);
     }
 }

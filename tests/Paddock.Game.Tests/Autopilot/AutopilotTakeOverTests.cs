@@ -31,10 +31,25 @@ public sealed class AutopilotTakeOverTests : IDisposable
         Assert.Null(run.Bot.NoteShowing);
         Assert.True(run.Bot.GoalsStarted > 0);
 
-        // Moving the mouse alone is no take-over.
+        // Moving the mouse alone is no take-over, nor are the keys that work the window and the
+        // tools: a screenshot, full screen, the look inside, Alt of Alt+Tab.
         _player.MovePointer(new Vector2(300f, 200f));
         run.Run(2);
         Assert.True(run.Bot.Engaged);
+        foreach (var key in new[] { Key.F12, Key.F3, Key.F11, Key.LeftAlt, Key.RightAlt })
+        {
+            _player.Hold(key);
+            run.Run(1);
+            _player.Release(key);
+            run.Run(1);
+            Assert.True(run.Bot.Engaged, key + " took the controls");
+        }
+
+        // F3 opened the look inside; F3 again puts it away.
+        _player.Hold(Key.F3);
+        run.Run(1);
+        _player.Release(Key.F3);
+        run.Run(1);
 
         if (how == "key")
         {

@@ -105,6 +105,50 @@ public sealed class CameraRideTests : IDisposable
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Through_a_turn_the_riding_camera_swings_with_the_horse_and_leads_into_it_unless_told_not_to_follow(int follows)
+    {
+        var (runtime, input, gm) = JumpCourseTests.Ride(7);
+        using var _ = runtime;
+        StoredKeys.CameraFollowsHorse.Write(runtime.Store, follows);
+        var horse = gm.Horse!;
+        var view = gm.HorseCamera!;
+        input.Hold(Key.W);
+        GameRun.RunFrames(runtime, 60);
+        input.Hold(Key.D);
+        var worst = 0f;
+        var lead = 0f;
+        var frames = 0;
+        for (var i = 0; i < 150; i++)
+        {
+            runtime.RunFrame(GameRun.Step);
+            if (i < 40)
+            {
+                continue;
+            }
+
+            var look = view.Transform.Forward;
+            var heading = horse.Transform.Forward;
+            var gap = Paddock.Engine.Maths.Angles.Wrap180((MathF.Atan2(look.X, look.Z) - MathF.Atan2(heading.X, heading.Z)) * (180f / MathF.PI));
+            worst = MathF.Max(worst, MathF.Abs(gap));
+            lead += gap;
+            frames++;
+        }
+
+        input.ReleaseAll();
+        if (follows == 1)
+        {
+            Assert.True(worst < 35f, $"the view trailed the horse's heading by up to {worst:0} degrees");
+            Assert.True(lead / frames > 2f, $"the view did not lead into the right turn ({lead / frames:0.0} degrees on average)");
+        }
+        else
+        {
+            Assert.True(worst > 90f, $"the camera swung with the horse though it was told not to ({worst:0} degrees at most)");
+        }
+    }
+
     [Fact]
     public void The_cameras_allocate_nothing_per_frame()
     {

@@ -107,6 +107,40 @@ public sealed class CleaningSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_press_puts_the_nozzle_tip_and_the_bristles_under_the_pointer_and_they_follow_it()
+    {
+        var (gm, washing, _) = LeadTheHorseToTheWashingPlace();
+        var manager = washing.Get<CleaningManager>()!;
+        foreach (var tool in new[] { manager.Noozle!, manager.Brush! })
+        {
+            manager.Noozle!.SetActive(tool == manager.Noozle);
+            manager.Brush!.SetActive(tool == manager.Brush);
+            var drag = tool.Get<DragObject>()!;
+            Frames(1);
+            foreach (var (press, move) in new[] { (new Vector2(560f, 330f), new Vector2(60f, 40f)), (new Vector2(700f, 420f), new Vector2(-80f, -30f)) })
+            {
+                _input.MovePointer(press);
+                _input.Hold(PointerButton.Left);
+                Frames(1);
+                Assert.True(Vector2.Distance(press, Tip(drag)) < 3f, $"{tool.Name}: pressed at {press}, its head shows at {Tip(drag)}");
+
+                for (var i = 1; i <= 10; i++)
+                {
+                    _input.MovePointer(press + move * (i / 10f));
+                    Frames(1);
+                }
+
+                Assert.True(Vector2.Distance(press + move, Tip(drag)) < 3f, $"{tool.Name}: the pointer at {press + move}, its head at {Tip(drag)}");
+                _input.Release(PointerButton.Left);
+                Frames(1);
+            }
+        }
+    }
+
+    /// <summary>Where the tool's working end shows in the window.</summary>
+    private Vector2 Tip(DragObject drag) => ScreenPoints.ToScreen(drag.mainCamera!, _runtime.Screen, drag.head!.Transform.Position, out _);
+
+    [Fact]
     public void Holding_the_use_key_alone_washes_brushes_and_rinses_the_horse_and_the_stable_wins_the_bath_day()
     {
         var (gm, washing, horse) = LeadTheHorseToTheWashingPlace();

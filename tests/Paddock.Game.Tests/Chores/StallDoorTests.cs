@@ -72,6 +72,9 @@ public sealed class StallDoorTests : IDisposable
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    [InlineData(12)]
     public void A_used_door_stays_open_until_the_horse_is_back_in(int level)
     {
         var run = AutopilotRun.Start(level);

@@ -80,6 +80,19 @@ public sealed class IngameLeaveTests
         Assert.False(f.Menus.LeavePopUp!.ActiveSelf);
     }
 
+    [Fact]
+    public void Out_of_the_level_the_close_button_quits_at_once()
+    {
+        using var f = IngameFixture.Open(level: 2);
+        f.Frames(2);
+        f.Runtime.Scenes.Register(90, "Elsewhere", static _ => { });
+        f.Runtime.LoadScene(90);
+        f.Frames(2);
+
+        Assert.True(f.Runtime.Device.RequestClose());
+        Assert.True(f.Runtime.Device.QuitRequested);
+    }
+
     private static void Press(IngameFixture f, ScriptedInput input, Key key)
     {
         input.Hold(key);

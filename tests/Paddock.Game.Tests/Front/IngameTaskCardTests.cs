@@ -102,6 +102,7 @@ public sealed class IngameTaskThroughMenusTests
         var ads = game.WithAdManager();
         Paddock.Kits.Ads.AdNetwork.Instance!.Options.HeadlessCloseSeconds = 600f;
         game.Seconds(2);
+        StoredKeys.HorseNamed.Write(game.Store, 1);
         game.Open(SceneIndex.MainMenu);
         game.Script<MenuManager>().onPlayClick();
         game.Frames(2);

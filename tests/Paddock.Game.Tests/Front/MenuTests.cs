@@ -373,6 +373,7 @@ public sealed class MenuTests
     public void Play_opens_level_selection_at_once()
     {
         using var game = new MenuFixture();
+        StoredKeys.HorseNamed.Write(game.Store, 1);
         game.Open(SceneIndex.MainMenu);
 
         game.Click("PlayButton");

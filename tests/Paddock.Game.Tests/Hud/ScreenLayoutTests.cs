@@ -1,5 +1,8 @@
 using System.Text;
+using Paddock.Engine.Ui;
+using Paddock.Game.Front;
 using Paddock.Game.Front.Hud;
+using Paddock.Game.Tests.Autopilot;
 
 namespace Paddock.Game.Tests.Hud;
 
@@ -58,5 +61,37 @@ public sealed class ScreenLayoutTests
         }
 
         Assert.True(bad == 0, $"{bad} of {cases.Count} screens of level {level + 1} have pieces over each other or off the screen:\n{report}");
+    }
+
+    [Fact]
+    public void Offline_the_task_card_that_shows_at_once_slides_to_its_place_under_the_counter()
+    {
+        var run = AutopilotRun.Start(6);
+        try
+        {
+            run.Runtime.Screen.Width = 1280;
+            run.Runtime.Screen.Height = 720;
+            run.Runtime.Ui.UserScale = 1.5f;
+            var menus = IngameMenus.instance!;
+            var frames = 0;
+            while (!menus.IsTaskCardUp && frames++ < 300)
+            {
+                run.Runtime.RunFrame(AutopilotRun.Step);
+            }
+
+            GameRun.RunFrames(run.Runtime, 40);
+            Assert.True(menus.IsTaskCardUp);
+            var ui = run.Runtime.Ui;
+            var card = ui.ScreenRect(menus.TaskPannel!);
+            var counter = ui.ScreenRect(run.Director().TrashCounter!.Owner.Parent!);
+            Assert.True(UiSystem.IsDrawn(run.Director().TrashCounter!.Owner), "no rubbish counter");
+            Assert.True(card.Y >= counter.Bottom, $"the card {card} is not under the counter {counter}");
+            Assert.True(card.X >= 0f && card.Right <= run.Runtime.Screen.Width && card.Bottom <= run.Runtime.Screen.Height, $"the card {card} leaves the screen");
+        }
+        finally
+        {
+            run.Runtime.Dispose();
+            SceneStatics.Forget();
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.Input;
 using Paddock.Engine.Maths;
 using Paddock.Game.Level;
+using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Chores;
 using Paddock.Kits.FirstPerson;
 using Xunit;
@@ -82,6 +83,35 @@ public sealed class LedHorseTests : IDisposable
         stage.Seconds(1.5);
         Assert.False(steps.HorseWaiting);
         Assert.Equal("Level 5: Lead your horse to its hay", steps.Line);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void After_washing_the_horse_is_behind_the_player_not_in_the_way_back(int level)
+    {
+        var run = AutopilotRun.Start(level);
+        var gm = run.Director();
+        var checkedOnce = false;
+        var frames = run.PlayToWin(60 * 240, () =>
+        {
+            var zone = gm.Definition.StableZone(gm)!;
+            if (checkedOnce || gm.Happened(LevelEvent.Washed) == 0 || !zone.ActiveInScene)
+            {
+                return;
+            }
+
+            // The moment the way back opens.
+            checkedOnce = true;
+            var horse = gm.Definition.LedHorse(gm)!.Transform.Position;
+            var player = gm.FppPlayerLocation!.Position;
+            var target = zone.Transform.Position;
+            Assert.True(Flat(target - player) < Flat(target - horse), "the horse stands between the player and the stable");
+            Assert.InRange(Flat(horse - player), 1.5f, 4f);
+        });
+
+        Assert.True(frames >= 0);
+        Assert.True(checkedOnce);
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

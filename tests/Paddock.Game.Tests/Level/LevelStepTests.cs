@@ -106,6 +106,12 @@ public sealed class LevelStepTests : IDisposable
                 }
             }
 
+            // With the kit in hand the one place marked is the horse.
+            if (steps.Current.Objective == "Take the kit to your horse" && !steps.HorseWaiting && steps.Targets.Count != 1)
+            {
+                failures.Add($"step {steps.StepIndex}: the kit's step marks {steps.Targets.Count} places, not the horse alone");
+            }
+
             if (steps.Hint.Length > 0 && steps.IdleTime < LevelProgress.IdleSeconds)
             {
                 failures.Add($"step {steps.StepIndex}: the hint shows after {steps.IdleTime:0.0} s");

@@ -39,8 +39,11 @@ public sealed class RideableHorseTests
         Assert.Equal(horse.MaxSpeed, horse.Speed, 3);
         Assert.Equal(horse.MaxSpeed, horse.Get<RigidBody>()!.Velocity.Length(), 1);
 
+        // Let go, it eases down through a walk and halts.
         stage.Input.ReleaseAll();
-        stage.Run(90);
+        stage.Run(60);
+        Assert.InRange(horse.Speed, horse.WalkSpeed, horse.MaxSpeed - 1f);
+        stage.Run(180);
         Assert.Equal(0f, horse.Speed);
         Assert.False(animator.GetBool("Walk"));
         Assert.False(animator.GetBool("Run"));
@@ -58,6 +61,144 @@ public sealed class RideableHorseTests
         stage.Run(30);
         Assert.Equal(at, horse.Transform.Position);
         Assert.Equal(0, stage.Runtime.Log.ErrorCount);
+    }
+
+    public static TheoryData<string, int, Gait, float, float> GaitCases => new()
+    {
+        // What is held (then what follows it), frames per second, the gait and speed range after.
+        { "W 1.5", 60, Gait.Trot, 5.4f, 5.6f },
+        { "W 1.5", 30, Gait.Trot, 5.4f, 5.6f },
+        { "W 0.3", 60, Gait.Walk, 0.5f, 3f },
+        { "W 0.3", 30, Gait.Walk, 0.5f, 3f },
+        { "W 5", 60, Gait.Canter, 7.4f, 7.6f },
+        { "W 5", 30, Gait.Canter, 7.4f, 7.6f },
+        { "WShift 2", 60, Gait.Gallop, 10.9f, 11.1f },
+        { "WShift 2", 30, Gait.Gallop, 10.9f, 11.1f },
+        { "W 1.5, - 1.2", 60, Gait.Walk, 0.5f, 3f },
+        { "W 1.5, - 1.2", 30, Gait.Walk, 0.5f, 3f },
+        { "W 1.5, - 3.5", 60, Gait.Halt, 0f, 0f },
+        { "W 1.5, - 3.5", 30, Gait.Halt, 0f, 0f },
+        { "W 1.5, S 0.7", 60, Gait.Halt, 0f, 0f },
+        { "W 1.5, S 0.7", 30, Gait.Halt, 0f, 0f },
+        { "W 1.5, S 2", 60, Gait.Walk, -1.7f, -1.5f },
+        { "WShift 2, - 4.5", 30, Gait.Halt, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GaitCases))]
+    public void The_gait_follows_what_is_held_and_let_go_at_any_frame_rate(string steps, int fps, Gait gait, float min, float max)
+    {
+        var (stage, horse, rig) = Start();
+        using var _ = stage;
+        rig.Root.SetActive(true);
+        stage.Run(2);
+        foreach (var part in steps.Split(", "))
+        {
+            var bits = part.Split(' ');
+            stage.Input.ReleaseAll();
+            if (bits[0].Contains('W'))
+            {
+                stage.Input.Hold(Key.W);
+            }
+
+            if (bits[0] == "S")
+            {
+                stage.Input.Hold(Key.S);
+            }
+
+            if (bits[0].Contains("Shift"))
+            {
+                stage.Input.Hold(Key.LeftShift);
+            }
+
+            var frames = (int)MathF.Round(float.Parse(bits[1], System.Globalization.CultureInfo.InvariantCulture) * fps);
+            for (var i = 0; i < frames; i++)
+            {
+                stage.Runtime.RunFrame(1.0 / fps);
+            }
+        }
+
+        Assert.Equal(gait, horse.Gait);
+        Assert.InRange(horse.Speed, min, max);
+    }
+
+    [Fact]
+    public void The_horse_leans_into_its_turns_more_the_faster_it_goes()
+    {
+        var (stage, horse, rig) = Start();
+        using var _ = stage;
+        rig.Root.SetActive(true);
+        stage.Input.Hold(Key.W);
+        stage.Run(90);
+        Assert.InRange(horse.Lean, -0.01f, 0.01f);
+
+        stage.Input.Hold(Key.D);
+        stage.Run(30);
+        var trotRight = horse.Lean;
+        stage.Input.Release(Key.D);
+        stage.Input.Hold(Key.A);
+        stage.Run(30);
+        var trotLeft = horse.Lean;
+        stage.Input.Hold(Key.LeftShift);
+        stage.Run(60);
+        var gallopLeft = horse.Lean;
+
+        Assert.InRange(trotRight, 6f, 14f);
+        Assert.InRange(trotLeft, -14f, -6f);
+        Assert.True(gallopLeft < trotLeft - 3f, $"a gallop leans {gallopLeft:0.0}, a trot {trotLeft:0.0}");
+        Assert.True(gallopLeft >= -horse.MaxLean);
+
+        // Straight again, the lean goes.
+        stage.Input.Release(Key.A);
+        stage.Run(60);
+        Assert.InRange(horse.Lean, -0.5f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hurdle_is_refused_on_the_ground_and_cleared_with_a_jump(bool jump)
+    {
+        var (stage, horse, rig) = Start(scene =>
+        {
+            var bar = KitStage.Box(scene, "Bar", new Vector3(0f, 0.35f, 6f), new Vector3(3.4f, 0.7f, 0.3f));
+            bar.Owner.Layer = Layers.Hurdle;
+        });
+        using var _ = stage;
+        var refusals = 0;
+        horse.Refused = () => refusals++;
+        rig.Root.SetActive(true);
+        stage.Input.Hold(Key.W);
+        for (var i = 0; i < 240; i++)
+        {
+            if (jump && horse.Transform.Position.Z > 3.6f && horse.IsGrounded && !horse.IsJumping && horse.Transform.Position.Z < 5f)
+            {
+                stage.Input.Hold(Key.Space);
+            }
+            else
+            {
+                stage.Input.Release(Key.Space);
+            }
+
+            stage.Run(1);
+            if (!jump && i < 100)
+            {
+                Assert.True(horse.Transform.Position.Z < 6f - 0.15f - 0.55f, "the horse walked through the bar");
+            }
+        }
+
+        if (jump)
+        {
+            Assert.Equal(0, horse.Refusals);
+            Assert.True(horse.Transform.Position.Z > 8f, $"stopped at {horse.Transform.Position.Z:0.00}");
+        }
+        else
+        {
+            // One refusal, then the horse runs at it again and refuses again: never through.
+            Assert.InRange(horse.Refusals, 1, 3);
+            Assert.Equal(horse.Refusals, refusals);
+            Assert.True(horse.Transform.Position.Z < 6f, $"through to {horse.Transform.Position.Z:0.00}");
+        }
     }
 
     [Theory]
@@ -113,7 +254,7 @@ public sealed class RideableHorseTests
         Assert.False(horse.IsSprinting);
     }
 
-    private static (KitStage Stage, RideableHorse Horse, RidingRig Rig) Start()
+    private static (KitStage Stage, RideableHorse Horse, RidingRig Rig) Start(Action<Scene>? extra = null)
     {
         RideableHorse horse = null!;
         RidingRig rig = null!;
@@ -134,6 +275,7 @@ public sealed class RideableHorseTests
                 .AddState("Walk", true, Clips.Swing(20f, 1f, leg));
             horse = obj.Add<RideableHorse>();
             rig = RidingRig.Build(scene, horse);
+            extra?.Invoke(scene);
         });
         return (stage, horse, rig);
     }

@@ -45,7 +45,10 @@ public sealed class HudPlacer : SceneScript
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
+    private readonly List<SceneObject> _roots = new();
     private Piece? _captions;
+    private Piece? _note;
+    private Piece? _captionText;
     private Piece? _idleHint;
     private Piece? _idleHintText;
     private Piece? _taskCard;
@@ -67,10 +70,11 @@ public sealed class HudPlacer : SceneScript
 
         var ui = Runtime.Ui;
         Layout.Update(ui.CanvasWidth, ui.CanvasHeight, BannerRect());
-        PlaceColumn();
-        PlaceBand();
+        _buttonBoxes.Clear();
         PlaceButtons(_right);
         PlaceButtons(_left);
+        PlaceColumn();
+        PlaceBand();
         PlaceCards();
         PlaceCovers();
     }
@@ -110,11 +114,7 @@ public sealed class HudPlacer : SceneScript
             piece.PlaceAt(slot, Runtime.Ui);
             y = slot.Bottom + HudLayout.Gap;
         }
-
-        _columnBottom = y - HudLayout.Gap;
     }
-
-    private float _columnBottom;
 
     /// <summary>The centre band, top down: the objective line, washing's title and bar, the line's hint, the messages.</summary>
     private void PlaceBand()
@@ -139,7 +139,7 @@ public sealed class HudPlacer : SceneScript
         {
             var at = layout.WashBar(y, bar.Size.Y);
             bar.PlaceAt(at, ui);
-            bar.Child?.Resize(new Vector2(at.Width, bar.Child.Size.Y));
+            bar.Child?.Resize(new Vector2(MathF.Min(at.Width, bar.Child.Size.X), bar.Child.Size.Y));
         }
 
         if (washing)
@@ -158,12 +158,26 @@ public sealed class HudPlacer : SceneScript
             }
         }
 
-        // Along the bottom, over the banner: the sound captions, and over them washing's drag hint.
+        // Along the bottom, over the banner, each over the one under it while that shows: the sound
+        // captions, the autopilot's note, washing's drag hint.
         var above = layout.Floor;
         if (_captions is not null)
         {
-            var at = layout.BottomStrip(_captions.Size, CaptionsFromBottom);
+            var at = ClearOfButtons(layout.BottomStrip(_captions.Size, CaptionsFromBottom));
             _captions.PlaceAt(at, ui);
+            _captionText?.Resize(new Vector2(MathF.Min(_captionText.Size.X, at.Width - 40f), _captionText.Size.Y));
+            if (UiSystem.IsDrawn(_captions.Owner))
+            {
+                above = at.Y - HudLayout.Gap;
+            }
+        }
+
+        var note = Note();
+        if (note is not null)
+        {
+            var at = ClearOfButtons(layout.BottomStrip(note.Size, CaptionsFromBottom));
+            at = at with { Y = MathF.Min(at.Y, above - at.Height) };
+            note.PlaceAt(at, ui);
             above = at.Y - HudLayout.Gap;
         }
 
@@ -183,6 +197,36 @@ public sealed class HudPlacer : SceneScript
             }
         }
     }
+
+    /// <summary>The autopilot's note while it shows (it comes and goes by itself; looked for now and then).</summary>
+    private Piece? Note()
+    {
+        if (_note is not null && _note.Owner.Exists() && _note.Owner.ActiveInScene)
+        {
+            return _note;
+        }
+
+        _note = null;
+        if (Runtime.Clock.Frame % 15 != 0)
+        {
+            return null;
+        }
+
+        Runtime.AllRoots(_roots);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == Autopilot.AutopilotNote.ObjectName && _roots[i].FindChild("Card") is { } card)
+            {
+                _note = Piece.Of(card);
+                break;
+            }
+        }
+
+        _roots.Clear();
+        return _note;
+    }
+
+    private readonly List<RectF> _buttonBoxes = new();
 
     private void PlaceButtons(List<Piece> group)
     {
@@ -210,6 +254,36 @@ public sealed class HudPlacer : SceneScript
                 button.Raise(lift);
             }
         }
+
+        if (any)
+        {
+            _buttonBoxes.Add(box with { Y = box.Y - lift });
+        }
+    }
+
+    /// <summary>
+    /// A strip along the bottom narrowed to keep clear of the on-screen button groups at the sides,
+    /// or, where that leaves too little, raised above them.
+    /// </summary>
+    private RectF ClearOfButtons(RectF strip)
+    {
+        var width = Layout.Width;
+        foreach (var box in _buttonBoxes)
+        {
+            if (box.Bottom <= strip.Y - HudLayout.Gap || box.Y >= strip.Bottom + HudLayout.Gap || box.Right <= strip.X || box.X >= strip.Right)
+            {
+                continue;
+            }
+
+            // The strip stays centred: it gives up the same on both sides.
+            var inset = box.X + box.Width * 0.5f > width * 0.5f ? width - box.X + HudLayout.Gap : box.Right + HudLayout.Gap;
+            var narrowed = width - 2f * inset;
+            strip = narrowed >= strip.Width * 0.45f
+                ? new RectF((width - narrowed) * 0.5f, strip.Y, narrowed, strip.Height)
+                : strip with { Y = box.Y - HudLayout.Gap - strip.Height };
+        }
+
+        return strip;
     }
 
     private void PlaceCards()
@@ -222,7 +296,9 @@ public sealed class HudPlacer : SceneScript
                 _taskCardShade.SetActive(_taskCard.Owner.ActiveSelf);
             }
 
-            var top = MathF.Max(_columnBottom, HudLayout.Margin + HudLayout.PauseSide) + HudLayout.Gap;
+            // Under the top row (the chore counter, the pause button): the card is up at the start,
+            // before the clock and the course counter join the column.
+            var top = HudLayout.Margin + HudLayout.PauseSide + HudLayout.Gap;
             _taskCard.PlaceSliding(layout.Card(_taskCard.Size, top) with { Y = top }, Runtime.Ui);
         }
 
@@ -315,6 +391,7 @@ public sealed class HudPlacer : SceneScript
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
         _captions = One(all, "CaptionBox");
+        _captionText = _captions?.Owner.FindChild("Text") is { } captionText ? Piece.Of(captionText) : null;
         _idleHint = One(all, "IdleHint");
         _idleHintText = _idleHint?.Owner.FindChild("Text") is { } hintText ? Piece.Of(hintText) : null;
         _taskCard = One(all, "TaskPannel");
@@ -378,7 +455,9 @@ public sealed class HudPlacer : SceneScript
             Owner = owner;
             Rect = rect;
             Size = rect.Size;
-            Rest = rect.AnchoredPosition;
+
+            // A panel already sliding in when the layout first looks has its rest place with its slide.
+            Rest = owner.ActiveInScene && owner.Get<UISlideIn>() is { } slide ? slide.RestPosition : rect.AnchoredPosition;
         }
 
         public SceneObject Owner { get; }

@@ -9,7 +9,7 @@ namespace Paddock.Game.Front.Settings;
 /// pad button. The input layer turns the bound keys into the key the game's scripts read for the
 /// action (<see cref="ScriptKey"/>), the prompts and the controls page show the table, the settings
 /// screen changes it. Some bindings are fixed because the menus need them: the arrow keys also
-/// move, Esc and Start pause, left and right click use and drop in the world, the pad's left stick
+/// move (on foot they look round instead), Esc and Start pause, left and right click use and drop in the world, the pad's left stick
 /// moves and its d-pad moves between buttons.
 /// </summary>
 public sealed class ActionBindings

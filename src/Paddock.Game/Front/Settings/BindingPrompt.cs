@@ -6,7 +6,7 @@ namespace Paddock.Game.Front.Settings;
 /// <summary>
 /// A line of text that names the player's keys: its template's "{Use}", "{Run}", "{Jump}",
 /// "{Drop}" and "{Pause}" read as the action's current keyboard and pad bindings, and the line is
-/// written again whenever the bindings change.
+/// written again whenever the bindings change. "your horse" reads as the horse's name once it has one.
 /// </summary>
 public sealed class BindingPrompt : SceneScript
 {
@@ -45,7 +45,7 @@ public sealed class BindingPrompt : SceneScript
         _shownVersion = table.Version;
         if (label is not null)
         {
-            label.Text = ActionBindings.Fill(template);
+            label.Text = HorseIdentity.Fill(ActionBindings.Fill(template), Runtime.Store);
         }
     }
 }

@@ -116,6 +116,8 @@ public sealed class BoundInput : IInputSource
         state.Wheel = device.Wheel;
         state.Cancel = device.Cancel;
         state.TouchScreen = device.TouchScreen;
+        state.Typed = device.Typed.Length == 0 ? "" : device.Typed.ToString();
+        device.Typed.Clear();
         device.ClearTaps();
         device.PointerMotion = System.Numerics.Vector2.Zero;
         device.Wheel = 0f;

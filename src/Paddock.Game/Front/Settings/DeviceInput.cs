@@ -41,6 +41,9 @@ public sealed class DeviceInput
     /// <summary>The pointer and its left button come from a touch screen (a finger), not a mouse.</summary>
     public bool TouchScreen { get; set; }
 
+    /// <summary>Text typed since the last frame read it.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     public bool Down(InputCode code) => code.Device switch
     {
         InputDevice.Key => Keys[code.Code] || KeyTaps[code.Code],
@@ -68,5 +71,6 @@ public sealed class DeviceInput
         LookStick = Vector2.Zero;
         PointerMotion = Vector2.Zero;
         Wheel = 0f;
+        Typed.Clear();
     }
 }

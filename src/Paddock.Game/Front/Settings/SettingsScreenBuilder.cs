@@ -72,7 +72,8 @@ public static class SettingsScreenBuilder
     /// Builds the screen under <paramref name="canvas"/>, switched off. <paramref name="vibrate"/> is
     /// the scene's own vibration handler for the test button (it reads the stored switch itself).
     /// </summary>
-    public static SettingsScreen Build(SceneObject canvas, SceneObject? sound, Action? vibrate = null, SoundSwitches? switches = null)
+    /// <remarks><paramref name="horse"/> opens the naming screen of the player's horse, where there is one.</remarks>
+    public static SettingsScreen Build(SceneObject canvas, SceneObject? sound, Action? vibrate = null, SoundSwitches? switches = null, Action? horse = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = MenuWidgets.Panel(canvas, "SettingsScreen");
@@ -102,7 +103,7 @@ public static class SettingsScreenBuilder
         screen.Pages[SettingsScreen.ControlsPage] = ControlsPage(rows, card);
         screen.Pages[SettingsScreen.DisplayPage] = DisplayPage(rows, card);
         screen.Pages[SettingsScreen.AccessibilityPage] = AccessibilityPage(rows, card);
-        screen.Pages[SettingsScreen.GamePage] = GamePage(rows, card, vibrate);
+        screen.Pages[SettingsScreen.GamePage] = GamePage(rows, card, vibrate, horse);
 
         // Done comes last, so Tab reaches it after the page's own controls.
         MenuWidgets.Button(card, "DoneButton", "Done", null, new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(260f, 76f),
@@ -248,7 +249,7 @@ public static class SettingsScreenBuilder
         return page;
     }
 
-    private static SceneObject GamePage(Rows rows, SceneObject card, Action? vibrate)
+    private static SceneObject GamePage(Rows rows, SceneObject card, Action? vibrate, Action? horse)
     {
         var page = Page(card, "Game");
         rows.Toggle(page, "PauseOnFocusLoss", "Pause when the window loses focus", 0, StoredKeys.PauseOnFocusLoss);
@@ -272,6 +273,13 @@ public static class SettingsScreenBuilder
         rows.Toggle(page, "ShortStart", "Short start (no wait on the title screen)", 4, StoredKeys.ShortStart);
         rows.Choice(page, "OnScreenButtons", "On-screen buttons (use, drop, sprint, jump)", 3, OnScreenButtons.ChoiceNames,
             () => Math.Clamp(StoredKeys.OnScreenButtons.Read(store), 0, 2), v => StoredKeys.OnScreenButtons.Write(store, v));
+        rows.Toggle(page, "GhostRide", "Ghost of your best ride in the riding levels", 5, StoredKeys.GhostRide);
+        if (horse is not null)
+        {
+            var named = rows.ControlSlot(page, "YourHorse", "Your horse's name and coat", 6);
+            MenuWidgets.Button(named, "ChangeButton", "Change", null, Right, Vector2.Zero, new Vector2(260f, RowHeight), MenuWidgets.Blue, horse, rows.Sound, TextSize);
+        }
+
         return page;
     }
 

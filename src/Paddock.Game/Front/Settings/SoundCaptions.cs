@@ -64,6 +64,14 @@ public sealed class SoundCaptions : SceneScript
             return;
         }
 
+        // The pause menu's card takes the middle of the screen: a caption waits under it, unseen.
+        var menus = IngameMenus.instance;
+        var paused = menus.Exists() && menus!.Runtime == Runtime && menus.pauseMenuUi.Exists() && menus.pauseMenuUi!.ActiveInScene;
+        if (Box.Exists() && Box!.ActiveSelf == paused)
+        {
+            Box.SetActive(!paused);
+        }
+
         // Real time: a caption of the result panel fades while the game is held.
         _left -= Runtime.Clock.UnscaledDelta;
         if (_left <= 0f)

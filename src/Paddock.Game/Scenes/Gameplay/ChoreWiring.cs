@@ -141,8 +141,12 @@ public static class ChoreWiring
         ai.Stop_Distance = LedHorseStop;
     }
 
-    /// <summary>How near (metres, from the horse's middle to the player) a led horse walks up before it halts.</summary>
-    public const float LedHorseStop = 2.5f;
+    /// <summary>
+    /// How near (metres, from the horse's middle to the player) a led horse walks up before it
+    /// halts: a little over the length of its neck and head and the step it keeps between its
+    /// muzzle and the player's eyes, so it halts of itself before it would crowd the player.
+    /// </summary>
+    public const float LedHorseStop = 3f;
 
     /// <summary>An animator for a horse model that has none: the legs swing at a walk while "Walk" is true.</summary>
     private static Animator WalkAnimator(SceneObject horse)
@@ -511,7 +515,7 @@ public static class ChoreWiring
         box.Center = solid?.Center ?? new Vector3(0f, 1.1f, 0.2f);
         var use = point.Add<Activatable>();
         use.DisplayName = "Give the injection";
-        use.InteractionDistance = horse.Get<Activatable>()?.InteractionDistance ?? 3.2f;
+        use.InteractionDistance = horse.Get<Activatable>()?.InteractionDistance ?? LevelParts.UseReach;
         use.OnActivationSucceeded.Add(gm.ReceiveInjection);
         use.OnActivationSucceeded.Add(() => point.SetActive(false));
         point.SetActive(false);

@@ -85,7 +85,9 @@ public static class CleaningWiring
         var at = horse.Transform.Position;
         var water = shower.FindChild("Water");
         var hose = Tool(shower, camera, area, manager, water, at, WashingScene.ShowerBox);
+        hose.head = water;
         var scrub = Tool(brush, camera, area, manager, brush.FindChild("Foam"), at, WashingScene.BrushBox);
+        scrub.head = brush.FindChild("Bristles");
         if (water is not null && water.Get<WaterParticles>() is null)
         {
             water.Add<WaterParticles>();

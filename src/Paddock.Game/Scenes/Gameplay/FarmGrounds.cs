@@ -242,6 +242,9 @@ public static class FarmGrounds
         }
     }
 
+    /// <summary>The lowest a walker's view reaches (its eye less the near plane's half height, with room to spare).</summary>
+    private const float EyeZoneLow = 1.5f;
+
     private static SceneObject Tree(SceneObject parent, ref int count, Vector3 at, Random random)
     {
         var tree = ModelParts.Pivot(parent, "Tree" + count.ToString(CultureInfo.InvariantCulture), at, new Vector3(0f, (float)random.NextDouble() * 360f, 0f));
@@ -270,11 +273,17 @@ public static class FarmGrounds
         var crown = tree.CreateChild("CrownSolid");
         if (tree.FindChild("Crown")!.FindChild("Lower") is not null)
         {
-            // The lower cone: 1.4 k round at 0.9 k, to its tip at 3.3 k; the upper cones above it.
+            // The lower cone: 1.4 k round at 0.9 k, to its tip at 3.3 k; the upper cones above it. The
+            // skirt reaches down to a walker's eyes on a tall pine, so the body is held off by as much
+            // as the cone is wide there, less its own width: the eye never meets the needles.
+            var top = 6.6f * k;
+            var atEye = 1.4f * k * (3.3f * k - EyeZoneLow) / (2.4f * k);
+            var radius = MathF.Max(1.15f * k, atEye - 0.25f);
+            var low = MathF.Min(1.75f * k, 0.4f);
             var body = crown.Add<CapsuleCollider>();
-            body.Radius = 1.15f * k;
-            body.Height = 6f * k;
-            body.Center = new Vector3(0f, 3.6f * k, 0f);
+            body.Radius = radius;
+            body.Height = top - low + radius;
+            body.Center = new Vector3(0f, (top + low - radius) * 0.5f, 0f);
         }
         else
         {

@@ -118,7 +118,7 @@ public static class FarmYard
         solid.Center = new Vector3(0f, (WellModel.RimHeight + 0.1f) * 0.5f, 0f);
         var use = well.Add<Activatable>();
         use.DisplayName = "Well";
-        use.InteractionDistance = 3f;
+        use.InteractionDistance = LevelParts.UseReach;
         use.RequiredItem = "WaterBucket";
         use.RequiredItemLabel = "bucket";
         use.Enabled = false;

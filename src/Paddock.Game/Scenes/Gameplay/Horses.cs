@@ -4,6 +4,7 @@ using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Navigation;
 using Paddock.Engine.Physics;
+using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
 
 namespace Paddock.Game.Scenes.Gameplay;
@@ -41,13 +42,18 @@ public static class Horses
     public static AnimationClip StallIdleClip => _stallIdle ??= Idle(true);
 
     /// <summary>A horse with its animator, standing at <paramref name="at"/> facing <paramref name="heading"/>.</summary>
-    public static SceneObject Build(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair)
+    /// <remarks>Without <paramref name="gaits"/> the animator only swishes the tail: something else moves the legs.</remarks>
+    public static SceneObject Build(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair, bool gaits = true)
     {
         var horse = ModelParts.Pivot(parent, name, at, new Vector3(0f, heading, 0f));
         HorseModel.Build(horse, coat, hair);
         var animator = horse.Add<Animator>();
-        animator.AddState("Run", true, RunClip);
-        animator.AddState("Walk", true, WalkClip);
+        if (gaits)
+        {
+            animator.AddState("Run", true, RunClip);
+            animator.AddState("Walk", true, WalkClip);
+        }
+
         animator.DefaultClip = IdleClip;
         return horse;
     }
@@ -57,12 +63,18 @@ public static class Horses
     {
         var horse = Build(parent, name, at, heading, coat, hair);
         horse.Add<StrideFromMotion>();
+        if (coat == Chestnut)
+        {
+            // The farm's chestnut in the scripted scenes is the player's horse.
+            horse.Add<CoatLook>();
+        }
+
         return horse;
     }
 
     /// <summary>
     /// A horse that walks after the player over the navigation area: tag "Animal", a navigation
-    /// agent, and a kinematic body with a trigger capsule so the zones see it arrive.
+    /// agent, and a kinematic body with a trigger box so the zones see it arrive.
     /// </summary>
     public static SceneObject Led(SceneObject parent, string name, Vector3 at, float heading, Color4 coat, Color4 hair)
     {
@@ -75,12 +87,28 @@ public static class Horses
         agent.StoppingDistance = 0.5f;
         agent.AngularSpeed = 160f;
         horse.Add<RigidBody>().IsKinematic = true;
-        var body = horse.Add<CapsuleCollider>();
+        // The zones see the whole horse, rump to muzzle: it stands in a circle as soon as its head
+        // does, though it keeps its head out of the face of a player waiting there.
+        var body = horse.Add<BoxCollider>();
         body.IsTrigger = true;
-        body.Radius = 0.55f;
-        body.Height = 2.6f;
-        body.Center = new Vector3(0f, 1.2f, 0f);
+        body.Size = new Vector3(1.1f, 2.6f, 3.3f);
+        body.Center = new Vector3(0f, 1.2f, 0.45f);
+
+        // It keeps its head out of the face of the player.
+        horse.Add<Paddock.Game.Chores.HorsePersonalSpace>().Head = horse.FindChild(HorseModel.Head);
+        Yours(horse);
         return horse;
+    }
+
+    /// <summary>Makes <paramref name="horse"/> the player's own: it wears their pick of coat and reacts to them.</summary>
+    public static void Yours(SceneObject horse, bool reacts = true, CoatTexture? mud = null)
+    {
+        var look = horse.Add<CoatLook>();
+        look.Mud = mud;
+        if (reacts)
+        {
+            horse.Add<HorseReactions>();
+        }
     }
 
     private static AnimationClip Gait(string name, float swing, float period)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Game.Chores;
+using Paddock.Game.Level;
 
 namespace Paddock.Game.Scenes.Gameplay;
 
@@ -46,6 +47,12 @@ public static class LedHorseLevels
     {
         var root = build.Levels[level];
         var horse = Led(root, "AiHorse" + horseSuffix);
+        if (LevelDefinitions.Get(level).MuddyHorse)
+        {
+            // It has rolled in the mud: it comes out of the stall wearing it, until it is washed.
+            horse.Get<CoatLook>()!.Mud = WashingScene.HighDirt(muddier: true);
+        }
+
         var clean = LevelParts.Zone(root, "HorseCleanTrigger" + zoneSuffix, ZoneTags.HorseClean, WashSpot, HorseZone, on: false);
         var stable = StableZone(root, stableName);
         var activity = WashingScene.Build(root, activityName, muddy);

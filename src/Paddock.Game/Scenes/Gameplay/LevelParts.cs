@@ -12,6 +12,12 @@ namespace Paddock.Game.Scenes.Gameplay;
 /// <summary>Pieces the level roots are made of: tagged zones, carried items, put-down places and their glow.</summary>
 public static class LevelParts
 {
+    /// <summary>
+    /// How far the player reaches to pick up, put down or work a thing: measured from the body,
+    /// feet to eyes, to the point aimed at (so a thing on the ground counts by its distance on the ground).
+    /// </summary>
+    public const float UseReach = 2.5f;
+
     private static readonly Material ZoneGlow = new("zone glow", new Color4(1f, 0.86f, 0.3f, 0.35f)) { Unlit = true, RenderQueue = 3000 };
     private static readonly Material ItemGlow = new("item glow", new Color4(1f, 0.95f, 0.55f, 0.5f)) { Unlit = true, RenderQueue = 3000 };
     private static AnimationClip? _glint;
@@ -54,7 +60,7 @@ public static class LevelParts
         body.Drag = 0.5f;
         body.Friction = 0.9f;
         var pick = item.Add<PickUp>();
-        pick.InteractionDistance = 3f;
+        pick.InteractionDistance = UseReach;
         pick.DisplayName = name;
         var glow = ModelParts.Mesh(item, "Glint", MeshShape.Cylinder, ItemGlow, new Vector3(0f, 0.03f, 0f), new Vector3(size.X + 0.5f, 0.01f, size.Z + 0.5f));
         glow.Layer = Layers.IgnoreRaycast;
@@ -70,7 +76,7 @@ public static class LevelParts
     public static PutBackSpot Spot(SceneObject obj, Vector3 anchor, Vector3 size, SceneObject? accepts = null)
     {
         var spot = obj.Add<PutBackSpot>();
-        spot.InteractionDistance = 3.2f;
+        spot.InteractionDistance = UseReach;
         spot.Anchor = ModelParts.Pivot(obj, "Anchor", anchor);
         spot.ParentPlacedItem = true;
         spot.AcceptedItem = accepts;

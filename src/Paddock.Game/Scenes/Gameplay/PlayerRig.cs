@@ -21,6 +21,10 @@ public static class PlayerRig
         rig.Camera.Background = LandscapeModel.Sky;
         rig.Camera.Depth = 0f;
 
+        // With no mouse the arrows look round (left and right turn, up and down tip the view);
+        // W, A, S and D walk.
+        rig.Controller.ArrowLookRate = 90f;
+
         var injection = ModelParts.Pivot(rig.HandAnchor, "Injection", new Vector3(-0.05f, 0.05f, 0.1f), new Vector3(-10f, -15f, 0f));
         MedicalModel.Syringe(injection, 1.6f);
         injection.SetActive(false);

@@ -21,6 +21,13 @@ public static class RidingArena
     /// <summary>Width of the gate in the arena's west fence.</summary>
     public const float GateWidth = 4.5f;
 
+    /// <summary>The tutorial pages; "{Run}" and "{Jump}" read as the keys the player has them on.</summary>
+    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back. A / D: turn\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
+
+    public const string RunPage = "Hold W (left stick) to go, A / D to turn\n{Run} or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.";
+
+    public const string JumpPage = "Hold W (left stick) to go, A / D to turn\n{Jump} or the JUMP button: jump, just before the poles (a horse that is not asked refuses)\nClear the five jumps one after another, then ride out of the gate. The clock starts when you ride.";
+
     public static void Build(GameplayBuild build)
     {
         var gm = build.Director;
@@ -45,7 +52,10 @@ public static class RidingArena
         build.Obstacle(new Vector3(29f, 0f, max.Y + 2.5f), new Vector3(1.5f, 1f, 1.2f));
 
         // The rideable horse and its rig.
-        var horse = Horses.Build(arena, "Horse", FarmMap.ArenaHorse, 90f, Horses.Bay, Horses.Black);
+        // The horse's body (mover, colliders, controller) stays upright; its model, one level
+        // down, leans into the turns and bobs with the gait.
+        var horse = ModelParts.Pivot(arena, "Horse", FarmMap.ArenaHorse, new Vector3(0f, 90f, 0f));
+        var model = Horses.Build(horse, "Model", Vector3.Zero, 0f, Horses.Bay, Horses.Black, gaits: false);
         horse.SetParent(null);
         horse.Tag = "Animal";
         horse.Layer = Layers.Animal;
@@ -61,9 +71,14 @@ public static class RidingArena
         body.Center = new Vector3(0f, 1.2f, 0f);
         horse.Add<RigidBody>().IsKinematic = true;
         var rideable = horse.Add<RideableHorse>();
-        ModelParts.Mesh(horse, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
-        ModelParts.Mesh(horse, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        ModelParts.Mesh(model, "Saddle", MeshShape.Capsule, ModelParts.Paint("saddle", "#6b3a1f"), new Vector3(0f, 1.62f, 0f), new Vector3(0.5f, 0.16f, 0.34f), new Vector3(90f, 0f, 0f));
+        ModelParts.Mesh(model, "SaddleCloth", MeshShape.Box, ModelParts.Paint("saddle cloth", "#d8412f"), new Vector3(0f, 1.56f, 0f), new Vector3(0.74f, 0.05f, 0.8f));
+        model.Add<CoatLook>();
+        var gaitPose = horse.Add<GaitPose>();
+        gaitPose.Horse = rideable;
+        gaitPose.Model = model;
         gm.Horse = horse;
+        Ghost(arena, gm, rideable);
 
         var rig = RidingRig.Build(build.Scene, rideable);
         gm.HorseElements = rig.Root;
@@ -83,11 +98,37 @@ public static class RidingArena
         gm.HorseCamera = cameraObject;
 
         Tutorials(build, rig);
-        CourseCounter(rig);
+        CourseCounter(rig, rideable);
+    }
+
+    /// <summary>The translucent horse of the best ride and the script that rides it, on the level director.</summary>
+    private static void Ghost(SceneObject arena, Paddock.Game.Level.GameManager gm, RideableHorse horse)
+    {
+        var ghost = ModelParts.Pivot(arena, "GhostHorse", FarmMap.ArenaHorse, new Vector3(0f, 90f, 0f));
+        HorseModel.Build(ghost);
+        var paint = new Material("ghost", new Color4(0.78f, 0.9f, 1f, 0.38f)) { Unlit = true, RenderQueue = 3000 };
+        var parts = new List<MeshPart>();
+        ghost.GetAllInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+        {
+            part.Material = paint;
+            part.CastsShade = false;
+        }
+
+        ghost.SetActive(false);
+        if (gm.Owner is null)
+        {
+            // The farm tour builds the arena without a level director: nobody rides there.
+            return;
+        }
+
+        var rider = gm.Owner.Add<GhostRider>();
+        rider.Horse = horse;
+        rider.Model = ghost;
     }
 
     /// <summary>The course counter under the clock, shown while the horse is ridden.</summary>
-    private static void CourseCounter(RidingRig rig)
+    private static void CourseCounter(RidingRig rig, RideableHorse horse)
     {
         var canvas = rig.Root.CreateChild("CourseCounter");
         canvas.Add<UiCanvas>().Order = Paddock.Game.Front.IngameMenusUi.ClockOrder;
@@ -106,6 +147,24 @@ public static class RidingArena
         var progress = canvas.Add<RideProgress>();
         progress.Label = text;
         progress.Panel = pill;
+
+        // The gait gauge under it: walk, trot, canter, gallop.
+        var gauge = canvas.CreateChild("GaitGauge");
+        gauge.Add<UiRect>().At(Vector2.Zero, new Vector2(40f, 270f), new Vector2(420f, 56f));
+        var gaitGauge = canvas.Add<GaitGauge>();
+        gaitGauge.Horse = horse;
+        for (var i = 0; i < GaitGauge.Names.Length; i++)
+        {
+            var step = gauge.CreateChild("Gait" + GaitGauge.Names[i]);
+            step.Add<UiRect>().At(Vector2.Zero, new Vector2(i * 105f, 0f), new Vector2(100f, 56f));
+            var image = step.Add<UiImage>();
+            image.Roundness = 0.5f;
+            image.Color = new Color4(0.3f, 0.24f, 0.16f, 0.85f);
+            var label = SceneParts.Text(step, "Label", GaitGauge.Names[i], 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 50f));
+            label.Wrap = false;
+            gaitGauge.Steps[i] = image;
+            gaitGauge.Labels[i] = label;
+        }
     }
 
     /// <summary>
@@ -124,10 +183,12 @@ public static class RidingArena
         orbit.lockTranslation = true;
         orbit.fixedTranslation = 180f;
         orbit.followBehind = true;
+        orbit.swingWithTurns = true;
         orbit.captureCursor = true;
         orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
         orbit.clipDistance = 12f;
-        orbit.clippingOffset = 0.4f;
+        orbit.clippingOffset = 0.15f;
+        orbit.clipRadius = 0.35f;
         orbit.horizontalSensitivity = 0.3f;
         orbit.verticalSensitivity = 0.06f;
         orbit.zoomOutOnMotion!.startSpeed = 6f;
@@ -164,9 +225,9 @@ public static class RidingArena
         title.Bold = true;
         title.Color = Color4.Hex("#f2d27a");
 
-        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", "W / S (left stick): walk on or step back\nA / D: turn, the mouse (right stick): look around\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.");
-        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", "W (left stick): go, A / D: turn\nShift, pad X or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.");
-        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", "W (left stick): go, A / D: turn\nSpace, pad A or the JUMP button: jump\nClear the five jumps one after another, then ride out of the gate. The clock starts when you ride.");
+        gm.HorseWalkTutorial = Page(panel, "HorseWalkTutorial", WalkPage);
+        gm.HorseRunTutorial = Page(panel, "HorseRunTutorial", RunPage);
+        gm.HorseJumpTutorial = Page(panel, "HorseJumpTutorial", JumpPage);
 
         var button = panel.CreateChild("OkButton");
         button.Add<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(300f, 100f));
@@ -181,6 +242,7 @@ public static class RidingArena
         label.Shadow = true;
         var ok = button.Add<UiButton>();
         ok.Clicked = () => holder.SetActive(false);
+        ok.FocusFirst = true;
         holder.SetActive(false);
         gm.HorseTutorialPannel = holder;
     }
@@ -190,8 +252,8 @@ public static class RidingArena
         var page = panel.CreateChild(name);
         page.Add<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 260f));
         var label = page.Add<TextLabel>();
-        label.Text = text;
-        label.FontSize = 42f;
+        label.FontSize = 40f;
+        Front.Settings.BindingPrompt.On(label, text);
         label.Color = Color4.Hex("#fff6dc");
         label.Shadow = true;
         page.SetActive(false);

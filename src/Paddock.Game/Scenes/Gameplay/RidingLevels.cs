@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 using Paddock.Game.Chores;
 using Paddock.Game.Scenes.Models;
@@ -19,6 +20,10 @@ public static class RidingLevels
     /// <summary>Hoof prints to ride over in the first ride and in the gallop.</summary>
     public const int WalkSteps = 8;
     public const int RunSteps = 10;
+
+    /// <summary>Width of a show jump between its wings, and the depth of its solid bar.</summary>
+    public const float JumpWidth = 3.4f;
+    public const float BarDepth = 0.3f;
 
     private static readonly Vector3 Center = new(29f, 0f, -12f);
     private static readonly Material StepGlow = GuideMarkModel.Glow("ride print", Color4.Hex("#ffd23f"));
@@ -156,10 +161,21 @@ public static class RidingLevels
         {
             var (at, heading) = course[i];
             var jump = ModelParts.Pivot(root, "HorseJumpPoint" + (i + 1).ToString(CultureInfo.InvariantCulture), at, new Vector3(0f, heading, 0f));
-            ArenaModel.Jump(ModelParts.Pivot(jump, "Jump", Vector3.Zero), 3.4f, 0.55f + i * 0.05f, JumpColours[i]);
+            var height = 0.55f + i * 0.05f;
+            ArenaModel.Jump(ModelParts.Pivot(jump, "Jump", Vector3.Zero), JumpWidth, height, JumpColours[i]);
+
+            // The poles stop a horse on the ground (it refuses them) and let a jumping one over;
+            // the wings stop it either way, so the only way past is over the poles.
+            var bar = SolidParts.Wall(jump, "Bar", new Vector3(0f, height * 0.5f + 0.05f, 0f), new Vector3(JumpWidth, height + 0.1f, BarDepth));
+            bar.Owner.Layer = Layers.Hurdle;
+            SolidParts.Wall(jump, "WingSolidL", new Vector3(-JumpWidth * 0.5f - 0.15f, 1.2f, 0f), new Vector3(0.4f, 2.4f, 0.9f));
+            SolidParts.Wall(jump, "WingSolidR", new Vector3(JumpWidth * 0.5f + 0.15f, 1.2f, 0f), new Vector3(0.4f, 2.4f, 0.9f));
+
+            // The zone sits on top of the poles and no deeper than them: only a horse going over touches it.
             var zone = ModelParts.Pivot(jump, "Zone", Vector3.Zero);
             zone.Tag = ZoneTags.HorseJump;
-            SolidParts.Zone(zone, new Vector3(3.2f, 3f, 1.6f), new Vector3(0f, 1.5f, 0f));
+            var zoneBottom = height + 0.15f;
+            SolidParts.Zone(zone, new Vector3(JumpWidth - 0.2f, 3.2f - zoneBottom, BarDepth * 0.5f), new Vector3(0f, (zoneBottom + 3.2f) * 0.5f, 0f));
             GuideTrails.Arrow(jump, "Arrow", Vector3.Zero, 2.6f, 0.9f);
             jump.SetActive(false);
             jumps[i] = jump;

@@ -39,6 +39,7 @@ public static class StableArea
         idle.Get<Animator>()!.DefaultClip = Horses.StallIdleClip;
         idle.Tag = "Animal";
         idle.Layer = Layers.Animal;
+        Horses.Yours(idle, mud: WashingScene.HighDirt(muddier: true));
         idle.SetActive(false);
         gm.IdleHorse = idle;
 

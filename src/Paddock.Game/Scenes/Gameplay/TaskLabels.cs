@@ -93,8 +93,8 @@ public static class TaskLabels
         back.Outline = win ? Color4.Hex("#fff1b8") : Color4.Hex("#f2d27a");
         back.OutlineWidth = 5f;
         var text = label.Add<TextLabel>();
-        text.Text = Texts[index];
         text.FontSize = win ? 80f : 48f;
+        Front.Settings.BindingPrompt.On(text, Texts[index]);
         text.Bold = true;
         text.Shadow = true;
         text.Color = win ? Color4.White : Color4.Hex("#fff6dc");

@@ -39,12 +39,15 @@ public static class TreatmentLevels
         horse.Layer = Layers.Animal;
         FarmYard.GrazePose(horse);
         Droop(horse);
+
+        // Too poorly to look up: it wears the player's coat but keeps its drooping head.
+        Horses.Yours(horse, reacts: false);
         var solid = horse.Add<BoxCollider>();
         solid.Size = new Vector3(0.9f, 2.2f, 2.6f);
         solid.Center = new Vector3(0f, 1.1f, 0.2f);
         var treat = horse.Add<Activatable>();
         treat.DisplayName = "Poorly horse";
-        treat.InteractionDistance = 3.2f;
+        treat.InteractionDistance = LevelParts.UseReach;
         treat.RequiredItem = "MedKit";
         treat.RequiredItemLabel = "medical kit";
 
@@ -70,7 +73,7 @@ public static class TreatmentLevels
         animator.Enabled = false;
         var use = mailbox.Add<Activatable>();
         use.DisplayName = "Mailbox";
-        use.InteractionDistance = 3f;
+        use.InteractionDistance = LevelParts.UseReach;
         use.Toggle = true;
         use.Enabled = false;
         return mailbox;
@@ -115,7 +118,7 @@ public static class TreatmentLevels
         box.Center = new Vector3(0f, 0.12f, 0f);
         var use = sample.Add<Activatable>();
         use.DisplayName = "Sample";
-        use.InteractionDistance = 3f;
+        use.InteractionDistance = LevelParts.UseReach;
 
         var show = new AnimationClip("OpenKit", 1.6f, false);
         show.AddTrack("Lid", AnimatedProperty.LocalEulerAngles, Interpolation.Smooth).Key(0f, Vector3.Zero).Key(0.7f, new Vector3(-110f, 0f, 0f));

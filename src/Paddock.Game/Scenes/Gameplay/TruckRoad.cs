@@ -34,7 +34,7 @@ public static class TruckRoad
 
         // A horse rides in the stock box on the way in.
         var passenger = body.FindChild("Passenger")!;
-        Horses.Build(passenger, "TruckHorse", Vector3.Zero, 180f, Horses.Chestnut, Horses.ChestnutHair);
+        Horses.Yours(Horses.Build(passenger, "TruckHorse", Vector3.Zero, 180f, Horses.Chestnut, Horses.ChestnutHair), reacts: false);
 
         rig.Collider.Size = new Vector3(TruckModel.Width + 0.1f, 2.9f, TruckModel.Length + 0.1f);
         rig.Collider.Center = new Vector3(0f, 1.45f, 0f);

@@ -63,6 +63,8 @@ public static class WashingScene
         hide.Size = new Vector3(0.8f, 1.6f, 2.6f);
         hide.Center = new Vector3(0f, 1.25f, 0.1f);
         Muddy(horse, muddier);
+        horse.Add<CoatLook>().Washed = true;
+        horse.Add<HorseReactions>().AtWashingPlace = true;
 
         // Side on to the horse, looking along +z, so that the tools' x-y plane faces the player.
         Cutscenes.Camera(scene, "Camera", stand + new Vector3(0.25f, 1.45f, -3.5f), stand + new Vector3(0.25f, 1.2f, 0f), 50f);
@@ -231,6 +233,9 @@ public static class WashingScene
         hint.SetActive(false);
     }
 
+    /// <summary>Reference pixels of the pill under a washing step's title.</summary>
+    public const float CaptionWidth = 480f;
+
     private static void Bar(SceneObject canvas, string name, string caption, Color4 colour, bool on)
     {
         var bar = canvas.CreateChild(name);
@@ -244,8 +249,13 @@ public static class WashingScene
         fill.Color = colour;
         fill.BackColor = Color4.Clear;
         fill.Amount = 0f;
-        var label = SceneParts.Text(bar, "Caption", caption, 38f, new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(760f, 48f));
+        var label = SceneParts.Text(bar, "Caption", caption, 38f, new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(CaptionWidth, 48f));
         label.Bold = true;
+
+        // The step's title stands on a pill of its own, readable over the sky and the barn.
+        var pill = label.Owner.Add<UiImage>();
+        pill.Color = new Color4(0.09f, 0.23f, 0.13f, 0.8f);
+        pill.Roundness = 1f;
         bar.SetActive(on);
     }
 }

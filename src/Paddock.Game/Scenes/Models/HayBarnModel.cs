@@ -44,9 +44,11 @@ public static class HayBarnModel
         ModelParts.Mesh(barn, "Floor", MeshShape.Plane, straw, new Vector3(0f, 0.04f, 0f), new Vector3(w - 0.3f, 1f, d - 0.3f));
         ModelParts.Pivot(barn, "Inside", Vector3.Zero);
 
-        // The gable triangles: a diamond at each end whose lower half hides in the end wall.
+        // The gable triangles. At the back a diamond whose lower half hides in the end wall; at the
+        // front, over the open doorway, a flattened cone (a triangle seen from the yard) that ends at
+        // the top of the wall, so nothing hangs into the doorway.
         var diamond = w / MathF.Sqrt(2f);
-        ModelParts.Mesh(barn, "GableFront", MeshShape.Box, red, new Vector3(0f, h, front), new Vector3(diamond, diamond, t - 0.02f), new Vector3(0f, 0f, 45f));
+        ModelParts.Mesh(barn, "GableFront", MeshShape.Cone, red, new Vector3(0f, h + w * 0.25f, front), new Vector3(w, w * 0.5f, t - 0.02f));
         ModelParts.Mesh(barn, "GableBack", MeshShape.Box, red, new Vector3(0f, h, -front), new Vector3(diamond, diamond, t - 0.02f), new Vector3(0f, 0f, 45f));
 
         // Two leaves: the left hinged at the left jamb running +x, the right at the right jamb running -x.

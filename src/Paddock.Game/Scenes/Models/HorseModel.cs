@@ -7,7 +7,8 @@ namespace Paddock.Game.Scenes.Models;
 
 /// <summary>
 /// A low-poly horse, about 2.3 units tall at the ears, standing on y = 0 and facing +z. Its parts
-/// are direct children named Body, Neck, Head, Mane, Tail, LegFL, LegFR, LegBL and LegBR; each is
+/// are direct children named Body, Neck, Head, Mane, Tail, LegFL, LegFR, LegBL and LegBR (the
+/// head holds EarL, EarR, EyeL and EyeR); each is
 /// an unscaled joint at the point it swings about (legs at the hip or shoulder, the tail at its
 /// root, the neck at its base), with its meshes as children, so an animator can turn them freely.
 /// </summary>
@@ -22,6 +23,14 @@ public static class HorseModel
     public const string LegFR = "LegFR";
     public const string LegBL = "LegBL";
     public const string LegBR = "LegBR";
+    public const string EarL = "EarL";
+    public const string EarR = "EarR";
+    public const string EyeL = "EyeL";
+    public const string EyeR = "EyeR";
+
+    /// <summary>Rest pose of the ears on the head: tipped back a little and out to the side.</summary>
+    public static readonly Vector3 EarRestL = new(-35f, 0f, 10f);
+    public static readonly Vector3 EarRestR = new(-35f, 0f, -10f);
 
     /// <summary>Height of the hip and shoulder joints above the ground.</summary>
     public const float JointHeight = 1.02f;
@@ -75,10 +84,17 @@ public static class HorseModel
         ModelParts.Mesh(head, "Skull", MeshShape.Box, coatPaint, new Vector3(0f, 0f, 0.22f), new Vector3(0.28f, 0.3f, 0.5f));
         ModelParts.Mesh(head, "Muzzle", MeshShape.Box, muzzlePaint, new Vector3(0f, -0.02f, 0.52f), new Vector3(0.23f, 0.25f, 0.16f));
         ModelParts.Mesh(head, "Blaze", MeshShape.Box, blazePaint, new Vector3(0f, 0.145f, 0.3f), new Vector3(0.08f, 0.02f, 0.34f));
-        ModelParts.Mesh(head, "EarL", MeshShape.Cone, coatPaint, new Vector3(-0.09f, 0.2f, 0.02f), new Vector3(0.08f, 0.18f, 0.08f), new Vector3(-35f, 0f, 10f));
-        ModelParts.Mesh(head, "EarR", MeshShape.Cone, coatPaint, new Vector3(0.09f, 0.2f, 0.02f), new Vector3(0.08f, 0.18f, 0.08f), new Vector3(-35f, 0f, -10f));
-        ModelParts.Mesh(head, "EyeL", MeshShape.Sphere, eyePaint, new Vector3(-0.145f, 0.07f, 0.14f), new Vector3(0.06f, 0.06f, 0.06f));
-        ModelParts.Mesh(head, "EyeR", MeshShape.Sphere, eyePaint, new Vector3(0.145f, 0.07f, 0.14f), new Vector3(0.06f, 0.06f, 0.06f));
+        // Ears and eyes are joints of their own, so the horse can flick an ear or look aside.
+        var earL = ModelParts.Pivot(head, EarL, new Vector3(-0.09f, 0.13f, 0.02f), new Vector3(-35f, 0f, 10f));
+        ModelParts.Mesh(earL, "Ear", MeshShape.Cone, coatPaint, new Vector3(0f, 0.07f, 0f), new Vector3(0.08f, 0.18f, 0.08f));
+        var earR = ModelParts.Pivot(head, EarR, new Vector3(0.09f, 0.13f, 0.02f), new Vector3(-35f, 0f, -10f));
+        ModelParts.Mesh(earR, "Ear", MeshShape.Cone, coatPaint, new Vector3(0f, 0.07f, 0f), new Vector3(0.08f, 0.18f, 0.08f));
+        var eyeL = ModelParts.Pivot(head, EyeL, new Vector3(-0.145f, 0.07f, 0.14f));
+        ModelParts.Mesh(eyeL, "Eye", MeshShape.Sphere, eyePaint, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.06f));
+        ModelParts.Mesh(eyeL, "Glint", MeshShape.Sphere, blazePaint, new Vector3(-0.022f, 0.012f, 0.012f), new Vector3(0.018f, 0.018f, 0.018f));
+        var eyeR = ModelParts.Pivot(head, EyeR, new Vector3(0.145f, 0.07f, 0.14f));
+        ModelParts.Mesh(eyeR, "Eye", MeshShape.Sphere, eyePaint, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.06f));
+        ModelParts.Mesh(eyeR, "Glint", MeshShape.Sphere, blazePaint, new Vector3(0.022f, 0.012f, 0.012f), new Vector3(0.018f, 0.018f, 0.018f));
         ModelParts.Mesh(head, "Forelock", MeshShape.Box, hairPaint, new Vector3(0f, 0.16f, 0.08f), new Vector3(0.1f, 0.06f, 0.16f));
 
         // The tail hangs from its root at the top of the rump, swept back a little.

@@ -327,3 +327,63 @@ public sealed class ConsentCardPlaceTests
         IngameFixture.ForgetSceneState();
     }
 }
+
+/// <summary>The consent question answers from the keyboard, and opens on the safe answer.</summary>
+public sealed class ConsentKeyboardTests
+{
+    [Theory]
+    [InlineData(new Key[] { Key.Enter }, Paddock.Kits.Consent.ConsentChoice.Refused)]
+    [InlineData(new Key[] { Key.Right, Key.Enter }, Paddock.Kits.Consent.ConsentChoice.Given)]
+    [InlineData(new Key[] { Key.Tab, Key.Tab, Key.Space }, Paddock.Kits.Consent.ConsentChoice.Refused)]
+    [InlineData(new Key[] { Key.Escape }, Paddock.Kits.Consent.ConsentChoice.None)]
+    public void The_form_opens_on_do_not_consent_and_the_keys_move_and_answer(Key[] keys, Paddock.Kits.Consent.ConsentChoice answer)
+    {
+        IngameFixture.ForgetSceneState();
+        var input = new ScriptedInput();
+        using var runtime = new Paddock.Engine.Core.Runtime(new Paddock.Engine.Core.RuntimeOptions
+        {
+            CaptureLog = true, EchoLog = false, Offline = false, Input = input,
+        });
+        GameBootstrap.Install(runtime, new GameSetup { ConsentMode = Paddock.Kits.Consent.ConsentPreset.Ask });
+        runtime.LoadScene(SceneIndex.Splash);
+        var service = Paddock.Kits.Consent.ConsentService.Instance!;
+        for (var i = 0; i < 300 && !service.IsFormShowing; i++)
+        {
+            runtime.RunFrame(GameRun.Step);
+        }
+
+        Assert.True(service.IsFormShowing);
+        foreach (var key in keys)
+        {
+            input.Hold(key);
+            runtime.RunFrame(GameRun.Step);
+            input.Release(key);
+            runtime.RunFrame(GameRun.Step);
+        }
+
+        runtime.RunFrame(GameRun.Step);
+        Assert.False(service.IsFormShowing);
+        Assert.Equal(answer, service.Choice);
+        IngameFixture.ForgetSceneState();
+    }
+}
+
+/// <summary>The level selection names its levels under their numbers.</summary>
+public sealed class LevelNameTests
+{
+    [Fact]
+    public void Every_level_button_carries_its_levels_title_on_screen()
+    {
+        using var run = new BoundRun();
+        run.Open(SceneIndex.LevelSelection);
+        run.Frames(3);
+        for (var i = 0; i < StoredKeys.LevelCount; i++)
+        {
+            var name = run.Find("Level" + (i + 1)).FindChild("Name")!;
+            Assert.Equal(Paddock.Game.Level.LevelDefinitions.Get(i).Title, name.Get<TextLabel>()!.Text);
+        }
+
+        Assert.True(UiSystem.IsDrawn(run.Find("Level1").FindChild("Name")!));
+        Assert.Equal("Clean up the farm", run.Find("Level1").FindChild("Name")!.Get<TextLabel>()!.Text);
+    }
+}

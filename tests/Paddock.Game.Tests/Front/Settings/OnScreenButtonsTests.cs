@@ -80,6 +80,30 @@ public sealed class OnScreenButtonsTests
         Assert.Equal("", prompt.Shown);
     }
 
+    [Fact]
+    public void On_foot_the_arrows_look_round_for_a_player_with_no_mouse_and_the_letters_walk()
+    {
+        using var run = new BoundRun();
+        var body = run.PlayLevel(0);
+        var (yaw, pitch, at) = (body.Yaw, body.Pitch, body.Transform.Position);
+        run.Hold(Key.Right);
+        run.Frames(30);
+        run.Hold(Key.Right, false);
+        run.Hold(Key.Down);
+        run.Frames(10);
+        run.Hold(Key.Down, false);
+        run.Frames(2);
+
+        Assert.InRange(Paddock.Engine.Maths.Angles.Wrap180(body.Yaw - yaw), 40f, 50f);
+        Assert.InRange(body.Pitch - pitch, 12f, 18f);
+        Assert.True(System.Numerics.Vector3.Distance(at, body.Transform.Position) < 0.05f, "the arrows walked");
+
+        run.Hold(Key.W);
+        run.Frames(30);
+        run.Hold(Key.W, false);
+        Assert.True(System.Numerics.Vector3.Distance(at, body.Transform.Position) > 1f);
+    }
+
     private static PickUp FindPickUp(Runtime runtime)
     {
         var roots = new List<SceneObject>();
