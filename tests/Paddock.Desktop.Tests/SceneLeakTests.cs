@@ -157,6 +157,10 @@ public sealed class SceneLeakTests
         {
         }
 
+        public void UnloadAll()
+        {
+        }
+
         public void Play(int voice)
         {
         }
