@@ -157,6 +157,10 @@ async Task<(ISymbol Symbol, string NewName, string Key)?> FindOne(Solution curre
     return null;
 }
 
+static bool IsNative(IMethodSymbol method) =>
+    method.IsExtern || method.GetDllImportData() is not null
+    || method.GetAttributes().Any(a => a.AttributeClass?.Name is "LibraryImportAttribute" or "DllImportAttribute");
+
 static bool Collides(ISymbol symbol, string name)
 {
     if (symbol is IParameterSymbol p)
@@ -227,7 +231,8 @@ static IEnumerable<ISymbol> InType(INamedTypeSymbol type)
 
                 break;
             case IMethodSymbol method when method.MethodKind is MethodKind.Ordinary:
-                if (!method.IsOverride && method.ExplicitInterfaceImplementations.Length == 0)
+                // A native function keeps its library's name: the name is the entry point.
+                if (!method.IsOverride && method.ExplicitInterfaceImplementations.Length == 0 && !IsNative(method))
                 {
                     yield return method;
                 }

@@ -124,7 +124,7 @@ internal static partial class DisplayCheck
     internal static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
-internal static partial int XDefaultScreen(IntPtr display);
+    internal static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayWidth(IntPtr display, int screen);

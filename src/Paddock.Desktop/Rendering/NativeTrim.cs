@@ -14,7 +14,7 @@ internal sealed partial class NativeTrim
     /// <summary>Seconds after the last change before the pages are given back.</summary>
     public const double SettleSeconds = 1.0;
 
-    private static bool s_missing = !OperatingSystem.IsLinux();
+    private static bool _missing = !OperatingSystem.IsLinux();
     private double _due = double.PositiveInfinity;
     private bool _collect;
 
@@ -50,7 +50,7 @@ internal sealed partial class NativeTrim
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
-        if (s_missing)
+        if (_missing)
         {
             return;
         }
@@ -62,7 +62,7 @@ internal sealed partial class NativeTrim
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            s_missing = true;
+            _missing = true;
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class IdleHintTests : IDisposable
 
     private static bool IngameMenusShown(ChoreWiringStage stage)
     {
-        var menus = Paddock.Game.Front.IngameMenus.instance;
+        var menus = Paddock.Game.Front.IngameMenus.Instance;
         return menus is not null && !menus.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
     }
 
