@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Paddock.Desktop.Cli;
 using Paddock.Desktop.Hosting;
+using Paddock.Engine.Input;
 
 namespace Paddock.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public sealed class ReplayFuzzTests : IDisposable
     internal static byte[] Signed(string header, string? frames = null, string? packedLength = null, byte[]? body = null, byte[]? whole = null)
     {
         var utf8 = Encoding.UTF8;
-        var first = "paddock-replay 2";
+        var first = "paddock-replay " + RunTape.FormatVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (whole is not null)
         {
             var lines = utf8.GetString(whole).Split('\n');
@@ -57,9 +58,9 @@ public sealed class ReplayFuzzTests : IDisposable
         var sizes = Encoding.UTF8.GetString(whole).Split('\n')[2].Split(' ');
         var cases = new List<(string, byte[])>
         {
-            ("huge size", Encoding.UTF8.GetBytes($"paddock-replay 2\n{header}\nframes 2500 2147483647 {sizes[3]}\n")),
-            ("size past int", Encoding.UTF8.GetBytes($"paddock-replay 2\n{header}\nframes 2500 99999999999 {sizes[3]}\n")),
-            ("negative size", Encoding.UTF8.GetBytes($"paddock-replay 2\n{header}\nframes 2500 -5 {sizes[3]}\n")),
+            ("huge size", Encoding.UTF8.GetBytes($"paddock-replay {RunTape.FormatVersion}\n{header}\nframes 2500 2147483647 {sizes[3]}\n")),
+            ("size past int", Encoding.UTF8.GetBytes($"paddock-replay {RunTape.FormatVersion}\n{header}\nframes 2500 99999999999 {sizes[3]}\n")),
+            ("negative size", Encoding.UTF8.GetBytes($"paddock-replay {RunTape.FormatVersion}\n{header}\nframes 2500 -5 {sizes[3]}\n")),
             ("frames past a day", Signed(header, frames: "2100000000", whole: whole)),
             ("frames past int", Signed(header, frames: "99999999999", whole: whole)),
             ("frames fewer than held", Signed(header, frames: "3", whole: whole)),

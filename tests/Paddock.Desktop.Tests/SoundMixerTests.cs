@@ -183,7 +183,7 @@ public sealed class SoundMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_that_never_ends_says_once_that_the_device_stopped_and_the_game_goes_on()
+    public void A_sound_that_never_ends_marks_the_device_as_stalled()
     {
         var now = 0.0;
         var mixer = new SoundMixer(_port, _runtime.Log.Warn, () => now);
@@ -198,7 +198,6 @@ public sealed class SoundMixerTests : IDisposable
         }
 
         Assert.True(mixer.Stalled);
-        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound has stopped", StringComparison.Ordinal));
 
         // A device that plays: the same sound ends in time and nothing is said.
         var healthy = new SoundMixer(_port, _runtime.Log.Warn, () => now);
@@ -215,8 +214,8 @@ public sealed class SoundMixerTests : IDisposable
     [Fact]
     public void Closing_a_device_whose_sound_server_has_gone_does_not_hold_the_end_of_the_game()
     {
-        var device = new BlockingDevice();
-        var audio = RaylibAudio.TryOpen(device, _port, _runtime.Log.Info, _runtime.Log.Warn)!;
+        var device = new FakeDevice { BlockClose = true };
+        var audio = RaylibAudio.TryOpen(device, () => _port, _runtime.Log.Info, _runtime.Log.Warn)!;
         _sources[0].Play();
         audio.Sync(_sources, false);
 
@@ -229,26 +228,162 @@ public sealed class SoundMixerTests : IDisposable
         device.Release.Set();
 
         // No device at all: one line, no back end.
-        Assert.Null(RaylibAudio.TryOpen(new BlockingDevice { Opens = false }, _port, _runtime.Log.Info, _runtime.Log.Warn));
+        Assert.Null(RaylibAudio.TryOpen(new FakeDevice { Opens = false }, () => _port, _runtime.Log.Info, _runtime.Log.Warn));
         Assert.Single(_runtime.Log.Lines, l => l.Contains("no audio device; sound is off", StringComparison.Ordinal));
     }
 
-    /// <summary>A sound device whose close waits for ever, as one does once its sound server has gone.</summary>
-    private sealed class BlockingDevice : IAudioDevice
+    [Fact]
+    public void Sound_lost_with_its_server_comes_back_with_it_and_plays_again()
     {
+        // (Made open, as TryOpen leaves it: the fake counts only the opens after that.)
+        var device = new FakeDevice { Reachable = false };
+        var ports = new List<FakePort>();
+        var audio = new RaylibAudio(device, () => { ports.Add(new FakePort()); return ports[^1]; }, _runtime.Log.Info, _runtime.Log.Warn)
+        {
+            ProbeEvery = TimeSpan.FromMilliseconds(10),
+        };
+        _sources[0].Loop = true;
+        _sources[0].Play();
+        _sources[1].Play();
+        audio.Sync(_sources, false);
+        var first = ports[0];
+        Assert.Equal(2, first.Playing.Count);
+
+        device.Silent = true;
+        audio.Sync(_sources, false);
+        Assert.True(audio.Lost);
+        first.Calls.Clear();
+        device.Silent = false;
+
+        // No server yet: silent, nothing asked of the old device, nothing opened.
+        Until(() => device.CloseCount == 1);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            audio.Sync(_sources, false);
+            Thread.Sleep(5);
+        }
+
+        Assert.True(audio.Lost);
+        Assert.Empty(first.Calls);
+        Assert.Equal(0, device.OpenCount);
+        Assert.Equal(0, first.LiveSounds);
+        Assert.Empty(first.LiveAliases);
+
+        device.Reachable = true;
+        Until(() =>
+        {
+            audio.Sync(_sources, false);
+            return !audio.Lost;
+        });
+
+        Assert.Equal(1, device.OpenCount);
+        var now = ports[^1];
+        Assert.NotSame(first, now);
+        // The loop (the music) plays again; the one-shot cut off by the loss is not played twice.
+        Assert.Equal(["play " + now.VoiceOf(0)], now.Calls.Where(c => c.StartsWith("play", StringComparison.Ordinal)));
+        _sources[1].Play();
+        audio.Sync(_sources, false);
+        Assert.Equal(2, now.Playing.Count);
+        Assert.Equal(1, now.Loads);
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound lost: ", StringComparison.Ordinal));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound is back", StringComparison.Ordinal));
+
+        audio.Dispose();
+        Assert.Equal(2, device.CloseCount);
+    }
+
+    [Fact]
+    public void A_lost_device_stuck_closing_leaves_the_game_silent_and_the_frames_unheld()
+    {
+        var device = new FakeDevice { BlockClose = true };
+        var audio = new RaylibAudio(device, () => _port, _runtime.Log.Info, _runtime.Log.Warn)
+        {
+            StuckLimit = TimeSpan.FromMilliseconds(200),
+            ProbeEvery = TimeSpan.FromMilliseconds(10),
+        };
+        _sources[0].Play();
+        audio.Sync(_sources, false);
+        device.Silent = true;
+
+        var slowest = TimeSpan.Zero;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromMilliseconds(800))
+        {
+            var frame = System.Diagnostics.Stopwatch.StartNew();
+            audio.Sync(_sources, false);
+            _sources[1].Play();
+            slowest = frame.Elapsed > slowest ? frame.Elapsed : slowest;
+            Thread.Sleep(5);
+        }
+
+        Assert.True(slowest < TimeSpan.FromMilliseconds(100), slowest.ToString());
+        Assert.True(audio.Lost);
+        Assert.Equal(0, device.OpenCount);
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound lost: ", StringComparison.Ordinal));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound stays off for this run", StringComparison.Ordinal));
+
+        var closing = System.Diagnostics.Stopwatch.StartNew();
+        audio.Dispose();
+        Assert.True(closing.Elapsed < TimeSpan.FromSeconds(1), closing.Elapsed.ToString());
+        device.Release.Set();
+    }
+
+    private static void Until(Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "timed out");
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>A sound device that can lose its server, see it come back, or hang in its close as one does once its server has gone.</summary>
+    private sealed class FakeDevice : IAudioDevice
+    {
+        private int _opens;
+        private int _closes;
+
         public bool Opens { get; init; } = true;
+
+        public bool BlockClose { get; init; }
+
+        private volatile bool _reachable = true;
+
+        public bool Reachable
+        {
+            get => _reachable;
+            set => _reachable = value;
+        }
+
+        public bool Silent { get; set; }
+
+        public int OpenCount => Volatile.Read(ref _opens);
+
+        public int CloseCount => Volatile.Read(ref _closes);
 
         public ManualResetEventSlim CloseEntered { get; } = new();
 
         public ManualResetEventSlim Release { get; } = new();
 
-        public bool Open() => Opens;
+        public bool Open()
+        {
+            Interlocked.Increment(ref _opens);
+            return Opens;
+        }
 
         public void Close()
         {
             CloseEntered.Set();
-            Release.Wait();
+            if (BlockClose)
+            {
+                Release.Wait();
+            }
+
+            Interlocked.Increment(ref _closes);
         }
+
+        public bool ServerReachable() => Reachable;
     }
 
     private sealed class FakePort : ISoundPort
@@ -297,6 +432,12 @@ public sealed class SoundMixerTests : IDisposable
         }
 
         public void UnloadAlias(int alias) => Assert.True(_aliasOwner.Remove(alias));
+
+        public void UnloadAll()
+        {
+            _aliasOwner.Clear();
+            LiveSounds = 0;
+        }
 
         public void Play(int voice)
         {

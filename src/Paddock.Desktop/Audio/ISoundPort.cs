@@ -15,6 +15,9 @@ internal interface ISoundPort
 
     void UnloadAlias(int alias);
 
+    /// <summary>Frees every sound and alias still held (the device they were made on is going).</summary>
+    void UnloadAll();
+
     /// <summary>Plays from the start (restarts a playing sound).</summary>
     void Play(int voice);
 

@@ -8,6 +8,7 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
 {
     private readonly List<Sound> _sounds = new();
     private readonly Stack<int> _free = new();
+    private readonly List<bool> _isAlias = new();
 
     public int Load(AudioClip clip)
     {
@@ -28,13 +29,13 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
             sound = Raylib.LoadSoundFromWave(wave);
         }
 
-        return Raylib.IsSoundValid(sound) ? Store(sound) : -1;
+        return Raylib.IsSoundValid(sound) ? Store(sound, alias: false) : -1;
     }
 
     public int Alias(int sound)
     {
         var alias = Raylib.LoadSoundAlias(_sounds[sound]);
-        return Raylib.IsSoundValid(alias) ? Store(alias) : -1;
+        return Raylib.IsSoundValid(alias) ? Store(alias, alias: true) : -1;
     }
 
     public void Unload(int sound)
@@ -47,6 +48,30 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
     {
         Raylib.UnloadSoundAlias(_sounds[alias]);
         Forget(alias);
+    }
+
+    public void UnloadAll()
+    {
+        // The aliases first: they share their sound's samples.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < _sounds.Count; i++)
+            {
+                if (_free.Contains(i) || _isAlias[i] != (pass == 0))
+                {
+                    continue;
+                }
+
+                if (_isAlias[i])
+                {
+                    UnloadAlias(i);
+                }
+                else
+                {
+                    Unload(i);
+                }
+            }
+        }
     }
 
     public void Play(int voice) => Raylib.PlaySound(_sounds[voice]);
@@ -63,15 +88,17 @@ internal sealed unsafe class RaylibSoundPort : ISoundPort
 
     public void SetPitch(int voice, float pitch) => Raylib.SetSoundPitch(_sounds[voice], pitch);
 
-    private int Store(Sound sound)
+    private int Store(Sound sound, bool alias)
     {
         if (_free.TryPop(out var slot))
         {
             _sounds[slot] = sound;
+            _isAlias[slot] = alias;
             return slot;
         }
 
         _sounds.Add(sound);
+        _isAlias.Add(alias);
         return _sounds.Count - 1;
     }
 

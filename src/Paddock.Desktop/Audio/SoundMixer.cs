@@ -10,7 +10,7 @@ namespace Paddock.Desktop.Audio;
 /// </summary>
 internal sealed class SoundMixer
 {
-    private readonly ISoundPort _port;
+    private ISoundPort _port;
     private readonly Action<string> _warn;
     private readonly Dictionary<AudioClip, ClipSound> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
@@ -28,7 +28,7 @@ internal sealed class SoundMixer
 
     /// <summary>
     /// True once a one-shot sound has kept "playing" well past its length: the device has stopped
-    /// pulling samples (its sound server has gone). Said once; the game runs on without sound.
+    /// pulling samples (its sound server has gone). The back end then leaves the device.
     /// </summary>
     public bool Stalled { get; private set; }
 
@@ -67,7 +67,11 @@ internal sealed class SoundMixer
             voice.PlayCount = source.PlayCount;
             if (voice.State != VoiceState.Stopped)
             {
-                _port.Stop(voice.Handle);
+                if (voice.Handle >= 0)
+                {
+                    _port.Stop(voice.Handle);
+                }
+
                 voice.State = VoiceState.Stopped;
             }
         }
@@ -76,7 +80,11 @@ internal sealed class SoundMixer
         {
             if (voice.State != VoiceState.Stopped)
             {
-                _port.Stop(voice.Handle);
+                if (voice.Handle >= 0)
+                {
+                    _port.Stop(voice.Handle);
+                }
+
                 voice.State = VoiceState.Stopped;
             }
 
@@ -95,7 +103,8 @@ internal sealed class SoundMixer
             return;
         }
 
-        if (voice.Handle < 0 && !Acquire(voice))
+        // (A one-shot cut off by a lost device waits for its next play.)
+        if (voice.Handle < 0 && (voice.State == VoiceState.Finished || !Acquire(voice)))
         {
             return;
         }
@@ -129,8 +138,8 @@ internal sealed class SoundMixer
             case VoiceState.Playing when !source.Loop && !Stalled && voice.Clip.SampleRate > 0
                 && voice.PlayedBefore + _clock() - voice.PlayingSince > (voice.Clip.Length / Math.Max(0.1, source.Pitch)) + StallSeconds
                 && _port.IsPlaying(voice.Handle):
+                // The back end says so and stops using the device.
                 Stalled = true;
-                _warn("sound has stopped: the sound device no longer plays (its sound server may have gone); the game runs on without sound");
                 break;
             case VoiceState.Playing when !_port.IsPlaying(voice.Handle):
                 if (source.Loop)
@@ -145,6 +154,34 @@ internal sealed class SoundMixer
                 break;
         }
     }
+
+    /// <summary>
+    /// Moves to a newly opened device: everything made on the old one is forgotten without a call
+    /// to it (it has gone), and sounds are loaded again on the new port as they play. A loop that
+    /// is still playing starts again; a one-shot cut off by the loss is not played twice.
+    /// </summary>
+    public void MoveTo(ISoundPort port)
+    {
+        _port = port;
+        _clips.Clear();
+        foreach (var (source, voice) in _voices)
+        {
+            voice.Handle = -1;
+            voice.State = VoiceState.Stopped;
+            voice.Volume = -1f;
+            voice.Pitch = 1f;
+            if (!source.Loop && source.IsPlaying)
+            {
+                // Waits for the source's next play, as a one-shot that ended does.
+                voice.State = VoiceState.Finished;
+            }
+        }
+
+        Stalled = false;
+    }
+
+    /// <summary>A destroyed source while the device is gone: forgotten without a call to the device.</summary>
+    public void Forget(AudioSource source) => _voices.Remove(source);
 
     /// <summary>Frees what was made for a destroyed source.</summary>
     public void Release(AudioSource source)

@@ -3,7 +3,6 @@ using Paddock.Desktop.Cli;
 using Paddock.Engine.Core;
 using Paddock.Engine.Storage;
 using Paddock.Game.Front;
-using Raylib_cs;
 
 namespace Paddock.Desktop.Hosting;
 
@@ -23,13 +22,15 @@ internal sealed class WindowSettings
 
     private readonly KeyValueStore _store;
     private readonly Action<string> _info;
+    private readonly IWindowCalls _window;
     private (int X, int Y, int W, int H) _seen;
     private double _seenSince;
 
-    public WindowSettings(KeyValueStore store, Action<string> info)
+    public WindowSettings(KeyValueStore store, Action<string> info, IWindowCalls? window = null)
     {
         _store = store;
         _info = info;
+        _window = window ?? RaylibWindowCalls.Instance;
     }
 
     /// <summary>Smallest window there is.</summary>
@@ -109,13 +110,12 @@ internal sealed class WindowSettings
         }
 
         // A stored size from a larger screen than this one is brought down to the largest that fits here, and kept.
-        var monitor = Raylib.GetCurrentMonitor();
-        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var opened = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (_, _, mw, mh) = _window.Monitor(_window.CurrentMonitor);
+        var opened = _window.Size;
         var fitted = Game.Front.Settings.PlayerSettings.ClampToMonitor(opened, mw, mh);
         if (!options.SizeGiven && fitted != opened)
         {
-            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            _window.SetSize(fitted.Width, fitted.Height);
             StoredKeys.WindowWidth.Write(_store, fitted.Width);
             StoredKeys.WindowHeight.Write(_store, fitted.Height);
             _info($"window: {opened.Item1} x {opened.Item2} does not fit this {mw} x {mh} screen; opened at {fitted.Width} x {fitted.Height}");
@@ -124,22 +124,22 @@ internal sealed class WindowSettings
         var x = StoredKeys.WindowX.Read(_store);
         var y = StoredKeys.WindowY.Read(_store);
         if (x != int.MinValue && y != int.MinValue
-            && Place((x, y), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Monitors()) is { } place)
+            && Place((x, y), _window.Size, Monitors()) is { } place)
         {
-            Raylib.SetWindowPosition(place.X, place.Y);
+            _window.SetPosition(place.X, place.Y);
         }
 
         ApplyMode(StoredKeys.WindowMode.Read(_store));
         if (CurrentMode() == Windowed && StoredKeys.WindowMaximized.Read(_store) == 1)
         {
-            Raylib.MaximizeWindow();
+            _window.Maximize();
         }
 
         ApplyPacing();
 
         // What was cut down or moved is kept so, and the next start opens as this one did.
         var now = Geometry();
-        if (CurrentMode() == Windowed && !Raylib.IsWindowMaximized()
+        if (CurrentMode() == Windowed && !_window.IsMaximized
             && (StoredKeys.WindowWidth.Read(_store) is var sw && sw != 0 && sw != now.W
                 || StoredKeys.WindowHeight.Read(_store) is var sh && sh != 0 && sh != now.H
                 || x != int.MinValue && (x != now.X || y != now.Y)))
@@ -150,16 +150,15 @@ internal sealed class WindowSettings
         _seen = now;
     }
 
-    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    private List<(int X, int Y, int Width, int Height)> Monitors()
     {
         var list = new List<(int, int, int, int)>();
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        for (var m = 0; m < _window.MonitorCount; m++)
         {
-            var origin = Raylib.GetMonitorPosition(m);
-            var (w, h) = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            if (w > 0 && h > 0)
+            var monitor = _window.Monitor(m);
+            if (monitor.Width > 0 && monitor.Height > 0)
             {
-                list.Add(((int)origin.X, (int)origin.Y, w, h));
+                list.Add(monitor);
             }
         }
 
@@ -182,8 +181,8 @@ internal sealed class WindowSettings
         _info(mode == Windowed ? "full screen off" : "full screen on");
     }
 
-    public static int CurrentMode() =>
-        Raylib.IsWindowFullscreen() ? Fullscreen : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? Borderless : Windowed;
+    public int CurrentMode() =>
+        _window.IsFullscreen ? Fullscreen : _window.IsBorderless ? Borderless : Windowed;
 
     /// <summary>Applies everything stored: mode, window size in window mode, V-sync and the frame cap.</summary>
     public void ApplyStored()
@@ -192,15 +191,15 @@ internal sealed class WindowSettings
         ApplyMode(mode);
         var w = StoredKeys.WindowWidth.Read(_store);
         var h = StoredKeys.WindowHeight.Read(_store);
-        if (CurrentMode() == Windowed && w >= 320 && h >= 180 && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()))
+        if (CurrentMode() == Windowed && w >= 320 && h >= 180 && (w, h) != _window.Size)
         {
-            Raylib.SetWindowSize(w, h);
+            _window.SetSize(w, h);
         }
 
         ApplyPacing();
     }
 
-    private static void ApplyMode(int mode)
+    private void ApplyMode(int mode)
     {
         var now = CurrentMode();
         if (now == mode)
@@ -211,39 +210,33 @@ internal sealed class WindowSettings
         // Leave the present mode first; the two full-screen kinds do not mix.
         if (now == Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            _window.ToggleFullscreen();
         }
         else if (now == Borderless)
         {
-            Raylib.ToggleBorderlessWindowed();
+            _window.ToggleBorderless();
         }
 
         if (mode == Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            _window.ToggleFullscreen();
         }
         else if (mode == Borderless)
         {
-            Raylib.ToggleBorderlessWindowed();
+            _window.ToggleBorderless();
         }
     }
 
     private void ApplyPacing()
     {
-        if (StoredKeys.VSync.Read(_store) == 1)
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-
-        Raylib.SetTargetFPS(FrameRate(_store));
+        _window.SetVSync(StoredKeys.VSync.Read(_store) == 1);
+        _window.SetTargetFps(FrameRate(_store, _window));
     }
 
     /// <summary>Frames a second the loop aims at: the stored cap, else (no cap) the screen's rate with V-sync or none without.</summary>
-    public static int FrameRate(KeyValueStore store)
+    public static int FrameRate(KeyValueStore store) => FrameRate(store, RaylibWindowCalls.Instance);
+
+    private static int FrameRate(KeyValueStore store, IWindowCalls window)
     {
         var cap = StoredKeys.FrameCap.Read(store);
         if (cap is 30 or 60 or 120)
@@ -253,7 +246,7 @@ internal sealed class WindowSettings
 
         if (StoredKeys.VSync.Read(store) == 1)
         {
-            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            var refresh = window.RefreshRate(window.CurrentMonitor);
             return refresh >= 30 ? refresh : 60;
         }
 
@@ -269,7 +262,7 @@ internal sealed class WindowSettings
         }
 
         // A maximised window keeps the size and place it had before: only the state is stored.
-        var maximized = Raylib.IsWindowMaximized() ? 1 : 0;
+        var maximized = _window.IsMaximized ? 1 : 0;
         if (StoredKeys.WindowMaximized.Read(_store) != maximized)
         {
             StoredKeys.WindowMaximized.Write(_store, maximized);
@@ -297,7 +290,7 @@ internal sealed class WindowSettings
     /// <summary>At the end of the run: the last size and place, whether or not they have settled.</summary>
     public void StoreNow()
     {
-        if (CurrentMode() == Windowed && !Raylib.IsWindowMaximized())
+        if (CurrentMode() == Windowed && !_window.IsMaximized)
         {
             Store(Geometry());
         }
@@ -323,9 +316,10 @@ internal sealed class WindowSettings
         _info(string.Create(CultureInfo.InvariantCulture, $"window kept at {g.W}x{g.H} at {g.X},{g.Y}"));
     }
 
-    private static (int X, int Y, int W, int H) Geometry()
+    private (int X, int Y, int W, int H) Geometry()
     {
-        var p = Raylib.GetWindowPosition();
-        return ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (x, y) = _window.Position;
+        var (w, h) = _window.Size;
+        return (x, y, w, h);
     }
 }

@@ -7,7 +7,7 @@ namespace Paddock.Engine.Input;
 
 /// <summary>
 /// A run's frames as the engine received them: each frame's real step, the input state handed to
-/// the controls, the screen size and focus, whether the network could be reached, and the notes its input
+/// the controls (the text typed in it included), the screen size and focus, whether the network could be reached, and the notes its input
 /// source logged, written as changes from the frame before (a still frame is one byte). The host
 /// puts the run's starting facts in <see cref="Header"/>. Saved as a first line naming the format,
 /// a second line with the header, a third with the frame count, the size and checksum of the
@@ -19,8 +19,8 @@ public sealed class RunTape
     /// <summary>The first line of every tape file.</summary>
     public const string Magic = "paddock-replay";
 
-    /// <summary>The layout of the file; a tape of another layout is refused. 2: the checksum covers the lines before the frames too.</summary>
-    public const int FormatVersion = 2;
+    /// <summary>The layout of the file; a tape of another layout is refused. 2: the checksum covers the lines before the frames too; 3: frames hold the text typed in them.</summary>
+    public const int FormatVersion = 3;
 
     /// <summary>The most frames a tape holds: a day of play at 60 frames a second.</summary>
     public const int MaxFrames = 24 * 60 * 60 * 60;
@@ -43,8 +43,9 @@ public sealed class RunTape
     private const int Screen = 1 << 9;
     private const int Reach = 1 << 10;
     private const int Notes = 1 << 11;
+    private const int Typed = 1 << 12;
     private const int End = 1 << 14;
-    private const int Known = Step | Keys | Buttons | Pointer | Motion | Wheel | Stick | LookStick | Cancel | Screen | Reach | Notes;
+    private const int Known = Step | Keys | Buttons | Pointer | Motion | Wheel | Stick | LookStick | Cancel | Screen | Reach | Notes | Typed;
 
     // Room for about an hour of quiet frames before the buffer grows.
     private readonly MemoryStream _frames = new(64 * 1024);
@@ -113,6 +114,8 @@ public sealed class RunTape
         mask |= frame.ScreenWidth != _last.ScreenWidth || frame.ScreenHeight != _last.ScreenHeight || ScreenFlags(frame) != ScreenFlags(_last) ? Screen : 0;
         mask |= frame.Reachable != _last.Reachable ? Reach : 0;
         mask |= frame.Notes.Count > 0 ? Notes : 0;
+        // Typed text belongs to its frame alone, as notes do.
+        mask |= now.Typed.Length > 0 ? Typed : 0;
 
         var w = _writer;
         w.Write7BitEncodedInt(mask);
@@ -184,6 +187,11 @@ public sealed class RunTape
             {
                 w.Write(frame.Notes[i]);
             }
+        }
+
+        if ((mask & Typed) != 0)
+        {
+            w.Write(now.Typed);
         }
 
         _last.CopyFrom(frame);
@@ -493,6 +501,8 @@ public sealed class RunTape
                 frame.Notes.Add(r.ReadString());
             }
         }
+
+        input.Typed = (mask & Typed) != 0 ? r.ReadString() : "";
     }
 
     private static int ScreenFlags(TapeFrame frame) => (frame.Fullscreen ? 1 : 0) | (frame.Focused ? 2 : 0);

@@ -118,8 +118,8 @@ public static class MenuWidgets
         text.ShrinkToFit = true;
         box.SetActive(false);
         var notice = holder.Add<OpenNotice>();
-        notice.box = box;
-        notice.label = text;
+        notice.Box = box;
+        notice.Label = text;
         return notice;
     }
 
@@ -147,8 +147,8 @@ public static class MenuWidgets
         image.OutlineWidth = 6f;
         image.BlocksPointer = true;
         var slide = card.Add<UISlideIn>();
-        slide.slideType = from;
-        slide.smooth = 0.3f;
+        slide.Slide = from;
+        slide.Smooth = 0.3f;
         return card;
     }
 

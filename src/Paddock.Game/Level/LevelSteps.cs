@@ -198,7 +198,7 @@ public static class LevelSteps
         for (var i = 0; i < guides.Count; i++)
         {
             var g = guides[i];
-            if (g.marked && !g.markHeldBack && !g.IsGone && g.IsActiveAndEnabled)
+            if (g.Marked && !g.MarkHeldBack && !g.IsGone && g.IsActiveAndEnabled)
             {
                 into.Add(g.MarkPoint);
             }
@@ -267,7 +267,7 @@ public static class LevelSteps
         for (var i = 0; i < guides.Count; i++)
         {
             var g = guides[i];
-            if (g.marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
+            if (g.Marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
             {
                 into.Add(g.MarkPoint);
             }

@@ -38,9 +38,9 @@ public static class LevelSelectionScene
         var (normal, play) = MenuWidgets.ButtonSounds(scene);
 
         var selection = scene.CreateObject("LevelSelection").Add<LevelSelection>();
-        var audio = scene.CreateObject("AudioManager_Level").Add<AudioManager_Level>();
-        audio.NormalButton_Sound = normal;
-        audio.playButton_Sound = play;
+        var audio = scene.CreateObject("AudioManager_Level").Add<LevelSelectionAudio>();
+        audio.NormalButtonSound = normal;
+        audio.PlayButtonSound = play;
 
         var canvas = SceneParts.Canvas(scene, "LevelCanvas");
         var title = MenuWidgets.Label(canvas, "Title", "Choose a level", 110f, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1100f, 150f));
@@ -73,7 +73,7 @@ public static class LevelSelectionScene
         HorseModel.Build(ModelParts.Pivot(farm, "Horse", new Vector3(5.5f, 0f, 8f), new Vector3(0f, -70f, 0f)));
     }
 
-    private static void BuildGrid(SceneObject canvas, LevelSelection selection, AudioManager_Level audio, SceneObject normal, SceneObject play)
+    private static void BuildGrid(SceneObject canvas, LevelSelection selection, LevelSelectionAudio audio, SceneObject normal, SceneObject play)
     {
         var rows = (LevelCount + Columns - 1) / Columns;
         var width = Columns * ButtonSide + (Columns - 1) * Gap;
@@ -103,11 +103,11 @@ public static class LevelSelectionScene
             levels[i] = LevelButton(content, i, new Vector2(x, y), selection, audio, normal, play);
         }
 
-        selection.levels = levels;
+        selection.Levels = levels;
     }
 
     /// <summary>One level button: child 0 is its number, child 1 its lock mark (hidden until the level proves locked).</summary>
-    private static SceneObject LevelButton(SceneObject content, int index, Vector2 at, LevelSelection selection, AudioManager_Level audio,
+    private static SceneObject LevelButton(SceneObject content, int index, Vector2 at, LevelSelection selection, LevelSelectionAudio audio,
         SceneObject normal, SceneObject play)
     {
         var shown = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -201,10 +201,10 @@ public static class LevelSelectionScene
         fill.Color = MenuWidgets.Gold;
         fill.BackColor = Color4.Clear;
         var filler = frame.Add<LoadingBarFill>();
-        filler.bar = fill;
-        filler.seconds = LevelSelection.LoadingSeconds;
+        filler.Bar = fill;
+        filler.Seconds = LevelSelection.LoadingSeconds;
 
-        selection.LoadingPannel = panel;
+        selection.LoadingPanel = panel;
         selection.LoadingText = plain.Owner;
         selection.AdLoadingText = withAd.Owner;
     }

@@ -8,7 +8,7 @@ namespace Paddock.Engine.Tests.Input;
 /// <summary>The run tape: frames recorded as changes, saved, read back and played exactly; damaged files refused.</summary>
 public sealed class RunTapeTests
 {
-    /// <summary>Frames that change one thing or many: keys, buttons, the pointer and its motion, sticks, the screen, the network, notes.</summary>
+    /// <summary>Frames that change one thing or many: keys, buttons, the pointer and its motion, sticks, the screen, the network, notes, typed text.</summary>
     private static List<TapeFrame> Script()
     {
         var frames = new List<TapeFrame>();
@@ -19,6 +19,7 @@ public sealed class RunTapeTests
             {
                 f.CopyFrom(frames[^1]);
                 f.Notes.Clear();
+                f.Input.Typed = "";
             }
 
             change(f);
@@ -36,6 +37,10 @@ public sealed class RunTapeTests
         Add(f => { f.RealStep = 0.0331; f.ScreenWidth = 1920; f.ScreenHeight = 1080; f.Fullscreen = true; f.Reachable = false; });
         Add(f => f.Focused = false);
         Add(f => { f.Notes.Add("warning: two notes"); f.Notes.Add("in one frame"); f.Input.KeysHeld[(int)Key.PadRight] = true; });
+        // A horse named in other scripts, a letter at a time and in one go, with a letter past the first plane.
+        Add(f => f.Input.Typed = "З");
+        Add(f => f.Input.Typed = "вёздочка");
+        Add(f => { f.Input.Typed = " 星子-O'Neill 🐴"; f.Input.KeysHeld[(int)Key.PadRight] = false; });
         Add(_ => { });
         return frames;
     }
@@ -128,6 +133,7 @@ public sealed class RunTapeTests
             (Encoding.UTF8.GetBytes(RunTape.Magic + " 99\n{}\n"), "another format"),
             (Encoding.UTF8.GetBytes(RunTape.Magic + " " + RunTape.FormatVersion + "\n"), "cut short in its header"),
             (Encoding.UTF8.GetBytes(RunTape.Magic + " 1\n{}\n"), "another format"),
+            (Encoding.UTF8.GetBytes(RunTape.Magic + " 2\n{}\nframes 0 0 00\n"), "another format"),
             (whole[..bodyStart], "cut short"),
             (whole[..(whole.Length - 1)], "cut short"),
             (whole[..(bodyStart + 3)], "cut short"),
@@ -160,6 +166,8 @@ public sealed class RunTapeTests
             if (i == 12) script.Release(Key.W);
             if (i == 20) recording.Screen.Width = 800;
             if (i == 25) recording.Screen.Focused = false;
+            if (i == 27) script.Type("Ṡalomé");
+            if (i == 28) script.Type("ほし");
             recorder.BeginFrame(i == 30 ? 0.05 : 1.0 / 60.0);
             recording.RunFrame(i == 30 ? 0.05 : 1.0 / 60.0);
             seen.Add(Describe(recording));
@@ -179,12 +187,13 @@ public sealed class RunTapeTests
         }
 
         Assert.Equal(seen, replayed);
+        Assert.Contains(replayed, l => l.EndsWith("typed 'ほし'", StringComparison.Ordinal));
         Assert.Equal(Notes(recording), Notes(playing));
         Assert.Equal(8, Notes(playing).Count);
     }
 
     private static string Describe(Runtime r) =>
-        $"{r.Clock.Frame} {r.Clock.RealSeconds:0.0000} W={r.Controls.Held(Key.W)} {r.Controls.Pointer} {r.Screen.Width} {r.Screen.Focused} {r.Device.NetworkReachable}";
+        $"{r.Clock.Frame} {r.Clock.RealSeconds:0.0000} W={r.Controls.Held(Key.W)} {r.Controls.Pointer} {r.Screen.Width} {r.Screen.Focused} {r.Device.NetworkReachable} typed '{r.Controls.Typed}'";
 
     private static List<string> Notes(Runtime r) => r.Log.Lines.Where(l => l.Contains("source says", StringComparison.Ordinal)).ToList();
 
@@ -225,5 +234,6 @@ public sealed class RunTapeTests
         Assert.Equal((expected.ScreenWidth, expected.ScreenHeight, expected.Fullscreen, expected.Focused), (got.ScreenWidth, got.ScreenHeight, got.Fullscreen, got.Focused));
         Assert.Equal(expected.Reachable, got.Reachable);
         Assert.Equal(expected.Notes, got.Notes);
+        Assert.Equal(expected.Input.Typed, got.Input.Typed);
     }
 }

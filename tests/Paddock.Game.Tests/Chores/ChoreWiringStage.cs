@@ -51,7 +51,7 @@ internal sealed class ChoreWiringStage : IDisposable
     /// <summary>Puts the level's task card away, as the player does before setting out (no mark shows while it is up).</summary>
     public void CloseTaskCard()
     {
-        IngameMenus.instance!.TaskPannel!.Get<TaskCardCloser>()!.Close();
+        IngameMenus.Instance!.TaskPanel!.Get<TaskCardCloser>()!.Close();
         Frames(1);
     }
 

@@ -73,7 +73,7 @@ public sealed class IdleHintTests : IDisposable
         while (stage.Now - start < 9.5)
         {
             stage.Frames(1);
-            for (var i = 0; i < markers.marks.Length; i++)
+            for (var i = 0; i < markers.Marks.Length; i++)
             {
                 marked |= markers.MarkedPoint(i, out _);
             }
@@ -90,7 +90,7 @@ public sealed class IdleHintTests : IDisposable
 
     private static bool IngameMenusShown(ChoreWiringStage stage)
     {
-        var menus = Paddock.Game.Front.IngameMenus.instance;
+        var menus = Paddock.Game.Front.IngameMenus.Instance;
         return menus is not null && !menus.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
     }
 

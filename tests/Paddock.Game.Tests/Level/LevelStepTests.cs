@@ -95,7 +95,7 @@ public sealed class LevelStepTests : IDisposable
                 failures.Add($"step {steps.StepIndex}: the line reads \"{line.Text}\", not \"{expected}\"");
             }
 
-            for (var i = 0; markers is not null && i < markers.marks.Length; i++)
+            for (var i = 0; markers is not null && i < markers.Marks.Length; i++)
             {
                 if (markers.MarkedPoint(i, out var seenAt))
                 {

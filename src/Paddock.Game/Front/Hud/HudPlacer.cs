@@ -95,8 +95,8 @@ public sealed class HudPlacer : SceneScript
     /// <summary>The standard banner's rectangle in reference pixels while it is on the screen, else an empty one.</summary>
     private RectF BannerRect()
     {
-        var ads = MobAdsNetwork.instance;
-        var view = ads.Exists() ? ads!.bannerView : null;
+        var ads = MobAdsNetwork.Instance;
+        var view = ads.Exists() ? ads!.BannerView : null;
         return view is not null && view.IsOnScreen && view.Root is { } root ? Runtime.Ui.ReferenceRect(root) : default;
     }
 
