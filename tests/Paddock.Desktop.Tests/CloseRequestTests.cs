@@ -10,7 +10,7 @@ public sealed class CloseRequestTests : IDisposable
 
     public void Dispose() => _temp.Delete(true);
 
-    [InProcessWindowFact]
+    [XdotoolWindowFact]
     public void The_close_button_in_a_level_asks_to_leave_and_a_second_press_quits()
     {
         using var host = new RunningHost(["--scene", "3", "--offline", "--data-dir", _temp.FullName]);
@@ -99,13 +99,9 @@ public sealed class AltEnterTests : IDisposable
 
     public void Dispose() => _temp.Delete(true);
 
-    [WindowFact]
+    [XdotoolWindowFact]
     public void Every_fast_alt_enter_chord_toggles_full_screen()
     {
-        if (!HostProcess.OnPath("xdotool") || !HostProcess.OnPath("xvfb-run"))
-        {
-            return;
-        }
 
         // A display of its own, so no other window takes the keys.
         var script = Path.Combine(_temp.FullName, "chords.sh");

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Paddock.Desktop.Rendering;
 
 /// <summary>
-/// Hands the memory the C library holds free back to the system. Loading a scene, merging its
+/// Hands the memory the C library and the managed collector hold free back to the system. Loading a scene, merging its
 /// scenery and compiling the GL driver's shaders (a software renderer compiles them on the CPU)
 /// leave much freed memory in the C library's heaps that it would otherwise keep for good: a
 /// second after such work settles, the free pages are given back. Only where the C library has
@@ -16,12 +16,21 @@ internal sealed partial class NativeTrim
 
     private static bool s_missing = !OperatingSystem.IsLinux();
     private double _due = double.PositiveInfinity;
+    private bool _collect;
 
     /// <summary>Times the free memory was given back.</summary>
     public int Trims { get; private set; }
 
-    /// <summary>Much memory changed hands at <paramref name="now"/>: give the free pages back once it has settled.</summary>
-    public void Changed(double now) => _due = now + SettleSeconds;
+    /// <summary>
+    /// Much memory changed hands at <paramref name="now"/>: give the free pages back once it has
+    /// settled; <paramref name="loaded"/> (a new scene) has the managed collector give back its
+    /// spare room too, which takes a moment and is worth it once a load.
+    /// </summary>
+    public void Changed(double now, bool loaded = false)
+    {
+        _due = now + SettleSeconds;
+        _collect |= loaded;
+    }
 
     /// <summary>Once a frame: gives the free pages back when due.</summary>
     public void Tick(double now)
@@ -32,6 +41,15 @@ internal sealed partial class NativeTrim
         }
 
         _due = double.PositiveInfinity;
+
+        // The collector too keeps the room a load took; once after a load, while things are
+        // settled, it gives back what it does not need (the steady frames allocate nothing).
+        if (_collect)
+        {
+            _collect = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         if (s_missing)
         {
             return;

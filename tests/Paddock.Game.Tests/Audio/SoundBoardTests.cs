@@ -260,7 +260,7 @@ public sealed class SoundBoardTests : IDisposable
 
     private static Runtime Board(out Func<AudioManager_Gameplay> get, Action<Runtime>? store = null, bool jetOffInScene = false)
     {
-        AudioManager_Gameplay.instance = null;
+        SceneStatics.Forget();
         var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         store?.Invoke(runtime);
         AudioManager_Gameplay? board = null;

@@ -8,6 +8,7 @@ using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.Riding;
+using Paddock.Game.Tests.Chores;
 using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests.Cameras;

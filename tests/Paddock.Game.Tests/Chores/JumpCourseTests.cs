@@ -11,7 +11,7 @@ using Paddock.Kits.Riding;
 using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Front;
 
-namespace Paddock.Game.Tests;
+namespace Paddock.Game.Tests.Chores;
 
 /// <summary>
 /// The jumping course of the real gameplay scene: each of the five jumps stops a horse that is
