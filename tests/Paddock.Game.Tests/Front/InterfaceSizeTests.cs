@@ -101,7 +101,18 @@ public sealed class InterfaceSizeTests
 
             f.Menus.onPause();
             f.Frames(90);
-            AssertInside(f.Runtime, f.Ui.pauseMenuUi.FindChild("PauseCard")!, $"pause at {size} %");
+            var pause = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
+            AssertInside(f.Runtime, pause, $"pause at {size} %");
+
+            // The game's settings over the pause menu: the same card, fitted the same way.
+            pause.FindChild("SettingsButton")!.Get<UiButton>()!.Click();
+            f.Frames(90);
+            var roots = new List<SceneObject>();
+            f.Runtime.AllRoots(roots);
+            var settings = roots.Select(r => r.FindChild("SettingsCard")).First(c => c is not null && UiSystem.IsDrawn(c))!;
+            AssertInside(f.Runtime, settings, $"settings over the pause menu at {size} %");
+            settings.FindChild("DoneButton")!.Get<UiButton>()!.Click();
+            f.Frames(30);
             f.Menus.onResume();
             f.Frames(2);
 
