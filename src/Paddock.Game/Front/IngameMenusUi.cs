@@ -322,6 +322,9 @@ public static class IngameMenusUi
         title.Color = MenuWidgets.Ink;
         title.Align = TextAlign.Left;
         title.Wrap = false;
+
+        // Beside the card (a small canvas) the note is narrow: a long level name is drawn smaller.
+        title.ShrinkToFit = true;
         var text = MenuWidgets.Label(note, "Text", "", 31f, TopLeft, new Vector2(32f, 64f), new Vector2(1296f, 80f));
         text.Color = MenuWidgets.Ink;
         text.Align = TextAlign.Left;

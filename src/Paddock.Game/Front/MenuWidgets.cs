@@ -139,7 +139,10 @@ public static class MenuWidgets
     public static SceneObject Card(SceneObject panel, string name, Vector2 size, UISlideIn.SlideType from, Vector2 offset = default)
     {
         var card = panel.CreateChild(name);
-        card.Add<UiRect>().At(Centre, offset, size);
+
+        // On a small canvas (a large interface size in a small window) the whole card shrinks to fit.
+        var rect = card.Add<UiRect>().At(Centre, offset, size);
+        rect.ShrinksToFit = true;
         var image = card.Add<UiImage>();
         image.Color = CardColor;
         image.Roundness = 0.14f;

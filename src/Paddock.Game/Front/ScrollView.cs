@@ -79,7 +79,7 @@ public sealed class ScrollView : SceneScript
 
             if (_dragging)
             {
-                move -= controls.PointerMotion.Y / Runtime.Ui.Scale;
+                move -= controls.PointerMotion.Y / (Runtime.Ui.Scale * Runtime.Ui.ZoomOf(Owner));
             }
         }
 

@@ -28,6 +28,9 @@ public static class LevelSelectionScene
     private const float ButtonSide = 190f;
     private const float Gap = 40f;
 
+    /// <summary>Where the room for the board starts, under the title (reference pixels from the top).</summary>
+    private const float BoardTop = 210f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
@@ -44,6 +47,13 @@ public static class LevelSelectionScene
 
         var canvas = SceneParts.Canvas(scene, "LevelCanvas");
         var title = MenuWidgets.Label(canvas, "Title", "Choose a level", 110f, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1100f, 150f));
+        // Between the Home button and the right edge's matching margin: drawn smaller on a narrow canvas.
+        var titleRect = title.Owner.Get<UiRect>()!;
+        titleRect.AnchorMin = new Vector2(0f, 0f);
+        titleRect.AnchorMax = new Vector2(1f, 0f);
+        titleRect.Size = new Vector2(-2f * 340f, 150f);
+        title.ShrinkToFit = true;
+        title.Wrap = false;
         title.Bold = true;
         title.Shadow = true;
         title.Color = MenuWidgets.Cream;
@@ -79,8 +89,15 @@ public static class LevelSelectionScene
         var width = Columns * ButtonSide + (Columns - 1) * Gap;
         var height = rows * ButtonSide + (rows - 1) * Gap;
 
-        var board = canvas.CreateChild("Board");
-        board.Add<UiRect>().At(Centre, new Vector2(0f, 60f), new Vector2(width + 120f, height + 120f));
+        // The board keeps to the room under the title and the Home button; on a canvas too small
+        // for it (a large interface size) the board and its buttons shrink to fit there.
+        var area = canvas.CreateChild("BoardArea");
+        var areaRect = area.Add<UiRect>().Fill();
+        areaRect.AnchoredPosition = new Vector2(0f, 0.5f * BoardTop);
+        areaRect.Size = new Vector2(0f, -BoardTop);
+        var board = area.CreateChild("Board");
+        var boardRect = board.Add<UiRect>().At(Centre, Vector2.Zero, new Vector2(width + 120f, height + 120f));
+        boardRect.ShrinksToFit = true;
         var back = board.Add<UiImage>();
         back.Color = new Color4(0.25f, 0.15f, 0.06f, 0.55f);
         back.Roundness = 0.12f;

@@ -86,6 +86,16 @@ public static class MainMenuScene
         var panel = MenuWidgets.Panel(canvas, "MainMenu");
 
         var title = MenuWidgets.Label(panel, "Title", "Paddock", 170f, TopLeft, new Vector2(175f, 40f), new Vector2(1000f, 210f));
+
+        // The title takes the top left up to the purse and the menu column (which start 700 from
+        // the right): on a narrow canvas (a large interface size) it is drawn smaller, never under them.
+        var titleRect = title.Owner.Get<UiRect>()!;
+        titleRect.AnchorMax = new Vector2(1f, 0f);
+        titleRect.Size = new Vector2(-(80f + 740f), 210f);
+        titleRect.AnchoredPosition = new Vector2(80f, 40f);
+        titleRect.Pivot = new Vector2(0f, 0f);
+        title.ShrinkToFit = true;
+        title.Wrap = false;
         title.Bold = true;
         title.Shadow = true;
         title.Color = MenuWidgets.Cream;
