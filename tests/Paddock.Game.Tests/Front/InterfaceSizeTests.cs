@@ -99,9 +99,9 @@ public sealed class InterfaceSizeTests
             f.Runtime.Ui.UserScale = size / 100f;
             f.Frames(2);
 
-            f.Menus.onPause();
+            f.Menus.OnPause();
             f.Frames(90);
-            var pause = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
+            var pause = f.Ui.PauseMenuUi.FindChild("PauseCard")!;
             AssertInside(f.Runtime, pause, $"pause at {size} %");
 
             // The game's settings over the pause menu: the same card, fitted the same way.
@@ -113,14 +113,14 @@ public sealed class InterfaceSizeTests
             AssertInside(f.Runtime, settings, $"settings over the pause menu at {size} %");
             settings.FindChild("DoneButton")!.Get<UiButton>()!.Click();
             f.Frames(30);
-            f.Menus.onResume();
+            f.Menus.OnResume();
             f.Frames(2);
 
             f.Hud.SetActive(true);
             f.Menus.LevelComplete();
-            f.FramesUntil(() => f.Ui.LevelCompletePannel.ActiveSelf && !f.Ui.BlackscreenFadeinOut.ActiveSelf);
+            f.FramesUntil(() => f.Ui.LevelCompletePanel.ActiveSelf && !f.Ui.BlackscreenFadeinOut.ActiveSelf);
             f.Frames(90);
-            AssertInside(f.Runtime, f.Ui.LevelCompletePannel.FindChild("CompleteCard")!, $"result at {size} %");
+            AssertInside(f.Runtime, f.Ui.LevelCompletePanel.FindChild("CompleteCard")!, $"result at {size} %");
         }
     }
 
