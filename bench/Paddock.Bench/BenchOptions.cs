@@ -48,7 +48,8 @@ internal sealed class BenchOptions
                             unless --stand-still
           --cap N           with --fps: the frame cap, 30, 60, 120, or 0 for none (default 60)
           --render-scale S  with --fps: auto (the default) or a fixed percent from 50 to 100; with
-                            --render --shot: the percent the kept picture is drawn at
+                            --render: the scale the renderer's frames are drawn at (default 100;
+                            the plain loop draws at the window's size), and the kept picture
           --rss             the game's resident memory in the main menu and in a level (with the
                             autopilot playing it) against a bare raylib window of the same size,
                             in one run (the bare window first, then the game, in child processes)
@@ -142,6 +143,9 @@ internal sealed class BenchOptions
     /// <summary>--fps: the stored render scale, 0 auto or a percent.</summary>
     public int RenderScale { get; private set; }
 
+    /// <summary>Whether --render-scale was given (--render draws at 100 % unless it was).</summary>
+    public bool RenderScaleGiven { get; private set; }
+
     /// <summary>Resident memory of the game against a bare window.</summary>
     public bool Rss { get; private set; }
 
@@ -204,15 +208,14 @@ internal sealed class BenchOptions
                 case "--autoplay": options.Autoplay = true; break;
                 case "--rss": options.Rss = true; break;
                 case "--render-scale" or "--cap" or "--width" or "--height":
-                    if (value is null)
+                    if (!TakeValue(args, ref i, name, ref value, out error))
                     {
-                        if (i + 1 >= args.Count)
-                        {
-                            error = $"{name} needs a value";
-                            return false;
-                        }
+                        return false;
+                    }
 
-                        value = args[++i];
+                    if (name == "--render-scale")
+                    {
+                        options.RenderScaleGiven = true;
                     }
 
                     if (name == "--render-scale" && value == "auto")
@@ -273,15 +276,9 @@ internal sealed class BenchOptions
 
                     break;
                 case "--scene" or "--level" or "--frames" or "--warmup" or "--start-frame" or "--repeat" or "--child" or "--shot" or "--figures":
-                    if (value is null)
+                    if (!TakeValue(args, ref i, name, ref value, out error))
                     {
-                        if (i + 1 >= args.Count)
-                        {
-                            error = $"{name} needs a value";
-                            return false;
-                        }
-
-                        value = args[++i];
+                        return false;
                     }
 
                     if (name == "--figures")
@@ -362,6 +359,25 @@ internal sealed class BenchOptions
             return false;
         }
 
+        return true;
+    }
+
+    /// <summary>The value of <paramref name="name"/>: given after '=', else the next argument; false (with the reason) when there is none.</summary>
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ref string? value, out string? error)
+    {
+        error = null;
+        if (value is not null)
+        {
+            return true;
+        }
+
+        if (i + 1 >= args.Count)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+
+        value = args[++i];
         return true;
     }
 

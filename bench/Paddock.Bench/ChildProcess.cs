@@ -112,7 +112,10 @@ internal static class ChildProcess
         if (kind is "fps" or "rss" or "rss-bare" or "render")
         {
             args.AddRange(["--width", Text(options.Width), "--height", Text(options.Height), "--cap", Text(options.Cap)]);
-            args.AddRange(["--render-scale", options.RenderScale == 0 ? "auto" : Text(options.RenderScale)]);
+            if (kind != "render" || options.RenderScaleGiven)
+            {
+                args.AddRange(["--render-scale", options.RenderScale == 0 ? "auto" : Text(options.RenderScale)]);
+            }
             if (options.Autoplay)
             {
                 args.Add("--autoplay");

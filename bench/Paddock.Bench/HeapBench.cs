@@ -81,11 +81,11 @@ internal static class HeapBench
         var left = new WeakReference(runtime.CurrentScene);
         if (replay)
         {
-            IngameMenus.instance!.ReplayLevel();
+            IngameMenus.Instance!.ReplayLevel();
         }
         else
         {
-            IngameMenus.instance!.LoadingScreen(SceneIndex.MainMenu);
+            IngameMenus.Instance!.LoadingScreen(SceneIndex.MainMenu);
             Frames(window, runtime, () => runtime.CurrentScene?.Index == SceneIndex.MainMenu, 2000);
             Frames(window, runtime, () => false, 60);
             runtime.Scenes.Load(SceneIndex.Gameplay);

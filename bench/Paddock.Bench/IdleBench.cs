@@ -56,7 +56,7 @@ internal static class IdleBench
         window.Run(null, null, () => Stopwatch.GetTimestamp() >= settle);
         if (pause)
         {
-            IngameMenus.instance!.onPause();
+            IngameMenus.Instance!.OnPause();
         }
 
         window.Run(1, null, static () => false);

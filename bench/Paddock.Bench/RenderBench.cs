@@ -70,6 +70,8 @@ internal static class RenderBench
 
     private static int Measure(BenchOptions options, Paddock.Engine.Core.Runtime runtime, RaylibRenderer renderer, string? gl, bool multisampled)
     {
+        // The window's full size, as the plain loop draws, unless a scale was asked for.
+        renderer.Scale.Setting = options.RenderScaleGiven ? options.RenderScale : 100;
         var timer = new TimedRenderer(renderer);
         runtime.Renderer = timer;
         runtime.Screen.Width = Raylib.GetRenderWidth();
@@ -128,13 +130,7 @@ internal static class RenderBench
 
         if (options.Shot is { } shot)
         {
-            // One more frame that moves no time on: the picture of the measured state, at the
-            // render scale asked for (the measured frames are drawn at the window's full size).
-            if (options.RenderScale > 0)
-            {
-                renderer.Scale.Setting = options.RenderScale;
-            }
-
+            // One more frame that moves no time on: the picture of the measured state.
             renderer.RequestCapture(shot);
             runtime.RunFrame(0.0);
         }

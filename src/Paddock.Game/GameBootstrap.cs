@@ -53,7 +53,7 @@ public static class GameBootstrap
         {
             if (AnalyticsService.Instance == analytics)
             {
-                G_Analytics.GameOver();
+                GameAnalytics.GameOver();
             }
             else
             {

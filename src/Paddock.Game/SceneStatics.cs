@@ -21,19 +21,19 @@ public static class SceneStatics
     /// <summary>Clears every scene instance, run-long flag and hook of the game and its kits, and restarts the shared random stream, as a new process has them.</summary>
     public static void Forget()
     {
-        Data.showAd = false;
-        Data.GameLevel = false;
+        RunFlags.ShowAd = false;
+        RunFlags.GameLevel = false;
         IngameMenus.LevelcompletedIndex = 0;
-        IngameMenus.instance = null;
-        AudioManager_Gameplay.instance = null;
-        AudioManager_Level.instance = null;
+        IngameMenus.Instance = null;
+        GameplaySoundBoard.Instance = null;
+        LevelSelectionAudio.Instance = null;
         BGMLoop.BGM = null;
         GameManager.Instance = null;
-        Front.Timer.instance = null;
-        MobAdsNetwork.instance = null;
-        CleaningManager.instance = null;
-        SoundCaptions.instance = null;
-        DragObject.onetimeWaterfall = false;
+        Front.Timer.Instance = null;
+        MobAdsNetwork.Instance = null;
+        CleaningManager.Instance = null;
+        SoundCaptions.Instance = null;
+        DragObject.OnetimeWaterfall = false;
         FirstPersonHooks.Uninstall();
         PlayerSettings.Forget();
         KitStatics.Forget();

@@ -10,7 +10,7 @@ public sealed class CloseRequestTests : IDisposable
 
     public void Dispose() => _temp.Delete(true);
 
-    [InProcessWindowFact]
+    [XdotoolWindowFact]
     public void The_close_button_in_a_level_asks_to_leave_and_a_second_press_quits()
     {
         using var host = new RunningHost(["--scene", "3", "--offline", "--data-dir", _temp.FullName]);
@@ -99,13 +99,9 @@ public sealed class AltEnterTests : IDisposable
 
     public void Dispose() => _temp.Delete(true);
 
-    [WindowFact]
+    [XdotoolWindowFact]
     public void Every_fast_alt_enter_chord_toggles_full_screen()
     {
-        if (!HostProcess.OnPath("xdotool") || !HostProcess.OnPath("xvfb-run"))
-        {
-            return;
-        }
 
         // A display of its own, so no other window takes the keys.
         var script = Path.Combine(_temp.FullName, "chords.sh");
@@ -143,7 +139,7 @@ public sealed class DisplayLossTests : IDisposable
             return;
         }
 
-        var number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var number = Enumerable.Range(150, 50).First(FreeDisplay);
         using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x800x24"])
         {
             UseShellExecute = false,
@@ -200,6 +196,35 @@ public sealed class DisplayLossTests : IDisposable
             {
                 server.Kill();
             }
+
+            // Killed, the server leaves its lock and socket behind: they go with it, so the
+            // numbers are there for the next run.
+            server.WaitForExit();
+            File.Delete($"/tmp/.X{number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{number}");
+        }
+    }
+
+    /// <summary>No live server holds the display: no lock, or a lock left by a server that is gone.</summary>
+    private static bool FreeDisplay(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 }

@@ -14,6 +14,8 @@ public sealed class FontFaceTests
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 160, "fonts");
+        // Drawing without a window would end the whole test process, not fail this test.
+        Assert.True(Raylib.IsWindowReady(), "no window");
         try
         {
             var warnings = new List<string>();
@@ -51,6 +53,8 @@ public sealed class FontFaceTests
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 160, "fonts");
+        // Drawing without a window would end the whole test process, not fail this test.
+        Assert.True(Raylib.IsWindowReady(), "no window");
         try
         {
             var path = Path.Combine(AppContext.BaseDirectory, "Assets", "fonts", "DejaVuSans.ttf");

@@ -82,7 +82,7 @@ public sealed class SceneLeakTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Replay(Runtime runtime, ScriptedInput input)
     {
-        var menus = IngameMenus.instance;
+        var menus = IngameMenus.Instance;
         Assert.NotNull(menus);
         menus!.ReplayLevel();
         var left = new WeakReference(runtime.CurrentScene);
@@ -93,7 +93,7 @@ public sealed class SceneLeakTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ThroughTheMenu(Runtime runtime, ScriptedInput input)
     {
-        IngameMenus.instance!.LoadingScreen(SceneIndex.MainMenu);
+        IngameMenus.Instance!.LoadingScreen(SceneIndex.MainMenu);
         RunUntil(runtime, input, () => runtime.CurrentScene?.Index == SceneIndex.MainMenu, 60 * 20);
         RunUntil(runtime, input, () => false, 60);
         var left = new WeakReference(runtime.CurrentScene);

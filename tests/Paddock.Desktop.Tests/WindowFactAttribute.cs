@@ -33,3 +33,20 @@ public sealed class InProcessWindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A window test that also drives the window from outside with xdotool, as a window manager or a player's keys would. Skipped with a reason when xdotool is missing.</summary>
+public sealed class XdotoolWindowFactAttribute : FactAttribute
+{
+    public XdotoolWindowFactAttribute()
+    {
+        var window = new InProcessWindowFactAttribute();
+        if (window.Skip is { } reason)
+        {
+            Skip = reason;
+        }
+        else if (!HostProcess.OnPath("xdotool"))
+        {
+            Skip = "xdotool is not installed; install it (apt-get install xdotool) to send the window keys and close requests";
+        }
+    }
+}

@@ -78,10 +78,10 @@ public sealed class SceneStaticsTests
     [Fact]
     public void Install_starts_the_run_from_forgotten_statics()
     {
-        Paddock.Game.Front.Data.GameLevel = true;
+        Paddock.Game.Front.RunFlags.GameLevel = true;
         Paddock.Game.Front.IngameMenus.LevelcompletedIndex = 7;
         using var run = GameRun.Start();
-        Assert.False(Paddock.Game.Front.Data.GameLevel);
+        Assert.False(Paddock.Game.Front.RunFlags.GameLevel);
         Assert.Equal(0, Paddock.Game.Front.IngameMenus.LevelcompletedIndex);
     }
 

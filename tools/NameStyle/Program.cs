@@ -2,7 +2,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.MSBuild;
 using Microsoft.CodeAnalysis.Rename;
 
-// Renames what the game (Paddock.Game, outside its Level folder) and the kits (Paddock.Kits)
+// Renames what the engine, the kits, the game (outside its Level folder) and the host
 // declare to the C# conventions: PascalCase types, members, constants and visible fields,
 // _camelCase private fields, camelCase parameters. Every reference across the solution follows
 // (tests and bench included). What leaves the code is untouched: only symbols are renamed,
@@ -11,7 +11,7 @@ using Microsoft.CodeAnalysis.Rename;
 var solutionPath = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.GetFullPath("Paddock.slnx");
 var dryRun = args.Contains("--dry-run");
 var root = Path.GetDirectoryName(solutionPath)!;
-var owned = new[] { "Paddock.Game", "Paddock.Kits" };
+var owned = new[] { "Paddock.Engine", "Paddock.Kits", "Paddock.Game", "Paddock.Desktop" };
 var sources = Path.Combine(root, "src") + Path.DirectorySeparatorChar;
 var excluded = Path.Combine(root, "src", "Paddock.Game", "Level") + Path.DirectorySeparatorChar;
 
@@ -22,7 +22,7 @@ var solution = await workspace.OpenSolutionAsync(solutionPath);
 if (args.Contains("--unused"))
 {
     // Lists the visible members of the game and the kits that nothing in the solution refers to.
-    foreach (var project in solution.Projects.Where(p => owned.Contains(p.AssemblyName)))
+    foreach (var project in solution.Projects.Where(p => owned.Contains(p.AssemblyName) || owned.Contains(p.Name)))
     {
         var compilation = await project.GetCompilationAsync();
         foreach (var symbol in Declared(compilation!.Assembly.GlobalNamespace))
@@ -101,7 +101,7 @@ async Task<(ISymbol Symbol, string NewName, string Key)?> FindOne(Solution curre
 {
     foreach (var project in current.Projects)
     {
-        if (!owned.Contains(project.AssemblyName))
+        if (!owned.Contains(project.AssemblyName) && !owned.Contains(project.Name))
         {
             continue;
         }
@@ -156,6 +156,10 @@ async Task<(ISymbol Symbol, string NewName, string Key)?> FindOne(Solution curre
 
     return null;
 }
+
+static bool IsNative(IMethodSymbol method) =>
+    method.IsExtern || method.GetDllImportData() is not null
+    || method.GetAttributes().Any(a => a.AttributeClass?.Name is "LibraryImportAttribute" or "DllImportAttribute");
 
 static bool Collides(ISymbol symbol, string name)
 {
@@ -227,7 +231,8 @@ static IEnumerable<ISymbol> InType(INamedTypeSymbol type)
 
                 break;
             case IMethodSymbol method when method.MethodKind is MethodKind.Ordinary:
-                if (!method.IsOverride && method.ExplicitInterfaceImplementations.Length == 0)
+                // A native function keeps its library's name: the name is the entry point.
+                if (!method.IsOverride && method.ExplicitInterfaceImplementations.Length == 0 && !IsNative(method))
                 {
                     yield return method;
                 }

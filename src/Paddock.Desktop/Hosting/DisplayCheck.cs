@@ -58,22 +58,15 @@ internal static partial class DisplayCheck
 
         try
         {
-            var handle = XOpenDisplay(name);
+            var handle = Hold(name);
             if (handle == IntPtr.Zero)
             {
                 return null;
             }
 
-            try
-            {
-                var screen = XDefaultScreen(handle);
-                var (w, h) = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
-                return w > 0 && h > 0 ? (w, h) : null;
-            }
-            finally
-            {
-                _ = XCloseDisplay(handle);
-            }
+            var screen = XDefaultScreen(handle);
+            var (w, h) = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
+            return w > 0 && h > 0 ? (w, h) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -81,18 +74,45 @@ internal static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// The one connection to <paramref name="display"/> the game keeps open from its first look at
+    /// the display to its end (zero when the display does not answer). An X server started for a
+    /// single program, as a virtual display is, resets itself when its last client leaves and
+    /// refuses connections while it does: a look that closed its connection before the window
+    /// library opened its own would leave the window to fail, or the GL check to be skipped, now
+    /// and then. The connection is idle: nothing is asked of it but the screen's size.
+    /// </summary>
+    private static IntPtr Hold(string display)
+    {
+        lock (HeldLock)
+        {
+            if (_held != IntPtr.Zero && _heldName == display)
+            {
+                return _held;
+            }
+
+            var handle = XOpenDisplay(display);
+            if (handle != IntPtr.Zero)
+            {
+                // A connection kept for another display (DISPLAY changed under the process) is
+                // left open: the window library may be drawing through that server still.
+                _held = handle;
+                _heldName = display;
+            }
+
+            return handle;
+        }
+    }
+
+    private static readonly object HeldLock = new();
+    private static IntPtr _held;
+    private static string? _heldName;
+
     private static bool? ProbeX11(string display)
     {
         try
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(handle);
-            return true;
+            return Hold(display) != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -102,9 +122,6 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     internal static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    internal static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     internal static partial int XDefaultScreen(IntPtr display);

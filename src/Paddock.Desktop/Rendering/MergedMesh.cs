@@ -68,9 +68,11 @@ internal sealed class MergedMesh : IDisposable
 /// </summary>
 internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
 {
-    public const int FloatsPerVertex = 19;
+    /// <summary>Four-byte slots a vertex takes: nine floats of position, normal and the part's own space, three of its scales, three of its own normal, and the tint as four bytes in one slot.</summary>
+    public const int FloatsPerVertex = 16;
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
 
     private float* _vertices;
     private int _floatCount;
@@ -143,7 +145,10 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
             new Vector3(model.M31, model.M32, model.M33).Length());
         var first = VertexCount;
         Ensure(geometry.VertexCount, geometry.Indices.Length);
-        var colour = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
+        // The tint's four bytes in one slot, in memory order red, green, blue, alpha.
+        var colour = BitConverter.Int32BitsToSingle(BitConverter.IsLittleEndian
+            ? tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24
+            : tint.R << 24 | tint.G << 16 | tint.B << 8 | tint.A);
         for (var i = 0; i < geometry.VertexCount; i++)
         {
             var v = geometry.Positions[i];
@@ -153,10 +158,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
             Push(v * scale);
             Push(scale);
             Push(n);
-            _vertices[_floatCount++] = colour.X;
-            _vertices[_floatCount++] = colour.Y;
-            _vertices[_floatCount++] = colour.Z;
-            _vertices[_floatCount++] = colour.W;
+            _vertices[_floatCount++] = colour;
         }
 
         foreach (var index in geometry.Indices)
@@ -196,7 +198,7 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
         Attribute(shader.LocalAttribute, 6, stride);
         Attribute(shader.ScaleAttribute, 9, stride);
         Attribute(shader.LocalNormalAttribute, 12, stride);
-        Attribute(shader.TintAttribute, 15, stride, 4);
+        Attribute(shader.TintAttribute, 15, stride, 4, GlUnsignedByte, normalised: true);
         fixed (ushort* i = indices)
         {
             ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
@@ -207,14 +209,14 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
         return new MergedMesh(vertexArray, vbo, ebo, indices.Length, vertices.Length / FloatsPerVertex, centre, ((_max - _min) * 0.5f).Length());
     }
 
-    private static void Attribute(int location, int offsetFloats, int stride, int size = 3)
+    private static void Attribute(int location, int offsetFloats, int stride, int size = 3, int type = GlFloat, bool normalised = false)
     {
         if (location < 0)
         {
             return;
         }
 
-        Rlgl.SetVertexAttribute((uint)location, size, GlFloat, false, stride, offsetFloats * sizeof(float));
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalised, stride, offsetFloats * sizeof(float));
         Rlgl.EnableVertexAttribute((uint)location);
     }
 }

@@ -9,7 +9,7 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: every active, enabled mesh part in view of the active camera with
-/// the lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue, then particles,
+/// the lit shader in the order of <see cref="DrawOrder"/> (opaque by render queue and nearest first, then particles,
 /// then blended parts by queue and back to front), scenery that keeps still merged into few meshes
 /// (drawn in the queue order with the single parts), then every enabled canvas. While the game is paused the 3D picture is drawn once and reused under the interface.
 /// The 3D picture is drawn at the <see cref="RenderScale"/> of the window's size (into a texture
@@ -277,9 +277,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!ReferenceEquals(scene, _sceneSeen) || _batches.Merges != _mergesSeen)
         {
+            _trim.Changed(now, loaded: !ReferenceEquals(scene, _sceneSeen));
             _sceneSeen = scene;
             _mergesSeen = _batches.Merges;
-            _trim.Changed(now);
         }
 
         _trim.Tick(now);
@@ -473,8 +473,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var m = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
-            // Merged scenery of the queues that come before this part's, or of its own.
-            for (; m < _mergedCount && !DrawOrder.OpaqueDrawsAfter(_merged[m].Batch.Key.Queue, _opaque[i].Queue); m++)
+            // Merged scenery of the queues that come before this part's, or of its own and nearer.
+            for (; m < _mergedCount && !DrawOrder.OpaqueDrawsAfter(_merged[m].Batch.Key.Queue, _merged[m].Distance, _opaque[i].Queue, _opaque[i].Distance); m++)
             {
                 DrawMerged(_merged[m]);
             }
@@ -539,10 +539,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
 
-            var item = new DrawEntry { Part = part, Queue = material.RenderQueue };
+            var item = new DrawEntry { Part = part, Queue = material.RenderQueue, Distance = Vector3.DistanceSquared(centre, eye) };
             if (material.IsTransparent)
             {
-                item.Distance = Vector3.DistanceSquared(centre, eye);
                 Push(ref _transparent, ref _transparentCount, item);
             }
             else
@@ -572,7 +571,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                         Array.Resize(ref _merged, _merged.Length * 2);
                     }
 
-                    _merged[_mergedCount++] = new MergedDraw(chunk, batch);
+                    _merged[_mergedCount++] = new MergedDraw(chunk, batch, Vector3.DistanceSquared(chunk.Centre, eye));
                 }
             }
 
@@ -590,14 +589,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         items[count++] = item;
     }
 
-    /// <summary>The merged pieces in view by render queue, keeping the order the batches were made in within a queue.</summary>
+    /// <summary>The merged pieces in view by render queue, nearest first within a queue.</summary>
     private void SortMerged()
     {
         for (var i = 1; i < _mergedCount; i++)
         {
             var item = _merged[i];
             var j = i - 1;
-            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_merged[j].Batch.Key.Queue, item.Batch.Key.Queue))
+            while (j >= 0 && DrawOrder.OpaqueDrawsAfter(_merged[j].Batch.Key.Queue, _merged[j].Distance, item.Batch.Key.Queue, item.Distance))
             {
                 _merged[j + 1] = _merged[j];
                 j--;
@@ -619,8 +618,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Vertices += draw.Mesh.VertexCount;
     }
 
-    /// <summary>A piece of merged scenery in view, with the batch that gives its look.</summary>
-    private readonly record struct MergedDraw(MergedMesh Mesh, SceneryBatch Batch);
+    /// <summary>A piece of merged scenery in view, with the batch that gives its look and its centre's squared distance from the eye.</summary>
+    private readonly record struct MergedDraw(MergedMesh Mesh, SceneryBatch Batch, float Distance);
 
     private void DrawPart(MeshPart part, Vector3 eye)
     {

@@ -120,6 +120,7 @@ internal sealed class UiPainter
 
         Drawn++;
         signature.Add(ui.ScreenRect(obj));
+        signature.Add(ui.ZoomOf(obj));
         signature.Add(focused);
         if (active is not null)
         {
@@ -190,6 +191,9 @@ internal sealed class UiPainter
 
         Drawn++;
         var rect = ui.ScreenRect(obj);
+
+        // A card that shrinks to fit draws its texts and outlines as much smaller as itself.
+        scale *= ui.ZoomOf(obj);
         if (image is not null && image.Enabled)
         {
             DrawImage(image, rect, scale, active);

@@ -73,6 +73,17 @@ public sealed class CellGrid
         _regionsValid = false;
     }
 
+    /// <summary>Grows the arrays for up to <paramref name="cells"/> cells now, so a <see cref="Reset"/> to that size allocates nothing.</summary>
+    public void Reserve(int cells)
+    {
+        if (_blocked.Length < cells)
+        {
+            Array.Resize(ref _blocked, cells);
+            Array.Resize(ref _rough, cells);
+            Array.Resize(ref _region, cells);
+        }
+    }
+
     /// <summary>Lets go of the cells (nothing plans here any more); <see cref="Reset"/> makes them again.</summary>
     public void Release()
     {

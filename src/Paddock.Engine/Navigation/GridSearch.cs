@@ -337,6 +337,26 @@ public sealed class GridSearch
         _cornerCount = 0;
     }
 
+    /// <summary>Grows the working arrays for grids of up to <paramref name="cells"/> cells now, so the searches that follow allocate nothing.</summary>
+    public void Reserve(int cells)
+    {
+        if (_cost.Length < cells)
+        {
+            _cost = new float[cells];
+            _parent = new int[cells];
+            _seen = new int[cells];
+            _closed = new int[cells];
+            _stamp = 0;
+        }
+
+        EnsureHeap(cells);
+        if (_cells.Length < 1024)
+        {
+            _cells = new int[1024];
+            _points = new Vector2[1024];
+        }
+    }
+
     /// <summary>A stack as long as the grid, for <see cref="CellGrid.LabelRegions"/> (the heap's cells, idle between searches).</summary>
     public void LabelRegions(CellGrid grid)
     {
@@ -353,16 +373,7 @@ public sealed class GridSearch
         Searches++;
         var columns = grid.Columns;
         var rows = grid.Rows;
-        var total = columns * rows;
-        if (_cost.Length < total)
-        {
-            _cost = new float[total];
-            _parent = new int[total];
-            _seen = new int[total];
-            _closed = new int[total];
-            _stamp = 0;
-        }
-
+        Reserve(columns * rows);
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_seen);

@@ -48,6 +48,9 @@ public sealed class NavigationAgent : Component
     /// <summary>Radius of the body kept clear of obstacles.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>The area version the agent's cells were made for ahead of its first path.</summary>
+    internal int PreparedFor { get; set; } = -1;
+
     /// <summary>Holds the agent (braking) without dropping its path.</summary>
     public bool IsStopped { get; set; }
 

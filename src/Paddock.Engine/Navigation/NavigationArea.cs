@@ -190,6 +190,16 @@ public sealed class NavigationArea
         return new Vector2(Min.X + (x + 0.5f) * CellSize, Min.Y + (z + 0.5f) * CellSize);
     }
 
+    /// <summary>Makes the cells an agent of <paramref name="radius"/> sees, and the search's arrays, ahead of its first path.</summary>
+    internal void Prepare(float radius)
+    {
+        if (IsSet)
+        {
+            Layer(radius);
+            _search.Reserve(Columns * Rows);
+        }
+    }
+
     /// <summary>The cells as an agent of this radius sees them, computed on first use after each change.</summary>
     internal BlockedLayer Layer(float radius)
     {

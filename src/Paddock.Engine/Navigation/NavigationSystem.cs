@@ -46,6 +46,14 @@ public sealed class NavigationSystem
             var agent = _agents[i];
             if (agent.LiveEnabled)
             {
+                if (agent.PreparedFor != area.Version)
+                {
+                    // The agent's view of the area and the search's arrays are made before its
+                    // first path is asked for, so following a target later allocates nothing.
+                    agent.PreparedFor = area.Version;
+                    area.Prepare(agent.Radius);
+                }
+
                 agent.Step(dt, area);
             }
         }

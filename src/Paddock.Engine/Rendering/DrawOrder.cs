@@ -4,7 +4,7 @@ namespace Paddock.Engine.Rendering;
 
 /// <summary>
 /// The order the renderer draws mesh parts in, from their material's render queue. Lower queues
-/// draw first. Opaque parts keep the scene's order within a queue; blended parts (translucent, or
+/// draw first. Opaque parts draw nearest first within a queue; blended parts (translucent, or
 /// queued from <see cref="TransparentFrom"/> on) draw after every opaque one, by queue and then
 /// farthest first. Parts in the overlay band just above <see cref="Geometry"/> are surfaces laid
 /// on other surfaces (prints on the ground, water in a tub, the ghost of an item): they draw after
@@ -28,21 +28,20 @@ public static class DrawOrder
     /// <summary>Whether the queue alone makes a material blended.</summary>
     public static bool IsTransparentQueue(int queue) => queue >= TransparentFrom;
 
-    /// <summary>Opaque parts: whether the part of queue <paramref name="a"/> draws after that of <paramref name="b"/> (equal queues keep their order).</summary>
-    public static bool OpaqueDrawsAfter(int a, int b) => a > b;
-
-    /// <summary>Blended parts: by queue, then the farther one (greater squared distance from the eye) first.</summary>
-    public static bool BlendedDrawsAfter(int queueA, float distanceA, int queueB, float distanceB) =>
-        queueA != queueB ? queueA > queueB : distanceA < distanceB;
-
-    /// <summary>Opaque parts into drawing order: by queue, keeping the scene's order within a queue (stable, no allocation, linear when already sorted).</summary>
+    /// <summary>
+    /// Opaque parts into drawing order: by queue, then nearest first (a smaller
+    /// <see cref="DrawEntry.Distance"/>), so that what stands behind fails the depth test before it
+    /// is shaded. Opaque parts write their depth, so within a queue the order changes nothing in
+    /// the picture; the overlays lie nearer by their pull and come after the plain geometry by
+    /// their queue. Stable, no allocation.
+    /// </summary>
     public static void SortOpaque(Span<DrawEntry> items)
     {
         for (var i = 1; i < items.Length; i++)
         {
             var item = items[i];
             var j = i - 1;
-            while (j >= 0 && OpaqueDrawsAfter(items[j].Queue, item.Queue))
+            while (j >= 0 && OpaqueDrawsAfter(items[j].Queue, items[j].Distance, item.Queue, item.Distance))
             {
                 items[j + 1] = items[j];
                 j--;
@@ -51,6 +50,14 @@ public static class DrawOrder
             items[j + 1] = item;
         }
     }
+
+    /// <summary>Opaque parts nearest first: by queue, then the farther one (greater squared distance from the eye) after.</summary>
+    public static bool OpaqueDrawsAfter(int queueA, float distanceA, int queueB, float distanceB) =>
+        queueA != queueB ? queueA > queueB : distanceA > distanceB;
+
+    /// <summary>Blended parts: by queue, then the farther one (greater squared distance from the eye) first.</summary>
+    public static bool BlendedDrawsAfter(int queueA, float distanceA, int queueB, float distanceB) =>
+        queueA != queueB ? queueA > queueB : distanceA < distanceB;
 
     /// <summary>Blended parts into drawing order: by queue, then farthest first.</summary>
     public static void SortBlended(Span<DrawEntry> items)

@@ -8,7 +8,7 @@ namespace Paddock.Engine.Ui;
 /// <summary>
 /// Lays interface elements out on the 1920 x 1080 reference scaled to the window by the smaller of
 /// the two factors (so the whole reference fits at any shape; the longer side gets the extra room)
-/// and by the player's interface size, turns pointer presses into button clicks and
+/// times the player's interface size, turns pointer presses into button clicks and
 /// moves a keyboard and pad focus among the buttons.
 /// </summary>
 /// <remarks>
@@ -53,19 +53,15 @@ public sealed class UiSystem
     private float _userScale = 1f;
 
     /// <summary>
-    /// The player's interface size, 0.75 to 1.5. Above 1 it grows the interface only as far as the
-    /// window still holds 1440 x 810 reference pixels, so nothing is pushed off the screen.
+    /// The player's interface size, 0.75 to 1.5: it multiplies the fit of the reference to the
+    /// window, so above 1 the canvas is smaller than the reference (at least 1280 x 720 reference
+    /// pixels at 150 %). Cards too large for that shrink to fit (<see cref="UiRect.ShrinksToFit"/>).
     /// </summary>
     public float UserScale
     {
         get => _userScale;
         set => _userScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.75f, 1.5f);
     }
-
-    /// <summary>Smallest canvas (reference pixels) a larger interface size may leave.</summary>
-    public const float MinCanvasWidth = 1440f;
-
-    public const float MinCanvasHeight = 810f;
 
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale
@@ -75,13 +71,7 @@ public sealed class UiSystem
             float w = Math.Max(1, _runtime.Screen.Width);
             float h = Math.Max(1, _runtime.Screen.Height);
             var fit = MathF.Min(w / ReferenceWidth, h / ReferenceHeight);
-            var scale = fit * _userScale;
-            if (_userScale > 1f)
-            {
-                scale = MathF.Max(fit, MathF.Min(scale, MathF.Min(w / MinCanvasWidth, h / MinCanvasHeight)));
-            }
-
-            return scale;
+            return fit * _userScale;
         }
     }
 
@@ -183,16 +173,62 @@ public sealed class UiSystem
     /// <summary>The element's rectangle in reference pixels.</summary>
     public RectF ReferenceRect(SceneObject obj)
     {
+        Frame(obj, out var local, out var offset, out var zoom);
+        return Map(local, offset, zoom);
+    }
+
+    /// <summary>
+    /// How much smaller than laid out the element is drawn, because it or a parent shrinks to fit
+    /// (1 for most): texts and outlines under it are drawn that much smaller too.
+    /// </summary>
+    public float ZoomOf(SceneObject obj)
+    {
+        Frame(obj, out _, out _, out var zoom);
+        return zoom;
+    }
+
+    private static RectF Map(RectF local, Vector2 offset, float zoom) =>
+        new(offset.X + local.X * zoom, offset.Y + local.Y * zoom, local.Width * zoom, local.Height * zoom);
+
+    /// <summary>
+    /// Lays a child out in its parent's frame and, when it shrinks to fit, folds its zoom about its
+    /// pivot into the frame's mapping (reference = offset + local * zoom).
+    /// </summary>
+    private static RectF Place(UiRect? rect, RectF parentLocal, ref Vector2 offset, ref float zoom)
+    {
+        if (rect is null)
+        {
+            return parentLocal;
+        }
+
+        var local = rect.Layout(parentLocal);
+        var fit = rect.FitZoom(parentLocal, local);
+        var pivot = rect.PivotPoint(local);
+        var drawn = new RectF(pivot.X - (pivot.X - local.X) * fit, pivot.Y - (pivot.Y - local.Y) * fit, local.Width * fit, local.Height * fit);
+        var shift = rect.InsideShift(parentLocal, drawn);
+        if (fit < 1f || shift != Vector2.Zero)
+        {
+            offset += (pivot * (1f - fit) + shift) * zoom;
+            zoom *= fit;
+        }
+
+        return local;
+    }
+
+    /// <summary>The element laid out in its own frame, and that frame's mapping to reference pixels.</summary>
+    private void Frame(SceneObject obj, out RectF local, out Vector2 offset, out float zoom)
+    {
         if (obj.Get<UiCanvas>() is not null || obj.Parent is null)
         {
             var root = new RectF(0f, 0f, CanvasWidth, CanvasHeight);
-            var own = obj.Get<UiCanvas>() is null ? obj.Get<UiRect>() : null;
-            return own is null ? root : own.Layout(root);
+            offset = Vector2.Zero;
+            zoom = 1f;
+            local = obj.Get<UiCanvas>() is null ? Place(obj.Get<UiRect>(), root, ref offset, ref zoom) : root;
+            return;
         }
 
-        var parent = ReferenceRect(obj.Parent);
-        var rect = obj.Get<UiRect>();
-        return rect is null ? parent : rect.Layout(parent);
+        Frame(obj.Parent, out var parent, out offset, out zoom);
+        local = Place(obj.Get<UiRect>(), parent, ref offset, ref zoom);
     }
 
     /// <summary>The element's rectangle in window pixels.</summary>
@@ -430,18 +466,20 @@ public sealed class UiSystem
         }
     }
 
-    private static void LayoutFrom(SceneObject obj, RectF rect, List<SceneObject> objects, List<RectF> rects)
+    private static void LayoutFrom(SceneObject obj, RectF local, Vector2 offset, float zoom, List<SceneObject> objects, List<RectF> rects)
     {
         objects.Add(obj);
-        rects.Add(rect);
+        rects.Add(Map(local, offset, zoom));
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (child.ActiveSelf && !child.IsGone && child.Get<UiCanvas>() is null)
             {
-                var own = child.Get<UiRect>();
-                LayoutFrom(child, own is null ? rect : own.Layout(rect), objects, rects);
+                var childOffset = offset;
+                var childZoom = zoom;
+                var childLocal = Place(child.Get<UiRect>(), local, ref childOffset, ref childZoom);
+                LayoutFrom(child, childLocal, childOffset, childZoom, objects, rects);
             }
         }
     }
@@ -451,7 +489,7 @@ public sealed class UiSystem
     {
         objects.Clear();
         rects.Clear();
-        LayoutFrom(canvas.Owner, new RectF(0f, 0f, CanvasWidth, CanvasHeight), objects, rects);
+        LayoutFrom(canvas.Owner, new RectF(0f, 0f, CanvasWidth, CanvasHeight), Vector2.Zero, 1f, objects, rects);
     }
 
     /// <summary>

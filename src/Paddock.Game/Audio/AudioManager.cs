@@ -10,22 +10,22 @@ namespace Paddock.Game.Audio;
 public sealed class AudioManager : SceneScript
 {
     /// <summary>Music button shown while music is on; pressing it turns the music off.</summary>
-    public SceneObject? bgmOn;
+    public SceneObject? BgmOn;
 
     /// <summary>Music button shown while music is off; pressing it turns the music on.</summary>
-    public SceneObject? bgmOff;
+    public SceneObject? BgmOff;
 
     /// <summary>The object whose audio plays the click of the play button.</summary>
-    public SceneObject? playButton_Sound;
+    public SceneObject? PlayButtonSound;
 
     /// <summary>The object whose audio plays the click of ordinary buttons.</summary>
-    public SceneObject? NormalButton_Sound;
+    public SceneObject? NormalButtonSound;
 
     /// <summary>Sound button shown while sounds are on; pressing it turns sounds off.</summary>
-    public SceneObject? bsOn;
+    public SceneObject? BsOn;
 
     /// <summary>Sound button shown while sounds are off; pressing it turns sounds on.</summary>
-    public SceneObject? bsOff;
+    public SceneObject? BsOff;
 
     protected override void OnFirstFrame()
     {
@@ -34,8 +34,8 @@ public sealed class AudioManager : SceneScript
         {
             case 0:
                 MenuSounds.StartMusic(BGMLoop.BGM);
-                bgmOn!.SetActive(true);
-                bgmOff!.SetActive(false);
+                BgmOn!.SetActive(true);
+                BgmOff!.SetActive(false);
                 break;
             case 1:
                 if (BGMLoop.BGM.Exists())
@@ -43,8 +43,8 @@ public sealed class AudioManager : SceneScript
                     BGMLoop.BGM!.Stop();
                 }
 
-                bgmOn!.SetActive(false);
-                bgmOff!.SetActive(true);
+                BgmOn!.SetActive(false);
+                BgmOff!.SetActive(true);
                 break;
         }
 
@@ -60,7 +60,7 @@ public sealed class AudioManager : SceneScript
     }
 
     /// <summary>The music-on button: music off.</summary>
-    public void onBGMON()
+    public void OnBGMON()
     {
         StoredKeys.BGM.Write(Runtime.Store, 1);
         if (BGMLoop.BGM.Exists())
@@ -68,41 +68,41 @@ public sealed class AudioManager : SceneScript
             BGMLoop.BGM!.Pause();
         }
 
-        bgmOff!.SetActive(true);
-        bgmOn!.SetActive(false);
+        BgmOff!.SetActive(true);
+        BgmOn!.SetActive(false);
     }
 
     /// <summary>The music-off button: music on.</summary>
-    public void onBGMOFF()
+    public void OnBGMOFF()
     {
         StoredKeys.BGM.Write(Runtime.Store, 0);
         MenuSounds.StartMusic(BGMLoop.BGM);
-        bgmOff!.SetActive(false);
-        bgmOn!.SetActive(true);
+        BgmOff!.SetActive(false);
+        BgmOn!.SetActive(true);
     }
 
     /// <summary>The sounds-on button: sounds off.</summary>
-    public void onBSON()
+    public void OnBSON()
     {
-        bsOn!.SetActive(false);
-        bsOff!.SetActive(true);
+        BsOn!.SetActive(false);
+        BsOff!.SetActive(true);
         StoredKeys.ButtonMusic.Write(Runtime.Store, 1);
-        NormalButton_Sound!.SetActive(false);
-        playButton_Sound!.SetActive(false);
+        NormalButtonSound!.SetActive(false);
+        PlayButtonSound!.SetActive(false);
     }
 
     /// <summary>The sounds-off button: sounds on.</summary>
-    public void onBSOFF()
+    public void OnBSOFF()
     {
-        bsOn!.SetActive(true);
-        bsOff!.SetActive(false);
+        BsOn!.SetActive(true);
+        BsOff!.SetActive(false);
         StoredKeys.ButtonMusic.Write(Runtime.Store, 0);
-        NormalButton_Sound!.SetActive(true);
-        playButton_Sound!.SetActive(true);
+        NormalButtonSound!.SetActive(true);
+        PlayButtonSound!.SetActive(true);
     }
 
     /// <summary>The vibration button: one buzz unless vibration has been switched off in the store.</summary>
-    public void onPressVibrate()
+    public void OnPressVibrate()
     {
         if (StoredKeys.Vibrate.Read(Runtime.Store) == 0)
         {
@@ -113,9 +113,9 @@ public sealed class AudioManager : SceneScript
 
     private void ShowSounds(bool on)
     {
-        bsOn!.SetActive(on);
-        bsOff!.SetActive(!on);
-        NormalButton_Sound!.SetActive(on);
-        playButton_Sound!.SetActive(on);
+        BsOn!.SetActive(on);
+        BsOff!.SetActive(!on);
+        NormalButtonSound!.SetActive(on);
+        PlayButtonSound!.SetActive(on);
     }
 }

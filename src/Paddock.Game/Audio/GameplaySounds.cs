@@ -12,126 +12,126 @@ public static class GameplaySounds
 {
     private const int Rate = Synth.SampleRate;
 
-    private static readonly Lazy<AudioClip> s_music = new(() => Make("gameplay music", BuildMusic()));
-    private static readonly Lazy<AudioClip> s_click = new(() => Make("button click", BuildClick()));
-    private static readonly Lazy<AudioClip> s_trashDrop = new(() => Make("rubbish drop", BuildTrashDrop()));
-    private static readonly Lazy<AudioClip> s_levelComplete = new(() => Make("level complete", BuildLevelComplete()));
-    private static readonly Lazy<AudioClip> s_levelFailed = new(() => Make("level failed", BuildLevelFailed()));
-    private static readonly Lazy<AudioClip> s_horseDrinking = new(() => Make("horse drinking", BuildHorseDrinking()));
-    private static readonly Lazy<AudioClip> s_horseEating = new(() => Make("horse eating", BuildHorseEating()));
-    private static readonly Lazy<AudioClip> s_waterDropping = new(() => Make("water into bucket", BuildWaterDropping()));
-    private static readonly Lazy<AudioClip> s_wellBucket = new(() => Make("well crank", BuildWellBucket()));
-    private static readonly Lazy<AudioClip> s_doorOpen = new(() => Make("door open", BuildDoorOpen()));
-    private static readonly Lazy<AudioClip> s_jet = new(() => Make("jet fly-over", BuildJet()));
-    private static readonly Lazy<AudioClip> s_mailBoxOpen = new(() => Make("mailbox open", BuildMailBoxOpen()));
-    private static readonly Lazy<AudioClip> s_mailBoxClose = new(() => Make("mailbox close", BuildMailBoxClose()));
-    private static readonly Lazy<AudioClip> s_shower = new(() => Make("shower spray", BuildShower()));
-    private static readonly Lazy<AudioClip> s_brushing = new(() => Make("brushing", BuildBrushing()));
-    private static readonly Lazy<AudioClip> s_pickUp = new(() => Make("pick up", BuildPickUp()));
-    private static readonly Lazy<AudioClip> s_putDown = new(() => Make("put down", BuildPutDown()));
-    private static readonly Lazy<AudioClip> s_splash = new(() => Make("splash", BuildSplash()));
-    private static readonly Lazy<AudioClip> s_truckEngine = new(() => Make("truck engine", BuildTruckEngine()));
-    private static readonly Lazy<AudioClip> s_neigh = new(() => Make("horse neigh", BuildNeigh(seed: 41)));
-    private static readonly Lazy<AudioClip> s_snort = new(() => Make("horse snort", BuildSnort(seed: 43)));
-    private static readonly Lazy<AudioClip> s_hoofSteps = new(() => Make("hoof steps", BuildHoofSteps()));
-    private static readonly Lazy<AudioClip> s_walkClop = new(() => Make("hoof beat walk", BuildClop(820f, 300f, 0.6f, 0.45f, seed: 121)));
-    private static readonly Lazy<AudioClip> s_trotClop = new(() => Make("hoof beat trot", BuildClop(1050f, 380f, 0.5f, 0.6f, seed: 122)));
-    private static readonly Lazy<AudioClip> s_canterClop = new(() => Make("hoof beat canter", BuildClop(700f, 240f, 0.75f, 0.7f, seed: 123)));
-    private static readonly Lazy<AudioClip> s_gallopClop = new(() => Make("hoof beat gallop", BuildClop(560f, 170f, 0.95f, 0.8f, seed: 124)));
-    private static readonly Lazy<AudioClip> s_nicker = new(() => Make("horse nicker", BuildNicker(seed: 125)));
-    private static readonly Lazy<AudioClip> s_shakeOff = new(() => Make("horse shaking off water", BuildShakeOff(seed: 126)));
-    private static readonly Lazy<AudioClip> s_confettiPop = new(() => Make("confetti pop", BuildConfettiPop(seed: 47)));
-    private static readonly Lazy<AudioClip> s_countdownTick = new(() => Make("countdown tick", BuildCountdownTick()));
+    private static readonly Lazy<AudioClip> LazyMusic = new(() => Make("gameplay music", BuildMusic()));
+    private static readonly Lazy<AudioClip> LazyClick = new(() => Make("button click", BuildClick()));
+    private static readonly Lazy<AudioClip> LazyTrashDrop = new(() => Make("rubbish drop", BuildTrashDrop()));
+    private static readonly Lazy<AudioClip> LazyLevelComplete = new(() => Make("level complete", BuildLevelComplete()));
+    private static readonly Lazy<AudioClip> LazyLevelFailed = new(() => Make("level failed", BuildLevelFailed()));
+    private static readonly Lazy<AudioClip> LazyHorseDrinking = new(() => Make("horse drinking", BuildHorseDrinking()));
+    private static readonly Lazy<AudioClip> LazyHorseEating = new(() => Make("horse eating", BuildHorseEating()));
+    private static readonly Lazy<AudioClip> LazyWaterDropping = new(() => Make("water into bucket", BuildWaterDropping()));
+    private static readonly Lazy<AudioClip> LazyWellBucket = new(() => Make("well crank", BuildWellBucket()));
+    private static readonly Lazy<AudioClip> LazyDoorOpen = new(() => Make("door open", BuildDoorOpen()));
+    private static readonly Lazy<AudioClip> LazyJet = new(() => Make("jet fly-over", BuildJet()));
+    private static readonly Lazy<AudioClip> LazyMailBoxOpen = new(() => Make("mailbox open", BuildMailBoxOpen()));
+    private static readonly Lazy<AudioClip> LazyMailBoxClose = new(() => Make("mailbox close", BuildMailBoxClose()));
+    private static readonly Lazy<AudioClip> LazyShower = new(() => Make("shower spray", BuildShower()));
+    private static readonly Lazy<AudioClip> LazyBrushing = new(() => Make("brushing", BuildBrushing()));
+    private static readonly Lazy<AudioClip> LazyPickUp = new(() => Make("pick up", BuildPickUp()));
+    private static readonly Lazy<AudioClip> LazyPutDown = new(() => Make("put down", BuildPutDown()));
+    private static readonly Lazy<AudioClip> LazySplash = new(() => Make("splash", BuildSplash()));
+    private static readonly Lazy<AudioClip> LazyTruckEngine = new(() => Make("truck engine", BuildTruckEngine()));
+    private static readonly Lazy<AudioClip> LazyNeigh = new(() => Make("horse neigh", BuildNeigh(seed: 41)));
+    private static readonly Lazy<AudioClip> LazySnort = new(() => Make("horse snort", BuildSnort(seed: 43)));
+    private static readonly Lazy<AudioClip> LazyHoofSteps = new(() => Make("hoof steps", BuildHoofSteps()));
+    private static readonly Lazy<AudioClip> LazyWalkClop = new(() => Make("hoof beat walk", BuildClop(820f, 300f, 0.6f, 0.45f, seed: 121)));
+    private static readonly Lazy<AudioClip> LazyTrotClop = new(() => Make("hoof beat trot", BuildClop(1050f, 380f, 0.5f, 0.6f, seed: 122)));
+    private static readonly Lazy<AudioClip> LazyCanterClop = new(() => Make("hoof beat canter", BuildClop(700f, 240f, 0.75f, 0.7f, seed: 123)));
+    private static readonly Lazy<AudioClip> LazyGallopClop = new(() => Make("hoof beat gallop", BuildClop(560f, 170f, 0.95f, 0.8f, seed: 124)));
+    private static readonly Lazy<AudioClip> LazyNicker = new(() => Make("horse nicker", BuildNicker(seed: 125)));
+    private static readonly Lazy<AudioClip> LazyShakeOff = new(() => Make("horse shaking off water", BuildShakeOff(seed: 126)));
+    private static readonly Lazy<AudioClip> LazyConfettiPop = new(() => Make("confetti pop", BuildConfettiPop(seed: 47)));
+    private static readonly Lazy<AudioClip> LazyCountdownTick = new(() => Make("countdown tick", BuildCountdownTick()));
 
     /// <summary>The level's background music: a gentle country tune in G that loops without a seam.</summary>
-    public static AudioClip Music => s_music.Value;
+    public static AudioClip Music => LazyMusic.Value;
 
     /// <summary>A soft wooden tick for ordinary buttons.</summary>
-    public static AudioClip Click => s_click.Value;
+    public static AudioClip Click => LazyClick.Value;
 
     /// <summary>Rubbish dropped into a bin: a hollow thud and a rattle.</summary>
-    public static AudioClip TrashDrop => s_trashDrop.Value;
+    public static AudioClip TrashDrop => LazyTrashDrop.Value;
 
     /// <summary>A confetti pop, then a bright rising fanfare.</summary>
-    public static AudioClip LevelComplete => s_levelComplete.Value;
+    public static AudioClip LevelComplete => LazyLevelComplete.Value;
 
     /// <summary>A short falling sting.</summary>
-    public static AudioClip LevelFailed => s_levelFailed.Value;
+    public static AudioClip LevelFailed => LazyLevelFailed.Value;
 
     /// <summary>Slurps and gulps from the trough.</summary>
-    public static AudioClip HorseDrinking => s_horseDrinking.Value;
+    public static AudioClip HorseDrinking => LazyHorseDrinking.Value;
 
     /// <summary>Crunching feed, with a contented snort.</summary>
-    public static AudioClip HorseEating => s_horseEating.Value;
+    public static AudioClip HorseEating => LazyHorseEating.Value;
 
     /// <summary>Water running into a bucket (loops).</summary>
-    public static AudioClip WaterDropping => s_waterDropping.Value;
+    public static AudioClip WaterDropping => LazyWaterDropping.Value;
 
     /// <summary>The well's crank ratcheting and its rope creaking.</summary>
-    public static AudioClip WellBucket => s_wellBucket.Value;
+    public static AudioClip WellBucket => LazyWellBucket.Value;
 
     /// <summary>A latch and a creaking wooden door.</summary>
-    public static AudioClip DoorOpen => s_doorOpen.Value;
+    public static AudioClip DoorOpen => LazyDoorOpen.Value;
 
     /// <summary>A jet passing high over the farm.</summary>
-    public static AudioClip Jet => s_jet.Value;
+    public static AudioClip Jet => LazyJet.Value;
 
     /// <summary>A squeaky hinge and a tin lid.</summary>
-    public static AudioClip MailBoxOpen => s_mailBoxOpen.Value;
+    public static AudioClip MailBoxOpen => LazyMailBoxOpen.Value;
 
     /// <summary>The tin lid clanking shut.</summary>
-    public static AudioClip MailBoxClose => s_mailBoxClose.Value;
+    public static AudioClip MailBoxClose => LazyMailBoxClose.Value;
 
     /// <summary>Shower spray on the horse's coat (loops).</summary>
-    public static AudioClip Shower => s_shower.Value;
+    public static AudioClip Shower => LazyShower.Value;
 
     /// <summary>Brush strokes on the horse's coat (loops).</summary>
-    public static AudioClip Brushing => s_brushing.Value;
+    public static AudioClip Brushing => LazyBrushing.Value;
 
     /// <summary>A light rising blip when something is picked up.</summary>
-    public static AudioClip PickUp => s_pickUp.Value;
+    public static AudioClip PickUp => LazyPickUp.Value;
 
     /// <summary>A soft thunk when something is put down.</summary>
-    public static AudioClip PutDown => s_putDown.Value;
+    public static AudioClip PutDown => LazyPutDown.Value;
 
     /// <summary>Water poured out in one go.</summary>
-    public static AudioClip Splash => s_splash.Value;
+    public static AudioClip Splash => LazySplash.Value;
 
     /// <summary>The truck's diesel idle (loops).</summary>
-    public static AudioClip TruckEngine => s_truckEngine.Value;
+    public static AudioClip TruckEngine => LazyTruckEngine.Value;
 
     /// <summary>A horse's whinny.</summary>
-    public static AudioClip Neigh => s_neigh.Value;
+    public static AudioClip Neigh => LazyNeigh.Value;
 
     /// <summary>A horse blowing through its nose.</summary>
-    public static AudioClip Snort => s_snort.Value;
+    public static AudioClip Snort => LazySnort.Value;
 
     /// <summary>A walking horse's hooves on packed earth (loops at a walk).</summary>
-    public static AudioClip HoofSteps => s_hoofSteps.Value;
+    public static AudioClip HoofSteps => LazyHoofSteps.Value;
 
     /// <summary>One hoof striking the ground at a walk: soft and light.</summary>
-    public static AudioClip WalkClop => s_walkClop.Value;
+    public static AudioClip WalkClop => LazyWalkClop.Value;
 
     /// <summary>One beat of the trot: a crisp, high clip.</summary>
-    public static AudioClip TrotClop => s_trotClop.Value;
+    public static AudioClip TrotClop => LazyTrotClop.Value;
 
     /// <summary>One beat of the canter: rounder and deeper.</summary>
-    public static AudioClip CanterClop => s_canterClop.Value;
+    public static AudioClip CanterClop => LazyCanterClop.Value;
 
     /// <summary>One beat of the gallop: a heavy thud with the sand thrown up.</summary>
-    public static AudioClip GallopClop => s_gallopClop.Value;
+    public static AudioClip GallopClop => LazyGallopClop.Value;
 
     /// <summary>The low, fluttering greeting of a horse that sees its person.</summary>
-    public static AudioClip Nicker => s_nicker.Value;
+    public static AudioClip Nicker => LazyNicker.Value;
 
     /// <summary>A wet horse shaking itself: a flapping rattle and the spray.</summary>
-    public static AudioClip ShakeOff => s_shakeOff.Value;
+    public static AudioClip ShakeOff => LazyShakeOff.Value;
 
     /// <summary>A party popper.</summary>
-    public static AudioClip ConfettiPop => s_confettiPop.Value;
+    public static AudioClip ConfettiPop => LazyConfettiPop.Value;
 
     /// <summary>A clock tick for the last seconds of a countdown.</summary>
-    public static AudioClip CountdownTick => s_countdownTick.Value;
+    public static AudioClip CountdownTick => LazyCountdownTick.Value;
 
     private static AudioClip Make(string name, float[] samples) => new(name, samples, Rate);
 

@@ -13,17 +13,17 @@ public static class SoundCues
     /// <summary>The click of an ordinary button.</summary>
     public static void Click()
     {
-        var board = AudioManager_Gameplay.instance;
+        var board = GameplaySoundBoard.Instance;
         if (board.Exists())
         {
-            PlayOn(board!.NormalButton_Sound);
+            PlayOn(board!.NormalButtonSound);
         }
     }
 
     /// <summary>A rubbish item landing in its bin.</summary>
     public static void TrashDrop()
     {
-        var board = AudioManager_Gameplay.instance;
+        var board = GameplaySoundBoard.Instance;
         if (board.Exists())
         {
             PlayOn(board!.TrashDropSound);

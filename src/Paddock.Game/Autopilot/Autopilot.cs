@@ -271,7 +271,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
 
-        var menus = IngameMenus.instance.Exists() && IngameMenus.instance!.Owner.Scene == scene ? IngameMenus.instance : null;
+        var menus = IngameMenus.Instance.Exists() && IngameMenus.Instance!.Owner.Scene == scene ? IngameMenus.Instance : null;
         NoteWin(menus);
         if (Panels.Update(menus, _director))
         {
@@ -301,7 +301,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
 
-        var panel = menus.LevelCompletePannel;
+        var panel = menus.LevelCompletePanel;
         if (panel is null || panel.IsGone || !panel.ActiveInScene)
         {
             return;

@@ -21,6 +21,9 @@ internal sealed class BodyPilot
     public const float ClearRadius = 0.5f;
 
     private const float CellSize = 0.5f;
+
+    /// <summary>Room the walking grid keeps round the body, the goal and the walkable area.</summary>
+    private const float GridMargin = 12f;
     private const float StuckWindow = 0.8f;
     private const float StuckDistance = 0.12f;
     private const int MaxRecoveries = 5;
@@ -99,6 +102,17 @@ internal sealed class BodyPilot
             var hands = controller.Owner.Get<InteractionManager>();
             Hands = hands is not null && !hands.IsDuplicate ? hands : InteractionManager.Instance ?? hands;
             Stop();
+
+            // The arrays of the scene's grid and of the search are made now, before the first
+            // plan, so walking the level allocates nothing.
+            var area = _runtime.Navigation.Area;
+            if (area.IsSet)
+            {
+                var size = area.Max - area.Min + new Vector2(2f * GridMargin + 4f);
+                var cells = (int)Math.Min(SceneryCells.MaxCells, (MathF.Ceiling(size.X / CellSize) + 1) * (MathF.Ceiling(size.Y / CellSize) + 1));
+                _grid.Reserve(cells);
+                _search.Reserve(cells);
+            }
         }
 
         return true;
@@ -403,14 +417,16 @@ internal sealed class BodyPilot
 
     private void BuildGrid(Vector3 feet, Aabb goal)
     {
-        const float Margin = 12f;
+        const float Margin = GridMargin;
         var min = new Vector2(MathF.Min(feet.X, goal.Min.X) - Margin, MathF.Min(feet.Z, goal.Min.Z) - Margin);
         var max = new Vector2(MathF.Max(feet.X, goal.Max.X) + Margin, MathF.Max(feet.Z, goal.Max.Z) + Margin);
         var area = _runtime.Navigation.Area;
         if (area.IsSet)
         {
-            min = Vector2.Min(min, area.Min - new Vector2(2f));
-            max = Vector2.Max(max, area.Max + new Vector2(2f));
+            // The whole walkable area and the margin round it: one grid of one size serves every
+            // goal of the level, so it is not made again (nor its arrays) as the goals move on.
+            min = Vector2.Min(min, area.Min - new Vector2(Margin + 2f));
+            max = Vector2.Max(max, area.Max + new Vector2(Margin + 2f));
         }
 
         var mask = Controller?.Mover?.CollidesWith ?? (Layers.All & ~Layers.Mask(Layers.Player));

@@ -55,7 +55,7 @@ internal sealed class MenuPilot
     private void MainMenu()
     {
         var menu = _menu;
-        if (menu is null || menu.IsGone || IsUp(menu.StartLoadingPannel))
+        if (menu is null || menu.IsGone || IsUp(menu.StartLoadingPanel))
         {
             _panels.Idle();
             return;
@@ -67,9 +67,9 @@ internal sealed class MenuPilot
             return;
         }
 
-        var message = IsUp(menu.RewardGivenPannel) ? menu.RewardGivenPannel :
-            IsUp(menu.AdNotReadyPannel) ? menu.AdNotReadyPannel :
-            IsUp(menu.NoInternetPannel) ? menu.NoInternetPannel : null;
+        var message = IsUp(menu.RewardGivenPanel) ? menu.RewardGivenPanel :
+            IsUp(menu.AdNotReadyPanel) ? menu.AdNotReadyPanel :
+            IsUp(menu.NoInternetPanel) ? menu.NoInternetPanel : null;
         if (message is not null)
         {
             _panels.Click(message, "CloseButton", "closing the message");
@@ -83,9 +83,9 @@ internal sealed class MenuPilot
             return;
         }
 
-        if (IsUp(menu.Settings) || IsUp(menu.ExitPopUp) || IsUp(menu.adPopup))
+        if (IsUp(menu.Settings) || IsUp(menu.ExitPopUp) || IsUp(menu.AdPopup))
         {
-            var open = IsUp(menu.Settings) ? menu.Settings! : IsUp(menu.ExitPopUp) ? menu.ExitPopUp! : menu.adPopup!;
+            var open = IsUp(menu.Settings) ? menu.Settings! : IsUp(menu.ExitPopUp) ? menu.ExitPopUp! : menu.AdPopup!;
             _panels.Click(open, IsUp(menu.Settings) ? "DoneButton" : IsUp(menu.ExitPopUp) ? "NoButton" : "NoThanksButton", "closing " + open.Name);
             return;
         }
@@ -115,14 +115,14 @@ internal sealed class MenuPilot
     private void LevelSelect()
     {
         var selection = _selection;
-        if (selection is null || selection.IsGone || selection.Content is null || IsUp(selection.LoadingPannel))
+        if (selection is null || selection.IsGone || selection.Content is null || IsUp(selection.LoadingPanel))
         {
             _panels.Idle();
             return;
         }
 
         // The newest level open is the last button that shows no lock.
-        var levels = selection.levels;
+        var levels = selection.Levels;
         var newest = -1;
         for (var i = 0; i < levels.Length; i++)
         {

@@ -117,28 +117,28 @@ internal sealed class PanelPilot
             return false;
         }
 
-        if (IsUp(menus.LoadingPannel) || IsUp(menus.StartLoadingPannel))
+        if (IsUp(menus.LoadingPanel) || IsUp(menus.StartLoadingPanel))
         {
             Forget();
             Doing = "waiting for the loading panel";
             return true;
         }
 
-        if (IsUp(menus.RateusPannel))
+        if (IsUp(menus.RateusPanel))
         {
-            return Press(menus.RateusPannel!, "LaterButton", Key.None, "closing the rate-us prompt");
+            return Press(menus.RateusPanel!, "LaterButton", Key.None, "closing the rate-us prompt");
         }
 
-        if (IsUp(menus.LevelCompletePannel))
+        if (IsUp(menus.LevelCompletePanel))
         {
             switch (_options.AfterWin)
             {
                 case AfterWin.NextLevel:
                     return IsUp(menus.NextBtn)
-                        ? Press(menus.LevelCompletePannel!, menus.NextBtn!.Name, Key.None, "pressing Next")
-                        : Press(menus.LevelCompletePannel!, "HomeButton", Key.None, "pressing Home");
+                        ? Press(menus.LevelCompletePanel!, menus.NextBtn!.Name, Key.None, "pressing Next")
+                        : Press(menus.LevelCompletePanel!, "HomeButton", Key.None, "pressing Home");
                 case AfterWin.Home:
-                    return Press(menus.LevelCompletePannel!, "HomeButton", Key.None, "pressing Home");
+                    return Press(menus.LevelCompletePanel!, "HomeButton", Key.None, "pressing Home");
                 default:
                     Forget();
                     if (!_stayLogged)
@@ -152,21 +152,21 @@ internal sealed class PanelPilot
             }
         }
 
-        if (IsUp(menus.LevelFailedPannel))
+        if (IsUp(menus.LevelFailedPanel))
         {
-            return Press(menus.LevelFailedPannel!, "ReplayButton", Key.None, "trying the level again");
+            return Press(menus.LevelFailedPanel!, "ReplayButton", Key.None, "trying the level again");
         }
 
-        if (IsUp(menus.pauseMenuUi))
+        if (IsUp(menus.PauseMenuUi))
         {
-            return Press(menus.pauseMenuUi!, "ResumeButton", Key.None, "resuming");
+            return Press(menus.PauseMenuUi!, "ResumeButton", Key.None, "resuming");
         }
 
-        if (IsUp(menus.TaskPannel))
+        if (IsUp(menus.TaskPanel))
         {
             // The card leaves the view's pointer locked: Enter puts it away, as its hint says.
             var key = _runtime.Controls.PointerLocked ? Key.Enter : Key.None;
-            return Press(menus.TaskPannel!, "GotItButton", key, "putting the task card away");
+            return Press(menus.TaskPanel!, "GotItButton", key, "putting the task card away");
         }
 
         if (director is not null && IsUp(director.HorseTutorialPannel))

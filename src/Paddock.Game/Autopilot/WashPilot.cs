@@ -50,11 +50,11 @@ internal sealed class WashPilot
             return GoalStatus.Done;
         }
 
-        var tool = manager.Noozle is { } hose && hose.ActiveInScene ? hose :
+        var tool = manager.Nozzle is { } hose && hose.ActiveInScene ? hose :
             manager.Brush is { } brush && brush.ActiveInScene ? brush : null;
         var drag = tool?.Get<DragObject>();
-        if (covered || _runtime.Clock.Scale <= 0f || tool is null || drag is null || !drag.mainCamera.Exists() ||
-            !drag.touchArea.Exists() || !UiSystem.IsDrawn(drag.touchArea!.Owner))
+        if (covered || _runtime.Clock.Scale <= 0f || tool is null || drag is null || !drag.MainCamera.Exists() ||
+            !drag.TouchArea.Exists() || !UiSystem.IsDrawn(drag.TouchArea!.Owner))
         {
             // Nothing to hold now (the scene fades, a tool is being shown, or the game is paused).
             Lift();
@@ -62,7 +62,7 @@ internal sealed class WashPilot
             return GoalStatus.Running;
         }
 
-        var area = _runtime.Ui.ScreenRect(drag.touchArea.Owner);
+        var area = _runtime.Ui.ScreenRect(drag.TouchArea.Owner);
         var min = new Vector2(area.X + Margin, area.Y + Margin);
         var max = new Vector2(area.X + area.Width - Margin, area.Y + area.Height - Margin);
         if (tool != _tool || !_pressed)
@@ -89,7 +89,7 @@ internal sealed class WashPilot
         var aim = tool.Name == DragObject.ShowerName
             ? new Vector3(horse.X - 0.2f + swing * 0.8f, horse.Y + 1.55f, tool.Transform.Position.Z)
             : new Vector3(horse.X + swing, horse.Y + 1.3f, tool.Transform.Position.Z);
-        var camera = drag.mainCamera!;
+        var camera = drag.MainCamera!;
         var now = ScreenPoints.ToScreen(camera, _runtime.Screen, tool.Transform.Position, out _);
         var want = ScreenPoints.ToScreen(camera, _runtime.Screen, aim, out _);
         var step = PointerSpeed * MathF.Min(dt, 0.25f);

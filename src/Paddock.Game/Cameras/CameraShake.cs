@@ -14,64 +14,64 @@ namespace Paddock.Game.Cameras;
 public sealed class CameraShake : SceneScript
 {
     /// <summary>Amplitude of the slow layer, world units.</summary>
-    public float bigRadius = 3f;
+    public float BigRadius = 3f;
 
     /// <summary>Speed of the slow layer's noise.</summary>
-    public float bigSpeed = 0.5f;
+    public float BigSpeed = 0.5f;
 
     /// <summary>Amplitude of the quick layer, world units.</summary>
-    public float smallRadius = 0.5f;
+    public float SmallRadius = 0.5f;
 
     /// <summary>Speed of the quick layer's noise.</summary>
-    public float smallSpeed = 2f;
+    public float SmallSpeed = 2f;
 
-    private Transform? myTransform;
-    private Vector3 initPos;
-    private Noise? noiseBigX;
-    private Noise? noiseBigY;
-    private Noise? noiseSmallX;
-    private Noise? noiseSmallY;
+    private Transform? _myTransform;
+    private Vector3 _initPos;
+    private Noise? _noiseBigX;
+    private Noise? _noiseBigY;
+    private Noise? _noiseSmallX;
+    private Noise? _noiseSmallY;
 
     /// <summary>Where the object stood before its first frame.</summary>
-    public Vector3 StartPosition => initPos;
+    public Vector3 StartPosition => _initPos;
 
     protected override void OnFirstFrame()
     {
-        myTransform = Transform;
-        initPos = myTransform.Position;
-        noiseBigX = new Noise(bigSpeed);
-        noiseBigY = new Noise(bigSpeed);
-        noiseSmallX = new Noise(smallSpeed);
-        noiseSmallY = new Noise(smallSpeed);
+        _myTransform = Transform;
+        _initPos = _myTransform.Position;
+        _noiseBigX = new Noise(BigSpeed);
+        _noiseBigY = new Noise(BigSpeed);
+        _noiseSmallX = new Noise(SmallSpeed);
+        _noiseSmallY = new Noise(SmallSpeed);
     }
 
     protected override void OnFrame()
     {
-        if (myTransform is null || noiseBigX is null || noiseBigY is null || noiseSmallX is null || noiseSmallY is null)
+        if (_myTransform is null || _noiseBigX is null || _noiseBigY is null || _noiseSmallX is null || _noiseSmallY is null)
         {
             return;
         }
 
         if (StoredKeys.ReducedMotion.Read(Runtime.Store) == 1)
         {
-            Place(initPos);
+            Place(_initPos);
             return;
         }
 
         var dt = Runtime.Clock.Delta;
-        var bigX = noiseBigX.Update(dt);
-        var smallX = noiseSmallX.Update(dt);
-        var bigY = noiseBigY.Update(dt);
-        var smallY = noiseSmallY.Update(dt);
-        Place(initPos + new Vector3(bigX * bigRadius + smallX * smallRadius, bigY * bigRadius + smallY * smallRadius, 0f));
+        var bigX = _noiseBigX.Update(dt);
+        var smallX = _noiseSmallX.Update(dt);
+        var bigY = _noiseBigY.Update(dt);
+        var smallY = _noiseSmallY.Update(dt);
+        Place(_initPos + new Vector3(bigX * BigRadius + smallX * SmallRadius, bigY * BigRadius + smallY * SmallRadius, 0f));
     }
 
     /// <summary>Puts the object there, touching its transform only when it is elsewhere (a held game keeps a still camera still).</summary>
     private void Place(Vector3 position)
     {
-        if (myTransform!.Position != position)
+        if (_myTransform!.Position != position)
         {
-            myTransform.Position = position;
+            _myTransform.Position = position;
         }
     }
 }

@@ -10,15 +10,15 @@ namespace Paddock.Game.Cameras;
 /// </summary>
 public sealed class Noise
 {
-    private Vector2 seed;
-    private readonly float speed;
+    private Vector2 _seed;
+    private readonly float _speed;
 
     /// <summary>A source with a random starting point (each coordinate 0..1) drifting at <paramref name="speed"/> per second.</summary>
     public Noise(float speed)
     {
-        this.speed = speed;
+        this._speed = speed;
         var random = SeededRandom.Shared;
-        seed = new Vector2(random.Next01(), random.Next01());
+        _seed = new Vector2(random.Next01(), random.Next01());
     }
 
     /// <summary>Advances by this frame's game time and returns the signal, about -1 to 1.</summary>
@@ -27,8 +27,8 @@ public sealed class Noise
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and returns the signal, about -1 to 1.</summary>
     public float Update(float deltaTime)
     {
-        var step = speed * deltaTime;
-        seed += new Vector2(step, step);
-        return 2f * PerlinNoise.Sample(seed.X, seed.Y) - 1f;
+        var step = _speed * deltaTime;
+        _seed += new Vector2(step, step);
+        return 2f * PerlinNoise.Sample(_seed.X, _seed.Y) - 1f;
     }
 }

@@ -12,13 +12,13 @@ public struct OrbitRing
     private static readonly Color4 Green = new(0f, 1f, 0f);
 
     /// <summary>Horizontal distance of the camera from the target on this ring.</summary>
-    public float radius = 3f;
+    public float Radius = 3f;
 
     /// <summary>Height of the ring above the target, along the orbit's up vector.</summary>
-    public float height = 2.5f;
+    public float Height = 2.5f;
 
     /// <summary>Colour for drawing the ring in tools; nothing draws it in the game.</summary>
-    public Color4 color = Red;
+    public Color4 Color = Red;
 
     public OrbitRing()
     {
@@ -26,18 +26,18 @@ public struct OrbitRing
 
     public OrbitRing(float radius, float height, Color4 color)
     {
-        this.radius = radius;
-        this.height = height;
-        this.color = color;
+        this.Radius = radius;
+        this.Height = height;
+        this.Color = color;
     }
 
     public OrbitRing(float radius, float height)
     {
-        this.radius = radius;
-        this.height = height;
-        color = Green;
+        this.Radius = radius;
+        this.Height = height;
+        Color = Green;
     }
 
     /// <summary>Straight-line distance from the target to a camera standing on this ring.</summary>
-    public readonly float GetBorderDistanceToReference() => MathF.Sqrt(radius * radius + height * height);
+    public readonly float GetBorderDistanceToReference() => MathF.Sqrt(Radius * Radius + Height * Height);
 }

@@ -9,9 +9,9 @@ using Paddock.Kits.TouchInput;
 namespace Paddock.Game.Cameras;
 
 /// <summary>
-/// The riding camera: orbits <see cref="follow"/> on a blend of three stacked rings and looks at
-/// <see cref="lookAt"/>. Horizontal drags swing it round the target (unless
-/// <see cref="lockTranslation"/> pins the angle), vertical drags raise and lower it, and the
+/// The riding camera: orbits <see cref="Follow"/> on a blend of three stacked rings and looks at
+/// <see cref="LookAt"/>. Horizontal drags swing it round the target (unless
+/// <see cref="LockTranslation"/> pins the angle), vertical drags raise and lower it, and the
 /// height picks the point between the rings, so the camera comes closer or goes further as it
 /// rises or sinks. One ray keeps it in front of scenery, and the target's speed pulls it back and
 /// shakes it. It updates after every frame's movement, so it sees where the target ended up; a
@@ -22,133 +22,133 @@ public sealed class ThirdPersonCamera : SceneScript
     private const float Tiny = 1e-10f;
 
     /// <summary>What the camera orbits: its position, its up axis and its rigid body's speed are read.</summary>
-    public SceneObject? follow;
+    public SceneObject? Follow;
 
     /// <summary>What the camera looks at.</summary>
-    public SceneObject? lookAt;
+    public SceneObject? LookAt;
 
-    public OrbitRing topRing = new(2f, 1.4f, Red);
+    public OrbitRing TopRing = new(2f, 1.4f, Red);
 
-    public OrbitRing middleRing = new(5f, 3f, Red);
+    public OrbitRing MiddleRing = new(5f, 3f, Red);
 
-    public OrbitRing bottomRing = new(1f, -1f, Red);
+    public OrbitRing BottomRing = new(1f, -1f, Red);
 
-    /// <summary>Pins the height to <see cref="fixedHeight"/>.</summary>
-    public bool lockHeight;
+    /// <summary>Pins the height to <see cref="FixedHeight"/>.</summary>
+    public bool LockHeight;
 
-    public float fixedHeight = 0.5f;
+    public float FixedHeight = 0.5f;
 
-    /// <summary>Pins the orbit angle to <see cref="fixedTranslation"/>; the level director clears it when a ride starts.</summary>
-    public bool lockTranslation;
+    /// <summary>Pins the orbit angle to <see cref="FixedTranslation"/>; the level director clears it when a ride starts.</summary>
+    public bool LockTranslation;
 
     /// <summary>The pinned orbit angle, degrees.</summary>
-    public float fixedTranslation;
+    public float FixedTranslation;
 
     /// <summary>Keeps the camera in front of scenery between it and the target.</summary>
-    public bool avoidClipping = true;
+    public bool AvoidClipping = true;
 
     /// <summary>Layers the clipping ray may hit; none by default.</summary>
-    public int avoidClippingLayerMask = Layers.None;
+    public int AvoidClippingLayerMask = Layers.None;
 
     /// <summary>Upper bound of the clipping ray's length.</summary>
-    public float clipDistance = 5f;
+    public float ClipDistance = 5f;
 
     /// <summary>Gap kept between the camera and the obstacle hit.</summary>
-    public float clippingOffset;
+    public float ClippingOffset;
 
     /// <summary>When above 0 the clipping correction sweeps a ball of this radius instead of casting a ray.</summary>
-    public float clipRadius;
+    public float ClipRadius;
 
     /// <summary>Extra turn about the up vector, degrees.</summary>
-    public float horizontalTilt;
+    public float HorizontalTilt;
 
     /// <summary>Sideways shift along the camera's own right axis.</summary>
-    public float horizontalOffset;
+    public float HorizontalOffset;
 
     /// <summary>Extra turn about the forward vector, degrees.</summary>
-    public float verticalTilt;
+    public float VerticalTilt;
 
     /// <summary>Shift along the camera's own up axis.</summary>
-    public float verticalOffset;
+    public float VerticalOffset;
 
     /// <summary>Orbit about the target's own up axis rather than the world's.</summary>
-    public bool useTargetNormal = true;
+    public bool UseTargetNormal = true;
 
     /// <summary>Locks the pointer every frame.</summary>
-    public bool captureCursor;
+    public bool CaptureCursor;
 
-    public string horizontalAxis = TouchAxes.MouseX;
+    public string HorizontalAxis = TouchAxes.MouseX;
 
-    public float horizontalSensitivity = 1f;
+    public float HorizontalSensitivity = 1f;
 
-    public bool invertX;
+    public bool InvertX;
 
-    public string verticalAxis = TouchAxes.MouseY;
+    public string VerticalAxis = TouchAxes.MouseY;
 
-    public float verticalSensitivity = 0.8f;
+    public float VerticalSensitivity = 0.8f;
 
-    public bool invertY = true;
+    public bool InvertY = true;
 
     /// <summary>
-    /// Eases the orbit angle back behind <see cref="follow"/> while the player leaves the view alone
+    /// Eases the orbit angle back behind <see cref="Follow"/> while the player leaves the view alone
     /// (and the stored "camera follows the horse" choice is on); off, the orbit is only turned by hand.
     /// </summary>
-    public bool followBehind;
+    public bool FollowBehind;
 
     /// <summary>Seconds without a horizontal turn of the view before the easing back starts.</summary>
-    public float followBehindDelay = 0.8f;
+    public float FollowBehindDelay = 0.8f;
 
     /// <summary>How fast the angle eases back behind the target, per second; higher is stiffer.</summary>
-    public float followBehindSharpness = 2.5f;
+    public float FollowBehindSharpness = 2.5f;
 
     /// <summary>
-    /// With <see cref="followBehind"/>: the orbit turns with the target as it turns, and the camera
+    /// With <see cref="FollowBehind"/>: the orbit turns with the target as it turns, and the camera
     /// leads into the turn, so a turning horse's heading stays in view instead of trailing off.
     /// </summary>
-    public bool swingWithTurns;
+    public bool SwingWithTurns;
 
     /// <summary>How far ahead into a turn the camera leads: this many seconds of the turn, degrees.</summary>
-    public float turnLeadSeconds = 0.35f;
+    public float TurnLeadSeconds = 0.35f;
 
     /// <summary>The most the camera leads into a turn, degrees.</summary>
-    public float maxTurnLead = 28f;
+    public float MaxTurnLead = 28f;
 
     /// <summary>Sideways shift of the look point into the turn at the full turn rate, units.</summary>
-    public float turnLookShift = 1.2f;
+    public float TurnLookShift = 1.2f;
 
-    /// <summary>The turn rate that counts as full for <see cref="turnLookShift"/>, degrees per second.</summary>
-    public float fullTurnRate = 95f;
+    /// <summary>The turn rate that counts as full for <see cref="TurnLookShift"/>, degrees per second.</summary>
+    public float FullTurnRate = 95f;
 
-    public ZoomOutOnMotionEffect? zoomOutOnMotion = new();
+    public ZoomOutOnMotionEffect? ZoomOutOnMotion = new();
 
-    public MotionShakeEffect? motionShake = new();
+    public MotionShakeEffect? MotionShake = new();
 
     /// <summary>Current orbit angle about the up vector, degrees.</summary>
-    public float cameraTranslation;
+    public float CameraTranslation;
 
     /// <summary>Extra gain of the horizontal axis.</summary>
-    public float verticalMultiplier = 10f;
+    public float VerticalMultiplier = 10f;
 
     /// <summary>Current height along the up vector.</summary>
-    public float referenceHeight;
+    public float ReferenceHeight;
 
     /// <summary>Current horizontal distance.</summary>
-    public float referenceDistance;
+    public float ReferenceDistance;
 
     /// <summary>Height and distance after the clipping correction.</summary>
-    public float noClippingHeight;
+    public float NoClippingHeight;
 
-    public float noClippingDistance;
+    public float NoClippingDistance;
 
     /// <summary>This frame's blended ring.</summary>
-    public OrbitRing cameraRing;
+    public OrbitRing CameraRing;
 
     /// <summary>This frame's orbit frame.</summary>
-    public Vector3 up;
+    public Vector3 Up;
 
-    public Vector3 right;
+    public Vector3 Right;
 
-    public Vector3 forward;
+    public Vector3 Forward;
 
     private float _sinceTurned;
     private float _lastYaw = float.NaN;
@@ -162,25 +162,25 @@ public sealed class ThirdPersonCamera : SceneScript
     public float ApplyZoomOutOnMotion(float distance)
     {
         var body = Body();
-        if (body is null || zoomOutOnMotion is null)
+        if (body is null || ZoomOutOnMotion is null)
         {
             return distance;
         }
 
-        return distance * zoomOutOnMotion.GetDistanceIncreaseForSpeed(body.Velocity.Length());
+        return distance * ZoomOutOnMotion.GetDistanceIncreaseForSpeed(body.Velocity.Length());
     }
 
     /// <summary>Shakes the camera along its own right and up axes for the followed body's speed.</summary>
     public void ApplyMotionShake()
     {
         var body = Body();
-        if (body is null || motionShake is null)
+        if (body is null || MotionShake is null)
         {
             return;
         }
 
         var clock = Runtime.Clock;
-        var shake = motionShake.Update(body.Velocity.Length(), clock.Delta, clock.GameSeconds);
+        var shake = MotionShake.Update(body.Velocity.Length(), clock.Delta, clock.GameSeconds);
         if (shake.X != 0f || shake.Y != 0f)
         {
             Transform.Position += Transform.Right * shake.X + Transform.Up * shake.Y;
@@ -190,47 +190,47 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>The ring for the current height: a ring's own values beyond the top or the bottom, a blend between them.</summary>
     public OrbitRing GetCameraRing()
     {
-        var h = referenceHeight;
-        if (h >= topRing.height)
+        var h = ReferenceHeight;
+        if (h >= TopRing.Height)
         {
-            return new OrbitRing(topRing.radius, topRing.height);
+            return new OrbitRing(TopRing.Radius, TopRing.Height);
         }
 
-        if (h >= middleRing.height)
+        if (h >= MiddleRing.Height)
         {
-            return new OrbitRing(EaseLerpRingRadius(middleRing, topRing), h);
+            return new OrbitRing(EaseLerpRingRadius(MiddleRing, TopRing), h);
         }
 
-        if (h >= bottomRing.height)
+        if (h >= BottomRing.Height)
         {
-            return new OrbitRing(EaseLerpRingRadius(bottomRing, middleRing), h);
+            return new OrbitRing(EaseLerpRingRadius(BottomRing, MiddleRing), h);
         }
 
-        return new OrbitRing(bottomRing.radius, bottomRing.height);
+        return new OrbitRing(BottomRing.Radius, BottomRing.Height);
     }
 
     /// <summary>The radius between two rings at the current height, staying near the larger radius over most of the band.</summary>
     public float EaseLerpRingRadius(OrbitRing r1, OrbitRing r2)
     {
-        var t = CameraMath.InverseLerp(r1.height, r2.height, referenceHeight);
-        return r1.radius > r2.radius
-            ? CameraMath.Lerp(r1.radius, r2.radius, t * t)
-            : CameraMath.Lerp(r1.radius, r2.radius, MathF.Sqrt(t));
+        var t = CameraMath.InverseLerp(r1.Height, r2.Height, ReferenceHeight);
+        return r1.Radius > r2.Radius
+            ? CameraMath.Lerp(r1.Radius, r2.Radius, t * t)
+            : CameraMath.Lerp(r1.Radius, r2.Radius, MathF.Sqrt(t));
     }
 
-    protected override void OnFirstFrame() => referenceHeight = middleRing.height;
+    protected override void OnFirstFrame() => ReferenceHeight = MiddleRing.Height;
 
     protected override void OnAfterFrame()
     {
-        if (!follow.Exists() || !lookAt.Exists() || !(Runtime.Clock.Scale > 0f))
+        if (!Follow.Exists() || !LookAt.Exists() || !(Runtime.Clock.Scale > 0f))
         {
             return;
         }
 
-        if (captureCursor)
+        if (CaptureCursor)
         {
             // As on foot: the mouse looks while nothing covers the view, and is free for a panel.
-            var menus = Front.IngameMenus.instance;
+            var menus = Front.IngameMenus.Instance;
             var panelUp = PanelCover.IsCovered(Runtime) || (menus.Exists() && menus!.Runtime == Runtime && menus.IsMenuUp);
             TouchAxes.LockPointer(!panelUp);
         }
@@ -238,7 +238,7 @@ public sealed class ThirdPersonCamera : SceneScript
         SetNormalVectors();
         SetPosition();
         SetRotation();
-        if (motionShake is { enabled: true } && !Calm)
+        if (MotionShake is { Enabled: true } && !Calm)
         {
             ApplyMotionShake();
         }
@@ -249,7 +249,7 @@ public sealed class ThirdPersonCamera : SceneScript
 
     protected override void OnDisabled()
     {
-        if (captureCursor)
+        if (CaptureCursor)
         {
             TouchAxes.LockPointer(false);
         }
@@ -257,76 +257,76 @@ public sealed class ThirdPersonCamera : SceneScript
 
     private void SetNormalVectors()
     {
-        up = useTargetNormal ? follow!.Transform.Up : Vector3.UnitY;
-        right = Vector3.Cross(up, Vector3.UnitX);
-        forward = Vector3.Cross(up, right);
+        Up = UseTargetNormal ? Follow!.Transform.Up : Vector3.UnitY;
+        Right = Vector3.Cross(Up, Vector3.UnitX);
+        Forward = Vector3.Cross(Up, Right);
     }
 
     private void SetPosition()
     {
         ReadInputs();
-        referenceDistance = 0f;
-        cameraRing = GetCameraRing();
-        referenceHeight = cameraRing.height;
-        var border = cameraRing.GetBorderDistanceToReference();
-        referenceDistance = MathF.Sqrt(MathF.Max(0f, border * border - referenceHeight * referenceHeight));
+        ReferenceDistance = 0f;
+        CameraRing = GetCameraRing();
+        ReferenceHeight = CameraRing.Height;
+        var border = CameraRing.GetBorderDistanceToReference();
+        ReferenceDistance = MathF.Sqrt(MathF.Max(0f, border * border - ReferenceHeight * ReferenceHeight));
         if (!Calm)
         {
-            referenceDistance = ApplyZoomOutOnMotion(referenceDistance);
+            ReferenceDistance = ApplyZoomOutOnMotion(ReferenceDistance);
         }
-        if (avoidClipping)
+        if (AvoidClipping)
         {
             // The ray reaches as far as the camera stands this frame, pull-back included.
-            CorrectClipping(MathF.Min(Reach(), clipDistance));
+            CorrectClipping(MathF.Min(Reach(), ClipDistance));
         }
 
-        var h = avoidClipping ? noClippingHeight : referenceHeight;
-        var d = avoidClipping ? noClippingDistance : referenceDistance;
-        var centre = follow!.Transform.Position;
-        Transform.Position = centre + up * h - forward * d;
-        if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+        var h = AvoidClipping ? NoClippingHeight : ReferenceHeight;
+        var d = AvoidClipping ? NoClippingDistance : ReferenceDistance;
+        var centre = Follow!.Transform.Position;
+        Transform.Position = centre + Up * h - Forward * d;
+        if (CameraTranslation != 0f && Up.LengthSquared() > Tiny)
         {
-            Transform.RotateAround(centre, up, cameraTranslation);
+            Transform.RotateAround(centre, Up, CameraTranslation);
         }
     }
 
     private void ReadInputs()
     {
-        if (lockHeight)
+        if (LockHeight)
         {
-            referenceHeight = fixedHeight;
+            ReferenceHeight = FixedHeight;
         }
         else
         {
-            referenceHeight += TouchAxes.Get(verticalAxis) * verticalSensitivity * (invertY ? -1f : 1f);
+            ReferenceHeight += TouchAxes.Get(VerticalAxis) * VerticalSensitivity * (InvertY ? -1f : 1f);
         }
 
-        if (lockTranslation)
+        if (LockTranslation)
         {
-            cameraTranslation = fixedTranslation;
+            CameraTranslation = FixedTranslation;
             return;
         }
 
-        var turn = TouchAxes.Get(horizontalAxis);
-        cameraTranslation += (invertX ? -1f : 1f) * turn * verticalMultiplier * horizontalSensitivity;
-        if (followBehind)
+        var turn = TouchAxes.Get(HorizontalAxis);
+        CameraTranslation += (InvertX ? -1f : 1f) * turn * VerticalMultiplier * HorizontalSensitivity;
+        if (FollowBehind)
         {
             SwingWithTarget(turn);
             EaseBehind(turn);
         }
 
-        if (cameraTranslation > 360f)
+        if (CameraTranslation > 360f)
         {
-            cameraTranslation -= 360f;
+            CameraTranslation -= 360f;
         }
-        else if (cameraTranslation < 0f)
+        else if (CameraTranslation < 0f)
         {
-            cameraTranslation += 360f;
+            CameraTranslation += 360f;
         }
     }
 
     /// <summary>
-    /// Once the view has been left alone for <see cref="followBehindDelay"/>, eases the orbit angle
+    /// Once the view has been left alone for <see cref="FollowBehindDelay"/>, eases the orbit angle
     /// towards the one that puts the camera straight behind the target's heading.
     /// </summary>
     private void EaseBehind(float turn)
@@ -339,23 +339,23 @@ public sealed class ThirdPersonCamera : SceneScript
         }
 
         _sinceTurned += dt;
-        if (_sinceTurned < followBehindDelay || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
+        if (_sinceTurned < FollowBehindDelay || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
         {
             return;
         }
 
         // With no turn the camera stands along -forward of the orbit frame; the angle carries that
         // direction round the up axis onto the one behind the target.
-        var behind = -follow!.Transform.Forward;
-        var rest = -forward;
+        var behind = -Follow!.Transform.Forward;
+        var rest = -Forward;
         if (MathF.Abs(behind.X) + MathF.Abs(behind.Z) < 1e-4f)
         {
             return;
         }
 
         var wanted = (MathF.Atan2(behind.X, behind.Z) - MathF.Atan2(rest.X, rest.Z)) * Angles.RadToDeg + TurnLead();
-        var k = 1f - MathF.Exp(-MathF.Max(0f, followBehindSharpness) * dt);
-        cameraTranslation += Angles.Wrap180(wanted - cameraTranslation) * k;
+        var k = 1f - MathF.Exp(-MathF.Max(0f, FollowBehindSharpness) * dt);
+        CameraTranslation += Angles.Wrap180(wanted - CameraTranslation) * k;
     }
 
     /// <summary>
@@ -364,7 +364,7 @@ public sealed class ThirdPersonCamera : SceneScript
     /// </summary>
     private void SwingWithTarget(float turn)
     {
-        var f = follow!.Transform.Forward;
+        var f = Follow!.Transform.Forward;
         if (MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f)
         {
             return;
@@ -379,38 +379,38 @@ public sealed class ThirdPersonCamera : SceneScript
             TargetYawRate += (step / dt - TargetYawRate) * (1f - MathF.Exp(-dt / 0.12f));
         }
 
-        if (!swingWithTurns || turn != 0f || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
+        if (!SwingWithTurns || turn != 0f || StoredKeys.CameraFollowsHorse.Read(Runtime.Store) != 1)
         {
             return;
         }
 
-        cameraTranslation += step;
+        CameraTranslation += step;
     }
 
     /// <summary>Degrees the camera leads into the target's turn (none unless it swings with turns).</summary>
     private float TurnLead() =>
-        swingWithTurns ? Math.Clamp(TargetYawRate * turnLeadSeconds, -maxTurnLead, maxTurnLead) : 0f;
+        SwingWithTurns ? Math.Clamp(TargetYawRate * TurnLeadSeconds, -MaxTurnLead, MaxTurnLead) : 0f;
 
     /// <summary>
     /// Casts one ray from the target towards the camera and, on a hit, shortens the height and the
-    /// distance alike so that the camera stands <see cref="clippingOffset"/> in front of what was
+    /// distance alike so that the camera stands <see cref="ClippingOffset"/> in front of what was
     /// hit, never beyond the target.
     /// </summary>
     private void CorrectClipping(float raycastDistance)
     {
-        noClippingHeight = referenceHeight;
-        noClippingDistance = referenceDistance;
+        NoClippingHeight = ReferenceHeight;
+        NoClippingDistance = ReferenceDistance;
 
         // The ray follows where the camera stands now; a camera sitting on the target (pulled all
         // the way in last frame) uses the way it is about to go instead.
-        var origin = follow!.Transform.Position;
+        var origin = Follow!.Transform.Position;
         var direction = Transform.Position - origin;
         if (direction.LengthSquared() < Tiny)
         {
-            direction = up * referenceHeight - forward * referenceDistance;
-            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            direction = Up * ReferenceHeight - Forward * ReferenceDistance;
+            if (CameraTranslation != 0f && Up.LengthSquared() > Tiny)
             {
-                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+                direction = Vector3.Transform(direction, Angles.AboutAxis(Up, CameraTranslation));
             }
         }
 
@@ -420,14 +420,14 @@ public sealed class ThirdPersonCamera : SceneScript
             return;
         }
 
-        if (clipRadius > 0f)
+        if (ClipRadius > 0f)
         {
             // A ball the size of the view's near plane and more, swept towards where the camera is
             // going this frame: no part of the picture may reach into a wall, a tree or a fence.
-            direction = up * referenceHeight - forward * referenceDistance;
-            if (cameraTranslation != 0f && up.LengthSquared() > Tiny)
+            direction = Up * ReferenceHeight - Forward * ReferenceDistance;
+            if (CameraTranslation != 0f && Up.LengthSquared() > Tiny)
             {
-                direction = Vector3.Transform(direction, Angles.AboutAxis(up, cameraTranslation));
+                direction = Vector3.Transform(direction, Angles.AboutAxis(Up, CameraTranslation));
             }
 
             if (direction.LengthSquared() < Tiny)
@@ -437,37 +437,37 @@ public sealed class ThirdPersonCamera : SceneScript
         }
 
         var hit = default(RayHit);
-        var blocked = clipRadius > 0f
-            ? Runtime.Physics.SphereCast(origin, clipRadius, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit)
-            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, avoidClippingLayerMask, out hit);
+        var blocked = ClipRadius > 0f
+            ? Runtime.Physics.SphereCast(origin, ClipRadius, Vector3.Normalize(direction), raycastDistance, AvoidClippingLayerMask, out hit)
+            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, AvoidClippingLayerMask, out hit);
         if (!blocked)
         {
             return;
         }
 
-        var share = CameraMath.Clamp01((hit.Distance - clippingOffset) / reach);
-        noClippingHeight = referenceHeight * share;
-        noClippingDistance = referenceDistance * share;
+        var share = CameraMath.Clamp01((hit.Distance - ClippingOffset) / reach);
+        NoClippingHeight = ReferenceHeight * share;
+        NoClippingDistance = ReferenceDistance * share;
     }
 
     private void SetRotation()
     {
-        var lookPoint = lookAt!.Transform.Position;
-        if (swingWithTurns && followBehind && fullTurnRate > 0f && StoredKeys.CameraFollowsHorse.Read(Runtime.Store) == 1)
+        var lookPoint = LookAt!.Transform.Position;
+        if (SwingWithTurns && FollowBehind && FullTurnRate > 0f && StoredKeys.CameraFollowsHorse.Read(Runtime.Store) == 1)
         {
             // A glance into the turn: the look point moves to the side the target is turning to.
-            var side = follow!.Transform.Right;
+            var side = Follow!.Transform.Right;
             side.Y = 0f;
-            lookPoint += side * (Math.Clamp(TargetYawRate / fullTurnRate, -1f, 1f) * turnLookShift);
+            lookPoint += side * (Math.Clamp(TargetYawRate / FullTurnRate, -1f, 1f) * TurnLookShift);
         }
 
         var toTarget = lookPoint - Transform.Position;
         if (toTarget.LengthSquared() > Tiny)
         {
-            Transform.Rotation = Angles.Look(Vector3.Normalize(toTarget), up.LengthSquared() > Tiny ? up : Vector3.UnitY);
+            Transform.Rotation = Angles.Look(Vector3.Normalize(toTarget), Up.LengthSquared() > Tiny ? Up : Vector3.UnitY);
         }
 
-        var tilt = forward * verticalTilt + up * horizontalTilt;
+        var tilt = Forward * VerticalTilt + Up * HorizontalTilt;
         if (tilt != Vector3.Zero)
         {
             Transform.RotateLocal(tilt);
@@ -478,14 +478,14 @@ public sealed class ThirdPersonCamera : SceneScript
 
     private void ApplyPositionOffset()
     {
-        if (horizontalOffset != 0f || verticalOffset != 0f)
+        if (HorizontalOffset != 0f || VerticalOffset != 0f)
         {
-            Transform.Position += Transform.Right * horizontalOffset + Transform.Up * verticalOffset;
+            Transform.Position += Transform.Right * HorizontalOffset + Transform.Up * VerticalOffset;
         }
     }
 
     /// <summary>The camera's straight-line distance from the target this frame, after the pull-back.</summary>
-    private float Reach() => MathF.Sqrt(referenceHeight * referenceHeight + referenceDistance * referenceDistance);
+    private float Reach() => MathF.Sqrt(ReferenceHeight * ReferenceHeight + ReferenceDistance * ReferenceDistance);
 
-    private RigidBody? Body() => follow.Exists() ? follow!.Get<RigidBody>() : null;
+    private RigidBody? Body() => Follow.Exists() ? Follow!.Get<RigidBody>() : null;
 }

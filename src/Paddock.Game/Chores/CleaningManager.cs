@@ -32,9 +32,9 @@ public sealed class CleaningManager : SceneScript
     private static readonly GameTimeWait TwoSeconds = new(2f);
 
     /// <summary>The washing chore now on show.</summary>
-    public static CleaningManager? instance;
+    public static CleaningManager? Instance;
 
-    public SceneObject? Noozle;
+    public SceneObject? Nozzle;
     public SceneObject? Brush;
     public FillImage? FillBarWashing1;
     public FillImage? FillBarBrushing;
@@ -49,20 +49,20 @@ public sealed class CleaningManager : SceneScript
     public CoatTexture? HighDirt;
     public CoatTexture? LowDirt;
     public CoatTexture? NoDirt;
-    private bool onetime;
+    private bool _onetime;
     public SceneObject? DrippingWater;
     public SceneObject? HorseBubbles;
 
     /// <summary>The brush demonstration has been shown.</summary>
-    public bool DemonstrationShown => onetime;
+    public bool DemonstrationShown => _onetime;
 
     protected override void OnEnabled()
     {
         // Registered as soon as it is live, so a tool that reports before this manager's first
         // frame already finds it.
-        if (!instance.Exists())
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
     }
 
@@ -70,17 +70,17 @@ public sealed class CleaningManager : SceneScript
     {
         // Put away (the washing is over, or its scene is left): a manager kept here would keep its
         // whole scene alive until the next bath day. Enabled again, it registers again.
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Instance, this))
         {
-            instance = null;
+            Instance = null;
         }
     }
 
     protected override void OnFirstFrame()
     {
-        if (!instance.Exists())
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
 
         if (StoredKeys.FirstTimeCleaning.Read(Runtime.Store) == 0)
@@ -102,8 +102,8 @@ public sealed class CleaningManager : SceneScript
         if (Washing1 && Grow(FillBarWashing1))
         {
             SetCoat(LowDirt);
-            Off(Noozle);
-            StartSequence(_BrushAnim());
+            Off(Nozzle);
+            StartSequence(BrushAnim());
             Washing1 = false;
             Off(FillBarWashing1?.Owner);
             On(FillBarBrushing?.Owner);
@@ -113,7 +113,7 @@ public sealed class CleaningManager : SceneScript
 
         if (Brushing && Grow(FillBarBrushing))
         {
-            On(Noozle);
+            On(Nozzle);
             Off(Brush);
             Brushing = false;
             On(FillBarWashing2?.Owner);
@@ -125,7 +125,7 @@ public sealed class CleaningManager : SceneScript
         if (Washing2 && Grow(FillBarWashing2))
         {
             SetCoat(NoDirt);
-            Off(Noozle);
+            Off(Nozzle);
             Washing2 = false;
             Off(FillBarWashing2?.Owner);
             Off(HorseBubbles);
@@ -135,13 +135,13 @@ public sealed class CleaningManager : SceneScript
     }
 
     /// <summary>Shows the brush demonstration (once per scene) and then the brush.</summary>
-    public void BrushAnimation() => StartSequence(_BrushAnim());
+    public void BrushAnimation() => StartSequence(BrushAnim());
 
-    private IEnumerator _BrushAnim()
+    private IEnumerator BrushAnim()
     {
-        if (!onetime)
+        if (!_onetime)
         {
-            onetime = true;
+            _onetime = true;
             On(BrushAnimationObject);
         }
 
@@ -208,8 +208,8 @@ public sealed class CleaningManager : SceneScript
 
     private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
 
-    private static AudioManager_Gameplay? SoundBoard =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? SoundBoard =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 
     private static void On(SceneObject? obj)
     {

@@ -137,7 +137,7 @@ public sealed class CoatLook : SceneScript
     /// <summary>The wash of this gameplay scene is done (its last bar is full, now or before the washing place was put away).</summary>
     public static bool WashedHere(Runtime runtime)
     {
-        var manager = CleaningManager.instance;
+        var manager = CleaningManager.Instance;
         if (manager.Exists() && manager!.Runtime == runtime && manager.FillBarWashing2 is { } bar && bar.Amount >= 1f)
         {
             return true;
@@ -169,7 +169,7 @@ public sealed class CoatLook : SceneScript
         var (_, coat, hair) = HorseIdentity.Coats[HorseIdentity.Coat(store)];
         if (Washed)
         {
-            var manager = CleaningManager.instance;
+            var manager = CleaningManager.Instance;
             if (manager.Exists() && manager!.Runtime == Runtime && manager.NoDirt is { } clean && clean.Color != coat)
             {
                 manager.NoDirt = new CoatTexture(clean.Name, null, coat);

@@ -90,10 +90,10 @@ public sealed class DoorAnim : SceneScript
 
     private static void DoorSound()
     {
-        var board = AudioManager_Gameplay.instance;
+        var board = GameplaySoundBoard.Instance;
         if (board is not null && !board.IsGone)
         {
-            board.doorOpenFunction();
+            board.DoorOpenFunction();
         }
     }
 }

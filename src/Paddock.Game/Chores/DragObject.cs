@@ -19,7 +19,7 @@ namespace Paddock.Game.Chores;
 /// </summary>
 /// <remarks>
 /// The motion is relative: the tool follows the finger's change of position. But a touch that
-/// begins first brings the tool's <see cref="head"/> under the finger (as far as the box lets it),
+/// begins first brings the tool's <see cref="Head"/> under the finger (as far as the box lets it),
 /// so the tool is drawn where the player points. Switching the tool off ends its drag, so a tool
 /// shown again waits for a new touch and starts its effect afresh.
 /// </remarks>
@@ -28,27 +28,27 @@ public sealed class DragObject : SceneScript
     public const string ShowerName = "Shower";
     public const string BrushName = "Brush";
 
-    public ViewCamera? mainCamera;
-    public bool isDragging;
-    private Vector3 lastTouchPosition;
-    public UiRect? touchArea;
-    public float minX = -5f;
-    public float maxX = 5f;
-    public float minY = -5f;
-    public float maxY = 5f;
-    public float dragSpeedMultiplier = 1f;
+    public ViewCamera? MainCamera;
+    public bool IsDragging;
+    private Vector3 _lastTouchPosition;
+    public UiRect? TouchArea;
+    public float MinX = -5f;
+    public float MaxX = 5f;
+    public float MinY = -5f;
+    public float MaxY = 5f;
+    public float DragSpeedMultiplier = 1f;
     public SceneObject? WaterParticle;
     public CleaningManager? Managerobject;
 
     /// <summary>The tool's working end (the nozzle's tip, the brush's bristles): a touch that begins puts it under the finger.</summary>
-    public SceneObject? head;
-    private bool onetimePlay;
+    public SceneObject? Head;
+    private bool _onetimePlay;
 
     /// <summary>The dripping water has been switched on once in this run of the game; never cleared.</summary>
-    public static bool onetimeWaterfall;
+    public static bool OnetimeWaterfall;
 
     /// <summary>The tool's effect and sound have been started in this drag.</summary>
-    public bool EffectStarted => onetimePlay;
+    public bool EffectStarted => _onetimePlay;
 
     private bool IsShower => Owner.Name == ShowerName;
 
@@ -63,13 +63,13 @@ public sealed class DragObject : SceneScript
         }
 
         var touch = controls.GetTouch(0);
-        if (!touchArea.Exists() || !Runtime.Ui.Contains(touchArea!.Owner, touch.Position))
+        if (!TouchArea.Exists() || !Runtime.Ui.Contains(TouchArea!.Owner, touch.Position))
         {
             Stop();
             return;
         }
 
-        if (!mainCamera.Exists())
+        if (!MainCamera.Exists())
         {
             return;
         }
@@ -77,16 +77,16 @@ public sealed class DragObject : SceneScript
         var position = Transform.Position;
         // Measured at the depth of the tool's working end when it has one, so that end keeps
         // exactly under the finger; else at the tool's own depth.
-        var depth = MathF.Abs(mainCamera!.Transform.Position.Z - (head.Exists() ? head!.Transform.Position.Z : position.Z));
-        var world = ScreenPoints.ToWorld(mainCamera, Runtime.Screen, touch.Position, depth);
+        var depth = MathF.Abs(MainCamera!.Transform.Position.Z - (Head.Exists() ? Head!.Transform.Position.Z : position.Z));
+        var world = ScreenPoints.ToWorld(MainCamera, Runtime.Screen, touch.Position, depth);
 
         switch (touch.Phase)
         {
             case TouchPhase.Began:
                 // The tool's working end comes under the finger, then follows its motion.
                 position = UnderTheFinger(touch.Position, position);
-                lastTouchPosition = world;
-                isDragging = true;
+                _lastTouchPosition = world;
+                IsDragging = true;
                 if (StoredKeys.FirstTimeCleaning.Read(Runtime.Store) == 0)
                 {
                     StoredKeys.FirstTimeCleaning.Write(Runtime.Store, 1);
@@ -98,12 +98,12 @@ public sealed class DragObject : SceneScript
 
                 break;
 
-            case TouchPhase.Moved when isDragging:
-                var x = Clamp(position.X + (world.X - lastTouchPosition.X) * dragSpeedMultiplier, minX, maxX);
-                var y = Clamp(position.Y + (world.Y - lastTouchPosition.Y) * dragSpeedMultiplier, minY, maxY);
+            case TouchPhase.Moved when IsDragging:
+                var x = Clamp(position.X + (world.X - _lastTouchPosition.X) * DragSpeedMultiplier, MinX, MaxX);
+                var y = Clamp(position.Y + (world.Y - _lastTouchPosition.Y) * DragSpeedMultiplier, MinY, MaxY);
                 Transform.Position = new Vector3(x, y, position.Z);
-                lastTouchPosition = world;
-                if (!onetimePlay)
+                _lastTouchPosition = world;
+                if (!_onetimePlay)
                 {
                     StartEffect();
                 }
@@ -111,8 +111,8 @@ public sealed class DragObject : SceneScript
                 break;
 
             case TouchPhase.Ended:
-                isDragging = false;
-                onetimePlay = false;
+                IsDragging = false;
+                _onetimePlay = false;
                 EffectOff();
                 if (IsShower)
                 {
@@ -131,17 +131,17 @@ public sealed class DragObject : SceneScript
 
     protected override void OnTriggerStayed(Collider other)
     {
-        if (!IsBrush || !CleaningManager.instance.Exists())
+        if (!IsBrush || !CleaningManager.Instance.Exists())
         {
             return;
         }
 
-        var manager = CleaningManager.instance!;
+        var manager = CleaningManager.Instance!;
         if (other.Owner.Tag != ZoneTags.Animal)
         {
             manager.Brushing = false;
         }
-        else if (isDragging && manager.FillBarBrushing is { } bar && bar.Amount < 1f)
+        else if (IsDragging && manager.FillBarBrushing is { } bar && bar.Amount < 1f)
         {
             manager.Brushing = true;
         }
@@ -149,9 +149,9 @@ public sealed class DragObject : SceneScript
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (IsBrush && other.Owner.Tag == ZoneTags.Animal && CleaningManager.instance.Exists())
+        if (IsBrush && other.Owner.Tag == ZoneTags.Animal && CleaningManager.Instance.Exists())
         {
-            CleaningManager.instance!.Brushing = false;
+            CleaningManager.Instance!.Brushing = false;
         }
     }
 
@@ -160,8 +160,8 @@ public sealed class DragObject : SceneScript
         // A tool put away in the middle of a drag (its step is done) ends that drag here: it
         // would not hear the finger lift while it is away. Its effect goes away with it, drops
         // in the air included, and stays off until the tool is dragged again.
-        isDragging = false;
-        onetimePlay = false;
+        IsDragging = false;
+        _onetimePlay = false;
         if (IsShower || IsBrush)
         {
             Off(WaterParticle);
@@ -173,10 +173,10 @@ public sealed class DragObject : SceneScript
     }
 
     /// <summary>Ends the drag, the effect and both tool sounds, and clears the chore's flags.</summary>
-    public void applicationpauseflse()
+    public void Applicationpauseflse()
     {
-        isDragging = false;
-        onetimePlay = false;
+        IsDragging = false;
+        _onetimePlay = false;
         EffectOff();
         ClearFlags();
         Runtime.Log.Info("Worked");
@@ -196,8 +196,8 @@ public sealed class DragObject : SceneScript
             }
         }
 
-        isDragging = true;
-        if (!onetimePlay)
+        IsDragging = true;
+        if (!_onetimePlay)
         {
             StartEffect();
         }
@@ -209,8 +209,8 @@ public sealed class DragObject : SceneScript
     /// <summary>A touch outside the drag area (or no area at all): the drag, the effect and both sounds stop.</summary>
     private void Stop()
     {
-        isDragging = false;
-        onetimePlay = false;
+        IsDragging = false;
+        _onetimePlay = false;
         EffectOff();
         ClearFlags();
         SoundBoard?.WaterShowerOff();
@@ -220,13 +220,13 @@ public sealed class DragObject : SceneScript
     private void StartEffect()
     {
         var manager = Managerobject.Exists() ? Managerobject : null;
-        if (!onetimeWaterfall)
+        if (!OnetimeWaterfall)
         {
-            onetimeWaterfall = true;
+            OnetimeWaterfall = true;
             On(manager?.DrippingWater);
         }
 
-        onetimePlay = true;
+        _onetimePlay = true;
         if (IsShower)
         {
             On(WaterParticle);
@@ -250,7 +250,7 @@ public sealed class DragObject : SceneScript
 
     private static void ClearFlags()
     {
-        var manager = CleaningManager.instance;
+        var manager = CleaningManager.Instance;
         if (!manager.Exists())
         {
             return;
@@ -272,8 +272,8 @@ public sealed class DragObject : SceneScript
         return value > max ? max : value;
     }
 
-    private static AudioManager_Gameplay? SoundBoard =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? SoundBoard =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 
     private static void On(SceneObject? obj)
     {
@@ -294,16 +294,16 @@ public sealed class DragObject : SceneScript
     /// <summary>Moves the tool in x and y so that its head shows at <paramref name="screen"/>, within its box; returns where it now is.</summary>
     private Vector3 UnderTheFinger(Vector2 screen, Vector3 position)
     {
-        if (!head.Exists() || !mainCamera.Exists())
+        if (!Head.Exists() || !MainCamera.Exists())
         {
             return position;
         }
 
-        var tip = head!.Transform.Position;
-        var target = ScreenPoints.ToWorld(mainCamera!, Runtime.Screen, screen, MathF.Abs(mainCamera!.Transform.Position.Z - tip.Z));
+        var tip = Head!.Transform.Position;
+        var target = ScreenPoints.ToWorld(MainCamera!, Runtime.Screen, screen, MathF.Abs(MainCamera!.Transform.Position.Z - tip.Z));
         var moved = new Vector3(
-            Clamp(position.X + target.X - tip.X, minX, maxX),
-            Clamp(position.Y + target.Y - tip.Y, minY, maxY),
+            Clamp(position.X + target.X - tip.X, MinX, MaxX),
+            Clamp(position.Y + target.Y - tip.Y, MinY, MaxY),
             position.Z);
         Transform.Position = moved;
         return moved;

@@ -16,10 +16,10 @@ public sealed class DueRubbish : SceneScript
     public const float SwitchMargin = 1.5f;
 
     /// <summary>The level's bins, in the order they are due.</summary>
-    public SceneObject?[] bins = [];
+    public SceneObject?[] Bins = [];
 
     /// <summary>The mark of each piece of rubbish, on the piece itself, switched off until it is the one to fetch.</summary>
-    public GuideTarget?[] pieces = [];
+    public GuideTarget?[] Pieces = [];
 
     private GuideTarget?[] _binArrows = [];
     private PickUp?[] _pickUps = [];
@@ -30,16 +30,16 @@ public sealed class DueRubbish : SceneScript
 
     protected override void OnFirstFrame()
     {
-        _binArrows = new GuideTarget?[bins.Length];
-        for (var i = 0; i < bins.Length; i++)
+        _binArrows = new GuideTarget?[Bins.Length];
+        for (var i = 0; i < Bins.Length; i++)
         {
-            _binArrows[i] = bins[i].Exists() ? bins[i]!.FindChild("Arrow")?.Get<GuideTarget>() : null;
+            _binArrows[i] = Bins[i].Exists() ? Bins[i]!.FindChild("Arrow")?.Get<GuideTarget>() : null;
         }
 
-        _pickUps = new PickUp?[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
+        _pickUps = new PickUp?[Pieces.Length];
+        for (var i = 0; i < Pieces.Length; i++)
         {
-            _pickUps[i] = pieces[i].Exists() ? pieces[i]!.Get<PickUp>() : null;
+            _pickUps[i] = Pieces[i].Exists() ? Pieces[i]!.Get<PickUp>() : null;
         }
     }
 
@@ -73,9 +73,9 @@ public sealed class DueRubbish : SceneScript
         GuideTarget? best = null;
         var bestDistance = float.MaxValue;
         var shownDistance = float.MaxValue;
-        for (var i = 0; i < pieces.Length; i++)
+        for (var i = 0; i < Pieces.Length; i++)
         {
-            var piece = pieces[i];
+            var piece = Pieces[i];
             if (!LyingOut(piece, _pickUps[i]))
             {
                 continue;
@@ -122,7 +122,7 @@ public sealed class DueRubbish : SceneScript
             var arrow = _binArrows[i];
             if (arrow.Exists())
             {
-                arrow!.markHeldBack = held;
+                arrow!.MarkHeldBack = held;
             }
         }
     }

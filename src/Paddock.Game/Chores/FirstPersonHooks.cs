@@ -25,7 +25,7 @@ public static class FirstPersonHooks
 
     // The hand icon has been switched on for the current look-at, per interaction manager.
     private static InteractionManager? _iconManager;
-    private static bool onetime;
+    private static bool _onetime;
 
     /// <summary>Puts the hooks on the kit. Safe to call again; each hook is set once.</summary>
     public static void Install()
@@ -37,7 +37,7 @@ public static class FirstPersonHooks
         InteractionManager.BeforePickUp = BeforePickUp;
         InteractionManager.BeforeToss = BeforeToss;
         _iconManager = null;
-        onetime = false;
+        _onetime = false;
     }
 
     /// <summary>Takes the hooks off the kit (tests, and a runtime without the game).</summary>
@@ -74,7 +74,7 @@ public static class FirstPersonHooks
         }
 
         _iconManager = null;
-        onetime = false;
+        _onetime = false;
     }
 
     private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
@@ -123,9 +123,9 @@ public static class FirstPersonHooks
             gm.Injection = controller.Injection;
         }
 
-        if (controller.confettis is not null)
+        if (controller.Confettis is not null)
         {
-            gm.Confettis = controller.confettis;
+            gm.Confettis = controller.Confettis;
         }
     }
 
@@ -140,14 +140,14 @@ public static class FirstPersonHooks
         if (_iconManager != manager)
         {
             _iconManager = manager;
-            onetime = false;
+            _onetime = false;
             SetHandIcon(manager, false);
         }
 
         var usable = target is not null && inReach && WouldWork(manager, target);
-        if (usable != onetime)
+        if (usable != _onetime)
         {
-            onetime = usable;
+            _onetime = usable;
             SetHandIcon(manager, usable);
         }
     }
@@ -220,7 +220,7 @@ public static class FirstPersonHooks
         }
 
         spot.AcceptedItem = item;
-        spot._objectNameMatch();
+        spot.ObjectNameMatch();
     }
 
     private static SceneObject? Entry(SceneObject?[]? list, int index) =>

@@ -99,7 +99,7 @@ public sealed class GhostRider : SceneScript
             Model.SetActive(false);
         }
 
-        var win = IngameMenus.instance.Exists() && IngameMenus.instance!.Runtime == Runtime ? IngameMenus.instance.LastWin : null;
+        var win = IngameMenus.Instance.Exists() && IngameMenus.Instance!.Runtime == Runtime ? IngameMenus.Instance.LastWin : null;
         if (!_settled && win is { } record && record.Level == level)
         {
             _settled = true;

@@ -22,19 +22,19 @@ public sealed class GuideTarget : SceneScript
     public const float PulseSeconds = 1.2f;
 
     /// <summary>Height above the arrow's foot where the mark on screen points.</summary>
-    public float markHeight = 2f;
+    public float MarkHeight = 2f;
 
     /// <summary>The thing that lights up while the arrow shows; null for an arrow over bare ground.</summary>
-    public SceneObject? lit;
+    public SceneObject? Lit;
 
     /// <summary>False for an arrow that only leads along the way (its parent target carries the mark).</summary>
-    public bool marked = true;
+    public bool Marked = true;
 
     /// <summary>Set while the chore wants something else first: the arrow still shows, the on-screen marks pass it by.</summary>
-    public bool markHeldBack;
+    public bool MarkHeldBack;
 
     /// <summary>The pivot of the arrow's picture, at its tip: scaled to keep the arrow readable.</summary>
-    public Transform? picture;
+    public Transform? Picture;
 
     private readonly List<MeshPart> _litParts = new();
     private Material[] _own = [];
@@ -43,7 +43,7 @@ public sealed class GuideTarget : SceneScript
     private float _pulse;
 
     /// <summary>The point the on-screen mark points at, in the world.</summary>
-    public Vector3 MarkPoint => Transform.Position + new Vector3(0f, markHeight, 0f);
+    public Vector3 MarkPoint => Transform.Position + new Vector3(0f, MarkHeight, 0f);
 
     /// <summary>How bright the lit thing is now, 0 (its own colours) to 1 (the peak of a pulse).</summary>
     public float Glow => _glowing ? 0.5f + 0.5f * MathF.Sin(_pulse * MathF.Tau / PulseSeconds) : 0f;
@@ -59,13 +59,13 @@ public sealed class GuideTarget : SceneScript
     protected override void OnFrame()
     {
         var camera = Runtime.Rendering.ActiveCamera;
-        if (camera is not null && picture is not null)
+        if (camera is not null && Picture is not null)
         {
-            var distance = Vector3.Distance(camera.Transform.Position, picture.Position);
+            var distance = Vector3.Distance(camera.Transform.Position, Picture.Position);
             var scale = Math.Clamp(distance / FullSizeDistance, NearestScale, 1f);
-            if (MathF.Abs(picture.LocalScale.X - scale) > 1e-3f)
+            if (MathF.Abs(Picture.LocalScale.X - scale) > 1e-3f)
             {
-                picture.LocalScale = new Vector3(scale);
+                Picture.LocalScale = new Vector3(scale);
             }
         }
 
@@ -87,7 +87,7 @@ public sealed class GuideTarget : SceneScript
     /// <summary>Swaps the lit thing's parts to bright copies of their paint, or back to their own.</summary>
     private void LightUp(bool on)
     {
-        if (lit is null || lit.IsGone || on == _glowing)
+        if (Lit is null || Lit.IsGone || on == _glowing)
         {
             return;
         }
@@ -111,7 +111,7 @@ public sealed class GuideTarget : SceneScript
 
     private void Collect()
     {
-        lit!.GetAllInChildren(_litParts, includeInactive: true);
+        Lit!.GetAllInChildren(_litParts, includeInactive: true);
         for (var i = _litParts.Count - 1; i >= 0; i--)
         {
             // The arrow's own parts keep their paint.

@@ -25,10 +25,10 @@ public sealed class HoldToWash : SceneScript
     public const float Swing = 1.3f;
 
     /// <summary>The tool's drag, whose box and effect the sweep uses.</summary>
-    public DragObject? drag;
+    public DragObject? Drag;
 
     /// <summary>Where the horse stands.</summary>
-    public Vector3 horse;
+    public Vector3 Horse;
 
     private float _phase;
 
@@ -37,12 +37,12 @@ public sealed class HoldToWash : SceneScript
 
     protected override void OnFrame()
     {
-        if (drag is null)
+        if (Drag is null)
         {
             return;
         }
 
-        var menus = IngameMenus.instance;
+        var menus = IngameMenus.Instance;
         var menuUp = menus.Exists() && menus!.IsMenuUp;
         if (!UseHeld() || Runtime.Clock.Scale <= 0f || menuUp)
         {
@@ -53,15 +53,15 @@ public sealed class HoldToWash : SceneScript
         if (!Working)
         {
             Working = true;
-            drag.StartWorking();
+            Drag.StartWorking();
         }
 
         _phase += Runtime.Clock.Delta * Swing;
         var swing = MathF.Sin(_phase);
         var shower = Owner.Name == DragObject.ShowerName;
         var aim = shower
-            ? new Vector2(horse.X - 0.2f + swing * 0.8f, horse.Y + 1.55f)
-            : new Vector2(horse.X + swing, horse.Y + 1.3f);
+            ? new Vector2(Horse.X - 0.2f + swing * 0.8f, Horse.Y + 1.55f)
+            : new Vector2(Horse.X + swing, Horse.Y + 1.3f);
         var position = Transform.Position;
         var now = new Vector2(position.X, position.Y);
         var move = aim - now;
@@ -72,7 +72,7 @@ public sealed class HoldToWash : SceneScript
         }
 
         var next = now + move;
-        next = new Vector2(Math.Clamp(next.X, drag.minX, MathF.Max(drag.minX, drag.maxX)), Math.Clamp(next.Y, drag.minY, MathF.Max(drag.minY, drag.maxY)));
+        next = new Vector2(Math.Clamp(next.X, Drag.MinX, MathF.Max(Drag.MinX, Drag.MaxX)), Math.Clamp(next.Y, Drag.MinY, MathF.Max(Drag.MinY, Drag.MaxY)));
         Transform.Position = new Vector3(next.X, next.Y, position.Z);
     }
 
@@ -87,7 +87,7 @@ public sealed class HoldToWash : SceneScript
         if (Working)
         {
             Working = false;
-            drag!.StopWorking();
+            Drag!.StopWorking();
         }
     }
 

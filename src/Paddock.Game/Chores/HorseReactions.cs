@@ -265,7 +265,7 @@ public sealed class HorseReactions : SceneScript
             return 0f;
         }
 
-        var manager = CleaningManager.instance;
+        var manager = CleaningManager.Instance;
         var live = manager.Exists() && manager!.Runtime == Runtime;
         var brushing = live && manager!.Brushing;
         _lean += ((brushing ? 6f : 0f) - _lean) * (1f - MathF.Exp(-dt * 3f));

@@ -12,51 +12,51 @@ namespace Paddock.Game.Chores;
 /// </summary>
 public sealed class PropDrag : SceneScript
 {
-    public ViewCamera? mainCamera;
-    private bool isDragging;
-    private Vector3 offset;
-    public float minX = -5f;
-    public float maxX = 5f;
-    public float minY = -5f;
-    public float maxY = 5f;
+    public ViewCamera? MainCamera;
+    private bool _isDragging;
+    private Vector3 _offset;
+    public float MinX = -5f;
+    public float MaxX = 5f;
+    public float MinY = -5f;
+    public float MaxY = 5f;
 
     /// <summary>A drag is under way.</summary>
-    public bool IsDragging => isDragging;
+    public bool IsDragging => _isDragging;
 
     protected override void OnFrame()
     {
         var controls = Runtime.Controls;
         if (controls.Pressed(PointerButton.Left))
         {
-            if (!mainCamera.Exists())
+            if (!MainCamera.Exists())
             {
                 return;
             }
 
-            offset = Transform.Position - PointerWorld();
-            isDragging = true;
+            _offset = Transform.Position - PointerWorld();
+            _isDragging = true;
         }
         else if (controls.Released(PointerButton.Left))
         {
-            isDragging = false;
+            _isDragging = false;
             return;
         }
-        else if (!isDragging || !mainCamera.Exists())
+        else if (!_isDragging || !MainCamera.Exists())
         {
             return;
         }
 
         var world = PointerWorld();
         var z = Transform.Position.Z;
-        var x = Clamp(world.X + offset.X, minX, maxX);
-        var y = Clamp(world.Y + offset.Y, minY, maxY);
+        var x = Clamp(world.X + _offset.X, MinX, MaxX);
+        var y = Clamp(world.Y + _offset.Y, MinY, MaxY);
         Transform.Position = new Vector3(x, y, z);
     }
 
     private Vector3 PointerWorld()
     {
-        var depth = MathF.Abs(mainCamera!.Transform.Position.Z - Transform.Position.Z);
-        return ScreenPoints.ToWorld(mainCamera, Runtime.Screen, Runtime.Controls.Pointer, depth);
+        var depth = MathF.Abs(MainCamera!.Transform.Position.Z - Transform.Position.Z);
+        return ScreenPoints.ToWorld(MainCamera, Runtime.Screen, Runtime.Controls.Pointer, depth);
     }
 
     private static float Clamp(float value, float min, float max)

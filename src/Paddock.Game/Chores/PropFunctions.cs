@@ -28,8 +28,8 @@ public sealed class PropFunctions : SceneScript
 
     private static GameManager? Director => GameManager.Instance.Exists() ? GameManager.Instance : null;
 
-    private static AudioManager_Gameplay? SoundBoard =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? SoundBoard =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 
     /// <summary>The rubbish item is in its bin: it stays there for good, and counts.</summary>
     public void DropFunctionalityforTrash()
@@ -65,7 +65,7 @@ public sealed class PropFunctions : SceneScript
     }
 
     /// <summary>The bucket is being emptied.</summary>
-    public void WaterActive() => StartSequence(_waterDelay());
+    public void WaterActive() => StartSequence(WaterDelay());
 
     /// <summary>The water starts to pour from the bucket.</summary>
     public void BucketWaterOn()
@@ -83,7 +83,7 @@ public sealed class PropFunctions : SceneScript
     }
 
     /// <summary>The bucket has been picked up: the trail to the well, or once it is full the trail to the trough.</summary>
-    public void bucketPick()
+    public void BucketPick()
     {
         var gm = Director;
         if (gm is null)
@@ -144,7 +144,7 @@ public sealed class PropFunctions : SceneScript
     }
 
     /// <summary>The sample has been taken: the injection is ready.</summary>
-    public void sampleOn()
+    public void SampleOn()
     {
         var gm = Director;
         if (gm is null)
@@ -156,9 +156,9 @@ public sealed class PropFunctions : SceneScript
         ShowLabel(gm, 6);
     }
 
-    public void mailboxOpen() => SoundBoard?.MailBoxOpenSound();
+    public void MailboxOpen() => SoundBoard?.MailBoxOpenSound();
 
-    public void mailboxClose() => SoundBoard?.MailBoxCloseSound();
+    public void MailboxClose() => SoundBoard?.MailBoxCloseSound();
 
     /// <summary>Stops this prop's animation where it stands.</summary>
     public void AnimatorOff()
@@ -170,7 +170,7 @@ public sealed class PropFunctions : SceneScript
         }
     }
 
-    private IEnumerator _waterDelay()
+    private IEnumerator WaterDelay()
     {
         yield return WaterStep;
         On(Director?.WaterafterBucketDrop);

@@ -6,7 +6,7 @@ namespace Paddock.Game.Chores;
 public static class PutBackSpotNaming
 {
     /// <summary>Recomputes the spot's match key from the item it now accepts.</summary>
-    public static void _objectNameMatch(this PutBackSpot spot)
+    public static void ObjectNameMatch(this PutBackSpot spot)
     {
         ArgumentNullException.ThrowIfNull(spot);
         spot.RecomputeMatchKey();

@@ -11,7 +11,7 @@ public sealed class WaterParticles : SceneScript
 {
     protected override void OnParticleHit(SceneObject other)
     {
-        var manager = CleaningManager.instance;
+        var manager = CleaningManager.Instance;
         if (!manager.Exists())
         {
             return;

@@ -11,7 +11,7 @@ namespace Paddock.Game.Front;
 public sealed class ButtonRow : SceneScript
 {
     /// <summary>Reference pixels between two buttons.</summary>
-    public float gap = 40f;
+    public float Gap = 40f;
 
     protected override void OnEnabled() => Arrange();
 
@@ -38,7 +38,7 @@ public sealed class ButtonRow : SceneScript
             return;
         }
 
-        total += gap * (count - 1);
+        total += Gap * (count - 1);
         var x = -total * 0.5f;
         for (var i = 0; i < children.Count; i++)
         {
@@ -52,7 +52,7 @@ public sealed class ButtonRow : SceneScript
             rect.AnchorMax = new Vector2(0.5f, 0.5f);
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.AnchoredPosition = new Vector2(x + rect.Size.X * 0.5f, 0f);
-            x += rect.Size.X + gap;
+            x += rect.Size.X + Gap;
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class IngameMenus
 
     /// <summary>True when there is progress in this level that quitting would lose.</summary>
     private bool LevelInPlay =>
-        LastWin is null && !IsUp(LevelCompletePannel) && !IsUp(LevelFailedPannel) && !IsUp(RateusPannel) && !IsUp(LoadingPannel);
+        LastWin is null && !IsUp(LevelCompletePanel) && !IsUp(LevelFailedPanel) && !IsUp(RateusPanel) && !IsUp(LoadingPanel);
 
     /// <summary>Quit button of the pause menu: asks first while the level is in play.</summary>
     public void QuitGame()
@@ -63,8 +63,8 @@ public sealed partial class IngameMenus
         _pausedToAsk = Runtime.Clock.Scale > 0f;
         if (_pausedToAsk)
         {
-            onPause();
-            GameplayBoard()?.onPausePress();
+            OnPause();
+            GameplayBoard()?.OnPausePress();
         }
 
         LeavePopUp.SetActive(true);
@@ -72,17 +72,17 @@ public sealed partial class IngameMenus
     }
 
     /// <summary>Yes: the game ends, the level's progress with it.</summary>
-    public void onLeaveYes() => Runtime.Device.Quit();
+    public void OnLeaveYes() => Runtime.Device.Quit();
 
     /// <summary>No (or Esc): back to the level, or to the pause menu it was asked from.</summary>
-    public void onLeaveNo()
+    public void OnLeaveNo()
     {
         LeavePopUp?.SetActive(false);
         if (_pausedToAsk)
         {
             _pausedToAsk = false;
-            onResume();
-            GameplayBoard()?.onResumePress();
+            OnResume();
+            GameplayBoard()?.OnResumePress();
         }
     }
 
@@ -94,7 +94,7 @@ public sealed partial class IngameMenus
             return false;
         }
 
-        onLeaveNo();
+        OnLeaveNo();
         return true;
     }
 
@@ -108,8 +108,8 @@ public sealed partial class IngameMenus
         }
     }
 
-    private static AudioManager_Gameplay? GameplayBoard() =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? GameplayBoard() =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 
     /// <summary>Builds the question on the menu canvas, hidden.</summary>
     public static SceneObject BuildLeavePopUp(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
@@ -121,9 +121,9 @@ public sealed partial class IngameMenus
         MenuWidgets.Heading(card, "Leave the level?");
         MenuWidgets.Body(card, "Text", "This level's progress is lost.", 150f, 780f, 100f, 42f);
         MenuWidgets.Button(card, "YesButton", "Yes", null, bottom, new Vector2(-180f, -46f), new Vector2(300f, 110f),
-            MenuWidgets.Red, clickSound is null ? SoundCues.Clicking(menus.onLeaveYes) : menus.onLeaveYes, clickSound, 50f);
+            MenuWidgets.Red, clickSound is null ? SoundCues.Clicking(menus.OnLeaveYes) : menus.OnLeaveYes, clickSound, 50f);
         MenuWidgets.Button(card, "NoButton", "No", null, bottom, new Vector2(180f, -46f), new Vector2(300f, 110f),
-            MenuWidgets.Green, clickSound is null ? SoundCues.Clicking(menus.onLeaveNo) : menus.onLeaveNo, clickSound, 50f);
+            MenuWidgets.Green, clickSound is null ? SoundCues.Clicking(menus.OnLeaveNo) : menus.OnLeaveNo, clickSound, 50f);
         return panel;
     }
 }

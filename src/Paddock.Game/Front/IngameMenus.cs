@@ -29,13 +29,13 @@ public sealed partial class IngameMenus : SceneScript
     private static readonly GameTimeWait LeavingWait = new(3f);
 
     /// <summary>The in-game menus of the loaded gameplay scene.</summary>
-    public static IngameMenus? instance;
+    public static IngameMenus? Instance;
 
     /// <summary>The pause menu.</summary>
-    public SceneObject? pauseMenuUi;
+    public SceneObject? PauseMenuUi;
 
     /// <summary>Full-screen loading panel shown before a scene change.</summary>
-    public SceneObject? LoadingPannel;
+    public SceneObject? LoadingPanel;
 
     /// <summary>The loading panel's plain caption.</summary>
     public SceneObject? LoadingText;
@@ -44,10 +44,10 @@ public sealed partial class IngameMenus : SceneScript
     public SceneObject? AdLoadingText;
 
     /// <summary>Panel that covers the first moments of the scene.</summary>
-    public SceneObject? StartLoadingPannel;
+    public SceneObject? StartLoadingPanel;
 
     /// <summary>The frame of the level's task card.</summary>
-    public SceneObject? TaskPannel;
+    public SceneObject? TaskPanel;
 
     /// <summary>One task card per level, by level index 0 to 12.</summary>
     public SceneObject?[] LevelTasks = Array.Empty<SceneObject?>();
@@ -56,13 +56,13 @@ public sealed partial class IngameMenus : SceneScript
     public SceneObject? BlackscreenFadeinOut;
 
     /// <summary>The level-complete result panel.</summary>
-    public SceneObject? LevelCompletePannel;
+    public SceneObject? LevelCompletePanel;
 
     /// <summary>The level-failed result panel (the director shows it).</summary>
-    public SceneObject? LevelFailedPannel;
+    public SceneObject? LevelFailedPanel;
 
     /// <summary>The rate-us prompt.</summary>
-    public SceneObject? RateusPannel;
+    public SceneObject? RateusPanel;
 
     /// <summary>The Next button of the level-complete panel.</summary>
     public SceneObject? NextBtn;
@@ -71,16 +71,16 @@ public sealed partial class IngameMenus : SceneScript
     public static int LevelcompletedIndex;
 
     /// <summary>The object that carries the first-person controls' canvas.</summary>
-    public SceneObject? FPP_Canvas;
+    public SceneObject? FPPCanvas;
 
     /// <summary>The result panel's line saying the level was won after its clock ran out, with the relaxed countdown.</summary>
     public SceneObject? RelaxedMark;
 
     /// <summary>The settings screen opened from the pause menu.</summary>
-    public Settings.SettingsScreen? settingsScreen;
+    public Settings.SettingsScreen? SettingsScreen;
 
     /// <summary>Times the run from the task card closing to the win.</summary>
-    public RunClock? runClock;
+    public RunClock? RunClock;
 
     /// <summary>This scene's win as stored (time, best, medal); null until the level is won.</summary>
     public WinRecord? LastWin { get; private set; }
@@ -90,27 +90,27 @@ public sealed partial class IngameMenus : SceneScript
     /// prompt): the first-person body keeps the pointer free and Esc does not pause.
     /// </summary>
     public bool IsMenuUp =>
-        IsUp(pauseMenuUi) || (settingsScreen.Exists() && settingsScreen!.IsOpen) || IsUp(LoadingPannel) || IsUp(StartLoadingPannel) || IsUp(LevelCompletePannel)
-        || IsUp(LevelFailedPannel) || IsUp(RateusPannel) || IsLeaveUp;
+        IsUp(PauseMenuUi) || (SettingsScreen.Exists() && SettingsScreen!.IsOpen) || IsUp(LoadingPanel) || IsUp(StartLoadingPanel) || IsUp(LevelCompletePanel)
+        || IsUp(LevelFailedPanel) || IsUp(RateusPanel) || IsLeaveUp;
 
     /// <summary>True while the black fade overlay covers the level.</summary>
     public bool IsFaded => IsUp(BlackscreenFadeinOut);
 
     /// <summary>True while the level's task card is on screen.</summary>
-    public bool IsTaskCardUp => IsUp(TaskPannel);
+    public bool IsTaskCardUp => IsUp(TaskPanel);
 
     /// <summary>True once the task card has been shown in this scene (the level is under way).</summary>
     public bool HasShownTaskCard { get; private set; }
 
-    private static MobAdsNetwork? Ads => MobAdsNetwork.instance.Exists() ? MobAdsNetwork.instance : null;
+    private static MobAdsNetwork? Ads => MobAdsNetwork.Instance.Exists() ? MobAdsNetwork.Instance : null;
 
     private int StoredLevel => Progress.ReadSelectedLevel(Runtime.Store);
 
     protected override void OnCreated()
     {
-        if (!instance.Exists())
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
 
         GuardClosing();
@@ -120,13 +120,13 @@ public sealed partial class IngameMenus : SceneScript
             return;
         }
 
-        StartSequence(_StartAdPlay());
+        StartSequence(StartAdPlay());
     }
 
     protected override void OnFrame()
     {
-        var board = AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
-        if (settingsScreen.Exists() && (settingsScreen!.IsOpen || settingsScreen.ClosedFrame == Runtime.Clock.Frame))
+        var board = GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
+        if (SettingsScreen.Exists() && (SettingsScreen!.IsOpen || SettingsScreen.ClosedFrame == Runtime.Clock.Frame))
         {
             // The settings screen has Esc to itself and closes back to the pause menu.
             return;
@@ -140,8 +140,8 @@ public sealed partial class IngameMenus : SceneScript
         // A window left for another one pauses the game (so a timed level stops counting down).
         if (!Runtime.Screen.Focused && !IsMenuUp && Runtime.Clock.Scale > 0f && StoredKeys.PauseOnFocusLoss.Read(Runtime.Store) == 1)
         {
-            onPause();
-            board?.onPausePress();
+            OnPause();
+            board?.OnPausePress();
             return;
         }
 
@@ -152,53 +152,53 @@ public sealed partial class IngameMenus : SceneScript
 
         // Esc does what the on-screen pause and resume buttons do; on the rate-us prompt it is
         // Later, and on a result panel it leads home.
-        if (IsUp(RateusPannel))
+        if (IsUp(RateusPanel))
         {
-            onLater();
+            OnLater();
         }
-        else if ((IsUp(LevelCompletePannel) || IsUp(LevelFailedPannel)) && !IsUp(LoadingPannel))
+        else if ((IsUp(LevelCompletePanel) || IsUp(LevelFailedPanel)) && !IsUp(LoadingPanel))
         {
             LoadingScreen(SceneIndex.MainMenu);
         }
-        else if (IsUp(pauseMenuUi))
+        else if (IsUp(PauseMenuUi))
         {
-            onResume();
-            board?.onResumePress();
+            OnResume();
+            board?.OnResumePress();
         }
         else if (!IsMenuUp)
         {
-            onPause();
-            board?.onPausePress();
+            OnPause();
+            board?.OnPausePress();
         }
     }
 
     /// <summary>Pause button: the pause menu over a held game, all sound held, the pointer free.</summary>
-    public void onPause()
+    public void OnPause()
     {
-        pauseMenuUi?.SetActive(true);
+        PauseMenuUi?.SetActive(true);
         Runtime.Clock.Scale = 0f;
         Runtime.Audio.Paused = true;
         Runtime.Controls.PointerLocked = false;
     }
 
     /// <summary>Resume button: the game and its sound go on.</summary>
-    public void onResume()
+    public void OnResume()
     {
         Runtime.Clock.Scale = 1f;
-        pauseMenuUi?.SetActive(false);
+        PauseMenuUi?.SetActive(false);
         Runtime.Audio.Paused = false;
     }
 
     /// <summary>Settings and Controls buttons of the pause menu: the settings screen in place of the pause menu.</summary>
     public void OpenSettings(int page)
     {
-        if (!settingsScreen.Exists())
+        if (!SettingsScreen.Exists())
         {
             return;
         }
 
-        pauseMenuUi?.SetActive(false);
-        settingsScreen!.Open(page);
+        PauseMenuUi?.SetActive(false);
+        SettingsScreen!.Open(page);
     }
 
     /// <summary>The settings screen closed: back to the pause menu (the game is still held).</summary>
@@ -206,7 +206,7 @@ public sealed partial class IngameMenus : SceneScript
     {
         if (Runtime.Clock.Scale <= 0f)
         {
-            pauseMenuUi?.SetActive(true);
+            PauseMenuUi?.SetActive(true);
         }
     }
 
@@ -215,13 +215,13 @@ public sealed partial class IngameMenus : SceneScript
     public void ReplayLevel()
     {
         LoadingScreen(SceneIndex.Gameplay);
-        Data.GameLevel = true;
+        RunFlags.GameLevel = true;
     }
 
     /// <summary>Next button: the following level in a fresh scene.</summary>
     public void NextLevel()
     {
-        Data.GameLevel = true;
+        RunFlags.GameLevel = true;
         StoredKeys.SelectedLevel.Write(Runtime.Store, StoredLevel + 1);
         LoadingScreen(SceneIndex.Gameplay);
     }
@@ -230,17 +230,17 @@ public sealed partial class IngameMenus : SceneScript
     public void LoadingScreen(int level)
     {
         Runtime.Clock.Scale = 1f;
-        StartSequence(_AdPlay(level));
-        Data.showAd = true;
+        StartSequence(AdPlay(level));
+        RunFlags.ShowAd = true;
     }
 
     /// <summary>The director's level-complete sequence hands over here.</summary>
-    public void LevelComplete() => StartSequence(_levelComplete());
+    public void LevelComplete() => StartSequence(LevelCompleteSequence());
 
     /// <summary>Rate button of the rate-us prompt.</summary>
-    public void onRateus()
+    public void OnRateus()
     {
-        RateusPannel?.SetActive(false);
+        RateusPanel?.SetActive(false);
         var ads = Ads;
         if (ads is not null)
         {
@@ -255,23 +255,23 @@ public sealed partial class IngameMenus : SceneScript
     }
 
     /// <summary>Later button of the rate-us prompt.</summary>
-    public void onLater()
+    public void OnLater()
     {
-        RateusPannel?.SetActive(false);
+        RateusPanel?.SetActive(false);
         ShowResultPanel();
     }
 
-    private IEnumerator _StartAdPlay()
+    private IEnumerator StartAdPlay()
     {
-        StartLoadingPannel?.SetActive(true);
+        StartLoadingPanel?.SetActive(true);
         yield return StartPanelWait;
 
         var ads = Ads;
         if (ads is not null)
         {
-            if (Data.GameLevel)
+            if (RunFlags.GameLevel)
             {
-                Data.GameLevel = false;
+                RunFlags.GameLevel = false;
                 if (StoredLevel >= Level.LevelDefinitions.FirstFallbackAdLevel)
                 {
                     ads.ShowFallbackInterstitial();
@@ -286,15 +286,15 @@ public sealed partial class IngameMenus : SceneScript
             ads.HideCustomBanner();
         }
 
-        StartLoadingPannel?.SetActive(false);
+        StartLoadingPanel?.SetActive(false);
         yield return OneSecond;
 
         ShowTaskCard();
     }
 
-    private IEnumerator _AdPlay(int level)
+    private IEnumerator AdPlay(int level)
     {
-        LoadingPannel?.SetActive(true);
+        LoadingPanel?.SetActive(true);
         Runtime.Controls.PointerLocked = false;
 
         var reachable = Runtime.Device.NetworkReachable;
@@ -319,18 +319,18 @@ public sealed partial class IngameMenus : SceneScript
 
         if (reachable)
         {
-            Data.showAd = true;
+            RunFlags.ShowAd = true;
         }
 
         Runtime.Scenes.Load(level);
     }
 
-    private IEnumerator _levelComplete()
+    private IEnumerator LevelCompleteSequence()
     {
         LevelcompletedIndex++;
         var director = GameManager.Instance;
         var shownLevel = director.Exists() ? director!.SelectedLevel + 1 : StoredLevel + 1;
-        G_Analytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
+        GameAnalytics.LogEvent("Gameplay", "LevelCompleted", shownLevel);
 
         Progress.UnlockAfterWin(Runtime.Store);
         StoreRecord(director.Exists() ? director!.SelectedLevel : StoredLevel);
@@ -347,7 +347,7 @@ public sealed partial class IngameMenus : SceneScript
         BlackscreenFadeinOut?.SetActive(true);
         yield return OneSecond;
 
-        var canvas = FPP_Canvas?.Get<UiCanvas>();
+        var canvas = FPPCanvas?.Get<UiCanvas>();
         if (canvas is not null)
         {
             canvas.Enabled = false;
@@ -372,7 +372,7 @@ public sealed partial class IngameMenus : SceneScript
         if (LevelcompletedIndex == WinsPerRatePrompt)
         {
             LevelcompletedIndex = 0;
-            RateusPannel?.SetActive(true);
+            RateusPanel?.SetActive(true);
         }
         else
         {
@@ -382,13 +382,13 @@ public sealed partial class IngameMenus : SceneScript
 
     private void StoreRecord(int level)
     {
-        if (runClock is null)
+        if (RunClock is null)
         {
             return;
         }
 
-        runClock.Stop();
-        var win = LevelRecords.RecordWin(Runtime.Store, level, runClock.Seconds, runClock.Relaxed);
+        RunClock.Stop();
+        var win = LevelRecords.RecordWin(Runtime.Store, level, RunClock.Seconds, RunClock.Relaxed);
         LastWin = win;
         Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"level {level + 1} won in {win.Seconds:0.000} s: {LevelRecords.MedalName(win.Medal).ToLowerInvariant()}{(win.NewBest ? ", a new best" : "")}"));
@@ -401,20 +401,20 @@ public sealed partial class IngameMenus : SceneScript
             NextBtn?.SetActive(false);
 
             // With no next level, the panel opens on Replay.
-            if (LevelCompletePannel?.FindChild("ReplayButton")?.Get<UiButton>() is { } replay)
+            if (LevelCompletePanel?.FindChild("ReplayButton")?.Get<UiButton>() is { } replay)
             {
                 replay.FocusFirst = true;
             }
         }
 
-        RelaxedMark?.SetActive(Timer.instance.Exists() && Timer.instance!.ranOutRelaxed);
-        LevelCompletePannel?.SetActive(true);
+        RelaxedMark?.SetActive(Timer.Instance.Exists() && Timer.Instance!.RanOutRelaxed);
+        LevelCompletePanel?.SetActive(true);
     }
 
     private void ShowTaskCard()
     {
         HasShownTaskCard = true;
-        TaskPannel?.SetActive(true);
+        TaskPanel?.SetActive(true);
         LevelTasks[StoredLevel]?.SetActive(true);
     }
 

@@ -63,8 +63,8 @@ public static class IngameMenusUi
         BuildObjectiveLine(hud);
         var pauseButton = BuildPauseButton(hud, menus, clickSound);
         var spare = hud.Add<SparePauseButton>();
-        spare.pauseButton = pauseButton;
-        spare.menus = menus;
+        spare.PauseButton = pauseButton;
+        spare.Menus = menus;
         var pause = BuildPauseMenu(menuCanvas, menus, clickSound);
         var (complete, next) = BuildLevelComplete(menuCanvas, menus, clickSound);
         var failed = BuildLevelFailed(menuCanvas, menus, clickSound);
@@ -75,9 +75,9 @@ public static class IngameMenusUi
         var startLoading = BuildStartLoading(loadingCanvas);
         MenuWidgets.OpenNotice(menuCanvas);
         var settingsCanvas = Canvas(parent, "IngameSettingsCanvas", MenuOrder + 5, navigable: true);
-        menus.settingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound,
+        menus.SettingsScreen = Front.Settings.SettingsScreenBuilder.Build(settingsCanvas, clickSound,
             switches: Front.Settings.SettingsScreenBuilder.StoredSwitches(clickSound, () => Board()?.ApplySwitches()));
-        menus.settingsScreen.Closed = menus.SettingsClosed;
+        menus.SettingsScreen.Closed = menus.SettingsClosed;
         Front.Settings.SoundCaptions.Build(Canvas(parent, "CaptionCanvas", LoadingOrder - 1, navigable: false));
 
         var parts = new IngameMenusUiParts
@@ -87,37 +87,37 @@ public static class IngameMenusUi
             FadeCanvas = fadeCanvas,
             LoadingCanvas = loadingCanvas,
             PauseButton = pauseButton,
-            pauseMenuUi = pause,
-            LoadingPannel = loading,
+            PauseMenuUi = pause,
+            LoadingPanel = loading,
             LoadingText = loadingText,
             AdLoadingText = adText,
-            StartLoadingPannel = startLoading,
-            TaskPannel = taskPanel,
+            StartLoadingPanel = startLoading,
+            TaskPanel = taskPanel,
             LevelTasks = cards,
             TaskCard = closer,
             BlackscreenFadeinOut = fade,
-            LevelCompletePannel = complete,
-            LevelFailedPannel = failed,
-            RateusPannel = rate,
+            LevelCompletePanel = complete,
+            LevelFailedPanel = failed,
+            RateusPanel = rate,
             NextBtn = next,
         };
 
-        menus.pauseMenuUi = parts.pauseMenuUi;
-        menus.LoadingPannel = parts.LoadingPannel;
+        menus.PauseMenuUi = parts.PauseMenuUi;
+        menus.LoadingPanel = parts.LoadingPanel;
         menus.LoadingText = parts.LoadingText;
         menus.AdLoadingText = parts.AdLoadingText;
-        menus.StartLoadingPannel = parts.StartLoadingPannel;
-        menus.TaskPannel = parts.TaskPannel;
+        menus.StartLoadingPanel = parts.StartLoadingPanel;
+        menus.TaskPanel = parts.TaskPanel;
         menus.LevelTasks = parts.LevelTasks;
         menus.BlackscreenFadeinOut = parts.BlackscreenFadeinOut;
-        menus.LevelCompletePannel = parts.LevelCompletePannel;
-        menus.LevelFailedPannel = parts.LevelFailedPannel;
-        menus.RateusPannel = parts.RateusPannel;
+        menus.LevelCompletePanel = parts.LevelCompletePanel;
+        menus.LevelFailedPanel = parts.LevelFailedPanel;
+        menus.RateusPanel = parts.RateusPanel;
         menus.NextBtn = parts.NextBtn;
 
         var clock = parent.Add<RunClock>();
-        clock.taskCard = taskPanel;
-        menus.runClock = clock;
+        clock.TaskCard = taskPanel;
+        menus.RunClock = clock;
         return parts;
     }
 
@@ -170,10 +170,10 @@ public static class IngameMenusUi
 
         var tick = SoundBoardBuilder.Source(timeUi, "CountdownTick", GameplaySounds.CountdownTick, 0.7f);
 
-        timer.timeText = text;
+        timer.TimeText = text;
         timer.TimerImage = pill;
-        timer.timeDial = dial;
-        timer.tickSound = tick;
+        timer.TimeDial = dial;
+        timer.TickSound = tick;
         return timeUi;
     }
 
@@ -199,8 +199,8 @@ public static class IngameMenusUi
         image.OutlineWidth = 6f;
         image.BlocksPointer = true;
         var slide = panel.Add<UISlideIn>();
-        slide.slideType = UISlideIn.SlideType.FromTop;
-        slide.smooth = 0.25f;
+        slide.Slide = UISlideIn.SlideType.FromTop;
+        slide.Smooth = 0.25f;
 
         // The level badge.
         var badge = panel.CreateChild("LevelBadge");
@@ -215,8 +215,8 @@ public static class IngameMenusUi
         badgeText.Shadow = true;
         badgeText.Wrap = false;
         var number = badge.Add<LevelNumberLabel>();
-        number.label = badgeText;
-        number.format = "Level {0}";
+        number.Label = badgeText;
+        number.Format = "Level {0}";
 
         var cards = new SceneObject[LevelTaskTexts.Count];
         for (var i = 0; i < cards.Length; i++)
@@ -254,8 +254,8 @@ public static class IngameMenusUi
         hint.Wrap = false;
 
         var closer = panel.Add<TaskCardCloser>();
-        closer.seconds = TaskCardSeconds;
-        closer.timeBar = bar;
+        closer.Seconds = TaskCardSeconds;
+        closer.TimeBar = bar;
         Button(panel, "GotItButton", "Got it!", "hand", BottomRight, new Vector2(-36f, -14f), new Vector2(250f, 90f),
             MenuWidgets.Green, closer.Close, clickSound, 40f);
 
@@ -268,8 +268,8 @@ public static class IngameMenusUi
         var button = Button(hud, "PauseButton", "", "pause", TopRight, new Vector2(-40f, 40f), new Vector2(130f, 130f),
             MenuWidgets.Orange, () =>
             {
-                menus.onPause();
-                Board()?.onPausePress();
+                menus.OnPause();
+                Board()?.OnPausePress();
             }, clickSound);
         button.Owner.Get<UiImage>()!.Roundness = 1f;
         return button.Owner;
@@ -287,8 +287,8 @@ public static class IngameMenusUi
         var size = new Vector2(520f, 112f);
         Button(card, "ResumeButton", "Resume", "play", Top, new Vector2(0f, 140f), size, MenuWidgets.Green, () =>
         {
-            menus.onResume();
-            Board()?.onResumePress();
+            menus.OnResume();
+            Board()?.OnResumePress();
         }, clickSound, 52f).FocusFirst = true;
         Button(card, "ReplayButton", "Replay", "replay", Top, new Vector2(0f, 262f), size, MenuWidgets.Orange, menus.ReplayLevel, clickSound, 52f);
         Button(card, "HomeButton", "Home", "home", Top, new Vector2(0f, 384f), size, MenuWidgets.Blue,
@@ -322,13 +322,16 @@ public static class IngameMenusUi
         title.Color = MenuWidgets.Ink;
         title.Align = TextAlign.Left;
         title.Wrap = false;
+
+        // Beside the card (a small canvas) the note is narrow: a long level name is drawn smaller.
+        title.ShrinkToFit = true;
         var text = MenuWidgets.Label(note, "Text", "", 31f, TopLeft, new Vector2(32f, 64f), new Vector2(1296f, 80f));
         text.Color = MenuWidgets.Ink;
         text.Align = TextAlign.Left;
         text.MiddleVertically = false;
         var filler = note.Add<PauseTaskNote>();
-        filler.title = title;
-        filler.text = text;
+        filler.Title = title;
+        filler.Text = text;
     }
 
     /// <summary>The level's objective in one line at the top of the screen while it runs.</summary>
@@ -363,10 +366,10 @@ public static class IngameMenusUi
         hint.SetActive(false);
 
         var script = holder.Add<ObjectiveLine>();
-        script.line = line;
-        script.label = text;
-        script.hint = hint;
-        script.hintLabel = hintText;
+        script.Line = line;
+        script.Label = text;
+        script.Hint = hint;
+        script.HintLabel = hintText;
     }
 
     private static (SceneObject Panel, SceneObject Next) BuildLevelComplete(SceneObject canvas, IngameMenus menus, SceneObject? clickSound)
@@ -406,8 +409,8 @@ public static class IngameMenusUi
         sub.Color = MenuWidgets.Red;
         sub.Bold = true;
         var number = card.Add<LevelNumberLabel>();
-        number.label = sub;
-        number.format = "Level {0} not finished";
+        number.Label = sub;
+        number.Format = "Level {0} not finished";
 
         MenuWidgets.Body(card, "Text", "The clock ran out before the ride was over. Have another go: you can do it!", 250f, 860f, 130f, 44f);
 
@@ -430,9 +433,9 @@ public static class IngameMenusUi
 
         var row = ButtonRowAt(card, -52f);
         Button(row, "LaterButton", "Later", null, Centre, Vector2.Zero, new Vector2(300f, 124f), MenuWidgets.Grey,
-            menus.onLater, clickSound, 48f).FocusFirst = true;
+            menus.OnLater, clickSound, 48f).FocusFirst = true;
         Button(row, "RateButton", "Rate us", "star", Centre, Vector2.Zero, new Vector2(340f, 124f), MenuWidgets.Orange,
-            menus.onRateus, clickSound, 48f);
+            menus.OnRateus, clickSound, 48f);
         return panel;
     }
 
@@ -447,7 +450,7 @@ public static class IngameMenusUi
         image.Color = Color4.Black;
         image.BlocksPointer = true;
         var fader = fade.Add<OverlayFade>();
-        fader.image = image;
+        fader.Image = image;
         fade.SetActive(false);
 
         // What the cover leaves as it goes: it eases out while the world is already back.
@@ -456,9 +459,9 @@ public static class IngameMenusUi
         var afterImage = after.Add<UiImage>();
         afterImage.Shape = UiShape.Rectangle;
         afterImage.Color = Color4.Clear;
-        after.Add<AfterFade>().image = afterImage;
+        after.Add<AfterFade>().Image = afterImage;
         after.SetActive(false);
-        fader.afterImage = afterImage;
+        fader.AfterImage = afterImage;
         return fade;
     }
 
@@ -492,8 +495,8 @@ public static class IngameMenusUi
         fill.Color = Color4.Hex("#f4c04e");
         fill.BackColor = Color4.Clear;
         var filler = frame.Add<LoadingBarFill>();
-        filler.bar = fill;
-        filler.seconds = seconds;
+        filler.Bar = fill;
+        filler.Seconds = seconds;
         return panel;
     }
 
@@ -515,8 +518,8 @@ public static class IngameMenusUi
     {
         var heading = MenuWidgets.Heading(card, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, 1));
         var number = card.Add<LevelNumberLabel>();
-        number.label = heading;
-        number.format = format;
+        number.Label = heading;
+        number.Format = format;
     }
 
     private static void Stars(SceneObject card, int count, float y)
@@ -547,6 +550,6 @@ public static class IngameMenusUi
         MenuWidgets.Button(parent, name, text, icon, anchor, position, size, color,
             clickSound is null ? SoundCues.Clicking(click) : click, clickSound, fontSize);
 
-    private static AudioManager_Gameplay? Board() =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? Board() =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 }

@@ -20,24 +20,24 @@ public sealed class IngameMenusUiParts
     /// <summary>The on-screen pause button, top right, shown while the first-person controls (with their own) are not.</summary>
     public required SceneObject PauseButton { get; init; }
 
-    public required SceneObject pauseMenuUi { get; init; }
+    public required SceneObject PauseMenuUi { get; init; }
 
-    public required SceneObject LoadingPannel { get; init; }
+    public required SceneObject LoadingPanel { get; init; }
 
     public required SceneObject LoadingText { get; init; }
 
     public required SceneObject AdLoadingText { get; init; }
 
-    public required SceneObject StartLoadingPannel { get; init; }
+    public required SceneObject StartLoadingPanel { get; init; }
 
-    public required SceneObject TaskPannel { get; init; }
+    public required SceneObject TaskPanel { get; init; }
 
-    /// <summary>One card per level index, 0 to 12, inside <see cref="TaskPannel"/>.</summary>
+    /// <summary>One card per level index, 0 to 12, inside <see cref="TaskPanel"/>.</summary>
     public required SceneObject[] LevelTasks { get; init; }
 
     /// <summary>
     /// What puts the card away. The card sits at the top of the screen; set its
-    /// <see cref="TaskCardCloser.giveWayTo"/> to the director's in-game task panel, drawn in the
+    /// <see cref="TaskCardCloser.GiveWayTo"/> to the director's in-game task panel, drawn in the
     /// same place, so the card goes when the first step hint shows.
     /// </summary>
     public required TaskCardCloser TaskCard { get; init; }
@@ -45,11 +45,11 @@ public sealed class IngameMenusUiParts
     /// <summary>The black overlay; the level director covers and uncovers with the same object.</summary>
     public required SceneObject BlackscreenFadeinOut { get; init; }
 
-    public required SceneObject LevelCompletePannel { get; init; }
+    public required SceneObject LevelCompletePanel { get; init; }
 
-    public required SceneObject LevelFailedPannel { get; init; }
+    public required SceneObject LevelFailedPanel { get; init; }
 
-    public required SceneObject RateusPannel { get; init; }
+    public required SceneObject RateusPanel { get; init; }
 
     public required SceneObject NextBtn { get; init; }
 }

@@ -8,16 +8,16 @@ namespace Paddock.Game.Front;
 public sealed class LevelNumberLabel : SceneScript
 {
     /// <summary>The label to fill.</summary>
-    public TextLabel? label;
+    public TextLabel? Label;
 
     /// <summary>The text with {0} where the level number goes.</summary>
-    public string format = "Level {0}";
+    public string Format = "Level {0}";
 
     private int _shown = -1;
 
     protected override void OnEnabled()
     {
-        if (label is null)
+        if (Label is null)
         {
             return;
         }
@@ -26,7 +26,7 @@ public sealed class LevelNumberLabel : SceneScript
         if (number != _shown)
         {
             _shown = number;
-            label.Text = string.Format(CultureInfo.InvariantCulture, format, number);
+            Label.Text = string.Format(CultureInfo.InvariantCulture, Format, number);
         }
     }
 }

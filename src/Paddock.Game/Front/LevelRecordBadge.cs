@@ -11,25 +11,25 @@ namespace Paddock.Game.Front;
 public sealed class LevelRecordBadge : SceneScript
 {
     /// <summary>Level index 0 to 12 of the button.</summary>
-    public int level;
+    public int Level;
 
-    public UiImage? medal;
-    public TextLabel? bestTime;
+    public UiImage? Medal;
+    public TextLabel? BestTime;
 
     protected override void OnEnabled()
     {
         var store = Runtime.Store;
-        var best = StoredKeys.BestTime(level).Read(store);
+        var best = StoredKeys.BestTime(Level).Read(store);
         var won = best > 0f;
-        if (medal is not null)
+        if (Medal is not null)
         {
-            MedalBadge.Show(medal, won ? Math.Max(LevelRecords.Bronze, StoredKeys.Medal(level).Read(store)) : LevelRecords.None);
+            MedalBadge.Show(Medal, won ? Math.Max(LevelRecords.Bronze, StoredKeys.Medal(Level).Read(store)) : LevelRecords.None);
         }
 
-        if (bestTime is not null)
+        if (BestTime is not null)
         {
-            bestTime.Text = won ? LevelRecords.FormatTime(best) : "";
-            bestTime.Owner.SetActive(won);
+            BestTime.Text = won ? LevelRecords.FormatTime(best) : "";
+            BestTime.Owner.SetActive(won);
         }
     }
 
@@ -39,13 +39,13 @@ public sealed class LevelRecordBadge : SceneScript
         var holder = button.CreateChild("Record");
         holder.Add<UiRect>().Fill();
         var badge = holder.Add<LevelRecordBadge>();
-        badge.level = level;
-        badge.medal = MedalBadge.Build(holder, "Medal", Vector2.Zero, new Vector2(-14f, -14f), side * 0.36f);
+        badge.Level = level;
+        badge.Medal = MedalBadge.Build(holder, "Medal", Vector2.Zero, new Vector2(-14f, -14f), side * 0.36f);
         var time = MenuWidgets.Label(holder, "BestTime", "", side * 0.19f, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(side, side * 0.24f));
         time.Bold = true;
         time.Shadow = true;
         time.Wrap = false;
-        badge.bestTime = time;
+        badge.BestTime = time;
         return badge;
     }
 }

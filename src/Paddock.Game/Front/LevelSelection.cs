@@ -21,16 +21,16 @@ public sealed class LevelSelection : SceneScript
     private static readonly GameTimeWait LoadingWait = new(LoadingSeconds);
 
     /// <summary>The level buttons in level order; child 1 of each is its lock mark.</summary>
-    public SceneObject[] levels = [];
+    public SceneObject[] Levels = [];
 
-    private int CurrentLevelIndex;
-    private int UnlockLevelIndex;
+    private int _currentLevelIndex;
+    private int _unlockLevelIndex;
 
     /// <summary>The grid that holds the level buttons.</summary>
     public SceneObject? Content;
 
     /// <summary>The full-screen loading panel.</summary>
-    public SceneObject? LoadingPannel;
+    public SceneObject? LoadingPanel;
 
     /// <summary>The loading panel's plain caption.</summary>
     public SceneObject? LoadingText;
@@ -47,34 +47,34 @@ public sealed class LevelSelection : SceneScript
     private float _noticeLeft;
 
     /// <summary>The level chosen last.</summary>
-    public int CurrentLevel => CurrentLevelIndex;
+    public int CurrentLevel => _currentLevelIndex;
 
     /// <summary>How many levels, from the first, can be started.</summary>
-    public int UnlockedLevels => UnlockLevelIndex;
+    public int UnlockedLevels => _unlockLevelIndex;
 
     /// <summary>True when level <paramref name="i"/> can be started.</summary>
-    public bool IsUnlocked(int i) => i + 1 <= UnlockLevelIndex;
+    public bool IsUnlocked(int i) => i + 1 <= _unlockLevelIndex;
 
     protected override void OnFirstFrame()
     {
         var store = Runtime.Store;
-        CurrentLevelIndex = Progress.ReadSelectedLevel(store);
+        _currentLevelIndex = Progress.ReadSelectedLevel(store);
         var unlock = Progress.ReadUnlockLevel(store);
-        UnlockLevelIndex = unlock == 0 ? 1 : unlock;
+        _unlockLevelIndex = unlock == 0 ? 1 : unlock;
 
-        for (var i = Math.Max(0, UnlockLevelIndex); i < levels.Length; i++)
+        for (var i = Math.Max(0, _unlockLevelIndex); i < Levels.Length; i++)
         {
-            levels[i].Child(1).SetActive(true);
+            Levels[i].Child(1).SetActive(true);
         }
 
         // The keyboard starts on the newest level the player can start.
-        var newest = Math.Clamp(UnlockLevelIndex, 1, Math.Max(1, levels.Length)) - 1;
-        if (newest < levels.Length && levels[newest].Get<UiButton>() is { } button)
+        var newest = Math.Clamp(_unlockLevelIndex, 1, Math.Max(1, Levels.Length)) - 1;
+        if (newest < Levels.Length && Levels[newest].Get<UiButton>() is { } button)
         {
             button.FocusFirst = true;
         }
 
-        G_Analytics.LogEvent("LevelSelection", "UserinLevelSelection", 1);
+        GameAnalytics.LogEvent("LevelSelection", "UserinLevelSelection", 1);
     }
 
     protected override void OnFrame()
@@ -89,7 +89,7 @@ public sealed class LevelSelection : SceneScript
         }
 
         var controls = Runtime.Controls;
-        if ((controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast)) && !(LoadingPannel.Exists() && LoadingPannel!.ActiveInScene))
+        if ((controls.Pressed(Key.Escape) || controls.Pressed(Key.PadEast)) && !(LoadingPanel.Exists() && LoadingPanel!.ActiveInScene))
         {
             GotoHomeScene();
         }
@@ -98,22 +98,22 @@ public sealed class LevelSelection : SceneScript
     /// <summary>The level button of level index <paramref name="i"/>: chooses it, and starts it when unlocked.</summary>
     public void LoadLevel(int i)
     {
-        CurrentLevelIndex = i;
+        _currentLevelIndex = i;
         StoredKeys.SelectedLevel.Write(Runtime.Store, i);
-        if (i + 1 <= UnlockLevelIndex)
+        if (i + 1 <= _unlockLevelIndex)
         {
-            var sound = AudioManager_Level.instance;
+            var sound = LevelSelectionAudio.Instance;
             if (sound.Exists())
             {
-                sound!.onLevelSelect();
+                sound!.OnLevelSelect();
             }
 
-            StartSequence(_AdPlay(SceneIndex.Gameplay));
-            G_Analytics.LogEvent("LevelSelection", "SelectedLevel", i + 1);
+            StartSequence(AdPlay(SceneIndex.Gameplay));
+            GameAnalytics.LogEvent("LevelSelection", "SelectedLevel", i + 1);
         }
         else if (LockedNotice is not null)
         {
-            LockedNotice.Text = LockedText(i, UnlockLevelIndex);
+            LockedNotice.Text = LockedText(i, _unlockLevelIndex);
             LockedNotice.Owner.SetActive(true);
             _noticeLeft = NoticeSeconds;
         }
@@ -132,15 +132,15 @@ public sealed class LevelSelection : SceneScript
     /// <summary>The home button: back to the main menu at once.</summary>
     public void GotoHomeScene() => Runtime.Scenes.Load(SceneIndex.MainMenu);
 
-    private IEnumerator _AdPlay(int level)
+    private IEnumerator AdPlay(int level)
     {
-        LoadingPannel!.SetActive(true);
+        LoadingPanel!.SetActive(true);
         var online = Runtime.Device.NetworkReachable;
         if (online)
         {
             AdLoadingText!.SetActive(true);
             LoadingText!.SetActive(false);
-            var ads = MobAdsNetwork.instance;
+            var ads = MobAdsNetwork.Instance;
             if (ads.Exists() && ads!.Runtime == Runtime)
             {
                 ads.HideBanner();
@@ -157,7 +157,7 @@ public sealed class LevelSelection : SceneScript
 
         if (online)
         {
-            Data.showAd = true;
+            RunFlags.ShowAd = true;
         }
 
         Runtime.Scenes.Load(level);

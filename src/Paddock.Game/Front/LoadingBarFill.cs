@@ -7,10 +7,10 @@ namespace Paddock.Game.Front;
 public sealed class LoadingBarFill : SceneScript
 {
     /// <summary>The bar to fill.</summary>
-    public FillImage? bar;
+    public FillImage? Bar;
 
     /// <summary>Game seconds from empty to full.</summary>
-    public float seconds = 8f;
+    public float Seconds = 8f;
 
     private double _startedAt;
 
@@ -25,11 +25,11 @@ public sealed class LoadingBarFill : SceneScript
 
     private void Refresh()
     {
-        if (bar is null || bar.IsGone)
+        if (Bar is null || Bar.IsGone)
         {
             return;
         }
 
-        bar.Amount = seconds <= 0f ? 1f : (float)((Runtime.Clock.GameSeconds - _startedAt) / seconds);
+        Bar.Amount = Seconds <= 0f ? 1f : (float)((Runtime.Clock.GameSeconds - _startedAt) / Seconds);
     }
 }

@@ -36,28 +36,28 @@ public sealed class MenuManager : SceneScript
     /// <summary>The exit confirmation pop-up.</summary>
     public SceneObject? ExitPopUp;
 
-    private int totalCoin;
+    private int _totalCoin;
 
     /// <summary>Shows the coin counter.</summary>
     public TextLabel? AllCoins;
 
     /// <summary>The rewarded-ad pop-up.</summary>
-    public SceneObject? adPopup;
+    public SceneObject? AdPopup;
 
     /// <summary>The question whether to watch an ad for coins.</summary>
-    public SceneObject? adConfirmationpannel;
+    public SceneObject? AdConfirmationpanel;
 
     /// <summary>Message panel: no rewarded ad available.</summary>
-    public SceneObject? AdNotReadyPannel;
+    public SceneObject? AdNotReadyPanel;
 
     /// <summary>Message panel: no network.</summary>
-    public SceneObject? NoInternetPannel;
+    public SceneObject? NoInternetPanel;
 
     /// <summary>Message panel: the coins were given.</summary>
-    public SceneObject? RewardGivenPannel;
+    public SceneObject? RewardGivenPanel;
 
     /// <summary>Covers the menu while the owed interstitial is asked for.</summary>
-    public SceneObject? StartLoadingPannel;
+    public SceneObject? StartLoadingPanel;
 
     /// <summary>The address of the privacy page (a setting; the scene sets the shipped page).</summary>
     public string PrivacyPolicyUrl = "";
@@ -66,14 +66,14 @@ public sealed class MenuManager : SceneScript
     private Action? _rewardFailed;
 
     /// <summary>The coin counter as the menu holds it.</summary>
-    public int TotalCoins => totalCoin;
+    public int TotalCoins => _totalCoin;
 
     /// <summary>The live ad manager of this engine, or null when there is none.</summary>
     private MobAdsNetwork? Ads
     {
         get
         {
-            var ads = MobAdsNetwork.instance;
+            var ads = MobAdsNetwork.Instance;
             return ads.Exists() && ads!.Runtime == Runtime ? ads : null;
         }
     }
@@ -89,19 +89,19 @@ public sealed class MenuManager : SceneScript
         Runtime.Clock.Scale = 1f;
 
         // The counter carries on from the coins stored by earlier visits.
-        totalCoin = StoredKeys.Coins.Read(Runtime.Store);
+        _totalCoin = StoredKeys.Coins.Read(Runtime.Store);
         ShowCoins();
 
-        if (Data.showAd)
+        if (RunFlags.ShowAd)
         {
-            StartSequence(_StartAdPlay());
+            StartSequence(StartAdPlay());
         }
         else
         {
             MainMenu!.SetActive(true);
         }
 
-        G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0);
+        GameAnalytics.LogEvent("MainMenu", "UserinMainMenu", 0);
 
         // A name edited into the settings file that breaks the rules is not used: the log says so.
         HorseIdentity.WarnIfBroken(Runtime);
@@ -116,13 +116,13 @@ public sealed class MenuManager : SceneScript
         }
     }
 
-    private IEnumerator _StartAdPlay()
+    private IEnumerator StartAdPlay()
     {
-        StartLoadingPannel!.SetActive(true);
+        StartLoadingPanel!.SetActive(true);
         yield return LoadingWait;
 
         Ads?.ShowInterstitial();
-        Data.showAd = false;
+        RunFlags.ShowAd = false;
 
         // Without an ad manager there is no banner to ask for; the menu still opens.
         var ads = Ads;
@@ -132,7 +132,7 @@ public sealed class MenuManager : SceneScript
             ads.HideCustomBanner();
         }
 
-        StartLoadingPannel.SetActive(false);
+        StartLoadingPanel.SetActive(false);
         MainMenu!.SetActive(true);
     }
 
@@ -150,7 +150,7 @@ public sealed class MenuManager : SceneScript
 
         // The settings screen has Esc to itself: it first ends a binding that waits for a key.
         var screen = Settings?.Get<Settings.SettingsScreen>();
-        if (IsOn(StartLoadingPannel) || IsOn(Settings) || (screen is not null && screen.ClosedFrame == Runtime.Clock.Frame))
+        if (IsOn(StartLoadingPanel) || IsOn(Settings) || (screen is not null && screen.ClosedFrame == Runtime.Clock.Frame))
         {
             return;
         }
@@ -159,47 +159,47 @@ public sealed class MenuManager : SceneScript
         {
             ClosePrivacyPage();
         }
-        else if (IsOn(RewardGivenPannel) || IsOn(AdNotReadyPannel) || IsOn(NoInternetPannel))
+        else if (IsOn(RewardGivenPanel) || IsOn(AdNotReadyPanel) || IsOn(NoInternetPanel))
         {
-            closeMessagePanels();
+            CloseMessagePanels();
         }
-        else if (IsOn(adPopup))
+        else if (IsOn(AdPopup))
         {
-            closeAdPopup();
+            CloseAdPopup();
         }
         else if (IsOn(ExitPopUp))
         {
-            onExitNo();
+            OnExitNo();
         }
         else if (IsOn(PrivacyPopUp))
         {
-            onAccept();
+            OnAccept();
         }
         else if (IsOn(MainMenu))
         {
-            onExit();
+            OnExit();
         }
     }
 
-    public void onSettingClick()
+    public void OnSettingClick()
     {
         MainMenu!.SetActive(false);
         Settings!.SetActive(true);
     }
 
-    public void onDoneclick()
+    public void OnDoneclick()
     {
         MainMenu!.SetActive(true);
         Settings!.SetActive(false);
     }
 
-    public void onPrivacyClick()
+    public void OnPrivacyClick()
     {
         MainMenu!.SetActive(false);
         PrivacyPopUp!.SetActive(true);
     }
 
-    public void onAccept()
+    public void OnAccept()
     {
         PrivacyPopUp!.SetActive(false);
         MainMenu!.SetActive(true);
@@ -231,7 +231,7 @@ public sealed class MenuManager : SceneScript
     public void ClosePrivacyPage() => PrivacyPagePanel?.SetActive(false);
 
     /// <summary>Play: the first time, the horse is named first; then the level selection.</summary>
-    public void onPlayClick()
+    public void OnPlayClick()
     {
         if (Naming.Exists() && Naming!.ShouldAsk())
         {
@@ -243,26 +243,26 @@ public sealed class MenuManager : SceneScript
     }
 
     /// <summary>Opens the naming screen from Settings, to rename the horse or change its coat.</summary>
-    public void onHorseClick() => Naming?.Open();
+    public void OnHorseClick() => Naming?.Open();
 
-    public void onHomeClick() => MainMenu!.SetActive(true);
+    public void OnHomeClick() => MainMenu!.SetActive(true);
 
-    public void onExit()
+    public void OnExit()
     {
         MainMenu!.SetActive(false);
         ExitPopUp!.SetActive(true);
     }
 
-    public void onExitNo()
+    public void OnExitNo()
     {
         ExitPopUp!.SetActive(false);
         MainMenu!.SetActive(true);
     }
 
-    public void onexitYes() => Runtime.Device.Quit();
+    public void OnexitYes() => Runtime.Device.Quit();
 
     /// <summary>Opens the game's store page through the ad manager.</summary>
-    public void onRateUs()
+    public void OnRateUs()
     {
         var ads = Ads;
         if (ads is null)
@@ -277,25 +277,25 @@ public sealed class MenuManager : SceneScript
     /// <summary>The coins button: asks whether to watch an ad for coins.</summary>
     public void AdPlayBtn1()
     {
-        adConfirmationpannel!.SetActive(true);
-        adPopup!.SetActive(true);
+        AdConfirmationpanel!.SetActive(true);
+        AdPopup!.SetActive(true);
     }
 
-    public void noPress() => adConfirmationpannel!.SetActive(false);
+    public void NoPress() => AdConfirmationpanel!.SetActive(false);
 
     /// <summary>The question's no button and the pop-up's back: the question and the pop-up close.</summary>
-    public void closeAdPopup()
+    public void CloseAdPopup()
     {
-        noPress();
-        adPopup!.SetActive(false);
+        NoPress();
+        AdPopup!.SetActive(false);
     }
 
     /// <summary>The close buttons of the three message panels.</summary>
-    public void closeMessagePanels()
+    public void CloseMessagePanels()
     {
-        AdNotReadyPannel!.SetActive(false);
-        NoInternetPannel!.SetActive(false);
-        RewardGivenPannel!.SetActive(false);
+        AdNotReadyPanel!.SetActive(false);
+        NoInternetPanel!.SetActive(false);
+        RewardGivenPanel!.SetActive(false);
     }
 
     /// <summary>The question's yes button: asks the ad manager for a rewarded ad, if the device is online.</summary>
@@ -303,8 +303,8 @@ public sealed class MenuManager : SceneScript
     {
         if (!Runtime.Device.NetworkReachable)
         {
-            adPopup!.SetActive(false);
-            NoInternetPannel!.SetActive(true);
+            AdPopup!.SetActive(false);
+            NoInternetPanel!.SetActive(true);
             return;
         }
 
@@ -325,8 +325,8 @@ public sealed class MenuManager : SceneScript
     /// <summary>No rewarded ad could be shown.</summary>
     public void RewardFailed1()
     {
-        adPopup!.SetActive(false);
-        AdNotReadyPannel!.SetActive(true);
+        AdPopup!.SetActive(false);
+        AdNotReadyPanel!.SetActive(true);
     }
 
     private IEnumerator RewardDelay1()
@@ -334,18 +334,18 @@ public sealed class MenuManager : SceneScript
         // Real time, so a reward that arrives while the game is held still pays out.
         yield return RewardWait;
 
-        totalCoin += RewardCoins;
-        StoredKeys.Coins.Write(Runtime.Store, totalCoin);
+        _totalCoin += RewardCoins;
+        StoredKeys.Coins.Write(Runtime.Store, _totalCoin);
         ShowCoins();
-        adPopup!.SetActive(false);
-        RewardGivenPannel!.SetActive(true);
+        AdPopup!.SetActive(false);
+        RewardGivenPanel!.SetActive(true);
     }
 
     private void ShowCoins()
     {
         if (AllCoins is not null)
         {
-            AllCoins.Text = totalCoin.ToString(CultureInfo.InvariantCulture);
+            AllCoins.Text = _totalCoin.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -118,8 +118,8 @@ public static class MenuWidgets
         text.ShrinkToFit = true;
         box.SetActive(false);
         var notice = holder.Add<OpenNotice>();
-        notice.box = box;
-        notice.label = text;
+        notice.Box = box;
+        notice.Label = text;
         return notice;
     }
 
@@ -139,7 +139,10 @@ public static class MenuWidgets
     public static SceneObject Card(SceneObject panel, string name, Vector2 size, UISlideIn.SlideType from, Vector2 offset = default)
     {
         var card = panel.CreateChild(name);
-        card.Add<UiRect>().At(Centre, offset, size);
+
+        // On a small canvas (a large interface size in a small window) the whole card shrinks to fit.
+        var rect = card.Add<UiRect>().At(Centre, offset, size);
+        rect.ShrinksToFit = true;
         var image = card.Add<UiImage>();
         image.Color = CardColor;
         image.Roundness = 0.14f;
@@ -147,8 +150,8 @@ public static class MenuWidgets
         image.OutlineWidth = 6f;
         image.BlocksPointer = true;
         var slide = card.Add<UISlideIn>();
-        slide.slideType = from;
-        slide.smooth = 0.3f;
+        slide.Slide = from;
+        slide.Smooth = 0.3f;
         return card;
     }
 

@@ -12,28 +12,28 @@ namespace Paddock.Game.Front;
 public sealed class ObjectiveLine : SceneScript
 {
     /// <summary>The pill that carries the line; switched on and off by this script.</summary>
-    public SceneObject? line;
+    public SceneObject? Line;
 
     /// <summary>The line's text.</summary>
-    public TextLabel? label;
+    public TextLabel? Label;
 
     /// <summary>The pill under the line that carries the step's hint for a player who lingers.</summary>
-    public SceneObject? hint;
+    public SceneObject? Hint;
 
     /// <summary>The hint's text.</summary>
-    public TextLabel? hintLabel;
+    public TextLabel? HintLabel;
 
     private int _shownLevel = -1;
     private string _shownLine = "";
 
     protected override void OnFrame()
     {
-        if (line is null)
+        if (Line is null)
         {
             return;
         }
 
-        var menus = IngameMenus.instance;
+        var menus = IngameMenus.Instance;
         var show = menus.Exists() && !menus!.IsTaskCardUp && !menus.IsMenuUp && !menus.IsFaded && menus.HasShownTaskCard;
         var steps = Level.LevelProgress.Live;
         var hintText = "";
@@ -43,46 +43,46 @@ public sealed class ObjectiveLine : SceneScript
             var text = steps.Line;
             hintText = steps.Hint;
             show = text.Length > 0;
-            if (show && !ReferenceEquals(text, _shownLine) && label is not null)
+            if (show && !ReferenceEquals(text, _shownLine) && Label is not null)
             {
                 _shownLine = text;
-                label.Text = text;
+                Label.Text = text;
             }
         }
         else if (show)
         {
             var level = Progress.ReadSelectedLevel(Runtime.Store);
-            if (level != _shownLevel && label is not null)
+            if (level != _shownLevel && Label is not null)
             {
                 _shownLevel = level;
-                label.Text = Text(level);
+                Label.Text = Text(level);
             }
         }
 
         ShowHint(show ? hintText : "");
 
-        if (line.ActiveSelf != show)
+        if (Line.ActiveSelf != show)
         {
-            line.SetActive(show);
+            Line.SetActive(show);
         }
     }
 
     private void ShowHint(string text)
     {
-        if (hint is null)
+        if (Hint is null)
         {
             return;
         }
 
         var on = text.Length > 0;
-        if (on && hintLabel is not null && !ReferenceEquals(hintLabel.Text, text))
+        if (on && HintLabel is not null && !ReferenceEquals(HintLabel.Text, text))
         {
-            hintLabel.Text = text;
+            HintLabel.Text = text;
         }
 
-        if (hint.ActiveSelf != on)
+        if (Hint.ActiveSelf != on)
         {
-            hint.SetActive(on);
+            Hint.SetActive(on);
         }
     }
 

@@ -15,9 +15,9 @@ public sealed class OpenNotice : SceneScript
     public const float ShowSeconds = 4f;
 
     /// <summary>The notice's box; switched on and off by this script.</summary>
-    public SceneObject? box;
+    public SceneObject? Box;
 
-    public TextLabel? label;
+    public TextLabel? Label;
 
     private float _left;
 
@@ -29,7 +29,7 @@ public sealed class OpenNotice : SceneScript
     }
 
     /// <summary>The text on show now, or "" while the notice is away.</summary>
-    public string Shown => box is not null && box.ActiveSelf && label is not null ? label.Text : "";
+    public string Shown => Box is not null && Box.ActiveSelf && Label is not null ? Label.Text : "";
 
     protected override void OnFrame()
     {
@@ -56,19 +56,19 @@ public sealed class OpenNotice : SceneScript
             _left -= MathF.Min(Runtime.Clock.UnscaledDelta, 0.25f);
             if (_left <= 0f)
             {
-                box?.SetActive(false);
+                Box?.SetActive(false);
             }
         }
     }
 
     private void Show(string text, float seconds)
     {
-        if (label is not null)
+        if (Label is not null)
         {
-            label.Text = text;
+            Label.Text = text;
         }
 
-        box?.SetActive(true);
+        Box?.SetActive(true);
         _left = MathF.Max(0.5f, seconds);
     }
 

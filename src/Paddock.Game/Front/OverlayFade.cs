@@ -12,16 +12,16 @@ namespace Paddock.Game.Front;
 public sealed class OverlayFade : SceneScript
 {
     /// <summary>The overlay's image.</summary>
-    public UiImage? image;
+    public UiImage? Image;
 
     /// <summary>A plain image in the overlay's place that eases out once the overlay is switched off; null for none.</summary>
-    public UiImage? afterImage;
+    public UiImage? AfterImage;
 
     /// <summary>Real seconds from clear to full, and back for the after-image.</summary>
-    public float seconds = 0.3f;
+    public float Seconds = 0.3f;
 
     /// <summary>Opacity when fully in.</summary>
-    public float alpha = 1f;
+    public float Alpha = 1f;
 
     private float _elapsed;
 
@@ -35,11 +35,11 @@ public sealed class OverlayFade : SceneScript
     protected override void OnEnabled()
     {
         _elapsed = 0f;
-        if (afterImage is not null && !afterImage.IsGone && afterImage.Owner.ActiveSelf)
+        if (AfterImage is not null && !AfterImage.IsGone && AfterImage.Owner.ActiveSelf)
         {
             // Covered again while the last cover was still easing out: go on from where it stood.
-            _elapsed = seconds * Math.Clamp(afterImage.Color.A / MathF.Max(1e-3f, alpha), 0f, 1f);
-            afterImage.Owner.SetActive(false);
+            _elapsed = Seconds * Math.Clamp(AfterImage.Color.A / MathF.Max(1e-3f, Alpha), 0f, 1f);
+            AfterImage.Owner.SetActive(false);
         }
 
         Apply();
@@ -47,13 +47,13 @@ public sealed class OverlayFade : SceneScript
 
     protected override void OnDisabled()
     {
-        if (afterImage is null || afterImage.IsGone || image is null || afterImage.Owner.Parent is not { ActiveInScene: true })
+        if (AfterImage is null || AfterImage.IsGone || Image is null || AfterImage.Owner.Parent is not { ActiveInScene: true })
         {
             return;
         }
 
-        afterImage.Color = image.Color;
-        afterImage.Owner.SetActive(true);
+        AfterImage.Color = Image.Color;
+        AfterImage.Owner.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -64,9 +64,9 @@ public sealed class OverlayFade : SceneScript
 
     private void Apply()
     {
-        if (image is not null)
+        if (Image is not null)
         {
-            image.Color = image.Color.WithAlpha(alpha * Eased(_elapsed, seconds));
+            Image.Color = Image.Color.WithAlpha(Alpha * Eased(_elapsed, Seconds));
         }
     }
 }

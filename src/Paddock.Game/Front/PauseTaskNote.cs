@@ -9,9 +9,9 @@ namespace Paddock.Game.Front;
 /// </summary>
 public sealed class PauseTaskNote : SceneScript
 {
-    public TextLabel? title;
+    public TextLabel? Title;
 
-    public TextLabel? text;
+    public TextLabel? Text;
 
     protected override void OnEnabled()
     {
@@ -22,14 +22,14 @@ public sealed class PauseTaskNote : SceneScript
         }
 
         var task = LevelTaskTexts.For(level);
-        if (title is not null)
+        if (Title is not null)
         {
-            title.Text = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + task.Title;
+            Title.Text = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + task.Title;
         }
 
-        if (text is not null)
+        if (Text is not null)
         {
-            text.Text = task.Text;
+            Text.Text = task.Text;
         }
     }
 }

@@ -71,11 +71,11 @@ public static class PrivacyPageUi
         thumbImage.Roundness = 1f;
 
         var scroll = window.Add<ScrollView>();
-        scroll.viewport = windowRect;
-        scroll.content = contentRect;
-        scroll.contentHeight = contentRect.Size.Y;
-        scroll.thumb = thumbRect;
-        scroll.trackHeight = WindowHeight;
+        scroll.Viewport = windowRect;
+        scroll.Content = contentRect;
+        scroll.ContentHeight = contentRect.Size.Y;
+        scroll.Thumb = thumbRect;
+        scroll.TrackHeight = WindowHeight;
 
         var hint = MenuWidgets.Label(card, "Hint", "Scroll with the mouse wheel, the arrow keys or by dragging the text", 30f, Top,
             new Vector2(0f, 130f + WindowHeight + 8f), new Vector2(1300f, 46f));

@@ -12,65 +12,65 @@ namespace Paddock.Game.Front;
 /// </summary>
 public sealed class ResultRecord : SceneScript
 {
-    public IngameMenus? menus;
-    public UiImage? medal;
-    public TextLabel? medalLine;
-    public TextLabel? timeLine;
-    public TextLabel? bestLine;
-    public SceneObject? newBest;
+    public IngameMenus? Menus;
+    public UiImage? Medal;
+    public TextLabel? MedalLine;
+    public TextLabel? TimeLine;
+    public TextLabel? BestLine;
+    public SceneObject? NewBest;
 
     /// <summary>The "Save replay" button and its caption.</summary>
-    public UiButton? saveButton;
-    public TextLabel? saveLabel;
+    public UiButton? SaveButton;
+    public TextLabel? SaveLabel;
 
     public const string SaveText = "Save replay";
 
     protected override void OnEnabled()
     {
-        if (saveButton is not null)
+        if (SaveButton is not null)
         {
-            saveButton.Interactable = true;
+            SaveButton.Interactable = true;
         }
 
-        Set(saveLabel, SaveText);
+        Set(SaveLabel, SaveText);
 
-        var win = menus?.LastWin;
+        var win = Menus?.LastWin;
         if (win is not { } record)
         {
-            Set(medalLine, "");
-            Set(timeLine, "");
-            Set(bestLine, "");
-            newBest?.SetActive(false);
-            if (medal is not null)
+            Set(MedalLine, "");
+            Set(TimeLine, "");
+            Set(BestLine, "");
+            NewBest?.SetActive(false);
+            if (Medal is not null)
             {
-                MedalBadge.Show(medal, LevelRecords.None);
+                MedalBadge.Show(Medal, LevelRecords.None);
             }
 
             return;
         }
 
-        if (medal is not null)
+        if (Medal is not null)
         {
-            MedalBadge.Show(medal, record.Medal);
+            MedalBadge.Show(Medal, record.Medal);
         }
 
-        Set(medalLine, LevelRecords.MedalName(record.Medal) + " medal");
+        Set(MedalLine, LevelRecords.MedalName(record.Medal) + " medal");
         var ghost = GameManager.Instance.Exists() && GameManager.Instance!.Runtime == Runtime ? GameManager.Instance.Owner.Get<Chores.GhostRider>() : null;
         var gap = ghost is null ? "" : ghost.GapText;
-        Set(timeLine, "Time " + LevelRecords.FormatTime(record.Seconds) + (gap.Length > 0 ? "  (" + gap + ")" : ""));
-        Set(bestLine, "Best " + LevelRecords.FormatTime(record.BestSeconds));
-        newBest?.SetActive(record.NewBest);
+        Set(TimeLine, "Time " + LevelRecords.FormatTime(record.Seconds) + (gap.Length > 0 ? "  (" + gap + ")" : ""));
+        Set(BestLine, "Best " + LevelRecords.FormatTime(record.BestSeconds));
+        NewBest?.SetActive(record.NewBest);
     }
 
     /// <summary>The "Save replay" button: a copy of the run so far goes to the data folder's replays/.</summary>
-    public void onSaveReplay()
+    public void OnSaveReplay()
     {
-        var level = menus?.LastWin?.Level ?? StoredKeys.SelectedLevel.Read(Runtime.Store);
+        var level = Menus?.LastWin?.Level ?? StoredKeys.SelectedLevel.Read(Runtime.Store);
         var saved = ReplayShelf.Save(Runtime, level) is not null;
-        Set(saveLabel, saved ? "Replay saved" : "Not saved");
-        if (saved && saveButton is not null)
+        Set(SaveLabel, saved ? "Replay saved" : "Not saved");
+        if (saved && SaveButton is not null)
         {
-            saveButton.Interactable = false;
+            SaveButton.Interactable = false;
         }
     }
 
@@ -91,25 +91,25 @@ public sealed class ResultRecord : SceneScript
         block.Add<UiRect>().At(top, new Vector2(0f, y), new Vector2(920f, 200f));
 
         var script = block.Add<ResultRecord>();
-        script.menus = menus;
-        script.medal = MedalBadge.Build(block, "Medal", left, new Vector2(0f, 0f), 180f);
+        script.Menus = menus;
+        script.Medal = MedalBadge.Build(block, "Medal", left, new Vector2(0f, 0f), 180f);
         // Three lines between the medal and the right-hand column (the save button over "New best!").
-        script.medalLine = Line(block, "MedalLine", 58f, -64f, true);
-        script.timeLine = Line(block, "TimeLine", 44f, 0f, false);
-        script.bestLine = Line(block, "BestLine", 44f, 64f, false);
+        script.MedalLine = Line(block, "MedalLine", 58f, -64f, true);
+        script.TimeLine = Line(block, "TimeLine", 44f, 0f, false);
+        script.BestLine = Line(block, "BestLine", 44f, 64f, false);
 
         var flash = MenuWidgets.Label(block, "NewBest", "New best!", 46f, new Vector2(1f, 0.5f), new Vector2(0f, 58f), new Vector2(250f, 60f));
         flash.Bold = true;
         flash.Color = MenuWidgets.Red;
         flash.Align = TextAlign.Right;
         flash.Wrap = false;
-        script.newBest = flash.Owner;
+        script.NewBest = flash.Owner;
         flash.Owner.SetActive(false);
 
         var save = MenuWidgets.Button(block, "SaveReplayButton", SaveText, null, new Vector2(1f, 0.5f), new Vector2(0f, -40f), new Vector2(270f, 80f),
-            MenuWidgets.Blue, Paddock.Game.Audio.SoundCues.Clicking(script.onSaveReplay), null, 32f);
-        script.saveButton = save;
-        script.saveLabel = save.Owner.FindChild("Label")?.Get<TextLabel>();
+            MenuWidgets.Blue, Paddock.Game.Audio.SoundCues.Clicking(script.OnSaveReplay), null, 32f);
+        script.SaveButton = save;
+        script.SaveLabel = save.Owner.FindChild("Label")?.Get<TextLabel>();
         return script;
     }
 

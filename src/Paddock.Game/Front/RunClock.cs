@@ -10,7 +10,7 @@ namespace Paddock.Game.Front;
 public sealed class RunClock : SceneScript
 {
     /// <summary>The task card whose closing starts the clock.</summary>
-    public SceneObject? taskCard;
+    public SceneObject? TaskCard;
 
     private bool _cardSeen;
 
@@ -33,7 +33,7 @@ public sealed class RunClock : SceneScript
 
         if (!Running)
         {
-            var up = taskCard is not null && !taskCard.IsGone && taskCard.ActiveInScene;
+            var up = TaskCard is not null && !TaskCard.IsGone && TaskCard.ActiveInScene;
             if (up)
             {
                 _cardSeen = true;

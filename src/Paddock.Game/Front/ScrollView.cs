@@ -16,19 +16,19 @@ public sealed class ScrollView : SceneScript
     public const float Step = 90f;
 
     /// <summary>The clipping window (its rectangle clips the content).</summary>
-    public UiRect? viewport;
+    public UiRect? Viewport;
 
-    /// <summary>The content, anchored at the window's top; its height is <see cref="contentHeight"/>.</summary>
-    public UiRect? content;
+    /// <summary>The content, anchored at the window's top; its height is <see cref="ContentHeight"/>.</summary>
+    public UiRect? Content;
 
     /// <summary>The height of the content in reference pixels.</summary>
-    public float contentHeight;
+    public float ContentHeight;
 
     /// <summary>Optional thumb, anchored at the top of its track.</summary>
-    public UiRect? thumb;
+    public UiRect? Thumb;
 
     /// <summary>The height of the thumb's track.</summary>
-    public float trackHeight;
+    public float TrackHeight;
 
     private float _offset;
     private bool _dragging;
@@ -37,7 +37,7 @@ public sealed class ScrollView : SceneScript
     public float Offset => _offset;
 
     /// <summary>The farthest the content can be moved.</summary>
-    public float MaxOffset => MathF.Max(0f, contentHeight - (viewport?.Size.Y ?? 0f));
+    public float MaxOffset => MathF.Max(0f, ContentHeight - (Viewport?.Size.Y ?? 0f));
 
     protected override void OnEnabled()
     {
@@ -62,12 +62,12 @@ public sealed class ScrollView : SceneScript
 
         if (controls.Pressed(Key.Space))
         {
-            move += (viewport?.Size.Y ?? 0f) * 0.85f;
+            move += (Viewport?.Size.Y ?? 0f) * 0.85f;
         }
 
-        if (viewport is not null)
+        if (Viewport is not null)
         {
-            var inside = Runtime.Ui.Contains(viewport.Owner, controls.Pointer);
+            var inside = Runtime.Ui.Contains(Viewport.Owner, controls.Pointer);
             if (controls.Pressed(PointerButton.Left) && inside)
             {
                 _dragging = true;
@@ -79,7 +79,7 @@ public sealed class ScrollView : SceneScript
 
             if (_dragging)
             {
-                move -= controls.PointerMotion.Y / Runtime.Ui.Scale;
+                move -= controls.PointerMotion.Y / (Runtime.Ui.Scale * Runtime.Ui.ZoomOf(Owner));
             }
         }
 
@@ -98,19 +98,19 @@ public sealed class ScrollView : SceneScript
 
     private void Apply()
     {
-        if (content is not null)
+        if (Content is not null)
         {
-            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -_offset);
+            Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, -_offset);
         }
 
-        if (thumb is not null && viewport is not null)
+        if (Thumb is not null && Viewport is not null)
         {
-            var seen = contentHeight > 0f ? Math.Clamp(viewport.Size.Y / contentHeight, 0.08f, 1f) : 1f;
-            var length = trackHeight * seen;
-            thumb.Size = new Vector2(thumb.Size.X, length);
+            var seen = ContentHeight > 0f ? Math.Clamp(Viewport.Size.Y / ContentHeight, 0.08f, 1f) : 1f;
+            var length = TrackHeight * seen;
+            Thumb.Size = new Vector2(Thumb.Size.X, length);
             var max = MaxOffset;
-            thumb.AnchoredPosition = new Vector2(thumb.AnchoredPosition.X, max > 0f ? (trackHeight - length) * _offset / max : 0f);
-            thumb.Owner.SetActive(max > 0f);
+            Thumb.AnchoredPosition = new Vector2(Thumb.AnchoredPosition.X, max > 0f ? (TrackHeight - length) * _offset / max : 0f);
+            Thumb.Owner.SetActive(max > 0f);
         }
     }
 }

@@ -11,10 +11,10 @@ namespace Paddock.Game.Front;
 public sealed class SparePauseButton : SceneScript
 {
     /// <summary>The menu layer's pause button.</summary>
-    public SceneObject? pauseButton;
+    public SceneObject? PauseButton;
 
     /// <summary>The menus whose first-person canvas is watched.</summary>
-    public IngameMenus? menus;
+    public IngameMenus? Menus;
 
     protected override void OnFirstFrame() => Refresh();
 
@@ -22,17 +22,17 @@ public sealed class SparePauseButton : SceneScript
 
     private void Refresh()
     {
-        if (!pauseButton.Exists())
+        if (!PauseButton.Exists())
         {
             return;
         }
 
-        var live = menus.Exists();
-        var controls = live ? menus!.FPP_Canvas : null;
-        var covered = (controls.Exists() && UiSystem.IsDrawn(controls!)) || (live && menus!.IsMenuUp);
-        if (pauseButton!.ActiveSelf == covered)
+        var live = Menus.Exists();
+        var controls = live ? Menus!.FPPCanvas : null;
+        var covered = (controls.Exists() && UiSystem.IsDrawn(controls!)) || (live && Menus!.IsMenuUp);
+        if (PauseButton!.ActiveSelf == covered)
         {
-            pauseButton.SetActive(!covered);
+            PauseButton.SetActive(!covered);
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class SplashManager : SceneScript
     protected override void OnFirstFrame()
     {
         StartSequence(LoadingAnimComplete());
-        G_Analytics.initialize();
+        GameAnalytics.Initialize();
     }
 
     protected override void OnFrame()

@@ -22,7 +22,7 @@ public static partial class StoredKeys
     public static readonly StoredIntKey Vibrate = new("Vibrate");
 
     /// <summary>Background-music level, read from the player's file (the game itself never writes it); the gameplay pause touches the music only above 0.</summary>
-    public static readonly StoredFloatKey BG_Value = new("BG_Value");
+    public static readonly StoredFloatKey BGValue = new("BG_Value");
 
     /// <summary>0: the washing drag hint has never been dismissed; 1: dismissed for good.</summary>
     public static readonly StoredIntKey FirstTimeCleaning = new("FirstTimeCleaning");

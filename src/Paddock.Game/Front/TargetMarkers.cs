@@ -78,7 +78,7 @@ public sealed class TargetMarkers : SceneScript
     public const string TurnRightIcon = "turn-right";
 
     /// <summary>The marks, each with a child "Badge" (an image whose icon points) and a child "Distance" (a label).</summary>
-    public SceneObject[] marks = [];
+    public SceneObject[] Marks = [];
 
     private static readonly string[] ArrowIcons = MakeArrowIcons();
     private static readonly string[] DistanceTexts = new string[1000];
@@ -113,20 +113,20 @@ public sealed class TargetMarkers : SceneScript
 
         _roots.Clear();
         _canvas = Owner.Get<UiCanvas>();
-        _picked = new Vector3[marks.Length];
-        _pickedDistance = new float[marks.Length];
-        _badges = new UiImage?[marks.Length];
-        _distances = new TextLabel?[marks.Length];
-        _rects = new UiRect?[marks.Length];
-        _memory = new MarkMemory[marks.Length];
-        _memoryFor = new Vector3[marks.Length];
-        _placed = new RectF[marks.Length];
-        _shown = new bool[marks.Length];
-        for (var i = 0; i < marks.Length; i++)
+        _picked = new Vector3[Marks.Length];
+        _pickedDistance = new float[Marks.Length];
+        _badges = new UiImage?[Marks.Length];
+        _distances = new TextLabel?[Marks.Length];
+        _rects = new UiRect?[Marks.Length];
+        _memory = new MarkMemory[Marks.Length];
+        _memoryFor = new Vector3[Marks.Length];
+        _placed = new RectF[Marks.Length];
+        _shown = new bool[Marks.Length];
+        for (var i = 0; i < Marks.Length; i++)
         {
-            _rects[i] = marks[i].Get<UiRect>();
-            _badges[i] = marks[i].FindChild("Badge")?.Get<UiImage>();
-            _distances[i] = marks[i].FindChild("Distance")?.Get<TextLabel>();
+            _rects[i] = Marks[i].Get<UiRect>();
+            _badges[i] = Marks[i].FindChild("Badge")?.Get<UiImage>();
+            _distances[i] = Marks[i].FindChild("Distance")?.Get<TextLabel>();
         }
     }
 
@@ -139,16 +139,16 @@ public sealed class TargetMarkers : SceneScript
             CollectKeepOut();
         }
 
-        for (var i = 0; i < marks.Length; i++)
+        for (var i = 0; i < Marks.Length; i++)
         {
             _shown[i] = i < count && Place(i, camera!);
         }
 
-        for (var i = 0; i < marks.Length; i++)
+        for (var i = 0; i < Marks.Length; i++)
         {
-            if (marks[i].ActiveSelf != _shown[i])
+            if (Marks[i].ActiveSelf != _shown[i])
             {
-                marks[i].SetActive(_shown[i]);
+                Marks[i].SetActive(_shown[i]);
             }
         }
     }
@@ -156,7 +156,7 @@ public sealed class TargetMarkers : SceneScript
     /// <summary>True while something has the screen that no mark may show over.</summary>
     private bool HeldBack()
     {
-        var menus = IngameMenus.instance;
+        var menus = IngameMenus.Instance;
         if (menus.Exists() && (menus!.IsMenuUp || menus.IsFaded || menus.IsTaskCardUp))
         {
             return true;
@@ -176,7 +176,7 @@ public sealed class TargetMarkers : SceneScript
             }
         }
 
-        var washing = CleaningManager.instance;
+        var washing = CleaningManager.Instance;
         return washing.Exists() && washing!.IsActiveAndEnabled;
     }
 
@@ -208,7 +208,7 @@ public sealed class TargetMarkers : SceneScript
     public bool MarkedPoint(int i, out Vector3 point)
     {
         point = i >= 0 && i < _picked.Length ? _picked[i] : default;
-        return i >= 0 && i < marks.Length && marks[i].ActiveSelf;
+        return i >= 0 && i < Marks.Length && Marks[i].ActiveSelf;
     }
 
     /// <summary>
@@ -233,7 +233,7 @@ public sealed class TargetMarkers : SceneScript
         for (var t = 0; t < _targets.Count; t++)
         {
             var target = _targets[t];
-            if (target.marked && !target.markHeldBack && !target.IsGone && target.IsActiveAndEnabled)
+            if (target.Marked && !target.MarkHeldBack && !target.IsGone && target.IsActiveAndEnabled)
             {
                 into.Add(target.MarkPoint);
             }

@@ -13,22 +13,22 @@ namespace Paddock.Game.Front;
 public sealed class TaskCardCloser : SceneScript
 {
     /// <summary>Seconds of game time the card stays up by itself.</summary>
-    public float seconds = 10f;
+    public float Seconds = 10f;
 
     /// <summary>Optional bar showing the time the card has left.</summary>
-    public FillImage? timeBar;
+    public FillImage? TimeBar;
 
     /// <summary>Optional panel the card gives way to: once it shows, the card goes.</summary>
-    public SceneObject? giveWayTo;
+    public SceneObject? GiveWayTo;
 
     private float _elapsed;
 
     protected override void OnEnabled()
     {
         _elapsed = 0f;
-        if (timeBar is not null)
+        if (TimeBar is not null)
         {
-            timeBar.Amount = 1f;
+            TimeBar.Amount = 1f;
         }
     }
 
@@ -37,7 +37,7 @@ public sealed class TaskCardCloser : SceneScript
 
     protected override void OnFrame()
     {
-        var menus = IngameMenus.instance;
+        var menus = IngameMenus.Instance;
         var menuUp = menus.Exists() && menus!.IsMenuUp;
 
         // The card's time runs only while the player can read it: not under an ad, the consent
@@ -47,13 +47,13 @@ public sealed class TaskCardCloser : SceneScript
             _elapsed += Runtime.Clock.Delta;
         }
 
-        if (timeBar is not null)
+        if (TimeBar is not null)
         {
-            timeBar.Amount = seconds > 0f ? 1f - _elapsed / seconds : 0f;
+            TimeBar.Amount = Seconds > 0f ? 1f - _elapsed / Seconds : 0f;
         }
 
-        var hinted = giveWayTo is not null && !giveWayTo.IsGone && giveWayTo.ActiveInScene;
-        if (_elapsed >= seconds || hinted || (!menuUp && !Runtime.Ui.SubmitTaken && (Runtime.Controls.Pressed(Key.Enter) || Runtime.Controls.Pressed(Key.PadSouth))))
+        var hinted = GiveWayTo is not null && !GiveWayTo.IsGone && GiveWayTo.ActiveInScene;
+        if (_elapsed >= Seconds || hinted || (!menuUp && !Runtime.Ui.SubmitTaken && (Runtime.Controls.Pressed(Key.Enter) || Runtime.Controls.Pressed(Key.PadSouth))))
         {
             Close();
         }

@@ -17,62 +17,62 @@ public sealed class Timer : SceneScript
     private const int CachedSeconds = 100 * 60;
 
     /// <summary>Clock texts by whole seconds shown, made before the count starts so the frame allocates nothing.</summary>
-    private static readonly string?[] s_clockTexts = new string?[CachedSeconds];
+    private static readonly string?[] ClockTexts = new string?[CachedSeconds];
 
     /// <summary>Captions of the last seconds' ticks, made once.</summary>
-    private static readonly string?[] s_tickCaptions = new string?[61];
+    private static readonly string?[] TickCaptions = new string?[61];
 
     /// <summary>The countdown of the loaded gameplay scene.</summary>
-    public static Timer? instance;
+    public static Timer? Instance;
 
     /// <summary>Seconds left; the scene value is the default duration.</summary>
-    public float timeRemaining = 120f;
+    public float TimeRemaining = 120f;
 
     /// <summary>True until the time has run out.</summary>
-    public bool timerIsRunning;
+    public bool TimerIsRunning;
 
     /// <summary>Shows the remaining time.</summary>
-    public TextLabel? timeText;
+    public TextLabel? TimeText;
 
     /// <summary>The clock; the countdown runs only while this object is active in the scene.</summary>
     public SceneObject? TimerImage;
 
     /// <summary>Optional tick for each of the last ten seconds, heard only while sound effects are on.</summary>
-    public AudioSource? tickSound;
+    public AudioSource? TickSound;
 
     /// <summary>Seconds from the end from which every new second ticks.</summary>
-    public int tickFromSeconds = 10;
+    public int TickFromSeconds = 10;
 
     /// <summary>Optional dial showing the share of the level's time that is left.</summary>
-    public FillImage? timeDial;
+    public FillImage? TimeDial;
 
     /// <summary>True once the time ran out with the relaxed countdown on: the level went on instead of failing.</summary>
-    public bool ranOutRelaxed;
+    public bool RanOutRelaxed;
 
     private int _shownWhole = int.MinValue;
     private float _duration;
 
     protected override void OnFirstFrame()
     {
-        timerIsRunning = true;
-        if (!instance.Exists())
+        TimerIsRunning = true;
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
 
         var level = Level.LevelDefinitions.Get(Progress.ReadSelectedLevel(Runtime.Store));
         if (level.CountdownSeconds is { } seconds)
         {
-            timeRemaining = seconds;
+            TimeRemaining = seconds;
         }
 
-        _duration = timeRemaining;
-        PrepareTexts(timeRemaining);
+        _duration = TimeRemaining;
+        PrepareTexts(TimeRemaining);
     }
 
     protected override void OnFrame()
     {
-        if (!timerIsRunning || !TimerImage.Exists() || !TimerImage!.ActiveInScene)
+        if (!TimerIsRunning || !TimerImage.Exists() || !TimerImage!.ActiveInScene)
         {
             return;
         }
@@ -81,24 +81,24 @@ public sealed class Timer : SceneScript
         {
             // The ride help, the pause menu, an advert or a fade covers the ride: the clock holds,
             // showing the time that is left (a full 180 s reads 03:00: no second has started running).
-            DisplayTime(MathF.Max(0f, timeRemaining - 1e-3f));
+            DisplayTime(MathF.Max(0f, TimeRemaining - 1e-3f));
             return;
         }
 
         if (RideNotBegun())
         {
             // As the ride help says: the clock starts when you ride.
-            DisplayTime(MathF.Max(0f, timeRemaining - 1e-3f));
+            DisplayTime(MathF.Max(0f, TimeRemaining - 1e-3f));
             return;
         }
 
-        if (timeRemaining > 0f)
+        if (TimeRemaining > 0f)
         {
-            timeRemaining -= Runtime.Clock.Delta;
-            DisplayTime(timeRemaining);
-            if (timeDial is not null)
+            TimeRemaining -= Runtime.Clock.Delta;
+            DisplayTime(TimeRemaining);
+            if (TimeDial is not null)
             {
-                timeDial.Amount = _duration > 0f ? timeRemaining / _duration : 0f;
+                TimeDial.Amount = _duration > 0f ? TimeRemaining / _duration : 0f;
             }
 
             return;
@@ -107,12 +107,12 @@ public sealed class Timer : SceneScript
         if (Settings.PlayerSettings.RelaxedCountdown(Runtime.Store))
         {
             // The clock stays on 00:00 and the level carries on; the result panel says so.
-            timeRemaining = 0f;
-            timerIsRunning = false;
-            ranOutRelaxed = true;
-            if (timeText is not null)
+            TimeRemaining = 0f;
+            TimerIsRunning = false;
+            RanOutRelaxed = true;
+            if (TimeText is not null)
             {
-                timeText.Text = ClockText(0, 0);
+                TimeText.Text = ClockText(0, 0);
             }
 
             Settings.SoundCaptions.Say("Time is up - relaxed countdown: take your time");
@@ -129,8 +129,8 @@ public sealed class Timer : SceneScript
             Runtime.Log.Warn("countdown ran out with no level director to fail the level");
         }
 
-        timeRemaining = 0f;
-        timerIsRunning = false;
+        TimeRemaining = 0f;
+        TimerIsRunning = false;
     }
 
     /// <summary>The horse is being ridden and has had no command yet.</summary>
@@ -156,12 +156,12 @@ public sealed class Timer : SceneScript
         {
             var previous = _shownWhole;
             _shownWhole = whole;
-            if (timeText is not null)
+            if (TimeText is not null)
             {
-                timeText.Text = ClockText(minutes, seconds);
+                TimeText.Text = ClockText(minutes, seconds);
             }
 
-            if (previous != int.MinValue && whole < previous && whole >= 1 && whole <= tickFromSeconds)
+            if (previous != int.MinValue && whole < previous && whole >= 1 && whole <= TickFromSeconds)
             {
                 Tick();
             }
@@ -174,7 +174,7 @@ public sealed class Timer : SceneScript
         var whole = minutes * 60 + seconds;
         if (minutes >= 0 && seconds is >= 0 and < 60 && whole < CachedSeconds)
         {
-            return s_clockTexts[whole] ??= Format(minutes, seconds);
+            return ClockTexts[whole] ??= Format(minutes, seconds);
         }
 
         return Format(minutes, seconds);
@@ -189,25 +189,25 @@ public sealed class Timer : SceneScript
         var top = Math.Min(CachedSeconds - 1, (int)MathF.Ceiling(MathF.Max(seconds, 0f)) + 1);
         for (var s = 0; s <= top; s++)
         {
-            s_clockTexts[s] ??= Format(s / 60, s % 60);
+            ClockTexts[s] ??= Format(s / 60, s % 60);
         }
     }
 
     private void Tick()
     {
-        if (_shownWhole >= 0 && _shownWhole < s_tickCaptions.Length)
+        if (_shownWhole >= 0 && _shownWhole < TickCaptions.Length)
         {
-            Settings.SoundCaptions.Say(s_tickCaptions[_shownWhole] ??= "Tick - " + _shownWhole.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_shownWhole == 1 ? " second left" : " seconds left"));
+            Settings.SoundCaptions.Say(TickCaptions[_shownWhole] ??= "Tick - " + _shownWhole.ToString(System.Globalization.CultureInfo.InvariantCulture) + (_shownWhole == 1 ? " second left" : " seconds left"));
         }
 
-        if (tickSound is null || !tickSound.IsActiveAndEnabled)
+        if (TickSound is null || !TickSound.IsActiveAndEnabled)
         {
             return;
         }
 
         if (StoredKeys.ButtonMusic.Read(Runtime.Store) == 0)
         {
-            tickSound.Play();
+            TickSound.Play();
         }
     }
 }

@@ -24,17 +24,17 @@ public sealed class UISlideIn : SceneScript
     }
 
     /// <summary>The direction from which the panel comes.</summary>
-    public SlideType slideType;
+    public SlideType Slide;
 
     /// <summary>The easing fraction per frame, 0 to 1 (smooth-stepped).</summary>
-    public float smooth = 0.25f;
+    public float Smooth = 0.25f;
 
-    private UiRect? rectObject;
-    private Vector2 anchoredPosition;
-    private Vector2 startingPosition;
+    private UiRect? _rectObject;
+    private Vector2 _anchoredPosition;
+    private Vector2 _startingPosition;
 
     /// <summary>Where the panel rests: its anchored position as the scene placed it.</summary>
-    public Vector2 RestPosition => anchoredPosition;
+    public Vector2 RestPosition => _anchoredPosition;
 
     /// <summary>The share of the remaining distance covered each frame for a smooth value.</summary>
     public static float Blend(float smooth)
@@ -45,62 +45,62 @@ public sealed class UISlideIn : SceneScript
 
     protected override void OnCreated()
     {
-        rectObject = Get<UiRect>();
-        if (rectObject is not null)
+        _rectObject = Get<UiRect>();
+        if (_rectObject is not null)
         {
-            startingPosition = rectObject.AnchoredPosition;
-            anchoredPosition = rectObject.AnchoredPosition;
+            _startingPosition = _rectObject.AnchoredPosition;
+            _anchoredPosition = _rectObject.AnchoredPosition;
         }
     }
 
     protected override void OnEnabled()
     {
-        if (rectObject is null)
+        if (_rectObject is null)
         {
             return;
         }
 
         // Offsets in the interface's y-down space: coming from the bottom starts below.
         var ui = Runtime.Ui;
-        switch (slideType)
+        switch (Slide)
         {
             case SlideType.FromBottom:
-                startingPosition.Y += ui.CanvasHeight;
+                _startingPosition.Y += ui.CanvasHeight;
                 break;
             case SlideType.FromTop:
-                startingPosition.Y -= ui.CanvasHeight;
+                _startingPosition.Y -= ui.CanvasHeight;
                 break;
             case SlideType.FromLeft:
-                startingPosition.X -= ui.CanvasWidth;
+                _startingPosition.X -= ui.CanvasWidth;
                 break;
             case SlideType.FromRight:
-                startingPosition.X += ui.CanvasWidth;
+                _startingPosition.X += ui.CanvasWidth;
                 break;
         }
 
-        rectObject.AnchoredPosition = startingPosition;
+        _rectObject.AnchoredPosition = _startingPosition;
     }
 
     protected override void OnFrame()
     {
-        if (rectObject is null)
+        if (_rectObject is null)
         {
             return;
         }
 
-        var h = Blend(smooth);
-        switch (slideType)
+        var h = Blend(Smooth);
+        switch (Slide)
         {
             case SlideType.FromBottom:
             case SlideType.FromTop:
-                startingPosition.Y = anchoredPosition.Y * h + startingPosition.Y * (1f - h);
+                _startingPosition.Y = _anchoredPosition.Y * h + _startingPosition.Y * (1f - h);
                 break;
             case SlideType.FromLeft:
             case SlideType.FromRight:
-                startingPosition.X = anchoredPosition.X * h + startingPosition.X * (1f - h);
+                _startingPosition.X = _anchoredPosition.X * h + _startingPosition.X * (1f - h);
                 break;
         }
 
-        rectObject.AnchoredPosition = startingPosition;
+        _rectObject.AnchoredPosition = _startingPosition;
     }
 }

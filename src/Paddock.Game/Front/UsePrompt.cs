@@ -20,21 +20,21 @@ public sealed class UsePrompt : SceneScript
 
     private static readonly string[] Verbs = ["", "Pick up", "Put back", "Use"];
 
-    public InteractionManager? interaction;
+    public InteractionManager? Interaction;
 
-    public FirstPersonHud? hud;
+    public FirstPersonHud? Hud;
 
-    public OnScreenButtons? buttons;
+    public OnScreenButtons? Buttons;
 
-    public TextLabel? label;
+    public TextLabel? Label;
 
-    public UiImage? back;
+    public UiImage? Back;
 
     private int _verb = -1;
     private InputCode _key;
 
     /// <summary>The prompt as shown now, or "" when hidden.</summary>
-    public string Shown => label is not null && label.Enabled ? label.Text : "";
+    public string Shown => Label is not null && Label.Enabled ? Label.Text : "";
 
     /// <summary>Builds the prompt under the first-person display, just below the crosshair.</summary>
     public static UsePrompt Build(SceneObject hudObject, InteractionManager interaction, FirstPersonHud hud, OnScreenButtons buttons)
@@ -55,17 +55,17 @@ public sealed class UsePrompt : SceneScript
         text.Color = new Engine.Maths.Color4(1f, 0.96f, 0.82f);
         text.Enabled = false;
         var prompt = obj.Add<UsePrompt>();
-        prompt.interaction = interaction;
-        prompt.hud = hud;
-        prompt.buttons = buttons;
-        prompt.label = text;
-        prompt.back = back;
+        prompt.Interaction = interaction;
+        prompt.Hud = hud;
+        prompt.Buttons = buttons;
+        prompt.Label = text;
+        prompt.Back = back;
         return prompt;
     }
 
     protected override void OnAfterFrame()
     {
-        if (label is null)
+        if (Label is null)
         {
             return;
         }
@@ -79,23 +79,23 @@ public sealed class UsePrompt : SceneScript
 
         _verb = verb;
         _key = key;
-        label.Enabled = verb != None;
-        if (back is not null)
+        Label.Enabled = verb != None;
+        if (Back is not null)
         {
-            back.Enabled = verb != None;
+            Back.Enabled = verb != None;
         }
         if (verb != None)
         {
             // Built only when what it says changes, never frame by frame.
-            label.Text = key.DisplayName + "  " + Verbs[verb];
+            Label.Text = key.DisplayName + "  " + Verbs[verb];
         }
     }
 
     private int Verb()
     {
-        var manager = interaction;
-        var display = hud;
-        if (!manager.Exists() || !display.Exists() || !display!.IsHandShown || (buttons.Exists() && buttons!.Showing))
+        var manager = Interaction;
+        var display = Hud;
+        if (!manager.Exists() || !display.Exists() || !display!.IsHandShown || (Buttons.Exists() && Buttons!.Showing))
         {
             return None;
         }

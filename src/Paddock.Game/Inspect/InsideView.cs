@@ -246,7 +246,7 @@ public sealed class InsideView : IInputSource
     {
         var t = _text.Clear();
         t.Append("AD SLOTS\n");
-        var ads = MobAdsNetwork.instance;
+        var ads = MobAdsNetwork.Instance;
         if (!ads.Exists() || ads!.Runtime != _runtime)
         {
             return t.Append("no ad manager").ToString();
@@ -276,8 +276,8 @@ public sealed class InsideView : IInputSource
 
     private static bool IsOnScreen(MobAdsNetwork ads, string slot) => slot switch
     {
-        AdSlotBoard.Banner => ads.bannerView is { IsOnScreen: true },
-        AdSlotBoard.CustomBanner => ads.customBannerView is { IsOnScreen: true },
+        AdSlotBoard.Banner => ads.BannerView is { IsOnScreen: true },
+        AdSlotBoard.CustomBanner => ads.CustomBannerView is { IsOnScreen: true },
         _ => false,
     };
 

@@ -194,7 +194,7 @@ public sealed class GameManager : SceneScript
         if (moment == LevelEvent.Won)
         {
             // The run's time ends with the last chore, not with the scene that follows it.
-            Menus?.runClock?.Stop();
+            Menus?.RunClock?.Stop();
         }
     }
 
@@ -253,7 +253,7 @@ public sealed class GameManager : SceneScript
 
         On(Entry(Levels, SelectedLevel));
 
-        G_Analytics.LogEvent("Gameplay", "PlayingLevel", SelectedLevel + 1);
+        GameAnalytics.LogEvent("Gameplay", "PlayingLevel", SelectedLevel + 1);
 
         SetUpLevel();
 
@@ -411,7 +411,7 @@ public sealed class GameManager : SceneScript
     public void levelCompleteConfettis()
     {
         // The run's time ends with the win itself, not with the result panel two seconds on.
-        Menus?.runClock?.Stop();
+        Menus?.RunClock?.Stop();
         if (Happened(LevelEvent.Won) == 0)
         {
             Raise(LevelEvent.Won);
@@ -462,7 +462,7 @@ public sealed class GameManager : SceneScript
             Off(Levels[i]);
         }
 
-        G_Analytics.LogEvent("Gameplay", "LevelFailed", SelectedLevel + 1);
+        GameAnalytics.LogEvent("Gameplay", "LevelFailed", SelectedLevel + 1);
         Cover();
         yield return OneSecond;
 
@@ -475,7 +475,7 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Uncover();
-        On(Menus?.LevelFailedPannel);
+        On(Menus?.LevelFailedPanel);
     }
 
     // ------------------------------------------------------------------ story sequences
@@ -713,6 +713,7 @@ public sealed class GameManager : SceneScript
 
         Off(HorseEatingScene);
         On(AiHorse4);
+        FamilyDirector.HorseBack(HorseDrinkTrigger);
         Off(Trail(1));
         On(Trail(2));
         yield return OneSecond;
@@ -742,6 +743,7 @@ public sealed class GameManager : SceneScript
 
         Off(HorseDrinkingScene);
         On(AiHorse4);
+        FamilyDirector.HorseBack(Definition.StableZone(this));
         Off(Trail(2));
         On(Trail(3));
         yield return OneSecond;
@@ -813,7 +815,7 @@ public sealed class GameManager : SceneScript
         // From now on the player's horizontal input swings the riding camera around the horse.
         if (HorseCamera?.Get<ThirdPersonCamera>() is { } orbit)
         {
-            orbit.lockTranslation = false;
+            orbit.LockTranslation = false;
         }
     }
 
@@ -880,10 +882,10 @@ public sealed class GameManager : SceneScript
     // ------------------------------------------------------------------ small steps shared by the sequences
 
     /// <summary>The live sound board of this scene, or null before it has registered.</summary>
-    private static AudioManager_Gameplay? SoundBoard =>
-        AudioManager_Gameplay.instance.Exists() ? AudioManager_Gameplay.instance : null;
+    private static GameplaySoundBoard? SoundBoard =>
+        GameplaySoundBoard.Instance.Exists() ? GameplaySoundBoard.Instance : null;
 
-    private static IngameMenus? Menus => IngameMenus.instance.Exists() ? IngameMenus.instance : null;
+    private static IngameMenus? Menus => IngameMenus.Instance.Exists() ? IngameMenus.Instance : null;
 
     /// <summary>Trail k of the current level.</summary>
     private SceneObject? Trail(int k) => Entry(Entry(Trails, SelectedLevel)?.FootstepsInLevel, k);

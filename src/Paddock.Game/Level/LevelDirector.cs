@@ -40,6 +40,14 @@ public abstract class LevelDirector
     {
     }
 
+    /// <summary>
+    /// Behind the cover at the end of a scene of the led horse (eating, drinking): the horse is
+    /// back, and <paramref name="next"/> is where the player leads it now.
+    /// </summary>
+    public virtual void HorseBack(SceneObject? next)
+    {
+    }
+
     /// <summary>Behind the cover of the washing start: the led horse swapped for the washing scene.</summary>
     public virtual void WashingOn()
     {
@@ -155,6 +163,37 @@ public class LedHorseDirector(GameManager director, LevelDefinition level) : Lev
         Director.Raise(LevelEvent.DoorOpened);
         Director.StartLeadOut();
     }
+
+    public override void HorseBack(SceneObject? next) => StandClearOfHorse(next);
+
+    /// <summary>How far (metres) towards the next place from the horse the player stands once a scene of the horse is over.</summary>
+    public const float ClearOfHorse = 2.5f;
+
+    /// <summary>
+    /// Behind the cover, the player is set down between the horse and <paramref name="next"/>,
+    /// facing it, so the horse follows rather than standing in the way.
+    /// </summary>
+    protected void StandClearOfHorse(SceneObject? next)
+    {
+        var horse = LedHorse;
+        var body = Director.FppPlayerLocation;
+        if (horse is null || body is null || next is null)
+        {
+            return;
+        }
+
+        var to = next.Transform.Position - horse.Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        to = System.Numerics.Vector3.Normalize(to);
+        var at = horse.Transform.Position + to * ClearOfHorse;
+        body.Position = new System.Numerics.Vector3(at.X, body.Position.Y, at.Z);
+        body.Rotation = Paddock.Engine.Maths.Angles.AboutAxis(System.Numerics.Vector3.UnitY, MathF.Atan2(to.X, to.Z) * Paddock.Engine.Maths.Angles.RadToDeg);
+    }
 }
 
 /// <summary>The bath days: the horse led to the washing place, washed and brushed, and back in.</summary>
@@ -166,41 +205,11 @@ public sealed class WashingDirector(GameManager director, LevelDefinition level)
         On(Level.WashingScene(Director));
     }
 
-    /// <summary>How far (metres) on the stable's side of the horse the player stands when the washing is over.</summary>
-    public const float ClearOfHorse = 2.5f;
-
     public override void WashingOff()
     {
         Off(Level.WashingScene(Director));
         On(LedHorse);
-        StandClearOfHorse();
-    }
-
-    /// <summary>
-    /// Behind the cover, the player is set down between the horse and the way back in, facing the
-    /// stable, so the horse follows rather than standing in the way.
-    /// </summary>
-    private void StandClearOfHorse()
-    {
-        var horse = LedHorse;
-        var body = Director.FppPlayerLocation;
-        var zone = Level.StableZone(Director);
-        if (horse is null || body is null || zone is null)
-        {
-            return;
-        }
-
-        var to = zone.Transform.Position - horse.Transform.Position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 1e-4f)
-        {
-            return;
-        }
-
-        to = System.Numerics.Vector3.Normalize(to);
-        var at = horse.Transform.Position + to * ClearOfHorse;
-        body.Position = new System.Numerics.Vector3(at.X, body.Position.Y, at.Z);
-        body.Rotation = Paddock.Engine.Maths.Angles.AboutAxis(System.Numerics.Vector3.UnitY, MathF.Atan2(to.X, to.Z) * Paddock.Engine.Maths.Angles.RadToDeg);
+        StandClearOfHorse(Level.StableZone(Director));
     }
 
     public override void WashingOver() => On(Level.StableZone(Director));

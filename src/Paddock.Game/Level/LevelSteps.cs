@@ -133,6 +133,7 @@ public static class LevelSteps
         {
             Objective = "Wash and brush your horse",
             Done = gm => gm.Happened(LevelEvent.Washed) > 0,
+            Targets = WashingPlace,
             IdleHint = "Hold {Use}, or drag the tool over your horse",
         },
         IntoStall(),
@@ -197,7 +198,7 @@ public static class LevelSteps
         for (var i = 0; i < guides.Count; i++)
         {
             var g = guides[i];
-            if (g.marked && !g.markHeldBack && !g.IsGone && g.IsActiveAndEnabled)
+            if (g.Marked && !g.MarkHeldBack && !g.IsGone && g.IsActiveAndEnabled)
             {
                 into.Add(g.MarkPoint);
             }
@@ -231,6 +232,20 @@ public static class LevelSteps
     /// <summary>The name of the empty object on a stall door where its mark stands.</summary>
     public const string DoorMarkName = "Mark";
 
+    /// <summary>
+    /// The washing place, where the horse stands to be washed. Its zone switches off once the horse
+    /// has walked in, but the place stays the step's: no mark shows over it while the washing is on
+    /// screen, and the step's hint counts the time the player spends there.
+    /// </summary>
+    private static void WashingPlace(GameManager gm, List<Vector3> into)
+    {
+        var place = gm.Definition.FirstZone(gm);
+        if (place.Exists())
+        {
+            into.Add(place!.Transform.Position + new Vector3(0f, MarkHeight, 0f));
+        }
+    }
+
     /// <summary>The hoof prints still ahead, or the jump now due.</summary>
     private static void CourseAhead(GameManager gm, List<Vector3> into)
     {
@@ -252,7 +267,7 @@ public static class LevelSteps
         for (var i = 0; i < guides.Count; i++)
         {
             var g = guides[i];
-            if (g.marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
+            if (g.Marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
             {
                 into.Add(g.MarkPoint);
             }

@@ -30,9 +30,9 @@ public static class GameplayScene
         var board = SoundBoardBuilder.Build(scene.CreateObject("Audio"));
         var menusRoot = scene.CreateObject("IngameMenus");
         var menus = menusRoot.Add<IngameMenus>();
-        IngameMenusUi.Build(menusRoot, menus, board.NormalButton_Sound);
+        IngameMenusUi.Build(menusRoot, menus, board.NormalButtonSound);
         var timer = scene.CreateObject("Timer").Add<Front.Timer>();
-        if (!MobAdsNetwork.instance.Exists())
+        if (!MobAdsNetwork.Instance.Exists())
         {
             SplashScene.BuildAdManager(scene);
         }

@@ -28,6 +28,9 @@ public static class LevelSelectionScene
     private const float ButtonSide = 190f;
     private const float Gap = 40f;
 
+    /// <summary>Where the room for the board starts, under the title (reference pixels from the top).</summary>
+    private const float BoardTop = 210f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
@@ -38,12 +41,19 @@ public static class LevelSelectionScene
         var (normal, play) = MenuWidgets.ButtonSounds(scene);
 
         var selection = scene.CreateObject("LevelSelection").Add<LevelSelection>();
-        var audio = scene.CreateObject("AudioManager_Level").Add<AudioManager_Level>();
-        audio.NormalButton_Sound = normal;
-        audio.playButton_Sound = play;
+        var audio = scene.CreateObject("AudioManager_Level").Add<LevelSelectionAudio>();
+        audio.NormalButtonSound = normal;
+        audio.PlayButtonSound = play;
 
         var canvas = SceneParts.Canvas(scene, "LevelCanvas");
         var title = MenuWidgets.Label(canvas, "Title", "Choose a level", 110f, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1100f, 150f));
+        // Between the Home button and the right edge's matching margin: drawn smaller on a narrow canvas.
+        var titleRect = title.Owner.Get<UiRect>()!;
+        titleRect.AnchorMin = new Vector2(0f, 0f);
+        titleRect.AnchorMax = new Vector2(1f, 0f);
+        titleRect.Size = new Vector2(-2f * 340f, 150f);
+        title.ShrinkToFit = true;
+        title.Wrap = false;
         title.Bold = true;
         title.Shadow = true;
         title.Color = MenuWidgets.Cream;
@@ -73,14 +83,21 @@ public static class LevelSelectionScene
         HorseModel.Build(ModelParts.Pivot(farm, "Horse", new Vector3(5.5f, 0f, 8f), new Vector3(0f, -70f, 0f)));
     }
 
-    private static void BuildGrid(SceneObject canvas, LevelSelection selection, AudioManager_Level audio, SceneObject normal, SceneObject play)
+    private static void BuildGrid(SceneObject canvas, LevelSelection selection, LevelSelectionAudio audio, SceneObject normal, SceneObject play)
     {
         var rows = (LevelCount + Columns - 1) / Columns;
         var width = Columns * ButtonSide + (Columns - 1) * Gap;
         var height = rows * ButtonSide + (rows - 1) * Gap;
 
-        var board = canvas.CreateChild("Board");
-        board.Add<UiRect>().At(Centre, new Vector2(0f, 60f), new Vector2(width + 120f, height + 120f));
+        // The board keeps to the room under the title and the Home button; on a canvas too small
+        // for it (a large interface size) the board and its buttons shrink to fit there.
+        var area = canvas.CreateChild("BoardArea");
+        var areaRect = area.Add<UiRect>().Fill();
+        areaRect.AnchoredPosition = new Vector2(0f, 0.5f * BoardTop);
+        areaRect.Size = new Vector2(0f, -BoardTop);
+        var board = area.CreateChild("Board");
+        var boardRect = board.Add<UiRect>().At(Centre, Vector2.Zero, new Vector2(width + 120f, height + 120f));
+        boardRect.ShrinksToFit = true;
         var back = board.Add<UiImage>();
         back.Color = new Color4(0.25f, 0.15f, 0.06f, 0.55f);
         back.Roundness = 0.12f;
@@ -103,11 +120,11 @@ public static class LevelSelectionScene
             levels[i] = LevelButton(content, i, new Vector2(x, y), selection, audio, normal, play);
         }
 
-        selection.levels = levels;
+        selection.Levels = levels;
     }
 
     /// <summary>One level button: child 0 is its number, child 1 its lock mark (hidden until the level proves locked).</summary>
-    private static SceneObject LevelButton(SceneObject content, int index, Vector2 at, LevelSelection selection, AudioManager_Level audio,
+    private static SceneObject LevelButton(SceneObject content, int index, Vector2 at, LevelSelection selection, LevelSelectionAudio audio,
         SceneObject normal, SceneObject play)
     {
         var shown = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -201,10 +218,10 @@ public static class LevelSelectionScene
         fill.Color = MenuWidgets.Gold;
         fill.BackColor = Color4.Clear;
         var filler = frame.Add<LoadingBarFill>();
-        filler.bar = fill;
-        filler.seconds = LevelSelection.LoadingSeconds;
+        filler.Bar = fill;
+        filler.Seconds = LevelSelection.LoadingSeconds;
 
-        selection.LoadingPannel = panel;
+        selection.LoadingPanel = panel;
         selection.LoadingText = plain.Owner;
         selection.AdLoadingText = withAd.Owner;
     }

@@ -32,8 +32,8 @@ public static class MainMenuScene
 
         var menu = scene.CreateObject("MenuManager").Add<MenuManager>();
         var audio = scene.CreateObject("AudioManager").Add<AudioManager>();
-        audio.NormalButton_Sound = normal;
-        audio.playButton_Sound = play;
+        audio.NormalButtonSound = normal;
+        audio.PlayButtonSound = play;
         menu.PrivacyPolicyUrl = PrivacyPage.DefaultAddress(scene.Runtime.Device);
 
         var canvas = SceneParts.Canvas(scene, "MenuCanvas");
@@ -44,15 +44,15 @@ public static class MainMenuScene
 
         var popups = SceneParts.Canvas(scene, "PopupCanvas", 10);
         BuildAdPopup(popups, menu, normal, play);
-        menu.AdNotReadyPannel = Message(popups, "AdNotReadyPannel", "No ad right now", "There is no ad to watch at the moment. Please try again in a little while.", "gift", menu, normal);
-        menu.NoInternetPannel = Message(popups, "NoInternetPannel", "No connection", "Watching an ad for coins needs a network connection. Please connect and try again.", "close", menu, normal);
-        menu.RewardGivenPannel = Message(popups, "RewardGivenPannel", "Coins added!", "Thank you for watching: 500 coins have been added to your purse.", "coin", menu, normal);
+        menu.AdNotReadyPanel = Message(popups, "AdNotReadyPannel", "No ad right now", "There is no ad to watch at the moment. Please try again in a little while.", "gift", menu, normal);
+        menu.NoInternetPanel = Message(popups, "NoInternetPannel", "No connection", "Watching an ad for coins needs a network connection. Please connect and try again.", "close", menu, normal);
+        menu.RewardGivenPanel = Message(popups, "RewardGivenPannel", "Coins added!", "Thank you for watching: 500 coins have been added to your purse.", "coin", menu, normal);
         menu.PrivacyPagePanel = PrivacyPageUi.Build(popups, menu.ClosePrivacyPage, menu.OpenPrivacyAddress, normal).Page;
         menu.Naming = HorseNamingUi.Build(popups, normal);
         MenuWidgets.OpenNotice(popups);
 
         var loading = SceneParts.Canvas(scene, "LoadingCanvas", 20);
-        menu.StartLoadingPannel = BuildStartLoading(loading);
+        menu.StartLoadingPanel = BuildStartLoading(loading);
     }
 
     /// <summary>A sunny paddock: the horse on the left, the barn, fences and trees behind it.</summary>
@@ -86,6 +86,16 @@ public static class MainMenuScene
         var panel = MenuWidgets.Panel(canvas, "MainMenu");
 
         var title = MenuWidgets.Label(panel, "Title", "Paddock", 170f, TopLeft, new Vector2(175f, 40f), new Vector2(1000f, 210f));
+
+        // The title takes the top left up to the purse and the menu column (which start 700 from
+        // the right): on a narrow canvas (a large interface size) it is drawn smaller, never under them.
+        var titleRect = title.Owner.Get<UiRect>()!;
+        titleRect.AnchorMax = new Vector2(1f, 0f);
+        titleRect.Size = new Vector2(-(80f + 740f), 210f);
+        titleRect.AnchoredPosition = new Vector2(80f, 40f);
+        titleRect.Pivot = new Vector2(0f, 0f);
+        title.ShrinkToFit = true;
+        title.Wrap = false;
         title.Bold = true;
         title.Shadow = true;
         title.Color = MenuWidgets.Cream;
@@ -111,12 +121,12 @@ public static class MainMenuScene
 
         // The menu column on the right, the horse on the left.
         MenuWidgets.Button(panel, "PlayButton", "Play", "play", Right, new Vector2(-80f, -40f), new Vector2(620f, 160f),
-            MenuWidgets.Green, menu.onPlayClick, play, 82f).FocusFirst = true;
+            MenuWidgets.Green, menu.OnPlayClick, play, 82f).FocusFirst = true;
         var size = new Vector2(300f, 116f);
-        MenuWidgets.Button(panel, "SettingsButton", "Settings", "settings", Right, new Vector2(-400f, 120f), size, MenuWidgets.Blue, menu.onSettingClick, normal, 42f);
-        MenuWidgets.Button(panel, "RateUsButton", "Rate us", "star", Right, new Vector2(-80f, 120f), size, MenuWidgets.Orange, menu.onRateUs, normal, 42f);
-        MenuWidgets.Button(panel, "PrivacyButton", "Privacy", "lock", Right, new Vector2(-400f, 256f), size, MenuWidgets.Blue, menu.onPrivacyClick, normal, 42f);
-        MenuWidgets.Button(panel, "ExitButton", "Exit", "close", Right, new Vector2(-80f, 256f), size, MenuWidgets.Red, menu.onExit, normal, 42f);
+        MenuWidgets.Button(panel, "SettingsButton", "Settings", "settings", Right, new Vector2(-400f, 120f), size, MenuWidgets.Blue, menu.OnSettingClick, normal, 42f);
+        MenuWidgets.Button(panel, "RateUsButton", "Rate us", "star", Right, new Vector2(-80f, 120f), size, MenuWidgets.Orange, menu.OnRateUs, normal, 42f);
+        MenuWidgets.Button(panel, "PrivacyButton", "Privacy", "lock", Right, new Vector2(-400f, 256f), size, MenuWidgets.Blue, menu.OnPrivacyClick, normal, 42f);
+        MenuWidgets.Button(panel, "ExitButton", "Exit", "close", Right, new Vector2(-80f, 256f), size, MenuWidgets.Red, menu.OnExit, normal, 42f);
         return panel;
     }
 
@@ -130,19 +140,19 @@ public static class MainMenuScene
         {
             Music = slot =>
             {
-                audio.bgmOn = Switch(slot, "bgmOn", "On", true, audio.onBGMON, normal);
-                audio.bgmOff = Switch(slot, "bgmOff", "Off", false, audio.onBGMOFF, normal);
+                audio.BgmOn = Switch(slot, "bgmOn", "On", true, audio.OnBGMON, normal);
+                audio.BgmOff = Switch(slot, "bgmOff", "Off", false, audio.OnBGMOFF, normal);
                 return slot;
             },
             Sounds = slot =>
             {
-                audio.bsOn = Switch(slot, "bsOn", "On", true, audio.onBSON, normal);
-                audio.bsOff = Switch(slot, "bsOff", "Off", false, audio.onBSOFF, normal);
+                audio.BsOn = Switch(slot, "bsOn", "On", true, audio.OnBSON, normal);
+                audio.BsOff = Switch(slot, "bsOff", "Off", false, audio.OnBSOFF, normal);
                 return slot;
             },
         };
-        var screen = SettingsScreenBuilder.Build(canvas, normal, audio.onPressVibrate, switches, menu.onHorseClick);
-        screen.Closed = menu.onDoneclick;
+        var screen = SettingsScreenBuilder.Build(canvas, normal, audio.OnPressVibrate, switches, menu.OnHorseClick);
+        screen.Closed = menu.OnDoneclick;
         screen.Panel!.Name = "Settings";
         return screen.Panel!;
     }
@@ -170,7 +180,7 @@ public static class MainMenuScene
         MenuWidgets.Button(card, "PrivacyLink", "Read the privacy policy", null, Bottom, new Vector2(-230f, -50f), new Vector2(580f, 110f),
             MenuWidgets.Blue, menu.VistWeb, normal, 38f);
         MenuWidgets.Button(card, "AcceptButton", "Accept", null, Bottom, new Vector2(290f, -50f), new Vector2(340f, 110f),
-            MenuWidgets.Green, menu.onAccept, normal, 48f).FocusFirst = true;
+            MenuWidgets.Green, menu.OnAccept, normal, 48f).FocusFirst = true;
         return panel;
     }
 
@@ -182,9 +192,9 @@ public static class MainMenuScene
         MenuWidgets.Heading(card, "Leave the farm?");
         MenuWidgets.Body(card, "Text", "Your horse will be waiting for you. Do you want to quit Paddock?", 150f, 780f, 140f, 42f);
         MenuWidgets.Button(card, "YesButton", "Yes", null, Bottom, new Vector2(-180f, -46f), new Vector2(300f, 110f),
-            MenuWidgets.Red, menu.onexitYes, normal, 50f);
+            MenuWidgets.Red, menu.OnexitYes, normal, 50f);
         MenuWidgets.Button(card, "NoButton", "No", null, Bottom, new Vector2(180f, -46f), new Vector2(300f, 110f),
-            MenuWidgets.Green, menu.onExitNo, normal, 50f).FocusFirst = true;
+            MenuWidgets.Green, menu.OnExitNo, normal, 50f).FocusFirst = true;
         return panel;
     }
 
@@ -199,9 +209,9 @@ public static class MainMenuScene
         MenuWidgets.Button(question, "WatchButton", "Watch", "play", Bottom, new Vector2(-200f, -46f), new Vector2(340f, 110f),
             MenuWidgets.Green, menu.ShowRewardedAd1, play, 48f);
         MenuWidgets.Button(question, "NoThanksButton", "No, thanks", null, Bottom, new Vector2(200f, -46f), new Vector2(340f, 110f),
-            MenuWidgets.Grey, menu.closeAdPopup, normal, 44f).FocusFirst = true;
-        menu.adPopup = popup;
-        menu.adConfirmationpannel = question;
+            MenuWidgets.Grey, menu.CloseAdPopup, normal, 44f).FocusFirst = true;
+        menu.AdPopup = popup;
+        menu.AdConfirmationpanel = question;
     }
 
     /// <summary>A message pop-up with a picture, a heading, a line of text and its own close button.</summary>
@@ -215,7 +225,7 @@ public static class MainMenuScene
             icon == "coin" ? MenuWidgets.Gold : MenuWidgets.Orange);
         MenuWidgets.Body(card, "Text", text, 262f, 800f, 130f, 42f);
         MenuWidgets.Button(card, "CloseButton", "Close", "close", Bottom, new Vector2(0f, -46f), new Vector2(340f, 110f),
-            MenuWidgets.Green, menu.closeMessagePanels, normal, 46f).FocusFirst = true;
+            MenuWidgets.Green, menu.CloseMessagePanels, normal, 46f).FocusFirst = true;
         return panel;
     }
 

@@ -30,10 +30,10 @@ public static class SceneParts
     public static CameraShake Drift(SceneObject camera, float wide, float fine)
     {
         var shake = camera.Add<CameraShake>();
-        shake.bigRadius = wide;
-        shake.bigSpeed = 0.1f;
-        shake.smallRadius = fine;
-        shake.smallSpeed = 0.6f;
+        shake.BigRadius = wide;
+        shake.BigSpeed = 0.1f;
+        shake.SmallRadius = fine;
+        shake.SmallSpeed = 0.6f;
         return shake;
     }
 

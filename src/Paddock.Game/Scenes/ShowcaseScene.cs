@@ -57,10 +57,10 @@ public static class ShowcaseScene
         var camera = SceneParts.Camera(scene, "Main Camera", StartAt, StartLook, LandscapeModel.Sky, 55f);
         camera.Depth = 20f;
         var flyer = camera.Owner.Add<CameraScript>();
-        flyer.speed = FlyingSpeed;
-        flyer.solidLayers = SolidLayers;
+        flyer.Speed = FlyingSpeed;
+        flyer.SolidLayers = SolidLayers;
         flyer.GroundHeight = FarmGrounds.GroundHeight;
-        camera.Owner.Add<FlyKeys>().flyer = flyer;
+        camera.Owner.Add<FlyKeys>().Flyer = flyer;
 
         var control = scene.CreateObject("GameControl").Add<GameControl>();
         BuildInterface(scene, flyer, control);
@@ -105,7 +105,7 @@ public static class ShowcaseScene
         dial.Direction = FillDirection.Radial;
         dial.Color = MenuWidgets.Orange;
         ring.SetActive(false);
-        control.leaveRing = dial;
+        control.LeaveRing = dial;
 
         var help = canvas.CreateChild("InfoButton");
         help.Add<UiRect>().At(new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(120f, 120f));
@@ -119,18 +119,18 @@ public static class ShowcaseScene
         mark.FontSize = 80f;
         mark.Bold = true;
         mark.Shadow = true;
-        help.Add<UiButton>().Clicked = control.info;
+        help.Add<UiButton>().Clicked = control.Info;
 
         var infoPanel = Backing(canvas, "InfoPanel", new Vector2(1f, 0f), new Vector2(-60f, 180f), new Vector2(1100f, 360f));
         var info = SceneParts.Text(infoPanel, "InfoText", "", 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 330f));
         info.Align = TextAlign.Right;
         info.Bold = true;
-        control.infoUI = info;
+        control.InfoUI = info;
 
         // The help's pill shows only while the help has something to say.
         var backing = infoPanel.Add<Front.Hud.TextBacking>();
-        backing.label = info;
-        backing.back = infoPanel.Get<UiImage>();
+        backing.Label = info;
+        backing.Back = infoPanel.Get<UiImage>();
 
         // The four flying buttons, a cross at the bottom left: each flies while it is held.
         var pad = canvas.CreateChild("FlyButtons");

@@ -44,20 +44,20 @@ public static class SplashScene
         var obj = scene.CreateObject("MobAdsNetwork");
         var consent = obj.Add<AdsConsentController>();
         var ads = obj.Add<MobAdsNetwork>();
-        ads._consentController = consent;
+        ads.ConsentController = consent;
         ads.PackageName = "org.paddock.farmhorse";
         ads.TestMode = true;
         ads.FallbackGameIdAndroid = "5802714";
         ads.FallbackGameIdIOS = "5802715";
         ads.RewardedPlacementId = "Rewarded";
         ads.InterstitialPlacementId = "Interstitial";
-        ads._bannerType = AdSizes.Banner;
-        ads._bannerPosition = AdPosition.Bottom;
-        ads._customBannerPosition = AdPosition.Center;
+        ads.BannerType = AdSizes.Banner;
+        ads.BannerPosition = AdPosition.Bottom;
+        ads.CustomBannerPosition = AdPosition.Center;
 
         // The medium rectangle belongs to the loading panels, which ask for it; until then it
         // loads hidden rather than popping up over the menus.
-        ads.statusOfCustomBanner = BannerStatus.Hide;
+        ads.StatusOfCustomBanner = BannerStatus.Hide;
         ads.BannerUnitId = AdNetwork.TestBannerUnitId;
         ads.CustomBannerUnitId = AdNetwork.TestBannerUnitId;
         ads.InterstitialUnitId1 = AdNetwork.TestInterstitialUnitId;
@@ -120,7 +120,7 @@ public static class SplashScene
         fill.Direction = FillDirection.LeftToRight;
 
         var filler = frame.Add<LoadingBarFill>();
-        filler.bar = fill;
-        filler.seconds = Seconds;
+        filler.Bar = fill;
+        filler.Seconds = Seconds;
     }
 }

@@ -17,7 +17,7 @@ public sealed class GDPRScript : SceneScript
     public bool SendDebugSettings = true;
 
     /// <summary>The last form loaded; none before the first load.</summary>
-    public ConsentForm? _consentForm;
+    public ConsentForm? ConsentForm;
 
     private ConsentService? Service => ConsentService.Instance is { } s && s.Runtime == Runtime ? s : null;
 
@@ -67,7 +67,7 @@ public sealed class GDPRScript : SceneScript
             return;
         }
 
-        _consentForm = consentForm;
+        ConsentForm = consentForm;
         if (Service is { Status: ConsentStatus.Required } && consentForm is not null)
         {
             consentForm.Show(OnShowForm);

@@ -14,16 +14,16 @@ namespace Paddock.Game.Services;
 public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener, IFallbackLoadListener, IFallbackShowListener
 {
     /// <summary>The one live ad manager.</summary>
-    public static MobAdsNetwork? instance;
+    public static MobAdsNetwork? Instance;
 
-    public InterstitialAd? interstitial1;
-    public InterstitialAd? interstitial2;
-    public InterstitialAd? interstitial3;
-    public BannerAdView? bannerView;
-    public BannerAdView? customBannerView;
-    public RewardedAd? rewardedAd;
+    public InterstitialAd? Interstitial1;
+    public InterstitialAd? Interstitial2;
+    public InterstitialAd? Interstitial3;
+    public BannerAdView? BannerView;
+    public BannerAdView? CustomBannerView;
+    public RewardedAd? RewardedAd;
 
-    public AdsConsentController? _consentController;
+    public AdsConsentController? ConsentController;
 
     /// <summary>The application's store id, used by <see cref="RateUs"/>.</summary>
     public string PackageName = "";
@@ -33,17 +33,17 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public string? FallbackGameIdAndroid;
     public string? FallbackGameIdIOS;
-    public string? _gameId;
+    public string? GameId;
     public string RewardedPlacementId = "Rewarded";
     public string InterstitialPlacementId = "Interstitial";
 
-    public AdSizes _bannerType = AdSizes.Banner;
-    public AdPosition _bannerPosition = AdPosition.Top;
-    public BannerStatus statusOfBanner = BannerStatus.Show;
+    public AdSizes BannerType = AdSizes.Banner;
+    public AdPosition BannerPosition = AdPosition.Top;
+    public BannerStatus StatusOfBanner = BannerStatus.Show;
     public string BannerUnitId = AdNetwork.TestBannerUnitId;
 
-    public AdPosition _customBannerPosition = AdPosition.Top;
-    public BannerStatus statusOfCustomBanner = BannerStatus.Show;
+    public AdPosition CustomBannerPosition = AdPosition.Top;
+    public BannerStatus StatusOfCustomBanner = BannerStatus.Show;
     public string CustomBannerUnitId = AdNetwork.TestBannerUnitId;
 
     public string InterstitialUnitId1 = AdNetwork.TestInterstitialUnitId;
@@ -52,16 +52,16 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     public string RewardedUnitId = AdNetwork.TestRewardedUnitId;
 
     /// <summary>Set when the primary network has finished starting; nothing reads it.</summary>
-    public bool initialized;
+    public bool Initialized;
 
-    public bool isCustomBannerLoaded;
-    public bool isRewardedAdLoaded;
+    public bool IsCustomBannerLoaded;
+    public bool IsRewardedAdLoaded;
 
     /// <summary>Runs when the player has earned the reward; replaced by every rewarded request.</summary>
-    public Action? successAction;
+    public Action? SuccessAction;
 
     /// <summary>Runs when no rewarded ad could be asked for; replaced by every rewarded request.</summary>
-    public Action? failAction;
+    public Action? FailAction;
 
     private Action? _firstLoads;
 
@@ -85,19 +85,19 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     protected override void OnCreated()
     {
         Owner.SurviveLoads();
-        if (instance.Exists() && instance != this && instance!.Runtime == Runtime)
+        if (Instance.Exists() && Instance != this && Instance!.Runtime == Runtime)
         {
             // The first ad manager stays; a copy brought by a later scene removes itself.
             Owner.Destroy();
             return;
         }
 
-        instance = this;
+        Instance = this;
     }
 
     protected override void OnFirstFrame()
     {
-        if (instance != this)
+        if (Instance != this)
         {
             return;
         }
@@ -107,13 +107,13 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     private void InitializeConsentBasedAds()
     {
-        if (!_consentController.Exists())
+        if (!ConsentController.Exists())
         {
             Runtime.Log.Error("ad manager has no consent controller; ads are not started");
             return;
         }
 
-        if (_consentController!.CanRequestAds)
+        if (ConsentController!.CanRequestAds)
         {
             InitializeAds();
         }
@@ -121,7 +121,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         InitializeAdsConsent();
     }
 
-    private void InitializeAdsConsent() => _consentController!.GatherConsent(OnConsentGathered);
+    private void InitializeAdsConsent() => ConsentController!.GatherConsent(OnConsentGathered);
 
     private void OnConsentGathered(string? error)
     {
@@ -135,7 +135,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
             Runtime.Log.Info("Consent updated.");
         }
 
-        if (_consentController.Exists() && _consentController!.CanRequestAds)
+        if (ConsentController.Exists() && ConsentController!.CanRequestAds)
         {
             InitializeAds();
         }
@@ -148,7 +148,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         network.DeliverEventsOnMainThread(true);
         network.Start(InitComplete);
 
-        _gameId = FallbackGameIdAndroid;
+        GameId = FallbackGameIdAndroid;
         var fallback = Fallback;
         if (fallback is null)
         {
@@ -158,7 +158,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
         if (!fallback.IsInitialized && fallback.IsSupported)
         {
-            fallback.Initialize(_gameId ?? "", TestMode, this);
+            fallback.Initialize(GameId ?? "", TestMode, this);
         }
     }
 
@@ -170,7 +170,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     private void FirstLoads()
     {
-        initialized = true;
+        Initialized = true;
         RequestBanner();
         RequestCustomBanner();
         RequestInterstitial1();
@@ -211,10 +211,10 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public void ShowBanner()
     {
-        statusOfBanner = BannerStatus.Show;
-        if (bannerView is not null)
+        StatusOfBanner = BannerStatus.Show;
+        if (BannerView is not null)
         {
-            bannerView.Show();
+            BannerView.Show();
         }
         else
         {
@@ -224,16 +224,16 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public void HideBanner()
     {
-        statusOfBanner = BannerStatus.Hide;
-        bannerView?.Hide();
+        StatusOfBanner = BannerStatus.Hide;
+        BannerView?.Hide();
     }
 
     public void ShowCustomBanner()
     {
-        statusOfCustomBanner = BannerStatus.Show;
-        if (customBannerView is not null)
+        StatusOfCustomBanner = BannerStatus.Show;
+        if (CustomBannerView is not null)
         {
-            customBannerView.Show();
+            CustomBannerView.Show();
         }
         else
         {
@@ -243,8 +243,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public void HideCustomBanner()
     {
-        statusOfCustomBanner = BannerStatus.Hide;
-        customBannerView?.Hide();
+        StatusOfCustomBanner = BannerStatus.Hide;
+        CustomBannerView?.Hide();
     }
 
     /// <summary>Destroys the standard banner's view and empties its slot, so a later show requests a new one.</summary>
@@ -252,8 +252,8 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         try
         {
-            bannerView?.Destroy();
-            bannerView = null;
+            BannerView?.Destroy();
+            BannerView = null;
         }
         catch (Exception e)
         {
@@ -263,62 +263,62 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public void RequestBanner()
     {
-        if (bannerView is not null)
+        if (BannerView is not null)
         {
-            bannerView.Destroy();
-            bannerView = null;
+            BannerView.Destroy();
+            BannerView = null;
         }
 
-        var size = _bannerType == AdSizes.SmartBanner ? AdSize.SmartBanner : AdSize.Banner;
-        bannerView = Network.CreateBanner(BannerUnitId, size, _bannerPosition);
-        bannerView.AdLoaded += BannerAdLoaded;
-        bannerView.AdLoaded += () => Mark(AdSlotBoard.Banner, AdSlotState.Loaded);
-        bannerView.AdFailedToLoad += e => Mark(AdSlotBoard.Banner, AdSlotState.Failed, e.Message);
+        var size = BannerType == AdSizes.SmartBanner ? AdSize.SmartBanner : AdSize.Banner;
+        BannerView = Network.CreateBanner(BannerUnitId, size, BannerPosition);
+        BannerView.AdLoaded += BannerAdLoaded;
+        BannerView.AdLoaded += () => Mark(AdSlotBoard.Banner, AdSlotState.Loaded);
+        BannerView.AdFailedToLoad += e => Mark(AdSlotBoard.Banner, AdSlotState.Failed, e.Message);
         Mark(AdSlotBoard.Banner, AdSlotState.Loading);
-        bannerView.Load(CreateAdRequest());
+        BannerView.Load(CreateAdRequest());
     }
 
     public void RequestCustomBanner()
     {
-        if (customBannerView is not null)
+        if (CustomBannerView is not null)
         {
-            customBannerView.Destroy();
-            customBannerView = null;
+            CustomBannerView.Destroy();
+            CustomBannerView = null;
         }
 
-        customBannerView = Network.CreateBanner(CustomBannerUnitId, AdSize.MediumRectangle, _customBannerPosition);
-        customBannerView.AdLoaded += CustomBannerAdLoaded;
-        customBannerView.AdLoaded += () => Mark(AdSlotBoard.CustomBanner, AdSlotState.Loaded);
-        customBannerView.AdFailedToLoad += e => Mark(AdSlotBoard.CustomBanner, AdSlotState.Failed, e.Message);
+        CustomBannerView = Network.CreateBanner(CustomBannerUnitId, AdSize.MediumRectangle, CustomBannerPosition);
+        CustomBannerView.AdLoaded += CustomBannerAdLoaded;
+        CustomBannerView.AdLoaded += () => Mark(AdSlotBoard.CustomBanner, AdSlotState.Loaded);
+        CustomBannerView.AdFailedToLoad += e => Mark(AdSlotBoard.CustomBanner, AdSlotState.Failed, e.Message);
         Mark(AdSlotBoard.CustomBanner, AdSlotState.Loading);
-        customBannerView.Load(CreateAdRequest());
+        CustomBannerView.Load(CreateAdRequest());
     }
 
     public void BannerAdLoaded()
     {
-        if (statusOfBanner != BannerStatus.Hide)
+        if (StatusOfBanner != BannerStatus.Hide)
         {
             ShowBanner();
         }
         else
         {
-            statusOfBanner = BannerStatus.Hide;
-            bannerView?.Hide();
+            StatusOfBanner = BannerStatus.Hide;
+            BannerView?.Hide();
         }
     }
 
     public void CustomBannerAdLoaded()
     {
-        if (statusOfCustomBanner == BannerStatus.Hide)
+        if (StatusOfCustomBanner == BannerStatus.Hide)
         {
-            customBannerView?.Hide();
+            CustomBannerView?.Hide();
         }
         else
         {
             ShowCustomBanner();
         }
 
-        isCustomBannerLoaded = true;
+        IsCustomBannerLoaded = true;
     }
 
     // ---------------------------------------------------------------- interstitials
@@ -376,20 +376,20 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     private static string SlotTag(int slot) => slot switch { 1 => "ad1", 2 => "ad2", _ => "ad3" };
 
-    private InterstitialAd? Slot(int slot) => slot switch { 1 => interstitial1, 2 => interstitial2, _ => interstitial3 };
+    private InterstitialAd? Slot(int slot) => slot switch { 1 => Interstitial1, 2 => Interstitial2, _ => Interstitial3 };
 
     private void SetSlot(int slot, InterstitialAd? ad)
     {
         switch (slot)
         {
             case 1:
-                interstitial1 = ad;
+                Interstitial1 = ad;
                 break;
             case 2:
-                interstitial2 = ad;
+                Interstitial2 = ad;
                 break;
             default:
-                interstitial3 = ad;
+                Interstitial3 = ad;
                 break;
         }
     }
@@ -401,21 +401,21 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         try
         {
-            if (IsReady(interstitial1))
+            if (IsReady(Interstitial1))
             {
-                interstitial1!.Show();
+                Interstitial1!.Show();
                 return;
             }
 
-            if (IsReady(interstitial2))
+            if (IsReady(Interstitial2))
             {
-                interstitial2!.Show();
+                Interstitial2!.Show();
                 return;
             }
 
-            if (IsReady(interstitial3))
+            if (IsReady(Interstitial3))
             {
-                interstitial3!.Show();
+                Interstitial3!.Show();
                 return;
             }
 
@@ -471,10 +471,10 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
 
     public void CreateAndLoadRewardedAd()
     {
-        if (rewardedAd is not null)
+        if (RewardedAd is not null)
         {
-            rewardedAd.Destroy();
-            rewardedAd = null;
+            RewardedAd.Destroy();
+            RewardedAd = null;
         }
 
         var request = CreateAdRequest();
@@ -488,18 +488,18 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         {
             Runtime.Log.Warn("Rewarded ad failed to load an ad with error : " + (error?.Message ?? ""));
             Mark(AdSlotBoard.Rewarded, AdSlotState.Failed, error?.Message);
-            isRewardedAdLoaded = false;
+            IsRewardedAdLoaded = false;
             return;
         }
 
         Runtime.Log.Info("Rewarded ad loaded with response : ");
-        if (rewardedAd is not null && rewardedAd != ad)
+        if (RewardedAd is not null && RewardedAd != ad)
         {
-            rewardedAd.Destroy();
+            RewardedAd.Destroy();
         }
 
-        rewardedAd = ad;
-        isRewardedAdLoaded = true;
+        RewardedAd = ad;
+        IsRewardedAdLoaded = true;
         Mark(AdSlotBoard.Rewarded, AdSlotState.Loaded);
         ad.Opened += () => Mark(AdSlotBoard.Rewarded, AdSlotState.Showing);
         ad.Closed += () =>
@@ -509,18 +509,18 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         };
     }
 
-    /// <summary>Shows a rewarded ad; <paramref name="Success"/> runs when it is earned, <paramref name="Fail"/> at once when no ad can be asked for.</summary>
-    public void ShowRewardedAd(Action Success, Action Fail)
+    /// <summary>Shows a rewarded ad; <paramref name="success"/> runs when it is earned, <paramref name="fail"/> at once when no ad can be asked for.</summary>
+    public void ShowRewardedAd(Action success, Action fail)
     {
-        successAction = Success;
-        failAction = Fail;
+        SuccessAction = success;
+        FailAction = fail;
         try
         {
-            if (isRewardedAdLoaded)
+            if (IsRewardedAdLoaded)
             {
-                if (rewardedAd is not null && rewardedAd.CanShow())
+                if (RewardedAd is not null && RewardedAd.CanShow())
                 {
-                    rewardedAd.Show(RewardEarned);
+                    RewardedAd.Show(RewardEarned);
                 }
             }
             else if (FallbackReady)
@@ -529,7 +529,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
             }
             else
             {
-                failAction?.Invoke();
+                FailAction?.Invoke();
                 CreateAndLoadRewardedAd();
             }
         }
@@ -544,13 +544,13 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
     {
         try
         {
-            if (rewardedAd is null || !rewardedAd.CanShow())
+            if (RewardedAd is null || !RewardedAd.CanShow())
             {
                 CreateAndLoadRewardedAd();
                 return;
             }
 
-            rewardedAd.Show(static _ => { });
+            RewardedAd.Show(static _ => { });
         }
         catch (Exception e)
         {
@@ -558,7 +558,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
     }
 
-    public void ShowFallbackRewarded() => ShowRewardedAd(successAction!, failAction!);
+    public void ShowFallbackRewarded() => ShowRewardedAd(SuccessAction!, FailAction!);
 
     public void LoadFallbackRewarded()
     {
@@ -573,15 +573,15 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         fallback.Load(RewardedPlacementId, this);
     }
 
-    private void RewardEarned(AdReward reward) => successAction?.Invoke();
+    private void RewardEarned(AdReward reward) => SuccessAction?.Invoke();
 
-    public void HandleUserEarnedReward(object? sender, EventArgs args) => successAction?.Invoke();
+    public void HandleUserEarnedReward(object? sender, EventArgs args) => SuccessAction?.Invoke();
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => CreateAndLoadRewardedAd();
 
-    public void HandleRewardedAdFailedToLoad(object? sender, EventArgs args) => failAction?.Invoke();
+    public void HandleRewardedAdFailedToLoad(object? sender, EventArgs args) => FailAction?.Invoke();
 
-    public void HandleOnAdFailedToLoad(object? sender, EventArgs args) => failAction?.Invoke();
+    public void HandleOnAdFailedToLoad(object? sender, EventArgs args) => FailAction?.Invoke();
 
     // ---------------------------------------------------------------- fallback network listener
 
@@ -622,7 +622,7 @@ public sealed class MobAdsNetwork : SceneScript, IFallbackInitializationListener
         }
         else if (placementId == RewardedPlacementId)
         {
-            successAction?.Invoke();
+            SuccessAction?.Invoke();
             LoadFallbackRewarded();
         }
 

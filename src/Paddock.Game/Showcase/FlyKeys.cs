@@ -17,7 +17,7 @@ public sealed class FlyKeys : SceneScript
     /// <summary>Degrees of turn per pixel of a drag.</summary>
     public const float DragDegreesPerPixel = 0.25f;
 
-    public CameraScript? flyer;
+    public CameraScript? Flyer;
 
     private bool _dragging;
 
@@ -26,7 +26,7 @@ public sealed class FlyKeys : SceneScript
 
     protected override void OnFrame()
     {
-        if (!flyer.Exists())
+        if (!Flyer.Exists())
         {
             return;
         }
@@ -71,7 +71,7 @@ public sealed class FlyKeys : SceneScript
             if (still == Move.None)
             {
                 _current = Move.None;
-                flyer!.BtnStop();
+                Flyer!.BtnStop();
             }
             else
             {
@@ -84,7 +84,7 @@ public sealed class FlyKeys : SceneScript
     {
         var up = controls.Held(Key.E) || controls.Held(Key.Space) || controls.Held(Key.LeftShift) || controls.Held(Key.RightShift);
         var down = controls.Held(Key.Q) || controls.Held(Key.LeftControl) || controls.Held(Key.RightControl);
-        flyer!.SetLift((up ? 1f : 0f) - (down ? 1f : 0f));
+        Flyer!.SetLift((up ? 1f : 0f) - (down ? 1f : 0f));
     }
 
     /// <summary>A drag that starts away from the on-screen buttons turns the view for as long as the button stays down.</summary>
@@ -104,7 +104,7 @@ public sealed class FlyKeys : SceneScript
             var motion = controls.PointerMotion;
             if (motion != System.Numerics.Vector2.Zero)
             {
-                flyer!.Turn(motion.X * DragDegreesPerPixel, motion.Y * DragDegreesPerPixel);
+                Flyer!.Turn(motion.X * DragDegreesPerPixel, motion.Y * DragDegreesPerPixel);
             }
         }
     }
@@ -114,10 +114,10 @@ public sealed class FlyKeys : SceneScript
         _current = move;
         switch (move)
         {
-            case Move.Forward: flyer!.OnBtnForwDown(); break;
-            case Move.Backward: flyer!.OnBtnBackDown(); break;
-            case Move.Left: flyer!.OnBtnLeftDown(); break;
-            case Move.Right: flyer!.OnBtnRightDown(); break;
+            case Move.Forward: Flyer!.OnBtnForwDown(); break;
+            case Move.Backward: Flyer!.OnBtnBackDown(); break;
+            case Move.Left: Flyer!.OnBtnLeftDown(); break;
+            case Move.Right: Flyer!.OnBtnRightDown(); break;
         }
     }
 }

@@ -18,10 +18,10 @@ public sealed class GameControl : SceneScript
     /// <summary>Seconds Esc must be held to leave the tour.</summary>
     public const float HoldToLeave = 0.6f;
 
-    public TextLabel? infoUI;
+    public TextLabel? InfoUI;
 
     /// <summary>The ring that fills while Esc is held; hidden otherwise.</summary>
-    public FillImage? leaveRing;
+    public FillImage? LeaveRing;
 
     private float _held;
     private bool _leaving;
@@ -29,11 +29,11 @@ public sealed class GameControl : SceneScript
     /// <summary>Seconds Esc has been held so far.</summary>
     public float EscapeHeld => _held;
 
-    public void info()
+    public void Info()
     {
-        if (infoUI.Exists())
+        if (InfoUI.Exists())
         {
-            infoUI!.Text = InfoText;
+            InfoUI!.Text = InfoText;
         }
     }
 
@@ -41,10 +41,10 @@ public sealed class GameControl : SceneScript
     {
         var controls = Runtime.Controls;
         _held = controls.Held(Key.Escape) || controls.Held(Key.PadStart) ? _held + Runtime.Clock.UnscaledDelta : 0f;
-        if (leaveRing.Exists())
+        if (LeaveRing.Exists())
         {
-            leaveRing!.Amount = _held / HoldToLeave;
-            leaveRing.Owner.SetActive(_held > 0f);
+            LeaveRing!.Amount = _held / HoldToLeave;
+            LeaveRing.Owner.SetActive(_held > 0f);
         }
 
         if (_held >= HoldToLeave && !_leaving)

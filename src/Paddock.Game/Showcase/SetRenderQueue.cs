@@ -5,17 +5,17 @@ namespace Paddock.Game.Showcase;
 
 /// <summary>
 /// Fixes where its object's materials come in the draw order: once, before its first frame, it
-/// writes <see cref="queue"/> into the first material of the mesh parts on its own object and then
-/// <see cref="queues"/> into the materials slot by slot. The materials are shared, so everything
+/// writes <see cref="Queue"/> into the first material of the mesh parts on its own object and then
+/// <see cref="Queues"/> into the materials slot by slot. The materials are shared, so everything
 /// else drawn with them moves too.
 /// </summary>
 public sealed class SetRenderQueue : SceneScript
 {
     /// <summary>Queue for the first material.</summary>
-    public int queue = 1;
+    public int Queue = 1;
 
-    /// <summary>Queues by material slot; without it nothing changes. A non-empty list overrides <see cref="queue"/> for slot 0.</summary>
-    public int[]? queues;
+    /// <summary>Queues by material slot; without it nothing changes. A non-empty list overrides <see cref="Queue"/> for slot 0.</summary>
+    public int[]? Queues;
 
     private readonly List<MeshPart> _parts = new();
 
@@ -23,18 +23,18 @@ public sealed class SetRenderQueue : SceneScript
     {
         _parts.Clear();
         Owner.GetAll(_parts);
-        if (_parts.Count == 0 || _parts[0].Material is null || queues is null)
+        if (_parts.Count == 0 || _parts[0].Material is null || Queues is null)
         {
             return;
         }
 
-        _parts[0].Material.RenderQueue = queue;
-        for (var i = 0; i < queues.Length && i < _parts.Count; i++)
+        _parts[0].Material.RenderQueue = Queue;
+        for (var i = 0; i < Queues.Length && i < _parts.Count; i++)
         {
             var material = _parts[i].Material;
             if (material is not null)
             {
-                material.RenderQueue = queues[i];
+                material.RenderQueue = Queues[i];
             }
         }
 

@@ -210,6 +210,9 @@ internal sealed class AdOverlay : IModalOverlay
 
         // The ad itself: a card with the advertiser's picture, name, line and button.
         var card = DialogParts.Panel(root, "Card", DialogParts.Center, new Vector2(0f, 40f), new Vector2(1160f, 700f), white, 0.08f);
+        var fit = card.Owner.Get<UiRect>()!;
+        fit.ShrinksToFit = true;
+        fit.KeepsInside = true;
         var advertiser = TestAdvertiser.Next();
         DialogParts.Label(card.Owner, "Title", "Test advertisement", 64f, DialogParts.Top, new Vector2(0f, 40f), new Vector2(1040f, 90f), ink, bold: true);
         DialogParts.Label(card.Owner, "Kind", _style.Kind + " ad  \u00b7  " + _style.Network, 36f, DialogParts.Top, new Vector2(0f, 128f), new Vector2(1040f, 56f), soft);

@@ -178,6 +178,9 @@ internal sealed class ConsentDialog : IModalOverlay
         var accent = Color4.Hex("#2d6cdf");
 
         var panel = DialogParts.Panel(root, "Panel", DialogParts.Center, new Vector2(0f, _service.Options.PanelDrop), new Vector2(1280f, 770f), Color4.Hex("#fbfcfd"), 0.08f);
+        var fit = panel.Owner.Get<UiRect>()!;
+        fit.ShrinksToFit = true;
+        fit.KeepsInside = true;
         panel.Outline = Color4.Hex("#c9d2dc");
         panel.OutlineWidth = 3f;
         var p = panel.Owner;

@@ -39,7 +39,7 @@ public sealed class FirstPersonController : SceneScript
     public SceneObject? Injection { get; set; }
 
     /// <summary>The confetti effect of a won level (wired in the scene; read by the game's hook).</summary>
-    public SceneObject? confettis { get; set; }
+    public SceneObject? Confettis { get; set; }
 
     /// <summary>Child object that pitches and carries the camera; the first child with a camera when not set.</summary>
     public SceneObject? View { get; set; }

@@ -35,7 +35,7 @@ public sealed class DrawOrderTests
     private static Material Glass(int queue = DrawOrder.Geometry) => new("glass", new Color4(1f, 1f, 1f, 0.5f)) { RenderQueue = queue };
 
     [Fact]
-    public void OpaquePartsDrawByQueueAndKeepTheSceneOrderWithinAQueue()
+    public void OpaquePartsDrawByQueueAndNearestFirstWithinAQueue()
     {
         var order = DrawnOrder(
             new Part("print", Solid(2001), 1f),
@@ -44,7 +44,7 @@ public sealed class DrawOrderTests
             new Part("barn", Solid(), 4f),
             new Part("water", Solid(2010), 2f));
 
-        Assert.Equal(["sky", "ground", "barn", "print", "water"], order);
+        Assert.Equal(["sky", "barn", "ground", "print", "water"], order);
     }
 
     [Fact]

@@ -110,21 +110,68 @@ public sealed class UiLayoutTests
         AssertRect(new RectF(580f, 745f, 150f, 75f), rt.Ui.ReferenceRect(corner));
     }
 
-    /// <summary>The player's interface size: smaller always, larger only while the window still holds 1440 x 810 reference pixels.</summary>
+    /// <summary>The player's interface size multiplies the fit to the window: 150 % leaves a canvas of 1280 x 720 at the least.</summary>
     [Theory]
     [InlineData(1920, 1080, 0.75f, 0.75f)]
-    [InlineData(1920, 1080, 1.5f, 1.3333f)] // 1920 / 1440
+    [InlineData(1920, 1080, 1.5f, 1.5f)]
+    [InlineData(1280, 720, 1.4f, 0.93333f)]
     [InlineData(3840, 2160, 1.25f, 2.5f)]
-    [InlineData(2560, 1080, 1.5f, 1.3333f)] // the height limits it: 1080 / 810
+    [InlineData(2560, 1080, 1.5f, 1.5f)] // the height sets the fit
+    [InlineData(800, 600, 1.5f, 0.625f)] // the width sets the fit
     [InlineData(800, 600, 1f, 0.41667f)]
-    [InlineData(1920, 1080, 9f, 1.3333f)] // beyond the range reads as 150 %
-    public void TheInterfaceSizeScalesWithinWhatTheWindowHolds(int width, int height, float userScale, float scale)
+    [InlineData(1920, 1080, 9f, 1.5f)] // beyond the range reads as 150 %
+    public void TheInterfaceSizeMultipliesTheFitToTheWindow(int width, int height, float userScale, float scale)
     {
         using var rt = Stage.Start(_ => { }, width: width, height: height);
         rt.Ui.UserScale = userScale;
         Assert.Equal(scale, rt.Ui.Scale, 3);
-        Assert.True(rt.Ui.CanvasWidth >= 1439.9f || userScale <= 1f);
-        Assert.True(rt.Ui.CanvasHeight >= 809.9f || userScale <= 1f);
+        Assert.True(rt.Ui.CanvasWidth >= 1279.9f && rt.Ui.CanvasHeight >= 719.9f);
+    }
+
+    /// <summary>
+    /// A card larger than its canvas shrinks about its pivot, with everything under it, so that it
+    /// fits; hit tests find its buttons where they are drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(200f, false)] // a card set low keeps its place when only shrinking
+    [InlineData(200f, true)] // and is moved back inside when asked to
+    public void ACardTooLargeForTheCanvasShrinksToFitWithItsContents(float drop, bool keepInside)
+    {
+        SceneObject card = null!;
+        SceneObject button = null!;
+        using var rt = Stage.Start(scene =>
+        {
+            card = UiKit.Canvas(scene, "canvas").Owner.CreateChild("card");
+            var rect = card.Add<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0f, drop), new Vector2(1400f, 790f));
+            rect.ShrinksToFit = true;
+            rect.KeepsInside = keepInside;
+            card.Add<UiImage>().BlocksPointer = true;
+            button = card.CreateChild("button");
+            button.Add<UiRect>().At(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(200f, 80f));
+            button.Add<UiButton>();
+        }, width: 1280, height: 720);
+        rt.Ui.UserScale = 1.5f;
+
+        var canvas = new RectF(0f, 0f, rt.Ui.CanvasWidth, rt.Ui.CanvasHeight);
+        var drawn = rt.Ui.ReferenceRect(card);
+        var zoom = rt.Ui.ZoomOf(card);
+        Assert.Equal(MathF.Min((1280f - 24f) / 1400f, (720f - 24f) / 790f), zoom, 3);
+        Assert.Equal(1400f * zoom, drawn.Width, 2);
+        Assert.Equal(790f * zoom, drawn.Height, 2);
+        Assert.Equal(zoom, rt.Ui.ZoomOf(button), 3);
+        var inner = rt.Ui.ReferenceRect(button);
+        Assert.Equal(200f * zoom, inner.Width, 2);
+        Assert.Equal(drawn.Right - 20f * zoom, inner.Right, 2);
+        Assert.Equal(drawn.Bottom - 20f * zoom, inner.Bottom, 2);
+        Assert.Same(button.Get<UiButton>(), rt.Ui.ButtonAt(rt.Ui.ScreenRect(button).Center));
+        var inside = drawn.X >= canvas.X && drawn.Y >= canvas.Y && drawn.Right <= canvas.Right + 0.01f && drawn.Bottom <= canvas.Bottom + 0.01f;
+        Assert.Equal(drop == 0f || keepInside, inside);
+
+        // In a window that holds it, the card is drawn at its size (moved up, when asked, off the bottom edge).
+        rt.Ui.UserScale = 1f;
+        Assert.Equal(1f, rt.Ui.ZoomOf(card));
+        AssertRect(new RectF(260f, keepInside ? 1080f - 12f - 790f : 145f + drop, 1400f, 790f), rt.Ui.ReferenceRect(card));
     }
 
     [Theory]

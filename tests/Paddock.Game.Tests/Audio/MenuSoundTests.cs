@@ -26,12 +26,12 @@ public sealed class MenuSoundTests
         Assert.Same(holder, BGMLoop.BGM!.Owner);
         Assert.True(BGMLoop.BGM.IsPlaying);
         Assert.True(BGMLoop.BGM.Loop);
-        Assert.True(audio.bgmOn!.ActiveSelf);
-        Assert.False(audio.bgmOff!.ActiveSelf);
-        Assert.True(audio.bsOn!.ActiveSelf);
-        Assert.False(audio.bsOff!.ActiveSelf);
-        Assert.True(audio.NormalButton_Sound!.ActiveSelf);
-        Assert.True(audio.playButton_Sound!.ActiveSelf);
+        Assert.True(audio.BgmOn!.ActiveSelf);
+        Assert.False(audio.BgmOff!.ActiveSelf);
+        Assert.True(audio.BsOn!.ActiveSelf);
+        Assert.False(audio.BsOff!.ActiveSelf);
+        Assert.True(audio.NormalButtonSound!.ActiveSelf);
+        Assert.True(audio.PlayButtonSound!.ActiveSelf);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class MenuSoundTests
         var holder = Assert.Single(Holders(game));
         Assert.True(BGMLoop.BGM!.IsPlaying);
 
-        game.Click(game.Script<LevelSelection>().levels[0]);
+        game.Click(game.Script<LevelSelection>().Levels[0]);
         Assert.True(holder.IsGone);
         Assert.False(BGMLoop.BGM.Exists());
 
@@ -90,18 +90,18 @@ public sealed class MenuSoundTests
         using var game = new MenuFixture().WithEmptyGameplay();
         game.Open(SceneIndex.MainMenu);
         var audio = game.Script<AudioManager>();
-        game.Script<MenuManager>().onSettingClick();
+        game.Script<MenuManager>().OnSettingClick();
         game.Frames(40);
 
         game.Click("bgmOn");
         Assert.Equal(1, game.Store.GetInt("BGM"));
         Assert.True(BGMLoop.BGM!.IsPaused);
-        Assert.True(audio.bgmOff!.ActiveSelf);
-        Assert.False(audio.bgmOn!.ActiveSelf);
+        Assert.True(audio.BgmOff!.ActiveSelf);
+        Assert.False(audio.BgmOn!.ActiveSelf);
         var holder = BGMLoop.BGM.Owner;
 
         game.Open(SceneIndex.LevelSelection);
-        game.Click(game.Script<LevelSelection>().levels[0]);
+        game.Click(game.Script<LevelSelection>().Levels[0]);
         game.Seconds(3.1);
         Assert.Equal(SceneIndex.Gameplay, game.Runtime.CurrentScene!.Index);
         Assert.False(holder.IsGone);
@@ -112,16 +112,16 @@ public sealed class MenuSoundTests
         Assert.Same(holder, Assert.Single(Holders(game)));
         Assert.Same(holder, BGMLoop.BGM.Owner);
         Assert.False(BGMLoop.BGM.IsPlaying);
-        Assert.False(audio.bgmOn!.ActiveSelf);
-        Assert.True(audio.bgmOff!.ActiveSelf);
+        Assert.False(audio.BgmOn!.ActiveSelf);
+        Assert.True(audio.BgmOff!.ActiveSelf);
 
         // Turning it on again plays the same holder's tune.
-        game.Script<MenuManager>().onSettingClick();
+        game.Script<MenuManager>().OnSettingClick();
         game.Frames(40);
         game.Click("bgmOff");
         Assert.Equal(0, game.Store.GetInt("BGM"));
         Assert.True(BGMLoop.BGM.IsPlaying);
-        Assert.True(audio.bgmOn.ActiveSelf);
+        Assert.True(audio.BgmOn.ActiveSelf);
     }
 
     [Fact]
@@ -130,28 +130,28 @@ public sealed class MenuSoundTests
         using var game = new MenuFixture();
         game.Open(SceneIndex.MainMenu);
         var audio = game.Script<AudioManager>();
-        audio.onBSON();
+        audio.OnBSON();
         Assert.Equal(1, game.Store.GetInt("ButtonMusic"));
-        Assert.True(audio.bsOff!.ActiveSelf);
-        Assert.False(audio.bsOn!.ActiveSelf);
+        Assert.True(audio.BsOff!.ActiveSelf);
+        Assert.False(audio.BsOn!.ActiveSelf);
 
         game.Click("SettingsButton");
-        Assert.Equal(0, audio.NormalButton_Sound!.Get<AudioSource>()!.PlayCount);
+        Assert.Equal(0, audio.NormalButtonSound!.Get<AudioSource>()!.PlayCount);
 
         game.Open(SceneIndex.LevelSelection);
-        var level = game.Script<AudioManager_Level>();
-        Assert.Same(level, AudioManager_Level.instance);
-        Assert.False(level.NormalButton_Sound!.ActiveSelf);
-        Assert.False(level.playButton_Sound!.ActiveSelf);
+        var level = game.Script<LevelSelectionAudio>();
+        Assert.Same(level, LevelSelectionAudio.Instance);
+        Assert.False(level.NormalButtonSound!.ActiveSelf);
+        Assert.False(level.PlayButtonSound!.ActiveSelf);
 
         game.Open(SceneIndex.MainMenu);
         audio = game.Script<AudioManager>();
-        Assert.True(audio.bsOff!.ActiveSelf);
-        Assert.False(audio.NormalButton_Sound!.ActiveSelf);
-        audio.onBSOFF();
+        Assert.True(audio.BsOff!.ActiveSelf);
+        Assert.False(audio.NormalButtonSound!.ActiveSelf);
+        audio.OnBSOFF();
         Assert.Equal(0, game.Store.GetInt("ButtonMusic"));
         game.Click("SettingsButton");
-        Assert.Equal(1, audio.NormalButton_Sound.Get<AudioSource>()!.PlayCount);
+        Assert.Equal(1, audio.NormalButtonSound.Get<AudioSource>()!.PlayCount);
     }
 
     [Theory]
@@ -168,14 +168,14 @@ public sealed class MenuSoundTests
         }
 
         game.Open(SceneIndex.MainMenu);
-        game.Script<MenuManager>().onSettingClick();
+        game.Script<MenuManager>().OnSettingClick();
         game.Script<Paddock.Game.Front.Settings.SettingsScreen>().ShowPage(Paddock.Game.Front.Settings.SettingsScreen.GamePage);
         game.Frames(40);
         game.Click("VibrateButton");
         Assert.Equal(buzzes, game.Runtime.Device.VibrationCount);
 
         game.Open(SceneIndex.LevelSelection);
-        game.Script<AudioManager_Level>().Vibration();
+        game.Script<LevelSelectionAudio>().Vibration();
         Assert.Equal(2 * buzzes, game.Runtime.Device.VibrationCount);
         Assert.Equal(2 * buzzes, GameRun.Lines(game.Runtime, "Vibrated").Count);
     }

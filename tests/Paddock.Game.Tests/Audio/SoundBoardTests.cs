@@ -14,11 +14,11 @@ public sealed class SoundBoardTests : IDisposable
     /// <summary>Every operation that plays, with the source it plays.</summary>
     public static TheoryData<string> PlayOperations =>
     [
-        nameof(AudioManager_Gameplay.HorseEating), nameof(AudioManager_Gameplay.Horsedrinking),
-        nameof(AudioManager_Gameplay.WaterDroppingFunction), nameof(AudioManager_Gameplay.WellBucketFunction),
-        nameof(AudioManager_Gameplay.doorOpenFunction), nameof(AudioManager_Gameplay.MailBoxOpenSound),
-        nameof(AudioManager_Gameplay.MailBoxCloseSound), nameof(AudioManager_Gameplay.JetSound),
-        nameof(AudioManager_Gameplay.WaterShowerOn), nameof(AudioManager_Gameplay.BrushingOn),
+        nameof(GameplaySoundBoard.HorseEating), nameof(GameplaySoundBoard.Horsedrinking),
+        nameof(GameplaySoundBoard.WaterDroppingFunction), nameof(GameplaySoundBoard.WellBucketFunction),
+        nameof(GameplaySoundBoard.DoorOpenFunction), nameof(GameplaySoundBoard.MailBoxOpenSound),
+        nameof(GameplaySoundBoard.MailBoxCloseSound), nameof(GameplaySoundBoard.JetSound),
+        nameof(GameplaySoundBoard.WaterShowerOn), nameof(GameplaySoundBoard.BrushingOn),
     ];
 
     [Theory]
@@ -46,17 +46,17 @@ public sealed class SoundBoardTests : IDisposable
         runtime.RunFrame(GameRun.Step);
         var board = get();
 
-        Assert.Same(board, AudioManager_Gameplay.instance);
+        Assert.Same(board, GameplaySoundBoard.Instance);
         Assert.False(runtime.Audio.Paused);
-        Assert.Equal(musicPlays ?? false, board.Gameplay_BG!.IsPlaying);
-        Assert.True(board.Gameplay_BG.Owner.ActiveSelf);
+        Assert.Equal(musicPlays ?? false, board.GameplayBG!.IsPlaying);
+        Assert.True(board.GameplayBG.Owner.ActiveSelf);
 
         var objects = SoundObjects(board);
         Assert.Equal(14, objects.Count);
         for (var i = 0; i < objects.Count; i++)
         {
             // In the scene as built every object is on except the jet's.
-            var built = objects[i] != board.jetSound!.Owner;
+            var built = objects[i] != board.JetSource!.Owner;
             Assert.Equal(objectsOn ?? built, objects[i].ActiveSelf);
         }
     }
@@ -81,9 +81,9 @@ public sealed class SoundBoardTests : IDisposable
     }
 
     [Theory]
-    [InlineData(nameof(AudioManager_Gameplay.WaterDroppingOffFunction), nameof(AudioManager_Gameplay.WaterDroppingFunction))]
-    [InlineData(nameof(AudioManager_Gameplay.WaterShowerOff), nameof(AudioManager_Gameplay.WaterShowerOn))]
-    [InlineData(nameof(AudioManager_Gameplay.BrushingOFF), nameof(AudioManager_Gameplay.BrushingOn))]
+    [InlineData(nameof(GameplaySoundBoard.WaterDroppingOffFunction), nameof(GameplaySoundBoard.WaterDroppingFunction))]
+    [InlineData(nameof(GameplaySoundBoard.WaterShowerOff), nameof(GameplaySoundBoard.WaterShowerOn))]
+    [InlineData(nameof(GameplaySoundBoard.BrushingOFF), nameof(GameplaySoundBoard.BrushingOn))]
     public void Stops_also_obey_the_sound_switch(string stop, string start)
     {
         using var runtime = Board(out var get);
@@ -117,7 +117,7 @@ public sealed class SoundBoardTests : IDisposable
             });
             runtime.RunFrame(GameRun.Step);
             var board = get();
-            var musicBefore = board.Gameplay_BG!.IsPlaying;
+            var musicBefore = board.GameplayBG!.IsPlaying;
 
             if (complete)
             {
@@ -128,12 +128,12 @@ public sealed class SoundBoardTests : IDisposable
                 board.LevelFailedMusic();
             }
 
-            var jingle = complete ? board.Level_CompleteSound! : board.Level_FailedSound!;
-            var other = complete ? board.Level_FailedSound! : board.Level_CompleteSound!;
+            var jingle = complete ? board.LevelCompleteSound! : board.LevelFailedSound!;
+            var other = complete ? board.LevelFailedSound! : board.LevelCompleteSound!;
             Assert.Equal(heard, jingle.IsPlaying);
             Assert.False(other.IsPlaying);
-            Assert.Equal(heard ? false : musicBefore, board.Gameplay_BG.IsPlaying);
-            Assert.Equal(heard && bgm == 0, board.Gameplay_BG.IsPaused);
+            Assert.Equal(heard ? false : musicBefore, board.GameplayBG.IsPlaying);
+            Assert.Equal(heard && bgm == 0, board.GameplayBG.IsPaused);
         }
     }
 
@@ -143,28 +143,28 @@ public sealed class SoundBoardTests : IDisposable
         using var runtime = Board(out var get);
         runtime.RunFrame(GameRun.Step);
         var board = get();
-        var music = board.Gameplay_BG!;
+        var music = board.GameplayBG!;
         runtime.RunFrame(1.0);
         var head = music.Time;
         Assert.True(head > 0f);
 
-        board.onPausePress();
+        board.OnPausePress();
         Assert.True(music.IsPlaying);
-        board.onResumePress();
+        board.OnResumePress();
         Assert.Equal(1, music.PlayCount);
 
-        StoredKeys.BG_Value.Write(runtime.Store, 0.5f);
-        board.onPausePress();
+        StoredKeys.BGValue.Write(runtime.Store, 0.5f);
+        board.OnPausePress();
         Assert.True(music.IsPaused);
-        board.onResumePress();
+        board.OnResumePress();
         Assert.True(music.IsPlaying);
         Assert.Equal(2, music.PlayCount);
 
         StoredKeys.BGM.Write(runtime.Store, 1);
-        board.onContinueBTN();
+        board.OnContinueBTN();
         Assert.Equal(2, music.PlayCount);
         StoredKeys.BGM.Write(runtime.Store, 0);
-        board.onContinueBTN();
+        board.OnContinueBTN();
         Assert.Equal(3, music.PlayCount);
     }
 
@@ -182,11 +182,11 @@ public sealed class SoundBoardTests : IDisposable
         Assert.True(first.IsGone);
 
         // Already the instance before its first frame, so a script whose first frame runs earlier finds it.
-        Assert.Same(second, AudioManager_Gameplay.instance);
+        Assert.Same(second, GameplaySoundBoard.Instance);
         runtime.RunFrame(GameRun.Step);
-        Assert.Same(second, AudioManager_Gameplay.instance);
+        Assert.Same(second, GameplaySoundBoard.Instance);
         Assert.False(runtime.Audio.Paused);
-        Assert.True(second.Gameplay_BG!.IsPlaying);
+        Assert.True(second.GameplayBG!.IsPlaying);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class SoundBoardTests : IDisposable
         using var runtime = Board(out var get);
         runtime.RunFrame(GameRun.Step);
         var board = get();
-        var click = board.NormalButton_Sound!.Get<AudioSource>()!;
+        var click = board.NormalButtonSound!.Get<AudioSource>()!;
         var drop = board.TrashDropSound!.Get<AudioSource>()!;
 
         SoundCues.Click();
@@ -203,7 +203,7 @@ public sealed class SoundBoardTests : IDisposable
         Assert.Equal(1, click.PlayCount);
         Assert.Equal(1, drop.PlayCount);
 
-        board.NormalButton_Sound.SetActive(false);
+        board.NormalButtonSound.SetActive(false);
         board.TrashDropSound.SetActive(false);
         SoundCues.Click();
         SoundCues.TrashDrop();
@@ -224,7 +224,7 @@ public sealed class SoundBoardTests : IDisposable
         using var runtime = Board(out var get);
         runtime.RunFrame(GameRun.Step);
         var board = get();
-        var sources = SoundObjects(board).Select(o => o.Get<AudioSource>()!).Append(board.Gameplay_BG!).ToList();
+        var sources = SoundObjects(board).Select(o => o.Get<AudioSource>()!).Append(board.GameplayBG!).ToList();
         foreach (var clip in sources.Select(s => s.Clip!).Concat(extras))
         {
             Assert.True(clip.Length is > 0.05f and < 45f, $"{clip.Name} lasts {clip.Length} s");
@@ -240,8 +240,8 @@ public sealed class SoundBoardTests : IDisposable
 
         // Music: sixteen bars of four beats at 96 a minute, and a loop that meets itself.
         Assert.Equal(40f, GameplaySounds.Music.Length, 2);
-        Assert.True(board.Gameplay_BG!.Loop);
-        foreach (var looped in new[] { board.Gameplay_BG, board.WaterDropping!, board.WaterShowering!, board.Brushing! })
+        Assert.True(board.GameplayBG!.Loop);
+        foreach (var looped in new[] { board.GameplayBG, board.WaterDropping!, board.WaterShowering!, board.Brushing! })
         {
             // The step from the last sample to the first is no bigger than the clip's own steps.
             var s = looped.Clip!.ToFloats();
@@ -254,22 +254,22 @@ public sealed class SoundBoardTests : IDisposable
             Assert.True(MathF.Abs(s[^1] - s[0]) <= largest, $"{looped.Clip.Name} jumps at its loop point");
         }
 
-        Assert.False(board.jetSound!.Loop);
-        Assert.False(board.Level_CompleteSound!.Loop);
+        Assert.False(board.JetSource!.Loop);
+        Assert.False(board.LevelCompleteSound!.Loop);
     }
 
-    private static Runtime Board(out Func<AudioManager_Gameplay> get, Action<Runtime>? store = null, bool jetOffInScene = false)
+    private static Runtime Board(out Func<GameplaySoundBoard> get, Action<Runtime>? store = null, bool jetOffInScene = false)
     {
-        AudioManager_Gameplay.instance = null;
+        SceneStatics.Forget();
         var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         store?.Invoke(runtime);
-        AudioManager_Gameplay? board = null;
+        GameplaySoundBoard? board = null;
         runtime.Scenes.Register(SceneIndex.Gameplay, "Gameplay", scene =>
         {
             board = SoundBoardBuilder.Build(scene.CreateObject("Audio"));
             if (jetOffInScene)
             {
-                board.jetSound!.Owner.SetActive(false);
+                board.JetSource!.Owner.SetActive(false);
             }
         });
         runtime.LoadScene(SceneIndex.Gameplay);
@@ -277,29 +277,29 @@ public sealed class SoundBoardTests : IDisposable
         return runtime;
     }
 
-    private static List<SceneObject> SoundObjects(AudioManager_Gameplay b) =>
+    private static List<SceneObject> SoundObjects(GameplaySoundBoard b) =>
     [
-        b.NormalButton_Sound!, b.TrashDropSound!, b.Level_CompleteSound!.Owner, b.Level_FailedSound!.Owner,
-        b.horseDrinking!.Owner, b.horseEating!.Owner, b.WaterDropping!.Owner, b.WellBucketSound!.Owner,
-        b.Dooropen!.Owner, b.jetSound!.Owner, b.MailBoxOpen!.Owner, b.MailBoxClose!.Owner,
+        b.NormalButtonSound!, b.TrashDropSound!, b.LevelCompleteSound!.Owner, b.LevelFailedSound!.Owner,
+        b.HorseDrinking!.Owner, b.HorseEatingSource!.Owner, b.WaterDropping!.Owner, b.WellBucketSound!.Owner,
+        b.Dooropen!.Owner, b.JetSource!.Owner, b.MailBoxOpen!.Owner, b.MailBoxClose!.Owner,
         b.WaterShowering!.Owner, b.Brushing!.Owner,
     ];
 
-    private static void Call(AudioManager_Gameplay board, string operation) =>
-        typeof(AudioManager_Gameplay).GetMethod(operation)!.Invoke(board, null);
+    private static void Call(GameplaySoundBoard board, string operation) =>
+        typeof(GameplaySoundBoard).GetMethod(operation)!.Invoke(board, null);
 
-    private static AudioSource SourceOf(AudioManager_Gameplay b, string operation) => operation switch
+    private static AudioSource SourceOf(GameplaySoundBoard b, string operation) => operation switch
     {
-        nameof(AudioManager_Gameplay.HorseEating) => b.horseEating!,
-        nameof(AudioManager_Gameplay.Horsedrinking) => b.horseDrinking!,
-        nameof(AudioManager_Gameplay.WaterDroppingFunction) => b.WaterDropping!,
-        nameof(AudioManager_Gameplay.WellBucketFunction) => b.WellBucketSound!,
-        nameof(AudioManager_Gameplay.doorOpenFunction) => b.Dooropen!,
-        nameof(AudioManager_Gameplay.MailBoxOpenSound) => b.MailBoxOpen!,
-        nameof(AudioManager_Gameplay.MailBoxCloseSound) => b.MailBoxClose!,
-        nameof(AudioManager_Gameplay.JetSound) => b.jetSound!,
-        nameof(AudioManager_Gameplay.WaterShowerOn) => b.WaterShowering!,
-        nameof(AudioManager_Gameplay.BrushingOn) => b.Brushing!,
+        nameof(GameplaySoundBoard.HorseEating) => b.HorseEatingSource!,
+        nameof(GameplaySoundBoard.Horsedrinking) => b.HorseDrinking!,
+        nameof(GameplaySoundBoard.WaterDroppingFunction) => b.WaterDropping!,
+        nameof(GameplaySoundBoard.WellBucketFunction) => b.WellBucketSound!,
+        nameof(GameplaySoundBoard.DoorOpenFunction) => b.Dooropen!,
+        nameof(GameplaySoundBoard.MailBoxOpenSound) => b.MailBoxOpen!,
+        nameof(GameplaySoundBoard.MailBoxCloseSound) => b.MailBoxClose!,
+        nameof(GameplaySoundBoard.JetSound) => b.JetSource!,
+        nameof(GameplaySoundBoard.WaterShowerOn) => b.WaterShowering!,
+        nameof(GameplaySoundBoard.BrushingOn) => b.Brushing!,
         _ => throw new ArgumentException(operation),
     };
 }

@@ -14,7 +14,7 @@ public sealed class AutopilotPanelTests : IDisposable
     public void Puts_the_task_card_away_with_enter_while_the_view_holds_the_pointer()
     {
         var run = AutopilotRun.Start(0);
-        var card = IngameMenus.instance!.TaskPannel!;
+        var card = IngameMenus.Instance!.TaskPanel!;
         run.Run(5);
         Assert.True(card.ActiveInScene);
 
@@ -31,21 +31,21 @@ public sealed class AutopilotPanelTests : IDisposable
     {
         var run = AutopilotRun.Start(0, new AutopilotOptions { AfterWin = AfterWin.NextLevel });
         run.Run(120);
-        var menus = IngameMenus.instance!;
-        menus.RateusPannel!.SetActive(true);
+        var menus = IngameMenus.Instance!;
+        menus.RateusPanel!.SetActive(true);
 
         // The prompt goes by the pointer: onto the Later button, pressed and let go there.
-        var later = menus.RateusPannel.FindChild("LaterButton")!;
-        for (var i = 0; i < 180 && menus.RateusPannel.ActiveInScene; i++)
+        var later = menus.RateusPanel.FindChild("LaterButton")!;
+        for (var i = 0; i < 180 && menus.RateusPanel.ActiveInScene; i++)
         {
             run.Run(1);
         }
 
-        Assert.False(menus.RateusPannel.ActiveInScene);
+        Assert.False(menus.RateusPanel.ActiveInScene);
         Assert.True(run.Runtime.Ui.ScreenRect(later).Contains(run.Runtime.Controls.Pointer));
 
         // Later shows the result panel; Next takes the game on to the second level in a fresh scene.
-        Assert.True(menus.LevelCompletePannel!.ActiveInScene);
+        Assert.True(menus.LevelCompletePanel!.ActiveInScene);
         for (var i = 0; i < 600 && StoredKeys.SelectedLevel.Read(run.Runtime.Store) == 0; i++)
         {
             run.Run(1);
@@ -53,7 +53,7 @@ public sealed class AutopilotPanelTests : IDisposable
 
         Assert.Equal(1, StoredKeys.SelectedLevel.Read(run.Runtime.Store));
         run.Run(6 * 60);
-        Assert.NotSame(menus, IngameMenus.instance);
+        Assert.NotSame(menus, IngameMenus.Instance);
         Assert.Contains(run.Runtime.Log.Lines, l => l.Contains("autopilot: playing level 2", StringComparison.Ordinal));
     }
 
@@ -62,14 +62,14 @@ public sealed class AutopilotPanelTests : IDisposable
     {
         var run = AutopilotRun.Start(0);
         run.Run(120);
-        var menus = IngameMenus.instance!;
-        menus.LevelCompletePannel!.SetActive(true);
+        var menus = IngameMenus.Instance!;
+        menus.LevelCompletePanel!.SetActive(true);
 
         run.Run(5 * 60);
 
-        Assert.True(menus.LevelCompletePannel.ActiveInScene);
+        Assert.True(menus.LevelCompletePanel.ActiveInScene);
         Assert.Equal(0, StoredKeys.SelectedLevel.Read(run.Runtime.Store));
-        Assert.False(menus.LoadingPannel!.ActiveInScene);
+        Assert.False(menus.LoadingPanel!.ActiveInScene);
     }
 
     [Fact]
@@ -77,17 +77,17 @@ public sealed class AutopilotPanelTests : IDisposable
     {
         var run = AutopilotRun.Start(0, online: true);
         Assert.True(run.PlayToWin(36000) > 0, "the level was not won");
-        var menus = IngameMenus.instance!;
+        var menus = IngameMenus.Instance!;
         var held = 0;
         var longest = 0;
-        for (var i = 0; i < 10 * 60 && (longest == 0 || run.Runtime.IsHeldByModal || !menus.LevelCompletePannel!.ActiveInScene); i++)
+        for (var i = 0; i < 10 * 60 && (longest == 0 || run.Runtime.IsHeldByModal || !menus.LevelCompletePanel!.ActiveInScene); i++)
         {
             run.Run(1);
             held = run.Runtime.IsHeldByModal ? held + 1 : 0;
             longest = Math.Max(longest, held);
         }
 
-        Assert.True(menus.LevelCompletePannel!.ActiveInScene);
+        Assert.True(menus.LevelCompletePanel!.ActiveInScene);
         Assert.False(run.Runtime.IsHeldByModal);
 
         // The headless ad closes itself after 2 s; the autopilot reads it for a moment and closes it first.

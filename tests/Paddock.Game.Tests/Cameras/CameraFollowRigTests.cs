@@ -19,8 +19,8 @@ public sealed class CameraFollowRigTests
             var obj = scene.CreateObject("Rig");
             obj.Transform.Position = new Vector3(-9f, 9f, 9f);
             made = obj.Add<HorseCamera>();
-            made.target = withTarget ? followed.Transform : null;
-            made.smoothTime = smoothTime;
+            made.Target = withTarget ? followed.Transform : null;
+            made.SmoothTime = smoothTime;
         });
         rig = made;
         target = followed;

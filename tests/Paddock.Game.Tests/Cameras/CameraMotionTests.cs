@@ -26,7 +26,7 @@ public sealed class CameraMotionTests
     [MemberData(nameof(PullBacks))]
     public void The_pull_back_starts_strictly_above_the_start_speed_and_holds_at_the_cap(float speed, float startShare, bool on, float factor)
     {
-        var zoom = new ZoomOutOnMotionEffect { startDistanceRatio = startShare, enabled = on };
+        var zoom = new ZoomOutOnMotionEffect { StartDistanceRatio = startShare, Enabled = on };
         Assert.Equal(factor, zoom.GetDistanceIncreaseForSpeed(speed), 1e-3f);
     }
 
@@ -87,10 +87,10 @@ public sealed class CameraMotionTests
             {
                 // Each camera on its own: pulled back only, shaken only, neither.
                 pulled = orbit;
-                pulled.motionShake!.enabled = false;
-                shaken.zoomOutOnMotion!.enabled = false;
-                still.zoomOutOnMotion!.enabled = false;
-                still.motionShake!.enabled = false;
+                pulled.MotionShake!.Enabled = false;
+                shaken.ZoomOutOnMotion!.Enabled = false;
+                still.ZoomOutOnMotion!.Enabled = false;
+                still.MotionShake!.Enabled = false;
             },
             (s, scene) =>
             {
@@ -134,8 +134,8 @@ public sealed class CameraMotionTests
             orbit =>
             {
                 effects = orbit;
-                still.zoomOutOnMotion!.enabled = false;
-                still.motionShake!.enabled = false;
+                still.ZoomOutOnMotion!.Enabled = false;
+                still.MotionShake!.Enabled = false;
             },
             (s, scene) =>
             {

@@ -34,8 +34,8 @@ public sealed class CameraOrbitTests
         stage.Frames(2);
 
         // The first height is the middle ring's (3), at or above the top ring's (1.4): the top ring.
-        Assert.Equal(2f, stage.Orbit.cameraRing.radius, Eps);
-        Assert.Equal(1.4f, stage.Orbit.cameraRing.height, Eps);
+        Assert.Equal(2f, stage.Orbit.CameraRing.Radius, Eps);
+        Assert.Equal(1.4f, stage.Orbit.CameraRing.Height, Eps);
         AssertNear(new Vector3(2f, 1.4f, 0f), stage.Offset);
         var toLook = Vector3.Normalize(stage.Look.Transform.Position - stage.Camera.Position);
         Assert.True(Vector3.Dot(toLook, stage.Camera.Forward) > 0.9999f, $"looks along {stage.Camera.Forward}, not {toLook}");
@@ -70,13 +70,13 @@ public sealed class CameraOrbitTests
                 CameraStage.StackedRings(orbit);
             }
 
-            orbit.lockHeight = true;
-            orbit.fixedHeight = asked;
+            orbit.LockHeight = true;
+            orbit.FixedHeight = asked;
         });
         stage.Frames(2);
 
-        Assert.Equal(radius, stage.Orbit.cameraRing.radius, Eps);
-        Assert.Equal(height, stage.Orbit.cameraRing.height, Eps);
+        Assert.Equal(radius, stage.Orbit.CameraRing.Radius, Eps);
+        Assert.Equal(height, stage.Orbit.CameraRing.Height, Eps);
         Assert.Equal(height, stage.Offset.Y, Eps);
         Assert.Equal(radius, new Vector2(stage.Offset.X, stage.Offset.Z).Length(), Eps);
     }
@@ -92,13 +92,13 @@ public sealed class CameraOrbitTests
         stage.Drag(0f, 10f);
         Assert.Equal(4f, stage.Offset.Y, Eps);
         stage.Drag(0f, 1000f);
-        Assert.Equal(6f, stage.Orbit.referenceHeight, Eps);
+        Assert.Equal(6f, stage.Orbit.ReferenceHeight, Eps);
         Assert.Equal(6f, stage.Offset.Y, Eps);
         stage.Drag(0f, -10f);
         Assert.Equal(5.2f, stage.Offset.Y, Eps);
 
         stage.Drag(0f, -1000f);
-        Assert.Equal(1.2f, stage.Orbit.referenceHeight, Eps);
+        Assert.Equal(1.2f, stage.Orbit.ReferenceHeight, Eps);
         Assert.Equal(4f, new Vector2(stage.Offset.X, stage.Offset.Z).Length(), Eps);
         stage.Drag(0f, 5f);
         Assert.Equal(1.6f, stage.Offset.Y, Eps);
@@ -121,13 +121,13 @@ public sealed class CameraOrbitTests
     {
         using var stage = CameraStage.Orbiting(orbit =>
         {
-            orbit.cameraTranslation = before;
-            orbit.invertX = inverted;
+            orbit.CameraTranslation = before;
+            orbit.InvertX = inverted;
         });
         stage.Frames(1);
         stage.Drag(pixels, 0f);
 
-        Assert.Equal(after, stage.Orbit.cameraTranslation, Eps);
+        Assert.Equal(after, stage.Orbit.CameraTranslation, Eps);
         var turned = Angles.AboutAxis(Vector3.UnitY, after);
         AssertNear(Vector3.Transform(new Vector3(2f, 1.4f, 0f), turned), stage.Offset);
     }
@@ -137,19 +137,19 @@ public sealed class CameraOrbitTests
     {
         using var stage = CameraStage.Orbiting(orbit =>
         {
-            orbit.lockTranslation = true;
-            orbit.fixedTranslation = 90f;
+            orbit.LockTranslation = true;
+            orbit.FixedTranslation = 90f;
         });
         stage.Frames(1);
 
         // A positive angle turns clockwise seen from above: from the east side to the south side.
         AssertNear(new Vector3(0f, 1.4f, -2f), stage.Offset);
         stage.Drag(30f, 0f);
-        Assert.Equal(90f, stage.Orbit.cameraTranslation, Eps);
+        Assert.Equal(90f, stage.Orbit.CameraTranslation, Eps);
 
-        stage.Orbit.lockTranslation = false;
+        stage.Orbit.LockTranslation = false;
         stage.Drag(90f, 0f);
-        Assert.Equal(180f, stage.Orbit.cameraTranslation, Eps);
+        Assert.Equal(180f, stage.Orbit.CameraTranslation, Eps);
         AssertNear(new Vector3(-2f, 1.4f, 0f), stage.Offset);
     }
 
@@ -158,7 +158,7 @@ public sealed class CameraOrbitTests
     [InlineData(0, false)]
     public void Following_behind_it_eases_round_behind_the_target_once_the_view_is_left_alone_and_only_with_the_choice_on(int choice, bool eases)
     {
-        using var stage = CameraStage.Orbiting(orbit => orbit.followBehind = true);
+        using var stage = CameraStage.Orbiting(orbit => orbit.FollowBehind = true);
         Paddock.Game.Front.StoredKeys.CameraFollowsHorse.Write(stage.Runtime.Store, choice);
         stage.Frames(1);
 
@@ -168,7 +168,7 @@ public sealed class CameraOrbitTests
             stage.Drag(i % 2 == 0 ? 1f : -1f, 0f);
         }
 
-        Assert.Equal(0f, stage.Orbit.cameraTranslation, 0.2f);
+        Assert.Equal(0f, stage.Orbit.CameraTranslation, 0.2f);
         stage.Frames(180);
         var flat = Vector3.Normalize(new Vector3(stage.Offset.X, 0f, stage.Offset.Z));
         if (eases)
@@ -193,7 +193,7 @@ public sealed class CameraOrbitTests
         stage.Drag(40f, 20f);
         stage.Frames(3);
         Assert.Equal(where, stage.Camera.Position);
-        Assert.Equal(0f, stage.Orbit.cameraTranslation);
+        Assert.Equal(0f, stage.Orbit.CameraTranslation);
 
         stage.Runtime.Clock.Scale = 1f;
         stage.Frames(1);
@@ -218,10 +218,10 @@ public sealed class CameraOrbitTests
             orbit =>
             {
                 CameraStage.StackedRings(orbit);
-                orbit.avoidClippingLayerMask = Layers.Mask(Layers.Default);
-                orbit.clipDistance = clipDistance;
-                orbit.clippingOffset = offset;
-                orbit.motionShake!.enabled = false;
+                orbit.AvoidClippingLayerMask = Layers.Mask(Layers.Default);
+                orbit.ClipDistance = clipDistance;
+                orbit.ClippingOffset = offset;
+                orbit.MotionShake!.Enabled = false;
             },
             (s, scene) =>
             {
@@ -258,8 +258,8 @@ public sealed class CameraOrbitTests
             orbit =>
             {
                 CameraStage.StackedRings(orbit);
-                orbit.avoidClippingLayerMask = mask;
-                orbit.clipDistance = clipDistance;
+                orbit.AvoidClippingLayerMask = mask;
+                orbit.ClipDistance = clipDistance;
             },
             (s, scene) => CameraStage.Wall(scene, CameraStage.TargetAt + new Vector3(face + 0.1f, 0f, 0f), new Vector3(0.2f, 20f, 20f), layer));
         stage.Frames(3);
@@ -274,8 +274,8 @@ public sealed class CameraOrbitTests
             orbit =>
             {
                 CameraStage.StackedRings(orbit);
-                orbit.avoidClippingLayerMask = Layers.All;
-                orbit.clippingOffset = 0.5f;
+                orbit.AvoidClippingLayerMask = Layers.All;
+                orbit.ClippingOffset = 0.5f;
             },
             (s, scene) => CameraStage.Wall(scene, CameraStage.TargetAt + new Vector3(0.3f, 0f, 0f), new Vector3(0.2f, 20f, 20f)));
 

@@ -51,25 +51,25 @@ public sealed class CameraPlacementTests
                 {
                     shakes.Add(index + ":" + path);
                     Assert.NotNull(obj.Get<ViewCamera>());
-                    Assert.InRange(shake.bigRadius + shake.smallRadius, 0.05f, 1f);
-                    Assert.InRange(shake.bigSpeed, 0.01f, 0.3f);
+                    Assert.InRange(shake.BigRadius + shake.SmallRadius, 0.05f, 1f);
+                    Assert.InRange(shake.BigSpeed, 0.01f, 0.3f);
                 }
 
                 if (obj.Get<Paddock.Game.Showcase.SetRenderQueue>() is { } order)
                 {
                     ordered.Add(index + ":" + path);
                     Assert.NotNull(obj.Get<MeshPart>());
-                    Assert.True(order.queues is not null && order.queue > DrawOrder.Geometry, path);
+                    Assert.True(order.Queues is not null && order.Queue > DrawOrder.Geometry, path);
                 }
 
                 if (obj.Get<HorseCamera>() is { } look)
                 {
                     horseViews.Add(index + ":" + path);
-                    Assert.NotNull(look.target);
+                    Assert.NotNull(look.Target);
                     var sceneRoot = obj.Parent!;
-                    Assert.Same(sceneRoot.FindChild("Horse"), look.target!.Owner.Parent);
+                    Assert.Same(sceneRoot.FindChild("Horse"), look.Target!.Owner.Parent);
                     Assert.NotNull(obj.GetInChildren<ViewCamera>(includeInactive: true));
-                    Assert.InRange(look.horizontalMinMax.Y, 30f, 90f);
+                    Assert.InRange(look.HorizontalMinMax.Y, 30f, 90f);
                 }
             }
         }
@@ -99,13 +99,13 @@ public sealed class CameraPlacementTests
         eating.SetActive(true);
 
         var walked = 0f;
-        var last = look.target!.Position;
+        var last = look.Target!.Position;
         for (var i = 0; i < 90; i++)
         {
             runtime.RunFrame(GameRun.Step);
-            Assert.Equal(look.target.Position, rig.Transform.Position);
-            walked += Vector3.Distance(last, look.target.Position);
-            last = look.target.Position;
+            Assert.Equal(look.Target.Position, rig.Transform.Position);
+            walked += Vector3.Distance(last, look.Target.Position);
+            last = look.Target.Position;
         }
 
         Assert.True(walked > 1f, "the horse never walked up to its hay");
@@ -119,7 +119,7 @@ public sealed class CameraPlacementTests
             runtime.RunFrame(GameRun.Step);
         }
 
-        Assert.Equal(look.horizontalMinMax.Y, look.CurrentRotation.X);
+        Assert.Equal(look.HorizontalMinMax.Y, look.CurrentRotation.X);
         var after = runtime.Rendering.ActiveCamera.Transform.Position - rig.Transform.Position;
         Assert.True(Vector3.Distance(before, after) > 2f, "the drag did not swing the view round the horse");
         Assert.Equal(before.Length(), after.Length(), 0.01f);

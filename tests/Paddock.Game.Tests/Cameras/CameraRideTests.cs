@@ -8,6 +8,7 @@ using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.Riding;
+using Paddock.Game.Tests.Chores;
 using Paddock.Game.Tests.Front;
 
 namespace Paddock.Game.Tests.Cameras;
@@ -37,29 +38,29 @@ public sealed class CameraRideTests : IDisposable
         var view = director.HorseCamera!;
         var orbit = view.Get<ThirdPersonCamera>()!;
         Assert.Null(view.Get<Paddock.Kits.Vehicle.TruckChaseCamera>());
-        Assert.Same(horse, orbit.follow);
-        Assert.Same(horse.Get<RideableHorse>()!.CameraTarget, orbit.lookAt);
-        Assert.True(orbit.lockTranslation);
+        Assert.Same(horse, orbit.Follow);
+        Assert.Same(horse.Get<RideableHorse>()!.CameraTarget, orbit.LookAt);
+        Assert.True(orbit.LockTranslation);
 
         // The led horse has reached the arena gate: the ride begins behind the black cover.
-        var taskCard = IngameMenus.instance!.TaskPannel!;
+        var taskCard = IngameMenus.Instance!.TaskPanel!;
         Assert.True(taskCard.ActiveSelf);
         taskCard.SetActive(false);
         Assert.True(horse.ActiveInScene);
         director.HorseRiding();
         GameRun.RunFrames(runtime, 60 + 10);
         Assert.Same(view.Get<ViewCamera>(), runtime.Rendering.ActiveCamera);
-        Assert.True(orbit.lockTranslation);
-        Assert.Equal(180f, orbit.cameraTranslation);
+        Assert.True(orbit.LockTranslation);
+        Assert.Equal(180f, orbit.CameraTranslation);
 
         // Uncovered, the angle is freed, and the gate bar behind the horse holds the camera in.
         GameRun.RunFrames(runtime, 60);
-        Assert.False(orbit.lockTranslation);
+        Assert.False(orbit.LockTranslation);
         Assert.True(director.HorseAreaBlocker!.ActiveInScene);
         var toCamera = view.Transform.Position - horse.Transform.Position;
         Assert.True(toCamera.X < -1f && MathF.Abs(toCamera.Z) < 0.01f, $"the camera is not behind the horse: {toCamera}");
         Assert.True(view.Transform.Position.X > FarmMap.ArenaGate.X + 0.2f, $"the camera went through the gate bar: {view.Transform.Position}");
-        AssertLooksAt(view, orbit.lookAt!);
+        AssertLooksAt(view, orbit.LookAt!);
 
         // Gallop away from the gate: the camera follows, out to its ring and beyond it at speed.
         Assert.True(director.HorseTutorialPannel!.ActiveInScene);
@@ -73,10 +74,10 @@ public sealed class CameraRideTests : IDisposable
         for (var i = 0; i < 90; i++)
         {
             runtime.RunFrame(GameRun.Step);
-            AssertLooksAt(view, orbit.lookAt!);
+            AssertLooksAt(view, orbit.LookAt!);
             var offset = view.Transform.Position - horse.Transform.Position;
             Assert.True(offset.X < 0f, $"frame {i}: the camera left its place behind the horse: {offset}");
-            pulledBack = MathF.Max(pulledBack, orbit.referenceDistance);
+            pulledBack = MathF.Max(pulledBack, orbit.ReferenceDistance);
         }
 
         var speed = horse.Get<RigidBody>()!.Velocity.Length();
@@ -85,7 +86,7 @@ public sealed class CameraRideTests : IDisposable
         input.ReleaseAll();
 
         // A drag to the right swings the camera round: 200 px is 60 degrees at the riding camera's gain.
-        var before = orbit.cameraTranslation;
+        var before = orbit.CameraTranslation;
         input.MovePointer(new Vector2(640f, 360f));
         runtime.RunFrame(GameRun.Step);
         input.Hold(PointerButton.Left);
@@ -97,11 +98,11 @@ public sealed class CameraRideTests : IDisposable
 
         input.ReleaseAll();
         GameRun.RunFrames(runtime, 2);
-        Assert.Equal(before + 60f, orbit.cameraTranslation, 0.01f);
+        Assert.Equal(before + 60f, orbit.CameraTranslation, 0.01f);
         var turned = view.Transform.Position - horse.Transform.Position;
         var heading = MathF.Atan2(-turned.Z, turned.X) * (180f / MathF.PI);
         Assert.Equal(240f - 360f, heading, 1f);
-        AssertLooksAt(view, orbit.lookAt!);
+        AssertLooksAt(view, orbit.LookAt!);
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
@@ -158,14 +159,14 @@ public sealed class CameraRideTests : IDisposable
             orbit =>
             {
                 CameraStage.StackedRings(orbit);
-                orbit.avoidClippingLayerMask = Layers.All;
+                orbit.AvoidClippingLayerMask = Layers.All;
             },
             (s, scene) =>
             {
                 CameraStage.Moving(s.Target, 12f);
                 CameraStage.Wall(scene, CameraStage.TargetAt + new Vector3(3f, 0f, 0f), new Vector3(0.2f, 20f, 20f));
                 rig = scene.CreateObject("Rig").Add<HorseCamera>();
-                rig.target = s.Target.Transform;
+                rig.Target = s.Target.Transform;
                 shake = scene.CreateObject("Shaky").Add<CameraShake>();
             });
         stage.Frames(30);
@@ -178,7 +179,7 @@ public sealed class CameraRideTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.NotEqual(0f, stage.Orbit.cameraTranslation);
+        Assert.NotEqual(0f, stage.Orbit.CameraTranslation);
         Assert.NotEqual(Vector2.Zero, rig.CurrentRotation);
         Assert.NotEqual(shake.StartPosition, shake.Transform.Position);
     }

@@ -19,8 +19,8 @@ public sealed class CameraShakeTests
             var obj = scene.CreateObject("ShakyCamera");
             obj.Transform.Position = Start;
             made = obj.Add<CameraShake>();
-            made.bigRadius = bigRadius;
-            made.smallRadius = smallRadius;
+            made.BigRadius = bigRadius;
+            made.SmallRadius = smallRadius;
         });
         shake = made;
         return stage;

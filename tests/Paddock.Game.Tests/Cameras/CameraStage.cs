@@ -59,9 +59,9 @@ internal sealed class CameraStage : IDisposable
     /// <summary>Rings one above the other, as the riding camera has them.</summary>
     public static void StackedRings(ThirdPersonCamera orbit)
     {
-        orbit.topRing = new OrbitRing(4f, 6f);
-        orbit.middleRing = new OrbitRing(6.5f, 3.2f);
-        orbit.bottomRing = new OrbitRing(4f, 1.2f);
+        orbit.TopRing = new OrbitRing(4f, 6f);
+        orbit.MiddleRing = new OrbitRing(6.5f, 3.2f);
+        orbit.BottomRing = new OrbitRing(4f, 1.2f);
     }
 
     /// <summary>A solid box on <paramref name="layer"/>.</summary>
@@ -87,8 +87,8 @@ internal sealed class CameraStage : IDisposable
     public ThirdPersonCamera AddOrbit(SceneObject obj)
     {
         var orbit = obj.Add<ThirdPersonCamera>();
-        orbit.follow = Target;
-        orbit.lookAt = Look;
+        orbit.Follow = Target;
+        orbit.LookAt = Look;
         return orbit;
     }
 

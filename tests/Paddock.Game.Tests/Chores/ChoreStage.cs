@@ -56,7 +56,7 @@ internal sealed class ChoreStage : IDisposable
 
     public GameManager Director { get; private set; } = null!;
 
-    public AudioManager_Gameplay SoundBoard { get; private set; } = null!;
+    public GameplaySoundBoard SoundBoard { get; private set; } = null!;
 
     public double Now => Runtime.Clock.GameSeconds;
 
@@ -155,15 +155,15 @@ internal sealed class ChoreStage : IDisposable
     private void AddSoundBoard(Scene scene)
     {
         var board = scene.CreateObject("SoundBoard");
-        SoundBoard = board.Add<AudioManager_Gameplay>();
+        SoundBoard = board.Add<GameplaySoundBoard>();
         SoundBoard.WaterDropping = Source(board, "WaterDropping");
         SoundBoard.WellBucketSound = Source(board, "WellBucketSound");
         SoundBoard.Dooropen = Source(board, "Dooropen");
         SoundBoard.MailBoxOpen = Source(board, "MailBoxOpen");
         SoundBoard.MailBoxClose = Source(board, "MailBoxClose");
-        SoundBoard.horseEating = Source(board, "horseEating");
-        SoundBoard.horseDrinking = Source(board, "horseDrinking");
-        SoundBoard.jetSound = Source(board, "jetSound");
+        SoundBoard.HorseEatingSource = Source(board, "horseEating");
+        SoundBoard.HorseDrinking = Source(board, "horseDrinking");
+        SoundBoard.JetSource = Source(board, "jetSound");
     }
 
     private AudioSource Source(SceneObject board, string name) => _wiring.Source(board, name, loop: true);

@@ -44,8 +44,8 @@ public sealed class ChoreWiringLevelTests
         Assert.False(root.ActiveSelf);
         Assert.True(stage.RunUntil(() => stage.Won, 15));
         // The result panel, or every fourth win of the process the rate-us prompt before it.
-        var menus = IngameMenus.instance!;
-        Assert.True(stage.RunUntil(() => menus.LevelCompletePannel!.ActiveInScene || menus.RateusPannel!.ActiveInScene, 5));
+        var menus = IngameMenus.Instance!;
+        Assert.True(stage.RunUntil(() => menus.LevelCompletePanel!.ActiveInScene || menus.RateusPanel!.ActiveInScene, 5));
         Assert.Equal("4", stage.Director.TrashCounter!.Text);
         Assert.True(stage.Director.TrashCounter.Owner.ActiveInScene);
     }
@@ -299,13 +299,13 @@ public sealed class ChoreWiringLevelTests
         gm.AiHorse7!.Transform.Position = gm.HorseRideTrigger!.Transform.Position;
         Assert.True(stage.RunUntil(() => gm.HorseElements!.ActiveSelf && !gm.BlackscreenFadeinOut!.ActiveSelf, 4));
 
-        var timer = Paddock.Game.Front.Timer.instance!;
+        var timer = Paddock.Game.Front.Timer.Instance!;
         var help = gm.HorseTutorialPannel!;
         Assert.True(help.ActiveInScene);
-        var before = timer.timeRemaining;
+        var before = timer.TimeRemaining;
         stage.Seconds(10);
-        Assert.Equal(before, timer.timeRemaining);
-        Assert.Equal("03:00", timer.timeText!.Text);
+        Assert.Equal(before, timer.TimeRemaining);
+        Assert.Equal("03:00", timer.TimeText!.Text);
         var counter = gm.HorseElements!.GetInChildren<RideProgress>()!;
         Assert.Equal($"Hoof prints 0 / {gm.HorseFollowSteps}", counter.Text);
 
@@ -313,10 +313,10 @@ public sealed class ChoreWiringLevelTests
 
         // The clock starts with the ride: the first command after the help.
         stage.Seconds(2);
-        Assert.Equal(before, timer.timeRemaining);
+        Assert.Equal(before, timer.TimeRemaining);
         gm.Horse!.Get<Paddock.Kits.Riding.RideableHorse>()!.JumpButton();
         stage.Seconds(2);
-        Assert.InRange(before - timer.timeRemaining, 1.9f, 2.1f);
+        Assert.InRange(before - timer.TimeRemaining, 1.9f, 2.1f);
 
         var mark = gm.HorseSteps!.Children.First(c => c.Tag == ZoneTags.HorseFootstep && c.ActiveInScene);
         gm.Horse!.Transform.Position = mark.Transform.Position;

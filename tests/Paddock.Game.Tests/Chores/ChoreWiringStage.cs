@@ -17,7 +17,8 @@ internal sealed class ChoreWiringStage : IDisposable
 
     private readonly string _dataDir;
 
-    public ChoreWiringStage(int level)
+    /// <summary>The gameplay scene at <paramref name="level"/> with its chores wired, and its washing too when <paramref name="withWashing"/>.</summary>
+    public ChoreWiringStage(int level, bool withWashing = false)
     {
         SceneStatics.Forget();
         _dataDir = GameRun.TempFolder();
@@ -27,6 +28,10 @@ internal sealed class ChoreWiringStage : IDisposable
         {
             GameplayScene.Build(scene);
             ChoreWiring.Attach(scene);
+            if (withWashing)
+            {
+                CleaningWiring.Attach(scene);
+            }
         });
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
         Runtime.LoadScene(SceneIndex.Gameplay);
@@ -46,7 +51,7 @@ internal sealed class ChoreWiringStage : IDisposable
     /// <summary>Puts the level's task card away, as the player does before setting out (no mark shows while it is up).</summary>
     public void CloseTaskCard()
     {
-        IngameMenus.instance!.TaskPannel!.Get<TaskCardCloser>()!.Close();
+        IngameMenus.Instance!.TaskPanel!.Get<TaskCardCloser>()!.Close();
         Frames(1);
     }
 

@@ -41,7 +41,7 @@ public sealed class ChoresAllocationTests
             ChoreStage.Zone(scene, "Yard", "Untagged", Vector3.Zero, 40f).Owner.Add<DoorAnim>();
             var panel = scene.CreateObject("Panel");
             label = panel.CreateChild("Label");
-            label.Add<TaskOff>();
+            label.Add<TaskLabelTimeout>();
         });
         stage.Frames(60);
 

@@ -26,7 +26,7 @@ public sealed class CleaningAllocationTests
 
         // The brush on the horse, then the finger wandering over the bars.
         stage.Lift();
-        m.Noozle!.SetActive(false);
+        m.Nozzle!.SetActive(false);
         m.Brush!.SetActive(true);
         stage.Press(CleaningStage.Inside);
         stage.MoveTo(CleaningStage.Inside + new Vector2(4f, 0f));

@@ -24,12 +24,12 @@ public sealed class CleaningManagerTests
 
         Assert.InRange(bar.Amount, 0.99f, 0.99999f);
         Assert.True(stage.Manager.Washing1);
-        Assert.True(stage.Manager.Noozle!.ActiveSelf);
+        Assert.True(stage.Manager.Nozzle!.ActiveSelf);
 
         stage.Runtime.RunFrame(step);
         Assert.Equal(1f, bar.Amount);
         Assert.False(stage.Manager.Washing1);
-        Assert.False(stage.Manager.Noozle.ActiveSelf);
+        Assert.False(stage.Manager.Nozzle.ActiveSelf);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class CleaningManagerTests
 
         m.Washing1 = true;
         stage.ShowerSound.Play();
-        RunUntil(stage, () => !m.Noozle!.ActiveSelf, 400);
+        RunUntil(stage, () => !m.Nozzle!.ActiveSelf, 400);
 
         // Same frame: cleaner coat on both skins, nozzle gone, brushing bar and label 12, shower quiet.
         Assert.Same(m.LowDirt, body.MainTexture);
@@ -82,7 +82,7 @@ public sealed class CleaningManagerTests
         Assert.False(m.Brush!.ActiveSelf);
         stage.Seconds(0.9);
         Assert.False(m.Brush.ActiveSelf);
-        Assert.False(m.Noozle!.ActiveSelf);
+        Assert.False(m.Nozzle!.ActiveSelf);
         stage.Seconds(0.15);
         Assert.True(m.Brush.ActiveSelf);
         Assert.False(m.BrushAnimationObject.ActiveSelf);
@@ -90,7 +90,7 @@ public sealed class CleaningManagerTests
         m.Brushing = true;
         stage.BrushSound.Play();
         RunUntil(stage, () => !m.Brush.ActiveSelf, 400);
-        Assert.True(m.Noozle.ActiveSelf);
+        Assert.True(m.Nozzle.ActiveSelf);
         Assert.False(m.Brushing);
         Assert.True(m.FillBarWashing2!.Owner.ActiveSelf);
         Assert.False(m.FillBarBrushing.Owner.ActiveSelf);
@@ -101,7 +101,7 @@ public sealed class CleaningManagerTests
         m.HorseBubbles!.SetActive(true);
         m.Washing2 = true;
         stage.ShowerSound.Play();
-        RunUntil(stage, () => !m.Noozle.ActiveSelf, 400);
+        RunUntil(stage, () => !m.Nozzle.ActiveSelf, 400);
         Assert.Same(m.NoDirt, body.MainTexture);
         Assert.Same(m.NoDirt, legs.MainTexture);
         Assert.Null(body.OwnMaterial.Pattern);
@@ -179,18 +179,18 @@ public sealed class CleaningManagerTests
     {
         using var stage = CleaningStage.Start();
         stage.Frames(1);
-        Assert.Same(stage.Manager, CleaningManager.instance);
+        Assert.Same(stage.Manager, CleaningManager.Instance);
 
         stage.Runtime.CurrentScene!.CreateObject("Another washing place").Add<CleaningManager>();
         stage.Frames(1);
-        Assert.Same(stage.Manager, CleaningManager.instance);
+        Assert.Same(stage.Manager, CleaningManager.Instance);
 
         // A fresh load of the scene leaves the old manager gone: the new one takes over.
         var old = stage.Manager;
         stage.Runtime.LoadScene(3);
         stage.Frames(1);
-        Assert.NotSame(old, CleaningManager.instance);
-        Assert.Same(stage.Manager, CleaningManager.instance);
+        Assert.NotSame(old, CleaningManager.Instance);
+        Assert.Same(stage.Manager, CleaningManager.Instance);
     }
 
     private static void RunUntil(CleaningStage stage, Func<bool> done, int maxFrames)

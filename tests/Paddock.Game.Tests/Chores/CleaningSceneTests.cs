@@ -56,7 +56,7 @@ public sealed class CleaningSceneTests : IDisposable
         var (gm, washing, horse) = LeadTheHorseToTheWashingPlace();
         var linesBefore = _runtime.Log.Lines.Count;
         var manager = washing.Get<CleaningManager>()!;
-        Assert.Same(manager, CleaningManager.instance);
+        Assert.Same(manager, CleaningManager.Instance);
         Assert.True(manager.DragInstructuions!.ActiveSelf);
         Assert.Equal("dirt", manager.HorseMesh!.OwnMaterial!.Pattern);
         Assert.False(manager.DrippingWater!.ActiveSelf);
@@ -66,7 +66,7 @@ public sealed class CleaningSceneTests : IDisposable
         pause.Clicked!.Invoke();
         Assert.Equal(1, LogCount("Worked"));
         Assert.Equal(0f, _runtime.Clock.Scale);
-        IngameMenus.instance!.onResume();
+        IngameMenus.Instance!.OnResume();
         Frames(1);
 
         var labels = new bool[15];
@@ -111,9 +111,9 @@ public sealed class CleaningSceneTests : IDisposable
     {
         var (gm, washing, _) = LeadTheHorseToTheWashingPlace();
         var manager = washing.Get<CleaningManager>()!;
-        foreach (var tool in new[] { manager.Noozle!, manager.Brush! })
+        foreach (var tool in new[] { manager.Nozzle!, manager.Brush! })
         {
-            manager.Noozle!.SetActive(tool == manager.Noozle);
+            manager.Nozzle!.SetActive(tool == manager.Nozzle);
             manager.Brush!.SetActive(tool == manager.Brush);
             var drag = tool.Get<DragObject>()!;
             Frames(1);
@@ -138,7 +138,7 @@ public sealed class CleaningSceneTests : IDisposable
     }
 
     /// <summary>Where the tool's working end shows in the window.</summary>
-    private Vector2 Tip(DragObject drag) => ScreenPoints.ToScreen(drag.mainCamera!, _runtime.Screen, drag.head!.Transform.Position, out _);
+    private Vector2 Tip(DragObject drag) => ScreenPoints.ToScreen(drag.MainCamera!, _runtime.Screen, drag.Head!.Transform.Position, out _);
 
     [Fact]
     public void Holding_the_use_key_alone_washes_brushes_and_rinses_the_horse_and_the_stable_wins_the_bath_day()
@@ -146,7 +146,7 @@ public sealed class CleaningSceneTests : IDisposable
         var (gm, washing, horse) = LeadTheHorseToTheWashingPlace();
         var linesBefore = _runtime.Log.Lines.Count;
         var manager = washing.Get<CleaningManager>()!;
-        var shower = manager.Noozle!;
+        var shower = manager.Nozzle!;
         var start = shower.Transform.Position;
 
         // Held for a moment: the hose sweeps by itself and its water fills the first bar.
@@ -169,10 +169,10 @@ public sealed class CleaningSceneTests : IDisposable
 
         // Paused with the key down: nothing fills until the game goes on.
         _input.Hold(Key.E);
-        IngameMenus.instance!.onPause();
+        IngameMenus.Instance!.OnPause();
         Frames(30);
         Assert.Equal(held, manager.FillBarWashing1.Amount);
-        IngameMenus.instance!.onResume();
+        IngameMenus.Instance!.OnResume();
 
         var phases = new List<string>();
         var done = RunUntil(() =>
@@ -210,12 +210,12 @@ public sealed class CleaningSceneTests : IDisposable
         var manager = washing.Get<CleaningManager>()!;
         var patches = washing.Get<CoatPatches>()!;
         var stand = washing.FindChild("Horse")!.Transform.Position;
-        var water = manager.Noozle!.FindChild("Water")!;
+        var water = manager.Nozzle!.FindChild("Water")!;
         var mudAt = patches.MudPatches.Select(p => p.Transform.Position.X - stand.X).ToArray();
         var muddy = manager.HorseMesh!.OwnMaterial!.Color;
 
         // The hose on the horse's hindquarters: the mud goes there, and only there.
-        manager.Noozle.Transform.Position = stand + new Vector3(-1.2f, 1.45f, -WashingScene.ShowerReach);
+        manager.Nozzle.Transform.Position = stand + new Vector3(-1.2f, 1.45f, -WashingScene.ShowerReach);
         water.SetActive(true);
         Frames(150);
         Assert.True(manager.FillBarWashing1!.Amount > 0.1f);
@@ -232,7 +232,7 @@ public sealed class CleaningSceneTests : IDisposable
         Assert.Equal(0, patches.MudLeft);
         var brush = manager.Brush!;
         brush.Transform.Position = new Vector3(stand.X + 0.55f, stand.Y + 1.3f, brush.Transform.Position.Z);
-        brush.Get<DragObject>()!.isDragging = true;
+        brush.Get<DragObject>()!.IsDragging = true;
         Frames(30);
         Assert.True(manager.Brushing);
         var foamed = patches.Bubbles.Where(b => b.ActiveSelf).Select(b => b.Transform.Position.X - stand.X).ToList();
@@ -241,8 +241,8 @@ public sealed class CleaningSceneTests : IDisposable
 
         // The rinse on the forehand takes that foam away.
         manager.FillBarBrushing!.Amount = 0.999f;
-        Assert.True(RunUntil(() => manager.Noozle.ActiveInScene && manager.FillBarWashing2!.Owner.ActiveInScene, 3));
-        manager.Noozle.Transform.Position = stand + new Vector3(0.3f, 1.45f, -WashingScene.ShowerReach);
+        Assert.True(RunUntil(() => manager.Nozzle.ActiveInScene && manager.FillBarWashing2!.Owner.ActiveInScene, 3));
+        manager.Nozzle.Transform.Position = stand + new Vector3(0.3f, 1.45f, -WashingScene.ShowerReach);
         water.SetActive(true);
         Frames(20);
         Assert.Equal(foamed.Count, patches.Bubbles.Count(b => b.ActiveSelf));
@@ -293,7 +293,7 @@ public sealed class CleaningSceneTests : IDisposable
     /// </summary>
     private void Work(CleaningManager manager, Vector3 horse)
     {
-        var tool = manager.Noozle!.ActiveInScene ? manager.Noozle : manager.Brush!.ActiveInScene ? manager.Brush : null;
+        var tool = manager.Nozzle!.ActiveInScene ? manager.Nozzle : manager.Brush!.ActiveInScene ? manager.Brush : null;
         if (tool != _heldTool || tool is null)
         {
             _input.Release(PointerButton.Left);
@@ -317,8 +317,8 @@ public sealed class CleaningSceneTests : IDisposable
             ? new Vector3(horse.X - 0.2f + sweep * 0.8f, horse.Y + 1.55f, tool.Transform.Position.Z)
             : new Vector3(horse.X + sweep * 1f, horse.Y + 1.3f, tool.Transform.Position.Z);
         var screen = _runtime.Screen;
-        var now = ScreenPoints.ToScreen(drag.mainCamera!, screen, tool.Transform.Position, out _);
-        var want = ScreenPoints.ToScreen(drag.mainCamera!, screen, aim, out _);
+        var now = ScreenPoints.ToScreen(drag.MainCamera!, screen, tool.Transform.Position, out _);
+        var want = ScreenPoints.ToScreen(drag.MainCamera!, screen, aim, out _);
         _pointer = Vector2.Clamp(_pointer + Vector2.Clamp(want - now, new Vector2(-20f), new Vector2(20f)), new Vector2(10f, 160f), new Vector2(1270f, 710f));
         _input.MovePointer(_pointer);
     }

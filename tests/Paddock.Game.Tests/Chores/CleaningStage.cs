@@ -37,9 +37,9 @@ internal sealed class CleaningStage : IDisposable
     private CleaningStage(int firstTimeCleaning, string showerName, bool newRun, Action<CleaningStage>? tune)
     {
         // A stage that is not a new run keeps the flag that the washing's first waterfall was seen.
-        var seen = DragObject.onetimeWaterfall;
+        var seen = DragObject.OnetimeWaterfall;
         SceneStatics.Forget();
-        DragObject.onetimeWaterfall = !newRun && seen;
+        DragObject.OnetimeWaterfall = !newRun && seen;
 
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -160,9 +160,9 @@ internal sealed class CleaningStage : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        var seen = DragObject.onetimeWaterfall;
+        var seen = DragObject.OnetimeWaterfall;
         SceneStatics.Forget();
-        DragObject.onetimeWaterfall = seen;
+        DragObject.OnetimeWaterfall = seen;
     }
 
     private void Build(Scene scene, string showerName, Action<CleaningStage>? tune)
@@ -185,7 +185,7 @@ internal sealed class CleaningStage : IDisposable
         Director.HorseStableTrigger5 = Off(scene.CreateObject("HorseStableTriggerL6"));
 
         var board = scene.CreateObject("SoundBoard");
-        var sounds = board.Add<AudioManager_Gameplay>();
+        var sounds = board.Add<GameplaySoundBoard>();
         ShowerSound = sounds.WaterShowering = Source(board, "WaterShowering");
         BrushSound = sounds.Brushing = Source(board, "Brushing");
 
@@ -253,7 +253,7 @@ internal sealed class CleaningStage : IDisposable
 
         var manager = activity.Add<CleaningManager>();
         Manager = manager;
-        manager.Noozle = shower;
+        manager.Nozzle = shower;
         manager.Brush = brush;
         manager.FillBarWashing1 = bar1;
         manager.FillBarBrushing = bar2;
@@ -278,8 +278,8 @@ internal sealed class CleaningStage : IDisposable
     private static DragObject Tool(SceneObject obj, ViewCamera camera, UiRect area, CleaningManager manager, SceneObject effect)
     {
         var drag = obj.Add<DragObject>();
-        drag.mainCamera = camera;
-        drag.touchArea = area;
+        drag.MainCamera = camera;
+        drag.TouchArea = area;
         drag.WaterParticle = effect;
         drag.Managerobject = manager;
         return drag;

@@ -18,7 +18,7 @@ public sealed class DragObjectTests
 
         // The touch need not be on the tool, and the tool does not jump to it.
         stage.Press(new Vector2(300f, 600f));
-        Assert.True(stage.Shower.isDragging);
+        Assert.True(stage.Shower.IsDragging);
         Assert.Equal(start, tool.Position);
 
         stage.MoveTo(new Vector2(400f, 600f));
@@ -29,7 +29,7 @@ public sealed class DragObjectTests
         Assert.Equal(start.Z, tool.Position.Z);
 
         // However far and fast the finger goes, the default box holds it.
-        stage.Shower.dragSpeedMultiplier = 100f;
+        stage.Shower.DragSpeedMultiplier = 100f;
         stage.MoveTo(new Vector2(1200f, 700f));
         Assert.Equal(new Vector3(5f, -5f, start.Z), tool.Position);
         stage.MoveTo(new Vector2(10f, 150f));
@@ -45,13 +45,13 @@ public sealed class DragObjectTests
         stage.Manager.Washing2 = true;
 
         stage.Press(CleaningStage.Above);
-        Assert.False(stage.Shower.isDragging);
+        Assert.False(stage.Shower.IsDragging);
         Assert.False(stage.Manager.Washing2);
         Assert.False(stage.BrushSound.IsPlaying);
 
         stage.MoveTo(CleaningStage.Inside);
         stage.MoveTo(CleaningStage.Inside + new Vector2(120f, 40f));
-        Assert.False(stage.Shower.isDragging);
+        Assert.False(stage.Shower.IsDragging);
         Assert.Equal(start, stage.Shower.Transform.Position);
         Assert.False(stage.Shower.WaterParticle!.ActiveSelf);
         Assert.Equal(1, stage.StoredFirstTime);
@@ -70,7 +70,7 @@ public sealed class DragObjectTests
         Assert.True(stage.Manager.Washing1);
 
         stage.MoveTo(CleaningStage.Above);
-        Assert.False(stage.Shower.isDragging);
+        Assert.False(stage.Shower.IsDragging);
         Assert.False(stage.Shower.WaterParticle.ActiveSelf);
         Assert.False(stage.ShowerSound.IsPlaying);
         Assert.False(stage.BrushSound.IsPlaying);
@@ -95,7 +95,7 @@ public sealed class DragObjectTests
         m.Washing2 = true;
 
         stage.Frames(30);
-        Assert.True(stage.Shower.isDragging);
+        Assert.True(stage.Shower.IsDragging);
         Assert.True(stage.Shower.WaterParticle!.ActiveSelf);
         Assert.True(stage.ShowerSound.IsPlaying);
         Assert.True(m.Brushing);
@@ -103,7 +103,7 @@ public sealed class DragObjectTests
 
         stage.Lift(cancelled: true);
         stage.Frames(5);
-        Assert.True(stage.Shower.isDragging);
+        Assert.True(stage.Shower.IsDragging);
         Assert.True(stage.Shower.EffectStarted);
         Assert.True(stage.Shower.WaterParticle.ActiveSelf);
         Assert.True(stage.ShowerSound.IsPlaying);
@@ -111,7 +111,7 @@ public sealed class DragObjectTests
 
         stage.Press(CleaningStage.Inside);
         stage.Lift();
-        Assert.False(stage.Shower.isDragging);
+        Assert.False(stage.Shower.IsDragging);
         Assert.False(stage.Shower.EffectStarted);
         Assert.False(stage.Shower.WaterParticle.ActiveSelf);
         Assert.False(stage.ShowerSound.IsPlaying);
@@ -157,7 +157,7 @@ public sealed class DragObjectTests
             Assert.False(drips.ActiveSelf);
             stage.MoveTo(CleaningStage.Inside + new Vector2(10f, 0f));
             Assert.True(drips.ActiveSelf);
-            Assert.True(DragObject.onetimeWaterfall);
+            Assert.True(DragObject.OnetimeWaterfall);
             stage.Lift();
 
             drips.SetActive(false);
@@ -205,10 +205,10 @@ public sealed class DragObjectTests
     {
         using var stage = CleaningStage.Start();
         var m = stage.Manager;
-        m.Noozle!.SetActive(false);
+        m.Nozzle!.SetActive(false);
         m.Brush!.SetActive(true);
         var brush = stage.Brush;
-        brush.dragSpeedMultiplier = 10f;
+        brush.DragSpeedMultiplier = 10f;
         stage.Frames(3);
         Assert.False(m.Brushing);
 
@@ -254,7 +254,7 @@ public sealed class DragObjectTests
     public void A_tool_put_away_mid_drag_takes_its_spray_with_it_and_waits_for_a_new_touch_when_shown_again()
     {
         using var stage = CleaningStage.Start();
-        var nozzle = stage.Manager.Noozle!;
+        var nozzle = stage.Manager.Nozzle!;
         var water = stage.Shower.WaterParticle!;
         stage.Press(CleaningStage.Inside);
         stage.MoveTo(CleaningStage.Inside + new Vector2(10f, 0f));
@@ -292,9 +292,9 @@ public sealed class DragObjectTests
         Assert.True(stage.Manager.Washing1);
         stage.BrushSound.Play();
 
-        stage.Shower.applicationpauseflse();
+        stage.Shower.Applicationpauseflse();
         Assert.Equal(1, stage.LogCount("Worked"));
-        Assert.False(stage.Shower.isDragging);
+        Assert.False(stage.Shower.IsDragging);
         Assert.False(stage.Shower.WaterParticle!.ActiveSelf);
         Assert.False(stage.Manager.Washing1);
         Assert.False(stage.ShowerSound.IsPlaying);

@@ -14,10 +14,10 @@ public sealed class DragPropTests
             var obj = s.Runtime.CurrentScene!.CreateObject("Prop");
             obj.Transform.Position = new Vector3(1f, 1f, -1.5f);
             prop = obj.Add<PropDrag>();
-            prop.mainCamera = s.Shower.mainCamera;
-            prop.maxX = 2f;
+            prop.MainCamera = s.Shower.MainCamera;
+            prop.MaxX = 2f;
         });
-        var camera = prop!.mainCamera!;
+        var camera = prop!.MainCamera!;
         var t = prop.Transform;
         Vector3 World(Vector2 p) => ScreenPoints.ToWorld(camera, stage.Runtime.Screen, p, 2.5f);
 
@@ -49,7 +49,7 @@ public sealed class DragPropTests
     public void Window_points_and_world_points_convert_both_ways_through_the_camera()
     {
         using var stage = CleaningStage.Start();
-        var camera = stage.Shower.mainCamera!;
+        var camera = stage.Shower.MainCamera!;
         camera.Transform.LocalEulerAngles = new Vector3(8f, 20f, 0f);
         var screen = stage.Runtime.Screen;
         foreach (var point in new[] { new Vector2(0f, 0f), new Vector2(640f, 360f), new Vector2(1100f, 90f) })

@@ -19,7 +19,7 @@ public sealed class HooksTests
         {
             made = FirstPersonRig.Build(scene, Vector3.Zero);
             made.Controller.Injection = s["Injection"];
-            made.Controller.confettis = s["Confettis"];
+            made.Controller.Confettis = s["Confettis"];
             extra?.Invoke(s, scene);
         });
         rig = made!;

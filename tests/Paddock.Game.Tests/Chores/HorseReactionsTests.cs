@@ -127,7 +127,7 @@ public sealed class HorseReactionsTests : IDisposable
         gm.HorseCleaningActivity8!.SetActive(true);
         GameRun.RunFrames(runtime, 5);
         var washing = gm.HorseCleaningActivity8.FindChild("Horse")!.Get<HorseReactions>()!;
-        var manager = CleaningManager.instance!;
+        var manager = CleaningManager.Instance!;
         manager.Brushing = true;
         GameRun.RunFrames(runtime, 60);
         Assert.InRange(washing.Lean, 3f, 7f);

@@ -147,7 +147,7 @@ public sealed class PropsTests
         stage.Director.WaterTaken1 = waterTaken;
         stage.Trail(1, 0).SetActive(true);
 
-        bucket!.bucketPick();
+        bucket!.BucketPick();
 
         for (var k = 0; k < ChoreStage.TrailsPerLevel; k++)
         {
@@ -271,14 +271,14 @@ public sealed class PropsTests
         using var stage = ChoreStage.Start(3, (s, scene) => prop = Prop(s, scene, "Sample"));
         stage.Frames(1);
 
-        prop!.sampleOn();
+        prop!.SampleOn();
         Assert.True(stage.IsOn("Injection"));
         Assert.True(stage.IsOn("InGameTasksPanel"));
         Assert.True(stage.IsOn("inGameTasks[6]"));
 
-        prop.mailboxOpen();
+        prop.MailboxOpen();
         Assert.Equal((1, 0), (stage.Played("MailBoxOpen"), stage.Played("MailBoxClose")));
-        prop.mailboxClose();
+        prop.MailboxClose();
         Assert.Equal((1, 1), (stage.Played("MailBoxOpen"), stage.Played("MailBoxClose")));
 
         prop.AnimatorOff();

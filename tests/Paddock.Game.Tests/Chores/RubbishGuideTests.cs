@@ -158,7 +158,7 @@ public sealed class RubbishGuideTests
     {
         var camera = stage.Runtime.Rendering.ActiveCamera!;
         var text = TargetMarkers.DistanceText(Vector3.Distance(camera.Transform.Position, target.MarkPoint));
-        return Markers(stage).marks.Any(m => UiSystem.IsDrawn(m) && m.FindChild("Distance")!.Get<TextLabel>()!.Text == text);
+        return Markers(stage).Marks.Any(m => UiSystem.IsDrawn(m) && m.FindChild("Distance")!.Get<TextLabel>()!.Text == text);
     }
 
     private static string Describe(ChoreWiringStage stage, GuideTarget target)
@@ -166,7 +166,7 @@ public sealed class RubbishGuideTests
         var camera = stage.Runtime.Rendering.ActiveCamera!;
         var over = ScreenPoints.ToScreen(camera, stage.Runtime.Screen, target.MarkPoint, out var depth);
         var d = Vector3.Distance(camera.Transform.Position, target.MarkPoint);
-        return $"over {over} depth {depth} d {d} on {target.IsActiveAndEnabled} marks " + string.Join("; ", Markers(stage).marks.Select(m => $"{m.ActiveInScene} {m.FindChild("Distance")!.Get<TextLabel>()!.Text} {stage.Runtime.Ui.ScreenRect(m)}"));
+        return $"over {over} depth {depth} d {d} on {target.IsActiveAndEnabled} marks " + string.Join("; ", Markers(stage).Marks.Select(m => $"{m.ActiveInScene} {m.FindChild("Distance")!.Get<TextLabel>()!.Text} {stage.Runtime.Ui.ScreenRect(m)}"));
     }
 
     private static TargetMarkers Markers(ChoreWiringStage stage) =>
@@ -185,7 +185,7 @@ public sealed class RubbishGuideTests
         var camera = stage.Runtime.Rendering.ActiveCamera!;
         var text = TargetMarkers.DistanceText(Vector3.Distance(camera.Transform.Position, target.MarkPoint));
         var over = ScreenPoints.ToScreen(camera, stage.Runtime.Screen, target.MarkPoint, out _);
-        foreach (var mark in Markers(stage).marks)
+        foreach (var mark in Markers(stage).Marks)
         {
             if (!UiSystem.IsDrawn(mark) || mark.FindChild("Distance")!.Get<TextLabel>()!.Text != text)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Gameplay;
 using Paddock.Game.Scenes.Models;
@@ -45,7 +46,7 @@ public sealed class StallDoorTests : IDisposable
         var hands = gm.InteractionManager!.Get<InteractionManager>()!;
         var t = door.Transform;
         var middle = t.TransformPoint(new Vector3(StableModel.DoorOpening * 0.5f, 0f, 0f));
-        var along = Vector3.Normalize(Flat(t.TransformPoint(new Vector3(1f, 0f, 0f)) - t.Position));
+        var along = Vector3.Normalize(Flat3(t.TransformPoint(new Vector3(1f, 0f, 0f)) - t.Position));
         var outward = Vector3.Cross(Vector3.UnitY, along);
         if (Vector3.Dot(outward, FarmMap.StallDoorOutside - middle) < 0f)
         {
@@ -94,6 +95,57 @@ public sealed class StallDoorTests : IDisposable
         Assert.False(animator.GetBool("Open"));
     }
 
+    [Theory]
+    [InlineData(3, 0.6f, 30f)]
+    [InlineData(3, 1.4f, 60f)]
+    [InlineData(4, 0.6f, 30f)]
+    [InlineData(4, 1.4f, 60f)]
+    [InlineData(5, 1.0f, 45f)]
+    [InlineData(7, 1.0f, 45f)]
+    [InlineData(9, 1.4f, 60f)]
+    [InlineData(11, 1.0f, 45f)]
+    [InlineData(12, 2.0f, 80f)]
+    public void A_door_opening_onto_a_player_standing_in_its_swing_does_not_shove_them(int level, float fromHinge, float swingDegrees)
+    {
+        using var stage = new ChoreWiringStage(level);
+        stage.Frames(2);
+        var gm = stage.Director;
+        var door = LevelDefinitions.Get(level).Family == LevelFamily.Treatment ? gm.HorseStabledoor2nd! : gm.HorseStableDoor!;
+        var use = door.Get<Activatable>()!;
+        Assert.True(use.IsInteractive, "the door is not usable at the start of the level");
+
+        // Stand where the leaf passes on its way open, no key held.
+        var swing = Angles.AboutAxis(Vector3.UnitY, -swingDegrees);
+        var spot = door.Transform.TransformPoint(Vector3.Transform(new Vector3(fromHinge, 0f, 0.05f), swing));
+        var body = gm.FppCore!;
+        body.Transform.Position = new Vector3(spot.X, body.Transform.Position.Y, spot.Z);
+        stage.Frames(30);
+        var before = body.Transform.Position;
+
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(door));
+        var hinge = door.FindChild(StableDoorModel.Hinge)!.Transform;
+        var moved = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            stage.Frames(1);
+            moved = MathF.Max(moved, Flat(body.Transform.Position - before));
+        }
+
+        Assert.True(moved < 0.005f, $"the door pushed the player {moved:0.000} m");
+
+        // Once the player steps out of its way the door swings on fully open (in the led horse's
+        // levels, once the scene of the horse coming out has handed the door back).
+        body.Transform.Position = door.Transform.TransformPoint(new Vector3(StableModel.DoorOpening * 0.5f, 0f, 4f)) with { Y = before.Y };
+        var shut = door.Transform.TransformDirection(Vector3.UnitX);
+        float Open()
+        {
+            var leaf = Flat3(hinge.TransformDirection(Vector3.UnitX));
+            return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(leaf), Vector3.Normalize(Flat3(shut))), -1f, 1f)) * Angles.RadToDeg;
+        }
+
+        Assert.True(stage.RunUntil(() => door.ActiveInScene && MathF.Abs(Open() + StableArea.DoorOpenAngle) < 3f, 10), $"the door stopped at {Open():0} degrees");
+    }
+
     /// <summary>Five points on each leaf: the lower half of the door and the upper half with the frame over it.</summary>
     private static IEnumerable<Vector3> AimPoints(Vector3 middle, Vector3 along)
     {
@@ -108,5 +160,7 @@ public sealed class StallDoorTests : IDisposable
         }
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

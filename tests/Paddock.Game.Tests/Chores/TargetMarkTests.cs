@@ -60,7 +60,7 @@ public sealed class TargetMarkTests
         Assert.Contains(mark.FindChild("Badge")!.Get<UiImage>()!.Icon, new[] { TargetMarkers.TurnLeftIcon, TargetMarkers.TurnRightIcon });
 
         // Edge marks never pile on one another.
-        var shown = markers.marks.Where(UiSystem.IsDrawn).Select(m => stage.Runtime.Ui.ScreenRect(m)).ToList();
+        var shown = markers.Marks.Where(UiSystem.IsDrawn).Select(m => stage.Runtime.Ui.ScreenRect(m)).ToList();
         for (var a = 0; a < shown.Count; a++)
         {
             for (var b = a + 1; b < shown.Count; b++)
@@ -91,7 +91,7 @@ public sealed class TargetMarkTests
         var gm = stage.Director;
         var bin = gm.TrashCans[0]!;
         var target = bin.FindChild("Arrow")!.Get<GuideTarget>()!;
-        var picture = target.picture!;
+        var picture = target.Picture!;
         var player = gm.FppCore!;
         var markers = Markers(stage);
 
@@ -104,7 +104,7 @@ public sealed class TargetMarkTests
         stage.Frames(2);
         stage.Aim(bin.Transform.Position + new Vector3(0f, 2.5f, 0f));
         Assert.InRange(picture.LocalScale.X, GuideTarget.NearestScale, 0.6f);
-        foreach (var mark in markers.marks)
+        foreach (var mark in markers.Marks)
         {
             Assert.False(mark.ActiveInScene && Distance(stage, mark, target) < 60f, "a mark covers the bin the player stands at");
         }
@@ -136,7 +136,7 @@ public sealed class TargetMarkTests
         var bestMetres = float.MaxValue;
         var camera = stage.Runtime.Rendering.ActiveCamera!;
         var metres = Vector3.Distance(camera.Transform.Position, target.MarkPoint);
-        foreach (var mark in markers.marks)
+        foreach (var mark in markers.Marks)
         {
             if (!UiSystem.IsDrawn(mark))
             {

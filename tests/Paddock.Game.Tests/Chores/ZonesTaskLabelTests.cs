@@ -12,7 +12,7 @@ public sealed class ZonesTaskLabelTests
         {
             var p = s.Keep("Panel", scene.CreateObject("Panel"));
             var l = s.Keep("Label", p.CreateChild("Label"));
-            l.Add<TaskOff>();
+            l.Add<TaskLabelTimeout>();
             l.SetActive(false);
         });
         panel = stage["Panel"];
@@ -32,7 +32,7 @@ public sealed class ZonesTaskLabelTests
         stage.RunUntil(shown, 5.05);
         Assert.False(label.ActiveSelf);
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(0f, label.Get<TaskOff>()!.Elapsed);
+        Assert.Equal(0f, label.Get<TaskLabelTimeout>()!.Elapsed);
 
         // Hidden, it does not count; shown again it has the full five seconds.
         stage.RunUntil(shown, 12);

@@ -26,7 +26,7 @@ internal sealed class IngameFixture : IDisposable
 
     public IngameMenusUiParts Ui { get; private set; } = null!;
 
-    public AudioManager_Gameplay Board { get; private set; } = null!;
+    public GameplaySoundBoard Board { get; private set; } = null!;
 
     public GameManager Director { get; private set; } = null!;
 
@@ -111,11 +111,11 @@ internal sealed class IngameFixture : IDisposable
 
         var menusObj = scene.CreateObject("IngameMenus");
         Menus = menusObj.Add<IngameMenus>();
-        Ui = IngameMenusUi.Build(menusObj, Menus, Board.NormalButton_Sound);
+        Ui = IngameMenusUi.Build(menusObj, Menus, Board.NormalButtonSound);
 
         var fpp = scene.CreateObject("FPP_Canvas");
         FppCanvas = fpp.Add<UiCanvas>();
-        Menus.FPP_Canvas = fpp;
+        Menus.FPPCanvas = fpp;
 
         var levels = scene.CreateObject("Levels");
         Levels = new SceneObject[13];

@@ -15,14 +15,14 @@ public sealed class IngameFrameCostTests
             IngameMenusUi.BuildTimeUi(scene.CreateObject("HorseElements"), timer);
         });
         f.Frames(30);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         f.Ui.BlackscreenFadeinOut.SetActive(true);
         f.Frames(30);
 
         Assert.Equal(0, Allocated(f, 240));
-        Assert.True(timer!.timeRemaining < 180f);
+        Assert.True(timer!.TimeRemaining < 180f);
 
-        f.Menus.onPause();
+        f.Menus.OnPause();
         f.Frames(30);
         Assert.Equal(0, Allocated(f, 120));
     }

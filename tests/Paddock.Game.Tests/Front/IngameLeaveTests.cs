@@ -32,7 +32,7 @@ public sealed class IngameLeaveTests
         // Esc is No: back to the level as it was, running.
         Press(f, input, Key.Escape);
         Assert.False(popup.ActiveSelf);
-        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.False(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.False(f.Runtime.Device.QuitRequested);
 
@@ -51,15 +51,15 @@ public sealed class IngameLeaveTests
     {
         using var f = IngameFixture.Open(level: 3);
         f.Frames(2);
-        var pauseCard = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
+        var pauseCard = f.Ui.PauseMenuUi.FindChild("PauseCard")!;
         var leaveCard = f.Menus.LeavePopUp!.FindChild("LeaveCard")!;
 
-        f.Menus.onPause();
+        f.Menus.OnPause();
         pauseCard.FindChild("QuitButton")!.Get<UiButton>()!.Click();
         Assert.True(f.Menus.LeavePopUp.ActiveSelf);
         Assert.False(f.Runtime.Device.QuitRequested);
         leaveCard.FindChild("NoButton")!.Get<UiButton>()!.Click();
-        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.True(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(0f, f.Runtime.Clock.Scale);
 
         pauseCard.FindChild("QuitButton")!.Get<UiButton>()!.Click();
@@ -74,7 +74,7 @@ public sealed class IngameLeaveTests
         f.Frames(2);
         f.Menus.LevelComplete();
         f.Seconds(2.05);
-        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
 
         Assert.True(f.Runtime.Device.RequestClose());
         Assert.False(f.Menus.LeavePopUp!.ActiveSelf);

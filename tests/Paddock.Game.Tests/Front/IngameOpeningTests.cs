@@ -56,12 +56,12 @@ public sealed class IngameOpeningTests
             // Leaving with the network: the ad caption, the banner swapped for the rectangle.
             Assert.True(f.Ui.AdLoadingText.ActiveSelf);
             Assert.False(f.Ui.LoadingText.ActiveSelf);
-            Assert.Equal(BannerStatus.Hide, ads.statusOfBanner);
-            Assert.Equal(BannerStatus.Show, ads.statusOfCustomBanner);
-            Assert.True(Data.GameLevel);
+            Assert.Equal(BannerStatus.Hide, ads.StatusOfBanner);
+            Assert.Equal(BannerStatus.Show, ads.StatusOfCustomBanner);
+            Assert.True(RunFlags.GameLevel);
             var loads = GameRun.Lines(f.Runtime, "scene loaded: 3").Count;
             f.FramesUntil(() => GameRun.Lines(f.Runtime, "scene loaded: 3").Count > loads, 400);
-            Assert.True(Data.showAd);
+            Assert.True(RunFlags.ShowAd);
         }
 
         var primaryBefore = PrimaryInterstitialLoads();
@@ -69,18 +69,18 @@ public sealed class IngameOpeningTests
         var openedAt = f.Runtime.Clock.GameSeconds;
 
         Assert.Equal(opened, StoredKeys.SelectedLevel.Read(f.Runtime.Store));
-        Assert.True(f.Ui.StartLoadingPannel.ActiveSelf);
+        Assert.True(f.Ui.StartLoadingPanel.ActiveSelf);
         WaitForTaskCard(f);
 
         Assert.InRange(f.Runtime.Clock.GameSeconds - openedAt, 1.4 - 1e-3, 1.4 + GameRun.Step + 1e-3);
-        Assert.False(f.Ui.StartLoadingPannel.ActiveSelf);
+        Assert.False(f.Ui.StartLoadingPanel.ActiveSelf);
         Assert.True(f.Ui.LevelTasks[opened].ActiveSelf);
         Assert.Single(f.Ui.LevelTasks, card => card.ActiveSelf);
         Assert.Equal(primary ? 3 : 0, PrimaryInterstitialLoads() - primaryBefore);
         Assert.Equal(fallbackShown ? 1 : 0, FallbackShows(f) - shownBefore);
-        Assert.False(Data.GameLevel);
-        Assert.Equal(BannerStatus.Show, ads.statusOfBanner);
-        Assert.Equal(BannerStatus.Hide, ads.statusOfCustomBanner);
+        Assert.False(RunFlags.GameLevel);
+        Assert.Equal(BannerStatus.Show, ads.StatusOfBanner);
+        Assert.Equal(BannerStatus.Hide, ads.StatusOfCustomBanner);
     }
 
     [Fact]
@@ -88,26 +88,26 @@ public sealed class IngameOpeningTests
     {
         using var f = IngameFixture.Create(level: 6, offline: true);
         var (ads, _) = Ads(f);
-        Data.GameLevel = true;
+        RunFlags.GameLevel = true;
 
         f.Reload();
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         Assert.True(f.Ui.LevelTasks[6].ActiveSelf);
-        Assert.False(f.Ui.StartLoadingPannel.ActiveSelf);
+        Assert.False(f.Ui.StartLoadingPanel.ActiveSelf);
         f.Seconds(2.0);
         Assert.Equal(0, PrimaryInterstitialLoads());
         Assert.Equal(0, FallbackShows(f));
-        Assert.Null(ads.bannerView);
+        Assert.Null(ads.BannerView);
 
         // The replay flag waits for an opening that can use it.
-        Assert.True(Data.GameLevel);
+        Assert.True(RunFlags.GameLevel);
 
         // Leaving offline: the plain caption, no banner calls, the scene still loads after 3 s.
         f.Menus.ReplayLevel();
         Assert.True(f.Ui.LoadingText.ActiveSelf);
         Assert.False(f.Ui.AdLoadingText.ActiveSelf);
-        Assert.Equal(BannerStatus.Show, ads.statusOfBanner);
-        Assert.Equal(BannerStatus.Show, ads.statusOfCustomBanner);
+        Assert.Equal(BannerStatus.Show, ads.StatusOfBanner);
+        Assert.Equal(BannerStatus.Show, ads.StatusOfCustomBanner);
         var loads = GameRun.Lines(f.Runtime, "scene loaded: 3").Count;
         f.Seconds(3.05);
         Assert.Equal(loads + 1, GameRun.Lines(f.Runtime, "scene loaded: 3").Count);
@@ -123,7 +123,7 @@ public sealed class IngameOpeningTests
 
         f.Menus.LevelComplete();
         f.Seconds(2.05);
-        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
     }
 
@@ -139,7 +139,7 @@ public sealed class IngameOpeningTests
             var obj = scene.CreateObject("MobAdsNetwork");
             obj.SetActive(false);
             obj.SurviveLoads();
-            MobAdsNetwork.instance = obj.Add<MobAdsNetwork>();
+            MobAdsNetwork.Instance = obj.Add<MobAdsNetwork>();
         });
         f.Runtime.LoadScene(0);
 
@@ -149,7 +149,7 @@ public sealed class IngameOpeningTests
             Reload(fallback, f);
         }
 
-        return (MobAdsNetwork.instance!, fallback);
+        return (MobAdsNetwork.Instance!, fallback);
     }
 
     private static void Reload(FallbackAdNetwork fallback, IngameFixture f)
@@ -159,7 +159,7 @@ public sealed class IngameOpeningTests
         f.FramesUntil(() => fallback.IsReady("Interstitial"), 200);
     }
 
-    private static void WaitForTaskCard(IngameFixture f) => f.FramesUntil(() => f.Ui.TaskPannel.ActiveSelf, 600);
+    private static void WaitForTaskCard(IngameFixture f) => f.FramesUntil(() => f.Ui.TaskPanel.ActiveSelf, 600);
 
     private static int PrimaryInterstitialLoads()
     {

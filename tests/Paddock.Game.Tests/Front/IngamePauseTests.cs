@@ -22,8 +22,8 @@ public sealed class IngamePauseTests
         probe!.StartSequence(probe.ThreeSeconds());
         f.Seconds(0.5);
 
-        f.Menus.onPause();
-        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        f.Menus.OnPause();
+        Assert.True(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(0f, f.Runtime.Clock.Scale);
         Assert.True(f.Runtime.Audio.Paused);
 
@@ -33,10 +33,10 @@ public sealed class IngamePauseTests
         Assert.False(probe.Done);
         Assert.True(f.Ui.BlackscreenFadeinOut.ActiveSelf);
         Assert.True(f.FppCanvas.Enabled);
-        Assert.False(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.False(f.Ui.LevelCompletePanel.ActiveSelf);
 
-        f.Menus.onResume();
-        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        f.Menus.OnResume();
+        Assert.False(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.False(f.Runtime.Audio.Paused);
 
@@ -47,7 +47,7 @@ public sealed class IngamePauseTests
         Assert.False(f.FppCanvas.Enabled);
         f.Seconds(2.0);
         Assert.True(probe.Done);
-        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public sealed class IngamePauseTests
         f.Runtime.Controls.PointerLocked = true;
 
         Press(f, input, Key.Escape);
-        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.True(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(0f, f.Runtime.Clock.Scale);
         Assert.True(f.Runtime.Audio.Paused);
         Assert.False(f.Runtime.Controls.PointerLocked);
         Assert.True(f.Menus.IsMenuUp);
 
         Press(f, input, Key.Escape);
-        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.False(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.False(f.Runtime.Audio.Paused);
 
@@ -76,7 +76,7 @@ public sealed class IngamePauseTests
         f.Menus.LevelComplete();
         f.Seconds(2.05);
         Press(f, input, Key.Escape);
-        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.False(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
     }
 
@@ -85,7 +85,7 @@ public sealed class IngamePauseTests
     {
         using var f = IngameFixture.Open(level: 2);
         f.Frames(2);
-        var card = f.Ui.pauseMenuUi.FindChild("PauseCard")!;
+        var card = f.Ui.PauseMenuUi.FindChild("PauseCard")!;
 
         // The menu layer's own pause button stands in only while the first-person controls,
         // which have theirs in the same corner, are not drawn (the truck level, rides, cut-scenes).
@@ -95,28 +95,28 @@ public sealed class IngamePauseTests
         Assert.True(f.Ui.PauseButton.ActiveSelf);
 
         f.Ui.PauseButton.Get<UiButton>()!.Click();
-        Assert.True(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.True(f.Ui.PauseMenuUi.ActiveSelf);
         f.Frames(1);
         Assert.False(f.Ui.PauseButton.ActiveSelf);
         card.FindChild("ResumeButton")!.Get<UiButton>()!.Click();
-        Assert.False(f.Ui.pauseMenuUi.ActiveSelf);
+        Assert.False(f.Ui.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
         f.Frames(1);
         Assert.True(f.Ui.PauseButton.ActiveSelf);
 
         // Replay from the pause menu: the loading wait runs in game time at scale 1 again, and the
         // new scene's sound board lifts the global pause the menu left set.
-        f.Menus.onPause();
+        f.Menus.OnPause();
         card.FindChild("ReplayButton")!.Get<UiButton>()!.Click();
         Assert.Equal(1f, f.Runtime.Clock.Scale);
         Assert.True(f.Runtime.Audio.Paused);
-        Assert.True(Data.GameLevel);
+        Assert.True(RunFlags.GameLevel);
         var loads = GameRun.Lines(f.Runtime, "scene loaded: 3").Count;
         f.Seconds(3.05);
         Assert.Equal(loads + 1, GameRun.Lines(f.Runtime, "scene loaded: 3").Count);
         f.Frames(1);
         Assert.False(f.Runtime.Audio.Paused);
-        Assert.True(f.Board.Gameplay_BG!.IsPlaying);
+        Assert.True(f.Board.GameplayBG!.IsPlaying);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class IngamePauseTests
         using var stage = new Chores.ChoreWiringStage(7);
         stage.Frames(2);
         var gm = stage.Director;
-        var menus = IngameMenus.instance!;
+        var menus = IngameMenus.Instance!;
         Assert.Equal(Paddock.Kits.FirstPerson.ActivationResult.Succeeded, stage.Use(gm.HorseStableDoor!));
         Assert.True(stage.RunUntil(() => gm.AiHorse7!.ActiveInScene && gm.HorseRideTrigger!.ActiveInScene, 8));
         var ride = gm.HorseRideTrigger!.Transform.Position;
@@ -140,19 +140,19 @@ public sealed class IngamePauseTests
         stage.Frames(1);
         stage.Input.Release(Key.Escape);
         stage.Frames(1);
-        Assert.True(menus.pauseMenuUi!.ActiveSelf);
+        Assert.True(menus.PauseMenuUi!.ActiveSelf);
         Assert.True(gm.BlackscreenFadeinOut!.ActiveSelf);
 
         // Once the card has slid in, a click on Resume reaches it through both covers.
         stage.Frames(60);
-        var resume = menus.pauseMenuUi.FindChild("PauseCard")!.FindChild("ResumeButton")!;
+        var resume = menus.PauseMenuUi.FindChild("PauseCard")!.FindChild("ResumeButton")!;
         stage.Input.MovePointer(stage.Runtime.Ui.ScreenRect(resume).Center);
         stage.Frames(1);
         stage.Input.Hold(PointerButton.Left);
         stage.Frames(1);
         stage.Input.Release(PointerButton.Left);
         stage.Frames(1);
-        Assert.False(menus.pauseMenuUi.ActiveSelf);
+        Assert.False(menus.PauseMenuUi.ActiveSelf);
         Assert.Equal(1f, stage.Runtime.Clock.Scale);
     }
 

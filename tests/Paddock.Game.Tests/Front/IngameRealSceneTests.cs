@@ -21,21 +21,21 @@ public sealed class IngameRealSceneTests : IDisposable
         runtime.LoadScene(SceneIndex.Gameplay);
         GameRun.RunFrames(runtime, 2);
 
-        var menus = IngameMenus.instance!;
-        Assert.True(menus.TaskPannel!.ActiveSelf);
+        var menus = IngameMenus.Instance!;
+        Assert.True(menus.TaskPanel!.ActiveSelf);
         Assert.True(menus.LevelTasks[4]!.ActiveSelf);
-        Assert.True(AudioManager_Gameplay.instance!.Gameplay_BG!.IsPlaying);
+        Assert.True(GameplaySoundBoard.Instance!.GameplayBG!.IsPlaying);
 
         // Pausing holds the director's win sequence too.
         GameManager.Instance!.levelCompleteConfettis();
-        menus.onPause();
+        menus.OnPause();
         GameRun.RunFrames(runtime, 600);
-        Assert.False(menus.LevelCompletePannel!.ActiveSelf);
-        menus.onResume();
+        Assert.False(menus.LevelCompletePanel!.ActiveSelf);
+        menus.OnResume();
 
         var start = runtime.Clock.GameSeconds;
         GameRun.RunFrames(runtime, 60 * 4 + 2);
-        Assert.True(menus.LevelCompletePannel.ActiveSelf);
+        Assert.True(menus.LevelCompletePanel.ActiveSelf);
         Assert.True(menus.NextBtn!.ActiveSelf);
         Assert.Equal(6, StoredKeys.UnlockLevel.Read(runtime.Store));
         Assert.InRange(runtime.Clock.GameSeconds - start, 4.0, 4.1);
@@ -44,8 +44,8 @@ public sealed class IngameRealSceneTests : IDisposable
         menus.NextBtn.Get<UiButton>()!.Click();
         GameRun.RunFrames(runtime, 60 * 3 + 5);
         Assert.Equal(5, GameManager.Instance!.SelectedLevel);
-        Assert.NotSame(menus, IngameMenus.instance);
-        Assert.True(IngameMenus.instance!.LevelTasks[5]!.ActiveSelf);
+        Assert.NotSame(menus, IngameMenus.Instance);
+        Assert.True(IngameMenus.Instance!.LevelTasks[5]!.ActiveSelf);
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
@@ -57,19 +57,19 @@ public sealed class IngameRealSceneTests : IDisposable
         runtime.LoadScene(SceneIndex.Gameplay);
         GameRun.RunFrames(runtime, 2);
 
-        var timer = Paddock.Game.Front.Timer.instance!;
+        var timer = Paddock.Game.Front.Timer.Instance!;
         var director = GameManager.Instance!;
-        Assert.Equal(150f, timer.timeRemaining);
+        Assert.Equal(150f, timer.TimeRemaining);
 
         // The clock stands until the riding rig shows it; then, as good as over, it runs out.
         director.HorseElements!.SetActive(true);
         director.Horse!.SetActive(true);
         GameRun.RunFrames(runtime, 1);
         director.Horse.Get<Paddock.Kits.Riding.RideableHorse>()!.JumpButton();
-        timer.timeRemaining = 0.5f;
+        timer.TimeRemaining = 0.5f;
         GameRun.RunFrames(runtime, 60 * 3);
-        Assert.False(timer.timerIsRunning);
-        Assert.True(IngameMenus.instance!.LevelFailedPannel!.ActiveSelf);
+        Assert.False(timer.TimerIsRunning);
+        Assert.True(IngameMenus.Instance!.LevelFailedPanel!.ActiveSelf);
         GameRun.RunFrames(runtime, 120);
         Assert.Single(AnalyticsService.Instance!.Records, r => r.Kind == AnalyticsKind.Design && r.Id == "Gameplay:LevelFailed:13");
         Assert.Equal(0, runtime.Log.ErrorCount);
@@ -89,8 +89,8 @@ public sealed class IngameRealSceneTests : IDisposable
 
         Assert.Equal(level, GameManager.Instance!.SelectedLevel);
         Assert.True(GameManager.Instance.Levels[level]!.ActiveSelf);
-        Assert.True(IngameMenus.instance!.TaskPannel!.ActiveSelf);
-        Assert.True(IngameMenus.instance.LevelTasks[level]!.ActiveSelf);
+        Assert.True(IngameMenus.Instance!.TaskPanel!.ActiveSelf);
+        Assert.True(IngameMenus.Instance.LevelTasks[level]!.ActiveSelf);
         Assert.Contains(AnalyticsService.Instance!.Records, r => r.Id == $"Gameplay:PlayingLevel:{level + 1}");
         Assert.Equal(0, runtime.Log.ErrorCount);
         Assert.Equal(stored, StoredKeys.SelectedLevel.Read(runtime.Store));

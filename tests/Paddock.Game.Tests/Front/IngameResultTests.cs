@@ -40,12 +40,12 @@ public sealed class IngameResultTests
         Assert.False(f.FppCanvas.Enabled);
         Assert.True(f.FppCanvas.Owner.ActiveSelf);
         Assert.False(f.Hud.ActiveSelf);
-        Assert.False(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.False(f.Ui.LevelCompletePanel.ActiveSelf);
 
         f.Seconds(1.0);
         Assert.False(f.Ui.BlackscreenFadeinOut.ActiveSelf);
-        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
-        Assert.False(f.Ui.RateusPannel.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
+        Assert.False(f.Ui.RateusPanel.ActiveSelf);
         Assert.Equal(level != IngameMenus.LastLevel, f.Ui.NextBtn.ActiveSelf);
         Assert.False(f.Runtime.Controls.PointerLocked);
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
@@ -63,16 +63,16 @@ public sealed class IngameResultTests
             f.Menus.LevelComplete();
             f.Seconds(2.05);
 
-            if (f.Ui.RateusPannel.ActiveSelf)
+            if (f.Ui.RateusPanel.ActiveSelf)
             {
                 prompts.Add(win);
-                Assert.False(f.Ui.LevelCompletePannel.ActiveSelf);
+                Assert.False(f.Ui.LevelCompletePanel.ActiveSelf);
                 Assert.Equal(0, IngameMenus.LevelcompletedIndex);
-                f.Menus.onLater();
-                Assert.False(f.Ui.RateusPannel.ActiveSelf);
+                f.Menus.OnLater();
+                Assert.False(f.Ui.RateusPanel.ActiveSelf);
             }
 
-            Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+            Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
         }
 
         Assert.Equal([4, 8], prompts);
@@ -92,23 +92,23 @@ public sealed class IngameResultTests
 
         f.Menus.LevelComplete();
         f.Seconds(2.05);
-        Assert.Equal(prompted, f.Ui.RateusPannel.ActiveSelf);
+        Assert.Equal(prompted, f.Ui.RateusPanel.ActiveSelf);
         if (prompted)
         {
             Assert.True(f.Ui.NextBtn.ActiveSelf);
             if (rate)
             {
-                f.Menus.onRateus();
+                f.Menus.OnRateus();
             }
             else
             {
-                f.Menus.onLater();
+                f.Menus.OnLater();
             }
         }
 
-        Assert.True(f.Ui.LevelCompletePannel.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.ActiveSelf);
         Assert.False(f.Ui.NextBtn.ActiveSelf);
-        Assert.True(f.Ui.LevelCompletePannel.FindChild("CompleteCard")!.FindChild("Buttons")!.FindChild("ReplayButton")!.ActiveSelf);
+        Assert.True(f.Ui.LevelCompletePanel.FindChild("CompleteCard")!.FindChild("Buttons")!.FindChild("ReplayButton")!.ActiveSelf);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class IngameResultTests
         f.Frames(2);
 
         f.Menus.NextLevel();
-        Assert.True(Data.GameLevel);
-        Assert.True(Data.showAd);
+        Assert.True(RunFlags.GameLevel);
+        Assert.True(RunFlags.ShowAd);
         Assert.Equal(4, StoredKeys.SelectedLevel.Read(f.Runtime.Store));
-        Assert.True(f.Ui.LoadingPannel.ActiveSelf);
+        Assert.True(f.Ui.LoadingPanel.ActiveSelf);
         Assert.True(f.Ui.LoadingText.ActiveSelf);
         Assert.False(f.Ui.AdLoadingText.ActiveSelf);
 
@@ -133,7 +133,7 @@ public sealed class IngameResultTests
         Assert.Equal(loadsBefore + 1, load.Count);
 
         // The new scene opens level index 4 (offline: its card at once).
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         Assert.True(f.Ui.LevelTasks[4].ActiveSelf);
     }
 
@@ -145,10 +145,10 @@ public sealed class IngameResultTests
         f.Menus.LevelComplete();
         f.Seconds(2.05);
 
-        var home = f.Ui.LevelCompletePannel.FindChild("CompleteCard")!.FindChild("Buttons")!.FindChild("HomeButton")!;
+        var home = f.Ui.LevelCompletePanel.FindChild("CompleteCard")!.FindChild("Buttons")!.FindChild("HomeButton")!;
         home.Get<Paddock.Engine.Ui.UiButton>()!.Click();
-        Assert.True(f.Ui.LoadingPannel.ActiveSelf);
-        Assert.False(Data.GameLevel);
+        Assert.True(f.Ui.LoadingPanel.ActiveSelf);
+        Assert.False(RunFlags.GameLevel);
         f.Seconds(3.05);
         Assert.Single(GameRun.Lines(f.Runtime, "scene loaded: 1 MainMenu"));
         Assert.Equal(1, StoredKeys.SelectedLevel.Read(f.Runtime.Store));

@@ -25,24 +25,24 @@ public sealed class IngameTaskCardTests
             Assert.Equal(i == 0, card.ActiveSelf);
         }
 
-        Assert.Equal("Level 1", f.Ui.TaskPannel.FindChild("LevelBadge")!.FindChild("Number")!.Get<TextLabel>()!.Text);
+        Assert.Equal("Level 1", f.Ui.TaskPanel.FindChild("LevelBadge")!.FindChild("Number")!.Get<TextLabel>()!.Text);
     }
 
     [Fact]
     public void The_card_goes_by_itself_after_ten_seconds_of_play_but_stays_while_paused()
     {
         using var f = IngameFixture.Open(level: 6);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         f.Seconds(5.0);
-        f.Menus.onPause();
+        f.Menus.OnPause();
         GameRun.RunFrames(f.Runtime, 900);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
-        f.Menus.onResume();
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
+        f.Menus.OnResume();
 
         f.Seconds(4.9);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         f.Seconds(0.15);
-        Assert.False(f.Ui.TaskPannel.ActiveSelf);
+        Assert.False(f.Ui.TaskPanel.ActiveSelf);
     }
 
     [Fact]
@@ -54,40 +54,40 @@ public sealed class IngameTaskCardTests
         {
             hints = scene.CreateObject("inGameTasksPannel");
             hints.SetActive(false);
-            fx.Ui.TaskCard.giveWayTo = hints;
+            fx.Ui.TaskCard.GiveWayTo = hints;
         });
         f.Runtime.Controls.Source = input;
 
         // Enter, but not while the pause menu has it: there it presses Resume, which has the focus.
         f.Reload();
         f.Frames(2);
-        f.Menus.onPause();
+        f.Menus.OnPause();
         f.Frames(1);
         input.Hold(Key.Enter);
         f.Frames(1);
         input.Release(Key.Enter);
         f.Frames(1);
         Assert.Equal(1f, f.Runtime.Clock.Scale);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
-        f.Menus.onResume();
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
+        f.Menus.OnResume();
         input.Hold(Key.Enter);
         f.Frames(1);
         input.Release(Key.Enter);
-        Assert.False(f.Ui.TaskPannel.ActiveSelf);
+        Assert.False(f.Ui.TaskPanel.ActiveSelf);
 
         // Its button.
         f.Reload();
         f.Frames(2);
-        f.Ui.TaskPannel.FindChild("GotItButton")!.Get<UiButton>()!.Click();
-        Assert.False(f.Ui.TaskPannel.ActiveSelf);
+        f.Ui.TaskPanel.FindChild("GotItButton")!.Get<UiButton>()!.Click();
+        Assert.False(f.Ui.TaskPanel.ActiveSelf);
 
         // The director's first hint in the same place.
         f.Reload();
         f.Frames(2);
-        Assert.True(f.Ui.TaskPannel.ActiveSelf);
+        Assert.True(f.Ui.TaskPanel.ActiveSelf);
         hints!.SetActive(true);
         f.Frames(1);
-        Assert.False(f.Ui.TaskPannel.ActiveSelf);
+        Assert.False(f.Ui.TaskPanel.ActiveSelf);
     }
 }
 
@@ -104,7 +104,7 @@ public sealed class IngameTaskThroughMenusTests
         game.Seconds(2);
         StoredKeys.HorseNamed.Write(game.Store, 1);
         game.Open(SceneIndex.MainMenu);
-        game.Script<MenuManager>().onPlayClick();
+        game.Script<MenuManager>().OnPlayClick();
         game.Frames(2);
         game.Script<LevelSelection>().LoadLevel(0);
         game.Seconds(3.2);
@@ -123,10 +123,10 @@ public sealed class IngameTaskThroughMenusTests
         Assert.False(game.Runtime.IsHeldByModal);
 
         // The card comes after the ad with all its time, and holds while the game is paused.
-        var menus = IngameMenus.instance!;
-        var closer = menus.TaskPannel!.Get<TaskCardCloser>()!;
+        var menus = IngameMenus.Instance!;
+        var closer = menus.TaskPanel!.Get<TaskCardCloser>()!;
         game.Seconds(1.2);
-        Assert.True(menus.TaskPannel.ActiveInScene);
+        Assert.True(menus.TaskPanel.ActiveInScene);
         Assert.True(menus.LevelTasks[0]!.ActiveInScene);
         Assert.InRange(closer.Elapsed, 0f, 0.3f);
         Assert.False(game.Find("ObjectiveLine").ActiveInScene);
@@ -138,11 +138,11 @@ public sealed class IngameTaskThroughMenusTests
         game.Seconds(15);
         game.Press(Key.Escape);
         Assert.InRange(closer.Elapsed - before, 0f, 0.1f);
-        Assert.True(menus.TaskPannel.ActiveInScene);
+        Assert.True(menus.TaskPanel.ActiveInScene);
 
         // After the card: the objective line at the top, and the task on the pause menu.
         game.Seconds(10);
-        Assert.False(menus.TaskPannel.ActiveInScene);
+        Assert.False(menus.TaskPanel.ActiveInScene);
         var line = game.Find("ObjectiveLine");
         Assert.True(line.ActiveInScene && Paddock.Engine.Ui.UiSystem.IsDrawn(line));
         Assert.Equal("Level 1: " + Paddock.Game.Level.LevelDefinitions.Get(0).Steps[0].Objective, line.FindChild("Text")!.Get<TextLabel>()!.Text);
@@ -150,9 +150,9 @@ public sealed class IngameTaskThroughMenusTests
         Assert.True(game.Runtime.Ui.ScreenRect(line).Y < game.Runtime.Screen.Height * 0.15f);
 
         game.Press(Key.Escape);
-        Assert.True(menus.pauseMenuUi!.ActiveInScene);
+        Assert.True(menus.PauseMenuUi!.ActiveInScene);
         Assert.False(line.ActiveInScene);
-        var note = menus.pauseMenuUi.FindChild("TaskNote")!;
+        var note = menus.PauseMenuUi.FindChild("TaskNote")!;
         Assert.True(Paddock.Engine.Ui.UiSystem.IsDrawn(note));
         Assert.Equal("Level 1: " + LevelTaskTexts.For(0).Title, note.FindChild("Title")!.Get<TextLabel>()!.Text);
         Assert.Equal(LevelTaskTexts.For(0).Text, note.FindChild("Text")!.Get<TextLabel>()!.Text);

@@ -75,14 +75,14 @@ public sealed class LevelRecordTests
     {
         using var f = IngameFixture.Open(level: 1);
         f.Frames(2);
-        Assert.True(f.Ui.TaskPannel.ActiveInScene);
+        Assert.True(f.Ui.TaskPanel.ActiveInScene);
         f.Seconds(5.0); // reading the card is not timed
         f.Ui.TaskCard.Close();
 
         f.Seconds(3.0);
-        f.Menus.onPause();
+        f.Menus.OnPause();
         f.Frames(120);
-        f.Menus.onResume();
+        f.Menus.OnResume();
         f.Seconds(1.0);
         f.Menus.LevelComplete();
         f.Seconds(2.1);
@@ -94,7 +94,7 @@ public sealed class LevelRecordTests
         Assert.Equal(win.Seconds, StoredKeys.BestTime(1).Read(f.Runtime.Store));
         Assert.Equal(LevelRecords.Gold, StoredKeys.Medal(1).Read(f.Runtime.Store));
 
-        var panel = f.Ui.LevelCompletePannel;
+        var panel = f.Ui.LevelCompletePanel;
         Assert.True(panel.ActiveInScene);
         Assert.Equal("Gold medal", Text(panel, "MedalLine"));
         Assert.Equal("Time " + LevelRecords.FormatTime(win.Seconds), Text(panel, "TimeLine"));
@@ -118,7 +118,7 @@ public sealed class LevelRecordTests
         f.Menus.LevelComplete();
         f.Seconds(2.1);
 
-        var panel = f.Ui.LevelCompletePannel;
+        var panel = f.Ui.LevelCompletePanel;
         Assert.Equal("Bronze medal", Text(panel, "MedalLine"));
         Assert.Equal("Best 0:02.5", Text(panel, "BestLine"));
         Assert.False(panel.FindChild("NewBest")!.ActiveInScene);

@@ -17,14 +17,14 @@ public sealed class LevelSelectionTests
         var selection = game.Script<LevelSelection>();
 
         Assert.Equal(["LevelSelection:UserinLevelSelection:1"], game.DesignEvents());
-        Assert.Equal(LevelSelectionScene.LevelCount, selection.levels.Length);
-        Assert.Same(selection.Content, selection.levels[0].Parent);
+        Assert.Equal(LevelSelectionScene.LevelCount, selection.Levels.Length);
+        Assert.Same(selection.Content, selection.Levels[0].Parent);
 
         var ui = game.Runtime.Ui;
         var rects = new List<RectF>();
-        for (var i = 0; i < selection.levels.Length; i++)
+        for (var i = 0; i < selection.Levels.Length; i++)
         {
-            var button = selection.levels[i];
+            var button = selection.Levels[i];
             Assert.NotNull(button.Get<UiButton>());
             Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), button.Child(0).Get<TextLabel>()!.Text);
             Assert.Equal("Lock", button.Child(1).Name);
@@ -89,10 +89,10 @@ public sealed class LevelSelectionTests
         game.Open(SceneIndex.LevelSelection);
         var selection = game.Script<LevelSelection>();
 
-        for (var i = 0; i < selection.levels.Length; i++)
+        for (var i = 0; i < selection.Levels.Length; i++)
         {
             var locked = i >= open;
-            Assert.Equal(locked, selection.levels[i].Child(1).ActiveInScene);
+            Assert.Equal(locked, selection.Levels[i].Child(1).ActiveInScene);
             Assert.Equal(!locked, selection.IsUnlocked(i));
         }
     }
@@ -107,10 +107,10 @@ public sealed class LevelSelectionTests
         var notice = selection.LockedNotice!;
         Assert.False(notice.Owner.ActiveInScene);
 
-        game.Click(selection.levels[3]);
+        game.Click(selection.Levels[3]);
         Assert.True(Paddock.Engine.Ui.UiSystem.IsDrawn(notice.Owner));
         Assert.Equal("Win level 3 to unlock level 4", notice.Text);
-        game.Click(selection.levels[8]);
+        game.Click(selection.Levels[8]);
         Assert.Equal("Win levels 3 to 8 to unlock level 9", notice.Text);
         game.Seconds(LevelSelection.NoticeSeconds - 0.5);
         Assert.True(notice.Owner.ActiveInScene);
@@ -118,7 +118,7 @@ public sealed class LevelSelectionTests
         Assert.False(notice.Owner.ActiveInScene);
 
         // An open level says nothing.
-        game.Click(selection.levels[1]);
+        game.Click(selection.Levels[1]);
         Assert.False(notice.Owner.ActiveInScene);
         Assert.Equal("Win level 1 to unlock level 2", LevelSelection.LockedText(1, 1));
     }
@@ -130,13 +130,13 @@ public sealed class LevelSelectionTests
         game.Open(SceneIndex.LevelSelection);
         var selection = game.Script<LevelSelection>();
 
-        game.Click(selection.levels[5]);
+        game.Click(selection.Levels[5]);
         game.Seconds(4);
 
         Assert.Equal(5, game.Store.GetInt("SelectedLevel"));
         Assert.Equal(5, selection.CurrentLevel);
         Assert.Equal(SceneIndex.LevelSelection, game.Runtime.CurrentScene!.Index);
-        Assert.False(selection.LoadingPannel!.ActiveInScene);
+        Assert.False(selection.LoadingPanel!.ActiveInScene);
         Assert.DoesNotContain(game.DesignEvents(), id => id.StartsWith("LevelSelection:SelectedLevel", StringComparison.Ordinal));
         Assert.Equal(1, game.Runtime.Device.VibrationCount);
         Assert.Single(GameRun.Lines(game.Runtime, "Vibrated"));
@@ -149,21 +149,21 @@ public sealed class LevelSelectionTests
         game.Open(SceneIndex.LevelSelection);
         var selection = game.Script<LevelSelection>();
 
-        game.Click(selection.levels[0]);
-        Assert.True(selection.LoadingPannel!.ActiveInScene);
+        game.Click(selection.Levels[0]);
+        Assert.True(selection.LoadingPanel!.ActiveInScene);
         Assert.True(selection.LoadingText!.ActiveInScene);
         Assert.False(selection.AdLoadingText!.ActiveInScene);
         Assert.Contains("LevelSelection:SelectedLevel:1", game.DesignEvents());
 
         // A tap on the covered grid does not start a second leaving.
-        game.Click(selection.LoadingPannel);
+        game.Click(selection.LoadingPanel);
         game.Seconds(2.8);
         Assert.Equal(SceneIndex.LevelSelection, game.Runtime.CurrentScene!.Index);
         game.Seconds(0.3);
 
         Assert.Single(GameRun.Lines(game.Runtime, "scene loaded: 3"));
         Assert.Equal(0, game.Store.GetInt("SelectedLevel"));
-        Assert.False(Data.showAd);
+        Assert.False(RunFlags.ShowAd);
         Assert.Equal(0, game.Runtime.Device.VibrationCount);
     }
 
@@ -172,25 +172,25 @@ public sealed class LevelSelectionTests
     {
         using var game = new MenuFixture(offline: false).WithEmptyGameplay();
         var ads = game.WithAdManager();
-        ads.statusOfBanner = BannerStatus.Show;
-        ads.statusOfCustomBanner = BannerStatus.Hide;
+        ads.StatusOfBanner = BannerStatus.Show;
+        ads.StatusOfCustomBanner = BannerStatus.Hide;
         game.Store.SetInt("UnlockLevel", 4);
         game.Open(SceneIndex.LevelSelection);
         var selection = game.Script<LevelSelection>();
         var online = game.Runtime.Device.NetworkReachable;
 
-        game.Click(selection.levels[3]);
+        game.Click(selection.Levels[3]);
         Assert.Equal(online, selection.AdLoadingText!.ActiveInScene);
         Assert.Equal(!online, selection.LoadingText!.ActiveInScene);
 
         // Online, the loading panel swaps the standard banner for the medium rectangle.
-        Assert.Equal(online ? BannerStatus.Hide : BannerStatus.Show, ads.statusOfBanner);
-        Assert.Equal(online ? BannerStatus.Show : BannerStatus.Hide, ads.statusOfCustomBanner);
+        Assert.Equal(online ? BannerStatus.Hide : BannerStatus.Show, ads.StatusOfBanner);
+        Assert.Equal(online ? BannerStatus.Show : BannerStatus.Hide, ads.StatusOfCustomBanner);
         game.Seconds(3.1);
 
         Assert.Equal(SceneIndex.Gameplay, game.Runtime.CurrentScene!.Index);
         Assert.Equal(3, game.Store.GetInt("SelectedLevel"));
-        Assert.Equal(online, Data.showAd);
+        Assert.Equal(online, RunFlags.ShowAd);
         Assert.Contains("LevelSelection:SelectedLevel:4", game.DesignEvents());
     }
 

@@ -23,23 +23,23 @@ public sealed class LoadingPanelLayoutTests
         game.Open(SceneIndex.LevelSelection);
         game.Script<LevelSelection>().LoadLevel(0);
         game.Frames(3);
-        AssertClear(game, game.Script<LevelSelection>().LoadingPannel!);
+        AssertClear(game, game.Script<LevelSelection>().LoadingPanel!);
 
         // The new level's opening panel, still under the banner of level selection.
         game.Seconds(3.1);
         Assert.Equal(SceneIndex.Gameplay, game.Runtime.CurrentScene!.Index);
-        var menus = IngameMenus.instance!;
-        AssertClear(game, menus.StartLoadingPannel!);
+        var menus = IngameMenus.Instance!;
+        AssertClear(game, menus.StartLoadingPanel!);
 
         // Leaving the level from the pause menu.
-        while (game.Runtime.IsHeldByModal || !menus.TaskPannel!.ActiveInScene)
+        while (game.Runtime.IsHeldByModal || !menus.TaskPanel!.ActiveInScene)
         {
             game.Press(Paddock.Engine.Input.Key.Escape);
         }
 
         menus.LoadingScreen(SceneIndex.MainMenu);
         game.Frames(3);
-        AssertClear(game, menus.LoadingPannel!);
+        AssertClear(game, menus.LoadingPanel!);
     }
 
     private static void AssertClear(MenuFixture game, SceneObject panel)

@@ -11,8 +11,8 @@ internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture(bool offline = true, string? dataDir = null, KeyValueStore? store = null, int width = 1280, int height = 720)
     {
-        Data.showAd = false;
-        Data.GameLevel = false;
+        RunFlags.ShowAd = false;
+        RunFlags.GameLevel = false;
         Input = new ScriptedInput();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -47,7 +47,7 @@ internal sealed class MenuFixture : IDisposable
         const int AdsOnly = 90;
         Runtime.Scenes.Register(AdsOnly, "AdsOnly", static scene => Paddock.Game.Scenes.SplashScene.BuildAdManager(scene));
         Open(AdsOnly);
-        return Paddock.Game.Services.MobAdsNetwork.instance!;
+        return Paddock.Game.Services.MobAdsNetwork.Instance!;
     }
 
     /// <summary>Loads a scene and runs its first frame.</summary>
@@ -160,7 +160,7 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Data.showAd = false;
-        Data.GameLevel = false;
+        RunFlags.ShowAd = false;
+        RunFlags.GameLevel = false;
     }
 }

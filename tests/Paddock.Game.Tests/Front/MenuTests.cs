@@ -27,7 +27,7 @@ public sealed class MenuTests
 
                 var menu = game.Script<MenuManager>();
                 Assert.True(menu.MainMenu!.ActiveInScene);
-                Assert.False(menu.StartLoadingPannel!.ActiveInScene);
+                Assert.False(menu.StartLoadingPanel!.ActiveInScene);
                 Assert.Equal(1f, game.Runtime.Clock.Scale);
                 game.AssertNoErrors();
                 game.Runtime.Shutdown();
@@ -66,41 +66,41 @@ public sealed class MenuTests
 
         // Let the ad manager's start-up loads come and go (offline they fail and are not retried).
         game.Seconds(5);
-        ads.statusOfBanner = BannerStatus.Hide;
-        ads.statusOfCustomBanner = BannerStatus.Show;
+        ads.StatusOfBanner = BannerStatus.Hide;
+        ads.StatusOfCustomBanner = BannerStatus.Show;
         var network = AdNetwork.Instance!;
         int InterstitialLoads() => network.Loads.Count(l => l.Format == AdFormat.Interstitial);
         var before = InterstitialLoads();
 
-        Data.showAd = true;
+        RunFlags.ShowAd = true;
         game.Open(SceneIndex.MainMenu);
         var menu = game.Script<MenuManager>();
 
         // The event goes out at once; the loading panel covers the menu.
         Assert.Equal(["MainMenu:UserinMainMenu:0"], game.DesignEvents());
-        Assert.True(menu.StartLoadingPannel!.ActiveInScene);
+        Assert.True(menu.StartLoadingPanel!.ActiveInScene);
         Assert.False(menu.MainMenu!.ActiveInScene);
 
         game.Seconds(0.35);
-        Assert.True(menu.StartLoadingPannel.ActiveInScene);
-        Assert.True(Data.showAd);
+        Assert.True(menu.StartLoadingPanel.ActiveInScene);
+        Assert.True(RunFlags.ShowAd);
         Assert.Equal(before, InterstitialLoads());
 
         // One interstitial request (offline nothing is ready, so it reloads the three slots), then
         // the banners switch back and the menu shows.
         game.Seconds(0.1);
-        Assert.False(menu.StartLoadingPannel.ActiveInScene);
+        Assert.False(menu.StartLoadingPanel.ActiveInScene);
         Assert.True(menu.MainMenu.ActiveInScene);
-        Assert.False(Data.showAd);
+        Assert.False(RunFlags.ShowAd);
         Assert.Equal(before + 3, InterstitialLoads());
-        Assert.Equal(BannerStatus.Show, ads.statusOfBanner);
-        Assert.Equal(BannerStatus.Hide, ads.statusOfCustomBanner);
+        Assert.Equal(BannerStatus.Show, ads.StatusOfBanner);
+        Assert.Equal(BannerStatus.Hide, ads.StatusOfCustomBanner);
 
         // The next visit owes nothing: the menu is there on its first frame and no ad is asked for.
         game.Open(SceneIndex.MainMenu);
         menu = game.Script<MenuManager>();
         Assert.True(menu.MainMenu!.ActiveInScene);
-        Assert.False(menu.StartLoadingPannel!.ActiveInScene);
+        Assert.False(menu.StartLoadingPanel!.ActiveInScene);
         game.Seconds(1);
         Assert.Equal(before + 3, InterstitialLoads());
         game.AssertNoErrors();
@@ -110,14 +110,14 @@ public sealed class MenuTests
     public void Without_an_ad_manager_the_owed_menu_still_opens()
     {
         using var game = new MenuFixture();
-        Data.showAd = true;
+        RunFlags.ShowAd = true;
         game.Open(SceneIndex.MainMenu);
         game.Seconds(0.45);
 
         var menu = game.Script<MenuManager>();
         Assert.True(menu.MainMenu!.ActiveInScene);
-        Assert.False(menu.StartLoadingPannel!.ActiveInScene);
-        Assert.False(Data.showAd);
+        Assert.False(menu.StartLoadingPanel!.ActiveInScene);
+        Assert.False(RunFlags.ShowAd);
         game.AssertNoErrors();
     }
 
@@ -153,29 +153,29 @@ public sealed class MenuTests
     public void Back_key_closes_what_is_on_top(string panel, Key key, string[] shownAfter, string[] hiddenAfter)
     {
         using var game = new MenuFixture();
-        Data.showAd = panel == "loading";
+        RunFlags.ShowAd = panel == "loading";
         game.Open(SceneIndex.MainMenu);
         var menu = game.Script<MenuManager>();
         switch (panel)
         {
             case "settings":
-                menu.onSettingClick();
+                menu.OnSettingClick();
                 break;
             case "privacy":
-                menu.onPrivacyClick();
+                menu.OnPrivacyClick();
                 break;
             case "exit":
-                menu.onExit();
+                menu.OnExit();
                 break;
             case "ad question":
                 menu.AdPlayBtn1();
                 break;
             case "reward message":
-                menu.RewardGivenPannel!.SetActive(true);
+                menu.RewardGivenPanel!.SetActive(true);
                 break;
             case "no network message":
                 menu.ShowRewardedAd1();
-                Assert.True(menu.NoInternetPannel!.ActiveInScene);
+                Assert.True(menu.NoInternetPanel!.ActiveInScene);
                 break;
         }
 
@@ -293,8 +293,8 @@ public sealed class MenuTests
         {
             game.Click("FreeCoinsButton");
             game.Frames(Settle);
-            Assert.True(menu.adPopup!.ActiveInScene);
-            Assert.True(menu.adConfirmationpannel!.ActiveInScene);
+            Assert.True(menu.AdPopup!.ActiveInScene);
+            Assert.True(menu.AdConfirmationpanel!.ActiveInScene);
 
             // The ad manager's success callback: the coins follow on the next frame.
             menu.Revive1();
@@ -304,12 +304,12 @@ public sealed class MenuTests
             Assert.Equal(expected, menu.TotalCoins);
             Assert.Equal(expected, game.Store.GetInt("Coins"));
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.AllCoins.Text);
-            Assert.False(menu.adPopup.ActiveInScene);
-            Assert.True(menu.RewardGivenPannel!.ActiveInScene);
+            Assert.False(menu.AdPopup.ActiveInScene);
+            Assert.True(menu.RewardGivenPanel!.ActiveInScene);
 
             game.Frames(Settle);
             game.Click(game.Find("RewardGivenPannel").FindChild("CloseButton")!);
-            Assert.False(menu.RewardGivenPannel.ActiveInScene);
+            Assert.False(menu.RewardGivenPanel.ActiveInScene);
         }
     }
 
@@ -330,7 +330,7 @@ public sealed class MenuTests
         Assert.Equal(500, menu.TotalCoins);
         Assert.Equal(500, game.Store.GetInt("Coins"));
         Assert.Equal("500", menu.AllCoins!.Text);
-        Assert.True(menu.RewardGivenPannel!.ActiveInScene);
+        Assert.True(menu.RewardGivenPanel!.ActiveInScene);
     }
 
     [Fact]
@@ -344,14 +344,14 @@ public sealed class MenuTests
         game.Frames(Settle);
         game.Click("WatchButton");
 
-        Assert.False(menu.adPopup!.ActiveInScene);
-        Assert.True(menu.NoInternetPannel!.ActiveInScene);
+        Assert.False(menu.AdPopup!.ActiveInScene);
+        Assert.True(menu.NoInternetPanel!.ActiveInScene);
         Assert.Equal(0, menu.TotalCoins);
 
         // The question itself is left as it was; only "no" closes it.
-        Assert.True(menu.adConfirmationpannel!.ActiveSelf);
-        menu.noPress();
-        Assert.False(menu.adConfirmationpannel.ActiveSelf);
+        Assert.True(menu.AdConfirmationpanel!.ActiveSelf);
+        menu.NoPress();
+        Assert.False(menu.AdConfirmationpanel.ActiveSelf);
     }
 
     [Fact]
@@ -364,8 +364,8 @@ public sealed class MenuTests
 
         menu.RewardFailed1();
 
-        Assert.False(menu.adPopup!.ActiveInScene);
-        Assert.True(menu.AdNotReadyPannel!.ActiveInScene);
+        Assert.False(menu.AdPopup!.ActiveInScene);
+        Assert.True(menu.AdNotReadyPanel!.ActiveInScene);
         Assert.Equal(0, menu.TotalCoins);
     }
 

@@ -64,7 +64,7 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Contains(f.Runtime.Log.Lines, l => l.EndsWith("warning: this run keeps no replay to save", StringComparison.Ordinal));
     }
 
-    private static UiButton SaveButton(IngameFixture f) => f.Ui.LevelCompletePannel.FindChild("SaveReplayButton")!.Get<UiButton>()!;
+    private static UiButton SaveButton(IngameFixture f) => f.Ui.LevelCompletePanel.FindChild("SaveReplayButton")!.Get<UiButton>()!;
 
     private static string Caption(UiButton button) => button.Owner.FindChild("Label")!.Get<TextLabel>()!.Text;
 }

@@ -21,8 +21,8 @@ public sealed class SlideInTests
             panel = canvas.CreateChild("Panel");
             panel.Add<UiRect>().At(new Vector2(0.5f, 0.5f), Rest, new Vector2(400f, 300f));
             var slide = panel.Add<UISlideIn>();
-            slide.slideType = type;
-            slide.smooth = smooth;
+            slide.Slide = type;
+            slide.Smooth = smooth;
             panel.SetActive(false);
         });
         runtime.LoadScene(0);
@@ -121,7 +121,7 @@ public sealed class SlideInTests
         using var game = new MenuFixture();
         game.Open(SceneIndex.MainMenu);
         var menu = game.Script<MenuManager>();
-        menu.onSettingClick();
+        menu.OnSettingClick();
         var card = game.Find("SettingsCard");
         var rest = card.Get<UISlideIn>()!.RestPosition;
         var start = card.Get<UiRect>()!.AnchoredPosition;

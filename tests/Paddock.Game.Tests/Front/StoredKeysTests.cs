@@ -36,7 +36,7 @@ public sealed class StoredKeysTests
             Assert.Equal(1, StoredKeys.FirstTimeCleaning.Read(store));
             Assert.Equal(1500, StoredKeys.Coins.Read(store));
             Assert.Equal(0, StoredKeys.Consent.Read(store));
-            Assert.Equal(0.5f, StoredKeys.BG_Value.Read(store));
+            Assert.Equal(0.5f, StoredKeys.BGValue.Read(store));
 
             // A write keeps what the game no longer reads, so an older version finds its values.
             StoredKeys.SelectedLevel.Write(store, 5);
@@ -57,7 +57,7 @@ public sealed class StoredKeysTests
     {
         var store = KeyValueStore.InMemory();
         Assert.Equal(0, StoredKeys.SelectedLevel.Read(store));
-        Assert.Equal(0f, StoredKeys.BG_Value.Read(store));
+        Assert.Equal(0f, StoredKeys.BGValue.Read(store));
         Assert.Equal(1f, StoredKeys.MasterVolume.Read(store));
 
         // Read afresh: nothing caches the store.

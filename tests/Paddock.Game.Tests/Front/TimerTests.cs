@@ -26,7 +26,7 @@ public sealed class TimerTests : IDisposable
     {
         using var f = Countdown(level: 3, out var timer);
         timer.DisplayTime(left);
-        Assert.Equal(shown, timer.timeText!.Text);
+        Assert.Equal(shown, timer.TimeText!.Text);
     }
 
     [Theory]
@@ -38,10 +38,10 @@ public sealed class TimerTests : IDisposable
         using var f = Countdown(level, out var timer, sceneDuration: 95f);
         f.RunFrame(GameRun.Step);
 
-        Assert.True(timer.timerIsRunning);
-        Assert.Same(timer, Paddock.Game.Front.Timer.instance);
-        Assert.Equal(duration - GameRun.Step, timer.timeRemaining, 3);
-        Assert.Equal(firstShown, timer.timeText!.Text);
+        Assert.True(timer.TimerIsRunning);
+        Assert.Same(timer, Paddock.Game.Front.Timer.Instance);
+        Assert.Equal(duration - GameRun.Step, timer.TimeRemaining, 3);
+        Assert.Equal(firstShown, timer.TimeText!.Text);
     }
 
     [Fact]
@@ -50,20 +50,20 @@ public sealed class TimerTests : IDisposable
         using var f = Countdown(level: 7, out var timer);
         f.RunFrame(GameRun.Step);
 
-        timer.timeRemaining = 0.01f;
+        timer.TimeRemaining = 0.01f;
         f.RunFrame(GameRun.Step);
-        Assert.True(timer.timeRemaining < 0f);
-        Assert.Equal("00:00", timer.timeText!.Text);
+        Assert.True(timer.TimeRemaining < 0f);
+        Assert.Equal("00:00", timer.TimeText!.Text);
         Assert.Equal(0, Failures(f));
 
         f.RunFrame(GameRun.Step);
         Assert.Equal(1, Failures(f));
-        Assert.Equal(0f, timer.timeRemaining);
-        Assert.False(timer.timerIsRunning);
+        Assert.Equal(0f, timer.TimeRemaining);
+        Assert.False(timer.TimerIsRunning);
 
         GameRun.RunFrames(f, 300);
         Assert.Equal(1, Failures(f));
-        Assert.Equal("00:00", timer.timeText.Text);
+        Assert.Equal("00:00", timer.TimeText.Text);
     }
 
     [Fact]
@@ -72,10 +72,10 @@ public sealed class TimerTests : IDisposable
         using var f = Countdown(level: 12, out var timer);
         f.RunFrame(GameRun.Step);
 
-        timer.timeRemaining = f.Clock.Delta;
+        timer.TimeRemaining = f.Clock.Delta;
         f.RunFrame(GameRun.Step);
-        Assert.Equal(0f, timer.timeRemaining);
-        Assert.Equal("00:01", timer.timeText!.Text);
+        Assert.Equal(0f, timer.TimeRemaining);
+        Assert.Equal("00:01", timer.TimeText!.Text);
         Assert.Equal(0, Failures(f));
 
         f.RunFrame(GameRun.Step);
@@ -88,26 +88,26 @@ public sealed class TimerTests : IDisposable
         using var f = Countdown(level: 7, out var timer);
         var display = f.FindByTag("TimeUIHolder")!;
         f.RunFrame(GameRun.Step);
-        timer.timeRemaining = 42.5f;
+        timer.TimeRemaining = 42.5f;
 
         // Hidden: the display (its parent, as the riding end does) or the clock itself.
         display.SetActive(false);
         GameRun.RunFrames(f, 120);
-        Assert.Equal(42.5f, timer.timeRemaining);
+        Assert.Equal(42.5f, timer.TimeRemaining);
         display.SetActive(true);
         timer.TimerImage!.SetActive(false);
         GameRun.RunFrames(f, 120);
-        Assert.Equal(42.5f, timer.timeRemaining);
+        Assert.Equal(42.5f, timer.TimeRemaining);
         timer.TimerImage.SetActive(true);
 
         f.Clock.Scale = 0f;
         GameRun.RunFrames(f, 120);
-        Assert.Equal(42.5f, timer.timeRemaining);
+        Assert.Equal(42.5f, timer.TimeRemaining);
 
         f.Clock.Scale = 1f;
         f.RunFrame(GameRun.Step);
-        Assert.Equal(42.5f - GameRun.Step, timer.timeRemaining, 4);
-        Assert.Equal("00:43", timer.timeText!.Text);
+        Assert.Equal(42.5f - GameRun.Step, timer.TimeRemaining, 4);
+        Assert.Equal("00:43", timer.TimeText!.Text);
     }
 
     [Theory]
@@ -118,11 +118,11 @@ public sealed class TimerTests : IDisposable
         using var f = Countdown(level: 7, out var timer);
         StoredKeys.ButtonMusic.Write(f.Store, soundSwitch);
         f.RunFrame(GameRun.Step);
-        timer.timeRemaining = 12f;
+        timer.TimeRemaining = 12f;
 
         GameRun.RunFrames(f, 60 * 14);
         Assert.Equal(1, Failures(f));
-        Assert.Equal(ticks, timer.tickSound!.PlayCount);
+        Assert.Equal(ticks, timer.TickSound!.PlayCount);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class TimerTests : IDisposable
 
             director.Levels = levels;
             made = scene.CreateObject("Timer").Add<Paddock.Game.Front.Timer>();
-            made.timeRemaining = sceneDuration;
+            made.TimeRemaining = sceneDuration;
             var rig = scene.CreateObject("HorseElements");
             director.TimeUI = IngameMenusUi.BuildTimeUi(rig, made);
             director.TimeUI.Tag = "TimeUIHolder";

@@ -18,13 +18,13 @@ public sealed class CoverFadeTests
         StoredKeys.SelectedLevel.Write(runtime.Store, 0);
         GameBootstrap.Install(runtime, new GameSetup { Headless = true, ConsentMode = ConsentPreset.Given });
         runtime.LoadScene(SceneIndex.Gameplay);
-        var menus = IngameMenus.instance!;
-        for (var i = 0; i < 600 && !(menus.IsTaskCardUp && MobAdsNetwork.instance?.bannerView?.IsOnScreen == true); i++)
+        var menus = IngameMenus.Instance!;
+        for (var i = 0; i < 600 && !(menus.IsTaskCardUp && MobAdsNetwork.Instance?.BannerView?.IsOnScreen == true); i++)
         {
             runtime.RunFrame(GameRun.Step);
         }
 
-        var banner = MobAdsNetwork.instance!.bannerView!;
+        var banner = MobAdsNetwork.Instance!.BannerView!;
         Assert.True(banner.IsOnScreen, "no banner came up");
         var cover = menus.BlackscreenFadeinOut!;
         var black = cover.Get<UiImage>()!;

@@ -72,7 +72,7 @@ public sealed class ScreenLayoutTests
             run.Runtime.Screen.Width = 1280;
             run.Runtime.Screen.Height = 720;
             run.Runtime.Ui.UserScale = 1.5f;
-            var menus = IngameMenus.instance!;
+            var menus = IngameMenus.Instance!;
             var frames = 0;
             while (!menus.IsTaskCardUp && frames++ < 300)
             {
@@ -82,7 +82,7 @@ public sealed class ScreenLayoutTests
             GameRun.RunFrames(run.Runtime, 40);
             Assert.True(menus.IsTaskCardUp);
             var ui = run.Runtime.Ui;
-            var card = ui.ScreenRect(menus.TaskPannel!);
+            var card = ui.ScreenRect(menus.TaskPanel!);
             var counter = ui.ScreenRect(run.Director().TrashCounter!.Owner.Parent!);
             Assert.True(UiSystem.IsDrawn(run.Director().TrashCounter!.Owner), "no rubbish counter");
             Assert.True(card.Y >= counter.Bottom, $"the card {card} is not under the counter {counter}");

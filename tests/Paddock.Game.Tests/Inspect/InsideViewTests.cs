@@ -79,7 +79,7 @@ public sealed class InsideViewTests : IDisposable
         Assert.Contains("3D drawn at 100 % of the window's size (render scale auto)", Text(root, "LastSecond"));
 
         // Held keys and presses go nowhere while it is open: no walking, no pause menu.
-        var menus = IngameMenus.instance!;
+        var menus = IngameMenus.Instance!;
         _keys.Hold(Key.W);
         GameRun.RunFrames(_runtime, 10);
         Assert.False(_runtime.Controls.Held(Key.W));
@@ -92,9 +92,9 @@ public sealed class InsideViewTests : IDisposable
         GameRun.RunFrames(_runtime, 1);
         Assert.False(_view.IsOpen);
         Assert.False(root.ActiveSelf);
-        Assert.False(menus.pauseMenuUi!.ActiveSelf);
+        Assert.False(menus.PauseMenuUi!.ActiveSelf);
         Tap(Key.Escape);
-        Assert.True(menus.pauseMenuUi!.ActiveSelf);
+        Assert.True(menus.PauseMenuUi!.ActiveSelf);
 
         // F3 opens and closes it again.
         Tap(Key.F3);

@@ -35,7 +35,7 @@ internal sealed class GameManagerFixture : IDisposable
         SceneStatics.Forget();
         Runtime = new Runtime(new RuntimeOptions { CaptureLog = true, EchoLog = false, Offline = true });
         Analytics = AnalyticsService.Install(Runtime, null);
-        G_Analytics.initialize();
+        GameAnalytics.Initialize();
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
         Runtime.Scenes.Register(SceneIndex.Splash, "Empty splash", _ => { });
         Runtime.Scenes.Register(SceneIndex.Gameplay, "Director fixture", scene =>
@@ -65,7 +65,7 @@ internal sealed class GameManagerFixture : IDisposable
 
     public GameManager Director { get; private set; } = null!;
 
-    public AudioManager_Gameplay SoundBoard { get; private set; } = null!;
+    public GameplaySoundBoard SoundBoard { get; private set; } = null!;
 
     public IngameMenus Menus { get; private set; } = null!;
 
@@ -147,24 +147,24 @@ internal sealed class GameManagerFixture : IDisposable
         }
 
         // Pinned, as the riding camera is built; the director frees it when a ride is under way.
-        this["HorseCamera"].Add<ThirdPersonCamera>().lockTranslation = true;
+        this["HorseCamera"].Add<ThirdPersonCamera>().LockTranslation = true;
     }
 
     private void AddSoundBoard(Scene scene)
     {
         var board = scene.CreateObject("SoundBoard");
-        SoundBoard = board.Add<AudioManager_Gameplay>();
-        SoundBoard.NormalButton_Sound = board.CreateChild("NormalButton_Sound");
+        SoundBoard = board.Add<GameplaySoundBoard>();
+        SoundBoard.NormalButtonSound = board.CreateChild("NormalButton_Sound");
         SoundBoard.TrashDropSound = board.CreateChild("TrashDropSound");
-        SoundBoard.Gameplay_BG = Source(board, "Gameplay_BG");
-        SoundBoard.Level_CompleteSound = Source(board, "Level_CompleteSound");
-        SoundBoard.Level_FailedSound = Source(board, "Level_FailedSound");
-        SoundBoard.horseDrinking = Source(board, "horseDrinking");
-        SoundBoard.horseEating = Source(board, "horseEating");
+        SoundBoard.GameplayBG = Source(board, "Gameplay_BG");
+        SoundBoard.LevelCompleteSound = Source(board, "Level_CompleteSound");
+        SoundBoard.LevelFailedSound = Source(board, "Level_FailedSound");
+        SoundBoard.HorseDrinking = Source(board, "horseDrinking");
+        SoundBoard.HorseEatingSource = Source(board, "horseEating");
         SoundBoard.WaterDropping = Source(board, "WaterDropping");
         SoundBoard.WellBucketSound = Source(board, "WellBucketSound");
         SoundBoard.Dooropen = Source(board, "Dooropen");
-        SoundBoard.jetSound = Source(board, "jetSound");
+        SoundBoard.JetSource = Source(board, "jetSound");
         SoundBoard.MailBoxOpen = Source(board, "MailBoxOpen");
         SoundBoard.MailBoxClose = Source(board, "MailBoxClose");
         SoundBoard.WaterShowering = Source(board, "WaterShowering");
@@ -175,12 +175,12 @@ internal sealed class GameManagerFixture : IDisposable
     {
         var root = scene.CreateObject("Menus");
         Menus = root.Add<IngameMenus>();
-        Menus.pauseMenuUi = Make(root, "pauseMenuUi");
-        Menus.LoadingPannel = Make(root, "LoadingPannel");
+        Menus.PauseMenuUi = Make(root, "pauseMenuUi");
+        Menus.LoadingPanel = Make(root, "LoadingPannel");
         Menus.LoadingText = Make(root, "LoadingText");
         Menus.AdLoadingText = Make(root, "AdLoadingText");
-        Menus.StartLoadingPannel = Make(root, "StartLoadingPannel");
-        Menus.TaskPannel = Make(root, "TaskPannel");
+        Menus.StartLoadingPanel = Make(root, "StartLoadingPannel");
+        Menus.TaskPanel = Make(root, "TaskPannel");
         var tasks = new SceneObject?[13];
         for (var i = 0; i < tasks.Length; i++)
         {
@@ -189,11 +189,11 @@ internal sealed class GameManagerFixture : IDisposable
 
         Menus.LevelTasks = tasks;
         Menus.BlackscreenFadeinOut = Make(root, "Menus.BlackscreenFadeinOut");
-        Menus.LevelCompletePannel = Make(root, "LevelCompletePannel");
-        Menus.LevelFailedPannel = Make(root, "LevelFailedPannel");
-        Menus.RateusPannel = Make(root, "RateusPannel");
+        Menus.LevelCompletePanel = Make(root, "LevelCompletePannel");
+        Menus.LevelFailedPanel = Make(root, "LevelFailedPannel");
+        Menus.RateusPanel = Make(root, "RateusPannel");
         Menus.NextBtn = Make(root, "NextBtn");
-        Menus.FPP_Canvas = Director.FPP_Canvas;
+        Menus.FPPCanvas = Director.FPP_Canvas;
     }
 
     private SceneObject Make(Scene scene, string name, bool active) => _wiring.Make(scene, name, active);

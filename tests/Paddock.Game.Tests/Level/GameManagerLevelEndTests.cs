@@ -14,7 +14,7 @@ public sealed class GameManagerLevelEndTests
         f.Director.levelCompleteConfettis();
         Assert.True(f.IsOn("Confettis"));
         Assert.True(f.IsOn("InGameTasksPanel") && f.IsOn("inGameTasks[11]"));
-        Assert.Equal(1, f.SoundBoard.Level_CompleteSound!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.LevelCompleteSound!.PlayCount);
 
         var (shownBefore, shownAt) = f.Around(2, () => f.IsOn("inGameTasks[11]"));
         Assert.True(shownBefore);
@@ -57,7 +57,7 @@ public sealed class GameManagerLevelEndTests
 
         f.Mark();
         f.Director.LevelFailed();
-        Assert.Equal(1, f.SoundBoard.Level_FailedSound!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.LevelFailedSound!.PlayCount);
         Assert.Equal(1, f.Count($"Gameplay:LevelFailed:{level + 1}"));
         Assert.True(f.IsOn("BlackscreenFadeinOut"));
         for (var i = 0; i < 13; i++)

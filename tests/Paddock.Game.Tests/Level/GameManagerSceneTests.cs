@@ -82,7 +82,7 @@ public sealed class GameManagerSceneTests
             Assert.True((spot.Position - gm.Horse!.Transform.Position).Length() < 0.05f, "the rideable horse is not at its start");
         }
 
-        Assert.Equal(jet, AudioManager_Gameplay.instance!.jetSound!.PlayCount > 0);
+        Assert.Equal(jet, GameplaySoundBoard.Instance!.JetSource!.PlayCount > 0);
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 

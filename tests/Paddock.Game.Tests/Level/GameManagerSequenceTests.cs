@@ -216,7 +216,7 @@ public sealed class GameManagerSequenceTests
         f.RunTo(1);
         Assert.False(f.IsOn("AiHorse4") || f.IsOn("HorseEatTrigger"));
         Assert.True(f.IsOn("HorseDrinkTrigger") && f.IsOn("HorseEatingScene"));
-        Assert.Equal(1, f.SoundBoard.horseEating!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.HorseEatingSource!.PlayCount);
 
         // Eating only stops the canvas drawing: the display and the kit's data stay.
         f["FirstPersonHud"].SetActive(true);
@@ -236,7 +236,7 @@ public sealed class GameManagerSequenceTests
         f.RunTo(1);
         Assert.False(f.IsOn("AiHorse4") || f.IsOn("HorseDrinkTrigger"));
         Assert.True(f.IsOn("HorseDrinkingScene"));
-        Assert.Equal(1, f.SoundBoard.horseDrinking!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.HorseDrinking!.PlayCount);
         f.RunTo(7);
         Assert.False(f.IsOn("HorseDrinkingScene"));
         Assert.True(f.IsOn("AiHorse4") && f.Trail(4, 3).ActiveSelf && f.IsOn("HorseStableTrigger"));
@@ -301,11 +301,11 @@ public sealed class GameManagerSequenceTests
         f.RunTo(1);
         Assert.False(f.IsOn("FPP_CanvasHolder") || f.IsOn("FirstPersonHud") || f.IsOn("FPPData") || f.IsOn(horse));
         Assert.True(f.IsOn("HorseElements") && f.IsOn("HorseTutorialPannel") && f.IsOn(page));
-        Assert.True(orbit.lockTranslation);
+        Assert.True(orbit.LockTranslation);
         Assert.False(f.IsOn(blocker));
 
         f.RunTo(2);
-        Assert.False(orbit.lockTranslation);
+        Assert.False(orbit.LockTranslation);
         Assert.False(f.IsOn("BlackscreenFadeinOut"));
         Assert.True(f.IsOn(blocker));
         foreach (var name in set)

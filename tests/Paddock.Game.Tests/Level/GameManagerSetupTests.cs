@@ -110,7 +110,7 @@ public sealed class GameManagerSetupTests
             AssertPose(f[horseSpot].Transform, f["Horse"].Transform);
         }
 
-        Assert.Equal(jet ? 1 : 0, f.SoundBoard.jetSound!.PlayCount);
+        Assert.Equal(jet ? 1 : 0, f.SoundBoard.JetSource!.PlayCount);
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
     }
 
@@ -120,7 +120,7 @@ public sealed class GameManagerSetupTests
         using var f = GameManagerFixture.Start(0, (fx, _) => fx.Runtime.Store.SetInt("ButtonMusic", 1));
         f.Frames(3);
 
-        Assert.Equal(0, f.SoundBoard.jetSound!.PlayCount);
+        Assert.Equal(0, f.SoundBoard.JetSource!.PlayCount);
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public sealed class GameManagerSetupTests
         using var f = GameManagerFixture.Start(5, soundBoardFirst: boardFirst);
         f.Frames(5);
 
-        Assert.Equal(1, f.SoundBoard.jetSound!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.JetSource!.PlayCount);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class GameManagerSetupTests
         Assert.Same(f.Director, GameManager.Instance);
 
         // The board of the first load is gone; the jet sound comes from the new one.
-        Assert.Equal(1, f.SoundBoard.jetSound!.PlayCount);
+        Assert.Equal(1, f.SoundBoard.JetSource!.PlayCount);
     }
 
     private static void AssertPose(Paddock.Engine.Core.Transform expected, Paddock.Engine.Core.Transform actual)

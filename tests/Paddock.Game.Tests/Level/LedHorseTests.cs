@@ -86,28 +86,31 @@ public sealed class LedHorseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(8)]
-    public void After_washing_the_horse_is_behind_the_player_not_in_the_way_back(int level)
+    [InlineData(5, LevelEvent.Washed, "stable")]
+    [InlineData(8, LevelEvent.Washed, "stable")]
+    [InlineData(4, LevelEvent.Ate, "trough")]
+    [InlineData(4, LevelEvent.Drank, "stable")]
+    public void After_its_scene_the_horse_is_behind_the_player_not_in_the_way_on(int level, LevelEvent after, string next)
     {
         var run = AutopilotRun.Start(level);
         var gm = run.Director();
         var checkedOnce = false;
         var frames = run.PlayToWin(60 * 240, () =>
         {
-            var zone = gm.Definition.StableZone(gm)!;
-            if (checkedOnce || gm.Happened(LevelEvent.Washed) == 0 || !zone.ActiveInScene)
+            var zone = next == "stable" ? gm.Definition.StableZone(gm)! : gm.HorseDrinkTrigger!;
+            var horse = gm.Definition.LedHorse(gm)!;
+            if (checkedOnce || gm.Happened(after) == 0 || !zone.ActiveInScene || !horse.ActiveInScene || gm.BlackscreenFadeinOut!.ActiveSelf)
             {
                 return;
             }
 
-            // The moment the way back opens.
+            // The moment the way on opens.
             checkedOnce = true;
-            var horse = gm.Definition.LedHorse(gm)!.Transform.Position;
+            var at = horse.Transform.Position;
             var player = gm.FppPlayerLocation!.Position;
             var target = zone.Transform.Position;
-            Assert.True(Flat(target - player) < Flat(target - horse), "the horse stands between the player and the stable");
-            Assert.InRange(Flat(horse - player), 1.5f, 4f);
+            Assert.True(Flat(target - player) < Flat(target - at), $"the horse stands between the player and the {next}");
+            Assert.InRange(Flat(at - player), 1.5f, 4f);
         });
 
         Assert.True(frames >= 0);

@@ -44,6 +44,7 @@ public sealed class LevelStepTests : IDisposable
         var run = AutopilotRun.Start(level);
         var def = LevelDefinitions.Get(level);
         var seen = new bool[def.Steps.Length];
+        var targeted = new bool[def.Steps.Length];
         var last = 0;
         TargetMarkers? markers = null;
         TextLabel? line = null;
@@ -74,6 +75,7 @@ public sealed class LevelStepTests : IDisposable
             }
 
             seen[steps.StepIndex] = true;
+            targeted[steps.StepIndex] |= steps.Targets.Count > 0;
 
             // A step finished during this frame moves on at the next one; never later.
             finishedFrames = steps.Current.Done(gm) ? finishedFrames + 1 : 0;
@@ -93,7 +95,7 @@ public sealed class LevelStepTests : IDisposable
                 failures.Add($"step {steps.StepIndex}: the line reads \"{line.Text}\", not \"{expected}\"");
             }
 
-            for (var i = 0; markers is not null && i < markers.marks.Length; i++)
+            for (var i = 0; markers is not null && i < markers.Marks.Length; i++)
             {
                 if (markers.MarkedPoint(i, out var seenAt))
                 {
@@ -121,6 +123,7 @@ public sealed class LevelStepTests : IDisposable
         Assert.True(frames >= 0, $"level index {level} was not won; last goal: {run.Bot.CurrentGoal}");
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(12)));
         Assert.All(Enumerable.Range(0, seen.Length), i => Assert.True(seen[i], $"step {i} ({def.Steps[i].Objective}) was never due"));
+        Assert.All(Enumerable.Range(0, seen.Length), i => Assert.True(targeted[i], $"step {i} ({def.Steps[i].Objective}) had no place to mark and to linger at"));
         Assert.Equal(def.Steps.Length, LevelProgress.Live!.StepIndex);
         Assert.True(linesRead > 60 && marksSeen > 60, $"the line showed on {linesRead} frames and marks on {marksSeen}");
     }

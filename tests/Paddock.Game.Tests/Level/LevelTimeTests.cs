@@ -33,7 +33,7 @@ public sealed class LevelTimeTests : IDisposable
 
         Assert.True(frames >= 0);
         Assert.NotNull(wonAt);
-        var clock = IngameMenus.instance!.runClock!;
+        var clock = IngameMenus.Instance!.RunClock!;
         Assert.True(clock.Stopped);
 
         // The result came seconds after the win (the tidy farm, the closing scene, the horse going
@@ -56,20 +56,20 @@ public sealed class LevelTimeTests : IDisposable
         var frames = run.PlayToWin(60 * 240, () =>
         {
             var horse = gm.Horse?.Get<RideableHorse>();
-            var timer = Paddock.Game.Front.Timer.instance;
+            var timer = Paddock.Game.Front.Timer.Instance;
             if (horse is null || timer is null || !horse.IsRidden)
             {
                 return;
             }
 
-            if (!horse.RideBegun && timer.timeRemaining < full - 1e-3f)
+            if (!horse.RideBegun && timer.TimeRemaining < full - 1e-3f)
             {
                 heldWhileIdle = false;
             }
 
             if (horse.RideBegun && leftAtFirstCommand is null)
             {
-                leftAtFirstCommand = timer.timeRemaining;
+                leftAtFirstCommand = timer.TimeRemaining;
             }
         });
 

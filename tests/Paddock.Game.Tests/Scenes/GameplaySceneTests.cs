@@ -101,8 +101,8 @@ public sealed class GameplaySceneTests
         Assert.Equal(gm.HorseFollowSteps11, Tagged(gm.HorseSteps11!, "HorseFootstep"));
         Assert.True(gm.HorseFollowSteps > 0 && gm.HorseFollowSteps11 > gm.HorseFollowSteps);
         Assert.Equal("0", gm.TrashCounter!.Text);
-        Assert.Same(gm.BlackscreenFadeinOut, IngameMenus.instance!.BlackscreenFadeinOut);
-        Assert.Same(gm.FPP_Canvas, IngameMenus.instance.FPP_Canvas);
+        Assert.Same(gm.BlackscreenFadeinOut, IngameMenus.Instance!.BlackscreenFadeinOut);
+        Assert.Same(gm.FPP_Canvas, IngameMenus.Instance.FPPCanvas);
 
         // The stages each level's sequences and props switch.
         var stages = new[] { 1, 6, 1, 1, 4, 3, 1, 3, 3, 1, 1, 3, 3 };

@@ -11,7 +11,7 @@ public sealed class AdsBannerTests
     {
         var f = new AdsFixture(ConsentPreset.Ask, configure: configure, beforeLoad: fx => fx.Consent.Options.UpdateError = "offline");
         f.RunSeconds(1);
-        Assert.Null(f.Ads.bannerView);
+        Assert.Null(f.Ads.BannerView);
         return f;
     }
 
@@ -21,25 +21,25 @@ public sealed class AdsBannerTests
         using var f = new AdsFixture(ConsentPreset.Given);
         f.RunSeconds(2);
 
-        Assert.True(f.Ads.bannerView!.IsOnScreen);
-        Assert.Same(AdSize.Banner, f.Ads.bannerView.Size);
-        Assert.Equal(AdPosition.Bottom, f.Ads.bannerView.Position);
-        Assert.True(f.Ads.customBannerView!.IsLoaded);
-        Assert.False(f.Ads.customBannerView.IsOnScreen);
-        Assert.Same(AdSize.MediumRectangle, f.Ads.customBannerView.Size);
-        Assert.True(f.Ads.isCustomBannerLoaded);
+        Assert.True(f.Ads.BannerView!.IsOnScreen);
+        Assert.Same(AdSize.Banner, f.Ads.BannerView.Size);
+        Assert.Equal(AdPosition.Bottom, f.Ads.BannerView.Position);
+        Assert.True(f.Ads.CustomBannerView!.IsLoaded);
+        Assert.False(f.Ads.CustomBannerView.IsOnScreen);
+        Assert.Same(AdSize.MediumRectangle, f.Ads.CustomBannerView.Size);
+        Assert.True(f.Ads.IsCustomBannerLoaded);
 
         // The loading panels swap them over and back.
         f.Ads.HideBanner();
         f.Ads.ShowCustomBanner();
         f.Run(1);
-        Assert.False(f.Ads.bannerView.IsOnScreen);
-        Assert.True(f.Ads.customBannerView.IsOnScreen);
+        Assert.False(f.Ads.BannerView.IsOnScreen);
+        Assert.True(f.Ads.CustomBannerView.IsOnScreen);
         f.Ads.ShowBanner();
         f.Ads.HideCustomBanner();
         f.Run(1);
-        Assert.True(f.Ads.bannerView.IsOnScreen);
-        Assert.False(f.Ads.customBannerView.IsOnScreen);
+        Assert.True(f.Ads.BannerView.IsOnScreen);
+        Assert.False(f.Ads.CustomBannerView.IsOnScreen);
         Assert.Equal(4, f.Loads(AdFormat.Banner));
     }
 
@@ -51,9 +51,9 @@ public sealed class AdsBannerTests
         f.Ads.HideBanner();
         f.RunSeconds(1);
 
-        Assert.True(f.Ads.bannerView!.IsLoaded);
-        Assert.False(f.Ads.bannerView.IsOnScreen);
-        Assert.Equal(BannerStatus.Hide, f.Ads.statusOfBanner);
+        Assert.True(f.Ads.BannerView!.IsLoaded);
+        Assert.False(f.Ads.BannerView.IsOnScreen);
+        Assert.Equal(BannerStatus.Hide, f.Ads.StatusOfBanner);
     }
 
     [Fact]
@@ -61,11 +61,11 @@ public sealed class AdsBannerTests
     {
         using var f = Idle();
         f.Ads.ShowBanner();
-        Assert.NotNull(f.Ads.bannerView);
+        Assert.NotNull(f.Ads.BannerView);
         Assert.Equal(1, f.Loads(AdFormat.Banner));
-        Assert.False(f.Ads.bannerView!.IsOnScreen);
+        Assert.False(f.Ads.BannerView!.IsOnScreen);
         f.RunSeconds(1);
-        Assert.True(f.Ads.bannerView.IsOnScreen);
+        Assert.True(f.Ads.BannerView.IsOnScreen);
     }
 
     [Fact]
@@ -74,14 +74,14 @@ public sealed class AdsBannerTests
         using var f = Idle();
         f.Ads.ShowBanner();
         f.RunSeconds(1);
-        var view = f.Ads.bannerView;
+        var view = f.Ads.BannerView;
         f.Ads.HideBanner();
         f.Run(1);
         Assert.False(view!.IsOnScreen);
         f.Ads.ShowBanner();
         f.Run(1);
 
-        Assert.Same(view, f.Ads.bannerView);
+        Assert.Same(view, f.Ads.BannerView);
         Assert.True(view.IsOnScreen);
         Assert.Equal(1, f.Loads(AdFormat.Banner));
     }
@@ -89,16 +89,16 @@ public sealed class AdsBannerTests
     [Fact]
     public void A_smart_banner_is_full_width_and_the_rectangle_ignores_the_banner_type()
     {
-        using var f = Idle(a => a._bannerType = AdSizes.SmartBanner);
+        using var f = Idle(a => a.BannerType = AdSizes.SmartBanner);
         f.Ads.RequestBanner();
         f.Ads.RequestCustomBanner();
         f.Ads.ShowCustomBanner();
         f.RunSeconds(1);
 
-        Assert.Same(AdSize.SmartBanner, f.Ads.bannerView!.Size);
-        Assert.Equal(1920f, f.Runtime.Ui.ReferenceRect(f.Ads.bannerView.Root!).Width);
-        Assert.Same(AdSize.MediumRectangle, f.Ads.customBannerView!.Size);
-        Assert.Equal(new Paddock.Engine.Ui.RectF(660f, 290f, 600f, 500f), f.Runtime.Ui.ReferenceRect(f.Ads.customBannerView.Root!));
+        Assert.Same(AdSize.SmartBanner, f.Ads.BannerView!.Size);
+        Assert.Equal(1920f, f.Runtime.Ui.ReferenceRect(f.Ads.BannerView.Root!).Width);
+        Assert.Same(AdSize.MediumRectangle, f.Ads.CustomBannerView!.Size);
+        Assert.Equal(new Paddock.Engine.Ui.RectF(660f, 290f, 600f, 500f), f.Runtime.Ui.ReferenceRect(f.Ads.CustomBannerView.Root!));
     }
 
     [Fact]
@@ -106,26 +106,26 @@ public sealed class AdsBannerTests
     {
         using var f = Idle();
         f.Ads.RequestBanner();
-        var first = f.Ads.bannerView!;
+        var first = f.Ads.BannerView!;
         f.Ads.RequestBanner();
         f.RunSeconds(1);
 
         Assert.True(first.IsDestroyed);
         Assert.False(first.IsOnScreen);
         Assert.Single(f.Network.Banners);
-        Assert.True(f.Ads.bannerView!.IsOnScreen);
+        Assert.True(f.Ads.BannerView!.IsOnScreen);
 
-        var removed = f.Ads.bannerView;
+        var removed = f.Ads.BannerView;
         f.Ads.RemoveBanner();
         f.Run(1);
         Assert.False(removed.IsOnScreen);
         Assert.True(removed.IsDestroyed);
-        Assert.Null(f.Ads.bannerView);
+        Assert.Null(f.Ads.BannerView);
         Assert.Empty(f.Network.Banners);
 
         f.Ads.ShowBanner();
         f.RunSeconds(1);
-        Assert.True(f.Ads.bannerView!.IsOnScreen);
+        Assert.True(f.Ads.BannerView!.IsOnScreen);
         Assert.Equal(3, f.Loads(AdFormat.Banner));
     }
 }

@@ -63,7 +63,7 @@ internal sealed class AdsFixture : IDisposable
 
     public ConsentService Consent { get; }
 
-    public MobAdsNetwork Ads => MobAdsNetwork.instance!;
+    public MobAdsNetwork Ads => MobAdsNetwork.Instance!;
 
     /// <summary>Answers come in the frame after they are asked for.</summary>
     public AdsFixture Quick()

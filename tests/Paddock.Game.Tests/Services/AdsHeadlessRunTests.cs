@@ -25,13 +25,13 @@ public sealed class AdsHeadlessRunTests
 
         Assert.NotEmpty(GameRun.Lines(runtime, "] Interstitial ad1 loaded with response : "));
         Assert.NotEmpty(GameRun.Lines(runtime, "] Rewarded ad loaded with response : "));
-        Assert.True(MobAdsNetwork.instance!.bannerView!.IsOnScreen);
+        Assert.True(MobAdsNetwork.Instance!.BannerView!.IsOnScreen);
 
         // The app-open ad held the splash for two real seconds; the menu still came after eight game seconds.
         Assert.Single(GameRun.Lines(runtime, "showing app open ad"));
         Assert.InRange(Assert.Single(GameRun.Lines(runtime, "scene loaded: 1 MainMenu")).Time, 8.0, 8.1);
         Assert.Equal(SceneIndex.MainMenu, runtime.CurrentScene!.Index);
-        Assert.Same(MobAdsNetwork.instance, runtime.Survivors.Single(o => o.Get<MobAdsNetwork>() is not null).Get<MobAdsNetwork>());
+        Assert.Same(MobAdsNetwork.Instance, runtime.Survivors.Single(o => o.Get<MobAdsNetwork>() is not null).Get<MobAdsNetwork>());
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 

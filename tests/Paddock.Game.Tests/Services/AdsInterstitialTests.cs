@@ -38,12 +38,12 @@ public sealed class AdsInterstitialTests
     public void Slot_one_empty_and_slot_two_ready_shows_slot_two_and_reloads_nothing()
     {
         using var f = Started(empty: Unit1);
-        Assert.Null(f.Ads.interstitial1);
+        Assert.Null(f.Ads.Interstitial1);
         Assert.Contains("interstitial ad1 failed to load an ad with error : No fill", string.Join("\n", f.Runtime.Log.Lines));
         var loads = f.Network.Loads.Count;
 
         f.Ads.ShowInterstitial();
-        Assert.Same(f.Ads.interstitial2, f.Network.Showing);
+        Assert.Same(f.Ads.Interstitial2, f.Network.Showing);
         Assert.Equal(loads, f.Network.Loads.Count);
     }
 
@@ -61,7 +61,7 @@ public sealed class AdsInterstitialTests
 
         // When it completes, the placement loads again and no reward is paid.
         var paid = 0;
-        f.Ads.successAction = () => paid++;
+        f.Ads.SuccessAction = () => paid++;
         var fallbackLoads = f.Fallback.LoadRequests.Count;
         f.RunSeconds(2.5);
         Assert.Null(f.Fallback.ShowingPlacement);
@@ -89,8 +89,8 @@ public sealed class AdsInterstitialTests
     {
         using var f = Started(headless: false, empty: Unit1);
         f.Network.SetAnswer(Unit1, null);
-        var ad3 = f.Ads.interstitial3;
-        var shown = f.Ads.interstitial2!;
+        var ad3 = f.Ads.Interstitial3;
+        var shown = f.Ads.Interstitial2!;
         f.Ads.ShowInterstitial();
         f.Run(1);
         Assert.True(shown.IsShowing);
@@ -102,10 +102,10 @@ public sealed class AdsInterstitialTests
         Assert.Single(GameRun.Lines(f.Runtime, "Interstitial ad2 full screen content closed."));
         Assert.Equal((before.Item1, before.Item2 + 1, before.Item3),
             (f.Loads(AdFormat.Interstitial, Unit1), f.Loads(AdFormat.Interstitial, Unit2), f.Loads(AdFormat.Interstitial, Unit3)));
-        Assert.Same(ad3, f.Ads.interstitial3);
-        Assert.Null(f.Ads.interstitial1);
-        Assert.NotSame(shown, f.Ads.interstitial2);
-        Assert.NotNull(f.Ads.interstitial2);
+        Assert.Same(ad3, f.Ads.Interstitial3);
+        Assert.Null(f.Ads.Interstitial1);
+        Assert.NotSame(shown, f.Ads.Interstitial2);
+        Assert.NotNull(f.Ads.Interstitial2);
     }
 
     [Fact]

@@ -26,10 +26,10 @@ public sealed class AdsRewardedTests
     public void A_watched_primary_ad_pays_once_and_the_slot_reloads_when_it_closes()
     {
         using var f = Started();
-        Assert.True(f.Ads.isRewardedAdLoaded);
+        Assert.True(f.Ads.IsRewardedAdLoaded);
         var (paid, failed) = (0, 0);
         var loads = f.Loads(AdFormat.Rewarded);
-        var shown = f.Ads.rewardedAd!;
+        var shown = f.Ads.RewardedAd!;
 
         f.Ads.ShowRewardedAd(() => paid++, () => failed++);
         Assert.True(shown.IsShowing);
@@ -40,14 +40,14 @@ public sealed class AdsRewardedTests
         Assert.Equal((1, 0), (paid, failed));
         Assert.Equal(loads + 1, f.Loads(AdFormat.Rewarded));
         Assert.Single(GameRun.Lines(f.Runtime, "Rewarded ad full screen content closed."));
-        Assert.NotSame(shown, f.Ads.rewardedAd);
+        Assert.NotSame(shown, f.Ads.RewardedAd);
     }
 
     [Fact]
     public void With_neither_network_fail_runs_before_the_call_returns_and_a_primary_load_starts()
     {
         using var f = Started(primary: false, fallback: false);
-        Assert.False(f.Ads.isRewardedAdLoaded);
+        Assert.False(f.Ads.IsRewardedAdLoaded);
         Assert.True(f.Runtime.Log.Contains("Rewarded ad failed to load an ad with error : No fill"));
         var loads = f.Loads(AdFormat.Rewarded);
         var order = new List<string>();
@@ -82,8 +82,8 @@ public sealed class AdsRewardedTests
     {
         using var f = Started(lifetime: 0.5);
         f.RunSeconds(1);
-        Assert.True(f.Ads.isRewardedAdLoaded);
-        Assert.False(f.Ads.rewardedAd!.CanShow());
+        Assert.True(f.Ads.IsRewardedAdLoaded);
+        Assert.False(f.Ads.RewardedAd!.CanShow());
         var loads = f.Network.Loads.Count;
         var calls = 0;
 
@@ -103,8 +103,8 @@ public sealed class AdsRewardedTests
         f.Ads.ShowRewardedAd(() => { }, () => { });
         f.RunSeconds(5.2);
         Assert.False(f.Runtime.IsHeldByModal);
-        Assert.True(f.Ads.isRewardedAdLoaded);
-        Assert.Null(f.Ads.rewardedAd);
+        Assert.True(f.Ads.IsRewardedAdLoaded);
+        Assert.Null(f.Ads.RewardedAd);
 
         var calls = 0;
         f.Ads.ShowRewardedAd(() => calls++, () => calls++);

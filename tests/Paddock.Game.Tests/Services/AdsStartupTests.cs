@@ -15,11 +15,11 @@ public sealed class AdsStartupTests
         f.Run(1);
         Assert.Equal(1, f.Network.StartRequests);
         Assert.True(f.Network.EventsOnMainThread);
-        Assert.Equal("5802714", f.Ads._gameId);
+        Assert.Equal("5802714", f.Ads.GameId);
 
         f.RunSeconds(2);
         Assert.Equal(2, f.Network.StartRequests);
-        Assert.True(f.Ads.initialized);
+        Assert.True(f.Ads.Initialized);
         Assert.True(f.Fallback.IsInitialized);
         Assert.Equal(1, f.LogCount("Consent updated."));
 
@@ -28,8 +28,8 @@ public sealed class AdsStartupTests
         Assert.Equal(6, f.Loads(AdFormat.Interstitial));
         Assert.Equal(4, f.Loads(AdFormat.Banner));
         Assert.Equal(2, f.LogCount("Interstitial ad1 loaded with response : "));
-        Assert.NotNull(f.Ads.interstitial1);
-        Assert.NotNull(f.Ads.rewardedAd);
+        Assert.NotNull(f.Ads.Interstitial1);
+        Assert.NotNull(f.Ads.RewardedAd);
         Assert.Equal(2, f.Network.Banners.Count);
         Assert.Equal(0, f.Runtime.Log.ErrorCount);
     }
@@ -40,14 +40,14 @@ public sealed class AdsStartupTests
         using var f = new AdsFixture(ConsentPreset.Given);
         f.Quick();
         f.RunSeconds(1);
-        var first = f.Ads.interstitial2!;
-        var firstRewarded = f.Ads.rewardedAd!;
-        var firstBanner = f.Ads.bannerView!;
+        var first = f.Ads.Interstitial2!;
+        var firstRewarded = f.Ads.RewardedAd!;
+        var firstBanner = f.Ads.BannerView!;
 
         f.Ads.InitComplete(null!);
         f.Run(3);
 
-        Assert.NotSame(first, f.Ads.interstitial2);
+        Assert.NotSame(first, f.Ads.Interstitial2);
         Assert.True(first.IsDestroyed);
         Assert.True(firstRewarded.IsDestroyed);
         Assert.True(firstBanner.IsDestroyed);
@@ -94,7 +94,7 @@ public sealed class AdsStartupTests
         Assert.Equal(0, StoredKeys.Consent.Read(f.Runtime.Store));
         Assert.Equal(0, f.Network.StartRequests);
         Assert.Equal(0, f.Fallback.InitializeRequests);
-        Assert.Null(f.Ads.bannerView);
+        Assert.Null(f.Ads.BannerView);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class AdsStartupTests
 
         Assert.True(f.Runtime.Log.Contains("Failed to gather consent with error: Timed out."));
         Assert.Equal(2, f.Network.StartRequests);
-        Assert.NotNull(f.Ads.interstitial1);
+        Assert.NotNull(f.Ads.Interstitial1);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class AdsStartupTests
         f.Runtime.LoadScene(AdsFixture.BenchScene);
         f.RunSeconds(1);
 
-        Assert.Same(first, MobAdsNetwork.instance);
+        Assert.Same(first, MobAdsNetwork.Instance);
         Assert.False(first.IsGone);
         var managers = new List<SceneObject>();
         f.Runtime.AllRoots(managers);
@@ -155,7 +155,7 @@ public sealed class AdsStartupTests
     [Fact]
     public void Without_a_consent_controller_nothing_is_started()
     {
-        using var f = new AdsFixture(configure: a => a._consentController = null);
+        using var f = new AdsFixture(configure: a => a.ConsentController = null);
         f.RunSeconds(2);
         Assert.Equal(0, f.Network.StartRequests);
         Assert.Equal(0, f.Consent.Updates);
@@ -166,7 +166,7 @@ public sealed class AdsStartupTests
     {
         using var f = new AdsFixture(ConsentPreset.Given);
         f.RunSeconds(3);
-        Assert.True(f.Ads.bannerView!.IsOnScreen);
+        Assert.True(f.Ads.BannerView!.IsOnScreen);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         f.Run(120);

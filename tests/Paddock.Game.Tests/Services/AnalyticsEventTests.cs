@@ -7,21 +7,21 @@ public sealed class AnalyticsEventTests
 {
     public static TheoryData<string, Action, string[]> Calls => new()
     {
-        { "menu opens", () => G_Analytics.LogEvent("MainMenu", "UserinMainMenu", 0), ["design MainMenu:UserinMainMenu:0"] },
-        { "level chosen", () => G_Analytics.LogEvent("LevelSelection", "SelectedLevel", 4), ["design LevelSelection:SelectedLevel:4"] },
-        { "director's own event", () => G_Analytics.LogEvent("Gameplay", "PlayingLevel", 1), ["design Gameplay:PlayingLevel:1"] },
-        { "level start", () => G_Analytics.LogLevelStart(3), ["progression start GamePlay Level 3", "design GamePlay:LevelMode:3"] },
-        { "level complete", () => G_Analytics.LogLevelComplete(5), ["progression complete GamePlay Level 5", "design LevelComplete:levelNumber:5"] },
-        { "level fail", () => G_Analytics.LogLevelFail(13), ["progression fail GamePlay Level 13", "design LevelFail:levelNumber:13"] },
-        { "screen", () => G_Analytics.LogScreen("Shop"), ["design screenName:Shop"] },
-        { "reward given", () => G_Analytics.rewardGivenToUser("MainMenu", 2), ["ad rewardReceived rewardedVideo MainMenu 2"] },
-        { "reward failed, negative", () => G_Analytics.rewardedVideoFailed("Gameplay", -7), ["ad failedShow rewardedVideo Gameplay -7"] },
-        { "negative value", () => G_Analytics.LogEvent("A", "B", -3), ["design A:B:-3"] },
-        { "fractional value", () => G_Analytics.LogEvent("A", "B", 2.5f), ["design A:B:2.5"] },
-        { "shortest form", () => G_Analytics.LogEvent("A", "B", 0.1f), ["design A:B:0.1"] },
-        { "large whole value", () => G_Analytics.LogEvent("A", "B", 1000000f), ["design A:B:1000000"] },
-        { "missing text passed on", () => G_Analytics.rewardGivenToUser(null!, 1), ["ad rewardReceived rewardedVideo <null> 1"] },
-        { "end of session", G_Analytics.GameOver, ["end"] },
+        { "menu opens", () => GameAnalytics.LogEvent("MainMenu", "UserinMainMenu", 0), ["design MainMenu:UserinMainMenu:0"] },
+        { "level chosen", () => GameAnalytics.LogEvent("LevelSelection", "SelectedLevel", 4), ["design LevelSelection:SelectedLevel:4"] },
+        { "director's own event", () => GameAnalytics.LogEvent("Gameplay", "PlayingLevel", 1), ["design Gameplay:PlayingLevel:1"] },
+        { "level start", () => GameAnalytics.LogLevelStart(3), ["progression start GamePlay Level 3", "design GamePlay:LevelMode:3"] },
+        { "level complete", () => GameAnalytics.LogLevelComplete(5), ["progression complete GamePlay Level 5", "design LevelComplete:levelNumber:5"] },
+        { "level fail", () => GameAnalytics.LogLevelFail(13), ["progression fail GamePlay Level 13", "design LevelFail:levelNumber:13"] },
+        { "screen", () => GameAnalytics.LogScreen("Shop"), ["design screenName:Shop"] },
+        { "reward given", () => GameAnalytics.RewardGivenToUser("MainMenu", 2), ["ad rewardReceived rewardedVideo MainMenu 2"] },
+        { "reward failed, negative", () => GameAnalytics.RewardedVideoFailed("Gameplay", -7), ["ad failedShow rewardedVideo Gameplay -7"] },
+        { "negative value", () => GameAnalytics.LogEvent("A", "B", -3), ["design A:B:-3"] },
+        { "fractional value", () => GameAnalytics.LogEvent("A", "B", 2.5f), ["design A:B:2.5"] },
+        { "shortest form", () => GameAnalytics.LogEvent("A", "B", 0.1f), ["design A:B:0.1"] },
+        { "large whole value", () => GameAnalytics.LogEvent("A", "B", 1000000f), ["design A:B:1000000"] },
+        { "missing text passed on", () => GameAnalytics.RewardGivenToUser(null!, 1), ["ad rewardReceived rewardedVideo <null> 1"] },
+        { "end of session", GameAnalytics.GameOver, ["end"] },
     };
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class AnalyticsEventTests
     public void Each_operation_sends_exactly_its_records(string moment, Action call, string[] expected)
     {
         using var runtime = GameRun.Start();
-        G_Analytics.initialize();
+        GameAnalytics.Initialize();
         var service = AnalyticsService.Instance!;
         var before = service.Records.Count;
 
@@ -43,9 +43,9 @@ public sealed class AnalyticsEventTests
     public void Gameplay_spellings_stay_apart()
     {
         using var runtime = GameRun.Start();
-        G_Analytics.initialize();
-        G_Analytics.LogLevelStart(1);
-        G_Analytics.LogEvent("Gameplay", "LevelMode", 1);
+        GameAnalytics.Initialize();
+        GameAnalytics.LogLevelStart(1);
+        GameAnalytics.LogEvent("Gameplay", "LevelMode", 1);
 
         var ids = AnalyticsService.Instance!.Records.Where(r => r.Kind == AnalyticsKind.Design).Select(r => r.Id).ToArray();
         Assert.Equal(new[] { "GamePlay:LevelMode:1", "Gameplay:LevelMode:1" }, ids);
@@ -57,9 +57,9 @@ public sealed class AnalyticsEventTests
         using var runtime = GameRun.Start();
         AnalyticsService.Instance = null;
 
-        G_Analytics.initialize();
-        G_Analytics.LogLevelComplete(2);
-        G_Analytics.GameOver();
+        GameAnalytics.Initialize();
+        GameAnalytics.LogLevelComplete(2);
+        GameAnalytics.GameOver();
 
         Assert.Equal(0, runtime.Log.ErrorCount);
     }

@@ -54,7 +54,7 @@ public sealed class ConsentFormTests
 
         Assert.Equal(1, s.Service.Updates);
         Assert.Equal(ConsentStatus.NotRequired, s.Service.Status);
-        Assert.Null(s.Script._consentForm);
+        Assert.Null(s.Script.ConsentForm);
         Assert.Equal(0, s.Service.FormsShown);
         Assert.Equal(0, s.Runtime.Log.ErrorCount);
     }
@@ -65,8 +65,8 @@ public sealed class ConsentFormTests
         using var s = new Stage(ConsentPreset.Given);
         s.Run(10);
 
-        Assert.NotNull(s.Script._consentForm);
-        Assert.False(s.Script._consentForm!.WasShown);
+        Assert.NotNull(s.Script.ConsentForm);
+        Assert.False(s.Script.ConsentForm!.WasShown);
         Assert.Equal(0, s.Service.FormsShown);
         Assert.False(s.Runtime.IsHeldByModal);
     }
@@ -77,7 +77,7 @@ public sealed class ConsentFormTests
         using var s = new Stage();
         s.Run(5);
         Assert.True(s.Service.IsFormShowing);
-        var first = s.Script._consentForm;
+        var first = s.Script.ConsentForm;
 
         s.Input.Hold(Key.Escape);
         s.Run(1);
@@ -85,7 +85,7 @@ public sealed class ConsentFormTests
         s.Run(5);
         Assert.True(s.Service.IsFormShowing);
         Assert.Equal(2, s.Service.FormsShown);
-        Assert.NotSame(first, s.Script._consentForm);
+        Assert.NotSame(first, s.Script.ConsentForm);
 
         // Answered, the status is no longer required: the next form is kept but not shown.
         s.Input.MovePointer(s.Runtime.Ui.ScreenRect(AdsFixture.Drawn(s.Runtime, "ConsentButton")).Center);
@@ -95,7 +95,7 @@ public sealed class ConsentFormTests
         s.Run(5);
         Assert.False(s.Service.IsFormShowing);
         Assert.Equal(2, s.Service.FormsShown);
-        Assert.False(s.Script._consentForm!.WasShown);
+        Assert.False(s.Script.ConsentForm!.WasShown);
         Assert.Equal(ConsentStatus.Obtained, s.Service.Status);
     }
 

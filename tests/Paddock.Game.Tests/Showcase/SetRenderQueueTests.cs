@@ -37,8 +37,8 @@ public sealed class SetRenderQueueTests
             neighbour = scene.CreateObject("SamePaint").Add<MeshPart>();
             neighbour.Material = materials[0];
             var set = obj.Add<SetRenderQueue>();
-            set.queue = 2100;
-            set.queues = queues;
+            set.Queue = 2100;
+            set.Queues = queues;
         });
 
         Assert.All(materials, m => Assert.Equal(DrawOrder.Geometry, m.RenderQueue));
@@ -66,13 +66,13 @@ public sealed class SetRenderQueueTests
             var pivot = scene.CreateObject("Pivot");
             pivot.CreateChild("Mark").Add<MeshPart>().Material = below;
             var set = pivot.Add<SetRenderQueue>();
-            set.queues = [2200];
+            set.Queues = [2200];
 
             var empty = scene.CreateObject("Unpainted");
             bare = empty.Add<MeshPart>();
             bare.Material = null!;
             var other = empty.Add<SetRenderQueue>();
-            other.queues = [2200];
+            other.Queues = [2200];
         });
 
         stage.Frames(2);

@@ -210,7 +210,7 @@ public sealed class TourTests : IDisposable
 
         var height = Flyer.Transform.Position.Y;
         Hold(Key.E, 60);
-        Assert.Equal(height + Flyer.liftSpeed, Flyer.Transform.Position.Y, 0.1f);
+        Assert.Equal(height + Flyer.LiftSpeed, Flyer.Transform.Position.Y, 0.1f);
         Hold(Key.Q, 60);
         Assert.Equal(height, Flyer.Transform.Position.Y, 0.1f);
     }
@@ -236,16 +236,16 @@ public sealed class TourTests : IDisposable
     public void Without_its_label_the_information_does_nothing()
     {
         var control = Find("GameControl").Get<GameControl>()!;
-        var label = control.infoUI!;
+        var label = control.InfoUI!;
         var shown = label.Text;
         label.Owner.Destroy();
         Frames(1);
 
         // A label that is gone is not written, and one never set is not looked for.
-        Assert.Null(Record.Exception(control.info));
+        Assert.Null(Record.Exception(control.Info));
         Assert.Equal(shown, label.Text);
-        control.infoUI = null;
-        Assert.Null(Record.Exception(control.info));
+        control.InfoUI = null;
+        Assert.Null(Record.Exception(control.Info));
         Frames(2);
         Assert.Equal(0, _runtime.Log.ErrorCount);
     }

@@ -146,7 +146,7 @@ public sealed class FirstPersonControllerTests
         var managers = new List<InteractionManager>();
         using var stage = new KitStage(scene =>
         {
-            FirstPersonController.Created = c => controllers.Add((c, c.Injection, c.confettis, c.Mover is not null));
+            FirstPersonController.Created = c => controllers.Add((c, c.Injection, c.Confettis, c.Mover is not null));
             FirstPersonHud.FirstEnabled = huds.Add;
             InteractionManager.Created = managers.Add;
             KitStage.Ground(scene);
@@ -154,7 +154,7 @@ public sealed class FirstPersonControllerTests
             confetti = scene.CreateObject("Confetti");
             rig = FirstPersonRig.Build(scene, Vector3.Zero);
             rig.Controller.Injection = injection;
-            rig.Controller.confettis = confetti;
+            rig.Controller.Confettis = confetti;
             rig.Body.SetActive(false);
         });
         stage.Run(3);

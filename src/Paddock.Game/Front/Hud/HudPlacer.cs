@@ -95,8 +95,8 @@ public sealed class HudPlacer : SceneScript
     /// <summary>The standard banner's rectangle in reference pixels while it is on the screen, else an empty one.</summary>
     private RectF BannerRect()
     {
-        var ads = MobAdsNetwork.instance;
-        var view = ads.Exists() ? ads!.bannerView : null;
+        var ads = MobAdsNetwork.Instance;
+        var view = ads.Exists() ? ads!.BannerView : null;
         return view is not null && view.IsOnScreen && view.Root is { } root ? Runtime.Ui.ReferenceRect(root) : default;
     }
 
@@ -326,13 +326,16 @@ public sealed class HudPlacer : SceneScript
         }
         else
         {
-            var cardHeight = MathF.Min(card.Y, room);
-            var noteWidth = MathF.Min(note.X, layout.Width - card.X - 3f * HudLayout.Gap);
+            // A card taller than the room is drawn smaller as a whole, and the note takes the rest of the width.
+            var cardZoom = MathF.Min(1f, room / MathF.Max(1f, card.Y));
+            var cardWidth = card.X * cardZoom;
+            var cardHeight = card.Y * cardZoom;
+            var noteWidth = MathF.Min(note.X, layout.Width - cardWidth - 3f * HudLayout.Gap);
             var noteHeight = MathF.Min(room, 2f * note.Y);
-            var left = (layout.Width - noteWidth - HudLayout.Gap - card.X) * 0.5f;
+            var left = (layout.Width - noteWidth - HudLayout.Gap - cardWidth) * 0.5f;
             var top = layout.Ceiling + (room - cardHeight) * 0.5f;
             noteAt = new RectF(left, top, noteWidth, noteHeight);
-            cardAt = new RectF(left + noteWidth + HudLayout.Gap, top, card.X, cardHeight);
+            cardAt = new RectF(left + noteWidth + HudLayout.Gap, top, cardWidth, cardHeight);
         }
 
         _pauseNote.PlaceAt(noteAt, Runtime.Ui);
@@ -499,14 +502,22 @@ public sealed class HudPlacer : SceneScript
         /// Places a panel that slides in at <paramref name="at"/> when at rest: the anchor moves,
         /// the anchored position stays the slide's to move.
         /// </summary>
+        /// <remarks>
+        /// A panel given less room than its size keeps its size and is drawn smaller as a whole
+        /// (its own layout unchanged), centred in <paramref name="at"/>.
+        /// </remarks>
         public void PlaceSliding(RectF at, UiSystem ui)
         {
+            var zoom = MathF.Min(1f, MathF.Min(at.Width / MathF.Max(1f, Size.X), at.Height / MathF.Max(1f, Size.Y)));
+            var x = at.X + (at.Width - Size.X * zoom) * 0.5f;
+            var y = at.Y + (at.Height - Size.Y * zoom) * 0.5f;
             var parent = Parent(ui);
-            var anchor = new Vector2((at.X - parent.X - Rest.X) / MathF.Max(1f, parent.Width), (at.Y - parent.Y - Rest.Y) / MathF.Max(1f, parent.Height));
+            var anchor = new Vector2((x - parent.X - Rest.X) / MathF.Max(1f, parent.Width), (y - parent.Y - Rest.Y) / MathF.Max(1f, parent.Height));
             Rect.AnchorMin = anchor;
             Rect.AnchorMax = anchor;
             Rect.Pivot = Vector2.Zero;
-            Rect.Size = new Vector2(at.Width, at.Height);
+            Rect.Size = Size;
+            Rect.MaxZoom = zoom;
         }
 
         public void Resize(Vector2 size) => Rect.Size = new Vector2(MathF.Max(1f, size.X), MathF.Max(1f, size.Y));

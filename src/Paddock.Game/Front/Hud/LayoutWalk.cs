@@ -65,7 +65,7 @@ public static class LayoutWalk
         for (var frame = 0; frame < maxFrames && !seen.Contains(Result); frame++)
         {
             runtime.RunFrame(Step);
-            var menus = IngameMenus.instance;
+            var menus = IngameMenus.Instance;
             if (!menus.Exists())
             {
                 continue;
@@ -83,10 +83,10 @@ public static class LayoutWalk
             {
                 firstStepFrame = frame;
                 Look(runtime, level, FirstStep, cases, seen);
-                menus.onPause();
+                menus.OnPause();
                 Frames(runtime, 50);
                 Look(runtime, level, Pause, cases, seen);
-                menus.onResume();
+                menus.OnResume();
             }
 
             markRun = playing && MarksShown(runtime) ? markRun + 1 : 0;
@@ -107,7 +107,7 @@ public static class LayoutWalk
                 Look(runtime, level, Washing, cases, seen);
             }
 
-            resultUp = !runtime.IsHeldByModal && menus.LevelCompletePannel is { } panel && UiSystem.IsDrawn(panel) ? resultUp + 1 : 0;
+            resultUp = !runtime.IsHeldByModal && menus.LevelCompletePanel is { } panel && UiSystem.IsDrawn(panel) ? resultUp + 1 : 0;
             if (resultUp == 60)
             {
                 Look(runtime, level, Result, cases, seen);
@@ -131,7 +131,7 @@ public static class LayoutWalk
                 continue;
             }
 
-            foreach (var mark in markers.marks)
+            foreach (var mark in markers.Marks)
             {
                 if (mark.ActiveInScene)
                 {

@@ -6,9 +6,9 @@ namespace Paddock.Game.Front.Hud;
 /// <summary>Shows the backing pill of a text over the world only while the text has something to say.</summary>
 public sealed class TextBacking : SceneScript
 {
-    public TextLabel? label;
+    public TextLabel? Label;
 
-    public UiImage? back;
+    public UiImage? Back;
 
     protected override void OnFirstFrame() => Apply();
 
@@ -16,10 +16,10 @@ public sealed class TextBacking : SceneScript
 
     private void Apply()
     {
-        var on = label is not null && label.Text.Length > 0;
-        if (back is not null && back.Enabled != on)
+        var on = Label is not null && Label.Text.Length > 0;
+        if (Back is not null && Back.Enabled != on)
         {
-            back.Enabled = on;
+            Back.Enabled = on;
         }
     }
 }

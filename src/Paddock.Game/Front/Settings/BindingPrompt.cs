@@ -10,9 +10,9 @@ namespace Paddock.Game.Front.Settings;
 /// </summary>
 public sealed class BindingPrompt : SceneScript
 {
-    public string template = "";
+    public string Template = "";
 
-    public TextLabel? label;
+    public TextLabel? Label;
 
     private ActionBindings? _shownFor;
     private int _shownVersion = -1;
@@ -21,8 +21,8 @@ public sealed class BindingPrompt : SceneScript
     public static BindingPrompt On(TextLabel label, string template)
     {
         var prompt = label.Owner.Add<BindingPrompt>();
-        prompt.label = label;
-        prompt.template = template;
+        prompt.Label = label;
+        prompt.Template = template;
         label.Text = ActionBindings.Fill(template);
         return prompt;
     }
@@ -43,9 +43,9 @@ public sealed class BindingPrompt : SceneScript
         var table = ActionBindings.Current;
         _shownFor = table;
         _shownVersion = table.Version;
-        if (label is not null)
+        if (Label is not null)
         {
-            label.Text = HorseIdentity.Fill(ActionBindings.Fill(template), Runtime.Store);
+            Label.Text = HorseIdentity.Fill(ActionBindings.Fill(Template), Runtime.Store);
         }
     }
 }

@@ -98,12 +98,12 @@ public static class PlayerSettings
     public static Func<BoundInput?> Devices { get; set; } = static () => null;
 
     /// <summary>The first-person frame that last had the controls; the look tuning follows it.</summary>
-    private static long s_firstPersonFrame = -10;
+    private static long _firstPersonFrame = -10;
 
     /// <summary>Forgets the last run's bindings, look hooks and first-person frame.</summary>
     internal static void Forget()
     {
-        s_firstPersonFrame = -10;
+        _firstPersonFrame = -10;
         ActionBindings.Current = new();
         BoundInput.FirstPersonInControl = static () => false;
     }
@@ -123,8 +123,8 @@ public static class PlayerSettings
         ActionBindings.Current = ActionBindings.Load(store);
         ApplyLook(store);
         runtime.Ui.UserScale = StoredKeys.UiScale.Read(store) / 100f;
-        BoundInput.FirstPersonInControl = () => runtime.Clock.Frame - s_firstPersonFrame <= 2;
-        FirstPersonController.Looked = _ => s_firstPersonFrame = runtime.Clock.Frame;
+        BoundInput.FirstPersonInControl = () => runtime.Clock.Frame - _firstPersonFrame <= 2;
+        FirstPersonController.Looked = _ => _firstPersonFrame = runtime.Clock.Frame;
     }
 
     public static void ApplySound(Runtime runtime)

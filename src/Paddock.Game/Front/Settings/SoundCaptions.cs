@@ -15,7 +15,7 @@ public sealed class SoundCaptions : SceneScript
     public const float ShowSeconds = 2.5f;
 
     /// <summary>The captions of the loaded gameplay scene.</summary>
-    public static SoundCaptions? instance;
+    public static SoundCaptions? Instance;
 
     public SceneObject? Box;
 
@@ -28,16 +28,16 @@ public sealed class SoundCaptions : SceneScript
 
     protected override void OnCreated()
     {
-        if (!instance.Exists() || instance!.Runtime != Runtime)
+        if (!Instance.Exists() || Instance!.Runtime != Runtime)
         {
-            instance = this;
+            Instance = this;
         }
     }
 
     /// <summary>Shows <paramref name="caption"/> when captions are on (and a captions line exists in the scene).</summary>
     public static void Say(string caption)
     {
-        var captions = instance;
+        var captions = Instance;
         if (!captions.Exists() || !PlayerSettings.Captions(captions!.Runtime.Store))
         {
             return;
@@ -65,8 +65,8 @@ public sealed class SoundCaptions : SceneScript
         }
 
         // The pause menu's card takes the middle of the screen: a caption waits under it, unseen.
-        var menus = IngameMenus.instance;
-        var paused = menus.Exists() && menus!.Runtime == Runtime && menus.pauseMenuUi.Exists() && menus.pauseMenuUi!.ActiveInScene;
+        var menus = IngameMenus.Instance;
+        var paused = menus.Exists() && menus!.Runtime == Runtime && menus.PauseMenuUi.Exists() && menus.PauseMenuUi!.ActiveInScene;
         if (Box.Exists() && Box!.ActiveSelf == paused)
         {
             Box.SetActive(!paused);

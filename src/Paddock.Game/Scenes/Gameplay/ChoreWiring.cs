@@ -308,7 +308,7 @@ public static class ChoreWiring
             var props = Ensure<PropFunctions>(bucket);
             if (bucketPick.OnPickedUp.Count == 0)
             {
-                bucketPick.OnPickedUp.Add(props.bucketPick);
+                bucketPick.OnPickedUp.Add(props.BucketPick);
             }
 
             if (bucketPick.OnPutBack.Count == 0)
@@ -327,7 +327,7 @@ public static class ChoreWiring
 
             // The well hands the full bucket back: its trail now leads on to the trough, and the
             // trough's place takes it (an empty bucket pours nothing).
-            use.OnActivationSucceeded.Add(props.bucketPick);
+            use.OnActivationSucceeded.Add(props.BucketPick);
             var drop = Entry(gm.Levels, 1)?.FindChild("BucketDropPoint")?.Get<PutBackSpot>();
             if (drop is not null)
             {
@@ -428,7 +428,7 @@ public static class ChoreWiring
         if (sample is not null && sample.OnActivationSucceeded.Count == 0)
         {
             var props = Ensure<PropFunctions>(sample.Owner);
-            sample.OnActivationSucceeded.Add(props.sampleOn);
+            sample.OnActivationSucceeded.Add(props.SampleOn);
 
             // Taken once: the syringe is ready and the horse can have it.
             sample.OnActivationSucceeded.Add(() => sample.Enabled = false);
@@ -451,9 +451,9 @@ public static class ChoreWiring
         use.Toggle = true;
         var props = Ensure<PropFunctions>(mailbox);
         use.OnActivationSucceeded.Add(() => mailbox.Get<Animator>()?.SetBool("Open", true));
-        use.OnActivationSucceeded.Add(props.mailboxOpen);
+        use.OnActivationSucceeded.Add(props.MailboxOpen);
         use.OnDeactivated.Add(() => mailbox.Get<Animator>()?.SetBool("Open", false));
-        use.OnDeactivated.Add(props.mailboxClose);
+        use.OnDeactivated.Add(props.MailboxClose);
 
         // The parcel sits inside the box, where the look ray meets the box first: while the door
         // is open it lies forward on the door, and goes back in if the door shuts on it.

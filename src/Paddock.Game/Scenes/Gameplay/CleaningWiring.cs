@@ -67,7 +67,7 @@ public static class CleaningWiring
         }
 
         manager = activity.Add<CleaningManager>();
-        manager.Noozle = shower;
+        manager.Nozzle = shower;
         manager.Brush = brush;
         manager.FillBarWashing1 = canvas.FindChild("FillBarWashing1")?.Get<FillImage>();
         manager.FillBarBrushing = canvas.FindChild("FillBarBrushing")?.Get<FillImage>();
@@ -85,9 +85,9 @@ public static class CleaningWiring
         var at = horse.Transform.Position;
         var water = shower.FindChild("Water");
         var hose = Tool(shower, camera, area, manager, water, at, WashingScene.ShowerBox);
-        hose.head = water;
+        hose.Head = water;
         var scrub = Tool(brush, camera, area, manager, brush.FindChild("Foam"), at, WashingScene.BrushBox);
-        scrub.head = brush.FindChild("Bristles");
+        scrub.Head = brush.FindChild("Bristles");
         if (water is not null && water.Get<WaterParticles>() is null)
         {
             water.Add<WaterParticles>();
@@ -106,12 +106,12 @@ public static class CleaningWiring
             {
                 if (hose.IsActiveAndEnabled)
                 {
-                    hose.applicationpauseflse();
+                    hose.Applicationpauseflse();
                 }
 
                 if (scrub.IsActiveAndEnabled)
                 {
-                    scrub.applicationpauseflse();
+                    scrub.Applicationpauseflse();
                 }
             };
         }
@@ -121,18 +121,18 @@ public static class CleaningWiring
     private static DragObject Tool(SceneObject tool, ViewCamera camera, UiRect? area, CleaningManager manager, SceneObject? effect, Vector3 horse, Vector4 box)
     {
         var drag = tool.Get<DragObject>() ?? tool.Add<DragObject>();
-        drag.mainCamera = camera;
-        drag.touchArea = area;
-        drag.minX = horse.X + box.X;
-        drag.maxX = horse.X + box.Y;
-        drag.minY = horse.Y + box.Z;
-        drag.maxY = horse.Y + box.W;
-        drag.dragSpeedMultiplier = 1f;
+        drag.MainCamera = camera;
+        drag.TouchArea = area;
+        drag.MinX = horse.X + box.X;
+        drag.MaxX = horse.X + box.Y;
+        drag.MinY = horse.Y + box.Z;
+        drag.MaxY = horse.Y + box.W;
+        drag.DragSpeedMultiplier = 1f;
         drag.WaterParticle = effect;
         drag.Managerobject = manager;
         var hold = tool.Get<HoldToWash>() ?? tool.Add<HoldToWash>();
-        hold.drag = drag;
-        hold.horse = horse;
+        hold.Drag = drag;
+        hold.Horse = horse;
         return drag;
     }
 

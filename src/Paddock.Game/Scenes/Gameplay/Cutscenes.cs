@@ -69,10 +69,10 @@ public static class Cutscenes
         var withers = ModelParts.Pivot(horse, "CameraTarget", new Vector3(0f, 1.3f, 0.4f));
         var rig = ModelParts.Pivot(scene, "HorseCameraRig", withers.Transform.Position);
         var look = rig.Add<HorseCamera>();
-        look.target = withers.Transform;
-        look.horizontalMinMax = new Vector2(-70f, 70f);
-        look.verticalMinMax = new Vector2(-10f, 25f);
-        look.sensitivity = 2.5f;
+        look.Target = withers.Transform;
+        look.HorizontalMinMax = new Vector2(-70f, 70f);
+        look.VerticalMinMax = new Vector2(-10f, 25f);
+        look.Sensitivity = 2.5f;
         var camera = Camera(rig, "Camera", Vector3.Zero, Vector3.UnitZ, fieldOfView);
         camera.Transform.LocalPosition = offset;
         camera.Transform.LocalRotation = Angles.Look(-offset, Vector3.UnitY);

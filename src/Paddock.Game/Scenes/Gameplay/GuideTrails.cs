@@ -45,10 +45,10 @@ public static class GuideTrails
         GuideMarkModel.Arrow(picture, ArrowPaint, size);
         arrow.Add<Animator>().DefaultClip = _bounce ??= Bounce();
         var target = arrow.Add<GuideTarget>();
-        target.markHeight = height + 1.15f * size;
-        target.lit = lit;
-        target.marked = marked;
-        target.picture = picture.Transform;
+        target.MarkHeight = height + 1.15f * size;
+        target.Lit = lit;
+        target.Marked = marked;
+        target.Picture = picture.Transform;
         return arrow;
     }
 

@@ -31,7 +31,7 @@ public static class PlayerRig
         rig.Controller.Injection = injection;
 
         var confetti = Confetti.Build(rig.View);
-        rig.Controller.confettis = confetti;
+        rig.Controller.Confettis = confetti;
 
         // Off until the level switches the rig on: the body, the controls' parent and the controls' drawing.
         rig.Body.SetActive(false);
@@ -50,7 +50,7 @@ public static class PlayerRig
         gm.Injection = injection;
         gm.Confettis = confetti;
 
-        build.Menus.FPP_Canvas = rig.CanvasObject;
+        build.Menus.FPPCanvas = rig.CanvasObject;
         build.TouchRule.Groups.Add(rig.Controls.TouchButtons);
         UsePrompt.Build(rig.HudObject, rig.Interaction, rig.Hud, build.TouchRule);
         build.PlayerView = rig.View;

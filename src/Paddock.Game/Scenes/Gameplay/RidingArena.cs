@@ -175,27 +175,27 @@ public static class RidingArena
     /// </summary>
     private static void RidingCamera(ThirdPersonCamera orbit, SceneObject horse, SceneObject lookAt)
     {
-        orbit.follow = horse;
-        orbit.lookAt = lookAt;
-        orbit.topRing = new OrbitRing(4f, 6f);
-        orbit.middleRing = new OrbitRing(6.5f, 3.2f);
-        orbit.bottomRing = new OrbitRing(4f, 1.2f);
-        orbit.lockTranslation = true;
-        orbit.fixedTranslation = 180f;
-        orbit.followBehind = true;
-        orbit.swingWithTurns = true;
-        orbit.captureCursor = true;
-        orbit.avoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
-        orbit.clipDistance = 12f;
-        orbit.clippingOffset = 0.15f;
-        orbit.clipRadius = 0.35f;
-        orbit.horizontalSensitivity = 0.3f;
-        orbit.verticalSensitivity = 0.06f;
-        orbit.zoomOutOnMotion!.startSpeed = 6f;
-        orbit.zoomOutOnMotion.capSpeed = 11f;
-        orbit.zoomOutOnMotion.capDistanceRatio = 0.25f;
-        orbit.motionShake!.startSpeed = 8f;
-        orbit.motionShake.capSpeed = 11f;
+        orbit.Follow = horse;
+        orbit.LookAt = lookAt;
+        orbit.TopRing = new OrbitRing(4f, 6f);
+        orbit.MiddleRing = new OrbitRing(6.5f, 3.2f);
+        orbit.BottomRing = new OrbitRing(4f, 1.2f);
+        orbit.LockTranslation = true;
+        orbit.FixedTranslation = 180f;
+        orbit.FollowBehind = true;
+        orbit.SwingWithTurns = true;
+        orbit.CaptureCursor = true;
+        orbit.AvoidClippingLayerMask = Layers.Raycastable & ~Layers.Mask(Layers.Player, Layers.Animal, Layers.Ground) & ~Layers.Mask(Layers.Props);
+        orbit.ClipDistance = 12f;
+        orbit.ClippingOffset = 0.15f;
+        orbit.ClipRadius = 0.35f;
+        orbit.HorizontalSensitivity = 0.3f;
+        orbit.VerticalSensitivity = 0.06f;
+        orbit.ZoomOutOnMotion!.StartSpeed = 6f;
+        orbit.ZoomOutOnMotion.CapSpeed = 11f;
+        orbit.ZoomOutOnMotion.CapDistanceRatio = 0.25f;
+        orbit.MotionShake!.StartSpeed = 8f;
+        orbit.MotionShake.CapSpeed = 11f;
     }
 
     /// <summary>

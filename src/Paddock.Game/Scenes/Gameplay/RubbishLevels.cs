@@ -71,21 +71,21 @@ public static class RubbishLevels
 
             // Each piece carries an on-screen mark of its own, shown while it is the one to fetch.
             var mark = item.Add<GuideTarget>();
-            mark.markHeight = PieceMarkHeight;
+            mark.MarkHeight = PieceMarkHeight;
             mark.Enabled = false;
             marks[i] = mark;
         }
 
         var due = root.Add<DueRubbish>();
-        due.bins = cans;
-        due.pieces = marks;
+        due.Bins = cans;
+        due.Pieces = marks;
 
         // The trail leads to the first piece; that piece's own mark stands for the trail's arrow on screen.
         var trailTo = GuideTrails.Feet(root, "Footsteps0", trail);
         var trailArrow = trailTo.FindChild("Arrow")?.Get<GuideTarget>();
         if (trailArrow is not null)
         {
-            trailArrow.marked = false;
+            trailArrow.Marked = false;
         }
 
         build.SetTrail(level, 0, trailTo);

@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
 using Paddock.Engine.Physics;
+using Paddock.Game.Chores;
 using Paddock.Game.Level;
 using Paddock.Game.Scenes.Models;
 using Paddock.Kits.FirstPerson;
@@ -95,6 +96,12 @@ public static class StableArea
         closed.AddTrack(StableDoorModel.Hinge, AnimatedProperty.LocalEulerAngles).Key(0f, Vector3.Zero);
         animator.DefaultClip = closed;
         animator.Enabled = interactive;
+
+        // The leaf stops against anyone standing in its swing instead of shoving them aside.
+        var guard = door.Add<DoorSwingGuard>();
+        guard.Hinge = door.FindChild(StableDoorModel.Hinge)!.Transform;
+        guard.LeafMin = new Vector3(0.02f, 0.02f, 0.01f);
+        guard.LeafMax = new Vector3(StableModel.DoorOpening - 0.02f, DoorHeight - 0.02f, 0.09f);
 
         var use = door.Add<Activatable>();
         use.DisplayName = "Stall door";

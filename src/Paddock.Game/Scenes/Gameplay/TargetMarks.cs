@@ -57,7 +57,7 @@ public static class TargetMarks
             marks[i] = mark;
         }
 
-        script.marks = marks;
+        script.Marks = marks;
         return script;
     }
 }

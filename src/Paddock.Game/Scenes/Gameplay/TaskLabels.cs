@@ -100,7 +100,7 @@ public static class TaskLabels
         text.Color = win ? Color4.White : Color4.Hex("#fff6dc");
         if (Array.IndexOf(HiddenByCode, index) < 0)
         {
-            label.Add<TaskOff>();
+            label.Add<TaskLabelTimeout>();
         }
 
         label.SetActive(false);

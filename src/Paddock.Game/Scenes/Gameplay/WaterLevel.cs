@@ -50,8 +50,8 @@ public static class WaterLevel
         var mark = GuideMarkModel.Ring(ModelParts.Pivot(drop, "Mark", Vector3.Zero), new Material("drop mark", new Color4(1f, 0.86f, 0.3f, 0.45f)) { Unlit = true, RenderQueue = 3000 }, 0.6f);
         // The mark on the ground is drawn before the bucket's ghost standing in it, whichever is nearer.
         var markOrder = mark.FindChild("Ring")!.Add<SetRenderQueue>();
-        markOrder.queue = GroundMarkQueue;
-        markOrder.queues = [];
+        markOrder.Queue = GroundMarkQueue;
+        markOrder.Queues = [];
         gm.WaterBucketAnimation = Pouring(root);
 
         var water = ModelParts.Mesh(root, "WaterafterBucketDrop", MeshShape.Box, ModelParts.Paint("trough water", "#3f95cf", "water"), FarmMap.Trough + new Vector3(0f, 0.73f, 0f), new Vector3(2.3f, 0.04f, 0.7f));

@@ -23,8 +23,8 @@ public static class ModelParts
     public static SetRenderQueue DrawnOnTop(SceneObject mesh)
     {
         var order = mesh.Add<SetRenderQueue>();
-        order.queue = OnTopQueue;
-        order.queues = [];
+        order.Queue = OnTopQueue;
+        order.Queues = [];
         return order;
     }
 

@@ -17,7 +17,7 @@ internal sealed class BoundRun : IDisposable
     public BoundRun(string? dataDir = null, Action<Runtime>? before = null, int width = 1280, int height = 720)
     {
         IngameFixture.ForgetSceneState();
-        Data.showAd = false;
+        RunFlags.ShowAd = false;
         Input = new BoundInput();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -128,7 +128,7 @@ internal sealed class BoundRun : IDisposable
         StoredKeys.UnlockLevel.Write(Runtime.Store, level + 1);
         Open(SceneIndex.Gameplay);
         var body = Runtime.FindByTag("Player")!.Get<FirstPersonController>()!;
-        var card = IngameMenus.instance!.TaskPannel!;
+        var card = IngameMenus.Instance!.TaskPanel!;
         FramesUntil(() =>
         {
             var ready = !card.ActiveInScene && (!onFoot || body.ControlsLive);

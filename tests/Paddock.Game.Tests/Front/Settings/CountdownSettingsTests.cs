@@ -17,13 +17,13 @@ public sealed class CountdownSettingsTests
     {
         run.PlayLevel(TimedLevel);
         Paddock.Game.Level.GameManager.Instance!.HorseRiding(); // as the ride trigger does
-        var timer = Paddock.Game.Front.Timer.instance!;
-        var fade = IngameMenus.instance!.BlackscreenFadeinOut!;
+        var timer = Paddock.Game.Front.Timer.Instance!;
+        var fade = IngameMenus.Instance!.BlackscreenFadeinOut!;
         var help = Paddock.Game.Level.GameManager.Instance!.HorseTutorialPannel!;
         run.FramesUntil(() => help.ActiveInScene && !fade.ActiveInScene);
         run.Frames(40);
         run.Click(help.FindChild("OkButton")!);
-        run.FramesUntil(() => timer.TimerImage!.ActiveInScene && timer.timerIsRunning && !help.ActiveInScene);
+        run.FramesUntil(() => timer.TimerImage!.ActiveInScene && timer.TimerIsRunning && !help.ActiveInScene);
 
         // The clock starts with the first command of the ride.
         run.Tap(Key.Space);
@@ -37,19 +37,19 @@ public sealed class CountdownSettingsTests
     {
         using var run = new BoundRun(before: rt => StoredKeys.RelaxedCountdown.Write(rt.Store, relaxed ? 1 : 0));
         var timer = RunningClock(run);
-        timer.timeRemaining = 0.2f;
+        timer.TimeRemaining = 0.2f;
         run.Frames(240);
 
         Assert.Equal(failures, Failures());
-        Assert.Equal("00:00", timer.timeText!.Text);
-        Assert.Equal(relaxed, timer.ranOutRelaxed);
+        Assert.Equal("00:00", timer.TimeText!.Text);
+        Assert.Equal(relaxed, timer.RanOutRelaxed);
         Assert.Equal(relaxed, run.Find("LevelFailedPannel").ActiveInScene == false);
         if (!relaxed)
         {
             return;
         }
 
-        IngameMenus.instance!.LevelComplete();
+        IngameMenus.Instance!.LevelComplete();
         run.FramesUntil(() => run.Find("LevelCompletePannel").ActiveInScene, 1200);
         Assert.True(run.Find("RelaxedMark").ActiveInScene);
     }
@@ -61,20 +61,20 @@ public sealed class CountdownSettingsTests
         var timer = RunningClock(run);
         run.Runtime.Screen.Focused = false;
         run.Frame();
-        var left = timer.timeRemaining;
+        var left = timer.TimeRemaining;
         run.Frames(120);
 
         Assert.True(run.Find("pauseMenuUi").ActiveInScene);
-        Assert.Equal(left, timer.timeRemaining);
+        Assert.Equal(left, timer.TimeRemaining);
 
         // Coming back does not resume by itself; the player does.
         run.Runtime.Screen.Focused = true;
         run.Frames(30);
-        Assert.Equal(left, timer.timeRemaining);
+        Assert.Equal(left, timer.TimeRemaining);
         run.Click(run.Find("ResumeButton"));
         Assert.False(run.Find("pauseMenuUi").ActiveInScene);
         run.Frames(10);
-        Assert.True(timer.timeRemaining < left, $"{timer.timeRemaining} {left} {run.Runtime.Clock.Scale}");
+        Assert.True(timer.TimeRemaining < left, $"{timer.TimeRemaining} {left} {run.Runtime.Clock.Scale}");
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public sealed class CountdownSettingsTests
         using var run = new BoundRun(before: rt => StoredKeys.PauseOnFocusLoss.Write(rt.Store, 0));
         var timer = RunningClock(run);
         run.Runtime.Screen.Focused = false;
-        var left = timer.timeRemaining;
+        var left = timer.TimeRemaining;
         run.Frames(60);
         Assert.False(run.Find("pauseMenuUi").ActiveInScene);
-        Assert.True(timer.timeRemaining < left - 0.9f);
+        Assert.True(timer.TimeRemaining < left - 0.9f);
     }
 
     [Theory]
@@ -96,8 +96,8 @@ public sealed class CountdownSettingsTests
     {
         using var run = new BoundRun(before: rt => StoredKeys.Captions.Write(rt.Store, captions));
         var timer = RunningClock(run);
-        timer.timeRemaining = 3.5f;
+        timer.TimeRemaining = 3.5f;
         run.Frames(40);
-        Assert.Equal(shown, SoundCaptions.instance!.Showing);
+        Assert.Equal(shown, SoundCaptions.Instance!.Showing);
     }
 }

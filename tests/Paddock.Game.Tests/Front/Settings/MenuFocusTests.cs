@@ -15,7 +15,7 @@ public sealed class MenuFocusTests
     {
         using var run = new BoundRun();
         run.PlayLevel(0);
-        var menus = IngameMenus.instance!;
+        var menus = IngameMenus.Instance!;
         run.Runtime.Screen.Focused = false;
         run.Frames(5);
         Assert.True(run.Find("pauseMenuUi").ActiveInScene);
@@ -24,10 +24,10 @@ public sealed class MenuFocusTests
         for (var i = 0; i < 4; i++)
         {
             run.Click(run.Find(opener));
-            Assert.True(menus.settingsScreen!.IsOpen);
+            Assert.True(menus.SettingsScreen!.IsOpen);
             run.Frames(30);
             run.Click(run.Find("DoneButton"));
-            Assert.False(menus.settingsScreen.IsOpen, "Done, try " + (i + 1));
+            Assert.False(menus.SettingsScreen.IsOpen, "Done, try " + (i + 1));
             Assert.True(run.Find("pauseMenuUi").ActiveInScene);
             Assert.Equal(1, StoredKeys.PauseOnFocusLoss.Read(run.Runtime.Store));
             run.Frames(30);
@@ -91,7 +91,7 @@ public sealed class PanelKeyboardTests
             case "TaskCard":
                 StoredKeys.SelectedLevel.Write(run.Runtime.Store, 0);
                 run.Open(SceneIndex.Gameplay);
-                run.FramesUntil(() => IngameMenus.instance!.IsTaskCardUp);
+                run.FramesUntil(() => IngameMenus.Instance!.IsTaskCardUp);
                 return () => run.Find("pauseMenuUi").ActiveInScene;
             case "Pause":
                 run.PlayLevel(0);
@@ -101,7 +101,7 @@ public sealed class PanelKeyboardTests
             case "Failed":
                 run.PlayLevel(0);
                 run.Find(panel == "Complete" ? "LevelCompletePannel" : "LevelFailedPannel").SetActive(true);
-                return () => IngameMenus.instance!.LoadingPannel!.ActiveInScene;
+                return () => IngameMenus.Instance!.LoadingPanel!.ActiveInScene;
             default:
                 run.PlayLevel(0);
                 run.Find("RateusPannel").SetActive(true);
@@ -212,20 +212,20 @@ public sealed class PauseSoundSwitchTests
         run.Frames(30);
         run.Click(run.Find("SettingsButton"));
         run.Frames(30);
-        var board = Paddock.Game.Audio.AudioManager_Gameplay.instance!;
+        var board = Paddock.Game.Audio.GameplaySoundBoard.Instance!;
         var music = run.Find("MusicToggle");
         Assert.Equal("On", music.FindChild("Label")!.Get<TextLabel>()!.Text);
 
         run.Click(music);
         Assert.Equal(1, StoredKeys.BGM.Read(run.Runtime.Store));
-        Assert.False(board.Gameplay_BG!.IsPlaying);
+        Assert.False(board.GameplayBG!.IsPlaying);
         Assert.Equal("Off", music.FindChild("Label")!.Get<TextLabel>()!.Text);
         run.Click(run.Find("SoundToggle"));
         Assert.Equal(1, StoredKeys.ButtonMusic.Read(run.Runtime.Store));
 
         run.Click(music);
         Assert.Equal(0, StoredKeys.BGM.Read(run.Runtime.Store));
-        Assert.True(board.Gameplay_BG!.IsPlaying);
+        Assert.True(board.GameplayBG!.IsPlaying);
     }
 }
 

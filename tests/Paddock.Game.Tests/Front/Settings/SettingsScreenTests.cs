@@ -139,17 +139,17 @@ public sealed class SettingsScreenTests
         Assert.False(run.Find("ExitPopUp").ActiveInScene);
 
         run.PlayLevel(0);
-        var menus = IngameMenus.instance!;
+        var menus = IngameMenus.Instance!;
         run.Tap(Key.Escape);
         Assert.True(run.Find("pauseMenuUi").ActiveInScene);
         run.Frames(30);
         run.Click(run.Find("ControlsButton"));
-        Assert.True(menus.settingsScreen!.IsOpen);
-        Assert.Equal(SettingsScreen.ControlsPage, menus.settingsScreen.CurrentPage);
+        Assert.True(menus.SettingsScreen!.IsOpen);
+        Assert.Equal(SettingsScreen.ControlsPage, menus.SettingsScreen.CurrentPage);
         Assert.Equal(0f, run.Runtime.Clock.Scale);
 
         run.Tap(Key.Escape);
-        Assert.False(menus.settingsScreen.IsOpen);
+        Assert.False(menus.SettingsScreen.IsOpen);
         Assert.True(run.Find("pauseMenuUi").ActiveInScene);
         Assert.Equal(0f, run.Runtime.Clock.Scale);
     }

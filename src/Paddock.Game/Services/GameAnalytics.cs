@@ -7,9 +7,9 @@ namespace Paddock.Game.Services;
 /// The game's only door to the analytics service. Holds nothing: each operation turns a game fact
 /// into the service calls for it, in order.
 /// </summary>
-public static class G_Analytics
+public static class GameAnalytics
 {
-    public static void initialize() => AnalyticsService.Instance?.Start();
+    public static void Initialize() => AnalyticsService.Instance?.Start();
 
     public static void LogScreen(string screenName) => AnalyticsService.Instance?.Design("screenName:" + screenName);
 
@@ -35,10 +35,10 @@ public static class G_Analytics
         LogEvent("LevelFail", "levelNumber", levelNo);
     }
 
-    public static void rewardedVideoFailed(string scene, int value) =>
+    public static void RewardedVideoFailed(string scene, int value) =>
         AnalyticsService.Instance?.Ad(AdAction.FailedShow, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
 
-    public static void rewardGivenToUser(string scene, int value) =>
+    public static void RewardGivenToUser(string scene, int value) =>
         AnalyticsService.Instance?.Ad(AdAction.RewardReceived, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
 
     public static void GameOver() => AnalyticsService.Instance?.End();

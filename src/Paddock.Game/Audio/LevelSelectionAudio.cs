@@ -7,39 +7,39 @@ namespace Paddock.Game.Audio;
 /// Level selection's sound settings: applies the sound switch to the screen's button sounds, ends
 /// the menu music when a level is started, and buzzes the device.
 /// </summary>
-public sealed class AudioManager_Level : SceneScript
+public sealed class LevelSelectionAudio : SceneScript
 {
     /// <summary>The level-selection sound script of the live scene.</summary>
-    public static AudioManager_Level? instance;
+    public static LevelSelectionAudio? Instance;
 
     /// <summary>The object whose audio plays the click of the level buttons.</summary>
-    public SceneObject? playButton_Sound;
+    public SceneObject? PlayButtonSound;
 
     /// <summary>The object whose audio plays the click of ordinary buttons.</summary>
-    public SceneObject? NormalButton_Sound;
+    public SceneObject? NormalButtonSound;
 
     protected override void OnFirstFrame()
     {
-        if (!instance.Exists() || instance!.Runtime != Runtime)
+        if (!Instance.Exists() || Instance!.Runtime != Runtime)
         {
-            instance = this;
+            Instance = this;
         }
 
         switch (StoredKeys.ButtonMusic.Read(Runtime.Store))
         {
             case 0:
-                playButton_Sound!.SetActive(true);
-                NormalButton_Sound!.SetActive(true);
+                PlayButtonSound!.SetActive(true);
+                NormalButtonSound!.SetActive(true);
                 break;
             case 1:
-                playButton_Sound!.SetActive(false);
-                NormalButton_Sound!.SetActive(false);
+                PlayButtonSound!.SetActive(false);
+                NormalButtonSound!.SetActive(false);
                 break;
         }
     }
 
     /// <summary>A level is starting: with music on the menu music ends (its holder goes); with it off the silent holder stays.</summary>
-    public void onLevelSelect()
+    public void OnLevelSelect()
     {
         if (StoredKeys.BGM.Read(Runtime.Store) == 0 && BGMLoop.BGM.Exists())
         {

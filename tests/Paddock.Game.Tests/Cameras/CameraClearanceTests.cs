@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Front;
 
-namespace Paddock.Game.Tests;
+namespace Paddock.Game.Tests.Cameras;
 
 /// <summary>
 /// The riding and truck cameras over the autopilot's drive and rides, sampled every frame: the

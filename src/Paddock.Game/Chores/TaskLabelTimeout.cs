@@ -7,24 +7,24 @@ namespace Paddock.Game.Chores;
 /// off, then the panel that holds it. The count runs only while the label is shown and is kept
 /// when other code hides the label early.
 /// </summary>
-public sealed class TaskOff : SceneScript
+public sealed class TaskLabelTimeout : SceneScript
 {
     /// <summary>Seconds of game time a label stays up.</summary>
     public const float ShowSeconds = 5f;
 
-    private float elapsedTime;
+    private float _elapsedTime;
 
     /// <summary>Seconds counted towards hiding the label.</summary>
-    public float Elapsed => elapsedTime;
+    public float Elapsed => _elapsedTime;
 
     protected override void OnFrame()
     {
-        elapsedTime += Runtime.Clock.Delta;
-        if (elapsedTime > ShowSeconds)
+        _elapsedTime += Runtime.Clock.Delta;
+        if (_elapsedTime > ShowSeconds)
         {
             Owner.SetActive(false);
             Owner.Parent?.SetActive(false);
-            elapsedTime = 0f;
+            _elapsedTime = 0f;
         }
     }
 }

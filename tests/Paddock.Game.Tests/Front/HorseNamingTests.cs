@@ -4,7 +4,7 @@ using Paddock.Game.Level;
 using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Front;
 
-namespace Paddock.Game.Tests;
+namespace Paddock.Game.Tests.Front;
 
 /// <summary>The naming screen of the player's horse: shown at the first Play, typed into, checked, stored, and used by the texts.</summary>
 public sealed class HorseNamingTests

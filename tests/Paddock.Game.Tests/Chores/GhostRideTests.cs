@@ -5,7 +5,7 @@ using Paddock.Game.Tests.Autopilot;
 using Paddock.Kits.Riding;
 using Paddock.Game.Tests.Front;
 
-namespace Paddock.Game.Tests;
+namespace Paddock.Game.Tests.Chores;
 
 /// <summary>The ghost of the best ride: kept at a new best, ridden again beside the horse, read with care.</summary>
 public sealed class GhostRideTests : IDisposable

@@ -11,7 +11,7 @@ using Paddock.Kits.Riding;
 using Paddock.Game.Tests.Autopilot;
 using Paddock.Game.Tests.Front;
 
-namespace Paddock.Game.Tests;
+namespace Paddock.Game.Tests.Chores;
 
 /// <summary>
 /// The jumping course of the real gameplay scene: each of the five jumps stops a horse that is
@@ -84,7 +84,7 @@ public sealed class JumpCourseTests : IDisposable
 
         // Refusals cost time but never the level.
         Assert.True(runtime.Clock.GameSeconds - start > 5 * horse.RefusalSeconds);
-        Assert.False(IngameMenus.instance!.LevelFailedPannel!.ActiveSelf);
+        Assert.False(IngameMenus.Instance!.LevelFailedPanel!.ActiveSelf);
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
@@ -133,7 +133,7 @@ public sealed class JumpCourseTests : IDisposable
         runtime.LoadScene(SceneIndex.Gameplay);
         GameRun.RunFrames(runtime, 150);
         var gm = GameManager.Instance!;
-        IngameMenus.instance!.TaskPannel!.SetActive(false);
+        IngameMenus.Instance!.TaskPanel!.SetActive(false);
         gm.HorseRiding();
         GameRun.RunFrames(runtime, 130);
         gm.HorseTutorialPannel!.SetActive(false);

@@ -6,29 +6,29 @@ namespace Paddock.Game.Audio;
 
 /// <summary>
 /// The single owner of every sound of the gameplay scene. Other scripts call one operation by
-/// name through <see cref="instance"/>; the board decides from the stored music and sound
+/// name through <see cref="Instance"/>; the board decides from the stored music and sound
 /// switches, read afresh at every call, whether anything is heard.
 /// </summary>
-public sealed class AudioManager_Gameplay : SceneScript
+public sealed class GameplaySoundBoard : SceneScript
 {
     /// <summary>The sound board of the loaded gameplay scene.</summary>
-    public static AudioManager_Gameplay? instance;
+    public static GameplaySoundBoard? Instance;
 
     /// <summary>The object whose audio plays the click of ordinary buttons.</summary>
-    public SceneObject? NormalButton_Sound;
+    public SceneObject? NormalButtonSound;
 
     /// <summary>The object whose audio plays the rubbish-drop sound.</summary>
     public SceneObject? TrashDropSound;
 
-    public AudioSource? Gameplay_BG;
-    public AudioSource? Level_CompleteSound;
-    public AudioSource? Level_FailedSound;
-    public AudioSource? horseDrinking;
-    public AudioSource? horseEating;
+    public AudioSource? GameplayBG;
+    public AudioSource? LevelCompleteSound;
+    public AudioSource? LevelFailedSound;
+    public AudioSource? HorseDrinking;
+    public AudioSource? HorseEatingSource;
     public AudioSource? WaterDropping;
     public AudioSource? WellBucketSound;
     public AudioSource? Dooropen;
-    public AudioSource? jetSound;
+    public AudioSource? JetSource;
     public AudioSource? MailBoxOpen;
     public AudioSource? MailBoxClose;
     public AudioSource? WaterShowering;
@@ -38,15 +38,15 @@ public sealed class AudioManager_Gameplay : SceneScript
 
     private bool MusicOn => StoredKeys.BGM.Read(Runtime.Store) == 0;
 
-    private bool MusicLevelSet => StoredKeys.BG_Value.Read(Runtime.Store) > 0f;
+    private bool MusicLevelSet => StoredKeys.BGValue.Read(Runtime.Store) > 0f;
 
     protected override void OnEnabled()
     {
         // Registered as soon as the board is live, so a script whose first frame comes before
         // the board's own (the director's opening jet, for one) already finds this board.
-        if (!instance.Exists())
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
     }
 
@@ -55,18 +55,18 @@ public sealed class AudioManager_Gameplay : SceneScript
         // Leaving the last gameplay scene from the pause menu leaves the global pause set.
         Runtime.Audio.Paused = false;
 
-        if (!instance.Exists())
+        if (!Instance.Exists())
         {
-            instance = this;
+            Instance = this;
         }
 
         switch (StoredKeys.BGM.Read(Runtime.Store))
         {
             case 0:
-                Gameplay_BG?.Play();
+                GameplayBG?.Play();
                 break;
             case 1:
-                Gameplay_BG?.Pause();
+                GameplayBG?.Pause();
                 break;
         }
 
@@ -86,41 +86,41 @@ public sealed class AudioManager_Gameplay : SceneScript
     {
         if (MusicOn)
         {
-            if (Gameplay_BG is { IsPlaying: false })
+            if (GameplayBG is { IsPlaying: false })
             {
-                Gameplay_BG.Play();
+                GameplayBG.Play();
             }
         }
         else
         {
-            Gameplay_BG?.Pause();
+            GameplayBG?.Pause();
         }
 
         SwitchSoundObjects(SoundsOn);
     }
 
     /// <summary>Plays the music again from its start when music is on.</summary>
-    public void onContinueBTN()
+    public void OnContinueBTN()
     {
         if (MusicOn)
         {
-            Gameplay_BG?.Play();
+            GameplayBG?.Play();
         }
     }
 
-    public void onPausePress()
+    public void OnPausePress()
     {
         if (MusicLevelSet)
         {
-            Gameplay_BG?.Pause();
+            GameplayBG?.Pause();
         }
     }
 
-    public void onResumePress()
+    public void OnResumePress()
     {
         if (MusicLevelSet)
         {
-            Gameplay_BG?.Play();
+            GameplayBG?.Play();
         }
     }
 
@@ -129,8 +129,8 @@ public sealed class AudioManager_Gameplay : SceneScript
         Front.Settings.SoundCaptions.Say("Jingle - level complete!");
         if (SoundsOn)
         {
-            Gameplay_BG?.Pause();
-            Level_CompleteSound?.Play();
+            GameplayBG?.Pause();
+            LevelCompleteSound?.Play();
         }
     }
 
@@ -139,14 +139,14 @@ public sealed class AudioManager_Gameplay : SceneScript
         Front.Settings.SoundCaptions.Say("Low notes - the level is lost");
         if (SoundsOn)
         {
-            Gameplay_BG?.Pause();
-            Level_FailedSound?.Play();
+            GameplayBG?.Pause();
+            LevelFailedSound?.Play();
         }
     }
 
-    public void HorseEating() => PlayIfSoundsOn(horseEating);
+    public void HorseEating() => PlayIfSoundsOn(HorseEatingSource);
 
-    public void Horsedrinking() => PlayIfSoundsOn(horseDrinking);
+    public void Horsedrinking() => PlayIfSoundsOn(HorseDrinking);
 
     public void WaterDroppingFunction() => PlayIfSoundsOn(WaterDropping);
 
@@ -154,13 +154,13 @@ public sealed class AudioManager_Gameplay : SceneScript
 
     public void WellBucketFunction() => PlayIfSoundsOn(WellBucketSound);
 
-    public void doorOpenFunction() => PlayIfSoundsOn(Dooropen);
+    public void DoorOpenFunction() => PlayIfSoundsOn(Dooropen);
 
     public void MailBoxOpenSound() => PlayIfSoundsOn(MailBoxOpen);
 
     public void MailBoxCloseSound() => PlayIfSoundsOn(MailBoxClose);
 
-    public void JetSound() => PlayIfSoundsOn(jetSound);
+    public void JetSound() => PlayIfSoundsOn(JetSource);
 
     public void WaterShowerOn() => PlayIfSoundsOn(WaterShowering);
 
@@ -189,16 +189,16 @@ public sealed class AudioManager_Gameplay : SceneScript
     /// <summary>The fourteen sound objects in their fixed order; the music is not among them.</summary>
     private void SwitchSoundObjects(bool on)
     {
-        NormalButton_Sound?.SetActive(on);
+        NormalButtonSound?.SetActive(on);
         TrashDropSound?.SetActive(on);
-        Switch(Level_CompleteSound, on);
-        Switch(Level_FailedSound, on);
-        Switch(horseDrinking, on);
-        Switch(horseEating, on);
+        Switch(LevelCompleteSound, on);
+        Switch(LevelFailedSound, on);
+        Switch(HorseDrinking, on);
+        Switch(HorseEatingSource, on);
         Switch(WaterDropping, on);
         Switch(WellBucketSound, on);
         Switch(Dooropen, on);
-        Switch(jetSound, on);
+        Switch(JetSource, on);
         Switch(MailBoxOpen, on);
         Switch(MailBoxClose, on);
         Switch(WaterShowering, on);
