@@ -144,6 +144,9 @@ public static class RidingArena
         text.Bold = true;
         text.Color = Color4.Hex("#fff6dc");
         text.Wrap = false;
+
+        // "Refused! Jump with Space (pad: Y)" is longer than the count it stands in for.
+        text.ShrinkToFit = true;
         var progress = canvas.Add<RideProgress>();
         progress.Label = text;
         progress.Panel = pill;
