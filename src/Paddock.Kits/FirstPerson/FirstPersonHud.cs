@@ -24,6 +24,9 @@ public sealed class FirstPersonHud : SceneScript
 
     public TextLabel? HintLabel { get; set; }
 
+    /// <summary>The pill drawn behind the hint, shown and hidden with it.</summary>
+    public UiImage? HintBacking { get; set; }
+
     /// <summary>Seconds of real time a hint stays up.</summary>
     public float HintSeconds { get; set; } = 2.5f;
 
@@ -46,6 +49,7 @@ public sealed class FirstPersonHud : SceneScript
 
         HintLabel.Text = text;
         HintLabel.Enabled = true;
+        ShowBacking(true);
         _hintLeft = MathF.Max(0.1f, HintSeconds);
     }
 
@@ -62,8 +66,17 @@ public sealed class FirstPersonHud : SceneScript
             HintLabel.Enabled = false;
         }
 
+        ShowBacking(false);
         ShowHandIcon();
         KitHooks.Raise(Runtime, FirstEnabled, this, "display first enabled");
+    }
+
+    private void ShowBacking(bool on)
+    {
+        if (HintBacking is not null && !HintBacking.IsGone)
+        {
+            HintBacking.Enabled = on;
+        }
     }
 
     protected override void OnAfterFrame()
@@ -75,6 +88,7 @@ public sealed class FirstPersonHud : SceneScript
             {
                 _hintLeft = 0f;
                 HintLabel.Enabled = false;
+                ShowBacking(false);
             }
         }
 

@@ -113,6 +113,13 @@ public sealed class FirstPersonRig
         var pulse = handIcon.Add<Animator>();
         pulse.DefaultClip = Clips.Pulse(0.18f, 0.8f, "", AnimatedProperty.UiScale);
         pulse.Enabled = false;
+        // A dark pill behind the hint keeps it readable over pale sand, sky and walls.
+        var hintBack = hudObject.CreateChild("HintBacking");
+        hintBack.Add<UiRect>().At(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1100f, 80f));
+        var backing = hintBack.Add<UiImage>();
+        backing.Color = new Color4(0.1f, 0.08f, 0.05f, 0.7f);
+        backing.Roundness = 1f;
+        backing.Enabled = false;
         var hintObject = hudObject.CreateChild("Hint");
         hintObject.Add<UiRect>().At(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1100f, 80f));
         var hint = hintObject.Add<TextLabel>();
@@ -124,6 +131,7 @@ public sealed class FirstPersonRig
         hud.Crosshair = crosshair;
         hud.HandIcon = handIcon;
         hud.HintLabel = hint;
+        hud.HintBacking = backing;
 
         var controlsParent = body.CreateChild("FirstPersonControls");
         var controls = FirstPersonCanvas.Build(controlsParent);
