@@ -71,8 +71,9 @@ public sealed class HorseNaming : SceneScript
     /// <summary>The Done button: stores the name and coat, or says why the name cannot be taken.</summary>
     public void Done()
     {
-        // The key or click that opened the screen is not the player's answer to it.
-        if (Runtime.Clock.Frame == _openedFrame)
+        // The key or click that opened the screen is not the player's answer to it, and Space
+        // types a space into the name (the focused Done button would take it as a press).
+        if (Runtime.Clock.Frame == _openedFrame || Runtime.Controls.Pressed(Key.Space))
         {
             return;
         }
@@ -90,6 +91,12 @@ public sealed class HorseNaming : SceneScript
     /// <summary>The Skip button: no name this time (a coat picked is kept), and no asking again.</summary>
     public void Skip()
     {
+        // Space types into the name, whichever button has the keyboard's focus.
+        if (Runtime.Controls.Pressed(Key.Space))
+        {
+            return;
+        }
+
         StoredKeys.HorseCoat.Write(Runtime.Store, Coat);
         StoredKeys.HorseNamed.Write(Runtime.Store, 1);
         Close();

@@ -88,6 +88,20 @@ public sealed class HorseNamingTests
         game.Frame();
         Assert.Equal("Clover", naming.Typed);
         Assert.NotEqual(HorseNaming.HintText, naming.Note.Text);
+
+        // A space typed with the keyboard's focus on Done goes into the name; it does not press Done.
+        for (var i = 0; i < 20 && game.Runtime.Ui.FocusedButton?.Owner.Name != "NamingDoneButton"; i++)
+        {
+            game.Press(Key.Tab);
+        }
+
+        Assert.Equal("NamingDoneButton", game.Runtime.Ui.FocusedButton?.Owner.Name);
+        game.Input.Type(" ");
+        game.Press(Key.Space);
+        game.Input.Type("Hill");
+        game.Frame();
+        Assert.True(naming.IsOpen, "a typed space took the name as done");
+        Assert.Equal("Clover Hill", naming.Typed);
     }
 
     public static TheoryData<string, string, bool> Typing => new()
