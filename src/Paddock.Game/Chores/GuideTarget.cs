@@ -1,7 +1,9 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Maths;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
+using Paddock.Game.Level;
 
 namespace Paddock.Game.Chores;
 
@@ -21,8 +23,14 @@ public sealed class GuideTarget : SceneScript
     /// <summary>Seconds of one glow pulse.</summary>
     public const float PulseSeconds = 1.2f;
 
-    /// <summary>Height above the arrow's foot where the mark on screen points.</summary>
+    /// <summary>
+    /// Height above the arrow's foot where the mark on screen points when the arrow marks bare
+    /// ground, or when the thing it marks has no parts to measure.
+    /// </summary>
     public float MarkHeight = 2f;
+
+    /// <summary>Metres between the top of the marked thing and the point its on-screen mark points at.</summary>
+    public const float OverTop = 0.12f;
 
     /// <summary>The thing that lights up while the arrow shows; null for an arrow over bare ground.</summary>
     public SceneObject? Lit;
@@ -37,13 +45,32 @@ public sealed class GuideTarget : SceneScript
     public Transform? Picture;
 
     private readonly List<MeshPart> _litParts = new();
+    private readonly List<MeshPart> _bodyParts = new();
+    private SceneObject? _bodyFor;
     private Material[] _own = [];
     private Material[] _glow = [];
     private bool _glowing;
     private float _pulse;
 
-    /// <summary>The point the on-screen mark points at, in the world.</summary>
-    public Vector3 MarkPoint => Transform.Position + new Vector3(0f, MarkHeight, 0f);
+    /// <summary>
+    /// The thing the mark stands for: what lights up, or, for a mark carried by the thing itself (a
+    /// piece of rubbish), that thing. Null for an arrow over bare ground.
+    /// </summary>
+    public SceneObject? Body => Lit ?? (Picture is null ? Owner : null);
+
+    /// <summary>
+    /// The point the on-screen mark points at, in the world: just over the top of the thing marked
+    /// (its drawn parts, not the arrow floating over it); over bare ground, the arrow's mark height.
+    /// </summary>
+    public Vector3 MarkPoint => Place.Top;
+
+    /// <summary>
+    /// The place as the on-screen marks take it: the point over the top of the thing marked, and
+    /// its middle (the arrow's foot over bare ground), by which the marks see whether it is in view.
+    /// </summary>
+    public MarkPlace Place => Measure(out var box)
+        ? new MarkPlace(new Vector3(box.Center.X, box.Max.Y + OverTop, box.Center.Z), box.Center)
+        : new MarkPlace(Transform.Position + new Vector3(0f, MarkHeight, 0f), Transform.Position);
 
     /// <summary>How bright the lit thing is now, 0 (its own colours) to 1 (the peak of a pulse).</summary>
     public float Glow => _glowing ? 0.5f + 0.5f * MathF.Sin(_pulse * MathF.Tau / PulseSeconds) : 0f;
@@ -129,6 +156,53 @@ public sealed class GuideTarget : SceneScript
             _own[i] = own;
             _glow[i] = new Material(own.Name + " lit", own.Color) { Pattern = own.Pattern, Unlit = true, RenderQueue = own.RenderQueue };
         }
+    }
+
+    /// <summary>The box round the drawn parts of <see cref="Body"/> (the arrow's own parts left out); false when there are none.</summary>
+    private bool Measure(out Aabb box)
+    {
+        box = default;
+        var body = Body;
+        if (body is null || body.IsGone)
+        {
+            return false;
+        }
+
+        if (_bodyFor != body)
+        {
+            _bodyFor = body;
+            _bodyParts.Clear();
+            body.GetAllInChildren(_bodyParts, includeInactive: true);
+            for (var i = _bodyParts.Count - 1; i >= 0; i--)
+            {
+                if (body != Owner && IsUnder(_bodyParts[i].Owner, Owner))
+                {
+                    _bodyParts.RemoveAt(i);
+                }
+            }
+        }
+
+        var found = false;
+        for (var i = 0; i < _bodyParts.Count; i++)
+        {
+            var part = _bodyParts[i];
+            if (part.IsGone || !part.Enabled || !part.Owner.ActiveInScene)
+            {
+                continue;
+            }
+
+            var half = part.Shape == MeshShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
+            var world = part.Owner.Transform.WorldMatrix;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
+                var at = Vector3.Transform(corner, world);
+                box = found ? box.Including(at) : new Aabb(at, at);
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject ancestor)

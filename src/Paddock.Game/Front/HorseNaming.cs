@@ -19,6 +19,8 @@ public sealed class HorseNaming : SceneScript
     private readonly StringBuilder _name = new();
     private Action? _then;
     private float _caret;
+    private long _openedFrame = -1;
+    private bool _nameRefused;
 
     /// <summary>The screen's panel.</summary>
     public SceneObject? Panel { get; set; }
@@ -50,6 +52,7 @@ public sealed class HorseNaming : SceneScript
         _then = then;
         _name.Clear().Append(HorseIdentity.Name(Runtime.Store));
         Coat = HorseIdentity.Coat(Runtime.Store);
+        _openedFrame = Runtime.Clock.Frame;
         SetNote(HintText, false);
         ShowField();
         ShowCoats();
@@ -68,9 +71,17 @@ public sealed class HorseNaming : SceneScript
     /// <summary>The Done button: stores the name and coat, or says why the name cannot be taken.</summary>
     public void Done()
     {
+        // The key or click that opened the screen is not the player's answer to it, and Space
+        // types a space into the name (the focused Done button would take it as a press).
+        if (Runtime.Clock.Frame == _openedFrame || Runtime.Controls.Pressed(Key.Space))
+        {
+            return;
+        }
+
         if (!HorseIdentity.TrySave(Runtime.Store, _name.ToString().Trim(), Coat, out var reason))
         {
             SetNote(reason, true);
+            _nameRefused = true;
             return;
         }
 
@@ -80,6 +91,12 @@ public sealed class HorseNaming : SceneScript
     /// <summary>The Skip button: no name this time (a coat picked is kept), and no asking again.</summary>
     public void Skip()
     {
+        // Space types into the name, whichever button has the keyboard's focus.
+        if (Runtime.Controls.Pressed(Key.Space))
+        {
+            return;
+        }
+
         StoredKeys.HorseCoat.Write(Runtime.Store, Coat);
         StoredKeys.HorseNamed.Write(Runtime.Store, 1);
         Close();
@@ -121,6 +138,12 @@ public sealed class HorseNaming : SceneScript
 
             // A refusal stays under the field until the player takes something out again.
             _name.Append(element);
+        }
+
+        // Done's refusal of the whole name goes once the field holds a name that may be taken.
+        if (_nameRefused && HorseIdentity.IsValidName(_name.ToString().Trim(), out _))
+        {
+            SetNote(HintText, false);
         }
 
         ShowField();
@@ -209,6 +232,7 @@ public sealed class HorseNaming : SceneScript
             return;
         }
 
+        _nameRefused = false;
         Note.Text = text;
         Note.Color = refused ? MenuWidgets.Red : MenuWidgets.Ink.Scaled(1.6f);
     }

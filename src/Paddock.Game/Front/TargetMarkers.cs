@@ -38,8 +38,10 @@ public struct MarkMemory
 
 /// <summary>
 /// Marks on the screen for the places the level's step due asks for (elsewhere, the places the
-/// guide arrows point at), drawn over the world so nothing in the way hides them. A place in view is marked over itself with a down arrow wherever it is on
-/// the screen; one off to a side waits at that edge, pointing the way; one behind the player waits
+/// guide arrows point at), drawn over the world so nothing in the way hides them. A place in view
+/// (the thing itself on the screen, or the point just over it) is marked over itself with a down
+/// arrow wherever it is on the screen, just under the objective line when it stands that high; one
+/// off to a side waits at that edge, pointing the way; one behind the player waits
 /// at the bottom edge with a turn arrow towards the shorter side, and keeps that edge and side
 /// through small looks. The nearest few are marked, from any distance. Marks give way to every
 /// other piece of the screen (counters, clock, buttons, the banner ad, messages, the objective
@@ -88,8 +90,9 @@ public sealed class TargetMarkers : SceneScript
     private readonly List<ScreenPiece> _pieces = new();
     private readonly List<RectF> _keepOut = new();
     private readonly ScreenPieces _collector = new();
-    private readonly List<Vector3> _candidates = new();
+    private readonly List<MarkPlace> _candidates = new();
     private Vector3[] _picked = [];
+    private Vector3[] _pickedBody = [];
     private float[] _pickedDistance = [];
     private UiImage?[] _badges = [];
     private TextLabel?[] _distances = [];
@@ -114,6 +117,7 @@ public sealed class TargetMarkers : SceneScript
         _roots.Clear();
         _canvas = Owner.Get<UiCanvas>();
         _picked = new Vector3[Marks.Length];
+        _pickedBody = new Vector3[Marks.Length];
         _pickedDistance = new float[Marks.Length];
         _badges = new UiImage?[Marks.Length];
         _distances = new TextLabel?[Marks.Length];
@@ -215,13 +219,13 @@ public sealed class TargetMarkers : SceneScript
     /// The points that want a mark now: the live targets of the level's step due, or, in a
     /// scene without level steps, every guide arrow that shows and asks for one.
     /// </summary>
-    private void Candidates(List<Vector3> into)
+    private void Candidates(List<MarkPlace> into)
     {
         into.Clear();
         var steps = LevelProgress.Live;
         if (steps is not null)
         {
-            var points = steps.Targets;
+            var points = steps.Places;
             for (var i = 0; i < points.Count; i++)
             {
                 into.Add(points[i]);
@@ -235,7 +239,7 @@ public sealed class TargetMarkers : SceneScript
             var target = _targets[t];
             if (target.Marked && !target.MarkHeldBack && !target.IsGone && target.IsActiveAndEnabled)
             {
-                into.Add(target.MarkPoint);
+                into.Add(target.Place);
             }
         }
     }
@@ -247,7 +251,8 @@ public sealed class TargetMarkers : SceneScript
         Candidates(_candidates);
         for (var t = 0; t < _candidates.Count; t++)
         {
-            var target = _candidates[t];
+            var place = _candidates[t];
+            var target = place.Top;
 
             // A place the player stands on needs no mark, and takes no slot from one farther off.
             if (new Vector2(target.X - from.X, target.Z - from.Z).Length() < HereDistance)
@@ -274,17 +279,20 @@ public sealed class TargetMarkers : SceneScript
             while (slot > 0 && _pickedDistance[slot - 1] > d)
             {
                 _picked[slot] = _picked[slot - 1];
+                _pickedBody[slot] = _pickedBody[slot - 1];
                 _pickedDistance[slot] = _pickedDistance[slot - 1];
                 slot--;
             }
 
             _picked[slot] = target;
+            _pickedBody[slot] = place.Body;
             _pickedDistance[slot] = d;
         }
 
         for (var i = count; i < _picked.Length; i++)
         {
             _picked[i] = default;
+            _pickedBody[i] = default;
         }
 
         return count;
@@ -311,10 +319,11 @@ public sealed class TargetMarkers : SceneScript
         var ui = Runtime.Ui;
         var width = ui.CanvasWidth;
         var height = ui.CanvasHeight;
-        var spot = Spot(camera, Runtime.Screen, ui.Scale, target, ref _memory[i]);
+        var spot = Spot(camera, Runtime.Screen, ui.Scale, new MarkPlace(target, _pickedBody[i]), ref _memory[i]);
         var half = MarkSize * 0.5f;
 
-        // In view the mark stands over its place (the arrow's tip on it); at an edge it is centred on its spot.
+        // In view the mark stands over its place (the arrow's tip on it), pushed down under the
+        // objective line when the place is near the top; at an edge it is centred on its spot.
         var centre = spot.Edge == MarkEdge.InView ? spot.At - new Vector2(0f, half) : spot.At;
         var box = new RectF(centre.X - half, centre.Y - half, MarkSize, MarkSize);
         var screen = new RectF(EdgeMargin, EdgeMargin, width - 2f * EdgeMargin, height - 2f * EdgeMargin);
@@ -452,22 +461,29 @@ public sealed class TargetMarkers : SceneScript
         return box with { X = x, Y = y };
     }
 
+    /// <summary>Where the mark for a place known only by the point over it goes: see the other overload.</summary>
+    public static MarkSpot Spot(ViewCamera camera, ScreenInfo screen, float uiScale, Vector3 world, ref MarkMemory memory) =>
+        Spot(camera, screen, uiScale, MarkPlace.At(world), ref memory);
+
     /// <summary>
-    /// Where the mark for <paramref name="world"/> goes, seen through <paramref name="camera"/> on
+    /// Where the mark for <paramref name="place"/> goes, seen through <paramref name="camera"/> on
     /// <paramref name="screen"/> (reference pixels at interface scale <paramref name="uiScale"/>):
-    /// in view, over the place with a down arrow (the spot is the place itself); behind the player
-    /// (beyond <see cref="BehindFrom"/> degrees off the heading, and until back within
+    /// in view (the point over it or the thing itself on the screen), over the place with a down
+    /// arrow (the spot is the point over it, kept on the screen); behind the player (beyond
+    /// <see cref="BehindFrom"/> degrees off the heading, and until back within
     /// <see cref="FrontFrom"/>), at the bottom edge on the side of the shorter turn; otherwise at
     /// the edge the place lies beyond, pointing at it.
     /// </summary>
-    public static MarkSpot Spot(ViewCamera camera, ScreenInfo screen, float uiScale, Vector3 world, ref MarkMemory memory)
+    public static MarkSpot Spot(ViewCamera camera, ScreenInfo screen, float uiScale, MarkPlace place, ref MarkMemory memory)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(screen);
+        var world = place.Top;
         var scale = MathF.Max(1e-3f, uiScale);
         var width = Math.Max(1, screen.Width) / scale;
         var height = Math.Max(1, screen.Height) / scale;
         var at = ScreenPoints.ToScreen(camera, screen, world, out var depth) / scale;
+        var body = ScreenPoints.ToScreen(camera, screen, place.Body, out var bodyDepth) / scale;
         var t = camera.Transform;
         var offset = world - t.Position;
         var forward = new Vector2(t.Forward.X, t.Forward.Z);
@@ -478,12 +494,15 @@ public sealed class TargetMarkers : SceneScript
             : 0f;
         var away = MathF.Abs(bearing);
 
-        var inView = depth > 0.05f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height;
-        if (inView)
+        var topShows = OnScreen(at, depth, width, height);
+        if (topShows || OnScreen(body, bodyDepth, width, height))
         {
+            // The thing is in view though the point over it is not (close by, looking down at it):
+            // the mark stands over the thing at the top of the screen.
+            var spotAt = topShows ? at : new Vector2(Math.Clamp(body.X, 0f, width), depth > 0.05f ? Math.Clamp(at.Y, 0f, body.Y) : 0f);
             memory.Behind = false;
             memory.Side = 0;
-            return new MarkSpot(at, MarkEdge.InView, 180, 0);
+            return new MarkSpot(spotAt, MarkEdge.InView, 180, 0);
         }
 
         memory.Behind = memory.Behind ? away > FrontFrom : away > BehindFrom;
@@ -517,6 +536,9 @@ public sealed class TargetMarkers : SceneScript
         var angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
         return new MarkSpot(spot, edge, ((int)MathF.Round(angle) % 360 + 360) % 360, 0);
     }
+
+    private static bool OnScreen(Vector2 at, float depth, float width, float height) =>
+        depth > 0.05f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height;
 
     /// <summary>"12 m": whole metres, kept once made so steady play builds no strings.</summary>
     public static string DistanceText(float metres)

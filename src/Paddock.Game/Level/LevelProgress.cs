@@ -41,6 +41,7 @@ public sealed class LevelProgress : SceneScript
     }
 
     private readonly List<Vector3> _targets = new();
+    private readonly List<MarkPlace> _places = new();
     private string[] _lines = [];
     private string _waitingLine = "";
     private string _hint = "";
@@ -62,8 +63,11 @@ public sealed class LevelProgress : SceneScript
     /// <summary>The led horse is needed for the step and has been left behind.</summary>
     public bool HorseWaiting { get; private set; }
 
-    /// <summary>Where the marks stand this frame.</summary>
+    /// <summary>Where the marks stand this frame: the points their arrows point at.</summary>
     public IReadOnlyList<Vector3> Targets => _targets;
+
+    /// <summary>The places marked this frame, each with the point of the thing by which it is seen in view.</summary>
+    public IReadOnlyList<MarkPlace> Places => _places;
 
     /// <summary>The objective line now ("Level 5: Open the stable door"), or "" once the steps are done.</summary>
     public string Line => Current is null ? "" : HorseWaiting ? _waitingLine : _lines[StepIndex];
@@ -97,6 +101,7 @@ public sealed class LevelProgress : SceneScript
     public void Refresh()
     {
         _targets.Clear();
+        _places.Clear();
         var gm = Director;
         if (gm is null)
         {
@@ -125,11 +130,18 @@ public sealed class LevelProgress : SceneScript
         {
             HorseWaiting = true;
             _idle = 0f;
-            _targets.Add(horse.Transform.Position + new Vector3(0f, LevelSteps.MarkHeight, 0f));
+            var standing = horse.Transform.Position;
+            _places.Add(new MarkPlace(standing + new Vector3(0f, LevelSteps.MarkHeight, 0f), standing));
+            _targets.Add(_places[0].Top);
             return;
         }
 
-        Current.Targets(gm, _targets);
+        Current.Targets(gm, _places);
+        for (var i = 0; i < _places.Count; i++)
+        {
+            _targets.Add(_places[i].Top);
+        }
+
         if (player is { } at && Near(at))
         {
             _idle += Runtime.Clock.Delta;

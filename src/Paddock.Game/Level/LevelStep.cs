@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Paddock.Game.Level;
 
 /// <summary>
@@ -15,8 +13,8 @@ public sealed class LevelStep
     /// <summary>True once the step is finished (read from the director's counters and the world).</summary>
     public required Func<GameManager, bool> Done { get; init; }
 
-    /// <summary>Adds the points the marks stand on while the step is due (none while it needs none).</summary>
-    public Action<GameManager, List<Vector3>> Targets { get; init; } = static (_, _) => { };
+    /// <summary>Adds the places the marks stand on while the step is due (none while it needs none).</summary>
+    public Action<GameManager, List<MarkPlace>> Targets { get; init; } = static (_, _) => { };
 
     /// <summary>Shown under the objective after a while at the step's place; "{Action}" names the player's keys.</summary>
     public string IdleHint { get; init; } = "";

@@ -192,7 +192,7 @@ public static class LevelSteps
     // ------------------------------------------------------------------ where the marks go
 
     /// <summary>Every live guide arrow of the level that asks for a mark now.</summary>
-    public static void Guides(GameManager gm, List<Vector3> into)
+    public static void Guides(GameManager gm, List<MarkPlace> into)
     {
         var guides = gm.LevelGuides;
         for (var i = 0; i < guides.Count; i++)
@@ -200,13 +200,13 @@ public static class LevelSteps
             var g = guides[i];
             if (g.Marked && !g.MarkHeldBack && !g.IsGone && g.IsActiveAndEnabled)
             {
-                into.Add(g.MarkPoint);
+                into.Add(g.Place);
             }
         }
     }
 
-    /// <summary>Over <paramref name="obj"/> while it is on: over its own guide arrow if it has one.</summary>
-    public static void At(SceneObject? obj, float height, List<Vector3> into)
+    /// <summary>Over <paramref name="obj"/> while it is on: where its own guide arrow marks, if it has one.</summary>
+    public static void At(SceneObject? obj, float height, List<MarkPlace> into)
     {
         if (!IsOn(obj))
         {
@@ -214,11 +214,11 @@ public static class LevelSteps
         }
 
         var arrow = obj!.FindChild("Arrow")?.Get<GuideTarget>();
-        into.Add(arrow is not null && arrow.IsActiveAndEnabled ? arrow.MarkPoint : obj.Transform.Position + new Vector3(0f, height, 0f));
+        into.Add(arrow is not null && arrow.IsActiveAndEnabled ? arrow.Place : new MarkPlace(obj.Transform.Position + new Vector3(0f, height, 0f), obj.Transform.Position));
     }
 
     /// <summary>On the stall door, at the height of its top edge.</summary>
-    public static void DoorMark(SceneObject? door, List<Vector3> into)
+    public static void DoorMark(SceneObject? door, List<MarkPlace> into)
     {
         if (!IsOn(door))
         {
@@ -226,7 +226,8 @@ public static class LevelSteps
         }
 
         var mark = door!.FindChild(DoorMarkName);
-        into.Add(mark is not null ? mark.Transform.Position : door.Transform.Position + new Vector3(0f, 1.45f, 0f));
+        var top = mark is not null ? mark.Transform.Position : door.Transform.Position + new Vector3(0f, 1.45f, 0f);
+        into.Add(new MarkPlace(top, (top + door.Transform.Position) * 0.5f));
     }
 
     /// <summary>The name of the empty object on a stall door where its mark stands.</summary>
@@ -237,17 +238,17 @@ public static class LevelSteps
     /// has walked in, but the place stays the step's: no mark shows over it while the washing is on
     /// screen, and the step's hint counts the time the player spends there.
     /// </summary>
-    private static void WashingPlace(GameManager gm, List<Vector3> into)
+    private static void WashingPlace(GameManager gm, List<MarkPlace> into)
     {
         var place = gm.Definition.FirstZone(gm);
         if (place.Exists())
         {
-            into.Add(place!.Transform.Position + new Vector3(0f, MarkHeight, 0f));
+            into.Add(new MarkPlace(place!.Transform.Position + new Vector3(0f, MarkHeight, 0f), place.Transform.Position));
         }
     }
 
     /// <summary>The hoof prints still ahead, or the jump now due.</summary>
-    private static void CourseAhead(GameManager gm, List<Vector3> into)
+    private static void CourseAhead(GameManager gm, List<MarkPlace> into)
     {
         var def = gm.Definition;
         if (def.Jumps)
@@ -269,13 +270,13 @@ public static class LevelSteps
             var g = guides[i];
             if (g.Marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
             {
-                into.Add(g.MarkPoint);
+                into.Add(g.Place);
             }
         }
     }
 
     /// <summary>Whatever in the level takes the medical kit (the poorly horse).</summary>
-    private static void KitTaker(GameManager gm, List<Vector3> into)
+    private static void KitTaker(GameManager gm, List<MarkPlace> into)
     {
         var kit = gm.Definition.MedKit(gm);
         var root = Entry(gm.Levels, gm.SelectedLevel);
@@ -290,7 +291,8 @@ public static class LevelSteps
             var use = uses[i];
             if (!use.IsGone && use.IsInteractive && !string.IsNullOrEmpty(use.RequiredItem) && use.IsSatisfiedBy(kit))
             {
-                into.Add(use.Owner.Transform.Position + new Vector3(0f, MarkHeight, 0f));
+                var at = use.Owner.Transform.Position;
+                into.Add(new MarkPlace(at + new Vector3(0f, MarkHeight, 0f), at));
             }
         }
     }

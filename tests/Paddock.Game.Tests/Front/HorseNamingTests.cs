@@ -42,6 +42,68 @@ public sealed class HorseNamingTests
         game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_error_shows_before_the_player_answers_and_a_valid_name_clears_one(bool byKeyboard)
+    {
+        using var game = new MenuFixture();
+        game.Open(SceneIndex.MainMenu);
+        var naming = game.Script<MenuManager>().Naming!;
+        if (byKeyboard)
+        {
+            // Play reached with the keyboard and taken with Enter: that Enter is not Done's.
+            var play = game.Find("PlayButton").Get<Paddock.Engine.Ui.UiButton>()!;
+            for (var i = 0; i < 20 && game.Runtime.Ui.FocusedButton != play; i++)
+            {
+                game.Press(Key.Tab);
+            }
+
+            Assert.Same(play, game.Runtime.Ui.FocusedButton);
+            game.Press(Key.Enter);
+        }
+        else
+        {
+            game.Click("PlayButton");
+        }
+
+        game.Frames(40);
+        Assert.True(naming.IsOpen);
+        Assert.Equal(HorseNaming.HintText, naming.Note!.Text);
+
+        // Done with nothing typed says why; typing a name that may be taken clears it.
+        game.Click("NamingDoneButton");
+        Assert.True(naming.IsOpen);
+        Assert.NotEqual(HorseNaming.HintText, naming.Note.Text);
+        game.Input.Type("C");
+        game.Frame();
+        Assert.Equal(HorseNaming.HintText, naming.Note.Text);
+        game.Input.Type("lover");
+        game.Frame();
+        Assert.Equal("Clover", naming.Typed);
+        Assert.Equal(HorseNaming.HintText, naming.Note.Text);
+
+        // A refused character still says so, even with a good name in the field.
+        game.Input.Type("!");
+        game.Frame();
+        Assert.Equal("Clover", naming.Typed);
+        Assert.NotEqual(HorseNaming.HintText, naming.Note.Text);
+
+        // A space typed with the keyboard's focus on Done goes into the name; it does not press Done.
+        for (var i = 0; i < 20 && game.Runtime.Ui.FocusedButton?.Owner.Name != "NamingDoneButton"; i++)
+        {
+            game.Press(Key.Tab);
+        }
+
+        Assert.Equal("NamingDoneButton", game.Runtime.Ui.FocusedButton?.Owner.Name);
+        game.Input.Type(" ");
+        game.Press(Key.Space);
+        game.Input.Type("Hill");
+        game.Frame();
+        Assert.True(naming.IsOpen, "a typed space took the name as done");
+        Assert.Equal("Clover Hill", naming.Typed);
+    }
+
     public static TheoryData<string, string, bool> Typing => new()
     {
         // Typed, what the field then holds, whether the note says something was refused.

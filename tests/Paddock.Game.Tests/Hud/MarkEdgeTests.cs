@@ -101,4 +101,38 @@ public sealed class MarkEdgeTests
             Assert.Equal(first.Value.Turn, spot.Turn);
         }
     }
+
+    [Fact]
+    public void A_thing_in_view_is_marked_over_itself_though_the_point_over_it_is_above_the_screen()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Offline = true, CaptureLog = true, EchoLog = false });
+        runtime.Screen.Width = 1280;
+        runtime.Screen.Height = 720;
+        ViewCamera? camera = null;
+        runtime.Scenes.Register(0, "Near", scene =>
+        {
+            camera = scene.CreateObject("View").Add<ViewCamera>();
+            camera.FieldOfView = 65f;
+        });
+        runtime.LoadScene(0);
+        camera!.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        camera.Transform.Rotation = Paddock.Engine.Maths.Angles.FromEuler(new Vector3(40f, 0f, 0f));
+
+        // Close by and looked down at: the thing is on the screen, the point high over it is not.
+        var thing = new Vector3(0.4f, 0.5f, 1.5f);
+        var place = new Paddock.Game.Level.MarkPlace(thing + new Vector3(0f, 2f, 0f), thing);
+        var seen = Paddock.Game.Chores.ScreenPoints.ToScreen(camera, runtime.Screen, thing, out _) / UiScale;
+        var over = Paddock.Game.Chores.ScreenPoints.ToScreen(camera, runtime.Screen, place.Top, out _) / UiScale;
+        Assert.True(over.Y < 0f && seen.Y > 0f, $"the case is not the one meant: {over} over {seen}");
+        var memory = default(MarkMemory);
+        var spot = TargetMarkers.Spot(camera, runtime.Screen, UiScale, place, ref memory);
+        Assert.Equal(MarkEdge.InView, spot.Edge);
+        Assert.Equal(180, spot.ArrowDegrees);
+        Assert.InRange(spot.At.X, seen.X - 40f, seen.X + 40f);
+        Assert.InRange(spot.At.Y, 0f, seen.Y);
+
+        // The same point known alone goes to the top edge: it is the thing that counts as in view.
+        memory = default;
+        Assert.NotEqual(MarkEdge.InView, TargetMarkers.Spot(camera, runtime.Screen, UiScale, place.Top, ref memory).Edge);
+    }
 }

@@ -13,7 +13,7 @@ namespace Paddock.Game.Scenes.Gameplay;
 /// </summary>
 public static class RubbishLevels
 {
-    /// <summary>Height over a piece of rubbish where its on-screen mark points.</summary>
+    /// <summary>Height over a piece of rubbish where its on-screen mark points should the piece have no drawn parts to stand over.</summary>
     public const float PieceMarkHeight = 0.9f;
 
     private static readonly Color4[] BinColours = { Color4.Hex("#2e8b57"), Color4.Hex("#2f6db5"), Color4.Hex("#e0a800"), Color4.Hex("#c0392b") };
