@@ -49,5 +49,15 @@ public static class TruckRoad
         gm.Truck = rig.Truck;
         gm.TruckCamera = rig.CameraObject;
         gm.TruckCanvas = rig.CanvasObject;
+
+        // The steering and pedal buttons show by the same rule as the other on-screen buttons:
+        // on a touch screen, or when the player asks for them; the keys drive the truck anyway.
+        foreach (var button in new[] { rig.Controls.LeftButton, rig.Controls.RightButton, rig.Controls.BrakeButton, rig.Controls.GasButton })
+        {
+            if (button is not null)
+            {
+                build.TouchRule.Groups.Add(button.Owner);
+            }
+        }
     }
 }

@@ -127,11 +127,12 @@ internal sealed class BoundRun : IDisposable
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
         StoredKeys.UnlockLevel.Write(Runtime.Store, level + 1);
         Open(SceneIndex.Gameplay);
-        var body = Runtime.FindByTag("Player")!.Get<FirstPersonController>()!;
+        // The truck day starts in the truck, with the body switched off: nobody on foot yet.
+        var body = Runtime.FindByTag("Player")?.Get<FirstPersonController>();
         var card = IngameMenus.Instance!.TaskPanel!;
         FramesUntil(() =>
         {
-            var ready = !card.ActiveInScene && (!onFoot || body.ControlsLive);
+            var ready = !card.ActiveInScene && (!onFoot || body!.ControlsLive);
             if (card.ActiveInScene)
             {
                 Device.KeyTaps[(int)Key.Enter] = true; // closes the task card
@@ -140,7 +141,7 @@ internal sealed class BoundRun : IDisposable
             return ready;
         });
         Frames(3);
-        return body;
+        return body!;
     }
 
     public void Dispose()

@@ -41,6 +41,21 @@ public sealed class OnScreenButtonsTests
         Assert.False(UseButtonDrawn(run));
     }
 
+    [Fact]
+    public void The_trucks_pedals_and_steering_follow_the_same_rule()
+    {
+        using var run = new BoundRun();
+        run.PlayLevel(2, onFoot: false);
+        run.Tap(Key.W);
+        run.Frame();
+        Assert.False(UiSystem.IsDrawn(run.Find("Gas")));
+        Assert.False(UiSystem.IsDrawn(run.Find("SteerLeft")));
+
+        Touch(run);
+        Assert.True(UiSystem.IsDrawn(run.Find("Gas")));
+        Assert.True(UiSystem.IsDrawn(run.Find("SteerLeft")));
+    }
+
     [Theory]
     [InlineData(OnScreenButtons.Always, true, true)]
     [InlineData(OnScreenButtons.Never, false, false)]
