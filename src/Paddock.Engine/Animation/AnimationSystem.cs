@@ -47,6 +47,12 @@ public sealed class AnimationSystem
             {
                 animator.Advance(dt);
             }
+            else
+            {
+                // A sleeping animator finds its targets now, so the frame it wakes in (a horse
+                // brought out in a cutscene) allocates nothing.
+                animator.Prepare();
+            }
         }
 
         _ = _runtime;

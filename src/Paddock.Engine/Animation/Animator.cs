@@ -72,6 +72,10 @@ public sealed class Animator : Component
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         ArgumentNullException.ThrowIfNull(clip);
         _states.Add(new AnimatorState(parameter, whileValue, clip));
+
+        // The parameter's entry is made now (reading false, as one never set does), so setting
+        // it in play allocates nothing.
+        _bools.TryAdd(parameter, false);
         _bindingDirty = true;
         return this;
     }
@@ -79,6 +83,15 @@ public sealed class Animator : Component
     protected internal override void OnAttached() => Runtime.Animation.Add(this);
 
     protected internal override void OnDetached() => Runtime.Animation.Remove(this);
+
+    /// <summary>Finds the clips' targets ahead of the first frame the animator runs.</summary>
+    internal void Prepare()
+    {
+        if (_bindingDirty)
+        {
+            Bind();
+        }
+    }
 
     /// <summary>One frame: pick the clip, advance it (calling its events), blend and write the pose.</summary>
     internal void Advance(float dt)

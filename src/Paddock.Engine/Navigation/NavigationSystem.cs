@@ -44,16 +44,18 @@ public sealed class NavigationSystem
         for (var i = 0; i < count && i < _agents.Count; i++)
         {
             var agent = _agents[i];
+
+            // Every agent's view of the area and the search's arrays are made on the first frame
+            // after a change, a sleeping one's too (a horse that comes out later in the level), so
+            // following a target later allocates nothing.
+            if (agent.PreparedFor != area.Version)
+            {
+                agent.PreparedFor = area.Version;
+                area.Prepare(agent.Radius);
+            }
+
             if (agent.LiveEnabled)
             {
-                if (agent.PreparedFor != area.Version)
-                {
-                    // The agent's view of the area and the search's arrays are made before its
-                    // first path is asked for, so following a target later allocates nothing.
-                    agent.PreparedFor = area.Version;
-                    area.Prepare(agent.Radius);
-                }
-
                 agent.Step(dt, area);
             }
         }

@@ -31,9 +31,11 @@ internal sealed class BroadPhase
         _items = items;
         _large.Clear();
         Array.Clear(_start);
-        if (_stamp.Length < items.Count)
+        // Sized by what the list can hold (every collider of the scene, see the world's gather),
+        // so one woken later does not grow it in play.
+        if (_stamp.Length < items.Capacity)
         {
-            _stamp = new int[Math.Max(items.Count, _stamp.Length * 2)];
+            _stamp = new int[Math.Max(items.Capacity, _stamp.Length * 2)];
             _stampValue = 0;
         }
 
@@ -66,7 +68,7 @@ internal sealed class BroadPhase
 
         if (_entries.Length < total)
         {
-            _entries = new int[Math.Max(total, _entries.Length * 2)];
+            _entries = new int[Math.Max(2 * total, _entries.Length * 2)];
         }
 
         Array.Copy(_start, _fill, Buckets);

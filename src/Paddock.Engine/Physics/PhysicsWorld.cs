@@ -21,14 +21,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _scenery = new();
     private readonly List<Collider> _targets = new();
-    private readonly List<TriggerEvent> _events = new();
+    private readonly List<TriggerEvent> _events = new(256);
     private readonly List<ParticleHit> _hits = new();
     private readonly BroadPhase _sceneryGrid = new();
     private readonly BroadPhase _liveGrid = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _nearScenery = new();
-    private HashSet<long> _pairs = new();
-    private HashSet<long> _nextPairs = new();
+    private HashSet<long> _pairs = new(256);
+    private HashSet<long> _nextPairs = new(256);
     private int _nextId;
 
     internal PhysicsWorld(Runtime runtime)
@@ -167,9 +167,14 @@ public sealed class PhysicsWorld
     /// <summary>Sorts the live colliders into scenery and moving ones and hands each body its parts.</summary>
     private void Gather()
     {
+        // Room for every collider of the scene, a sleeping one's too, so the step a part of the
+        // scene is switched on in grows nothing.
         _live.Clear();
+        _live.EnsureCapacity(_colliders.Count);
         _moving.Clear();
+        _moving.EnsureCapacity(_colliders.Count);
         _scenery.Clear();
+        _scenery.EnsureCapacity(_colliders.Count);
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].Parts.Clear();

@@ -46,7 +46,7 @@ public sealed class RigidBody : Component
     public bool IsGrounded { get; private set; }
 
     /// <summary>The body's solid colliders, gathered by the world each step.</summary>
-    internal List<Collider> Parts { get; } = new();
+    internal List<Collider> Parts { get; } = new(8);
 
     protected internal override void OnAttached() => Runtime.Physics.AddBody(this);
 

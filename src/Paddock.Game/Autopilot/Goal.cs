@@ -15,8 +15,16 @@ internal sealed class Goal
 {
     public GoalKind Kind { get; private set; } = GoalKind.Wait;
 
-    /// <summary>The log's words for it ("walking to TrashCan1").</summary>
-    public string Label { get; private set; } = "";
+    private string _words = "";
+    private string? _about;
+    private string? _other;
+    private string? _label = "";
+
+    /// <summary>
+    /// The log's words for it ("putting TrashBag on TrashCan1"): put together only when asked
+    /// for (a log line), so choosing goals in play builds no strings.
+    /// </summary>
+    public string Label => _label ??= _other is null ? _words + " " + _about : _words + " " + _about + " on " + _other;
 
     /// <summary>The object to use, or the zone to reach.</summary>
     public SceneObject? Target { get; private set; }
@@ -54,25 +62,26 @@ internal sealed class Goal
         Point = point;
     }
 
-    public void Use(Interactable target, string label)
+    /// <summary>Use <paramref name="target"/>: the label reads "<paramref name="words"/> <paramref name="about"/> on <paramref name="other"/>", as far as they are given.</summary>
+    public void Use(Interactable target, string words, string? about = null, string? other = null)
     {
-        Clear(GoalKind.Use, label);
+        Clear(GoalKind.Use, words, about, other);
         Interactable = target;
         Target = target.Owner;
     }
 
-    public void Drop(string label) => Clear(GoalKind.Drop, label);
+    public void Drop(string words, string? about = null) => Clear(GoalKind.Drop, words, about);
 
-    public void Lead(SceneObject horse, SceneObject zone, string label)
+    public void Lead(SceneObject horse, SceneObject zone, string words, string? about = null)
     {
-        Clear(GoalKind.Lead, label);
+        Clear(GoalKind.Lead, words, about);
         Horse = horse;
         Target = zone;
     }
 
-    public void Drive(TruckController truck, SceneObject zone, string label)
+    public void Drive(TruckController truck, SceneObject zone, string words, string? about = null)
     {
-        Clear(GoalKind.Drive, label);
+        Clear(GoalKind.Drive, words, about);
         Truck = truck;
         Target = zone;
     }
@@ -94,10 +103,13 @@ internal sealed class Goal
     /// <summary>True when this goal is the same errand as the other kind and target (so it goes on rather than starting over).</summary>
     public bool IsSameAs(GoalKind kind, SceneObject? target) => Kind == kind && Target == target;
 
-    private void Clear(GoalKind kind, string label)
+    private void Clear(GoalKind kind, string words, string? about = null, string? other = null)
     {
         Kind = kind;
-        Label = label;
+        _words = words;
+        _about = about;
+        _other = about is null ? null : other;
+        _label = about is null ? words : null;
         Target = null;
         Interactable = null;
         Horse = null;

@@ -50,7 +50,7 @@ internal sealed class LedHorsePlan : LevelPlan
             var zone = NextZone(gm);
             if (zone is not null)
             {
-                goal.Lead(horse!, zone, "walking the horse to " + zone.Name);
+                goal.Lead(horse!, zone, "walking the horse to", zone.Name);
                 return;
             }
 

@@ -40,7 +40,7 @@ internal abstract class LevelPlan
         var spot = bot.Query.SpotFor(bot.Runtime, root, held, feet) ?? bot.Query.SpotFor(bot.Runtime, null, held, feet);
         if (spot is not null && !bot.Memory.IsAvoided(spot.Owner))
         {
-            goal.Use(spot, "putting " + held.Owner.Name + " on " + spot.Owner.Name);
+            goal.Use(spot, "putting", held.Owner.Name, spot.Owner.Name);
             return true;
         }
 
@@ -48,7 +48,7 @@ internal abstract class LevelPlan
             bot.Query.ActivatableNeeding(bot.Runtime, null, held.Owner, feet);
         if (needing is not null && !bot.Memory.IsAvoided(needing.Owner))
         {
-            goal.Use(needing, "using " + held.Owner.Name + " on " + needing.Owner.Name);
+            goal.Use(needing, "using", held.Owner.Name, needing.Owner.Name);
             return true;
         }
 
@@ -78,7 +78,7 @@ internal abstract class LevelPlan
             return false;
         }
 
-        goal.Use(item, "picking up " + item.Owner.Name);
+        goal.Use(item, "picking up", item.Owner.Name);
         return true;
     }
 
@@ -90,7 +90,7 @@ internal abstract class LevelPlan
             return false;
         }
 
-        goal.Use(use, verb + " " + use.Owner.Name);
+        goal.Use(use, verb, use.Owner.Name);
         return true;
     }
 

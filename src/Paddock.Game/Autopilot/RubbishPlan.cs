@@ -38,7 +38,7 @@ internal sealed class RubbishPlan : LevelPlan
             if (!DeliverHeld(bot, goal, root))
             {
                 // Nothing takes it (no bin is due): let it go.
-                goal.Drop("dropping " + bot.Held.Owner.Name);
+                goal.Drop("dropping", bot.Held.Owner.Name);
             }
 
             return;

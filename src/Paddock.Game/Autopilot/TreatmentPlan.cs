@@ -51,7 +51,7 @@ internal sealed class TreatmentPlan : LevelPlan
             {
                 if (!bot.Memory.IsAvoided(kitObject))
                 {
-                    goal.Use(kit, "picking up " + kitObject!.Name);
+                    goal.Use(kit, "picking up", kitObject!.Name);
                     return;
                 }
             }
@@ -72,7 +72,7 @@ internal sealed class TreatmentPlan : LevelPlan
         _uses.Clear();
         if (next is not null)
         {
-            goal.Use(next, "using " + next.Owner.Name);
+            goal.Use(next, "using", next.Owner.Name);
             return;
         }
 

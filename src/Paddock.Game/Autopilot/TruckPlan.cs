@@ -22,7 +22,7 @@ internal sealed class TruckPlan : LevelPlan
         var truck = gm.Truck?.Get<TruckController>();
         if (truck is not null && truck.IsActiveAndEnabled && IsOn(gm.TruckDropPoint))
         {
-            goal.Drive(truck, gm.TruckDropPoint!, "driving the truck to " + gm.TruckDropPoint!.Name);
+            goal.Drive(truck, gm.TruckDropPoint!, "driving the truck to", gm.TruckDropPoint!.Name);
             return;
         }
 

@@ -55,7 +55,7 @@ internal sealed class WaterAndFeedPlan : LevelPlan
 
             if (!DeliverHeld(bot, goal, root))
             {
-                goal.Drop("dropping " + held.Owner.Name);
+                goal.Drop("dropping", held.Owner.Name);
             }
 
             return;
@@ -64,7 +64,7 @@ internal sealed class WaterAndFeedPlan : LevelPlan
         var bucketPick = bucket?.Get<PickUp>();
         if (bucketPick is not null && bucketPick.IsInteractive && !bot.Memory.IsAvoided(bucket))
         {
-            goal.Use(bucketPick, "picking up " + bucket!.Name);
+            goal.Use(bucketPick, "picking up", bucket!.Name);
             return;
         }
 

@@ -27,6 +27,7 @@ public sealed class CoatLook : SceneScript
     private Material? _hairPaint;
     private Material? _muzzlePaint;
     private SceneObject? _sparkleRoot;
+    private SceneObject? _preparedFor;
     private float _refresh;
     private float _time;
 
@@ -45,9 +46,41 @@ public sealed class CoatLook : SceneScript
     /// <summary>The horse shines now.</summary>
     public bool IsShining { get; private set; }
 
+    /// <summary>
+    /// A horse built before its look is added has its parts found and its sparkles made now,
+    /// with the scene, so the cutscene that brings it out later makes nothing.
+    /// </summary>
+    protected override void OnAttached()
+    {
+        if (Model is null && Owner.FindChild(HorseModel.Body) is not null)
+        {
+            Prepare(Owner);
+        }
+    }
+
     protected override void OnCreated()
     {
         var model = Model ?? Owner;
+        if (_preparedFor == model)
+        {
+            return;
+        }
+
+        if (_sparkleRoot.Exists())
+        {
+            // Made for the horse's own body before another model was handed over.
+            _sparkleRoot!.Destroy();
+        }
+
+        Prepare(model);
+    }
+
+    private void Prepare(SceneObject model)
+    {
+        _preparedFor = model;
+        _coat.Clear();
+        _hair.Clear();
+        _muzzle.Clear();
         var parts = new List<MeshPart>();
         model.GetAllInChildren(parts, includeInactive: true);
         foreach (var part in parts)

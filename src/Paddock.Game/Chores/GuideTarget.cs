@@ -127,13 +127,57 @@ public sealed class GuideTarget : SceneScript
         for (var i = 0; i < _litParts.Count; i++)
         {
             var part = _litParts[i];
-            if (!part.IsGone)
+            if (part.IsGone)
             {
-                part.Material = on ? _glow[i] : _own[i];
+                continue;
             }
+
+            if (on && part.Material != _glow[i])
+            {
+                // The paint the part wears now (it may have changed since the scene was built).
+                var own = part.Material;
+                _own[i] = own;
+                var glow = _glow[i];
+                glow.Color = own.Color;
+                if (glow.Pattern != own.Pattern)
+                {
+                    glow.Pattern = own.Pattern;
+                }
+
+                if (glow.RenderQueue != own.RenderQueue)
+                {
+                    glow.RenderQueue = own.RenderQueue;
+                }
+            }
+
+            part.Material = on ? _glow[i] : _own[i];
         }
 
         _glowing = on && _glow.Length > 0;
+    }
+
+    /// <summary>Finds the lit thing's parts and makes their bright copies now, with the scene, instead of when the arrow first shows.</summary>
+    public void Prepare()
+    {
+        if (Lit is not null && !Lit.IsGone && _glow.Length == 0)
+        {
+            Collect();
+        }
+    }
+
+    /// <summary>Prepares every arrow of <paramref name="scene"/>, shown or not.</summary>
+    public static void PrepareAll(Scene scene)
+    {
+        var found = new List<GuideTarget>();
+        foreach (var root in scene.Roots)
+        {
+            found.Clear();
+            root.GetAllInChildren(found, includeInactive: true);
+            foreach (var target in found)
+            {
+                target.Prepare();
+            }
+        }
     }
 
     private void Collect()

@@ -20,7 +20,21 @@ public sealed class HorseBody : SceneScript
     /// <summary>The object that carries the box.</summary>
     public SceneObject? Solid { get; private set; }
 
+    /// <summary>The box is made with the horse, switched off, so bringing the horse out later in the level makes nothing.</summary>
+    protected override void OnAttached()
+    {
+        MakeSolid();
+        Solid!.SetActive(Owner.ActiveInScene && Enabled);
+    }
+
     protected override void OnEnabled()
+    {
+        MakeSolid();
+        Follow();
+        Solid!.SetActive(true);
+    }
+
+    private void MakeSolid()
     {
         if (!Solid.Exists())
         {
@@ -30,9 +44,6 @@ public sealed class HorseBody : SceneScript
             box.Size = Size;
             box.Center = Center;
         }
-
-        Follow();
-        Solid!.SetActive(true);
     }
 
     protected override void OnDisabled()

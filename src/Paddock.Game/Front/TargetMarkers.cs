@@ -83,14 +83,14 @@ public sealed class TargetMarkers : SceneScript
     public SceneObject[] Marks = [];
 
     private static readonly string[] ArrowIcons = MakeArrowIcons();
-    private static readonly string[] DistanceTexts = new string[1000];
+    private static readonly string[] DistanceTexts = MakeDistanceTexts();
 
-    private readonly List<GuideTarget> _targets = new();
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<ScreenPiece> _pieces = new();
-    private readonly List<RectF> _keepOut = new();
+    private readonly List<GuideTarget> _targets = new(64);
+    private readonly List<SceneObject> _roots = new(64);
+    private readonly List<ScreenPiece> _pieces = new(64);
+    private readonly List<RectF> _keepOut = new(64);
     private readonly ScreenPieces _collector = new();
-    private readonly List<MarkPlace> _candidates = new();
+    private readonly List<MarkPlace> _candidates = new(64);
     private Vector3[] _picked = [];
     private Vector3[] _pickedBody = [];
     private float[] _pickedDistance = [];
@@ -540,11 +540,19 @@ public sealed class TargetMarkers : SceneScript
     private static bool OnScreen(Vector2 at, float depth, float width, float height) =>
         depth > 0.05f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height;
 
-    /// <summary>"12 m": whole metres, kept once made so steady play builds no strings.</summary>
-    public static string DistanceText(float metres)
+    /// <summary>"12 m": whole metres, all made up front so play builds no strings.</summary>
+    public static string DistanceText(float metres) =>
+        DistanceTexts[Math.Clamp((int)MathF.Round(metres), 0, DistanceTexts.Length - 1)];
+
+    private static string[] MakeDistanceTexts()
     {
-        var m = Math.Clamp((int)MathF.Round(metres), 0, DistanceTexts.Length - 1);
-        return DistanceTexts[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m";
+        var texts = new string[1000];
+        for (var m = 0; m < texts.Length; m++)
+        {
+            texts[m] = m.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+
+        return texts;
     }
 
     private static string[] MakeArrowIcons()

@@ -20,6 +20,9 @@ public sealed class UsePrompt : SceneScript
 
     private static readonly string[] Verbs = ["", "Pick up", "Put back", "Use"];
 
+    private string[]? _texts;
+    private InputCode _textsKey;
+
     public InteractionManager? Interaction;
 
     public FirstPersonHud? Hud;
@@ -86,8 +89,18 @@ public sealed class UsePrompt : SceneScript
         }
         if (verb != None)
         {
-            // Built only when what it says changes, never frame by frame.
-            Label.Text = key.DisplayName + "  " + Verbs[verb];
+            // Built once for each key the action is bound to, never in play.
+            if (_texts is null || _textsKey != key)
+            {
+                _textsKey = key;
+                _texts = new string[Verbs.Length];
+                for (var i = 0; i < Verbs.Length; i++)
+                {
+                    _texts[i] = key.DisplayName + "  " + Verbs[i];
+                }
+            }
+
+            Label.Text = _texts[verb];
         }
     }
 

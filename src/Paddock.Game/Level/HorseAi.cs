@@ -36,7 +36,7 @@ public sealed class HorseAi : SceneScript
     /// <summary>How much faster than its walk the horse goes while it catches up.</summary>
     public float CatchUpFactor = 1.5f;
 
-    private readonly List<Collider> _touching = new();
+    private readonly List<Collider> _touching = new(16);
     private float _walkSpeed = -1f;
     private bool walk;
     private bool idle;

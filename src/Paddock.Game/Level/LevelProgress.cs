@@ -46,6 +46,10 @@ public sealed class LevelProgress : SceneScript
     private string _waitingLine = "";
     private string _hint = "";
     private int _hintFor = -1;
+    private string[] _hints = [];
+    private object? _hintsFor;
+    private ActionBindings? _hintsTable;
+    private int _hintsVersion = -1;
     private float _idle;
     private Vector3 _horseWas;
     private float _horseWatch;
@@ -110,6 +114,7 @@ public sealed class LevelProgress : SceneScript
         }
 
         var steps = gm.Definition.Steps;
+        FillHints(gm.Definition, steps);
         while (StepIndex < steps.Length && steps[StepIndex].Done(gm))
         {
             StepIndex++;
@@ -154,8 +159,29 @@ public sealed class LevelProgress : SceneScript
         if (_idle >= IdleSeconds && _hintFor != StepIndex)
         {
             _hintFor = StepIndex;
-            _hint = ActionBindings.Fill(Current.IdleHint);
+            _hint = _hints[StepIndex];
         }
+    }
+
+    /// <summary>The steps' hints with the keys bound now, written once for the level and again only when a key is bound anew.</summary>
+    private void FillHints(object definition, LevelStep[] steps)
+    {
+        var bindings = ActionBindings.Current;
+        if (_hintsFor == definition && _hintsTable == bindings && _hintsVersion == bindings.Version && _hints.Length == steps.Length)
+        {
+            return;
+        }
+
+        _hintsFor = definition;
+        _hintsTable = bindings;
+        _hintsVersion = bindings.Version;
+        _hints = new string[steps.Length];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            _hints[i] = ActionBindings.Fill(steps[i].IdleHint);
+        }
+
+        _hintFor = -1;
     }
 
     /// <summary>Notes whether the led horse has stood still (blocked, or left too far behind to follow) over the last second.</summary>

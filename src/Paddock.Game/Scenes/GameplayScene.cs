@@ -52,6 +52,7 @@ public static class GameplayScene
         Cutscenes.Build(build);
         LevelRoots.Build(build);
         director.TimeUI = IngameMenusUi.BuildTimeUi(director.HorseElements!, timer);
+        Chores.GuideTarget.PrepareAll(scene);
 
         // Last, so it finds every heads-up piece the builders above made.
         scene.CreateObject("HudLayout").Add<Front.Hud.HudPlacer>();

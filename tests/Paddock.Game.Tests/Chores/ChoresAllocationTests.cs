@@ -6,6 +6,7 @@ using Paddock.Engine.Navigation;
 using Paddock.Engine.Physics;
 using Paddock.Game.Chores;
 using Paddock.Game.Level;
+using Paddock.Game.Scenes.Gameplay;
 using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Tests.Chores;
@@ -52,6 +53,48 @@ public sealed class ChoresAllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(label!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_horse_brought_out_in_the_middle_of_a_level_allocates_nothing()
+    {
+        // Two sleeping horses, each with its body box, coat, gaits and a path-finding body of its
+        // own size. The first one brought out warms the code; the second must find its cells,
+        // poses, box and sparkles already made.
+        var horses = new SceneObject[2];
+        using var stage = ChoreStage.Start(4, (s, scene) =>
+        {
+            scene.Runtime.Navigation.Area.SetWalkableArea(new Vector2(-30f, -30f), new Vector2(30f, 30f), 0.5f);
+            var yard = scene.CreateObject("Yard");
+            for (var i = 0; i < horses.Length; i++)
+            {
+                var horse = Horses.Actor(yard, "Led" + i, new Vector3(4f * i, 0f, 0f), 0f, Horses.Chestnut, Horses.ChestnutHair);
+                horse.Add<HorseBody>();
+                horse.Add<NavigationAgent>().Radius = 0.6f + 0.2f * i;
+                horse.SetActive(false);
+                horses[i] = horse;
+            }
+        });
+        stage.Frames(30);
+
+        BringOut(stage, horses[0]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BringOut(stage, horses[1]);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(horses[1].Get<HorseBody>()!.Solid!.ActiveInScene);
+        Assert.NotEqual(Vector3.Zero, horses[1].Get<NavigationAgent>()!.Velocity);
+    }
+
+    private static void BringOut(ChoreStage stage, SceneObject horse)
+    {
+        horse.SetActive(true);
+        horse.Get<NavigationAgent>()!.SetDestination(horse.Transform.Position + new Vector3(0f, 0f, 20f));
+        horse.Get<Animator>()!.SetBool("Walk", true);
+        for (var i = 0; i < 60; i++)
+        {
+            stage.Runtime.RunFrame(ChoreStage.Frame);
+        }
     }
 
     private static void Walk(ChoreStage stage, FirstPersonRig rig, float step, int frames)

@@ -37,8 +37,8 @@ public sealed class ScreenPieces
     /// <summary>Share of opacity from which a full-screen image hides what lies under it.</summary>
     public const float HidingAlpha = 0.5f;
 
-    private readonly List<UiCanvas> _canvases = new();
-    private readonly List<SceneObject> _drawn = new();
+    private readonly List<UiCanvas> _canvases = new(16);
+    private readonly List<SceneObject> _drawn = new(64);
 
     /// <summary>The readable pieces of the screen now, in drawing order (a fresh collector each call; see the instance form for every frame).</summary>
     public static void Collect(Runtime runtime, List<ScreenPiece> result) => new ScreenPieces().CollectInto(runtime, result);
