@@ -31,7 +31,7 @@ public sealed class HorseNamingTests
         Assert.Equal("Bella-Rose 2", StoredKeys.HorseName.Read(game.Store));
         Assert.Equal(3, StoredKeys.HorseCoat.Read(game.Store));
 
-        // The cards and lines that said "your horse" say its name; the stored spec texts keep theirs.
+        // The cards and lines that said "your horse" say its name; the stored texts keep their words.
         Assert.Contains("lead Bella-Rose 2 out", LevelTaskTexts.For(4).Text, StringComparison.Ordinal);
         Assert.Contains("your horse", LevelDefinitions.Get(4).Card, StringComparison.Ordinal);
 
