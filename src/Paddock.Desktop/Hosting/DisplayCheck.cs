@@ -80,9 +80,9 @@ internal static partial class DisplayCheck
     /// single program, as a virtual display is, resets itself when its last client leaves and
     /// refuses connections while it does: a look that closed its connection before the window
     /// library opened its own would leave the window to fail, or the GL check to be skipped, now
-    /// and then. The connection is idle: nothing is asked of it but the screen's size.
+    /// and then. Nothing is asked of it but the screen's size and the GL check's one probe.
     /// </summary>
-    private static IntPtr Hold(string display)
+    internal static IntPtr Hold(string display)
     {
         lock (HeldLock)
         {

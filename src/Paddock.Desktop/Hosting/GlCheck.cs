@@ -28,7 +28,6 @@ internal static unsafe partial class GlCheck
     private const uint GlRenderer = 0x1F01;
 
     private static int _xErrors;
-    private static IntPtr _kept;
 
     /// <summary>
     /// Null when the display offers OpenGL 3.3 (or cannot be asked: the window is then tried), else
@@ -80,14 +79,8 @@ internal static unsafe partial class GlCheck
             return null;
         }
 
-        // A display that has just been opened and closed (by the display check) may refuse a new
-        // connection for a moment on a busy machine.
-        var display = DisplayCheck.XOpenDisplay(name);
-        for (var tries = 0; display == IntPtr.Zero && tries < 20; tries++)
-        {
-            Thread.Sleep(50);
-            display = DisplayCheck.XOpenDisplay(name);
-        }
+        // The one connection the game keeps to the display for the whole run (see the display check).
+        var display = DisplayCheck.Hold(name);
 
         if (display == IntPtr.Zero)
         {
@@ -132,11 +125,6 @@ internal static unsafe partial class GlCheck
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-
-            // The connection stays open for the run: an X server whose last client leaves resets
-            // itself and refuses new ones meanwhile, which the window library's own connection,
-            // opened next, would meet.
-            _kept = display;
         }
     }
 
