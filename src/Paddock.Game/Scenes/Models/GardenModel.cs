@@ -113,15 +113,17 @@ public static class GardenModel
         return bench;
     }
 
-    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Lantern.</summary>
+    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Arm, Lantern, Cap, Head (the solid round lantern and cap).</summary>
     public static SceneObject Lamp(SceneObject lamp)
     {
         var iron = ModelParts.Paint("lamp iron", "#2f3337", "metal");
         var glow = new Material("lantern", Color4.Hex("#ffe9a8")) { Unlit = true };
         SolidParts.Block(lamp, "Pole", iron, new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.8f, 0.12f));
-        ModelParts.Mesh(lamp, "Arm", MeshShape.Box, iron, new Vector3(0.25f, 2.75f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
+        // The arm and the lantern hang at the height of a truck's load: they stop it as the pole does.
+        SolidParts.Block(lamp, "Arm", iron, new Vector3(0.25f, 2.75f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
         ModelParts.Mesh(lamp, "Lantern", MeshShape.Box, glow, new Vector3(0.48f, 2.55f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
         ModelParts.Mesh(lamp, "Cap", MeshShape.Cone, iron, new Vector3(0.48f, 2.78f, 0f), new Vector3(0.34f, 0.16f, 0.34f));
+        SolidParts.Wall(lamp, "Head", new Vector3(0.48f, 2.62f, 0f), new Vector3(0.34f, 0.48f, 0.34f));
         return lamp;
     }
 
