@@ -22,7 +22,7 @@ public static class RidingArena
     public const float GateWidth = 4.5f;
 
     /// <summary>The tutorial pages; "{Run}" and "{Jump}" read as the keys the player has them on.</summary>
-    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back. A / D: turn\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
+    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back, A / D to turn.\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
 
     public const string RunPage = "Hold W (left stick) to go, A / D to turn\n{Run} or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.";
 
