@@ -36,8 +36,12 @@ internal sealed class SoundOutput : IDisposable
     /// <summary>True while a connection plays the port.</summary>
     public bool Live => _current?.Live == true;
 
-    /// <summary>How long one write may take before the server counts as having stopped taking sound.</summary>
-    internal TimeSpan StuckAfter { get; init; } = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// How long one write may take before the server counts as having stopped taking sound. A
+    /// server may hold the first writes of a new stream for a second or two while its output
+    /// settles on the stream's short latency.
+    /// </summary>
+    internal TimeSpan StuckAfter { get; init; } = TimeSpan.FromSeconds(4);
 
     /// <summary>How soon a server is looked for again after a connection failed (doubling while none answers).</summary>
     internal TimeSpan ProbeEvery { get; init; } = TimeSpan.FromSeconds(1);
