@@ -173,7 +173,8 @@ public static class RidingArena
     /// <summary>
     /// The orbit round the ridden horse: high and close, level and further, low and close. It
     /// starts pinned behind the horse as it waits facing east (the director frees it once the ride
-    /// is under way), keeps in front of fences, buildings and the gate bar, and pulls back and
+    /// is under way), keeps in front of fences, buildings and the gate bar (rising over a fence
+    /// beside the horse rather than diving in under it), and pulls back and
     /// shakes a little from a brisk trot to a gallop.
     /// </summary>
     private static void RidingCamera(ThirdPersonCamera orbit, SceneObject horse, SceneObject lookAt)
@@ -192,6 +193,8 @@ public static class RidingArena
         orbit.ClipDistance = 12f;
         orbit.ClippingOffset = 0.15f;
         orbit.ClipRadius = 0.35f;
+        orbit.ClipOriginHeight = 1.6f;
+        orbit.ClipRise = 3f;
         orbit.HorizontalSensitivity = 0.3f;
         orbit.VerticalSensitivity = 0.06f;
         orbit.ZoomOutOnMotion!.StartSpeed = 6f;
