@@ -113,7 +113,7 @@ public static class GardenModel
         return bench;
     }
 
-    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Arm, Lantern, Cap, Head (the solid round lantern and cap).</summary>
+    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Arm, Lantern, Cap, LanternSolid (round the lantern and its cap).</summary>
     public static SceneObject Lamp(SceneObject lamp)
     {
         var iron = ModelParts.Paint("lamp iron", "#2f3337", "metal");
@@ -123,7 +123,7 @@ public static class GardenModel
         SolidParts.Block(lamp, "Arm", iron, new Vector3(0.25f, 2.75f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
         ModelParts.Mesh(lamp, "Lantern", MeshShape.Box, glow, new Vector3(0.48f, 2.55f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
         ModelParts.Mesh(lamp, "Cap", MeshShape.Cone, iron, new Vector3(0.48f, 2.78f, 0f), new Vector3(0.34f, 0.16f, 0.34f));
-        SolidParts.Wall(lamp, "Head", new Vector3(0.48f, 2.62f, 0f), new Vector3(0.34f, 0.48f, 0.34f));
+        SolidParts.Wall(lamp, "LanternSolid", new Vector3(0.48f, 2.62f, 0f), new Vector3(0.34f, 0.48f, 0.34f));
         return lamp;
     }
 
