@@ -74,6 +74,10 @@ public sealed class GameManager : SceneScript
     public SceneObject?[] FeedPoints = Array.Empty<SceneObject?>();
     public int feedCounter;
     public SceneObject? WaterBucket;
+    /// <summary>The trough the bucket is emptied into.</summary>
+    public SceneObject? WaterTrough;
+    /// <summary>The feed waiting by the barn for the feed points.</summary>
+    public SceneObject?[] FeedStacks = Array.Empty<SceneObject?>();
     public SceneObject?[] Arrows1 = Array.Empty<SceneObject?>();
     public SceneObject? WaterafterBucketDrop;
     public SceneObject? WaterBucketAnimation;

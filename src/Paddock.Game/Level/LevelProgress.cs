@@ -136,7 +136,7 @@ public sealed class LevelProgress : SceneScript
             HorseWaiting = true;
             _idle = 0f;
             var standing = horse.Transform.Position;
-            _places.Add(new MarkPlace(standing + new Vector3(0f, LevelSteps.MarkHeight, 0f), standing));
+            _places.Add(new MarkPlace(standing + new Vector3(0f, LevelSteps.MarkHeight, 0f), standing) { Thing = horse });
             _targets.Add(_places[0].Top);
             return;
         }
