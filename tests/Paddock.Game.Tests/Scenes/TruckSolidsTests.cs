@@ -11,8 +11,8 @@ using Paddock.Kits.Vehicle;
 namespace Paddock.Game.Tests.Scenes;
 
 /// <summary>
-/// The truck and the farm's lamp posts: driven at a post head on, off centre, past a corner or
-/// backed into it bed first, no drawn part of the truck ever passes through any part of a post.
+/// The truck and the farm's lamp posts and signposts: driven at a post head on, off centre, past a
+/// corner or backed into it bed first, no drawn part of the truck ever passes through any part of it.
 /// </summary>
 public sealed class TruckSolidsTests : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class TruckSolidsTests : IDisposable
     [InlineData(0f, true)]
     [InlineData(1.1f, true)]
     [InlineData(-1.3f, true)]
-    public void A_truck_driven_at_a_lamp_post_stops_against_it_without_passing_through(float offset, bool backing)
+    public void A_truck_driven_at_a_lamp_post_or_a_signpost_stops_against_it_without_passing_through(float offset, bool backing)
     {
         using var stage = new ChoreWiringStage(2);
         stage.Frames(10);
@@ -40,10 +40,10 @@ public sealed class TruckSolidsTests : IDisposable
         var body = Parts(truck);
         var failures = new List<string>();
         var drives = 0;
-        foreach (var lamp in Lamps(stage.Runtime))
+        foreach (var stand in Posts(stage.Runtime))
         {
-            var post = lamp.Transform.Position;
-            if (!ClearWay(stage.Runtime, controller, lamp, offset, backing, out var heading))
+            var post = stand.Transform.Position;
+            if (!ClearWay(stage.Runtime, controller, stand, offset, backing, out var heading))
             {
                 continue;
             }
@@ -56,7 +56,7 @@ public sealed class TruckSolidsTests : IDisposable
 
             drives++;
             stage.Input.Hold(backing ? Key.S : Key.W);
-            var posts = Parts(lamp);
+            var posts = Parts(stand);
             var touched = false;
             var through = false;
             for (var frame = 0; frame < 300; frame++)
@@ -65,7 +65,7 @@ public sealed class TruckSolidsTests : IDisposable
                 touched |= controller.IsBlocked;
                 if (Overlap(body, posts) is { } hit)
                 {
-                    failures.Add($"{lamp.Name}, frame {frame}: the truck's {hit.Item1} is in the post's {hit.Item2}");
+                    failures.Add($"{stand.Name}, frame {frame}: the truck's {hit.Item1} is in the post's {hit.Item2}");
                     through = true;
                     break;
                 }
@@ -76,23 +76,23 @@ public sealed class TruckSolidsTests : IDisposable
             stage.Frames(240);
             if (!through && !touched && MathF.Abs(offset) < 1.2f)
             {
-                failures.Add($"{lamp.Name}: the truck {(backing ? "backed" : "drove")} past a post {offset} m off its middle line");
+                failures.Add($"{stand.Name}: the truck {(backing ? "backed" : "drove")} past a post {offset} m off its middle line");
             }
         }
 
-        Assert.True(drives >= 3, $"only {drives} lamp posts could be driven at");
+        Assert.True(drives >= 5, $"only {drives} posts could be driven at");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     [Fact]
-    public void The_autopilot_drives_the_truck_to_the_stable_clear_of_every_lamp_post()
+    public void The_autopilot_drives_the_truck_to_the_stable_clear_of_every_lamp_post_and_signpost()
     {
         var run = AutopilotRun.Start(2);
         var gm = run.Director();
         var truck = gm.Truck!;
         var body = Parts(truck);
-        var lamps = Lamps(run.Runtime);
-        var posts = lamps.Select(Parts).ToList();
+        var standing = Posts(run.Runtime);
+        var posts = standing.Select(Parts).ToList();
         var driven = 0;
         var failures = new List<string>();
         var frames = run.PlayToWin(60 * 60 * 4, () =>
@@ -107,7 +107,7 @@ public sealed class TruckSolidsTests : IDisposable
             {
                 if (Overlap(body, posts[i]) is { } hit && failures.Count < 10)
                 {
-                    failures.Add($"frame {run.Runtime.Clock.Frame}: the truck's {hit.Item1} is in {lamps[i].Name}'s {hit.Item2}");
+                    failures.Add($"frame {run.Runtime.Clock.Frame}: the truck's {hit.Item1} is in {standing[i].Name}'s {hit.Item2}");
                 }
             }
         });
@@ -122,9 +122,9 @@ public sealed class TruckSolidsTests : IDisposable
 
     /// <summary>
     /// A heading (east, west, north or south) from which the truck, started clear of everything,
-    /// meets nothing but the lamp on its way to it: forward, or backing up.
+    /// meets nothing but the post on its way to it: forward, or backing up.
     /// </summary>
-    private static bool ClearWay(Runtime runtime, TruckController truck, SceneObject lamp, float offset, bool backing, out float heading)
+    private static bool ClearWay(Runtime runtime, TruckController truck, SceneObject stand, float offset, bool backing, out float heading)
     {
         var half = new Vector3(truck.HullWidth, truck.HullHeight, truck.HullLength) * 0.5f;
         var found = new List<Paddock.Engine.Physics.Collider>();
@@ -133,7 +133,7 @@ public sealed class TruckSolidsTests : IDisposable
             heading = h;
             var rotation = Angles.AboutAxis(Vector3.UnitY, h);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            var start = lamp.Transform.Position - forward * (backing ? -Lead : Lead) - Vector3.Cross(Vector3.UnitY, forward) * offset;
+            var start = stand.Transform.Position - forward * (backing ? -Lead : Lead) - Vector3.Cross(Vector3.UnitY, forward) * offset;
             var centre = new Vector3(start.X, truck.HullClearance + half.Y, start.Z);
             if (runtime.Physics.OverlapBox(centre, rotation, half, truck.CollidesWith, found, truck.Owner) > 0)
             {
@@ -142,7 +142,7 @@ public sealed class TruckSolidsTests : IDisposable
 
             var way = backing ? -forward : forward;
             if (!runtime.Physics.BoxCast(centre, rotation, half, way, Lead, truck.CollidesWith, out var hit, truck.Owner) ||
-                hit.Collider.Owner.Parent == lamp || hit.Collider.Owner == lamp)
+                hit.Collider.Owner.Parent == stand || hit.Collider.Owner == stand)
             {
                 return true;
             }
@@ -152,7 +152,7 @@ public sealed class TruckSolidsTests : IDisposable
         return false;
     }
 
-    private static List<SceneObject> Lamps(Runtime runtime)
+    private static List<SceneObject> Posts(Runtime runtime)
     {
         var found = new List<SceneObject>();
         var roots = new List<SceneObject>();
@@ -168,7 +168,8 @@ public sealed class TruckSolidsTests : IDisposable
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
-        if (obj.Name.StartsWith("Lamp", StringComparison.Ordinal) && obj.FindChild("Pole") is not null)
+        if ((obj.Name.StartsWith("Lamp", StringComparison.Ordinal) && obj.FindChild("Pole") is not null) ||
+            (obj.Name.StartsWith("Sign", StringComparison.Ordinal) && obj.FindChild("Post") is not null))
         {
             into.Add(obj);
             return;

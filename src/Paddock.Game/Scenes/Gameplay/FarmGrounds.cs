@@ -347,8 +347,12 @@ public static class FarmGrounds
             build.Navigation.AddCircleObstacle(lamps[i], 0.3f);
         }
 
-        GardenModel.Sign(ModelParts.Pivot(garden, "SignArena", new Vector3(13f, 0f, -8f), new Vector3(0f, 90f, 0f)), Color4.Hex("#f2d27a"));
-        GardenModel.Sign(ModelParts.Pivot(garden, "SignStable", new Vector3(-6f, 0f, 8f), new Vector3(0f, 200f, 0f)), Color4.Hex("#f2d27a"));
+        var signs = new[] { (new Vector3(13f, 0f, -8f), 90f, "SignArena"), (new Vector3(-6f, 0f, 8f), 200f, "SignStable") };
+        foreach (var (at, yaw, name) in signs)
+        {
+            GardenModel.Sign(ModelParts.Pivot(garden, name, at, new Vector3(0f, yaw, 0f)), Color4.Hex("#f2d27a"));
+            build.Navigation.AddCircleObstacle(at, 0.7f);
+        }
 
         // Hay everywhere a farm keeps it.
         var hay = ModelParts.Pivot(garden, "Hay", Vector3.Zero);

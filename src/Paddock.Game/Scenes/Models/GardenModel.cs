@@ -127,12 +127,12 @@ public static class GardenModel
         return lamp;
     }
 
-    /// <summary>A signpost with one board. Children: Post, Board.</summary>
+    /// <summary>A signpost with one board, both solid. Children: Post, Board.</summary>
     public static SceneObject Sign(SceneObject sign, Color4 board)
     {
         var wood = ModelParts.Paint("sign post", "#7a5230", "wood");
-        ModelParts.Mesh(sign, "Post", MeshShape.Box, wood, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f));
-        ModelParts.Mesh(sign, "Board", MeshShape.Box, new Material("sign board", board) { Pattern = "wood" }, new Vector3(0f, 1.55f, 0.08f), new Vector3(1.2f, 0.45f, 0.06f));
+        SolidParts.Block(sign, "Post", wood, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f));
+        SolidParts.Block(sign, "Board", new Material("sign board", board) { Pattern = "wood" }, new Vector3(0f, 1.55f, 0.08f), new Vector3(1.2f, 0.45f, 0.06f));
         return sign;
     }
 }
