@@ -26,18 +26,23 @@ public sealed class HorseReactions : SceneScript
     /// <summary>Beyond this the player counts as gone, and coming back earns a nicker.</summary>
     public const float AwayRange = 8f;
 
-    /// <summary>Nearer than this (flat, from its head to the player's eyes) the horse turns its head away from them.</summary>
-    public const float TooNearRange = 1.8f;
+    /// <summary>
+    /// Nearer than this (from the root of its neck to the player's eyes) the horse turns its head
+    /// away from them: a player pressing up to it, or at its stall door, but not one it has walked
+    /// up to and halted by.
+    /// </summary>
+    public const float TooNearRange = 2.1f;
 
     public const float ShakeSeconds = 1.4f;
 
     /// <summary>Farther than this the horse that turned away looks at the player again.</summary>
-    private const float TooNearRelease = 2.1f;
+    private const float TooNearRelease = 2.4f;
 
     private const float AwaySeconds = 2.5f;
     private const float RetargetSeconds = 0.5f;
 
     private HorsePose _pose;
+    private SceneObject? _model;
     private SceneObject? _head;
     private SceneObject? _earL;
     private SceneObject? _earR;
@@ -100,6 +105,7 @@ public sealed class HorseReactions : SceneScript
     protected override void OnCreated()
     {
         var model = Model ?? Owner;
+        _model = model;
         _pose = HorsePose.Of(model);
         _head = model.FindChild(HorseModel.Head);
         _earL = _head?.FindChild(HorseModel.EarL);
@@ -140,7 +146,9 @@ public sealed class HorseReactions : SceneScript
             var distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
             var f = Transform.Forward;
             var relative = Angles.Wrap180((MathF.Atan2(to.X, to.Z) - MathF.Atan2(f.X, f.Z)) * Angles.RadToDeg);
-            var tooNear = distance < (_tooNear ? TooNearRelease : TooNearRange) && MathF.Abs(relative) < 150f;
+            // Measured from the root of the neck, which does not move as the head turns, so turning away settles it.
+            var neck = Vector3.Distance(at, (_model ?? Owner).Transform.TransformPoint(HorseModel.NeckBase));
+            var tooNear = neck < (_tooNear ? TooNearRelease : TooNearRange) && MathF.Abs(relative) < 150f;
             if (tooNear && !_tooNear)
             {
                 // The side away from the player, kept while they stay this near so the head does not swing to and fro.
