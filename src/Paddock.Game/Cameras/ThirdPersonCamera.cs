@@ -125,13 +125,13 @@ public sealed class ThirdPersonCamera : SceneScript
     public bool SwingWithTurns;
 
     /// <summary>How far ahead into a turn the camera leads: this many seconds of the turn, degrees.</summary>
-    public float TurnLeadSeconds = 0.35f;
+    public float TurnLeadSeconds = 0.15f;
 
     /// <summary>The most the camera leads into a turn, degrees.</summary>
-    public float MaxTurnLead = 28f;
+    public float MaxTurnLead = 14f;
 
     /// <summary>Sideways shift of the look point into the turn at the full turn rate, units.</summary>
-    public float TurnLookShift = 1.2f;
+    public float TurnLookShift = 0.6f;
 
     /// <summary>The turn rate that counts as full for <see cref="TurnLookShift"/>, degrees per second.</summary>
     public float FullTurnRate = 95f;
