@@ -67,8 +67,8 @@ public sealed class TruckController : SceneScript
     /// <summary>Gap between the ground and the hull's lowest point, so the ground itself never blocks.</summary>
     public float HullClearance { get; set; } = 0.35f;
 
-    /// <summary>Layers that stop the truck.</summary>
-    public int CollidesWith { get; set; } = Layers.Raycastable & ~Layers.Mask(Layers.Ground);
+    /// <summary>Layers that stop the truck (not the ground it rolls on, nor the places to put things down).</summary>
+    public int CollidesWith { get; set; } = Layers.Raycastable & Layers.Walkable & ~Layers.Mask(Layers.Ground);
 
     /// <summary>Layers the truck rests on; it keeps its height when none is under it.</summary>
     public int GroundMask { get; set; } = Layers.Mask(Layers.Ground);
