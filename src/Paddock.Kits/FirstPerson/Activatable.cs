@@ -54,7 +54,7 @@ public sealed class Activatable : Interactable
     /// <summary>True when <paramref name="held"/> satisfies the requirement (always, without one).</summary>
     public bool IsSatisfiedBy(SceneObject? held) =>
         string.IsNullOrEmpty(RequiredItem) ||
-        (held.Exists() && string.Equals(MatchKeys.Of(held!.Name), MatchKeys.Of(RequiredItem), StringComparison.Ordinal));
+        (held.Exists() && MatchKeys.Same(held!.Name, RequiredItem));
 
     /// <summary>Uses the object with <paramref name="held"/> in hand and raises the matching event.</summary>
     public ActivationResult Activate(SceneObject? held)

@@ -9,16 +9,37 @@ namespace Paddock.Kits.FirstPerson;
 public static class MatchKeys
 {
     /// <summary>The match key of an item name ("" for null or blank).</summary>
-    public static string Of(string? name) => Stem(name).ToLowerInvariant();
+    public static string Of(string? name) => Stem(name).ToString().ToLowerInvariant();
 
     /// <summary>The item name without its copy number, in its own case, for messages ("MedKit (2)" gives "MedKit").</summary>
-    public static string DisplayOf(string? name) => Stem(name);
+    public static string DisplayOf(string? name) => Stem(name).ToString();
 
-    private static string Stem(string? name)
+    /// <summary>Whether two names share their match key, worked out without building either key (this runs every frame).</summary>
+    public static bool Same(string? a, string? b)
+    {
+        var x = Stem(a);
+        var y = Stem(b);
+        if (x.Length != y.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < x.Length; i++)
+        {
+            if (x[i] != y[i] && char.ToLowerInvariant(x[i]) != char.ToLowerInvariant(y[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static ReadOnlySpan<char> Stem(string? name)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
-            return "";
+            return [];
         }
 
         var s = name.AsSpan().Trim();
@@ -51,7 +72,7 @@ public static class MatchKeys
             s = s[..end];
         }
 
-        return s.Length > 0 ? s.ToString() : whole.ToString();
+        return s.Length > 0 ? s : whole;
     }
 
     private static bool AllDigits(ReadOnlySpan<char> s)
