@@ -296,10 +296,12 @@ public sealed class SoundMixerTests : IDisposable
     public void A_lost_device_stuck_closing_leaves_the_game_silent_and_the_frames_unheld()
     {
         var device = new FakeDevice { BlockClose = true };
+        var server = new SoundOutputTests.FakeServer { Refuse = true };
         var audio = new RaylibAudio(device, () => _port, _runtime.Log.Info, _runtime.Log.Warn)
         {
             StuckLimit = TimeSpan.FromMilliseconds(200),
             ProbeEvery = TimeSpan.FromMilliseconds(10),
+            NewOutput = say => new SoundOutput(server.Open, () => true, say) { ProbeEvery = TimeSpan.FromMilliseconds(10) },
         };
         _sources[0].Play();
         audio.Sync(_sources, false);
@@ -320,7 +322,8 @@ public sealed class SoundMixerTests : IDisposable
         Assert.True(audio.Lost);
         Assert.Equal(0, device.OpenCount);
         Assert.Single(_runtime.Log.Lines, l => l.Contains("sound lost: ", StringComparison.Ordinal));
-        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound stays off for this run", StringComparison.Ordinal));
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("did not close within 0.2 s; the game plays its sounds itself", StringComparison.Ordinal));
+        Assert.True(server.Refused > 0);
 
         var closing = System.Diagnostics.Stopwatch.StartNew();
         audio.Dispose();
@@ -329,36 +332,73 @@ public sealed class SoundMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_lost_device_whose_close_ends_late_still_lets_sound_come_back()
+    public void A_lost_device_stuck_closing_hands_what_plays_to_the_games_own_output_when_a_server_is_back()
     {
         var device = new FakeDevice { BlockClose = true };
+        var server = new SoundOutputTests.FakeServer { Refuse = true };
+        var reachable = false;
         var audio = new RaylibAudio(device, () => new FakePort(), _runtime.Log.Info, _runtime.Log.Warn)
         {
             StuckLimit = TimeSpan.FromMilliseconds(50),
-            ProbeEvery = TimeSpan.FromMilliseconds(10),
+            NewOutput = say => new SoundOutput(server.Open, () => Volatile.Read(ref reachable), say)
+            {
+                ProbeEvery = TimeSpan.FromMilliseconds(10),
+                Tick = TimeSpan.FromMilliseconds(5),
+            },
         };
+
+        // The music loops (a tenth of a second of 3277); a one-shot (328) is cut off by the loss.
+        var music = new AudioClip("music", Enumerable.Repeat(0.1f, 4410).ToArray());
+        var bell = new AudioClip("bell", Enumerable.Repeat(0.01f, 44100).ToArray());
+        _sources[0].Clip = music;
         _sources[0].Loop = true;
+        _sources[1].Clip = bell;
         _sources[0].Play();
+        _sources[1].Play();
         audio.Sync(_sources, false);
         device.Silent = true;
         audio.Sync(_sources, false);
         device.Silent = false;
-        Until(() =>
+
+        var slowest = TimeSpan.Zero;
+        void Frames(Func<bool> done) => Until(() =>
         {
+            var frame = System.Diagnostics.Stopwatch.StartNew();
             audio.Sync(_sources, false);
-            return _runtime.Log.Lines.Any(l => l.Contains("sound stays off for this run", StringComparison.Ordinal));
+            slowest = frame.Elapsed > slowest ? frame.Elapsed : slowest;
+            return done();
         });
 
-        device.Release.Set();
-        Until(() =>
-        {
-            audio.Sync(_sources, false);
-            return !audio.Lost;
-        });
+        Frames(() => audio.Own is not null);
+        Assert.True(audio.Lost);
+        Volatile.Write(ref reachable, true);
+        server.Refuse = false;
+        Frames(() => !audio.Lost);
 
-        Assert.Single(_runtime.Log.Lines, l => l.Contains("closed after all", StringComparison.Ordinal));
+        // The loop plays on through the new output, the one-shot is not played twice, and over
+        // many more frames the music keeps coming (the loop starts again each time it ends).
+        for (var round = 0; round < 3; round++)
+        {
+            Frames(() => server.Heard(3277));
+            Thread.Sleep(150);
+        }
+
+        Assert.False(server.Heard(3277 + 328));
+        _sources[1].Play();
+        Frames(() => server.Heard(3277 + 328));
+
+        Assert.Equal(0, device.OpenCount);
+        Assert.Single(_runtime.Log.Lines, l => l.Contains("sound lost: ", StringComparison.Ordinal));
         Assert.Single(_runtime.Log.Lines, l => l.Contains("sound is back", StringComparison.Ordinal));
+        Assert.True(slowest < TimeSpan.FromMilliseconds(50), slowest.ToString());
+
+        // The game ends though the first device never closes and the output's connection hangs.
+        server.HangOpened();
+        Frames(() => server.Hung == 1);
+        var closing = System.Diagnostics.Stopwatch.StartNew();
         audio.Dispose();
+        Assert.True(closing.Elapsed < TimeSpan.FromSeconds(1), closing.Elapsed.ToString());
+        device.Release.Set();
     }
 
     private static void Until(Func<bool> done)

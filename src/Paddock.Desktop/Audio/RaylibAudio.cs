@@ -12,9 +12,10 @@ namespace Paddock.Desktop.Audio;
 /// When the device is seen to stop playing, the game says so once and runs on silently, and a
 /// watcher thread closes the dead device, looks for a sound server now and then and opens the
 /// device again when one is there; the next frame then loads the game's sounds on it. The window
-/// library has one sound device, so a new one is opened only once the old one has closed: when
-/// its close does not end (its sound thread waits on the dead server for good), the game says so
-/// once and stays silent, unless that close ends after all.
+/// library has one sound device, so it can be opened again only once it has closed. When its close
+/// does not end (its sound thread waits on the dead server for good), the game moves to a sound
+/// output of its own (<see cref="SoundOutput"/>), which mixes the sounds itself, connects to a
+/// server once one is there and looks after later losses itself; the dead device is left as it is.
 /// </para>
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
@@ -32,6 +33,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private ISoundPort _port;
     private readonly object _gate = new();
     private volatile bool _reopened;
+    private volatile SoundOutput? _output;
+    private SoundOutput? _own;
     private bool _closing;
     private bool _lost;
     private bool _disposed;
@@ -45,6 +48,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _port = newPort();
         _mixer = new SoundMixer(_port, warn, clock);
     }
+
+    /// <summary>Makes the game's own sound output, once the first device is stuck for good; null (having said why) when it cannot be had.</summary>
+    internal Func<Action<bool, string>, SoundOutput?> NewOutput { get; init; } = PulseOutput;
 
     /// <summary>How long a dead device's close may take before it counts as stuck for good.</summary>
     internal TimeSpan StuckLimit { get; init; } = TimeSpan.FromSeconds(5);
@@ -74,13 +80,32 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public void SayTo(Action<string> info) => _info = info;
 
     /// <summary>True from the moment the device was seen to stop playing until it is back.</summary>
-    public bool Lost => _lost;
+    public bool Lost => _lost || _own is { Live: false };
+
+    /// <summary>The game's own output, once the sounds play through it.</summary>
+    internal SoundOutput? Own => _own;
 
     public void Sync(IReadOnlyList<AudioSource> sources, bool globalPause)
     {
         Tell();
+        if (_own is not null)
+        {
+            // The own output keeps its connection itself and moves the voices on while it has none.
+            _mixer.Sync(sources, globalPause);
+            return;
+        }
+
         if (_lost)
         {
+            if (_output is { } output)
+            {
+                _own = output;
+                _lost = false;
+                _mixer.MoveTo(output.Port);
+                _mixer.Sync(sources, globalPause);
+                return;
+            }
+
             if (!_reopened)
             {
                 return;
@@ -149,16 +174,28 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         closing.Start();
         if (!closing.Join(StuckLimit))
         {
-            _said.Enqueue((true, $"sound stays off for this run: the lost sound device did not close within {StuckLimit.TotalSeconds:0} s, and a second one is not opened beside it"));
-
-            // A background thread waiting costs nothing; should the close end after all, sound can come back.
-            closing.Join();
-            if (_stop.IsCancellationRequested)
+            // The window library's device cannot be opened again: its close waits on the dead
+            // server for good. The close is left where it is, and the game's own output takes over.
+            var stuck = $"the lost sound device did not close within {StuckLimit.TotalSeconds:0.#} s";
+            var output = NewOutput((warning, line) => _said.Enqueue((warning, line)));
+            if (output is null)
             {
                 return;
             }
 
-            _said.Enqueue((false, "the lost sound device closed after all; looking for a sound server again"));
+            lock (_gate)
+            {
+                if (_closing)
+                {
+                    return;
+                }
+
+                output.Start();
+                _output = output;
+            }
+
+            _said.Enqueue((false, $"{stuck}; the game plays its sounds itself once a sound server is there"));
+            return;
         }
 
         if (failed is not null)
@@ -207,6 +244,18 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>The own output on the desktop's sound server, when the system's client library is there.</summary>
+    private static SoundOutput? PulseOutput(Action<bool, string> say)
+    {
+        if (!PulseSink.Available(out var why))
+        {
+            say(true, $"sound stays off for this run: the lost sound device does not close, so it cannot be opened again, and {why}");
+            return null;
+        }
+
+        return new SoundOutput(PulseSink.Open, SoundServer.Reachable, say);
+    }
+
     private void Tell()
     {
         while (_said.TryDequeue(out var said))
@@ -226,10 +275,19 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _stop.Cancel();
         Tell();
         bool reopened;
+        SoundOutput? output;
         lock (_gate)
         {
             _closing = true;
             reopened = _reopened;
+            output = _output;
+        }
+
+        if (output is not null)
+        {
+            // The first device is stuck on its dead server and left to the end of the process.
+            output.Dispose();
+            return;
         }
 
         if (_lost && !reopened)

@@ -59,6 +59,23 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>When above 0 the clipping correction sweeps a ball of this radius instead of casting a ray.</summary>
     public float ClipRadius;
 
+    /// <summary>With the ball: the sweep starts this high over the target (a horse's back, not its hooves), and a camera pulled in stays at least this high.</summary>
+    public float ClipOriginHeight;
+
+    /// <summary>
+    /// With the ball: how much higher the camera may go to see over what blocks it (a fence, a
+    /// jump, a low roof) before it pulls in towards the target instead; 0 never rises.
+    /// </summary>
+    public float ClipRise;
+
+    /// <summary>The camera rises only over what blocks it this close to the sweep's start (a fence beside the horse); further off it just comes closer.</summary>
+    public float ClipRiseWithin = 3f;
+
+    /// <summary>How fast the camera rises over an obstacle, and settles back once past it, per second.</summary>
+    public float ClipRiseSharpness = 12f;
+
+    public float ClipSettleSharpness = 2.5f;
+
     /// <summary>Extra turn about the up vector, degrees.</summary>
     public float HorizontalTilt;
 
@@ -108,13 +125,13 @@ public sealed class ThirdPersonCamera : SceneScript
     public bool SwingWithTurns;
 
     /// <summary>How far ahead into a turn the camera leads: this many seconds of the turn, degrees.</summary>
-    public float TurnLeadSeconds = 0.35f;
+    public float TurnLeadSeconds = 0.15f;
 
     /// <summary>The most the camera leads into a turn, degrees.</summary>
-    public float MaxTurnLead = 28f;
+    public float MaxTurnLead = 14f;
 
     /// <summary>Sideways shift of the look point into the turn at the full turn rate, units.</summary>
-    public float TurnLookShift = 1.2f;
+    public float TurnLookShift = 0.6f;
 
     /// <summary>The turn rate that counts as full for <see cref="TurnLookShift"/>, degrees per second.</summary>
     public float FullTurnRate = 95f;
@@ -152,6 +169,7 @@ public sealed class ThirdPersonCamera : SceneScript
 
     private float _sinceTurned;
     private float _lastYaw = float.NaN;
+    private float _lift;
 
     /// <summary>The target's turn rate, degrees per second (positive to the right), eased a little.</summary>
     public float TargetYawRate { get; private set; }
@@ -422,25 +440,11 @@ public sealed class ThirdPersonCamera : SceneScript
 
         if (ClipRadius > 0f)
         {
-            // A ball the size of the view's near plane and more, swept towards where the camera is
-            // going this frame: no part of the picture may reach into a wall, a tree or a fence.
-            direction = Up * ReferenceHeight - Forward * ReferenceDistance;
-            if (CameraTranslation != 0f && Up.LengthSquared() > Tiny)
-            {
-                direction = Vector3.Transform(direction, Angles.AboutAxis(Up, CameraTranslation));
-            }
-
-            if (direction.LengthSquared() < Tiny)
-            {
-                return;
-            }
+            SweepClear(raycastDistance);
+            return;
         }
 
-        var hit = default(RayHit);
-        var blocked = ClipRadius > 0f
-            ? Runtime.Physics.SphereCast(origin, ClipRadius, Vector3.Normalize(direction), raycastDistance, AvoidClippingLayerMask, out hit)
-            : Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, AvoidClippingLayerMask, out hit);
-        if (!blocked)
+        if (!Runtime.Physics.RayCast(origin, Vector3.Normalize(direction), raycastDistance, AvoidClippingLayerMask, out var hit))
         {
             return;
         }
@@ -448,6 +452,82 @@ public sealed class ThirdPersonCamera : SceneScript
         var share = CameraMath.Clamp01((hit.Distance - ClippingOffset) / reach);
         NoClippingHeight = ReferenceHeight * share;
         NoClippingDistance = ReferenceDistance * share;
+    }
+
+    /// <summary>
+    /// The ball sweep: a ball the size of the view's near plane and more, swept from over the
+    /// target towards where the camera is going this frame, so no part of the picture reaches into
+    /// a wall, a tree or a fence. Where something blocks the way the camera first rises over it
+    /// (up to <see cref="ClipRise"/>, when it is within <see cref="ClipRiseWithin"/>; easing up
+    /// quickly and settling back slowly once past), and
+    /// only when rising does not clear it pulls in along the way, never lower than the sweep's
+    /// start: it never ends up under the horse looking up at its belly.
+    /// </summary>
+    private void SweepClear(float raycastDistance)
+    {
+        const int steps = 4;
+        var wanted = 0f;
+        if (ClipRise > 0f && SweepBlocked(0f, raycastDistance, out var near, out _) && near < ClipRiseWithin)
+        {
+            wanted = ClipRise;
+            for (var i = 1; i <= steps; i++)
+            {
+                var lift = ClipRise * i / steps;
+                if (!SweepBlocked(lift, raycastDistance, out _, out _))
+                {
+                    wanted = lift;
+                    break;
+                }
+            }
+        }
+
+        var dt = Runtime.Clock.Delta;
+        var sharpness = wanted > _lift ? ClipRiseSharpness : ClipSettleSharpness;
+        _lift += (wanted - _lift) * (1f - MathF.Exp(-MathF.Max(0f, sharpness) * dt));
+        if (!(_lift > 1e-4f))
+        {
+            _lift = 0f;
+        }
+
+        var height = ReferenceHeight + _lift;
+        if (!SweepBlocked(_lift, raycastDistance, out var hitDistance, out var length))
+        {
+            NoClippingHeight = height;
+            NoClippingDistance = ReferenceDistance;
+            return;
+        }
+
+        var share = CameraMath.Clamp01((hitDistance - ClippingOffset) / length);
+        NoClippingHeight = ClipOriginHeight + (height - ClipOriginHeight) * share;
+        NoClippingDistance = ReferenceDistance * share;
+    }
+
+    /// <summary>Sweeps the ball from over the target to the camera's place raised by <paramref name="lift"/>.</summary>
+    private bool SweepBlocked(float lift, float raycastDistance, out float hitDistance, out float length)
+    {
+        var offset = Up * (ReferenceHeight + lift) - Forward * ReferenceDistance;
+        if (CameraTranslation != 0f && Up.LengthSquared() > Tiny)
+        {
+            offset = Vector3.Transform(offset, Angles.AboutAxis(Up, CameraTranslation));
+        }
+
+        var start = Up * ClipOriginHeight;
+        var way = offset - start;
+        length = way.Length();
+        hitDistance = length;
+        if (!(length > 1e-4f) || !(raycastDistance > 0f))
+        {
+            return false;
+        }
+
+        var reach = MathF.Max(raycastDistance, MathF.Min(length, ClipDistance));
+        if (!Runtime.Physics.SphereCast(Follow!.Transform.Position + start, ClipRadius, way / length, reach, AvoidClippingLayerMask, out var hit))
+        {
+            return false;
+        }
+
+        hitDistance = hit.Distance;
+        return true;
     }
 
     private void SetRotation()

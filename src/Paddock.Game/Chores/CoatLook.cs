@@ -212,7 +212,7 @@ public sealed class CoatLook : SceneScript
         {
             var mud = IsMuddy ? Mud! : null;
             Paint(_coat, ref _coatPaint, "horse coat", mud is not null ? mud.Color : IsShining ? Brighter(coat) : coat, mud?.Pattern);
-            Paint(_muzzle, ref _muzzlePaint, "horse muzzle", mud is not null ? mud.Color.Scaled(0.8f) : coat.Scaled(0.55f), null);
+            Paint(_muzzle, ref _muzzlePaint, "horse muzzle", mud is not null ? mud.Color.Scaled(0.8f) : coat.Scaled(Scenes.Models.HorseModel.MuzzleShade), null);
         }
 
         Paint(_hair, ref _hairPaint, "horse hair", IsMuddy ? hair.Scaled(0.6f) : hair, null);

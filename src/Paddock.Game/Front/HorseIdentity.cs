@@ -121,11 +121,14 @@ public static class HorseIdentity
             return text;
         }
 
-        var name = Name(store);
-        return name.Length == 0
+        return Named(text, Name(store));
+    }
+
+    /// <summary><paramref name="text"/> with "your horse" (and "Your horse") read as <paramref name="name"/>; unchanged for no name.</summary>
+    public static string Named(string text, string name) =>
+        name.Length == 0 || text.IndexOf("our horse", StringComparison.Ordinal) < 0
             ? text
             : text.Replace("your horse", name, StringComparison.Ordinal).Replace("Your horse", name, StringComparison.Ordinal);
-    }
 
     /// <summary>What the horse is called in a caption: its name, or "your horse".</summary>
     public static string Called(KeyValueStore? store, bool capital = false)

@@ -55,7 +55,7 @@ public sealed class ObjectiveLine : SceneScript
             if (level != _shownLevel && Label is not null)
             {
                 _shownLevel = level;
-                Label.Text = Text(level);
+                Label.Text = HorseIdentity.Fill(Text(level), Runtime.Store);
             }
         }
 

@@ -14,8 +14,10 @@ using Paddock.Kits.FirstPerson;
 namespace Paddock.Game.Level;
 
 /// <summary>
-/// The level director of the gameplay scene: switches on the selected level, counts chores, runs
-/// the scripted scenes and ends the level.
+/// The level director of the gameplay scene: switches on the selected level, hands its set-up and
+/// its chores' counters and rules to the director of its family (<see cref="LevelDirector"/>),
+/// runs the scripted scenes shared by the families and ends the level. What other code reads
+/// or calls here about a chore (the counters, the chore's end) passes through to that director.
 /// </summary>
 /// <remarks>
 /// Start spots (<c>FppPlayerLocation</c>, <c>PlayerLocation1</c> ... <c>HorsePosition12</c>) are
@@ -69,11 +71,12 @@ public sealed class GameManager : SceneScript
     public SceneObject? StartingSceneDirty;
     public SceneObject? StartingSceneClean;
     public SceneObject?[] TrashCans = Array.Empty<SceneObject?>();
-    public int trashcounter;
-    private bool FirstSceneChanger;
     public SceneObject?[] FeedPoints = Array.Empty<SceneObject?>();
-    public int feedCounter;
     public SceneObject? WaterBucket;
+    /// <summary>The trough the bucket is emptied into.</summary>
+    public SceneObject? WaterTrough;
+    /// <summary>The feed waiting by the barn for the feed points.</summary>
+    public SceneObject?[] FeedStacks = Array.Empty<SceneObject?>();
     public SceneObject?[] Arrows1 = Array.Empty<SceneObject?>();
     public SceneObject? WaterafterBucketDrop;
     public SceneObject? WaterBucketAnimation;
@@ -149,14 +152,43 @@ public sealed class GameManager : SceneScript
     private static readonly GameTimeWait OverviewOnShow = new(6f);
     private static readonly GameTimeWait FarmAnimalsRhythm = new(71f);
 
-    /// <summary>The second feed point has been served; later feed drops change nothing.</summary>
-    private bool _feedChoreOver;
+    // ------------------------------------------------------------------ the chores' counters, kept by the family directors
+
+    private RubbishDirector? _strayRubbish;
+    private WaterAndFeedDirector? _strayFeed;
+    private TreatmentDirector? _strayTreatment;
+
+    /// <summary>
+    /// The rubbish rules of this level: its family's director, or, for rubbish handed to a level of
+    /// another family, rules of its own, so that it is counted there as anywhere.
+    /// </summary>
+    private RubbishDirector Rubbish => FamilyDirector as RubbishDirector ?? (_strayRubbish ??= new RubbishDirector(this, Definition));
+
+    /// <summary>The feed rules of this level (its family's, or its own as for <see cref="Rubbish"/>).</summary>
+    private WaterAndFeedDirector Feed => FamilyDirector as WaterAndFeedDirector ?? (_strayFeed ??= new WaterAndFeedDirector(this, Definition));
+
+    /// <summary>The treatment's rules of this level (its family's, or its own as for <see cref="Rubbish"/>).</summary>
+    private TreatmentDirector Treatment => FamilyDirector as TreatmentDirector ?? (_strayTreatment ??= new TreatmentDirector(this, Definition));
+
+    /// <summary>Pieces of rubbish in so far (it stays at three once the fourth is in).</summary>
+    public int trashcounter
+    {
+        get => Rubbish.Delivered;
+        set => Rubbish.Delivered = value;
+    }
+
+    /// <summary>Feed points served so far (it stays at one once the second is served).</summary>
+    public int feedCounter
+    {
+        get => Feed.Served;
+        set => Feed.Served = value;
+    }
 
     /// <summary>True once the second feed point has been served.</summary>
-    public bool FeedChoreOver => _feedChoreOver;
+    public bool FeedChoreOver => (FamilyDirector as WaterAndFeedDirector ?? _strayFeed)?.Over == true;
 
     /// <summary>True once the fourth piece of rubbish is in.</summary>
-    public bool RubbishChoreOver => FirstSceneChanger;
+    public bool RubbishChoreOver => (FamilyDirector as RubbishDirector ?? _strayRubbish)?.Over == true;
 
     /// <summary>The level being played, as the level table has it.</summary>
     public LevelDefinition Definition { get; private set; } = LevelDefinitions.Get(0);
@@ -291,74 +323,10 @@ public sealed class GameManager : SceneScript
     // ------------------------------------------------------------------ chore progress
 
     /// <summary>A rubbish item has gone into its bin.</summary>
-    public void TrashCanChanger()
-    {
-        if (FirstSceneChanger)
-        {
-            return;
-        }
-
-        var c = trashcounter;
-        var bins = Definition.Bins(this);
-        Raise(LevelEvent.RubbishIn);
-
-        if (bins is not null)
-        {
-            Off(Entry(bins, c));
-        }
-
-        if (c == 3)
-        {
-            // The last piece shows on the counter before the level ends; the count itself stays.
-            ShowTrashCount(c + 1);
-            Off(Entry(Levels, SelectedLevel));
-            FirstSceneChanger = true;
-            Raise(LevelEvent.Won);
-            StartSequence(_startSceneLevel1());
-            return;
-        }
-
-        if (bins is not null)
-        {
-            On(Entry(bins, c + 1));
-        }
-
-        trashcounter = c + 1;
-        ShowTrashCount(trashcounter);
-    }
-
-    private void ShowTrashCount(int delivered)
-    {
-        if (TrashCounter is not null)
-        {
-            TrashCounter.Text = delivered.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public void TrashCanChanger() => Rubbish.PieceIn();
 
     /// <summary>Feed has been put onto its feed point.</summary>
-    public void FeedChanger()
-    {
-        if (_feedChoreOver)
-        {
-            return;
-        }
-
-        var c = feedCounter;
-        Off(Entry(FeedPoints, c));
-        Raise(LevelEvent.FeedServed);
-        if (c == 1)
-        {
-            _feedChoreOver = true;
-            Raise(LevelEvent.Won);
-            Off(Entry(Levels, SelectedLevel));
-            StartSequence(_levelCompleteConfettis());
-            return;
-        }
-
-        On(Entry(FeedPoints, c + 1));
-        feedCounter = c + 1;
-        ShowLabel(2);
-    }
+    public void FeedChanger() => Feed.FeedIn();
 
     /// <summary>The horse's stable door has been used.</summary>
     public void HorseStableDoorFunction() => FamilyDirector.DoorUsed();
@@ -373,38 +341,12 @@ public sealed class GameManager : SceneScript
     public void AiHorseActive() => StartSequence(_leadHorseOut());
 
     /// <summary>Makes the level's mailbox usable.</summary>
-    public void horseTreatment()
-    {
-        var mailbox = Definition.Mailbox(this);
-        if (mailbox is null)
-        {
-            return;
-        }
-
-        Enable(mailbox.Get<Activatable>());
-        Enable(mailbox.Get<Animator>());
-    }
+    public void horseTreatment() => Treatment.MailboxReady();
 
     public void FailedEvent() => Runtime.Log.Info("InjectionWorking");
 
     /// <summary>The horse has had its injection: the treatment is over and the level is won shortly.</summary>
-    public void ReceiveInjection()
-    {
-        Off(Injection);
-        Raise(LevelEvent.Injected);
-        Raise(LevelEvent.Won);
-        var mailbox = Definition.Mailbox(this);
-
-        // Without its animator the mailbox keeps the pose it has.
-        mailbox?.Get<Animator>()?.Destroy();
-        StartSequence(receiveInjectionDelay());
-    }
-
-    private IEnumerator receiveInjectionDelay()
-    {
-        yield return ThreeSeconds;
-        levelCompleteConfettis();
-    }
+    public void ReceiveInjection() => Treatment.InjectionGiven();
 
     // ------------------------------------------------------------------ level end
 
@@ -439,6 +381,12 @@ public sealed class GameManager : SceneScript
             Off(trails[i]);
         }
     }
+
+    /// <summary>The confetti, the music and the result panel of a win, at once.</summary>
+    internal void Celebrate() => StartSequence(_levelCompleteConfettis());
+
+    /// <summary>The level's own objects go, all at once (its last chore is done).</summary>
+    internal void LevelRootOff() => Off(Entry(Levels, SelectedLevel));
 
     private IEnumerator _levelCompleteConfettis()
     {
@@ -489,7 +437,7 @@ public sealed class GameManager : SceneScript
     /// <summary>The truck has reached its drop zone.</summary>
     public void PlayHorseExitScene() => StartSequence(_HorseExitScene());
 
-    private SceneObject? Overview => FirstSceneChanger ? StartingSceneClean : StartingSceneDirty;
+    private SceneObject? Overview => RubbishChoreOver ? StartingSceneClean : StartingSceneDirty;
 
     private IEnumerator _startSceneLevel1()
     {
@@ -508,7 +456,7 @@ public sealed class GameManager : SceneScript
         yield return OneSecond;
 
         Uncover();
-        if (FirstSceneChanger)
+        if (RubbishChoreOver)
         {
             levelCompleteConfettis();
         }
@@ -898,7 +846,8 @@ public sealed class GameManager : SceneScript
 
     private void CanvasOff() => Disable(FPP_Canvas?.Get<UiCanvas>());
 
-    private void ShowLabel(int n)
+    /// <summary>Shows task label <paramref name="n"/> on the tasks panel.</summary>
+    internal void ShowLabel(int n)
     {
         On(InGameTasksPanel);
         On(Entry(inGameTasks, n));

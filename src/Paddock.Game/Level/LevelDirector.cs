@@ -1,12 +1,17 @@
+using System.Collections;
+using System.Globalization;
+using Paddock.Engine.Animation;
 using Paddock.Engine.Core;
+using Paddock.Engine.Sequences;
 using Paddock.Kits.FirstPerson;
 
 namespace Paddock.Game.Level;
 
 /// <summary>
-/// What a level family adds to the road that every level shares: its set-up and its own objects
-/// switched inside the shared sequences of <see cref="GameManager"/> (which keep the rhythm, the
-/// cover and the labels). A family that has no part in a sequence leaves it to the common steps.
+/// What a level family adds to the road that every level shares: its set-up, its chore's counters
+/// and rules, and its own objects switched inside the shared sequences of <see cref="GameManager"/>
+/// (which keep the rhythm, the cover and the labels). A family that has no part in a sequence
+/// leaves it to the common steps.
 /// </summary>
 public abstract class LevelDirector
 {
@@ -85,14 +90,26 @@ public abstract class LevelDirector
 
     protected SceneObject? LedHorse => Level.LedHorse(Director);
 
+    protected static T? Entry<T>(T[]? list, int index) where T : class? =>
+        list is not null && index >= 0 && index < list.Length ? list[index] : null;
+
     protected static void On(SceneObject? obj) => obj?.SetActive(true);
 
     protected static void Off(SceneObject? obj) => obj?.SetActive(false);
 }
 
-/// <summary>The tidying levels: the first bin and the rubbish counter.</summary>
+/// <summary>The tidying levels: the bins one after another, and the rubbish counter.</summary>
 public sealed class RubbishDirector(GameManager director, LevelDefinition level) : LevelDirector(director, level)
 {
+    /// <summary>Pieces of rubbish that end the chore.</summary>
+    public const int Pieces = 4;
+
+    /// <summary>Pieces in so far; it stays one short once the last is in (the counter shows them all).</summary>
+    public int Delivered;
+
+    /// <summary>True once the last piece is in: later pieces change nothing.</summary>
+    public bool Over { get; private set; }
+
     public override void SetUp()
     {
         Director.RigOn();
@@ -100,11 +117,67 @@ public sealed class RubbishDirector(GameManager director, LevelDefinition level)
         On(bins is { Length: > 0 } ? bins[0] : null);
         On(Director.TrashCounter?.Owner.Parent);
     }
+
+    /// <summary>A piece has gone into the bin due: the next bin lights up, or, after the last, the clean farm shows and the level is won.</summary>
+    public void PieceIn()
+    {
+        if (Over)
+        {
+            return;
+        }
+
+        var c = Delivered;
+        var bins = Level.Bins(Director);
+        Director.Raise(LevelEvent.RubbishIn);
+        if (bins is not null)
+        {
+            Off(Entry(bins, c));
+        }
+
+        if (c == Pieces - 1)
+        {
+            // The last piece shows on the counter before the level ends; the count itself stays.
+            ShowCount(c + 1);
+            Director.LevelRootOff();
+            Over = true;
+            Director.Raise(LevelEvent.Won);
+            Director.StartScene();
+            return;
+        }
+
+        if (bins is not null)
+        {
+            On(Entry(bins, c + 1));
+        }
+
+        Delivered = c + 1;
+        ShowCount(Delivered);
+    }
+
+    private void ShowCount(int delivered)
+    {
+        if (Director.TrashCounter is { } label)
+        {
+            label.Text = delivered.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }
 
-/// <summary>The water-and-feed level: the player at the well, the well usable.</summary>
+/// <summary>The water-and-feed level: the player at the well, the well usable, then the two feed points one after the other.</summary>
 public sealed class WaterAndFeedDirector(GameManager director, LevelDefinition level) : LevelDirector(director, level)
 {
+    /// <summary>Feed points that end the chore.</summary>
+    public const int FeedPointCount = 2;
+
+    /// <summary>Task label shown when the first feed point is served.</summary>
+    private const int NextFeedLabel = 2;
+
+    /// <summary>Feed points served so far; it stays one short once the last is served.</summary>
+    public int Served;
+
+    /// <summary>True once the last feed point has been served: later feed drops change nothing.</summary>
+    public bool Over { get; private set; }
+
     public override void SetUp()
     {
         Director.PlacePlayer(Level.Start(Director));
@@ -113,6 +186,32 @@ public sealed class WaterAndFeedDirector(GameManager director, LevelDefinition l
         {
             well.Enabled = true;
         }
+    }
+
+    /// <summary>Feed is on the feed point due: the next one shows, or, after the last, the level is won.</summary>
+    public void FeedIn()
+    {
+        if (Over)
+        {
+            return;
+        }
+
+        var c = Served;
+        var points = Director.FeedPoints;
+        Off(Entry(points, c));
+        Director.Raise(LevelEvent.FeedServed);
+        if (c == FeedPointCount - 1)
+        {
+            Over = true;
+            Director.Raise(LevelEvent.Won);
+            Director.LevelRootOff();
+            Director.Celebrate();
+            return;
+        }
+
+        On(Entry(points, c + 1));
+        Served = c + 1;
+        Director.ShowLabel(NextFeedLabel);
     }
 }
 
@@ -136,15 +235,57 @@ public sealed class TruckDirector(GameManager director, LevelDefinition level) :
     }
 }
 
-/// <summary>The vet's levels: the blue stall door hangs in place of the horse's own.</summary>
+/// <summary>The vet's levels: the blue stall door hangs in place of the horse's own; the mailbox, the kit and the injection.</summary>
 public sealed class TreatmentDirector(GameManager director, LevelDefinition level) : LevelDirector(director, level)
 {
+    /// <summary>From the injection to the confetti.</summary>
+    private static readonly GameTimeWait AfterInjection = new(3f);
+
     public override void SetUp()
     {
         Director.PlacePlayer(Level.Start(Director));
         Director.RigOn();
         Off(Director.HorseStableDoor);
         On(Director.HorseStabledoor2nd);
+    }
+
+    /// <summary>The level's mailbox becomes usable.</summary>
+    public void MailboxReady()
+    {
+        var mailbox = Level.Mailbox(Director);
+        if (mailbox is null)
+        {
+            return;
+        }
+
+        Enable(mailbox.Get<Activatable>());
+        Enable(mailbox.Get<Animator>());
+    }
+
+    /// <summary>The horse has had its injection: the treatment is over and the level is won shortly.</summary>
+    public void InjectionGiven()
+    {
+        Off(Director.Injection);
+        Director.Raise(LevelEvent.Injected);
+        Director.Raise(LevelEvent.Won);
+
+        // Without its animator the mailbox keeps the pose it has.
+        Level.Mailbox(Director)?.Get<Animator>()?.Destroy();
+        Director.StartSequence(Celebration());
+    }
+
+    private IEnumerator Celebration()
+    {
+        yield return AfterInjection;
+        Director.levelCompleteConfettis();
+    }
+
+    private static void Enable(Component? component)
+    {
+        if (component is not null)
+        {
+            component.Enabled = true;
+        }
     }
 }
 

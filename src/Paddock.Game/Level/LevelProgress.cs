@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Game.Front;
 using Paddock.Game.Front.Settings;
 
 namespace Paddock.Game.Level;
@@ -44,6 +45,7 @@ public sealed class LevelProgress : SceneScript
     private readonly List<MarkPlace> _places = new();
     private string[] _lines = [];
     private string _waitingLine = "";
+    private string _horseName = "";
     private string _hint = "";
     private int _hintFor = -1;
     private string[] _hints = [];
@@ -79,6 +81,20 @@ public sealed class LevelProgress : SceneScript
     /// <summary>The idle hint with the player's keys, or "" while it should not show.</summary>
     public string Hint => Current is not null && !HorseWaiting && _idle >= IdleSeconds ? _hint : "";
 
+    /// <summary>The objective line of step <paramref name="step"/> as the player reads it, with the horse's name.</summary>
+    public string LineOf(int step) => step >= 0 && step < _lines.Length ? _lines[step] : "";
+
+    /// <summary>The idle hint of step <paramref name="step"/> as the player reads it, with the keys bound now and the horse's name.</summary>
+    public string HintOf(int step)
+    {
+        if (Director is { } gm)
+        {
+            FillHints(gm.Definition, gm.Definition.Steps);
+        }
+
+        return step >= 0 && step < _hints.Length ? _hints[step] : "";
+    }
+
     /// <summary>Seconds the player has lingered at the step's place.</summary>
     public float IdleTime => _idle;
 
@@ -89,13 +105,16 @@ public sealed class LevelProgress : SceneScript
         var gm = Director;
         var def = gm?.Definition ?? LevelDefinitions.Get(0);
         var number = def.Number.ToString(CultureInfo.InvariantCulture);
+
+        // The lines call the horse by the name the player gave it, as the task card does.
+        _horseName = HorseIdentity.Name(Runtime.Store);
         _lines = new string[def.Steps.Length];
         for (var i = 0; i < _lines.Length; i++)
         {
-            _lines[i] = "Level " + number + ": " + def.Steps[i].Objective;
+            _lines[i] = "Level " + number + ": " + HorseIdentity.Named(def.Steps[i].Objective, _horseName);
         }
 
-        _waitingLine = "Level " + number + ": " + HorseWaitingLine;
+        _waitingLine = "Level " + number + ": " + HorseIdentity.Named(HorseWaitingLine, _horseName);
         Refresh();
     }
 
@@ -136,7 +155,7 @@ public sealed class LevelProgress : SceneScript
             HorseWaiting = true;
             _idle = 0f;
             var standing = horse.Transform.Position;
-            _places.Add(new MarkPlace(standing + new Vector3(0f, LevelSteps.MarkHeight, 0f), standing));
+            _places.Add(new MarkPlace(standing + new Vector3(0f, LevelSteps.MarkHeight, 0f), standing) { Thing = horse });
             _targets.Add(_places[0].Top);
             return;
         }
@@ -178,7 +197,7 @@ public sealed class LevelProgress : SceneScript
         _hints = new string[steps.Length];
         for (var i = 0; i < steps.Length; i++)
         {
-            _hints[i] = ActionBindings.Fill(steps[i].IdleHint);
+            _hints[i] = HorseIdentity.Named(ActionBindings.Fill(steps[i].IdleHint), _horseName);
         }
 
         _hintFor = -1;

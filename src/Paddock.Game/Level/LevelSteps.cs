@@ -1,5 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Physics;
+using Paddock.Engine.Rendering;
 using Paddock.Game.Chores;
 using Paddock.Kits.FirstPerson;
 
@@ -40,30 +42,37 @@ public static class LevelSteps
         {
             Objective = "Fill the bucket at the well",
             Done = gm => gm.WaterTaken1,
-            Targets = Guides,
+            Targets = static (gm, into) =>
+            {
+                // The bucket until it is in hand; then the well. While the well's own bucket comes
+                // up, the carried one is out of sight and the well is still the place.
+                var bucket = gm.WaterBucket;
+                Over(IsOn(bucket) && !IsCarried(gm, bucket) ? bucket : gm.WaterWell, into);
+            },
             IdleHint = "Pick up the bucket with {Use}, then aim at the well and press {Use}",
         },
         new()
         {
             Objective = "Pour the water into the trough",
             Done = gm => IsOn(Entry(gm.FeedPoints, 0)) || gm.Happened(LevelEvent.FeedServed) > 0,
-            Targets = Guides,
+            Targets = static (gm, into) =>
+            {
+                // With the full bucket in hand the trough; put down elsewhere, the bucket again.
+                // While it pours nothing needs a mark.
+                var bucket = gm.WaterBucket;
+                if (IsCarried(gm, bucket))
+                {
+                    Over(gm.WaterTrough, into);
+                }
+                else if (IsOn(bucket) && bucket!.Get<PickUp>() is { IsInteractive: true })
+                {
+                    Over(bucket, into);
+                }
+            },
             IdleHint = "Aim at the trough and press {Use}",
         },
-        new()
-        {
-            Objective = "Put feed on the first feed point",
-            Done = gm => gm.Happened(LevelEvent.FeedServed) >= 1,
-            Targets = Guides,
-            IdleHint = "Pick up feed with {Use}, then {Use} at the lit feed point",
-        },
-        new()
-        {
-            Objective = "Put feed on the second feed point",
-            Done = gm => gm.Happened(LevelEvent.FeedServed) >= 2,
-            Targets = Guides,
-            IdleHint = "Pick up feed with {Use}, then {Use} at the lit feed point",
-        },
+        Feed("Put feed on the first feed point", 0),
+        Feed("Put feed on the second feed point", 1),
     ];
 
     public static LevelStep[] Truck() =>
@@ -162,6 +171,24 @@ public static class LevelSteps
 
     // ------------------------------------------------------------------ shared steps
 
+    /// <summary>Feed to feed point <paramref name="point"/>: the mark on the feed while none is in hand, then on the lit feed point.</summary>
+    private static LevelStep Feed(string objective, int point) => new()
+    {
+        Objective = objective,
+        Done = gm => gm.Happened(LevelEvent.FeedServed) >= point + 1,
+        Targets = (gm, into) =>
+        {
+            if (gm.ItemInHand is { } held && IsCarried(gm, held) && held.Name == FeedItemName)
+            {
+                At(Entry(gm.FeedPoints, point), MarkHeight, into);
+                return;
+            }
+
+            Over(FeedToFetch(gm), into);
+        },
+        IdleHint = "Pick up feed with {Use}, then {Use} at the lit feed point",
+    };
+
     private static LevelStep Door(string objective, bool withHorse) => new()
     {
         Objective = objective,
@@ -200,7 +227,7 @@ public static class LevelSteps
             var g = guides[i];
             if (g.Marked && !g.MarkHeldBack && !g.IsGone && g.IsActiveAndEnabled)
             {
-                into.Add(g.Place);
+                into.Add(g.Place with { Thing = MarkedThing(g) });
             }
         }
     }
@@ -213,9 +240,102 @@ public static class LevelSteps
             return;
         }
 
-        var arrow = obj!.FindChild("Arrow")?.Get<GuideTarget>();
-        into.Add(arrow is not null && arrow.IsActiveAndEnabled ? arrow.Place : new MarkPlace(obj.Transform.Position + new Vector3(0f, height, 0f), obj.Transform.Position));
+        var arrow = obj!.FindChild(ArrowName)?.Get<GuideTarget>();
+        var place = arrow is not null && arrow.IsActiveAndEnabled ? arrow.Place : new MarkPlace(obj.Transform.Position + new Vector3(0f, height, 0f), obj.Transform.Position);
+        into.Add(place with { Thing = obj });
     }
+
+    /// <summary>
+    /// The thing a guide arrow marks: what it lights up, the thing that carries the mark itself
+    /// (a piece of rubbish), or the thing it stands on as its "Arrow"; null for an arrow over bare ground.
+    /// </summary>
+    public static SceneObject? MarkedThing(GuideTarget guide)
+    {
+        if (guide.Body is { } body)
+        {
+            return body;
+        }
+
+        var owner = guide.Owner;
+        return owner.Name == ArrowName ? owner.Parent : null;
+    }
+
+    /// <summary>
+    /// Just over the top of what <paramref name="obj"/> draws while it is on (over its middle, so
+    /// the mark's arrow points down at the thing itself), or at the mark height over it when it
+    /// draws nothing.
+    /// </summary>
+    public static void Over(SceneObject? obj, List<MarkPlace> into)
+    {
+        if (!IsOn(obj))
+        {
+            return;
+        }
+
+        var box = default(Aabb);
+        var found = false;
+        Measure(obj!, ref box, ref found);
+        var at = obj!.Transform.Position;
+        var place = found
+            ? new MarkPlace(new Vector3(box.Center.X, box.Max.Y + GuideTarget.OverTop, box.Center.Z), box.Center)
+            : new MarkPlace(at + new Vector3(0f, MarkHeight, 0f), at);
+        into.Add(place with { Thing = obj });
+    }
+
+    /// <summary>Grows <paramref name="box"/> round the drawn parts of <paramref name="obj"/> and of everything shown under it.</summary>
+    private static void Measure(SceneObject obj, ref Aabb box, ref bool found)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var part = obj.Get<MeshPart>();
+        if (part is not null && part.Enabled)
+        {
+            var half = part.Shape == MeshShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
+            var world = obj.Transform.WorldMatrix;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
+                var p = Vector3.Transform(corner, world);
+                box = found ? box.Including(p) : new Aabb(p, p);
+                found = true;
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Measure(children[i], ref box, ref found);
+        }
+    }
+
+    /// <summary>True while <paramref name="item"/> is the thing in the player's hand.</summary>
+    internal static bool IsCarried(GameManager gm, SceneObject? item) =>
+        item.Exists() && gm.ItemInHand == item && item!.Get<PickUp>() is { IsHeld: true };
+
+    /// <summary>A piece of feed still to be fetched: on the ground by the barn, not yet on a feed point.</summary>
+    private static SceneObject? FeedToFetch(GameManager gm)
+    {
+        var stacks = gm.FeedStacks;
+        for (var i = 0; i < stacks.Length; i++)
+        {
+            var stack = stacks[i];
+            if (IsOn(stack) && stack!.Get<PickUp>() is { IsInteractive: true, IsHeld: false, Spot: null })
+            {
+                return stack;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The name of the feed the player carries to the feed points.</summary>
+    private const string FeedItemName = FirstPersonHooks.FeedItemName;
+
+    /// <summary>The name of the guide arrow a thing carries over itself.</summary>
+    public const string ArrowName = "Arrow";
 
     /// <summary>On the stall door, at the height of its top edge.</summary>
     public static void DoorMark(SceneObject? door, List<MarkPlace> into)
@@ -227,7 +347,7 @@ public static class LevelSteps
 
         var mark = door!.FindChild(DoorMarkName);
         var top = mark is not null ? mark.Transform.Position : door.Transform.Position + new Vector3(0f, 1.45f, 0f);
-        into.Add(new MarkPlace(top, (top + door.Transform.Position) * 0.5f));
+        into.Add(new MarkPlace(top, (top + door.Transform.Position) * 0.5f) { Thing = door });
     }
 
     /// <summary>The name of the empty object on a stall door where its mark stands.</summary>
@@ -243,7 +363,7 @@ public static class LevelSteps
         var place = gm.Definition.FirstZone(gm);
         if (place.Exists())
         {
-            into.Add(new MarkPlace(place!.Transform.Position + new Vector3(0f, MarkHeight, 0f), place.Transform.Position));
+            into.Add(new MarkPlace(place!.Transform.Position + new Vector3(0f, MarkHeight, 0f), place.Transform.Position) { Thing = place });
         }
     }
 
@@ -270,7 +390,7 @@ public static class LevelSteps
             var g = guides[i];
             if (g.Marked && !g.IsGone && g.IsActiveAndEnabled && IsUnder(g.Owner, course!))
             {
-                into.Add(g.Place);
+                into.Add(g.Place with { Thing = MarkedThing(g) });
             }
         }
     }
@@ -292,7 +412,7 @@ public static class LevelSteps
             if (!use.IsGone && use.IsInteractive && !string.IsNullOrEmpty(use.RequiredItem) && use.IsSatisfiedBy(kit))
             {
                 var at = use.Owner.Transform.Position;
-                into.Add(new MarkPlace(at + new Vector3(0f, MarkHeight, 0f), at));
+                into.Add(new MarkPlace(at + new Vector3(0f, MarkHeight, 0f), at) { Thing = use.Owner });
             }
         }
     }

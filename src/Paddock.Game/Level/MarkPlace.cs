@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paddock.Engine.Core;
 
 namespace Paddock.Game.Level;
 
@@ -9,6 +10,9 @@ namespace Paddock.Game.Level;
 /// </summary>
 public readonly record struct MarkPlace(Vector3 Top, Vector3 Body)
 {
+    /// <summary>The thing in the world the mark stands on (the bucket, the bin, the door), or null for a bare point.</summary>
+    public SceneObject? Thing { get; init; }
+
     /// <summary>A place known only by the point over it.</summary>
     public static MarkPlace At(Vector3 point) => new(point, point);
 }

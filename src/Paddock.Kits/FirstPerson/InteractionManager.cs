@@ -64,8 +64,11 @@ public sealed class InteractionManager : SceneScript
     /// <summary>Degrees off the crosshair within which a small usable thing still counts as looked at.</summary>
     public float AimTolerance { get; set; } = 4f;
 
-    /// <summary>Half the width of the crosshair's circle at the thing, world units: a near small thing may be this far off the line of the look.</summary>
-    public float AssistRadius { get; set; } = 0.2f;
+    /// <summary>
+    /// How far off the line of the look a near small thing may be, world units: about the glow
+    /// round a piece on the ground, so the crosshair anywhere on that glow takes the piece.
+    /// </summary>
+    public float AssistRadius { get; set; } = 0.35f;
 
     /// <summary>Things no larger than this, world units, get the aim tolerance.</summary>
     public float SmallThing { get; set; } = 1.2f;

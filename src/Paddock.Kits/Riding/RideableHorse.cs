@@ -15,7 +15,8 @@ namespace Paddock.Kits.Riding;
 /// stick asks for pace: it walks on, trots, and held on a straight for a while goes up into a
 /// canter; Shift or the sprint button gallops. Let go, it settles to a walk and then halts over a
 /// second or two; S brakes to a halt and then steps back. A/D turn it, and it leans into the turn
-/// more the faster it goes. Space or the jump button makes it jump: a horse in the air passes
+/// more the faster it goes. Space or the jump button makes it jump (asked up to
+/// <see cref="JumpAheadSeconds"/> before a hurdle, it waits for the take-off stride): a horse in the air passes
 /// over hurdles (colliders on <see cref="HurdleMask"/>), a horse on the ground that runs at one
 /// refuses it, stopping and stepping back for <see cref="RefusalSeconds"/>. It moves through a
 /// <see cref="CharacterMover"/> with gravity; its animator's "Walk" and "Run" booleans follow the
@@ -32,6 +33,7 @@ public sealed class RideableHorse : SceneScript
     private float _stoodOnBrake;
     private bool _cantering;
     private bool _jumpQueued;
+    private float _jumpAskedLeft;
     private int _baseMask = int.MinValue;
     private bool _walkWritten;
     private bool _runWritten;
@@ -101,6 +103,13 @@ public sealed class RideableHorse : SceneScript
     public float JumpSpeed { get; set; } = 6.5f;
 
     public float Gravity { get; set; } = 20f;
+
+    /// <summary>
+    /// A jump asked for with a hurdle up to this many seconds ahead (at the present pace) waits
+    /// for the take-off stride instead of hopping at once, as a horse that has been asked gathers
+    /// itself for the bar: a rider who asks a little early still clears it. 0 jumps at once.
+    /// </summary>
+    public float JumpAheadSeconds { get; set; } = 0.9f;
 
     /// <summary>How long one press of the on-screen sprint button sprints.</summary>
     public float SprintBurstSeconds { get; set; } = 3f;
@@ -230,13 +239,27 @@ public sealed class RideableHorse : SceneScript
         Turn(turn);
         YawRate = h * TurnRate;
 
+        var step = (before + Speed) * 0.5f * dt;
+        var takeOff = step + MathF.Max(0f, Speed) * 0.08f;
+        _jumpAskedLeft = MathF.Max(0f, _jumpAskedLeft - dt);
         if (jump && IsGrounded && !IsJumping)
         {
-            _fall = -JumpSpeed;
-            IsJumping = true;
+            if (JumpAheadSeconds > 0f && Speed > RefuseSpeed && !HurdleAhead(takeOff) && HurdleAhead(Speed * JumpAheadSeconds))
+            {
+                // Asked with the bar still strides away: the horse takes off at the stride before it.
+                _jumpAskedLeft = JumpAheadSeconds + 0.2f;
+            }
+            else
+            {
+                TakeOff();
+            }
+        }
+        else if (_jumpAskedLeft > 0f && IsGrounded && !IsJumping && !IsRefusing && HurdleAhead(takeOff))
+        {
+            TakeOff();
         }
 
-        if (!IsJumping && IsGrounded && !IsRefusing && Speed > RefuseSpeed && HurdleAhead((before + Speed) * 0.5f * dt))
+        if (!IsJumping && IsGrounded && !IsRefusing && Speed > RefuseSpeed && HurdleAhead(step))
         {
             Refuse();
         }
@@ -366,6 +389,13 @@ public sealed class RideableHorse : SceneScript
         return Runtime.Physics.OverlapSphere(centre, Mover.Radius + 0.05f, HurdleMask, _overlaps) > 0;
     }
 
+    private void TakeOff()
+    {
+        _fall = -JumpSpeed;
+        IsJumping = true;
+        _jumpAskedLeft = 0f;
+    }
+
     private void Refuse()
     {
         _refuseLeft = RefusalSeconds;
@@ -374,6 +404,7 @@ public sealed class RideableHorse : SceneScript
         _sprintLeft = 0f;
         Speed = 0f;
         IsSprinting = false;
+        _jumpAskedLeft = 0f;
         Refusals++;
         Refused?.Invoke();
     }

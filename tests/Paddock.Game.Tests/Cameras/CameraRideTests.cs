@@ -150,6 +150,50 @@ public sealed class CameraRideTests : IDisposable
         }
     }
 
+    [Theory]
+    // a fence rail beside the horse, between it and the camera: the sweep from over the horse's
+    // back clears it; a hedge-high jump wing there: the camera rises over it
+    [InlineData(1.2f, true)]
+    [InlineData(2f, true)]
+    // a stable wall far too high to see over: the camera pulls in, but stays over the horse's back
+    [InlineData(20f, false)]
+    public void Beside_a_fence_the_riding_camera_rises_over_it_and_never_dives_under_the_horse(float wallHeight, bool seesOver)
+    {
+        SceneObject wall = null!;
+        using var stage = CameraStage.Orbiting(
+            orbit =>
+            {
+                CameraStage.StackedRings(orbit);
+                orbit.AvoidClippingLayerMask = Layers.Mask(Layers.Default);
+                orbit.ClipDistance = 12f;
+                orbit.ClippingOffset = 0.15f;
+                orbit.ClipRadius = 0.35f;
+                orbit.ClipOriginHeight = 1.6f;
+                orbit.ClipRise = 3f;
+            },
+            (s, scene) => wall = CameraStage.Wall(scene, CameraStage.TargetAt + new Vector3(1.5f, wallHeight * 0.5f, 0f), new Vector3(0.2f, wallHeight, 30f)));
+        var near = new List<Collider>();
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 120; i++)
+        {
+            stage.Frames(1);
+            var offset = stage.Offset;
+            lowest = MathF.Min(lowest, offset.Y);
+            Assert.True(stage.Runtime.Physics.OverlapSphere(stage.Camera.Position, 0.3f, Layers.Mask(Layers.Default), near) == 0, $"frame {i}: the camera at {offset} is in the wall");
+        }
+
+        var settled = stage.Offset;
+        Assert.True(lowest >= 1.6f - 1e-3f, $"the camera sank to {lowest} m over the horse's hooves");
+        if (seesOver)
+        {
+            Assert.True(settled.X > 1.5f && settled.Y > wallHeight + 0.35f, $"the camera stands at {settled}, not over the fence and beyond it");
+        }
+        else
+        {
+            Assert.True(settled.X < 1.5f - 0.35f, $"the camera stands at {settled}, in or beyond the wall");
+        }
+    }
+
     [Fact]
     public void The_cameras_allocate_nothing_per_frame()
     {

@@ -18,7 +18,7 @@ internal sealed class ChoreWiringStage : IDisposable
     private readonly string _dataDir;
 
     /// <summary>The gameplay scene at <paramref name="level"/> with its chores wired, and its washing too when <paramref name="withWashing"/>.</summary>
-    public ChoreWiringStage(int level, bool withWashing = false)
+    public ChoreWiringStage(int level, bool withWashing = false, string horseName = "")
     {
         SceneStatics.Forget();
         _dataDir = GameRun.TempFolder();
@@ -34,6 +34,11 @@ internal sealed class ChoreWiringStage : IDisposable
             }
         });
         StoredKeys.SelectedLevel.Write(Runtime.Store, level);
+        if (horseName.Length > 0)
+        {
+            StoredKeys.HorseName.Write(Runtime.Store, horseName);
+        }
+
         Runtime.LoadScene(SceneIndex.Gameplay);
         Director = GameManager.Instance!;
     }

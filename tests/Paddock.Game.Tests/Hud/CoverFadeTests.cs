@@ -40,6 +40,14 @@ public sealed class CoverFadeTests
         Assert.Equal(1f, black.Color.A, 3);
         Assert.True(menus.IsFaded);
 
+        // The strip beside and under the banner is filled too: no world shows along the foot of the black.
+        var dock = cover.Parent!.FindChild("BannerDock")!;
+        Assert.True(dock.ActiveInScene, "the strip under the black cover shows the world");
+        var strip = runtime.Ui.ScreenRect(dock);
+        Assert.Equal(runtime.Ui.ScreenRect(cover).Bottom, strip.Y, 1);
+        Assert.True(strip.Bottom >= runtime.Screen.Height - 0.5f && strip.Width >= runtime.Screen.Width - 0.5f, $"the strip {strip} leaves the world showing");
+        Assert.Equal(1f, dock.Get<UiImage>()!.Color.A, 3);
+
         // Uncovered: the level is back at once (for the sequences), and the black eases away.
         cover.SetActive(false);
         Assert.False(menus.IsFaded);
@@ -51,6 +59,8 @@ public sealed class CoverFadeTests
         Assert.InRange(afterImage.Color.A, 0.3f, 0.7f);
         GameRun.RunFrames(runtime, 12);
         Assert.False(after.ActiveSelf);
+        GameRun.RunFrames(runtime, 1);
+        Assert.False(dock.ActiveSelf, "the strip stays up with no cover");
         SceneStatics.Forget();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Core;
 using Paddock.Engine.Ui;
+using Paddock.Game.Chores;
 using Paddock.Game.Front;
 using Paddock.Game.Level;
 using Xunit;
@@ -102,9 +103,22 @@ public sealed class LevelStepTests : IDisposable
                     marksSeen++;
                 }
 
-                if (markers.MarkedPoint(i, out var point) && !Contains(steps.Targets, point))
+                if (!markers.MarkedPoint(i, out var point))
+                {
+                    continue;
+                }
+
+                if (PlaceAt(steps.Places, point) is not { } place)
                 {
                     failures.Add($"step {steps.StepIndex}: a mark stands at {point}, on no live place of the step");
+                }
+                else if (place.Thing is not { } thing || thing.IsGone || !thing.ActiveInScene)
+                {
+                    failures.Add($"step {steps.StepIndex}: a mark stands at {point}, on no live thing ({place.Thing?.Name ?? "none"})");
+                }
+                else if (thing.Get<GuideTarget>() is { Picture: not null })
+                {
+                    failures.Add($"step {steps.StepIndex}: a mark stands on the guide arrow {thing.Name}, not on the thing to use");
                 }
             }
 
@@ -128,17 +142,69 @@ public sealed class LevelStepTests : IDisposable
         Assert.True(linesRead > 60 && marksSeen > 60, $"the line showed on {linesRead} frames and marks on {marksSeen}");
     }
 
-    private static bool Contains(IReadOnlyList<Vector3> points, Vector3 p)
+    [Fact]
+    public void Water_and_feed_marks_stand_on_the_thing_to_pick_up_and_then_on_where_it_goes()
     {
-        for (var i = 0; i < points.Count; i++)
+        var run = AutopilotRun.Start(1);
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        SceneObject? held = null;
+        var frames = run.PlayToWin(MaxFrames, () =>
         {
-            if (Vector3.Distance(points[i], p) < 0.01f)
+            var gm = run.Director();
+            var steps = LevelProgress.Live!;
+
+            // The marks of a frame are laid out before the frame's use of the keys: they follow
+            // what was in hand as the frame began.
+            var heldBefore = held;
+            held = gm.ItemInHand is { } item && item.Get<Paddock.Kits.FirstPerson.PickUp>() is { IsHeld: true } ? item : null;
+            if (steps.Current is null || steps.HorseWaiting)
             {
-                return true;
+                return;
+            }
+
+            foreach (var place in steps.Places)
+            {
+                var thing = place.Thing;
+                var name = thing == gm.WaterBucket ? "bucket"
+                    : thing == gm.WaterWell ? "well"
+                    : thing == gm.WaterTrough ? "trough"
+                    : thing is not null && Array.IndexOf(gm.FeedStacks, thing) >= 0 ? "feed"
+                    : thing == Entry(gm.FeedPoints, 0) ? "feed point 1"
+                    : thing == Entry(gm.FeedPoints, 1) ? "feed point 2"
+                    : thing?.Name ?? "nothing";
+                var carrying = heldBefore is null ? "empty-handed" : heldBefore == gm.WaterBucket ? "with the bucket" : "with " + heldBefore.Name;
+                seen.Add($"{steps.StepIndex} {carrying}: {name}");
+            }
+        });
+
+        Assert.True(frames >= 0, $"the water-and-feed level was not won; last goal: {run.Bot.CurrentGoal}");
+        Assert.Equal(
+            new[]
+            {
+                "0 empty-handed: bucket",
+                "0 with the bucket: well",
+                "1 with the bucket: trough",
+                "2 empty-handed: feed",
+                "2 with FeedStack: feed point 1",
+                "3 empty-handed: feed",
+                "3 with FeedStack: feed point 2",
+            },
+            seen);
+    }
+
+    private static SceneObject? Entry(SceneObject?[] list, int i) => i < list.Length ? list[i] : null;
+
+    private static MarkPlace? PlaceAt(IReadOnlyList<MarkPlace> places, Vector3 p)
+    {
+        for (var i = 0; i < places.Count; i++)
+        {
+            if (Vector3.Distance(places[i].Top, p) < 0.01f)
+            {
+                return places[i];
             }
         }
 
-        return false;
+        return null;
     }
 
     internal static T? FindScript<T>(Runtime runtime) where T : Component

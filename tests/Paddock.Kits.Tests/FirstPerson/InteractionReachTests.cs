@@ -16,6 +16,7 @@ public sealed class InteractionReachTests
     [InlineData(2.8f, 0.2f, 0f, false)]  // a stride too far
     [InlineData(2.0f, 1.0f, 3f, true)]   // just off the crosshair
     [InlineData(1.2f, 1.2f, 5.5f, true)] // near: the crosshair's circle is wider than the can
+    [InlineData(1.0f, 0.1f, 8f, true)]   // a bottle at the feet, the crosshair on the glow beside it
     [InlineData(2.0f, 1.0f, 12f, false)] // plainly looking elsewhere
     public void A_small_thing_in_reach_near_the_crosshair_is_looked_at(float ahead, float height, float off, bool seen)
     {

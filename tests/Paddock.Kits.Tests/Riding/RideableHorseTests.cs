@@ -202,6 +202,43 @@ public sealed class RideableHorseTests
     }
 
     [Theory]
+    // asked four metres out at a trot: the horse waits for its take-off stride and clears the bar
+    [InlineData(1.5f, false, true)]
+    // asked ten metres out, far beyond any stride: it hops at once, comes down short and refuses
+    [InlineData(-4.5f, true, false)]
+    public void A_jump_asked_a_little_early_waits_for_the_take_off_stride(float askAt, bool hopsAtOnce, bool clears)
+    {
+        var (stage, horse, rig) = Start(scene =>
+        {
+            var bar = KitStage.Box(scene, "Bar", new Vector3(0f, 0.35f, 6f), new Vector3(3.4f, 0.7f, 0.3f));
+            bar.Owner.Layer = Layers.Hurdle;
+        });
+        using var _ = stage;
+        rig.Root.SetActive(true);
+        horse.Transform.Position = new Vector3(0f, 0f, askAt - 6f);
+        stage.Input.Hold(Key.W);
+        for (var i = 0; i < 400 && horse.Transform.Position.Z < askAt; i++)
+        {
+            stage.Run(1);
+        }
+
+        Assert.True(horse.Speed > 5f, $"the horse goes at {horse.Speed:0.0}, not a trot");
+        stage.Tap(Key.Space);
+        Assert.Equal(hopsAtOnce, horse.IsJumping);
+        stage.Run(150);
+        if (clears)
+        {
+            Assert.Equal(0, horse.Refusals);
+            Assert.True(horse.Transform.Position.Z > 8f, $"stopped at {horse.Transform.Position.Z:0.00}");
+        }
+        else
+        {
+            Assert.True(horse.Refusals >= 1, "a hop far short of the bar went over it");
+            Assert.True(horse.Transform.Position.Z < 6f, $"through to {horse.Transform.Position.Z:0.00}");
+        }
+    }
+
+    [Theory]
     [InlineData("space")]
     [InlineData("button")]
     public void A_jump_is_a_hop_that_comes_back_to_the_ground(string how)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Maths;
 using Paddock.Engine.Ui;
 using Paddock.Game.Services;
 
@@ -42,6 +43,12 @@ public sealed class HudPlacer : SceneScript
     private readonly List<Piece> _dragHints = new();
     private readonly List<Piece> _messages = new();
     private readonly List<Piece> _covers = new();
+    private readonly List<UiImage> _coverImages = new();
+    private Piece? _dock;
+    private UiImage? _dockImage;
+
+    /// <summary>The strip a cover leaves beside and under a bottom banner: a plain light panel, like the banner's own frame, so the world never shows through there.</summary>
+    public static readonly Color4 BannerDockColor = Color4.Hex("#f4efe4");
     private Piece? _messagePanel;
     private Piece? _objective;
     private Piece? _objectiveText;
@@ -89,6 +96,35 @@ public sealed class HudPlacer : SceneScript
         foreach (var cover in _covers)
         {
             cover.PlaceAt(at, Runtime.Ui);
+        }
+
+        // Under a bottom banner the strip the covers leave is filled as they fill the rest, so a
+        // black screen never has the world (or a camera on its way elsewhere) showing along its foot.
+        var shade = 0f;
+        for (var i = 0; i < _coverImages.Count; i++)
+        {
+            var image = _coverImages[i];
+            if (image.Owner.ActiveInScene)
+            {
+                shade = MathF.Max(shade, image.Color.A);
+            }
+        }
+
+        if (_dock is null || _dockImage is null)
+        {
+            return;
+        }
+
+        var docked = bottom < layout.Height - 0.5f && shade > 0.001f;
+        if (docked)
+        {
+            _dock.PlaceAt(new RectF(0f, bottom, layout.Width, layout.Height - bottom), Runtime.Ui);
+            _dockImage.Color = BannerDockColor with { A = shade };
+        }
+
+        if (_dock.Owner.ActiveSelf != docked)
+        {
+            _dock.Owner.SetActive(docked);
         }
     }
 
@@ -391,6 +427,25 @@ public sealed class HudPlacer : SceneScript
         AddNamed(all, "BlackscreenFadeinOut", _covers);
         AddNamed(all, IngameMenusUi.FadeAfterImageName, _covers);
         AddNamed(all, "BlackscreenFadeinOnly", _covers);
+        foreach (var cover in _covers)
+        {
+            if (cover.Owner.Get<UiImage>() is { } image)
+            {
+                _coverImages.Add(image);
+            }
+        }
+
+        if (_covers.Count > 0 && _covers[0].Owner.Parent is { } coverCanvas)
+        {
+            var dock = coverCanvas.CreateChild("BannerDock");
+            dock.Add<UiRect>();
+            _dockImage = dock.Add<UiImage>();
+            _dockImage.Shape = UiShape.Rectangle;
+            _dockImage.Color = Color4.Clear;
+            _dockImage.BlocksPointer = true;
+            dock.SetActive(false);
+            _dock = Piece.Of(dock);
+        }
         _objective = One(all, "ObjectiveLine");
         _objectiveText = _objective?.Owner.FindChild("Text") is { } text ? Piece.Of(text) : null;
         _captions = One(all, "CaptionBox");

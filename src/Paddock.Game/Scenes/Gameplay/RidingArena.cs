@@ -22,7 +22,7 @@ public static class RidingArena
     public const float GateWidth = 4.5f;
 
     /// <summary>The tutorial pages; "{Run}" and "{Jump}" read as the keys the player has them on.</summary>
-    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back. A / D: turn\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
+    public const string WalkPage = "Hold W (left stick) for more pace: walk, trot, then a canter on the straight. Let go to ease down to a halt, S to stop or step back, A / D to turn.\nRide over every glowing hoof print, then out through the gate. The clock starts when you ride.";
 
     public const string RunPage = "Hold W (left stick) to go, A / D to turn\n{Run} or the SPRINT button: gallop\nGallop over every glowing hoof print before the time runs out. The clock starts when you ride.";
 
@@ -173,7 +173,8 @@ public static class RidingArena
     /// <summary>
     /// The orbit round the ridden horse: high and close, level and further, low and close. It
     /// starts pinned behind the horse as it waits facing east (the director frees it once the ride
-    /// is under way), keeps in front of fences, buildings and the gate bar, and pulls back and
+    /// is under way), keeps in front of fences, buildings and the gate bar (rising over a fence
+    /// beside the horse rather than diving in under it), and pulls back and
     /// shakes a little from a brisk trot to a gallop.
     /// </summary>
     private static void RidingCamera(ThirdPersonCamera orbit, SceneObject horse, SceneObject lookAt)
@@ -192,6 +193,8 @@ public static class RidingArena
         orbit.ClipDistance = 12f;
         orbit.ClippingOffset = 0.15f;
         orbit.ClipRadius = 0.35f;
+        orbit.ClipOriginHeight = 1.6f;
+        orbit.ClipRise = 3f;
         orbit.HorizontalSensitivity = 0.3f;
         orbit.VerticalSensitivity = 0.06f;
         orbit.ZoomOutOnMotion!.StartSpeed = 6f;

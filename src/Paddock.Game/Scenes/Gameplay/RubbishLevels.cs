@@ -22,10 +22,10 @@ public static class RubbishLevels
     {
         var gm = build.Director;
 
-        // Level 1: round the gate and the yard.
+        // Level 1: round the gate and the yard (the can out from under the shade pine by the path).
         gm.TrashCans = Level(build, 0,
             new[] { new Vector3(-3.5f, 0f, -18f), new Vector3(8.5f, 0f, -2f), new Vector3(-7f, 0f, 4f), new Vector3(10.5f, 0f, -14f) },
-            new[] { new Vector3(2.5f, 0f, -21f), new Vector3(-5f, 0f, -12f), new Vector3(4f, 0f, -4f), new Vector3(-1f, 0f, 3f), new Vector3(12f, 0f, -9f) },
+            new[] { new Vector3(2.5f, 0f, -21f), new Vector3(-3.4f, 0f, -12.6f), new Vector3(4f, 0f, -4f), new Vector3(-1f, 0f, 3f), new Vector3(12f, 0f, -9f) },
             new[] { FarmMap.PlayerStart, new Vector3(1f, 0f, -22f), new Vector3(2.3f, 0f, -20.8f) });
 
         // Level 7: round the barn, the trough and the hay rack.

@@ -60,9 +60,10 @@ public static class WaterLevel
         gm.WaterafterBucketDrop = water;
 
         // The feed by the barn, and the two tubs it goes into.
-        for (var i = 0; i < 3; i++)
+        var stacks = new SceneObject?[3];
+        for (var i = 0; i < stacks.Length; i++)
         {
-            LevelParts.Item(root, "FeedStack", FeedPile + new Vector3(i * 0.9f, 0f, (i % 2) * 0.5f), 80f + i * 25f, m => HayModel.Feed(m), new Vector3(0.8f, 0.45f, 0.4f));
+            stacks[i] = LevelParts.Item(root, "FeedStack", FeedPile + new Vector3(i * 0.9f, 0f, (i % 2) * 0.5f), 80f + i * 25f, m => HayModel.Feed(m), new Vector3(0.8f, 0.45f, 0.4f));
         }
 
         var points = new SceneObject?[FeedSpots.Length];
@@ -77,10 +78,13 @@ public static class WaterLevel
         }
 
         gm.FeedPoints = points;
+        gm.FeedStacks = stacks;
 
+        var trough = build.Farm.FindChild("FarmYard")?.FindChild("Trough");
+        gm.WaterTrough = trough;
         var arrows = new SceneObject?[3];
         arrows[0] = GuideTrails.Arrow(root, "ArrowWell", FarmMap.Well, 3.6f, lit: gm.WaterWell);
-        arrows[1] = GuideTrails.Arrow(root, "ArrowTrough", TroughFront, 2.2f, lit: build.Farm.FindChild("FarmYard")?.FindChild("Trough"));
+        arrows[1] = GuideTrails.Arrow(root, "ArrowTrough", TroughFront, 2.2f, lit: trough);
         arrows[2] = GuideTrails.Arrow(root, "ArrowFeed", FeedPile + new Vector3(0.9f, 0f, 0f), 2.2f);
         arrows[2]!.SetActive(false);
         gm.Arrows1 = arrows;

@@ -44,6 +44,9 @@ public static class HorseModel
     /// <summary>Nose-down tilt of the head at rest, degrees about x.</summary>
     public const float HeadRestTilt = 50f;
 
+    /// <summary>How much darker than the coat the muzzle is: a soft nose, not a dark hole when the horse faces you.</summary>
+    public const float MuzzleShade = 0.74f;
+
     private const float NeckTilt = NeckRestTilt;
     private const float NeckLength = NeckReach;
 
@@ -59,7 +62,7 @@ public static class HorseModel
     {
         var coatPaint = new Material("horse coat", coat);
         var hairPaint = new Material("horse hair", hair);
-        var muzzlePaint = new Material("horse muzzle", coat.Scaled(0.55f));
+        var muzzlePaint = new Material("horse muzzle", coat.Scaled(MuzzleShade));
         var hoofPaint = ModelParts.Paint("hoof", "#2b2522");
         var eyePaint = ModelParts.Paint("eye", "#111111");
         var blazePaint = ModelParts.Paint("blaze", "#f4efe6");
@@ -83,6 +86,9 @@ public static class HorseModel
         var head = ModelParts.Pivot(horse, Head, neckBase + neckDirection * NeckLength, new Vector3(HeadRestTilt, 0f, 0f));
         ModelParts.Mesh(head, "Skull", MeshShape.Box, coatPaint, new Vector3(0f, 0f, 0.22f), new Vector3(0.28f, 0.3f, 0.5f));
         ModelParts.Mesh(head, "Muzzle", MeshShape.Box, muzzlePaint, new Vector3(0f, -0.02f, 0.52f), new Vector3(0.23f, 0.25f, 0.16f));
+        // Two nostrils at the tip of the nose, where the horse faces you.
+        ModelParts.Mesh(head, "NostrilL", MeshShape.Sphere, eyePaint, new Vector3(-0.065f, -0.07f, 0.6f), new Vector3(0.05f, 0.07f, 0.03f));
+        ModelParts.Mesh(head, "NostrilR", MeshShape.Sphere, eyePaint, new Vector3(0.065f, -0.07f, 0.6f), new Vector3(0.05f, 0.07f, 0.03f));
         ModelParts.Mesh(head, "Blaze", MeshShape.Box, blazePaint, new Vector3(0f, 0.145f, 0.3f), new Vector3(0.08f, 0.02f, 0.34f));
         // Ears and eyes are joints of their own, so the horse can flick an ear or look aside.
         var earL = ModelParts.Pivot(head, EarL, new Vector3(-0.09f, 0.13f, 0.02f), new Vector3(-35f, 0f, 10f));
