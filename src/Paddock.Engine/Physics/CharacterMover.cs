@@ -58,7 +58,7 @@ public sealed class CharacterMover : Component
     public float SlopeLimit { get; set; } = 45f;
 
     /// <summary>Layers of scenery that block the mover.</summary>
-    public int CollidesWith { get; set; } = Layers.All;
+    public int CollidesWith { get; set; } = Layers.Walkable;
 
     /// <summary>The last move ended standing on something.</summary>
     public bool IsGrounded { get; private set; }

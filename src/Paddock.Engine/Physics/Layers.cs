@@ -28,6 +28,12 @@ public static class Layers
     /// <summary>Low obstacles that stop a body on the ground and let one in the air pass (show jumps).</summary>
     public const int Hurdle = 12;
 
+    /// <summary>Places to put a thing down or use one (a bin's mouth, a drop point): the look meets them, bodies walk through.</summary>
+    public const int Spot = 13;
+
+    /// <summary>What a walking body bumps into: everything but the places on <see cref="Spot"/>.</summary>
+    public const int Walkable = ~(1 << Spot);
+
     /// <summary>Every layer.</summary>
     public const int All = -1;
 

@@ -14,6 +14,8 @@ public sealed class Activatable : Interactable
     private string? _hintFor;
     private string? _hintLabelFor;
     private string _hint = "";
+    private string? _keyFor;
+    private string _key = "";
 
     /// <summary>Name of the item the player must hold, or null or empty for none.</summary>
     public string? RequiredItem { get; set; }
@@ -54,7 +56,23 @@ public sealed class Activatable : Interactable
     /// <summary>True when <paramref name="held"/> satisfies the requirement (always, without one).</summary>
     public bool IsSatisfiedBy(SceneObject? held) =>
         string.IsNullOrEmpty(RequiredItem) ||
-        (held.Exists() && MatchKeys.Same(held!.Name, RequiredItem));
+        (held.Exists() && string.Equals(held!.Get<PickUp>()?.MatchKey ?? MatchKeys.Of(held.Name), RequiredKey, StringComparison.Ordinal));
+
+    /// <summary>The match key of <see cref="RequiredItem"/>, worked out again only when it changes (it is asked every frame).</summary>
+    private string RequiredKey
+    {
+        get
+        {
+            var required = RequiredItem ?? "";
+            if (!ReferenceEquals(required, _keyFor))
+            {
+                _keyFor = required;
+                _key = MatchKeys.Of(required);
+            }
+
+            return _key;
+        }
+    }
 
     /// <summary>Uses the object with <paramref name="held"/> in hand and raises the matching event.</summary>
     public ActivationResult Activate(SceneObject? held)

@@ -78,7 +78,7 @@ public sealed class FirstPersonRig
         mover.Height = BodyHeight;
         mover.Radius = BodyRadius;
         mover.Center = collider.Center;
-        mover.CollidesWith = Layers.All & ~Layers.Mask(Layers.Player);
+        mover.CollidesWith = Layers.Walkable & ~Layers.Mask(Layers.Player);
 
         var view = body.CreateChild("FirstPersonView");
         view.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);

@@ -9,37 +9,16 @@ namespace Paddock.Kits.FirstPerson;
 public static class MatchKeys
 {
     /// <summary>The match key of an item name ("" for null or blank).</summary>
-    public static string Of(string? name) => Stem(name).ToString().ToLowerInvariant();
+    public static string Of(string? name) => Stem(name).ToLowerInvariant();
 
     /// <summary>The item name without its copy number, in its own case, for messages ("MedKit (2)" gives "MedKit").</summary>
-    public static string DisplayOf(string? name) => Stem(name).ToString();
+    public static string DisplayOf(string? name) => Stem(name);
 
-    /// <summary>Whether two names share their match key, worked out without building either key (this runs every frame).</summary>
-    public static bool Same(string? a, string? b)
-    {
-        var x = Stem(a);
-        var y = Stem(b);
-        if (x.Length != y.Length)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < x.Length; i++)
-        {
-            if (x[i] != y[i] && char.ToLowerInvariant(x[i]) != char.ToLowerInvariant(y[i]))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static ReadOnlySpan<char> Stem(string? name)
+    private static string Stem(string? name)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
-            return [];
+            return "";
         }
 
         var s = name.AsSpan().Trim();
@@ -72,7 +51,7 @@ public static class MatchKeys
             s = s[..end];
         }
 
-        return s.Length > 0 ? s : whole;
+        return s.Length > 0 ? s.ToString() : whole.ToString();
     }
 
     private static bool AllDigits(ReadOnlySpan<char> s)

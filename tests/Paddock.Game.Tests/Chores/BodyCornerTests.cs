@@ -82,6 +82,79 @@ public sealed class BodyCornerTests
         Assert.True(failures.Count == 0, $"{failures.Count} of {runs} runs:\n" + string.Join("\n", failures));
     }
 
+    [Fact]
+    public void Walking_along_a_trough_brushing_its_side_never_catches_the_body()
+    {
+        using var stage = new ChoreWiringStage(1);
+        stage.Frames(200);
+        var body = stage.Director.FppCore!;
+        var failures = new List<string>();
+        var near = new List<Collider>();
+        var runs = 0;
+        foreach (var c in stage.Runtime.Physics.Colliders)
+        {
+            if (c is not BoxCollider || !c.Enabled || !c.Owner.ActiveInScene || c.IsTrigger || c.Owner.Name != "Tub")
+            {
+                continue;
+            }
+
+            var b = c.Bounds;
+            var alongX = b.Size.X > b.Size.Z;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                foreach (var way in new[] { -1f, 1f })
+                {
+                    // From beyond one end, along the long side and leaning 8 degrees into it, as a
+                    // player cutting close past the trough does.
+                    var centre = b.Center;
+                    var half = alongX ? b.Size.X * 0.5f : b.Size.Z * 0.5f;
+                    var off = (alongX ? b.Size.Z : b.Size.X) * 0.5f + FirstPersonRig.BodyRadius + 0.05f;
+                    var start = alongX
+                        ? new Vector3(centre.X - way * (half + 1.2f), 0.02f, centre.Z + side * off)
+                        : new Vector3(centre.X + side * off, 0.02f, centre.Z - way * (half + 1.2f));
+                    // A side against a fence leaves no lane for a body: only open sides are walked.
+                    var lane = alongX ? new Vector3(centre.X, 0.9f, start.Z) : new Vector3(start.X, 0.9f, centre.Z);
+                    if (stage.Runtime.Physics.OverlapSphere(lane, FirstPersonRig.BodyRadius, Solids & Layers.Walkable, near) > 0)
+                    {
+                        continue;
+                    }
+
+                    var heading = alongX ? (way > 0 ? 90f : 270f) : (way > 0 ? 0f : 180f);
+                    var lean = 8f * side * way * (alongX ? -1f : 1f);
+                    body.Transform.Position = start;
+                    body.Transform.Rotation = Paddock.Engine.Maths.Angles.AboutAxis(Vector3.UnitY, heading + lean);
+                    stage.Frames(2);
+                    runs++;
+                    stage.Input.Hold(Key.W);
+                    var stopped = 0;
+                    var longest = 0;
+                    var last = body.Transform.Position;
+                    for (var frame = 0; frame < 70; frame++)
+                    {
+                        stage.Frames(1);
+                        var now = body.Transform.Position;
+                        stopped = new Vector2(now.X - last.X, now.Z - last.Z).Length() < 0.01f ? stopped + 1 : 0;
+                        longest = Math.Max(longest, stopped);
+                        last = now;
+                    }
+
+                    stage.Input.Release(Key.W);
+                    stage.Frames(3);
+                    if (longest > 2)
+                    {
+                        var blockers = new List<Collider>();
+                        stage.Runtime.Physics.OverlapSphere(last + new Vector3(0f, 0.3f, 0f), FirstPersonRig.BodyRadius + 0.1f, Solids, blockers);
+                        var names = string.Join(", ", blockers.Select(o => o.Owner.Parent?.Name + "/" + o.Owner.Name + " " + o.Bounds));
+                        failures.Add($"{c.Owner.Parent?.Name}/{c.Owner.Name} side {side} way {way}: stopped {longest} frames at {last} by {names}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(runs >= 2, $"only {runs} runs");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     private static readonly int Solids = ~Layers.Mask(Layers.Ground, Layers.Player);
 
     /// <summary>

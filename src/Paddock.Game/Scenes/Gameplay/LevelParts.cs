@@ -82,9 +82,11 @@ public static class LevelParts
         spot.AcceptedItem = accepts;
         if (obj.Get<Collider>() is null)
         {
+            // A place of its own, not a solid: the look meets it, and a body walks through it.
             var box = obj.Add<BoxCollider>();
             box.Size = size;
             box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            obj.Layer = Layers.Spot;
         }
 
         return spot;

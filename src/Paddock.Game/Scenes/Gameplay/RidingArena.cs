@@ -64,7 +64,7 @@ public static class RidingArena
         mover.Height = 2.2f;
         mover.Center = new Vector3(0f, 1.1f, 0f);
         mover.StepOffset = 0.4f;
-        mover.CollidesWith = Layers.All & ~Layers.Mask(Layers.Player, Layers.Animal);
+        mover.CollidesWith = Layers.Walkable & ~Layers.Mask(Layers.Player, Layers.Animal);
         var body = horse.Add<CapsuleCollider>();
         body.Radius = 0.6f;
         body.Height = 2.4f;

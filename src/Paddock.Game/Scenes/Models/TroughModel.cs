@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Core;
+using Paddock.Engine.Physics;
 using Paddock.Engine.Rendering;
 
 namespace Paddock.Game.Scenes.Models;
@@ -19,7 +20,12 @@ public static class TroughModel
         var wood = ModelParts.Paint("trough feet", "#6f4a2a", "wood");
         var water = ModelParts.Paint("trough water", "#3f95cf", "water");
 
-        SolidParts.Block(trough, "Tub", metal, new Vector3(0f, 0.45f, 0f), new Vector3(length, 0.6f, 0.8f));
+        // The tub stands on its feet, but its solid reaches the ground: a body brushing past meets
+        // one flat side, not a lip it can wedge under.
+        var tub = SolidParts.Block(trough, "Tub", metal, new Vector3(0f, 0.45f, 0f), new Vector3(length, 0.6f, 0.8f));
+        var solid = tub.Get<BoxCollider>()!;
+        solid.Size = new Vector3(1f, 0.75f / 0.6f, 1f);
+        solid.Center = new Vector3(0f, -0.075f / 0.6f, 0f);
         ModelParts.Mesh(trough, "RimFront", MeshShape.Box, rim, new Vector3(0f, 0.76f, 0.4f), new Vector3(length + 0.06f, 0.06f, 0.06f));
         ModelParts.Mesh(trough, "RimBack", MeshShape.Box, rim, new Vector3(0f, 0.76f, -0.4f), new Vector3(length + 0.06f, 0.06f, 0.06f));
         ModelParts.Mesh(trough, "RimL", MeshShape.Box, rim, new Vector3(-length * 0.5f, 0.76f, 0f), new Vector3(0.06f, 0.06f, 0.86f));
