@@ -5,8 +5,8 @@ namespace Paddock.Bench;
 /// <summary>Runs every asked measurement in its own process and prints the table.</summary>
 internal static class BenchDriver
 {
-    /// <summary>The rows of --all: the splash, the main menu, the level selection, and the gameplay scene at three levels.</summary>
-    private static readonly (int Scene, int? Level)[] AllCases = [(0, null), (1, null), (2, null), (3, 0), (3, 4), (3, 12), (4, null)];
+    /// <summary>The rows of --all: the splash, the main menu, the level selection, the gameplay scene at every level, and the farm tour.</summary>
+    private static readonly (int Scene, int? Level)[] AllCases = MakeAllCases();
 
     public static int Run(BenchOptions options)
     {
@@ -118,6 +118,18 @@ internal static class BenchDriver
         }
 
         return failed ? 1 : 0;
+    }
+
+    private static (int Scene, int? Level)[] MakeAllCases()
+    {
+        var cases = new List<(int Scene, int? Level)> { (0, null), (1, null), (2, null) };
+        for (var level = 0; level < BenchOptions.LevelCount; level++)
+        {
+            cases.Add((3, level));
+        }
+
+        cases.Add((4, null));
+        return cases.ToArray();
     }
 
     private static string Mib(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);

@@ -34,7 +34,7 @@ internal sealed class BenchOptions
           --start-frame N   frames to run right after the load, before the warm-up (default 0)
           --render          also open a window and time the renderer against a plain raylib loop
           --offline         the device reports no network
-          --all             headless figures for scenes 0, 1, 2 and scene 3 at levels 0, 4 and 12
+          --all             headless figures for scenes 0, 1, 2, scene 3 at every level and scene 4
           --repeat N        run each measurement N times (default 1) and show the median run, with
                             the spread in the notes: timings on a busy machine vary from run to run
           --log             echo the game's log to stderr

@@ -18,6 +18,8 @@ internal static class FigureCheck
     private static readonly Figure[] Figures =
     [
         new("bytes per frame, main menu", true, o => BytesPerFrame(o, 1, null)),
+        new("bytes per frame, level selection", true, o => BytesPerFrame(o, 2, null)),
+        new("bytes per frame, farm tour", true, o => BytesPerFrame(o, 4, null)),
         new("bytes per frame, level 0 played", true, o => BytesPerFrame(o, 3, 0)),
         new("bytes per frame, level 4 played", true, o => BytesPerFrame(o, 3, 4)),
         new("bytes per frame, level 12 played", true, o => BytesPerFrame(o, 3, 12)),

@@ -10,6 +10,20 @@ internal static class FrameSteps
     /// <summary>Frames in a row before a stage gives up on game time moving (a held or frozen clock).</summary>
     private const int Guard = 200_000;
 
+    /// <summary>
+    /// Call right before counting this thread's allocated bytes over some frames: a blocking full
+    /// collection finishes any background one still running and leaves the collector a fresh
+    /// budget. A background collection that overlaps the counted frames pauses this thread and
+    /// hands its allocation room back, and the count then moves by a few hundred bytes that no code
+    /// of the game allocated (it made the allocation tests fail now and then in full runs).
+    /// </summary>
+    public static void SettleCollector()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    }
+
     public static void Frames(Runtime runtime, int n)
     {
         for (var i = 0; i < n; i++)

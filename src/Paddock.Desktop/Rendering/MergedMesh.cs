@@ -68,11 +68,18 @@ internal sealed class MergedMesh : IDisposable
 /// </summary>
 internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
 {
-    /// <summary>Four-byte slots a vertex takes: nine floats of position, normal and the part's own space, three of its scales, three of its own normal, and the tint as four bytes in one slot.</summary>
-    public const int FloatsPerVertex = 16;
+    /// <summary>
+    /// Four-byte slots a vertex takes: three floats of position, the normal as three signed bytes in
+    /// one slot, three floats of the part's own position and three of its scales, its own normal as
+    /// bytes in one slot, and the tint as four bytes in one slot. The shader normalises the normal,
+    /// and its own normal only picks the face a pattern follows, so bytes show the same picture in
+    /// a quarter of the room.
+    /// </summary>
+    public const int FloatsPerVertex = 12;
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
+    private const int GlByte = 0x1400;
 
     private float* _vertices;
     private int _floatCount;
@@ -154,10 +161,10 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
             var v = geometry.Positions[i];
             var n = geometry.Normals[i];
             Push(Vector3.Transform(v, model));
-            Push(Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix)));
+            PushPacked(Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix)));
             Push(v * scale);
             Push(scale);
-            Push(n);
+            PushPacked(n);
             _vertices[_floatCount++] = colour;
         }
 
@@ -179,6 +186,17 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
         _vertices[_floatCount++] = v.Z;
     }
 
+    /// <summary>A unit vector as three signed bytes (and a zero) in one slot, in memory order x, y, z.</summary>
+    private void PushPacked(Vector3 v)
+    {
+        var x = (byte)(sbyte)Math.Clamp(MathF.Round(v.X * 127f), -127f, 127f);
+        var y = (byte)(sbyte)Math.Clamp(MathF.Round(v.Y * 127f), -127f, 127f);
+        var z = (byte)(sbyte)Math.Clamp(MathF.Round(v.Z * 127f), -127f, 127f);
+        _vertices[_floatCount++] = BitConverter.Int32BitsToSingle(BitConverter.IsLittleEndian
+            ? x | y << 8 | z << 16
+            : x << 24 | y << 16 | z << 8);
+    }
+
     public MergedMesh Upload()
     {
         var vertices = new ReadOnlySpan<float>(_vertices, _floatCount);
@@ -194,11 +212,11 @@ internal sealed unsafe class MergedMeshBuilder(LitShader shader) : IDisposable
         }
 
         Attribute(shader.PositionAttribute, 0, stride);
-        Attribute(shader.NormalAttribute, 3, stride);
-        Attribute(shader.LocalAttribute, 6, stride);
-        Attribute(shader.ScaleAttribute, 9, stride);
-        Attribute(shader.LocalNormalAttribute, 12, stride);
-        Attribute(shader.TintAttribute, 15, stride, 4, GlUnsignedByte, normalised: true);
+        Attribute(shader.NormalAttribute, 3, stride, 3, GlByte, normalised: true);
+        Attribute(shader.LocalAttribute, 4, stride);
+        Attribute(shader.ScaleAttribute, 7, stride);
+        Attribute(shader.LocalNormalAttribute, 10, stride, 3, GlByte, normalised: true);
+        Attribute(shader.TintAttribute, 11, stride, 4, GlUnsignedByte, normalised: true);
         fixed (ushort* i = indices)
         {
             ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);

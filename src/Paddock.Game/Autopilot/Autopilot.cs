@@ -131,6 +131,10 @@ public sealed class Autopilot : IInputSource
         var bot = new Autopilot(runtime, options ?? new AutopilotOptions());
         bot._player = runtime.Controls.Source;
         runtime.Controls.Source = bot;
+
+        // The walking grid is sized with each scene, not in its first frames of play.
+        bot.Body.Prepare();
+        runtime.SceneLoaded += _ => bot.Body.Prepare();
         runtime.Log.Info("autopilot: installed");
         return bot;
     }

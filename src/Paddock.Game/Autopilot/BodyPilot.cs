@@ -102,20 +102,31 @@ internal sealed class BodyPilot
             var hands = controller.Owner.Get<InteractionManager>();
             Hands = hands is not null && !hands.IsDuplicate ? hands : InteractionManager.Instance ?? hands;
             Stop();
-
-            // The arrays of the scene's grid and of the search are made now, before the first
-            // plan, so walking the level allocates nothing.
-            var area = _runtime.Navigation.Area;
-            if (area.IsSet)
-            {
-                var size = area.Max - area.Min + new Vector2(2f * GridMargin + 4f);
-                var cells = (int)Math.Min(SceneryCells.MaxCells, (MathF.Ceiling(size.X / CellSize) + 1) * (MathF.Ceiling(size.Y / CellSize) + 1));
-                _grid.Reserve(cells);
-                _search.Reserve(cells);
-            }
+            Prepare();
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Makes the arrays of the scene's grid and of the search for the scene's walkable area, so
+    /// walking the level allocates nothing; the autopilot calls it as each scene is loaded, before
+    /// its first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        var area = _runtime.Navigation.Area;
+        if (area.IsSet)
+        {
+            var size = area.Max - area.Min + new Vector2(2f * GridMargin + 4f);
+            var cells = (int)Math.Min(SceneryCells.MaxCells, (MathF.Ceiling(size.X / CellSize) + 1) * (MathF.Ceiling(size.Y / CellSize) + 1));
+            _grid.Reserve(cells);
+            _search.Reserve(cells);
+
+            // The grid marks ground off the walkable area as rough by asking the area, whose own
+            // layer of cells for a point (no radius) is made on that first question: ask it now.
+            _ = area.IsWalkable(new Vector3(area.Min.X, 0f, area.Min.Y));
+        }
     }
 
     /// <summary>Forgets the way and the grid (a new scene).</summary>

@@ -36,8 +36,11 @@ internal sealed class RidePilot
         _pad = pad;
     }
 
-    /// <summary>What it is riding for now, for tests ("" before the ride).</summary>
-    public string Heading { get; private set; } = "";
+    private string _heading = "";
+    private bool _runUp;
+
+    /// <summary>What it is riding for now, for tests ("" before the ride); the words are put together only when asked for.</summary>
+    public string Heading => _runUp ? "the run-up to " + _heading : _heading;
 
     public void Reset()
     {
@@ -45,7 +48,13 @@ internal sealed class RidePilot
         _jumpLinedUp = -1;
         _windowTime = 0f;
         _backOff = 0f;
-        Heading = "";
+        Head("");
+    }
+
+    private void Head(string name, bool runUp = false)
+    {
+        _heading = name;
+        _runUp = runUp;
     }
 
     public void ReleaseReins()
@@ -119,7 +128,7 @@ internal sealed class RidePilot
         {
             // Right through the way out, so the whole horse passes the zone.
             target = end!.Transform.Position + new Vector3(-3f, 0f, 0f);
-            Heading = "the way out";
+            Head("the way out");
             return true;
         }
 
@@ -147,13 +156,13 @@ internal sealed class RidePilot
             if (_jumpLinedUp == i && before > -3f)
             {
                 target = jumpAt + jumpDir * 4f;
-                Heading = point.Name;
+                Head(point.Name);
             }
             else
             {
                 _jumpLinedUp = -1;
                 target = runUp;
-                Heading = "the run-up to " + point.Name;
+                Head(point.Name, runUp: true);
             }
 
             return true;
@@ -195,7 +204,7 @@ internal sealed class RidePilot
         }
 
         target = best.Transform.Position;
-        Heading = best.Name;
+        Head(best.Name);
         return true;
     }
 

@@ -74,6 +74,9 @@ public sealed class GaitPose : SceneScript
         _weights[0] = 1f;
         _hoofA = Owner.Add<AudioSource>();
         _hoofB = Owner.Add<AudioSource>();
+
+        // The hoof beats are synthesised with the scene, not at the first beat of each gait.
+        _ = (GameplaySounds.WalkClop, GameplaySounds.TrotClop, GameplaySounds.CanterClop, GameplaySounds.GallopClop);
     }
 
     protected override void OnAfterFrame()

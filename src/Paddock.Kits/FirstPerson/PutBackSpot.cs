@@ -17,6 +17,8 @@ public sealed class PutBackSpot : Interactable
     private readonly List<MeshPart> _meshes = new();
     private SceneObject? _ghost;
     private PickUp? _ghostOf;
+    private readonly List<MeshPart> _ghostParts = new();
+    private readonly Dictionary<Material, Material> _ghostPaints = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The item this spot accepts; after changing it call <see cref="RecomputeMatchKey"/>.</summary>
     public SceneObject? AcceptedItem { get; set; }
@@ -48,7 +50,7 @@ public sealed class PutBackSpot : Interactable
 
     public bool IsGhostShown => _ghost is not null && !_ghost.IsGone && _ghost.ActiveSelf;
 
-    /// <summary>The ghost object (built the first time it is needed), or null.</summary>
+    /// <summary>The ghost object (built with the spot for the item it accepts, else the first time it is needed), or null.</summary>
     public SceneObject? Ghost => _ghost;
 
     internal SceneObject AnchorObject => Anchor.Exists() ? Anchor! : Owner;
@@ -66,6 +68,13 @@ public sealed class PutBackSpot : Interactable
         if (MatchKey.Length == 0)
         {
             RecomputeMatchKey();
+        }
+
+        // The ghost is dressed once for the accepted item with the scene, so showing it over the
+        // first piece carried here makes nothing new in play.
+        if (_ghost is null && AcceptedItem.Exists() && AcceptedItem!.Get<PickUp>() is { IsGone: false } item)
+        {
+            BuildGhost(item);
         }
     }
 
@@ -98,16 +107,19 @@ public sealed class PutBackSpot : Interactable
         }
     }
 
-    /// <summary>A copy of the item's meshes, translucent, posed as the item will lie at the anchor.</summary>
+    /// <summary>
+    /// A copy of the item's meshes, translucent, posed as the item will lie at the anchor. The
+    /// ghost and its parts are kept and dressed anew for the next item, and each paint's
+    /// translucent copy is made once, so carrying piece after piece to a bin makes nothing new.
+    /// </summary>
     private void BuildGhost(PickUp item)
     {
-        if (_ghost is not null && !_ghost.IsGone)
+        if (_ghost is null || _ghost.IsGone)
         {
-            _ghost.Destroy();
+            _ghost = AnchorObject.CreateChild("Ghost");
+            _ghostParts.Clear();
         }
 
-        var anchor = AnchorObject;
-        _ghost = anchor.CreateChild("Ghost");
         _ghost.SetActive(false);
         _ghostOf = item;
         Placement.SetWorldScale(_ghost.Transform, item.IsHeld ? item.ScaleInWorld : item.Transform.LossyScale);
@@ -116,6 +128,7 @@ public sealed class PutBackSpot : Interactable
         Matrix4x4.Invert(item.Transform.WorldMatrix, out var toItem);
         _meshes.Clear();
         item.Owner.GetAllInChildren(_meshes);
+        var used = 0;
         for (var i = 0; i < _meshes.Count; i++)
         {
             var mesh = _meshes[i];
@@ -125,23 +138,54 @@ public sealed class PutBackSpot : Interactable
                 continue;
             }
 
-            var part = _ghost.CreateChild(mesh.Owner.Name);
+            if (used == _ghostParts.Count || _ghostParts[used].IsGone)
+            {
+                var made = _ghost.CreateChild(mesh.Owner.Name).Add<MeshPart>();
+                made.CastsShade = false;
+                if (used == _ghostParts.Count)
+                {
+                    _ghostParts.Add(made);
+                }
+                else
+                {
+                    _ghostParts[used] = made;
+                }
+            }
+
+            var copy = _ghostParts[used++];
+            var part = copy.Owner;
+            part.SetActive(true);
             part.Transform.LocalPosition = position;
             part.Transform.LocalRotation = rotation;
             part.Transform.LocalScale = scale;
-            var source = mesh.Material;
-            var tint = Color4.Lerp(source.Color, Color4.White, 0.35f).WithAlpha(Math.Clamp(GhostOpacity, 0f, 1f) * source.Color.A);
-            var copy = part.Add<MeshPart>();
             copy.Shape = mesh.Shape;
-            copy.CastsShade = false;
-            copy.Material = new Material(source.Name + " ghost", tint)
+            copy.Material = GhostPaint(mesh.Material);
+        }
+
+        for (var i = used; i < _ghostParts.Count; i++)
+        {
+            if (!_ghostParts[i].IsGone)
             {
-                Pattern = source.Pattern,
-                Unlit = source.Unlit,
-                RenderQueue = Math.Max(source.RenderQueue, 3000),
-            };
+                _ghostParts[i].Owner.SetActive(false);
+            }
         }
 
         _meshes.Clear();
+    }
+
+    /// <summary>The translucent copy of a paint, made the first time the paint is seen and brought up to its colour since.</summary>
+    private Material GhostPaint(Material source)
+    {
+        if (!_ghostPaints.TryGetValue(source, out var copy))
+        {
+            copy = new Material(source.Name + " ghost", source.Color);
+            _ghostPaints[source] = copy;
+        }
+
+        copy.Color = Color4.Lerp(source.Color, Color4.White, 0.35f).WithAlpha(Math.Clamp(GhostOpacity, 0f, 1f) * source.Color.A);
+        copy.Pattern = source.Pattern;
+        copy.Unlit = source.Unlit;
+        copy.RenderQueue = Math.Max(source.RenderQueue, 3000);
+        return copy;
     }
 }

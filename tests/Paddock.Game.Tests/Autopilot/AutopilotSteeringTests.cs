@@ -79,6 +79,26 @@ public sealed class AutopilotSteeringTests
     }
 
     [Fact]
+    public void The_walking_grid_is_made_with_the_scene_not_at_the_first_walk()
+    {
+        // The grid over the farm with the search's arrays (about 1.5 MB), and the area's own layer
+        // of cells that marks the rough ground (about 160 KB): made at the first plan, they land
+        // in one frame of play a second or so in. Other first-time work stays well under 100 KB.
+        var run = AutopilotRun.Start(0);
+        FrameSteps.Frames(run.Runtime, 30);
+        long worst = 0;
+        for (var i = 0; i < 270; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Runtime.RunFrame(FrameSteps.Frame);
+            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(run.Bot.GoalsStarted > 0, "the autopilot set off on no errand");
+        Assert.InRange(worst, 0, 100 * 1024);
+    }
+
+    [Fact]
     public void Walking_allocates_nothing_frame_by_frame()
     {
         var stage = new AutopilotStage(scene => AutopilotStage.Wall(scene, "Wall", new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 0.4f)));

@@ -48,6 +48,7 @@ public sealed class ChoresAllocationTests
 
         // One pass of the same walk first, so path buffers have grown and the code is compiled.
         Walk(stage, rig!, 0.01f, 40);
+        FrameSteps.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Walk(stage, rig!, 0.01f, 120);
 
@@ -78,6 +79,7 @@ public sealed class ChoresAllocationTests
         stage.Frames(30);
 
         BringOut(stage, horses[0]);
+        FrameSteps.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         BringOut(stage, horses[1]);
 

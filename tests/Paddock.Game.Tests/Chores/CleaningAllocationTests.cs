@@ -14,6 +14,7 @@ public sealed class CleaningAllocationTests
         stage.Frames(60);
         Assert.True(m.Washing1);
 
+        FrameSteps.SettleCollector();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {
@@ -33,6 +34,7 @@ public sealed class CleaningAllocationTests
         stage.Frames(60);
         Assert.True(m.Brushing);
 
+        FrameSteps.SettleCollector();
         before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {
