@@ -117,5 +117,41 @@ public sealed class LedHorseTests : IDisposable
         Assert.True(checkedOnce);
     }
 
+    [Theory]
+    // after the gallop, and after the bath
+    [InlineData(11)]
+    [InlineData(5)]
+    public void A_player_waiting_in_the_middle_of_the_stall_circle_gets_the_horse_in(int level)
+    {
+        var player = new Paddock.Engine.Input.ScriptedInput();
+        var run = AutopilotRun.Start(level, player: player);
+        var gm = run.Director();
+        var placed = false;
+        var frames = run.PlayToWin(60 * 240, () =>
+        {
+            var zone = gm.Definition.StableZone(gm)!;
+            var horse = gm.Definition.LedHorse(gm);
+            if (placed || !zone.ActiveInScene || horse is null || !horse.ActiveInScene || gm.BlackscreenFadeinOut!.ActiveSelf || gm.Happened(LevelEvent.DoorOpened) == 0)
+            {
+                return;
+            }
+
+            // The player takes over and waits in the very middle of the circle, the horse some
+            // strides off: it must come to them and go in, although it keeps its distance from them.
+            placed = true;
+            player.Hold(Paddock.Engine.Input.Key.F);
+            run.Run(2);
+            player.Release(Paddock.Engine.Input.Key.F);
+            Assert.False(run.Bot.Engaged);
+            var middle = zone.Transform.Position;
+            gm.FppCore!.Transform.Position = new Vector3(middle.X, gm.FppCore.Transform.Position.Y, middle.Z);
+            var away = Vector3.Normalize(new Vector3(horse.Transform.Position.X - middle.X, 0f, horse.Transform.Position.Z - middle.Z));
+            horse.Transform.Position = middle + away * 5f;
+        });
+
+        Assert.True(placed, "the stall circle never came up");
+        Assert.True(frames >= 0 && gm.Happened(LevelEvent.Stabled) > 0, "the horse never went in while the player waited in the circle");
+    }
+
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }
