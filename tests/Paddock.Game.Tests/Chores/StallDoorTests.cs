@@ -146,6 +146,26 @@ public sealed class StallDoorTests : IDisposable
         Assert.True(stage.RunUntil(() => door.ActiveInScene && MathF.Abs(Open() + StableArea.DoorOpenAngle) < 3f, 10), $"the door stopped at {Open():0} degrees");
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void The_vets_blue_door_once_open_stays_open_so_a_use_over_it_reaches_the_horse(int level)
+    {
+        using var stage = new ChoreWiringStage(level);
+        stage.Frames(2);
+        var door = stage.Director.HorseStabledoor2nd!;
+        var use = door.Get<Activatable>()!;
+        Assert.True(use.IsInteractive);
+        Assert.Equal(ActivationResult.Succeeded, stage.Use(door));
+        stage.Frames(5);
+
+        // Nothing about the open door offers a use any more: E over it is for the horse inside.
+        Assert.False(use.IsInteractive, "the open door still takes the use");
+        Assert.True(use.IsOn);
+        stage.Frames(90);
+        Assert.True(door.Get<Paddock.Engine.Animation.Animator>()!.GetBool("Open"), "the door swung shut");
+    }
+
     /// <summary>Five points on each leaf: the lower half of the door and the upper half with the frame over it.</summary>
     private static IEnumerable<Vector3> AimPoints(Vector3 middle, Vector3 along)
     {

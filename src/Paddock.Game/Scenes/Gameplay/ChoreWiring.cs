@@ -226,6 +226,10 @@ public static class ChoreWiring
         {
             second.OnActivationSucceeded.Add(gm.HorseStableDoorOn);
             second.OnDeactivated.Add(gm.HorseStableDoorOn);
+
+            // Opened, it stays open for the rest of the level: the horse stands just inside, and a
+            // use aimed at it over the open door must reach the horse, not swing the door shut.
+            second.OnActivationSucceeded.Add(() => second.Enabled = false);
         }
     }
 
