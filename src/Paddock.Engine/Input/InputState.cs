@@ -5,7 +5,7 @@ namespace Paddock.Engine.Input;
 /// <summary>The raw input an input source reports for one frame: what is held, where the pointer is.</summary>
 public sealed class InputState
 {
-    public const int KeyCount = (int)Key.End + 1;
+    public const int KeyCount = (int)Key.PadRightTrigger + 1;
 
     public bool[] KeysHeld { get; } = new bool[KeyCount];
 

@@ -27,4 +27,10 @@ public enum Key
     // Keys the menus read that no action can be bound to; after the pad so older tapes keep their numbers.
     Home,
     End,
+
+    /// <summary>Gamepad left trigger, held whatever action it is bound to (added last, for the same reason).</summary>
+    PadLeftTrigger,
+
+    /// <summary>Gamepad right trigger, held whatever action it is bound to.</summary>
+    PadRightTrigger,
 }

@@ -95,6 +95,106 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Like <see cref="OverlapSphere"/> for the box of <paramref name="center"/>,
+    /// <paramref name="rotation"/> and half size <paramref name="half"/>. Colliders on
+    /// <paramref name="ignore"/> or under it (a mover's own parts) are left out.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Quaternion rotation, Vector3 half, int layerMask, List<Collider> results, SceneObject? ignore = null)
+    {
+        results.Clear();
+        var box = WorldShape.Box(center, rotation, Vector3.Max(half, Vector3.Zero));
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsLive || c.IsTrigger || !Layers.InMask(layerMask, c.Owner.Layer) || IsUnder(c.Owner, ignore))
+            {
+                continue;
+            }
+
+            ref readonly var shape = ref c.Shape;
+            if (shape.Bounds.Overlaps(box.Bounds) && ShapeMath.Separation(box, shape, out _) <= 0f)
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The first solid collider that the box of <paramref name="center"/>, <paramref name="rotation"/>
+    /// and half size <paramref name="half"/> meets when it moves along <paramref name="direction"/>,
+    /// within <paramref name="maxDistance"/>. The hit's distance is how far the box travels before it
+    /// touches, its point the box's centre there, its normal the obstacle's surface. A box already
+    /// overlapping something is stopped by it only while it moves further in, so it can always back
+    /// out. Colliders on <paramref name="ignore"/> or under it are left out.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Quaternion rotation, Vector3 half, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, SceneObject? ignore = null)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-12f || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(maxDistance) || layerMask == Layers.None ||
+            !float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z))
+        {
+            return false;
+        }
+
+        var dir = direction / length;
+        var box = WorldShape.Box(center, rotation, Vector3.Max(half, Vector3.Zero));
+        var swept = box.Bounds.Including(box.Moved(dir * maxDistance).Bounds);
+        var best = maxDistance;
+        Collider? nearest = null;
+        var normal = Vector3.Zero;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || !c.IsLive || !Layers.InMask(layerMask, c.Owner.Layer) || IsUnder(c.Owner, ignore))
+            {
+                continue;
+            }
+
+            ref readonly var shape = ref c.Shape;
+            if (!shape.Bounds.Overlaps(swept))
+            {
+                continue;
+            }
+
+            if (ShapeMath.Sweep(box, dir, best, shape, 0f, out var d, out var n) && d <= best)
+            {
+                nearest = c;
+                best = d;
+                normal = n;
+            }
+        }
+
+        if (nearest is null)
+        {
+            return false;
+        }
+
+        hit = new RayHit(nearest, center + dir * best, normal, best);
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject? root)
+    {
+        if (root is null)
+        {
+            return false;
+        }
+
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Add(Collider collider)
     {
         collider.Id = ++_nextId;

@@ -216,7 +216,7 @@ internal sealed class TruckPilot
             const float Margin = 15f;
             var min = new Vector2(MathF.Min(position.X, _goal.Min.X) - Margin, MathF.Min(position.Z, _goal.Min.Z) - Margin);
             var max = new Vector2(MathF.Max(position.X, _goal.Max.X) + Margin, MathF.Max(position.Z, _goal.Max.Z) + Margin);
-            _scenery.Build(_grid, _runtime, min, max, CellSize, ClearRadius, position.Y, _truck.HullClearance, 2.6f, _truck.CollidesWith);
+            _scenery.Build(_grid, _runtime, min, max, CellSize, ClearRadius, position.Y, _truck.HullClearance, _truck.HullClearance + _truck.HullHeight, _truck.CollidesWith);
         }
 
         // Aim for the middle of the zone, so the whole truck is in it.

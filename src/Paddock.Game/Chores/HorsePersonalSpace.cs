@@ -12,6 +12,9 @@ namespace Paddock.Game.Chores;
 /// than <see cref="BodyClearance"/> to its body, the horse steps back as far as its walkable ground
 /// lets it, halting there, and turns its head away, so neither its head nor its body passes
 /// through the camera. (Its solid box, <see cref="HorseBody"/>, stops the player's body.)
+/// A horse in a stall (<see cref="StallDepth"/> set) does the same within its stall: it steps
+/// back from the door and turns a little aside, never through the stall's walls, and once the
+/// player has stepped back it goes back to stand with its head over the door.
 /// </summary>
 public sealed class HorsePersonalSpace : SceneScript
 {
@@ -29,6 +32,21 @@ public sealed class HorsePersonalSpace : SceneScript
     /// <summary>The horse's head (its muzzle is measured a little in front of it).</summary>
     public SceneObject? Head;
 
+    /// <summary>For a horse in a stall: how far it may step back from where it stands; 0 for a horse that walks free.</summary>
+    public float StallDepth;
+
+    /// <summary>For a horse in a stall: how far it may step to either side of where it stands.</summary>
+    public float StallSide = 0.3f;
+
+    /// <summary>For a horse in a stall: the most it turns from its heading there, degrees.</summary>
+    public float StallTurn = 40f;
+
+    /// <summary>How fast a stalled horse goes back to its place once the player has stepped back, units per second.</summary>
+    public float SettleSpeed = 0.6f;
+
+    /// <summary>How much farther than <see cref="Distance"/> the eye must be before a stalled horse comes back to its place.</summary>
+    private const float SettleMargin = 0.6f;
+
     /// <summary>Points along the horse's solid in its own space (the body's axis, the neck), with their radii.</summary>
     private static readonly (Vector3 Point, float Radius)[] BodyPoints =
     [
@@ -38,6 +56,17 @@ public sealed class HorsePersonalSpace : SceneScript
 
     private FirstPersonController? _player;
     private long _nextLookup;
+    private Vector3 _home;
+    private float _homeHeading;
+
+    /// <summary>Is the horse kept in a stall.</summary>
+    public bool InStall => StallDepth > 0f;
+
+    protected override void OnCreated()
+    {
+        _home = Transform.Position;
+        _homeHeading = Heading(Transform.Forward);
+    }
 
     protected override void OnAfterFrame() => KeepClearOfTheEye(Transform);
 
@@ -67,6 +96,30 @@ public sealed class HorsePersonalSpace : SceneScript
 
         if (push == Vector3.Zero)
         {
+            if (InStall && head is not null && Clear(at, head, Distance + SettleMargin))
+            {
+                Settle(horse);
+            }
+
+            return;
+        }
+
+        if (InStall)
+        {
+            // Back into the stall, as far as it goes; the head swings aside within the stall.
+            var height = horse.Position.Y;
+            var inStall = KeepToStall(horse.Position + push);
+            horse.Position = new Vector3(inStall.X, height, inStall.Z);
+            if (headTooNear)
+            {
+                TurnAway(horse, at);
+                var off = Angles.Wrap180(Heading(horse.Forward) - _homeHeading);
+                if (MathF.Abs(off) > StallTurn)
+                {
+                    horse.Rotation = Angles.AboutAxis(Vector3.UnitY, _homeHeading + MathF.Sign(off) * StallTurn);
+                }
+            }
+
             return;
         }
 
@@ -91,6 +144,45 @@ public sealed class HorsePersonalSpace : SceneScript
             TurnAway(horse, at);
         }
     }
+
+    /// <summary>Both the head and the muzzle are at least <paramref name="margin"/> from the eye.</summary>
+    private static bool Clear(Vector3 eye, Transform head, float margin) =>
+        Vector3.Distance(eye, head.Position) >= margin && Vector3.Distance(eye, head.TransformPoint(new Vector3(0f, 0f, 0.5f))) >= margin;
+
+    /// <summary>The nearest point to <paramref name="p"/> that the stalled horse may stand on: behind its place, a little to either side.</summary>
+    private Vector3 KeepToStall(Vector3 p)
+    {
+        var back = -Vector3.Transform(Vector3.UnitZ, Angles.AboutAxis(Vector3.UnitY, _homeHeading));
+        var side = new Vector3(back.Z, 0f, -back.X);
+        var off = p - _home;
+        var along = Math.Clamp(Vector3.Dot(off, back), 0f, StallDepth);
+        var across = Math.Clamp(Vector3.Dot(off, side), -StallSide, StallSide);
+        return _home + back * along + side * across;
+    }
+
+    /// <summary>A stalled horse left in peace walks slowly back to its place and its heading there.</summary>
+    private void Settle(Transform horse)
+    {
+        var dt = Runtime.Clock.Delta;
+        var p = horse.Position;
+        var flat = new Vector3(_home.X - p.X, 0f, _home.Z - p.Z);
+        var d = flat.Length();
+        if (d > 1e-4f)
+        {
+            var step = MathF.Min(d, SettleSpeed * dt);
+            horse.Position = p + flat / d * step;
+        }
+
+        var heading = Heading(horse.Forward);
+        var turn = Angles.Wrap180(_homeHeading - heading);
+        if (MathF.Abs(turn) > 1e-3f)
+        {
+            var step = MathF.Min(MathF.Abs(turn), TurnSpeed * 0.4f * dt);
+            horse.Rotation = Angles.AboutAxis(Vector3.UnitY, heading + MathF.Sign(turn) * step);
+        }
+    }
+
+    private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Angles.RadToDeg;
 
     /// <summary>Adds the flat push that takes <paramref name="point"/> out to <paramref name="margin"/> from the eye; true when it was nearer.</summary>
     private static bool Away(Vector3 eye, Vector3 point, float margin, ref Vector3 push)

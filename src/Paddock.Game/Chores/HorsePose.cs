@@ -34,7 +34,10 @@ public readonly struct HorsePose
     /// it <paramref name="turn"/> degrees to the right, and turns the head a further
     /// <paramref name="headTurn"/> degrees on top.
     /// </summary>
-    public void Set(float bend, float turn, float headTurn = 0f)
+    public void Set(float bend, float turn, float headTurn = 0f) => Set(bend, turn, headTurn, Quaternion.Identity);
+
+    /// <summary>As <see cref="Set(float, float, float)"/>, with <paramref name="headOnTop"/> (a nod an idle clip plays) turning the head further in its own space.</summary>
+    public void Set(float bend, float turn, float headTurn, Quaternion headOnTop)
     {
         if (!IsValid)
         {
@@ -51,6 +54,6 @@ public readonly struct HorsePose
 
         var tip = HorseModel.NeckBase + Vector3.Transform(Vector3.UnitY, neckRotation) * HorseModel.NeckReach;
         _head!.Transform.LocalPosition = tip;
-        _head.Transform.LocalRotation = Angles.FromEuler(new Vector3(HorseModel.HeadRestTilt + bend * 0.75f, turn + headTurn, 0f));
+        _head.Transform.LocalRotation = Angles.FromEuler(new Vector3(HorseModel.HeadRestTilt + bend * 0.75f, turn + headTurn, 0f)) * headOnTop;
     }
 }

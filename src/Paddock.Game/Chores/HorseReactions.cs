@@ -12,7 +12,8 @@ namespace Paddock.Game.Chores;
 
 /// <summary>
 /// The player's horse between rides: it turns its head and eyes to the player within
-/// <see cref="LookRange"/>, pricks its ears at them and flicks one now and then, and nickers when
+/// <see cref="LookRange"/> (and away from a face nearer than <see cref="TooNearRange"/>, rather
+/// than into it), pricks its ears at them and flicks one now and then, and nickers when
 /// the player comes back to it. At the washing place it leans into the brush and, once the last
 /// wash is done, shakes the water off (and keeps a shine for the next level). Captions name its
 /// sounds when captions are on. Posed after the animator, on top of what it plays.
@@ -25,12 +26,23 @@ public sealed class HorseReactions : SceneScript
     /// <summary>Beyond this the player counts as gone, and coming back earns a nicker.</summary>
     public const float AwayRange = 8f;
 
+    /// <summary>
+    /// Nearer than this (from the root of its neck to the player's eyes) the horse turns its head
+    /// away from them: a player pressing up to it, or at its stall door, but not one it has walked
+    /// up to and halted by.
+    /// </summary>
+    public const float TooNearRange = 2.1f;
+
     public const float ShakeSeconds = 1.4f;
+
+    /// <summary>Farther than this the horse that turned away looks at the player again.</summary>
+    private const float TooNearRelease = 2.4f;
 
     private const float AwaySeconds = 2.5f;
     private const float RetargetSeconds = 0.5f;
 
     private HorsePose _pose;
+    private SceneObject? _model;
     private SceneObject? _head;
     private SceneObject? _earL;
     private SceneObject? _earR;
@@ -50,12 +62,18 @@ public sealed class HorseReactions : SceneScript
     private float _flick;
     private bool _flickLeft;
     private bool _away = true;
+    private bool _tooNear;
+    private float _awaySide = 1f;
     private float _awayFor;
     private float _lean;
     private float _shakeLeft;
     private float _shakeDelay = -1f;
     private bool _washDone;
     private Vector4? _posed = Vector4.Zero;
+    private Quaternion _headRest = Quaternion.Identity;
+    private Quaternion _headWritten = Quaternion.Identity;
+    private Quaternion _nod = Quaternion.Identity;
+    private bool _headPosed;
     private Vector2? _earsPosed = Vector2.Zero;
 
     /// <summary>The horse model (the object its parts hang from); this object when not set.</summary>
@@ -73,6 +91,9 @@ public sealed class HorseReactions : SceneScript
     /// <summary>Is the horse looking at the player now.</summary>
     public bool IsLooking { get; private set; }
 
+    /// <summary>Is the player so near that the horse keeps its head turned away from them.</summary>
+    public bool IsTurnedAway => _tooNear;
+
     /// <summary>The head's turn towards the player now, degrees (positive to the horse's right).</summary>
     public float LookTurn => _turn + _headTurn;
 
@@ -84,6 +105,7 @@ public sealed class HorseReactions : SceneScript
     protected override void OnCreated()
     {
         var model = Model ?? Owner;
+        _model = model;
         _pose = HorsePose.Of(model);
         _head = model.FindChild(HorseModel.Head);
         _earL = _head?.FindChild(HorseModel.EarL);
@@ -91,6 +113,7 @@ public sealed class HorseReactions : SceneScript
         _eyeL = _head?.FindChild(HorseModel.EyeL);
         _eyeR = _head?.FindChild(HorseModel.EyeR);
         _rest = Transform.LocalRotation;
+        _headRest = _head?.Transform.LocalRotation ?? Quaternion.Identity;
         _voice = Owner.Add<AudioSource>();
         _random = new SeededRandom(Owner.Name.Length * 7919 + 17);
         _flickIn = _random.Range(1.5f, 4f);
@@ -123,7 +146,23 @@ public sealed class HorseReactions : SceneScript
             var distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
             var f = Transform.Forward;
             var relative = Angles.Wrap180((MathF.Atan2(to.X, to.Z) - MathF.Atan2(f.X, f.Z)) * Angles.RadToDeg);
-            if (distance <= LookRange && MathF.Abs(relative) < 150f)
+            // Measured from the root of the neck, which does not move as the head turns, so turning away settles it.
+            var neck = Vector3.Distance(at, (_model ?? Owner).Transform.TransformPoint(HorseModel.NeckBase));
+            var tooNear = neck < (_tooNear ? TooNearRelease : TooNearRange) && MathF.Abs(relative) < 150f;
+            if (tooNear && !_tooNear)
+            {
+                // The side away from the player, kept while they stay this near so the head does not swing to and fro.
+                _awaySide = relative > 0f ? -1f : 1f;
+            }
+
+            _tooNear = tooNear;
+            if (tooNear)
+            {
+                wantTurn = 35f * _awaySide;
+                wantHead = 25f * _awaySide;
+                wantRaise = -12f;
+            }
+            else if (distance <= LookRange && MathF.Abs(relative) < 150f)
             {
                 IsLooking = true;
                 var side = Math.Clamp(relative, -100f, 100f);
@@ -135,6 +174,10 @@ public sealed class HorseReactions : SceneScript
 
             Greet(distance, dt);
         }
+        else
+        {
+            _tooNear = false;
+        }
 
         var k = 1f - MathF.Exp(-dt * 4.5f);
         _turn += (wantTurn - _turn) * k;
@@ -145,12 +188,23 @@ public sealed class HorseReactions : SceneScript
 
         var roll = WashingPlace(dt, out var shakeTurn);
 
+        // An idle clip that nods the head writes it from its own rest each time it plays: the nod
+        // is kept, on top of the look.
+        var headNow = _head.Transform.LocalRotation;
+        var nodded = _headPosed && MathF.Abs(Quaternion.Dot(headNow, _headWritten)) < 0.999999f;
+        if (nodded)
+        {
+            _nod = Quaternion.Inverse(_headRest) * headNow;
+        }
+
         // Written only when it moves, so a horse left alone stands still for the renderer.
         var pose = new Vector4(_raise, _turn + shakeTurn, _headTurn, _eyeTurn);
-        if (_posed is not { } last || MathF.Abs(last.X - pose.X) + MathF.Abs(last.Y - pose.Y) + MathF.Abs(last.Z - pose.Z) + MathF.Abs(last.W - pose.W) > 0.02f)
+        if (nodded || _posed is not { } last || MathF.Abs(last.X - pose.X) + MathF.Abs(last.Y - pose.Y) + MathF.Abs(last.Z - pose.Z) + MathF.Abs(last.W - pose.W) > 0.02f)
         {
             _posed = pose;
-            _pose.Set(_raise, _turn + shakeTurn, _headTurn);
+            _pose.Set(_raise, _turn + shakeTurn, _headTurn, _nod);
+            _headWritten = _head.Transform.LocalRotation;
+            _headPosed = true;
             var eyes = Angles.FromEuler(new Vector3(0f, _eyeTurn, 0f));
             if (_eyeL is not null)
             {

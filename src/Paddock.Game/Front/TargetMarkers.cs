@@ -137,7 +137,7 @@ public sealed class TargetMarkers : SceneScript
     protected override void OnFrame()
     {
         var camera = Runtime.Rendering.ActiveCamera;
-        var count = camera is null || HeldBack() ? 0 : PickNearest(camera.Transform.Position);
+        var count = camera is null || HeldBack() ? 0 : PickNearest(Rider(camera));
         if (count > 0)
         {
             CollectKeepOut();
@@ -243,6 +243,29 @@ public sealed class TargetMarkers : SceneScript
             }
         }
     }
+
+    /// <summary>
+    /// Where the player is for the marks: the eye on foot, but the ridden horse or the truck when a
+    /// camera follows one from behind, so the nearest marks and their metres are the rider's.
+    /// </summary>
+    private static Vector3 Rider(ViewCamera camera)
+    {
+        var owner = camera.Owner;
+        if (owner.Get<Cameras.ThirdPersonCamera>() is { Follow: { } horse } && horse.Exists())
+        {
+            return horse.Transform.Position + new Vector3(0f, RiderEyeHeight, 0f);
+        }
+
+        if (owner.Get<Kits.Vehicle.TruckChaseCamera>() is { Target: { } truck } && truck.Exists())
+        {
+            return truck.Transform.Position + new Vector3(0f, RiderEyeHeight, 0f);
+        }
+
+        return camera.Transform.Position;
+    }
+
+    /// <summary>Height over a followed horse or truck that stands for the rider's eye.</summary>
+    private const float RiderEyeHeight = 2.4f;
 
     /// <summary>Fills the picked list with the nearest points that want a mark; returns how many.</summary>
     private int PickNearest(Vector3 from)

@@ -13,7 +13,7 @@ namespace Paddock.Game.Scenes;
 /// <summary>
 /// The farm tour: the whole farm of the levels, its animals and its horses, under the levels'
 /// light, seen from a camera that flies while its on-screen buttons (or W / S / A / D, the arrows,
-/// the pad) are held, lifted with E and lowered with Q, and turned by dragging with the left button.
+/// the pad) are held, lifted with E and lowered with Q (or the pad's triggers), and turned by dragging with the left button.
 /// It never sinks below head height over the ground nor passes through the farm's solid things.
 /// "?" shows how to fly; holding Esc goes back to the main menu.
 /// </summary>

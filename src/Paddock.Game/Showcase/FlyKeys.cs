@@ -7,7 +7,8 @@ namespace Paddock.Game.Showcase;
 /// Flies the tour camera from the keyboard and the pad as the on-screen buttons do: W / S / A / D
 /// (or the arrows, the left stick, the pad's direction buttons) press and release the matching
 /// button. A newly pressed key takes over; letting go of it hands back to a key still held, or stops.
-/// E (or Space, or the pad's run trigger) lifts the camera while held and Q (or Control) lowers it;
+/// E (or Space, Shift, or the pad's right trigger) lifts the camera while held and Q (or Control,
+/// or the pad's left trigger) lowers it;
 /// holding the left button down away from the buttons and dragging turns the view, heading and pitch.
 /// </summary>
 public sealed class FlyKeys : SceneScript
@@ -82,6 +83,15 @@ public sealed class FlyKeys : SceneScript
 
     private void Lift(Controls controls)
     {
+        // The triggers speak for themselves, whatever a level binds them to (the right one also runs).
+        var padUp = controls.Held(Key.PadRightTrigger);
+        var padDown = controls.Held(Key.PadLeftTrigger);
+        if (padUp || padDown)
+        {
+            Flyer!.SetLift((padUp ? 1f : 0f) - (padDown ? 1f : 0f));
+            return;
+        }
+
         var up = controls.Held(Key.E) || controls.Held(Key.Space) || controls.Held(Key.LeftShift) || controls.Held(Key.RightShift);
         var down = controls.Held(Key.Q) || controls.Held(Key.LeftControl) || controls.Held(Key.RightControl);
         Flyer!.SetLift((up ? 1f : 0f) - (down ? 1f : 0f));

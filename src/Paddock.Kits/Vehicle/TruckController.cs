@@ -11,9 +11,10 @@ namespace Paddock.Kits.Vehicle;
 /// <summary>
 /// Drives the truck it sits on: W or Up accelerates, S or Down brakes and then reverses, A/D or
 /// the arrows steer, turning faster as the truck gathers speed (and not at all standing still).
-/// The on-screen pedals feed it through <see cref="SetTouchInput"/>. The truck's hull is a row of
-/// spheres along its length: it moves only as far as the hull is clear, so fences and buildings
-/// stop it, and a turn that would push the hull into something is not made. Child objects named
+/// The on-screen pedals feed it through <see cref="SetTouchInput"/>. The truck's hull is a box
+/// round the whole of it, square corners and all: it moves only as far as the hull is clear, so
+/// fences, buildings and the thinnest post stop it, and a turn that would swing the hull into
+/// something is not made. Child objects named
 /// "Wheel..." roll with the speed, those whose names contain "Front" also steer.
 /// </summary>
 /// <remarks>
@@ -23,10 +24,8 @@ namespace Paddock.Kits.Vehicle;
 /// </remarks>
 public sealed class TruckController : SceneScript
 {
-    private const int MaxProbes = 8;
     private const float Skin = 0.05f;
 
-    private readonly Vector3[] _probes = new Vector3[MaxProbes];
     private readonly List<Collider> _overlaps = new();
     private readonly List<SceneObject> _wheels = new();
     private readonly List<Quaternion> _wheelRest = new();
@@ -56,17 +55,20 @@ public sealed class TruckController : SceneScript
     /// <summary>Speed at which steering reaches its full rate.</summary>
     public float FullSteerSpeed { get; set; } = 4f;
 
-    /// <summary>Length of the hull along the truck's forward axis.</summary>
+    /// <summary>Length of the hull along the truck's forward axis, centred on the truck's origin.</summary>
     public float HullLength { get; set; } = 5.2f;
 
-    /// <summary>Width of the hull; also the diameter of its spheres.</summary>
+    /// <summary>Width of the hull, mirrors and wheels included.</summary>
     public float HullWidth { get; set; } = 2.2f;
+
+    /// <summary>Height of the hull from its lowest point up to the top of the load.</summary>
+    public float HullHeight { get; set; } = 2.2f;
 
     /// <summary>Gap between the ground and the hull's lowest point, so the ground itself never blocks.</summary>
     public float HullClearance { get; set; } = 0.35f;
 
-    /// <summary>Layers that stop the truck.</summary>
-    public int CollidesWith { get; set; } = Layers.Raycastable & ~Layers.Mask(Layers.Ground);
+    /// <summary>Layers that stop the truck (not the ground it rolls on, nor the places to put things down).</summary>
+    public int CollidesWith { get; set; } = Layers.Raycastable & Layers.Walkable & ~Layers.Mask(Layers.Ground);
 
     /// <summary>Layers the truck rests on; it keeps its height when none is under it.</summary>
     public int GroundMask { get; set; } = Layers.Mask(Layers.Ground);
@@ -280,67 +282,28 @@ public sealed class TruckController : SceneScript
     /// <summary>Distance the hull can travel along <paramref name="dir"/> before touching something, up to <paramref name="length"/>.</summary>
     private float Sweep(Vector3 position, Quaternion rotation, Vector3 dir, float length)
     {
-        var count = Probes(position, rotation, out var radius);
-        var allowed = length;
-        for (var i = 0; i < count; i++)
+        var centre = HullCentre(position, rotation, out var half);
+        if (Runtime.Physics.BoxCast(centre, rotation, half, dir, length + Skin, CollidesWith, out var hit, Owner))
         {
-            if (Runtime.Physics.SphereCast(_probes[i], radius, dir, length + Skin, CollidesWith, out var hit) && !IsOwn(hit.Collider))
-            {
-                allowed = MathF.Min(allowed, MathF.Max(0f, hit.Distance - Skin));
-            }
+            return MathF.Min(length, MathF.Max(0f, hit.Distance - Skin));
         }
 
-        return allowed;
+        return length;
     }
 
     private bool HullClear(Vector3 position, Quaternion rotation)
     {
-        var count = Probes(position, rotation, out var radius);
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Physics.OverlapSphere(_probes[i], radius, CollidesWith, _overlaps);
-            for (var j = 0; j < _overlaps.Count; j++)
-            {
-                if (!IsOwn(_overlaps[j]))
-                {
-                    _overlaps.Clear();
-                    return false;
-                }
-            }
-        }
-
+        var centre = HullCentre(position, rotation, out var half);
+        var clear = Runtime.Physics.OverlapBox(centre, rotation, half, CollidesWith, _overlaps, Owner) == 0;
         _overlaps.Clear();
-        return true;
+        return clear;
     }
 
-    /// <summary>Centres of the hull's spheres for the truck at this pose.</summary>
-    private int Probes(Vector3 position, Quaternion rotation, out float radius)
+    /// <summary>The middle of the hull for the truck at this pose, and its half size.</summary>
+    private Vector3 HullCentre(Vector3 position, Quaternion rotation, out Vector3 half)
     {
-        radius = MathF.Max(0.1f, HullWidth * 0.5f);
-        var span = MathF.Max(0f, HullLength - 2f * radius);
-        var count = Math.Clamp((int)MathF.Ceiling(span / radius) + 1, 1, MaxProbes);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var centre = position + Vector3.UnitY * (HullClearance + radius);
-        for (var i = 0; i < count; i++)
-        {
-            var along = count == 1 ? 0f : -span * 0.5f + span * i / (count - 1);
-            _probes[i] = centre + forward * along;
-        }
-
-        return count;
-    }
-
-    private bool IsOwn(Collider collider)
-    {
-        for (var o = collider.Owner; o is not null; o = o.Parent)
-        {
-            if (o == Owner)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        half = new Vector3(MathF.Max(0.05f, HullWidth * 0.5f), MathF.Max(0.05f, HullHeight * 0.5f), MathF.Max(0.05f, HullLength * 0.5f));
+        return position + Vector3.Transform(Vector3.UnitY, rotation) * (HullClearance + half.Y);
     }
 
     private void CollectWheels(SceneObject obj)

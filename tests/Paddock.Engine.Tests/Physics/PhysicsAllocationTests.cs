@@ -37,6 +37,7 @@ public class PhysicsAllocationTests
         });
 
         var t = 0;
+        var overlaps = new List<Collider>();
         void Tick()
         {
             t++;
@@ -44,6 +45,8 @@ public class PhysicsAllocationTests
             walker.Move(new Vector3(MathF.Cos(t * 0.03f) * 0.1f, -0.05f, 0.1f), Clock.PhysicsStep);
             rt.Physics.RayCast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 50f, Layers.All, out _);
             rt.Physics.SphereCast(new Vector3(0f, 1f, -5f), 0.3f, Vector3.UnitZ, 50f, Layers.All, out _);
+            rt.Physics.BoxCast(new Vector3(0f, 1f, -5f), Quaternion.Identity, new Vector3(1f, 0.5f, 2f), Vector3.UnitZ, 50f, Layers.All, out _, shuttle);
+            rt.Physics.OverlapBox(shuttle.Transform.Position, Quaternion.Identity, new Vector3(1f, 0.5f, 2f), Layers.All, overlaps, shuttle);
             rt.Physics.Step(Clock.PhysicsStep);
         }
 

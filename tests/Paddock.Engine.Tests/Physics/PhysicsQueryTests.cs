@@ -96,6 +96,42 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void BoxCastsKeepSquareCornersLeaveOutTheMoversOwnPartsAndLetAnOverlapBackOut()
+    {
+        using var rt = Yard();
+        var scene = rt.CurrentScene!;
+        var pole = Box(scene, "Pole", new Vector3(-20f, 1.5f, 10f), new Vector3(0.12f, 3f, 0.12f));
+        var cart = scene.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(-20.95f, 1f, 0f);
+        var own = Box(scene, "CartBody", Vector3.Zero, new Vector3(2f, 1f, 4f));
+        own.Owner.SetParent(cart);
+        own.Owner.Transform.LocalPosition = Vector3.Zero;
+        var half = new Vector3(1f, 0.5f, 2f);
+        var found = new List<Collider>();
+
+        // The pole stands a hand inside the box's right-hand edge: the front corner meets it.
+        Assert.True(rt.Physics.BoxCast(cart.Transform.Position, Quaternion.Identity, half, Vector3.UnitZ, 20f, Layers.Mask(Layers.Default), out var corner, cart));
+        Assert.Equal(pole, corner.Collider);
+        Assert.Equal(10f - 0.06f - 2f, corner.Distance, 2);
+        Assert.Equal(-1f, corner.Normal.Z, 2);
+
+        // A little further left, the box passes beside the pole.
+        Assert.False(rt.Physics.BoxCast(cart.Transform.Position + new Vector3(-0.2f, 0f, 0f), Quaternion.Identity, half, Vector3.UnitZ, 20f, Layers.Mask(Layers.Default), out _, cart));
+
+        // Pushed a little onto the pole, the box overlaps it: it cannot go further in, but it can back out.
+        var on = new Vector3(-20.95f, 1f, 7.97f);
+        Assert.Equal(1, rt.Physics.OverlapBox(on, Quaternion.Identity, half, Layers.Mask(Layers.Default), found, cart));
+        Assert.Equal(pole, found[0]);
+        Assert.Equal(0, rt.Physics.OverlapBox(cart.Transform.Position, Quaternion.Identity, half, Layers.Mask(Layers.Default), found, cart));
+        Assert.Equal(1, rt.Physics.OverlapBox(cart.Transform.Position, Quaternion.Identity, half, Layers.Mask(Layers.Default), found));
+        Assert.Equal(own, found[0]);
+        Assert.True(rt.Physics.BoxCast(on, Quaternion.Identity, half, Vector3.UnitZ, 1f, Layers.Mask(Layers.Default), out var deeper, cart));
+        Assert.Equal(0f, deeper.Distance, 3);
+        Assert.False(rt.Physics.BoxCast(on, Quaternion.Identity, half, -Vector3.UnitZ, 1f, Layers.Mask(Layers.Default), out _, cart));
+        Assert.Equal(0, rt.Physics.OverlapBox(on, Quaternion.Identity, half, Layers.Mask(Layers.Ground), found, cart));
+    }
+
+    [Fact]
     public void BoundsFollowTheObjectWhenItMovesTurnsOrScales()
     {
         BoxCollider box = null!;

@@ -83,6 +83,44 @@ public sealed class BodyCornerTests
     }
 
     [Fact]
+    public void Carrying_the_kit_and_standing_still_the_body_and_the_view_stay_put_wherever_it_is_held()
+    {
+        // The vet's day: the kit from the mailbox, held in the open, against the stable wall and at the mailbox.
+        const int level = 3;
+        using var stage = new ChoreWiringStage(level);
+        stage.Frames(200);
+        stage.CloseTaskCard();
+        var body = stage.Director.FppCore!;
+        var view = body.Get<FirstPersonController>()!.View!;
+        var kit = ChoreWiringStage.FreeItem(stage.Director.Levels[level]!)!;
+        body.Transform.Position = new Vector3(kit.Transform.Position.X, 0.02f, kit.Transform.Position.Z - 1.5f);
+        stage.Frames(5);
+        Assert.True(stage.Hands.Take(kit));
+        var failures = new List<string>();
+        foreach (var spot in new[] { new Vector3(0f, 0.02f, -20f), new Vector3(-20f, 0.02f, 7.45f), new Vector3(5.6f, 0.02f, -33.9f) })
+        {
+            foreach (var pitch in new[] { 0f, 40f, -40f, 70f })
+            {
+                body.Transform.Position = spot;
+                body.Transform.Rotation = Quaternion.Identity;
+                view.Transform.LocalRotation = Paddock.Engine.Maths.Angles.AboutAxis(Vector3.UnitX, pitch);
+                stage.Frames(5);
+                var feet = body.Transform.Position;
+                var eye = view.Transform.Position;
+                stage.Frames(180);
+                var moved = MathF.Max(Vector3.Distance(feet, body.Transform.Position), Vector3.Distance(eye, view.Transform.Position));
+                if (moved > 1e-3f)
+                {
+                    failures.Add($"at {spot}, looking {pitch}° down: moved {moved:0.000} m with no key held");
+                }
+            }
+        }
+
+        Assert.Same(kit, stage.Hands.Held);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
     public void Walking_along_a_trough_brushing_its_side_never_catches_the_body()
     {
         using var stage = new ChoreWiringStage(1);

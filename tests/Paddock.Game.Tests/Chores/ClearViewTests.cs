@@ -35,7 +35,9 @@ public sealed class ClearViewTests
         stage.Input.Release(Key.S);
         stage.Seconds(1.5);
 
-        Assert.True(Vector3.Distance(truck.Transform.Position, YardTree) < 4.5f, "the truck never reached the tree");
+        // Backed up to the tree: its tail within a stride of the crown.
+        var reach = truck.Get<TruckController>()!.HullLength * 0.5f + 1.5f;
+        Assert.True(Vector3.Distance(truck.Transform.Position, YardTree) < reach, "the truck never reached the tree");
         var camera = chase.Transform.Position;
         var box = truck.Get<BoxCollider>()!;
         var local = truck.Transform.InverseTransformPoint(camera) - box.Center;

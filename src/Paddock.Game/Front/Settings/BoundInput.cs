@@ -11,7 +11,7 @@ namespace Paddock.Game.Front.Settings;
 /// </summary>
 public sealed class BoundInput : IInputSource
 {
-    /// <summary>Engine pad keys the menus read, by pad button (None for a button they do not).</summary>
+    /// <summary>Engine pad keys the menus (and the farm tour's lift) read, by pad button (None for a button they do not).</summary>
     private static readonly Key[] PadKeys = BuildPadKeys();
 
     private readonly Key[] _keyTarget = new Key[InputState.KeyCount];
@@ -209,6 +209,8 @@ public sealed class BoundInput : IInputSource
         keys[(int)PadButton.Down] = Key.PadDown;
         keys[(int)PadButton.Left] = Key.PadLeft;
         keys[(int)PadButton.Right] = Key.PadRight;
+        keys[(int)PadButton.LeftTrigger] = Key.PadLeftTrigger;
+        keys[(int)PadButton.RightTrigger] = Key.PadRightTrigger;
         return keys;
     }
 

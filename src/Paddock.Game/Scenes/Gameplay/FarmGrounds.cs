@@ -168,17 +168,18 @@ public static class FarmGrounds
         var fences = ModelParts.Pivot(farm, "Fences", Vector3.Zero);
         FenceLine.Rectangle(build, fences, "Boundary", FarmMap.FarmMin, FarmMap.FarmMax, Side.South, 0f, FarmMap.GateHalfWidth * 2f);
 
-        // Gateposts with a sign board across the top, all solid: the truck passes below, its camera not through.
+        // Gateposts with a sign board across the top, all solid: the truck passes below, the ears
+        // of the horse in its stock box too, and its camera not through.
         var gate = ModelParts.Pivot(farm, "Gate", new Vector3(0f, 0f, FarmMap.FarmMin.Y));
         var wood = ModelParts.Paint("gate wood", "#7a5230", "wood");
         var board = ModelParts.Paint("gate board", "#f1e3bd", "wood");
         var green = ModelParts.Paint("gate paint", "#3f7d3a", "wood");
-        SolidParts.Block(gate, "PostL", wood, new Vector3(-FarmMap.GateHalfWidth - 0.2f, 2.2f, 0f), new Vector3(0.4f, 4.4f, 0.4f));
-        SolidParts.Block(gate, "PostR", wood, new Vector3(FarmMap.GateHalfWidth + 0.2f, 2.2f, 0f), new Vector3(0.4f, 4.4f, 0.4f));
-        SolidParts.Block(gate, "Beam", wood, new Vector3(0f, 4.3f, 0f), new Vector3(FarmMap.GateHalfWidth * 2f + 1.2f, 0.3f, 0.3f));
-        ModelParts.Mesh(gate, "Board", MeshShape.Box, board, new Vector3(0f, 3.6f, -0.05f), new Vector3(5f, 0.9f, 0.1f));
-        SolidParts.Block(gate, "BoardEdge", green, new Vector3(0f, 3.6f, -0.02f), new Vector3(5.3f, 1.1f, 0.06f));
-        ModelParts.Mesh(gate, "Horseshoe", MeshShape.Cylinder, ModelParts.Paint("horseshoe", "#c9a23a", "metal"), new Vector3(0f, 3.6f, -0.12f), new Vector3(0.7f, 0.05f, 0.7f), new Vector3(90f, 0f, 0f));
+        SolidParts.Block(gate, "PostL", wood, new Vector3(-FarmMap.GateHalfWidth - 0.2f, 2.4f, 0f), new Vector3(0.4f, 4.8f, 0.4f));
+        SolidParts.Block(gate, "PostR", wood, new Vector3(FarmMap.GateHalfWidth + 0.2f, 2.4f, 0f), new Vector3(0.4f, 4.8f, 0.4f));
+        SolidParts.Block(gate, "Beam", wood, new Vector3(0f, 4.7f, 0f), new Vector3(FarmMap.GateHalfWidth * 2f + 1.2f, 0.3f, 0.3f));
+        ModelParts.Mesh(gate, "Board", MeshShape.Box, board, new Vector3(0f, 4.0f, -0.05f), new Vector3(5f, 0.9f, 0.1f));
+        SolidParts.Block(gate, "BoardEdge", green, new Vector3(0f, 4.0f, -0.02f), new Vector3(5.3f, 1.1f, 0.06f));
+        ModelParts.Mesh(gate, "Horseshoe", MeshShape.Cylinder, ModelParts.Paint("horseshoe", "#c9a23a", "metal"), new Vector3(0f, 4.0f, -0.12f), new Vector3(0.7f, 0.05f, 0.7f), new Vector3(90f, 0f, 0f));
         build.Navigation.AddCircleObstacle(new Vector3(-FarmMap.GateHalfWidth - 0.2f, 0f, FarmMap.FarmMin.Y), 0.4f);
         build.Navigation.AddCircleObstacle(new Vector3(FarmMap.GateHalfWidth + 0.2f, 0f, FarmMap.FarmMin.Y), 0.4f);
 
@@ -346,8 +347,12 @@ public static class FarmGrounds
             build.Navigation.AddCircleObstacle(lamps[i], 0.3f);
         }
 
-        GardenModel.Sign(ModelParts.Pivot(garden, "SignArena", new Vector3(13f, 0f, -8f), new Vector3(0f, 90f, 0f)), Color4.Hex("#f2d27a"));
-        GardenModel.Sign(ModelParts.Pivot(garden, "SignStable", new Vector3(-6f, 0f, 8f), new Vector3(0f, 200f, 0f)), Color4.Hex("#f2d27a"));
+        var signs = new[] { (new Vector3(13f, 0f, -8f), 90f, "SignArena"), (new Vector3(-6f, 0f, 8f), 200f, "SignStable") };
+        foreach (var (at, yaw, name) in signs)
+        {
+            GardenModel.Sign(ModelParts.Pivot(garden, name, at, new Vector3(0f, yaw, 0f)), Color4.Hex("#f2d27a"));
+            build.Navigation.AddCircleObstacle(at, 0.7f);
+        }
 
         // Hay everywhere a farm keeps it.
         var hay = ModelParts.Pivot(garden, "Hay", Vector3.Zero);

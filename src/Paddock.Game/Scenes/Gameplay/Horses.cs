@@ -100,6 +100,18 @@ public static class Horses
         return horse;
     }
 
+    /// <summary>
+    /// A horse standing in its stall, its head over the half door: it keeps its head out of the
+    /// face of a player at the door, stepping back into the stall and turning aside, and comes
+    /// back to the door once they have stepped back.
+    /// </summary>
+    public static void Stalled(SceneObject horse)
+    {
+        var space = horse.Add<Paddock.Game.Chores.HorsePersonalSpace>();
+        space.Head = horse.FindChild(HorseModel.Head);
+        space.StallDepth = 1.2f;
+    }
+
     /// <summary>Makes <paramref name="horse"/> the player's own: it wears their pick of coat and reacts to them.</summary>
     public static void Yours(SceneObject horse, bool reacts = true, CoatTexture? mud = null)
     {

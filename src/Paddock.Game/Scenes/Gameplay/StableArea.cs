@@ -41,6 +41,7 @@ public static class StableArea
         idle.Tag = "Animal";
         idle.Layer = Layers.Animal;
         Horses.Yours(idle, mud: WashingScene.HighDirt(muddier: true));
+        Horses.Stalled(idle);
         idle.SetActive(false);
         gm.IdleHorse = idle;
 
@@ -66,6 +67,7 @@ public static class StableArea
         StableDoorModel.Build(ModelParts.Pivot(area, "EastStallDoor", eastDoor, new Vector3(0f, 180f, 0f)), StableModel.DoorOpening, DoorHeight, Color4.Hex("#9c5a2c"));
         var neighbour = Horses.Build(area, "NeighbourHorse", stable.FindChild("Bay0")!.Transform.Position + new Vector3(0f, 0f, -2.2f), 180f, Horses.Grey, Horses.GreyHair);
         neighbour.Get<Animator>()!.DefaultClip = Horses.StallIdleClip;
+        Horses.Stalled(neighbour);
         var westDoor = stable.FindChild("Opening2")!.Transform.Position;
         StableDoorModel.Build(ModelParts.Pivot(area, "WestStallDoor", westDoor, new Vector3(0f, 180f, 0f)), StableModel.DoorOpening, DoorHeight, Color4.Hex("#9c5a2c"));
         var west = stable.FindChild("Bay2")!.Transform.Position;

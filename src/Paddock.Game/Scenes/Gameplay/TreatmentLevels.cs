@@ -42,6 +42,7 @@ public static class TreatmentLevels
 
         // Too poorly to look up: it wears the player's coat but keeps its drooping head.
         Horses.Yours(horse, reacts: false);
+        Horses.Stalled(horse);
         var solid = horse.Add<BoxCollider>();
         solid.Size = new Vector3(0.9f, 2.2f, 2.6f);
         solid.Center = new Vector3(0f, 1.1f, 0.2f);

@@ -38,6 +38,12 @@ public static class TruckRoad
 
         rig.Collider.Size = new Vector3(TruckModel.Width + 0.1f, 2.9f, TruckModel.Length + 0.1f);
         rig.Collider.Center = new Vector3(0f, 1.45f, 0f);
+
+        // What stops the truck is the livestock truck itself, not the kit's smaller pickup: bumper
+        // to ramp, mirror to mirror, and up over the horse's ears in the stock box.
+        rig.Controller.HullLength = TruckModel.Length + 0.2f;
+        rig.Controller.HullWidth = TruckModel.Width + 0.5f;
+        rig.Controller.HullHeight = 3.4f - rig.Controller.HullClearance;
         rig.ChaseCamera.Distance = 10.5f;
         rig.ChaseCamera.Height = 4.6f;
         rig.ChaseCamera.LookHeight = 1.8f;

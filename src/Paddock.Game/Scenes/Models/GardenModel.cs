@@ -113,24 +113,26 @@ public static class GardenModel
         return bench;
     }
 
-    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Lantern.</summary>
+    /// <summary>A farm lamp post with a warm lantern. Children: Pole, Arm, Lantern, Cap, LanternSolid (round the lantern and its cap).</summary>
     public static SceneObject Lamp(SceneObject lamp)
     {
         var iron = ModelParts.Paint("lamp iron", "#2f3337", "metal");
         var glow = new Material("lantern", Color4.Hex("#ffe9a8")) { Unlit = true };
         SolidParts.Block(lamp, "Pole", iron, new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.8f, 0.12f));
-        ModelParts.Mesh(lamp, "Arm", MeshShape.Box, iron, new Vector3(0.25f, 2.75f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
+        // The arm and the lantern hang at the height of a truck's load: they stop it as the pole does.
+        SolidParts.Block(lamp, "Arm", iron, new Vector3(0.25f, 2.75f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
         ModelParts.Mesh(lamp, "Lantern", MeshShape.Box, glow, new Vector3(0.48f, 2.55f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
         ModelParts.Mesh(lamp, "Cap", MeshShape.Cone, iron, new Vector3(0.48f, 2.78f, 0f), new Vector3(0.34f, 0.16f, 0.34f));
+        SolidParts.Wall(lamp, "LanternSolid", new Vector3(0.48f, 2.62f, 0f), new Vector3(0.34f, 0.48f, 0.34f));
         return lamp;
     }
 
-    /// <summary>A signpost with one board. Children: Post, Board.</summary>
+    /// <summary>A signpost with one board, both solid. Children: Post, Board.</summary>
     public static SceneObject Sign(SceneObject sign, Color4 board)
     {
         var wood = ModelParts.Paint("sign post", "#7a5230", "wood");
-        ModelParts.Mesh(sign, "Post", MeshShape.Box, wood, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f));
-        ModelParts.Mesh(sign, "Board", MeshShape.Box, new Material("sign board", board) { Pattern = "wood" }, new Vector3(0f, 1.55f, 0.08f), new Vector3(1.2f, 0.45f, 0.06f));
+        SolidParts.Block(sign, "Post", wood, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f));
+        SolidParts.Block(sign, "Board", new Material("sign board", board) { Pattern = "wood" }, new Vector3(0f, 1.55f, 0.08f), new Vector3(1.2f, 0.45f, 0.06f));
         return sign;
     }
 }
