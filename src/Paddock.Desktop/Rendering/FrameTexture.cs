@@ -19,6 +19,9 @@ internal sealed class FrameTexture(bool smooth = false) : IDisposable
 
     public bool Fits(int width, int height) => _target.Id != 0 && Width == width && Height == height;
 
+    /// <summary>True while the texture is made (it holds memory in the driver).</summary>
+    public bool IsMade => _target.Id != 0;
+
     /// <summary>True when the picture's depth is kept in a texture too (<see cref="Depth"/> can be read by a shader).</summary>
     public bool HasDepth { get; private set; }
 
@@ -103,7 +106,8 @@ internal sealed class FrameTexture(bool smooth = false) : IDisposable
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);
 
-    private void Release()
+    /// <summary>Gives the texture back to the driver (the next <see cref="Begin"/> makes it again).</summary>
+    public void Release()
     {
         if (_target.Id != 0)
         {

@@ -216,7 +216,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         else
         {
-            _still.Forget();
+            _still.Release();
         }
 
         // With no 3D drawn live this frame, a frame whose interface would draw exactly what it
@@ -285,6 +285,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _trim.Tick(now);
     }
 
+    /// <summary>True while the picture of a held game or a menu's backdrop is kept in a texture.</summary>
+    internal bool HoldsStillPicture => _still.HoldsTexture;
+
+    /// <summary>True while the texture the 3D view is drawn into at a share of the window is made.</summary>
+    internal bool HoldsScaledView => _scaled.IsMade;
+
     /// <summary>Times the renderer gave freed native memory back to the system.</summary>
     internal int MemoryTrims => _trim.Trims;
 
@@ -325,6 +331,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         else if (camera is not null)
         {
+            // Drawn at the window's own size: the texture of a smaller share is not kept meanwhile.
+            _scaled.Release();
             DrawWorld(runtime, camera, width, height, shaking ? CullMargin : 0.01f);
         }
 

@@ -161,6 +161,20 @@ internal sealed class StillPicture : IDisposable
         _scene = null;
     }
 
+    /// <summary>
+    /// Forgets the picture and gives its texture (colour and depth, the window's size) back: the
+    /// game goes on live, and the picture of a menu's backdrop or of a pause is made again when the
+    /// next one comes, instead of being kept through the whole of play.
+    /// </summary>
+    public void Release()
+    {
+        Forget();
+        _texture.Release();
+    }
+
+    /// <summary>True while the picture's texture is made.</summary>
+    public bool HoldsTexture => _texture.IsMade;
+
     public void Dispose()
     {
         _warp.Dispose();

@@ -156,13 +156,19 @@ public sealed class GuideTarget : SceneScript
         _glowing = on && _glow.Length > 0;
     }
 
-    /// <summary>Finds the lit thing's parts and makes their bright copies now, with the scene, instead of when the arrow first shows.</summary>
+    /// <summary>
+    /// Finds the lit thing's parts and makes their bright copies now, with the scene, instead of
+    /// when the arrow first shows; and finds the parts its mark stands over, instead of when the
+    /// mark is first placed.
+    /// </summary>
     public void Prepare()
     {
         if (Lit is not null && !Lit.IsGone && _glow.Length == 0)
         {
             Collect();
         }
+
+        _ = Measure(out _);
     }
 
     /// <summary>Prepares every arrow of <paramref name="scene"/>, shown or not.</summary>
