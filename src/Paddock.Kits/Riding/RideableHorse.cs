@@ -111,6 +111,9 @@ public sealed class RideableHorse : SceneScript
     /// </summary>
     public float JumpAheadSeconds { get; set; } = 0.9f;
 
+    /// <summary>A horse going forward springs into a jump at least this fast, so one asked at a walk still carries over a bar.</summary>
+    public float JumpMinPace { get; set; } = 4f;
+
     /// <summary>How long one press of the on-screen sprint button sprints.</summary>
     public float SprintBurstSeconds { get; set; } = 3f;
 
@@ -244,7 +247,7 @@ public sealed class RideableHorse : SceneScript
         _jumpAskedLeft = MathF.Max(0f, _jumpAskedLeft - dt);
         if (jump && IsGrounded && !IsJumping)
         {
-            if (JumpAheadSeconds > 0f && Speed > RefuseSpeed && !HurdleAhead(takeOff) && HurdleAhead(Speed * JumpAheadSeconds))
+            if (JumpAheadSeconds > 0f && Speed > RefuseSpeed && !HurdleAhead(takeOff) && HurdleAhead(MathF.Max(Speed, JumpMinPace) * JumpAheadSeconds))
             {
                 // Asked with the bar still strides away: the horse takes off at the stride before it.
                 _jumpAskedLeft = JumpAheadSeconds + 0.2f;
@@ -394,6 +397,10 @@ public sealed class RideableHorse : SceneScript
         _fall = -JumpSpeed;
         IsJumping = true;
         _jumpAskedLeft = 0f;
+        if (Speed > 0.1f)
+        {
+            Speed = MathF.Max(Speed, JumpMinPace);
+        }
     }
 
     private void Refuse()

@@ -208,6 +208,14 @@ public sealed class RideableHorseTests
     [InlineData(-4.5f, true, false)]
     public void A_jump_asked_a_little_early_waits_for_the_take_off_stride(float askAt, bool hopsAtOnce, bool clears)
     {
+        AskAt(askAt, walk: false, hopsAtOnce, clears);
+    }
+
+    [Fact]
+    public void A_jump_asked_at_a_walk_a_few_strides_out_springs_over_the_bar() => AskAt(3.0f, walk: true, hopsAtOnce: false, clears: true);
+
+    private static void AskAt(float askAt, bool walk, bool hopsAtOnce, bool clears)
+    {
         var (stage, horse, rig) = Start(scene =>
         {
             var bar = KitStage.Box(scene, "Bar", new Vector3(0f, 0.35f, 6f), new Vector3(3.4f, 0.7f, 0.3f));
@@ -215,14 +223,27 @@ public sealed class RideableHorseTests
         });
         using var _ = stage;
         rig.Root.SetActive(true);
-        horse.Transform.Position = new Vector3(0f, 0f, askAt - 6f);
-        stage.Input.Hold(Key.W);
-        for (var i = 0; i < 400 && horse.Transform.Position.Z < askAt; i++)
+        if (walk)
         {
-            stage.Run(1);
+            // From a standstill a few metres out: W, and the ask a quarter of a second later, still at a walk.
+            horse.Transform.Position = new Vector3(0f, 0f, askAt);
+            stage.Run(2);
+            stage.Input.Hold(Key.W);
+            stage.Run(15);
+            Assert.InRange(horse.Speed, horse.RefuseSpeed, horse.WalkSpeed + 0.5f);
+        }
+        else
+        {
+            horse.Transform.Position = new Vector3(0f, 0f, askAt - 6f);
+            stage.Input.Hold(Key.W);
+            for (var i = 0; i < 400 && horse.Transform.Position.Z < askAt; i++)
+            {
+                stage.Run(1);
+            }
+
+            Assert.True(horse.Speed > 5f, $"the horse goes at {horse.Speed:0.0}, not a trot");
         }
 
-        Assert.True(horse.Speed > 5f, $"the horse goes at {horse.Speed:0.0}, not a trot");
         stage.Tap(Key.Space);
         Assert.Equal(hopsAtOnce, horse.IsJumping);
         stage.Run(150);
