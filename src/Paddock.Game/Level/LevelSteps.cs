@@ -212,7 +212,7 @@ public static class LevelSteps
         Objective = "Lead your horse back into its stable",
         Done = gm => gm.Happened(LevelEvent.Stabled) > 0,
         Targets = static (gm, into) => At(gm.Definition.StableZone(gm), MarkHeight, into),
-        IdleHint = "Walk up to the open stall; your horse goes in",
+        IdleHint = "Stand on the lit circle at the open stall; your horse goes in",
         WithHorse = true,
     };
 

@@ -21,7 +21,7 @@ public sealed class HorseNameLineTests : IDisposable
         { 3, 2, "Bella", "Level 4: Take the kit to Bella", "Aim at Bella and press E (pad: A)" },
         { 9, 4, "Bella", "Level 10: Give Bella its injection", "Aim at the injection and press E (pad: A)" },
         { 5, 2, "Mo'ra Lee", "Level 6: Wash and brush Mo'ra Lee", "Hold E (pad: A), or drag the tool over Mo'ra Lee" },
-        { 12, 4, "Bella", "Level 13: Lead Bella back into its stable", "Walk up to the open stall; Bella goes in" },
+        { 12, 4, "Bella", "Level 13: Lead Bella back into its stable", "Stand on the lit circle at the open stall; Bella goes in" },
         { 7, 0, "Bella", "Level 8: Open the stable door", "Aim at the door and press E (pad: A)" },
         // The truck brings a new horse, not yet the named one; the card says "the new horse" too.
         { 2, 1, "Bella", "Level 3: Lead your new horse to its stall and open the door", "Aim at the door and press E (pad: A)" },
