@@ -73,47 +73,31 @@ public sealed class PhysicsWorld
     /// Clears <paramref name="results"/> and fills it with the live colliders on the layers of
     /// <paramref name="layerMask"/> that touch the ball; returns how many.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
-    {
-        results.Clear();
-        var ball = WorldShape.Capsule(center, center, MathF.Max(0f, radius));
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.IsLive || (c.IsTrigger && !includeTriggers) || !Layers.InMask(layerMask, c.Owner.Layer))
-            {
-                continue;
-            }
-
-            ref readonly var shape = ref c.Shape;
-            if (shape.Bounds.Overlaps(ball.Bounds) && ShapeMath.Separation(ball, shape, out _) <= 0f)
-            {
-                results.Add(c);
-            }
-        }
-
-        return results.Count;
-    }
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false) =>
+        Overlap(WorldShape.Capsule(center, center, MathF.Max(0f, radius)), layerMask, results, includeTriggers, null);
 
     /// <summary>
     /// Like <see cref="OverlapSphere"/> for the box of <paramref name="center"/>,
     /// <paramref name="rotation"/> and half size <paramref name="half"/>. Colliders on
     /// <paramref name="ignore"/> or under it (a mover's own parts) are left out.
     /// </summary>
-    public int OverlapBox(Vector3 center, Quaternion rotation, Vector3 half, int layerMask, List<Collider> results, SceneObject? ignore = null)
+    public int OverlapBox(Vector3 center, Quaternion rotation, Vector3 half, int layerMask, List<Collider> results, SceneObject? ignore = null) =>
+        Overlap(WorldShape.Box(center, rotation, Vector3.Max(half, Vector3.Zero)), layerMask, results, false, ignore);
+
+    /// <summary>The live colliders on <paramref name="layerMask"/> that touch <paramref name="probe"/>, into <paramref name="results"/>.</summary>
+    private int Overlap(in WorldShape probe, int layerMask, List<Collider> results, bool includeTriggers, SceneObject? ignore)
     {
         results.Clear();
-        var box = WorldShape.Box(center, rotation, Vector3.Max(half, Vector3.Zero));
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsLive || c.IsTrigger || !Layers.InMask(layerMask, c.Owner.Layer) || IsUnder(c.Owner, ignore))
+            if (!c.IsLive || (c.IsTrigger && !includeTriggers) || !Layers.InMask(layerMask, c.Owner.Layer) || IsUnder(c.Owner, ignore))
             {
                 continue;
             }
 
             ref readonly var shape = ref c.Shape;
-            if (shape.Bounds.Overlaps(box.Bounds) && ShapeMath.Separation(box, shape, out _) <= 0f)
+            if (shape.Bounds.Overlaps(probe.Bounds) && ShapeMath.Separation(probe, shape, out _) <= 0f)
             {
                 results.Add(c);
             }

@@ -457,11 +457,10 @@ public sealed class ThirdPersonCamera : SceneScript
     /// <summary>
     /// The ball sweep: a ball the size of the view's near plane and more, swept from over the
     /// target towards where the camera is going this frame, so no part of the picture reaches into
-    /// a wall, a tree or a fence. Where something blocks the way the camera first rises over it
-    /// (up to <see cref="ClipRise"/>, when it is within <see cref="ClipRiseWithin"/>; easing up
-    /// quickly and settling back slowly once past), and
-    /// only when rising does not clear it pulls in along the way, never lower than the sweep's
-    /// start: it never ends up under the horse looking up at its belly.
+    /// a wall, a tree or a fence. Where something within <see cref="ClipRiseWithin"/> blocks the
+    /// way, the camera first rises over it (up to <see cref="ClipRise"/>, easing up quickly and
+    /// settling back slowly once past); only when rising does not clear it does it pull in along
+    /// the way, never lower than the sweep's start, so it never ends up under the horse.
     /// </summary>
     private void SweepClear(float raycastDistance)
     {
